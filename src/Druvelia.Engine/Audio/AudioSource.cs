@@ -1,0 +1,158 @@
+namespace Druvelia.Engine;
+
+/// <summary>
+/// A sound player on an object: a clip, looping, volume (kept within 0..1), pitch, and one-shots
+/// that overlap. Its playhead runs on the game clock in real time (the time scale does not slow
+/// sound), so "is playing" turns false when a clip ends, in tests as in the window.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float volume = 1f;
+    private readonly List<OneShot> oneShots = new();
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnCreate { get; set; }
+
+    /// <summary>Marks music players, which follow the music volume instead of the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set => volume = MathUtil.Clamp01(value);
+    }
+
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>True while the main clip plays (one-shots are not counted).</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the main clip.</summary>
+    public float PlaybackTime { get; set; }
+
+    /// <summary>Grows by one at every <see cref="Play"/>, so a sound output can see restarts.</summary>
+    public int PlayGeneration { get; private set; }
+
+    public IReadOnlyList<OneShot> ActiveOneShots => oneShots;
+
+    public sealed class OneShot
+    {
+        public AudioClip Clip = null!;
+        public float VolumeScale;
+        public float Time;
+    }
+
+    public void Play()
+    {
+        if (!IsLive) return;
+        PlaybackTime = 0;
+        IsPlaying = Clip != null;
+        PlayGeneration++;
+        SoundOutput?.Started(this);
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        PlaybackTime = 0;
+        SoundOutput?.Stopped(this);
+    }
+
+    /// <summary>Plays a clip once over whatever plays already, at <paramref name="volumeScale"/> of this player's volume.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null || !IsLive) return;
+        oneShots.Add(new OneShot { Clip = clip, VolumeScale = volumeScale });
+        SoundOutput?.OneShot(this, clip, volumeScale);
+    }
+
+    private IAudioOutput? SoundOutput => GameObject.Scene?.Runtime.AudioOutput;
+
+    internal override void OnRegistered(Scene scene) => scene.GetSystem<AudioSystem>().Add(this);
+
+    internal override void HandleEnabled()
+    {
+        if (PlayOnCreate && Clip != null && !IsPlaying) Play();
+    }
+
+    internal override void HandleDisabled()
+    {
+        Stop();
+        oneShots.Clear();
+    }
+
+    internal override void OnCloned(Func<object, object> remap)
+    {
+        IsPlaying = false;
+        PlaybackTime = 0;
+        oneShots.Clear();
+    }
+
+    internal void Advance(float realSeconds)
+    {
+        if (IsPlaying && Clip != null)
+        {
+            PlaybackTime += realSeconds * MathF.Max(0f, Pitch);
+            float len = Clip.Length;
+            if (PlaybackTime >= len)
+            {
+                if (Loop && len > 0) PlaybackTime %= len;
+                else
+                {
+                    IsPlaying = false;
+                    PlaybackTime = 0;
+                }
+            }
+        }
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            OneShot s = oneShots[i];
+            s.Time += realSeconds;
+            if (s.Time >= s.Clip.Length) oneShots.RemoveAt(i);
+        }
+    }
+}
+
+/// <summary>Advances every player of a scene once per frame.</summary>
+public sealed class AudioSystem : SceneSystem
+{
+    private readonly List<AudioSource> sources = new();
+
+    public override SystemPhase Phase => SystemPhase.AfterLateUpdate;
+    public IReadOnlyList<AudioSource> Sources => sources;
+
+    internal void Add(AudioSource s) => sources.Add(s);
+
+    protected internal override void Step(float deltaTime)
+    {
+        float real = Scene.Runtime.Clock.UnscaledDeltaTime;
+        for (int i = sources.Count - 1; i >= 0; i--)
+        {
+            AudioSource s = sources[i];
+            if (s.GameObject.IsDestroyed) { sources.RemoveAt(i); continue; }
+            s.Advance(real);
+        }
+        Scene.Runtime.AudioOutput?.Sync(sources);
+    }
+
+    protected internal override void OnSceneUnloaded()
+    {
+        Scene.Runtime.AudioOutput?.SceneUnloaded();
+        sources.Clear();
+    }
+}
+
+/// <summary>Where the engine's players are mirrored to a real sound device.</summary>
+public interface IAudioOutput
+{
+    void Started(AudioSource source);
+    void Stopped(AudioSource source);
+    void OneShot(AudioSource source, AudioClip clip, float volumeScale);
+
+    /// <summary>Once per frame, with every player of the scene, to follow volume, pitch and ends.</summary>
+    void Sync(IReadOnlyList<AudioSource> sources);
+
+    void SceneUnloaded();
+}

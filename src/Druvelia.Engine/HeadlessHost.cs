@@ -1,0 +1,78 @@
+namespace Druvelia.Engine;
+
+/// <summary>
+/// Runs the game without a window: a fixed 1/60 s step, a seeded random generator, a store in a
+/// temporary folder (or one given), a recording device. Tests step it frame by frame or by seconds.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float Step = 1f / 60f;
+    private readonly string dataDir;
+    private readonly bool ownsDir;
+
+    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true)
+    {
+        ownsDir = dataDir == null;
+        this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
+        Log = new GameLog(null);
+        Store = IntStore.Open(this.dataDir, Log);
+        Settings = new GameSettings();
+        Device = new RecordingDevice(Settings.application_id);
+        Runtime = new GameRuntime(new RuntimeServices
+        {
+            Store = Store,
+            Log = Log,
+            Device = Device,
+            Settings = Settings,
+            Random = new GameRandom(seed),
+        })
+        { RethrowExceptions = rethrow };
+        register(Runtime);
+    }
+
+    public GameRuntime Runtime { get; }
+    public IntStore Store { get; }
+    public GameLog Log { get; }
+    public GameSettings Settings { get; }
+    public RecordingDevice Device { get; }
+    public string DataDir => dataDir;
+    public Scene Scene => Runtime.CurrentScene ?? throw new InvalidOperationException("no scene loaded");
+    public double Time => Runtime.Clock.Time;
+
+    public Scene Load(string name) => Runtime.LoadSceneNow(name);
+
+    public void StepFrame() => Runtime.Frame(Step);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) StepFrame();
+    }
+
+    /// <summary>Runs whole frames for about <paramref name="seconds"/> (rounded to the nearest frame).</summary>
+    public void RunFor(double seconds) => Frames((int)Math.Round(seconds / Step));
+
+    /// <summary>Steps until the condition holds; returns false if it did not within <paramref name="maxSeconds"/>.</summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 30)
+    {
+        int max = (int)Math.Ceiling(maxSeconds / Step);
+        for (int i = 0; i < max; i++)
+        {
+            if (condition()) return true;
+            StepFrame();
+        }
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Runtime.CurrentScene?.Unload();
+        Store.Dispose();
+        Log.Dispose();
+        if (ownsDir)
+        {
+            try { Directory.Delete(dataDir, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,143 @@
+namespace Druvelia.Engine;
+
+/// <summary>
+/// A node of the scene graph: name, tag, layer, active flag, a transform and components.
+/// An object belongs to a scene once it is added to one (directly or through its parent);
+/// an object outside any scene is a template that only gets copied.
+/// </summary>
+public sealed class GameObject
+{
+    internal readonly List<Component> components = new();
+    private bool activeSelf = true;
+    private bool activeInHierarchy = true;
+
+    public GameObject(string name = "GameObject")
+    {
+        Name = name;
+        Transform = new Transform(this);
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public int Layer { get; set; }
+    public Transform Transform { get; }
+    public Scene? Scene { get; private set; }
+    public bool IsDestroyed { get; internal set; }
+    internal bool DestroyPending { get; set; }
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>True when this object and all its parents are active.</summary>
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    /// <summary>True for an object that exists, belongs to a scene and has not been destroyed.</summary>
+    public static bool IsAlive(GameObject? o) => o != null && !o.IsDestroyed;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public IReadOnlyList<Component> Components => components;
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AttachComponent(c);
+        return c;
+    }
+
+    internal void AttachComponent(Component c)
+    {
+        c.GameObject = this;
+        components.Add(c);
+        c.OnAttached();
+        Scene?.RegisterComponent(c);
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T GetRequiredComponent<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"'{Name}' has no {typeof(T).Name}.");
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !activeInHierarchy) return;
+        foreach (Component c in components)
+            if (c is T t) results.Add(t);
+        foreach (Transform child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            T? c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Switches the object on or off. Switching off ends the timed routines of every component
+    /// on it and under it; delayed calls by name carry on.
+    /// </summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        activeSelf = value;
+        RefreshActive();
+    }
+
+    internal void OnParentChanged()
+    {
+        Scene? parentScene = Transform.Parent?.GameObject.Scene;
+        if (Transform.Parent != null && parentScene != Scene)
+        {
+            if (Scene != null) throw new InvalidOperationException($"'{Name}' cannot move between scenes.");
+            parentScene?.AttachTree(this);
+            return;
+        }
+        Scene?.OnRootChanged(this);
+        RefreshActive();
+    }
+
+    internal void RefreshActive()
+    {
+        bool parentActive = Transform.Parent == null || Transform.Parent.GameObject.activeInHierarchy;
+        bool now = activeSelf && parentActive;
+        if (now == activeInHierarchy)
+        {
+            // Children may still differ if this object was attached under a new parent.
+            foreach (Transform child in Transform.Children) child.GameObject.RefreshActive();
+            return;
+        }
+        activeInHierarchy = now;
+        foreach (Component c in components) c.RefreshEnabledState();
+        foreach (Transform child in Transform.Children) child.GameObject.RefreshActive();
+    }
+
+    internal void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (Transform child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+    }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,208 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Druvelia.Engine;
+
+/// <summary>Everything a host provides to start the game.</summary>
+public sealed class RuntimeServices
+{
+    public required IntStore Store { get; init; }
+    public required GameLog Log { get; init; }
+    public required IDeviceServices Device { get; init; }
+    public GameSettings Settings { get; init; } = new();
+    public GameRandom Random { get; init; } = new();
+    public IAudioOutput? AudioOutput { get; init; }
+}
+
+/// <summary>
+/// The running game: the clock, input, services, the registered scenes and the current one, and the
+/// frame in its fixed order. One main thread drives it; other threads hand work in with <see cref="Post"/>.
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly Dictionary<string, Action<Scene>> registry = new(StringComparer.Ordinal);
+    private readonly ConcurrentQueue<Action> mainThreadQueue = new();
+    private readonly Dictionary<Type, object> globals = new();
+    private string? pendingLoad;
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
+
+    public GameRuntime(RuntimeServices services)
+    {
+        Store = services.Store;
+        Log = services.Log;
+        Device = services.Device;
+        Settings = services.Settings;
+        Random = services.Random;
+        AudioOutput = services.AudioOutput;
+    }
+
+    public GameClock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public IntStore Store { get; }
+    public GameLog Log { get; }
+    public IDeviceServices Device { get; }
+    public GameSettings Settings { get; }
+    public GameRandom Random { get; }
+    public IAudioOutput? AudioOutput { get; set; }
+    public Scene? CurrentScene { get; private set; }
+
+    /// <summary>When set, an exception in a component's entry is thrown out of the frame instead of logged (for tests).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    /// <summary>While paused (a full-screen ad is up) frames pass without game time.</summary>
+    public bool IsPaused { get; private set; }
+
+    public bool HasFocus { get; private set; } = true;
+
+    public IReadOnlyCollection<string> SceneNames => registry.Keys;
+
+    /// <summary>Process-wide state that outlives scene loads (the game's "statics"), one object per type.</summary>
+    public T Global<T>() where T : class, new()
+    {
+        if (!globals.TryGetValue(typeof(T), out object? o))
+        {
+            o = new T();
+            globals[typeof(T)] = o;
+        }
+        return (T)o;
+    }
+
+    public void RegisterScene(string name, Action<Scene> build) => registry[name] = build;
+
+    public bool HasScene(string name) => registry.ContainsKey(name);
+
+    /// <summary>Asks for a scene; the swap happens at the end of the current frame. An unknown name is logged and ignored.</summary>
+    public void LoadScene(string name)
+    {
+        if (!registry.ContainsKey(name))
+        {
+            Log.Error($"scene '{name}' is not registered");
+            return;
+        }
+        pendingLoad = name;
+    }
+
+    /// <summary>Replaces the current scene at once (host start-up, tests).</summary>
+    public Scene LoadSceneNow(string name)
+    {
+        if (!registry.TryGetValue(name, out Action<Scene>? build))
+            throw new ArgumentException($"scene '{name}' is not registered", nameof(name));
+        CurrentScene?.Unload();
+        var scene = new Scene(this, name);
+        CurrentScene = scene;
+        build(scene);
+        return scene;
+    }
+
+    /// <summary>Runs work on the main thread at the start of the next frame (safe from any thread).</summary>
+    public void Post(Action action) => mainThreadQueue.Enqueue(action);
+
+    /// <summary>Pauses or resumes the game, telling every live behaviour (as a phone does around a full-screen ad).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        CurrentScene?.BroadcastPause(paused);
+    }
+
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        CurrentScene?.BroadcastFocus(focused);
+    }
+
+    /// <summary>One frame, in the engine's fixed order.</summary>
+    public void Frame(float realSeconds)
+    {
+        // 1. clock
+        if (IsPaused) Clock.AdvancePaused();
+        else Clock.Advance(realSeconds);
+
+        // 2. work handed in from other threads and queued input events
+        while (mainThreadQueue.TryDequeue(out Action? a)) Guard(a, static x => x());
+
+        Scene? scene = CurrentScene;
+        if (scene != null && !IsPaused)
+        {
+            float dt = Clock.DeltaTime;
+            // 3. physics and other early systems
+            scene.StepSystems(SystemPhase.BeforeUpdate, dt);
+            // 4. creation, then per-frame steps
+            scene.CreateAndUpdate();
+            // 5. delayed calls and routines
+            scene.Scheduler.RunDue();
+            // 6. navigation and other late systems
+            scene.StepSystems(SystemPhase.AfterRoutines, dt);
+            // 7. after-frame steps, tweens, presets, audio
+            scene.LateUpdate();
+            scene.Tweens.Advance();
+            scene.StepSystems(SystemPhase.AfterLateUpdate, dt);
+            // 8. destruction
+            scene.ProcessDestroy();
+        }
+        else if (scene != null)
+        {
+            // paused: sound still needs its per-frame sync so nothing plays on stale state
+            scene.StepSystems(SystemPhase.AfterLateUpdate, 0);
+        }
+
+        if (pendingLoad != null)
+        {
+            string name = pendingLoad;
+            pendingLoad = null;
+            LoadSceneNow(name);
+        }
+        Input.EndFrame();
+    }
+
+    /// <summary>Calls a parameterless operation by name (buttons and delayed calls bound by name).</summary>
+    public void CallByName(Behaviour target, string method)
+    {
+        Type t = target.GetType();
+        MethodInfo? mi;
+        lock (Methods)
+        {
+            if (!Methods.TryGetValue((t, method), out mi))
+            {
+                mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+                Methods[(t, method)] = mi;
+            }
+        }
+        if (mi == null)
+        {
+            Log.Error($"{t.Name} has no operation '{method}'");
+            return;
+        }
+        try
+        {
+            mi.Invoke(target, null);
+        }
+        catch (TargetInvocationException e) when (!RethrowExceptions)
+        {
+            Log.Error($"{t.Name}.{method} failed: {e.InnerException}");
+        }
+        catch (TargetInvocationException e) when (e.InnerException != null)
+        {
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+        }
+    }
+
+    internal void Guard<T>(T target, Action<T> entry)
+    {
+        if (RethrowExceptions)
+        {
+            entry(target);
+            return;
+        }
+        try
+        {
+            entry(target);
+        }
+        catch (Exception e)
+        {
+            string who = target is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : "a queued action";
+            Log.Error($"{who} failed: {e}");
+        }
+    }
+}

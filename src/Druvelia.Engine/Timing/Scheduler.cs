@@ -1,0 +1,191 @@
+using System.Collections;
+
+namespace Druvelia.Engine;
+
+/// <summary>A running timed routine, owned by the behaviour that started it.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal Behaviour owner = null!;
+    internal double resumeAtScaled = double.NegativeInfinity;
+    internal double resumeAtUnscaled = double.NegativeInfinity;
+    internal Func<bool>? until;
+    internal Routine? waitingOn;
+    internal long lastStepFrame;
+
+    public bool IsFinished { get; internal set; }
+    public Behaviour Owner => owner;
+}
+
+/// <summary>
+/// Delayed calls by operation name and timed routines. Both belong to a behaviour and end when its
+/// object is destroyed; routines also end when the behaviour stops them or its object is switched off.
+/// Due work runs once per frame, after the per-frame steps.
+/// </summary>
+public sealed class Scheduler
+{
+    private const double Epsilon = 1e-6;
+
+    private sealed class DelayedCall
+    {
+        public Behaviour Owner = null!;
+        public string Method = "";
+        public double DueAt;
+        public bool Cancelled;
+    }
+
+    private readonly List<DelayedCall> calls = new();
+    private readonly List<Routine> routines = new();
+    private readonly GameClock clock;
+    private readonly GameLog log;
+
+    internal Scheduler(GameClock clock, GameLog log)
+    {
+        this.clock = clock;
+        this.log = log;
+    }
+
+    public int PendingCalls => calls.Count;
+    public int RunningRoutines => routines.Count;
+
+    internal void Invoke(Behaviour owner, string method, float delay)
+    {
+        calls.Add(new DelayedCall { Owner = owner, Method = method, DueAt = clock.Time + Math.Max(0f, delay) });
+    }
+
+    internal void CancelInvoke(Behaviour owner, string? method)
+    {
+        foreach (DelayedCall c in calls)
+            if (c.Owner == owner && (method == null || c.Method == method)) c.Cancelled = true;
+    }
+
+    internal bool IsInvoking(Behaviour owner, string method)
+    {
+        foreach (DelayedCall c in calls)
+            if (!c.Cancelled && c.Owner == owner && c.Method == method) return true;
+        return false;
+    }
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine { owner = owner };
+        r.stack.Push(body);
+        if (!owner.IsLive)
+        {
+            // A routine cannot start on a switched-off object.
+            r.IsFinished = true;
+            return r;
+        }
+        routines.Add(r);
+        Step(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        r.IsFinished = true;
+        r.stack.Clear();
+    }
+
+    internal void StopRoutinesOf(Behaviour owner)
+    {
+        foreach (Routine r in routines)
+            if (r.owner == owner) Stop(r);
+    }
+
+    internal void CancelAll(Behaviour owner)
+    {
+        StopRoutinesOf(owner);
+        CancelInvoke(owner, null);
+    }
+
+    /// <summary>Runs the delayed calls and routine steps that are due this frame.</summary>
+    internal void RunDue()
+    {
+        int n = calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            DelayedCall c = calls[i];
+            if (c.Cancelled || c.DueAt > clock.Time + Epsilon) continue;
+            c.Cancelled = true;
+            if (c.Owner.GameObject.IsDestroyed) continue;
+            Call(c.Owner, c.Method);
+        }
+        calls.RemoveAll(static c => c.Cancelled);
+
+        n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Routine r = routines[i];
+            if (r.IsFinished || r.lastStepFrame == clock.FrameCount) continue;
+            if (!IsDue(r)) continue;
+            Step(r);
+        }
+        routines.RemoveAll(static r => r.IsFinished);
+    }
+
+    private bool IsDue(Routine r)
+    {
+        if (r.waitingOn != null) return r.waitingOn.IsFinished;
+        if (r.until != null) return r.until();
+        return clock.Time + Epsilon >= r.resumeAtScaled && clock.UnscaledTime + Epsilon >= r.resumeAtUnscaled;
+    }
+
+    private void Step(Routine r)
+    {
+        r.lastStepFrame = clock.FrameCount;
+        r.until = null;
+        r.waitingOn = null;
+        r.resumeAtScaled = double.NegativeInfinity;
+        r.resumeAtUnscaled = double.NegativeInfinity;
+        while (r.stack.Count > 0 && !r.IsFinished)
+        {
+            IEnumerator top = r.stack.Peek();
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e) when (!r.owner.Runtime.RethrowExceptions)
+            {
+                log.Error($"routine of {r.owner.GetType().Name} on '{r.owner.Name}' failed: {e}");
+                Stop(r);
+                return;
+            }
+            if (r.IsFinished) return;
+            if (!more)
+            {
+                r.stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    // next frame: resumeAt stays at -inf, lastStepFrame keeps it off this frame
+                    return;
+                case WaitForSeconds w:
+                    r.resumeAtScaled = clock.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.resumeAtUnscaled = clock.UnscaledTime + w.Seconds;
+                    return;
+                case WaitUntil w:
+                    if (w.Condition()) continue;
+                    r.until = w.Condition;
+                    return;
+                case Routine other:
+                    if (other.IsFinished) continue;
+                    r.waitingOn = other;
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                default:
+                    return;
+            }
+        }
+        r.IsFinished = true;
+    }
+
+    private void Call(Behaviour owner, string method) => owner.Runtime.CallByName(owner, method);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Druvelia.Engine;
+
+public enum Ease
+{
+    Linear,
+    /// <summary>The default: quick start, gentle stop.</summary>
+    OutQuad,
+    InQuad,
+    InOutQuad,
+    OutCubic,
+    InOutSine,
+    OutBack,
+    OutBounce,
+}
+
+public static class Easing
+{
+    public static float Evaluate(Ease ease, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        switch (ease)
+        {
+            case Ease.Linear: return t;
+            case Ease.OutQuad: return 1 - (1 - t) * (1 - t);
+            case Ease.InQuad: return t * t;
+            case Ease.InOutQuad: return t < 0.5f ? 2 * t * t : 1 - MathF.Pow(-2 * t + 2, 2) / 2;
+            case Ease.OutCubic: return 1 - MathF.Pow(1 - t, 3);
+            case Ease.InOutSine: return -(MathF.Cos(MathF.PI * t) - 1) / 2;
+            case Ease.OutBack:
+            {
+                const float c1 = 1.70158f;
+                const float c3 = c1 + 1;
+                return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+            }
+            case Ease.OutBounce:
+            {
+                const float n1 = 7.5625f;
+                const float d1 = 2.75f;
+                if (t < 1 / d1) return n1 * t * t;
+                if (t < 2 / d1) { t -= 1.5f / d1; return n1 * t * t + 0.75f; }
+                if (t < 2.5 / d1) { t -= 2.25f / d1; return n1 * t * t + 0.9375f; }
+                t -= 2.625f / d1;
+                return n1 * t * t + 0.984375f;
+            }
+            default: return t;
+        }
+    }
+}
+
+/// <summary>A running tween; kill it to stop it where it is.</summary>
+public sealed class Tween
+{
+    internal Transform target = null!;
+    internal TweenKind kind;
+    internal Vector3 from;
+    internal Vector3 to;
+    internal bool started;
+    internal float elapsed;
+    internal float duration;
+    internal Ease ease;
+    internal bool realtime;
+    internal Action? onComplete;
+
+    public bool IsComplete { get; internal set; }
+    public void Kill() => IsComplete = true;
+
+    public Tween SetEase(Ease e) { ease = e; return this; }
+    public Tween SetRealtime(bool r = true) { realtime = r; return this; }
+    public Tween OnComplete(Action a) { onComplete = a; return this; }
+}
+
+internal enum TweenKind { MoveLocal, Scale }
+
+/// <summary>The tween library: moves and scales objects over time. Tweens belong to the scene.</summary>
+public sealed class TweenRunner
+{
+    private readonly List<Tween> active = new();
+    private readonly GameClock clock;
+
+    internal TweenRunner(GameClock clock) => this.clock = clock;
+
+    public int Count => active.Count;
+
+    /// <summary>Moves a local position to an absolute target, with the default smooth ease.</summary>
+    public Tween MoveLocal(Transform t, Vector3 target, float duration) => Add(t, TweenKind.MoveLocal, target, duration, Ease.OutQuad);
+
+    /// <summary>Scales an object to a target, easing out with a slight overshoot.</summary>
+    public Tween Scale(Transform t, Vector3 target, float duration) => Add(t, TweenKind.Scale, target, duration, Ease.OutBack);
+
+    private Tween Add(Transform t, TweenKind kind, Vector3 target, float duration, Ease ease)
+    {
+        var tw = new Tween { target = t, kind = kind, to = target, duration = duration, ease = ease };
+        active.Add(tw);
+        return tw;
+    }
+
+    internal void Advance()
+    {
+        int n = active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            Tween tw = active[i];
+            if (tw.IsComplete) continue;
+            if (tw.target.GameObject.IsDestroyed) { tw.IsComplete = true; continue; }
+            if (!tw.started)
+            {
+                tw.started = true;
+                tw.from = tw.kind == TweenKind.MoveLocal ? tw.target.LocalPosition : tw.target.LocalScale;
+            }
+            tw.elapsed += tw.realtime ? clock.UnscaledDeltaTime : clock.DeltaTime;
+            float k = tw.duration <= 0 ? 1 : Easing.Evaluate(tw.ease, tw.elapsed / tw.duration);
+            Vector3 v = tw.from + (tw.to - tw.from) * k;
+            if (tw.kind == TweenKind.MoveLocal) tw.target.LocalPosition = v;
+            else tw.target.LocalScale = v;
+            if (tw.elapsed >= tw.duration)
+            {
+                if (tw.kind == TweenKind.MoveLocal) tw.target.LocalPosition = tw.to;
+                else tw.target.LocalScale = tw.to;
+                tw.IsComplete = true;
+                tw.onComplete?.Invoke();
+            }
+        }
+        active.RemoveAll(static t => t.IsComplete);
+    }
+
+    internal void Clear() => active.Clear();
+}

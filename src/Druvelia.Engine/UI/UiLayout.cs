@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Druvelia.Engine;
+
+/// <summary>Where a UI element lands on the screen: a rectangle in window pixels (y down), turned by a rotation.</summary>
+public readonly struct UiPlacement
+{
+    public UiPlacement(Matrix3x2 toScreen, Vector2 min, Vector2 max, float alpha, float scale)
+    {
+        ToScreen = toScreen;
+        Min = min;
+        Max = max;
+        Alpha = alpha;
+        Scale = scale;
+    }
+
+    /// <summary>From the element's own space (reference pixels, pivot at the origin, y up) to window pixels.</summary>
+    public Matrix3x2 ToScreen { get; }
+    public Vector2 Min { get; }
+    public Vector2 Max { get; }
+
+    /// <summary>Product of the canvas-group alphas above and at the element.</summary>
+    public float Alpha { get; }
+
+    /// <summary>Window pixels per reference pixel, including the element's own scale (for font sizes).</summary>
+    public float Scale { get; }
+
+    public Vector2 Center => Vector2.Transform((Min + Max) * 0.5f, ToScreen);
+
+    public Vector2 SizePixels
+    {
+        get
+        {
+            Vector2 ax = Vector2.TransformNormal(new Vector2(Max.X - Min.X, 0), ToScreen);
+            Vector2 ay = Vector2.TransformNormal(new Vector2(0, Max.Y - Min.Y), ToScreen);
+            return new Vector2(ax.Length(), ay.Length());
+        }
+    }
+
+    /// <summary>Clockwise rotation on screen, in degrees.</summary>
+    public float RotationDegrees
+    {
+        get
+        {
+            Vector2 ax = Vector2.TransformNormal(Vector2.UnitX, ToScreen);
+            return MathF.Atan2(ax.Y, ax.X) * MathUtil.Rad2Deg;
+        }
+    }
+
+    public bool Contains(Vector2 screenPoint)
+    {
+        if (!Matrix3x2.Invert(ToScreen, out Matrix3x2 inv)) return false;
+        Vector2 p = Vector2.Transform(screenPoint, inv);
+        return p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y;
+    }
+}
+
+/// <summary>Gets each visible element of a canvas, parents before children, in drawing order.</summary>
+public interface IUiVisitor
+{
+    void Visit(GameObject element, in UiPlacement placement);
+}
+
+/// <summary>Lays out screen canvases from the 1280x720 reference onto a window of any size.</summary>
+public static class UiLayout
+{
+    /// <summary>Window pixels per reference pixel: the reference screen fits the window, keeping its shape.</summary>
+    public static float ScaleFor(Vector2 screen) => MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y);
+
+    /// <summary>Walks a screen canvas, calling the visitor for each active element.</summary>
+    public static void Walk(Canvas canvas, Vector2 screen, IUiVisitor visitor)
+    {
+        float s = ScaleFor(screen);
+        var refSize = new Vector2(screen.X / s, screen.Y / s);
+        // reference space has y up from the bottom-left; the window has y down from the top-left
+        Matrix3x2 toScreen = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(0, screen.Y);
+        WalkRoot(canvas, Vector2.Zero, refSize, toScreen, s, visitor);
+    }
+
+    /// <summary>Walks a canvas whose own space (origin at its centre, <see cref="Canvas.WorldSize"/> wide) maps through <paramref name="toTarget"/>.</summary>
+    public static void WalkWithMatrix(Canvas canvas, Matrix3x2 toTarget, float scale, IUiVisitor visitor)
+    {
+        Vector2 half = canvas.WorldSize * 0.5f;
+        WalkRoot(canvas, -half, canvas.WorldSize, toTarget, scale, visitor);
+    }
+
+    private static void WalkRoot(Canvas canvas, Vector2 min, Vector2 size, Matrix3x2 toScreen, float s, IUiVisitor visitor)
+    {
+        GameObject root = canvas.GameObject;
+        if (!root.ActiveInHierarchy) return;
+        float alpha = root.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+        foreach (Transform child in root.Transform.Children)
+            WalkElement(child.GameObject, min, size, toScreen, alpha, s, visitor);
+    }
+
+    private static void WalkElement(GameObject go, Vector2 parentMin, Vector2 parentSize, Matrix3x2 parentToScreen,
+        float parentAlpha, float parentScale, IUiVisitor visitor)
+    {
+        if (!go.ActiveSelf) return;
+        Transform t = go.Transform;
+        UiRect? r = go.GetComponent<UiRect>();
+        Vector2 anchorMin = r?.AnchorMin ?? Vector2.Zero;
+        Vector2 anchorMax = r?.AnchorMax ?? Vector2.One;
+        Vector2 pivot = r?.Pivot ?? new Vector2(0.5f, 0.5f);
+        Vector2 sizeDelta = r?.Size ?? Vector2.Zero;
+
+        Vector2 aMin = parentMin + parentSize * anchorMin;
+        Vector2 aMax = parentMin + parentSize * anchorMax;
+        Vector2 size = aMax - aMin + sizeDelta;
+        Vector2 pivotPoint = aMin + (aMax - aMin) * pivot + new Vector2(t.LocalPosition.X, t.LocalPosition.Y);
+
+        Vector3 ls = t.LocalScale;
+        float rotZ = LocalZRotationRadians(t.LocalRotation);
+        Matrix3x2 local = Matrix3x2.CreateScale(ls.X, ls.Y) * Matrix3x2.CreateRotation(rotZ) * Matrix3x2.CreateTranslation(pivotPoint);
+        Matrix3x2 toScreen = local * parentToScreen;
+
+        float alpha = parentAlpha * (go.GetComponent<CanvasGroup>()?.Alpha ?? 1f);
+        float scale = parentScale * MathF.Abs(ls.Y);
+        Vector2 min = -size * pivot;
+        Vector2 max = size * (Vector2.One - pivot);
+        visitor.Visit(go, new UiPlacement(toScreen, min, max, alpha, scale));
+
+        foreach (Transform child in t.Children)
+            WalkElement(child.GameObject, min, size, toScreen, alpha, scale, visitor);
+    }
+
+    private static float LocalZRotationRadians(Quaternion q)
+    {
+        if (q == Quaternion.Identity) return 0;
+        Vector3 x = Vector3.Transform(Vector3.UnitX, q);
+        return MathF.Atan2(x.Y, x.X);
+    }
+
+    /// <summary>The live, clickable button on top at a window point, if any.</summary>
+    public static Button? HitTest(IEnumerable<Canvas> canvases, Vector2 screen, Vector2 point)
+    {
+        var finder = new ButtonFinder(point);
+        foreach (Canvas c in canvases.Where(c => c.Mode == CanvasMode.ScreenSpace).OrderBy(c => c.SortOrder))
+            Walk(c, screen, finder);
+        return finder.Found;
+    }
+
+    private sealed class ButtonFinder(Vector2 point) : IUiVisitor
+    {
+        public Button? Found { get; private set; }
+
+        public void Visit(GameObject element, in UiPlacement placement)
+        {
+            if (placement.Alpha <= 0.01f) return;
+            Button? b = element.GetComponent<Button>();
+            if (b != null && b.CanClick && placement.Contains(point)) Found = b;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>Caps the game at 60 frames per second and shows a smoothed frame rate.</summary>
+public sealed class sc_tampil_fps : Behaviour
+{
+    public float deltaTime;
+    public TextLabel? display_Text;
+
+    protected override void OnCreate() => Time.TargetFrameRate = 60;
+
+    protected override void OnUpdate()
+    {
+        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        cetak_fps();
+    }
+
+    public void cetak_fps()
+    {
+        if (display_Text == null) return;
+        display_Text.Text = FormatRate(1f / deltaTime);
+    }
+
+    /// <summary>"FPS:(60 fps)": the rate rounded to a whole number, halves away from zero. One string per call.</summary>
+    public static string FormatRate(float rate)
+    {
+        long n = float.IsFinite(rate) ? (long)Math.Round(rate, MidpointRounding.AwayFromZero) : 0;
+        Span<char> digits = stackalloc char[24];
+        n.TryFormat(digits, out int len, default, System.Globalization.CultureInfo.InvariantCulture);
+        const string head = "FPS:(";
+        const string tail = " fps)";
+        Span<char> all = stackalloc char[head.Length + len + tail.Length];
+        head.AsSpan().CopyTo(all);
+        digits[..len].CopyTo(all[head.Length..]);
+        tail.AsSpan().CopyTo(all[(head.Length + len)..]);
+        return new string(all);
+    }
+}

@@ -1,0 +1,30 @@
+namespace Druvelia.Game;
+
+/// <summary>The keys of the saved progress.</summary>
+public static class Keys
+{
+    public const string stage = "stage";
+    public const string jumlah_nyawa = "jumlah_nyawa";
+    public const string jumlah_uang = "jumlah_uang";
+    public const string reward_berfungsi = "reward_berfungsi";
+    public const string rate_us = "rate_us";
+    public const string jumlah_musuh_yg_mati = "jumlah_musuh_yg_mati";
+    public const string dpt_reward = "dpt_reward";
+}
+
+/// <summary>The scene names the game loads.</summary>
+public static class SceneNames
+{
+    /// <summary>The first scene; the game never loads it by name, the host starts in it.</summary>
+    public const string Splash = "splash";
+    public const string Loading = "scene_loading";
+    public const string Stage1 = "stage_1";
+    public const string Stage2 = "stage_1 1";
+}
+
+/// <summary>How coins and lives read on labels: 1500 coins read "1500k", two spare lives "X2".</summary>
+public static class Labels
+{
+    public static string Coins(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + "k";
+    public static string Lives(int lives) => "X" + lives.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,13 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>The splash: hands over to the loading scene after 2.5 s.</summary>
+public sealed class sc_splashcreen : Behaviour
+{
+    public const float durasi_splash = 2.5f;
+
+    protected override void OnCreate() => Invoke(nameof(menuju_loading_screen), durasi_splash);
+
+    public void menuju_loading_screen() => Runtime.LoadScene(SceneNames.Loading);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// "scene_loading": the title over a village dusk, the loading bar with its caption, a tip, the
+/// rate prompt and the play button.
+/// </summary>
+public static class LoadingScene
+{
+    public static void Build(Scene scene)
+    {
+        var sky = new Color(0.96f, 0.72f, 0.42f);
+        CommonScene.ScreenCamera(scene, sky);
+        CommonScene.Database(scene);
+
+        Canvas canvas = Ui.ScreenCanvas(scene, "Canvas");
+        Transform root = canvas.Transform;
+        Backdrop(root, sky);
+
+        Ui.Label(root, "judul", "Druvelia", 0.5f, 1f, 0, -150, 1000, 150, 120, new Color(1f, 0.95f, 0.80f));
+        Ui.Label(root, "subjudul", "Wirako pulang ke Palokaru", 0.5f, 1f, 0, -235, 900, 50, 34, new Color(0.35f, 0.16f, 0.10f));
+
+        // the bar: a dark track with a gold fill, the caption under it
+        Image track = Ui.Panel(root, "bar_latar", 0.5f, 0f, 0, 200, 720, 34, new Color(0.18f, 0.10f, 0.07f, 0.85f), Ui.Pill);
+        Image fill = Ui.Panel(track.Transform, "loading_bar", 0.5f, 0.5f, 0, 0, 708, 24, new Color(1f, 0.80f, 0.22f), Ui.Pill);
+        fill.Filled = true;
+        fill.FillAmount = 0;
+        TextLabel caption = Ui.Label(root, "text_loading", "Memuat...", 0.5f, 0f, 0, 150, 720, 40, 30, Color.White);
+        TextLabel tip = Ui.Label(root, "text_tips", "", 0.5f, 0f, 0, 70, 1100, 60, 26, new Color(1f, 0.97f, 0.88f));
+
+        Button play = Ui.Button(root, "tombol_play", "MAIN", 0.5f, 0.5f, 0, -10, 300, 96, Ui.ButtonGreen, 44);
+        play.IsDefault = true;
+        UiPreset pulse = play.GameObject.AddComponent<UiPreset>();
+        pulse.Kind = PresetKind.Scale;
+        pulse.From = new Vector3(0.6f, 0.6f, 1);
+        pulse.To = Vector3.One;
+        pulse.Duration = 0.4f;
+        pulse.Ease = Ease.OutBack;
+
+        GameObject prompt = RatePrompt(root, out Button rate, out Button close);
+
+        GameObject loaderObj = scene.CreateObject("loading");
+        AudioSource audio = loaderObj.AddComponent<AudioSource>();
+        sc_loading loader = loaderObj.AddComponent<sc_loading>();
+        loader.loading_bar = fill;
+        loader.tombol_play = play.GameObject;
+        loader.bg_rate_us = prompt;
+        loader.text_loading = caption;
+        loader.Text_tips_loading = tip;
+        loader.audio_s = audio;
+        loader.suara_tombol = Clips.Get("klik");
+
+        play.Bind(loader, nameof(sc_loading.tekan_tombol_play));
+        rate.Bind(loader, nameof(sc_loading.fungsi_tombol_rate_us));
+        close.Bind(loader, nameof(sc_loading.hilangkan_rate_us));
+
+        CommonScene.FpsOverlay(root);
+    }
+
+    /// <summary>Sunset sky, a low sun and layered hills with a few house roofs.</summary>
+    private static void Backdrop(Transform root, Color sky)
+    {
+        Image bg = Ui.Stretch(root, "langit").AddComponent<Image>();
+        bg.Color = sky;
+        bg.Sprite = Ui.Square;
+        Image band = Ui.Panel(root, "langit_atas", 0.5f, 1f, 0, -130, 4000, 260, new Color(0.90f, 0.55f, 0.40f), Ui.Square);
+        band.RaycastTarget = false;
+        Ui.Panel(root, "matahari", 0.5f, 0f, 260, 330, 220, 220, new Color(1f, 0.90f, 0.55f), Ui.Circle).RaycastTarget = false;
+        Ui.Panel(root, "bukit_jauh", 0.5f, 0f, -300, 40, 1500, 520, new Color(0.45f, 0.55f, 0.35f), Ui.Circle).RaycastTarget = false;
+        Ui.Panel(root, "bukit_dekat", 0.5f, 0f, 420, -60, 1600, 520, new Color(0.30f, 0.45f, 0.25f), Ui.Circle).RaycastTarget = false;
+        for (int i = 0; i < 5; i++)
+        {
+            float x = -520 + i * 250;
+            float baseY = 190 + (i % 2) * 20;
+            Ui.Panel(root, "rumah", 0.5f, 0f, x, baseY, 90, 60, new Color(0.55f, 0.36f, 0.22f), Ui.Square).RaycastTarget = false;
+            Image roof = Ui.Panel(root, "atap", 0.5f, 0f, x, baseY + 44, 80, 80, new Color(0.62f, 0.20f, 0.14f), Ui.Diamond());
+            roof.RaycastTarget = false;
+        }
+        Image ground = Ui.Panel(root, "tanah", 0.5f, 0f, 0, 0, 4000, 260, new Color(0.22f, 0.34f, 0.18f), Ui.Square);
+        ground.GameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
+        ground.RaycastTarget = false;
+    }
+
+    private static GameObject RatePrompt(Transform root, out Button rate, out Button close)
+    {
+        GameObject overlay = Ui.Stretch(root, "bg_rate_us");
+        Image dim = overlay.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.55f);
+        dim.Sprite = Ui.Square;
+
+        Image card = Ui.Panel(overlay.Transform, "kartu", 0.5f, 0.5f, 0, 0, 640, 340, Ui.PanelBrown);
+        card.Outline = new Color(1f, 0.8f, 0.3f, 0.9f);
+        UiPreset show = overlay.AddComponent<UiPreset>();
+        show.Kind = PresetKind.CanvasGroupFade;
+        show.From = Vector3.Zero;
+        show.To = Vector3.One;
+        show.Duration = 0.3f;
+        show.Realtime = true;
+        show.PlayOnEnable = false;
+        overlay.AddComponent<CanvasGroup>();
+
+        Ui.Label(card.Transform, "judul", "Suka main Druvelia?", 0.5f, 1f, 0, -55, 600, 60, 40, new Color(1f, 0.85f, 0.4f));
+        Ui.Label(card.Transform, "isi", "Beri kami nilai di toko aplikasi, supaya Wirako makin dikenal!", 0.5f, 0.5f, 0, 20, 560, 100, 28, Ui.Cream);
+        rate = Ui.Button(card.Transform, "tombol_rate", "Beri Nilai", 0.5f, 0f, -140, 70, 240, 72, Ui.ButtonGold, 30);
+        close = Ui.Button(card.Transform, "tombol_tutup", "Nanti Saja", 0.5f, 0f, 140, 70, 240, 72, Ui.ButtonRed, 30);
+        return overlay;
+    }
+}
