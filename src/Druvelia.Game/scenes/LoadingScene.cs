@@ -59,26 +59,32 @@ public static class LoadingScene
         CommonScene.FpsOverlay(root);
     }
 
-    /// <summary>Sunset sky, a low sun and layered hills with a few house roofs.</summary>
+    /// <summary>Sunset sky in bands, a low sun, layered hills with a row of stilt houses, and the field below.</summary>
     private static void Backdrop(Transform root, Color sky)
     {
         Image bg = Ui.Stretch(root, "langit").AddComponent<Image>();
         bg.Color = sky;
         bg.Sprite = Ui.Square;
-        Image band = Ui.Panel(root, "langit_atas", 0.5f, 1f, 0, -130, 4000, 260, new Color(0.90f, 0.55f, 0.40f), Ui.Square);
-        band.RaycastTarget = false;
-        Ui.Panel(root, "matahari", 0.5f, 0f, 260, 330, 220, 220, new Color(1f, 0.90f, 0.55f), Ui.Circle).RaycastTarget = false;
-        Ui.Panel(root, "bukit_jauh", 0.5f, 0f, -300, 40, 1500, 520, new Color(0.45f, 0.55f, 0.35f), Ui.Circle).RaycastTarget = false;
-        Ui.Panel(root, "bukit_dekat", 0.5f, 0f, 420, -60, 1600, 520, new Color(0.30f, 0.45f, 0.25f), Ui.Circle).RaycastTarget = false;
-        for (int i = 0; i < 5; i++)
+        Color[] bands = { new(0.80f, 0.45f, 0.42f), new(0.88f, 0.55f, 0.42f), new(0.93f, 0.64f, 0.42f) };
+        for (int i = 0; i < bands.Length; i++)
         {
-            float x = -520 + i * 250;
-            float baseY = 190 + (i % 2) * 20;
-            Ui.Panel(root, "rumah", 0.5f, 0f, x, baseY, 90, 60, new Color(0.55f, 0.36f, 0.22f), Ui.Square).RaycastTarget = false;
-            Image roof = Ui.Panel(root, "atap", 0.5f, 0f, x, baseY + 44, 80, 80, new Color(0.62f, 0.20f, 0.14f), Ui.Diamond());
-            roof.RaycastTarget = false;
+            Image band = Ui.Panel(root, "langit_pita", 0.5f, 1f, 0, -60 - i * 120, 4000, 120, bands[i], Ui.Square);
+            band.RaycastTarget = false;
         }
-        Image ground = Ui.Panel(root, "tanah", 0.5f, 0f, 0, 0, 4000, 260, new Color(0.22f, 0.34f, 0.18f), Ui.Square);
+        Ui.Panel(root, "matahari", 0.5f, 0f, 300, 300, 200, 200, new Color(1f, 0.90f, 0.58f), Ui.Circle).RaycastTarget = false;
+        Ui.Panel(root, "bukit_jauh", 0.5f, 0f, -380, 190, 1400, 300, new Color(0.47f, 0.55f, 0.36f), Ui.Circle).RaycastTarget = false;
+        Ui.Panel(root, "bukit_dekat", 0.5f, 0f, 460, 160, 1500, 260, new Color(0.36f, 0.48f, 0.28f), Ui.Circle).RaycastTarget = false;
+        for (int i = 0; i < 6; i++)
+        {
+            float x = -560 + i * 225;
+            float baseY = 250 + (i % 2) * 12;
+            var wall = new Color(0.52f, 0.34f, 0.20f);
+            Ui.Panel(root, "tiang", 0.5f, 0f, x - 26, baseY - 34, 6, 24, wall, Ui.Square).RaycastTarget = false;
+            Ui.Panel(root, "tiang", 0.5f, 0f, x + 26, baseY - 34, 6, 24, wall, Ui.Square).RaycastTarget = false;
+            Ui.Panel(root, "rumah", 0.5f, 0f, x, baseY, 70, 44, wall, Ui.Square).RaycastTarget = false;
+            Ui.Panel(root, "atap", 0.5f, 0f, x, baseY + 30, 92, 44, new Color(0.60f, 0.18f, 0.13f), Ui.Diamond()).RaycastTarget = false;
+        }
+        Image ground = Ui.Panel(root, "sawah", 0.5f, 0f, 0, 0, 4000, 230, new Color(0.24f, 0.36f, 0.19f), Ui.Square);
         ground.GameObject.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         ground.RaycastTarget = false;
     }

@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Druvelia.Desktop;
+
+/// <summary>
+/// The window host: a resizable 1280x720 window titled "Druvelia", input mapped onto the game's
+/// keys and buttons, the 3D scene and the screen UI drawn each frame, and the target frame rate
+/// held by the host's own wait (so the frame's work can be timed apart from the wait).
+/// </summary>
+internal sealed class DesktopHost
+{
+    private readonly GameRuntime runtime;
+    private readonly Options options;
+    private readonly GameLog log;
+    private readonly DesktopDevice device;
+    private readonly FrameStats stats = new();
+    private SceneRenderer sceneRenderer = null!;
+    private UiRenderer ui = null!;
+
+    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.log = log;
+        this.device = device;
+    }
+
+    public int Run(string startScene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(1280, 720, DruveliaGame.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("druvelia: error: the window could not be opened (is there a display with OpenGL?)");
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        device.SetClipboard = Raylib.SetClipboardText;
+
+        Font font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out bool fallback);
+        ui = new UiRenderer(font);
+        sceneRenderer = new SceneRenderer();
+        runtime.LoadSceneNow(startScene);
+
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        bool focused = true;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            bool lastFrame = options.Frames is int n && frames + 1 >= n;
+
+            stats.Begin();
+            bool f = Raylib.IsWindowFocused();
+            if (f != focused)
+            {
+                focused = f;
+                runtime.SetFocus(f);
+            }
+            ReadInput();
+            runtime.Frame(dt);
+            DrawFrame(lastFrame);
+            stats.End();
+            frames++;
+            if (lastFrame) break;
+            HoldFrameRate(clock, now);
+        }
+
+        if (fallback) Raylib.UnloadFont(font);
+        Raylib.CloseWindow();
+        if (options.Stats) Console.WriteLine(stats.Summary());
+        return 0;
+    }
+
+    private void DrawFrame(bool lastFrame)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Scene? scene = runtime.CurrentScene;
+        if (scene != null)
+        {
+            Druvelia.Engine.Color bg = sceneRenderer.Background(scene);
+            Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
+            sceneRenderer.Draw(scene, screen);
+            ui.DrawScreenCanvases(scene, screen);
+        }
+        else Raylib.ClearBackground(RColor.Black);
+        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (dir != null) Directory.CreateDirectory(dir);
+        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (ok) log.Info($"screenshot written to {full}");
+        else log.Error($"screenshot could not be written to {full}");
+    }
+
+    private void HoldFrameRate(Stopwatch clock, double frameStart)
+    {
+        int target = runtime.Clock.TargetFrameRate;
+        if (target <= 0) return;
+        double until = frameStart + 1.0 / target;
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
+            else Thread.SpinWait(50);
+        }
+    }
+
+    private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap =
+    {
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.J, Key.J), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
+        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.F1, Key.F1),
+    };
+
+    private void ReadInput()
+    {
+        InputState input = runtime.Input;
+        foreach ((KeyboardKey rk, Key gk) in KeyMap)
+        {
+            bool down = Raylib.IsKeyDown(rk) || (rk == KeyboardKey.LeftShift && Raylib.IsKeyDown(KeyboardKey.RightShift))
+                        || (rk == KeyboardKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            input.SetKey(gk, down);
+        }
+
+        float x = 0, y = 0;
+        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
+        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
+        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
+        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            float gx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float gy = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Abs(gx) > 0.15f) x += gx;
+            if (MathF.Abs(gy) > 0.15f) y += gy;
+        }
+        input.MoveAxes = new Vector2(Math.Clamp(x, -1, 1), Math.Clamp(y, -1, 1));
+
+        Scene? scene = runtime.CurrentScene;
+        if (scene == null) return;
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Button? hit = UiLayout.HitTest(ui.LastCanvases, screen, Raylib.GetMousePosition());
+            if (hit != null) runtime.Post(() => hit.Click());
+        }
+        if (input.GetKeyDown(Key.Enter))
+        {
+            Button? def = FindDefaultButton(scene, screen);
+            if (def != null) runtime.Post(() => def.Click());
+        }
+    }
+
+    /// <summary>The visible play, OK or NEXT button on top, for the Enter key.</summary>
+    private Button? FindDefaultButton(Scene scene, Vector2 screen)
+    {
+        Button? found = null;
+        foreach (Component c in scene.Components)
+            if (c is Button b && b.IsDefault && b.CanClick) found = b;
+        return found;
+    }
+}

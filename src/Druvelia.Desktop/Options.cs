@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Druvelia.Desktop;
+
+/// <summary>The command-line flags of the executable.</summary>
+internal sealed class Options
+{
+    public string? DataDir;
+    public string? Scene;
+    public int? Frames;
+    public string? Screenshot;
+    public bool Headless;
+    public bool Autoplay;
+    public int? Seed;
+    public bool Stats;
+    public bool Help;
+
+    public const string Usage = """
+        Druvelia — Wirako pulang ke Palokaru.
+
+        usage: Druvelia [flags]
+          --data-dir DIR     where the saved progress, settings and log live
+                             (default: $DRUVELIA_DATA_DIR, else the user's data folder)
+          --scene NAME       start in that scene instead of the splash
+          --frames N         quit after N frames
+          --screenshot FILE  write the last frame as PNG on quit
+          --headless         run without a window on the fixed 1/60 s clock
+          --autoplay         let the scripted player drive the controls
+          --seed N           seed the shared random generator
+          --stats            print frame-time and memory figures on quit
+          --help             this text
+        """;
+
+    /// <summary>Parses the flags; returns an error message for a bad command line.</summary>
+    public static (Options? Options, string? Error) Parse(string[] args)
+    {
+        var o = new Options();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Next() ?? ""; if (o.DataDir == "") return (null, "--data-dir needs a folder"); break;
+                case "--scene": o.Scene = Next(); if (o.Scene == null) return (null, "--scene needs a scene name"); break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0)
+                        return (null, "--frames needs a positive whole number");
+                    o.Frames = f;
+                    break;
+                case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) return (null, "--screenshot needs a file name"); break;
+                case "--headless": o.Headless = true; break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
+                        return (null, "--seed needs a whole number");
+                    o.Seed = s;
+                    break;
+                case "--stats": o.Stats = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                default: return (null, $"unknown flag '{a}'");
+            }
+        }
+        return (o, null);
+    }
+
+    /// <summary>The data folder: the flag, else DRUVELIA_DATA_DIR, else the user's data folder.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        string? env = Environment.GetEnvironmentVariable("DRUVELIA_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return Path.GetFullPath(env);
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(baseDir))
+            baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, "Druvelia");
+    }
+}

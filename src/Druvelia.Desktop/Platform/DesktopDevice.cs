@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Druvelia.Engine;
+
+namespace Druvelia.Desktop;
+
+/// <summary>
+/// The desktop's side of the device services: links open with the desktop's own opener, the
+/// address passed as a single argument (never through a shell); the phone's store link becomes
+/// the store's web page from the settings.
+/// </summary>
+internal sealed class DesktopDevice(GameSettings settings, GameLog log) : IDeviceServices
+{
+    public string ApplicationId => settings.application_id;
+    public bool IsDevelopmentEnvironment => false;
+
+    /// <summary>Set by the window host: puts text on the clipboard.</summary>
+    public Action<string>? SetClipboard { get; set; }
+
+    public bool OpenLink(string url)
+    {
+        string? target = ToDesktopAddress(url);
+        if (target == null)
+        {
+            log.Warn($"link not opened: '{url}' is not a web or mail address");
+            return false;
+        }
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(target);
+            using Process? p = Process.Start(psi);
+            if (p == null)
+            {
+                log.Warn($"link not opened: {opener} did not start");
+                return false;
+            }
+            log.Info($"opened {target} with {opener}");
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Warn($"link not opened: {opener} failed for {target}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Maps a link to something a desktop opener can take, or null for anything else.</summary>
+    internal string? ToDesktopAddress(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) return null;
+        if (uri.Scheme == "market" && uri.Host == "details")
+        {
+            string query = uri.Query.TrimStart('?');
+            foreach (string part in query.Split('&'))
+                if (part.StartsWith("id=", StringComparison.Ordinal))
+                    return settings.url_halaman_toko + Uri.EscapeDataString(Uri.UnescapeDataString(part[3..]));
+            return null;
+        }
+        return uri.Scheme is "http" or "https" or "mailto" ? uri.AbsoluteUri : null;
+    }
+
+    public void ShareText(string subject, string body, string sheetTitle)
+    {
+        SetClipboard?.Invoke(body);
+        string mail = "mailto:?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body);
+        log.Info($"share: '{sheetTitle}' copied to the clipboard; opening the mail program");
+        OpenLink(mail);
+    }
+}

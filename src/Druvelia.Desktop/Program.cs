@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        (Options? parsed, string? error) = Options.Parse(args);
+        if (parsed == null)
+        {
+            Console.Error.WriteLine($"druvelia: error: {error}");
+            Console.Error.WriteLine(Options.Usage);
+            return 64;
+        }
+        Options options = parsed;
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
+
+        string dataDir = options.ResolveDataDir();
+        try
+        {
+            IntStore.EnsureWritableFolder(dataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"druvelia: error: {e.Message}");
+            return 2;
+        }
+
+        using var log = new GameLog(Path.Combine(dataDir, "druvelia.log"), echoToStderr: true);
+        log.Info($"Druvelia starting; data folder {dataDir}");
+        string startScene = options.Scene ?? SceneNames.Splash;
+
+        if (options.Headless) return RunHeadless(options, dataDir, startScene, log);
+
+        GameSettings settings = GameSettings.Load(dataDir, log);
+        IntStore store;
+        try
+        {
+            store = IntStore.Open(dataDir, log);
+        }
+        catch (StoreUnavailableException e)
+        {
+            Console.Error.WriteLine($"druvelia: error: {e.Message}");
+            return 2;
+        }
+        using (store)
+        {
+            var device = new DesktopDevice(settings, log);
+            var runtime = new GameRuntime(new RuntimeServices
+            {
+                Store = store,
+                Log = log,
+                Device = device,
+                Settings = settings,
+                Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom(),
+            });
+            DruveliaGame.Register(runtime);
+            if (!runtime.HasScene(startScene))
+            {
+                Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
+                return 64;
+            }
+            int code = new DesktopHost(runtime, options, log, device).Run(startScene);
+            if (!store.Flush()) log.Error("store: the last changes could not be written before quitting");
+            return code;
+        }
+    }
+
+    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log)
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false);
+        host.Log.EchoToStderr = true;
+        if (!host.Runtime.HasScene(startScene))
+        {
+            Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");
+            return 64;
+        }
+        host.Load(startScene);
+        int frames = options.Frames ?? 600;
+        var stats = new FrameStats();
+        for (int i = 0; i < frames; i++)
+        {
+            stats.Begin();
+            host.StepFrame();
+            stats.End();
+        }
+        log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
+        if (options.Stats) Console.WriteLine(stats.Summary());
+        if (options.Screenshot != null) Console.Error.WriteLine("druvelia: note: --screenshot needs the window; nothing written in --headless mode");
+        return 0;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Druvelia.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+using EColor = Druvelia.Engine.Color;
+using Image = Druvelia.Engine.Image;
+
+namespace Druvelia.Desktop;
+
+/// <summary>Draws the screen canvases of a scene: images by their sprite shape, fills, outlines and wrapped text.</summary>
+internal sealed unsafe class UiRenderer : IUiVisitor
+{
+    private readonly Font font;
+    private readonly TextCache text = new();
+    private readonly Dictionary<(string, int, int), string[]> wrapCache = new();
+    private readonly List<Canvas> canvases = new();
+
+    public UiRenderer(Font font) => this.font = font;
+
+    public void DrawScreenCanvases(Scene scene, Vector2 screen)
+    {
+        canvases.Clear();
+        scene.FindComponents(canvases);
+        canvases.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
+        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+    }
+
+    public IReadOnlyList<Canvas> LastCanvases => canvases;
+
+    public void Visit(GameObject element, in UiPlacement p)
+    {
+        if (p.Alpha <= 0.003f) return;
+        Image? img = element.GetComponent<Image>();
+        TextLabel? label = element.GetComponent<TextLabel>();
+        if (img == null && label == null) return;
+
+        Vector2 size = p.SizePixels;
+        Vector2 center = p.Center;
+        float rot = p.RotationDegrees;
+        bool rotated = MathF.Abs(rot) > 0.05f;
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(center.X, center.Y, 0);
+        if (rotated) Rlgl.Rotatef(rot, 0, 0, 1);
+        if (img != null) DrawImage(img, size, p.Alpha);
+        if (label != null) DrawLabel(label, size, p.Scale, p.Alpha);
+        Rlgl.PopMatrix();
+    }
+
+    private static RColor ToRaylib(EColor c, float alpha) =>
+        new((byte)(MathUtil.Clamp01(c.R) * 255), (byte)(MathUtil.Clamp01(c.G) * 255), (byte)(MathUtil.Clamp01(c.B) * 255),
+            (byte)(MathUtil.Clamp01(c.A * alpha) * 255));
+
+    private static void DrawImage(Image img, Vector2 size, float alpha)
+    {
+        EColor tint = img.Color;
+        Button? b = img.GameObject.GetComponent<Button>();
+        if (b != null && !b.Interactable)
+            tint = new EColor(tint.R * b.DisabledTint.R, tint.G * b.DisabledTint.G, tint.B * b.DisabledTint.B, tint.A * b.DisabledTint.A);
+        RColor col = ToRaylib(tint, alpha);
+        var full = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
+        Rectangle rect = full;
+        if (img.Filled)
+        {
+            float f = img.FillAmount;
+            if (f <= 0) { DrawOutline(img, full, alpha); return; }
+            if (img.FillMethod == FillMethod.Horizontal) rect.Width = size.X * f;
+            else { rect.Height = size.Y * f; rect.Y = size.Y / 2 - rect.Height; }
+        }
+        SpriteShape shape = img.Sprite?.Shape ?? SpriteShape.Rectangle;
+        switch (shape)
+        {
+            case SpriteShape.Rectangle:
+                Raylib.DrawRectangleRec(rect, col);
+                break;
+            case SpriteShape.Rounded:
+                float minSide = MathF.Min(full.Width, full.Height);
+                float radiusPx = minSide * 0.5f * img.Sprite!.Roundness;
+                float rr = MathF.Min(1f, 2 * radiusPx / MathF.Max(1, MathF.Min(rect.Width, rect.Height)));
+                Raylib.DrawRectangleRounded(rect, rr, 12, col);
+                break;
+            case SpriteShape.Circle:
+                Raylib.DrawEllipse(0, 0, size.X / 2, size.Y / 2, col);
+                break;
+            case SpriteShape.Ring:
+                float outer = MathF.Min(size.X, size.Y) / 2;
+                Raylib.DrawRing(Vector2.Zero, outer * 0.72f, outer, 0, 360 * (img.Filled ? img.FillAmount : 1), 40, col);
+                break;
+            case SpriteShape.Diamond:
+                var top = new Vector2(0, -size.Y / 2);
+                var left = new Vector2(-size.X / 2, 0);
+                var bottom = new Vector2(0, size.Y / 2);
+                var right = new Vector2(size.X / 2, 0);
+                Raylib.DrawTriangle(top, left, bottom, col);
+                Raylib.DrawTriangle(top, bottom, right, col);
+                break;
+        }
+        DrawOutline(img, full, alpha);
+    }
+
+    private static void DrawOutline(Image img, Rectangle full, float alpha)
+    {
+        if (img.Outline is not EColor oc) return;
+        RColor col = ToRaylib(oc, alpha);
+        float rnd = img.Sprite?.Shape == SpriteShape.Rounded ? img.Sprite.Roundness : 0;
+        var r = new Rectangle(full.X - 1.5f, full.Y - 1.5f, full.Width + 3, full.Height + 3);
+        Raylib.DrawRectangleRoundedLinesEx(r, rnd, 12, 3f, col);
+    }
+
+    private void DrawLabel(TextLabel label, Vector2 size, float scale, float alpha)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        float fontPx = MathF.Max(6f, label.FontSize * scale);
+        float spacing = fontPx * 0.02f;
+        string[] lines = Wrap(label.Text, label.WordWrap ? size.X : float.MaxValue, fontPx, spacing);
+        float lineH = fontPx * 1.12f;
+        float blockH = lineH * lines.Length;
+        float y = -size.Y / 2 + (size.Y - blockH) * label.VerticalAlign;
+        RColor col = ToRaylib(label.Color, alpha);
+        RColor shadow = new((byte)0, (byte)0, (byte)0, (byte)(150 * MathUtil.Clamp01(label.Color.A * alpha)));
+        float shadowOff = MathF.Max(1f, fontPx * 0.05f);
+        foreach (string line in lines)
+        {
+            byte[] utf8 = text.Get(line);
+            fixed (byte* s = utf8)
+            {
+                Vector2 m = Raylib.MeasureTextEx(font, (sbyte*)s, fontPx, spacing);
+                float x = label.Align switch
+                {
+                    TextAlign.Left => -size.X / 2,
+                    TextAlign.Right => size.X / 2 - m.X,
+                    _ => -m.X / 2,
+                };
+                if (label.Shadow) Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(x + shadowOff, y + shadowOff), fontPx, spacing, shadow);
+                Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(x, y), fontPx, spacing, col);
+            }
+            y += lineH;
+        }
+    }
+
+    private string[] Wrap(string s, float width, float fontPx, float spacing)
+    {
+        var key = (s, (int)MathF.Min(width, 100000), (int)(fontPx * 4));
+        if (wrapCache.TryGetValue(key, out string[]? cached)) return cached;
+        if (wrapCache.Count > 1024) wrapCache.Clear();
+        var lines = new List<string>();
+        foreach (string para in s.Split('\n'))
+        {
+            string current = "";
+            foreach (string word in para.Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Measure(candidate, fontPx, spacing) > width)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add(current);
+        }
+        string[] result = lines.ToArray();
+        wrapCache[key] = result;
+        return result;
+    }
+
+    private float Measure(string s, float fontPx, float spacing)
+    {
+        byte[] utf8 = text.Get(s);
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, spacing).X;
+    }
+}
