@@ -1,0 +1,19 @@
+using Druvelia.Bench;
+
+// Benchmarks, run apart from the tests: dotnet run -c Release --project bench/Druvelia.Bench -- [name...]
+var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["foundation"] = FoundationBench.Run,
+};
+string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
+foreach (string name in wanted)
+{
+    if (!all.TryGetValue(name, out Action? run))
+    {
+        Console.Error.WriteLine($"unknown benchmark '{name}' (have: {string.Join(", ", all.Keys)})");
+        return 64;
+    }
+    Console.WriteLine($"== {name}");
+    run();
+}
+return 0;

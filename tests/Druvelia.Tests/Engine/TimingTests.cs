@@ -1,0 +1,176 @@
+using System.Collections;
+using Druvelia.Engine;
+
+namespace Druvelia.Tests.Engine;
+
+public class TimingTests
+{
+    [Fact]
+    public void Routine_first_step_runs_at_once_and_later_steps_after_every_per_frame_step()
+    {
+        Probe a = null!, b = null!;
+        using HeadlessHost host = Fixture.With(s =>
+        {
+            a = s.CreateObject("a").AddComponent<Probe>();
+            b = s.CreateObject("b").AddComponent<Probe>();
+            a.Tag = "a";
+            b.Tag = "b";
+            b.Journal = a.Journal;
+        });
+        host.StepFrame(); // creation + first updates
+        a.Journal.Clear();
+        a.StartRoutine(a.Steps(0));
+        Assert.Equal(new[] { "a:step0@1" }, a.Journal);
+
+        a.Journal.Clear();
+        host.StepFrame();
+        // both per-frame steps come before the routine's due step, which comes before the after-frame steps
+        Assert.Equal(new[] { "a:update", "b:update", "a:step1@2", "a:late", "b:late" }, a.Journal);
+        a.Journal.Clear();
+        host.StepFrame();
+        Assert.Contains("a:step2@3", a.Journal);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 30)]
+    [InlineData(0.75f, 45)]
+    [InlineData(0.1f, 6)]
+    public void Wait_for_seconds_resumes_on_the_first_frame_the_time_has_passed(float seconds, int frames)
+    {
+        Probe p = null!;
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        p.StartRoutine(p.Steps(seconds));
+        host.Frames(frames - 1);
+        Assert.DoesNotContain(p.Journal, j => j.StartsWith("p:step1", StringComparison.Ordinal));
+        host.StepFrame();
+        Assert.Contains($"p:step1@{1 + frames}", p.Journal);
+    }
+
+    [Fact]
+    public void Time_scale_slows_waits_and_delayed_calls_but_not_realtime_waits()
+    {
+        Probe p = null!;
+        bool realDone = false;
+        IEnumerator Real()
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            realDone = true;
+        }
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        host.Runtime.Clock.TimeScale = 0.5f;
+        p.Invoke(nameof(Probe.Ping), 0.5f);
+        p.StartRoutine(Real());
+        host.RunFor(0.6);
+        Assert.True(realDone);
+        Assert.DoesNotContain(p.Journal, j => j.StartsWith("p:ping", StringComparison.Ordinal));
+        host.RunFor(0.5);
+        Assert.Contains(p.Journal, j => j.StartsWith("p:ping", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Stop_all_routines_ends_routines_but_keeps_delayed_calls()
+    {
+        Probe p = null!;
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        p.StartRoutine(p.Steps(0.2f));
+        p.Invoke(nameof(Probe.Ping), 0.2f);
+        p.StopAllRoutines();
+        host.RunFor(0.5);
+        Assert.DoesNotContain(p.Journal, j => j.StartsWith("p:step1", StringComparison.Ordinal));
+        Assert.Contains(p.Journal, j => j.StartsWith("p:ping", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Switching_an_object_off_ends_routines_under_it_but_not_delayed_calls()
+    {
+        Probe child = null!;
+        GameObject parent = null!;
+        using HeadlessHost host = Fixture.With(s =>
+        {
+            parent = s.CreateObject("parent");
+            child = s.CreateObject("child", parent.Transform).AddComponent<Probe>();
+        });
+        host.StepFrame();
+        child.StartRoutine(child.Steps(0.2f));
+        child.Invoke(nameof(Probe.Ping), 0.2f);
+        parent.SetActive(false);
+        host.RunFor(0.3);
+        parent.SetActive(true);
+        host.RunFor(0.3);
+        Assert.DoesNotContain(child.Journal, j => j.StartsWith("p:step1", StringComparison.Ordinal));
+        Assert.Contains(child.Journal, j => j.StartsWith("p:ping", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Destroying_the_object_ends_its_routines_and_delayed_calls()
+    {
+        Probe p = null!;
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        p.StartRoutine(p.Steps(0.2f));
+        p.Invoke(nameof(Probe.Ping), 0.2f);
+        p.Destroy(p.GameObject);
+        host.RunFor(0.5);
+        Assert.True(p.GameObject.IsDestroyed);
+        Assert.DoesNotContain(p.Journal, j => j.StartsWith("p:step1", StringComparison.Ordinal) || j.StartsWith("p:ping", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_routine_started_for_another_object_outlives_that_objects_destruction()
+    {
+        Probe owner = null!;
+        GameObject other = null!;
+        bool sawGone = false;
+        IEnumerator LookAgain()
+        {
+            yield return new WaitForSeconds(0.1f);
+            sawGone = !GameObject.IsAlive(other);
+        }
+        using HeadlessHost host = Fixture.With(s =>
+        {
+            owner = s.CreateObject("owner").AddComponent<Probe>();
+            other = s.CreateObject("other");
+        });
+        host.StepFrame();
+        owner.StartRoutine(LookAgain());
+        owner.Destroy(other);
+        host.RunFor(0.2);
+        Assert.True(sawGone);
+    }
+
+    [Fact]
+    public void Wait_until_is_checked_once_per_frame()
+    {
+        Probe p = null!;
+        int checks = 0;
+        bool open = false;
+        bool done = false;
+        IEnumerator Gate()
+        {
+            yield return new WaitUntil(() => { checks++; return open; });
+            done = true;
+        }
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        p.StartRoutine(Gate());
+        host.Frames(5);
+        Assert.False(done);
+        Assert.Equal(6, checks); // once at the start, then once per frame
+        open = true;
+        host.StepFrame();
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void Unscaled_frame_time_ignores_the_time_scale()
+    {
+        using HeadlessHost host = Fixture.With(_ => { });
+        host.Runtime.Clock.TimeScale = 0;
+        host.StepFrame();
+        Assert.Equal(0f, host.Runtime.Clock.DeltaTime);
+        Assert.Equal(HeadlessHost.Step, host.Runtime.Clock.UnscaledDeltaTime, 6);
+    }
+}
