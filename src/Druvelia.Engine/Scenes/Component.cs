@@ -12,6 +12,7 @@ public abstract class Component
     private GameObject? gameObject;
     private bool enabled = true;
     internal bool wasLive;
+    internal bool removed;
 
     public GameObject GameObject
     {
@@ -35,7 +36,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled and its object active in the hierarchy of a scene.</summary>
-    public bool IsLive => enabled && gameObject != null && gameObject.ActiveInHierarchy && gameObject.Scene != null && !gameObject.IsDestroyed;
+    public bool IsLive => enabled && !removed && gameObject != null && gameObject.ActiveInHierarchy && gameObject.Scene != null && !gameObject.IsDestroyed;
 
     public Scene Scene => GameObject.Scene ?? throw new InvalidOperationException($"'{Name}' is not in a scene.");
     public GameRuntime Runtime => Scene.Runtime;
@@ -80,6 +81,12 @@ public abstract class Component
 
     /// <summary>Destroys an object at the end of this frame, or once <paramref name="delay"/> seconds have passed.</summary>
     public void Destroy(GameObject target, float delay = 0f) => Scene.Destroy(target, delay);
+
+    /// <summary>Removes a component at the end of this frame.</summary>
+    public void Destroy(Component target) => Scene.DestroyComponent(target);
+
+    /// <summary>True once the component was removed or its object destroyed.</summary>
+    public bool IsRemoved => removed || (gameObject?.IsDestroyed ?? false);
 }
 
 /// <summary>

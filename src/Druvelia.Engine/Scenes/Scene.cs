@@ -14,6 +14,7 @@ public sealed class Scene
     private readonly List<(GameObject obj, double dueAt)> pendingDestroy = new();
     private readonly List<SceneSystem> systems = new();
     private readonly List<Component> allComponents = new();
+    private readonly List<Component> pendingComponentRemovals = new();
     private bool needsCompaction;
 
     internal Scene(GameRuntime runtime, string name)
@@ -87,6 +88,13 @@ public sealed class Scene
     {
         if (target == null || target.IsDestroyed) return;
         pendingDestroy.Add((target, Runtime.Clock.Time + Math.Max(0f, delay)));
+    }
+
+    /// <summary>Removes one component at the end of the frame (a pickup's collider, say); its object stays.</summary>
+    public void DestroyComponent(Component? c)
+    {
+        if (c == null || c.GameObject.IsDestroyed || c.removed) return;
+        pendingComponentRemovals.Add(c);
     }
 
     /// <summary>Finds the first object with this name, active or not.</summary>
@@ -250,6 +258,24 @@ public sealed class Scene
 
     internal void ProcessDestroy()
     {
+        if (pendingComponentRemovals.Count > 0)
+        {
+            foreach (Component c in pendingComponentRemovals)
+            {
+                if (c.removed || c.GameObject.IsDestroyed) continue;
+                c.removed = true;
+                if (c.wasLive)
+                {
+                    c.wasLive = false;
+                    Runtime.Guard(c, static x => x.HandleDisabled());
+                }
+                Runtime.Guard(c, static x => x.HandleDestroyed());
+                c.GameObject.components.Remove(c);
+                allComponents.Remove(c);
+                if (c is Behaviour b) { behaviours.Remove(b); pendingCreate.Remove(b); }
+            }
+            pendingComponentRemovals.Clear();
+        }
         if (pendingDestroy.Count > 0)
         {
             double now = Runtime.Clock.Time + 1e-6;

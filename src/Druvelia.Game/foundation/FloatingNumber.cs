@@ -1,0 +1,70 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// The rising "-N" / "+N" above a fighter or a prop, and the swap of its surface to the hit look.
+/// Every fighter class keeps its own operations under the shared names and calls these helpers.
+/// </summary>
+public static class FloatingNumber
+{
+    public const float umur = 0.75f;
+    public const float durasi_naik = 0.25f;
+    public static readonly Vector3 puncak = new(0, 15, 0);
+
+    public static readonly Color merah = new(1, 0, 0, 1);
+    public static readonly Color hijau = new(0, 1, 0, 1);
+    public static readonly Color abu = new(0.5f, 0.5f, 0.5f, 1);
+    public static readonly Color kuning = new(1f, 0.92f, 0.016f, 1);
+
+    /// <summary>A damage or healing amount as text: whole numbers without decimals, fractions with them.</summary>
+    public static string Amount(float value) => value.ToString("G", CultureInfo.CurrentCulture);
+
+    /// <summary>
+    /// Steps 1 to 3 of showing a number: a copy of the template, under the anchor, at the template's
+    /// local place and unit scale. Returns the copy's label, or null when the scene gave no template.
+    /// </summary>
+    public static TextLabel? Copy(Component owner, TextLabel? template, GameObject? anchor)
+    {
+        if (template == null || anchor == null) return null;
+        GameObject copy = owner.Scene.Instantiate(template.GameObject);
+        copy.Transform.SetParent(anchor.Transform, true);
+        copy.Transform.LocalPosition = template.Transform.LocalPosition;
+        copy.Transform.LocalScale = Vector3.One;
+        copy.SetActive(true);
+        return copy.GetComponent<TextLabel>();
+    }
+
+    /// <summary>Steps 6 and 7: the text and colour, and the copy's end 0.75 s from now.</summary>
+    public static void Finish(Component owner, TextLabel label, string text, Color color)
+    {
+        label.Text = text;
+        label.Color = color;
+        owner.Scene.Destroy(label.GameObject, umur);
+    }
+
+    /// <summary>The rising routine: a tween to (0, 15, 0) over 0.25 s, then the copy's own preset.</summary>
+    public static IEnumerator Rise(Component owner, GameObject gonya)
+    {
+        if (GameObject.IsAlive(gonya)) owner.Scene.Tweens.MoveLocal(gonya.Transform, puncak, durasi_naik);
+        yield return new WaitForSeconds(durasi_naik);
+        if (GameObject.IsAlive(gonya)) gonya.GetComponent<UiPreset>()?.Play();
+    }
+
+    /// <summary>Puts a material into slot 0 of a renderer (read the list, replace the first entry, write it back).</summary>
+    public static void SetSlot0(MeshRenderer? renderer, Material? material)
+    {
+        if (renderer == null || material == null) return;
+        Material[] list = renderer.Materials;
+        if (list.Length == 0) list = new Material[1];
+        list[0] = material;
+        renderer.Materials = list;
+    }
+
+    /// <summary>Whether the hit look is on (its material's name contains "kena").</summary>
+    public static bool HitLookOn(MeshRenderer? renderer) =>
+        renderer?.Material?.Name.Contains("kena", StringComparison.Ordinal) ?? false;
+}

@@ -1,0 +1,178 @@
+using System.Collections;
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>The hero's movement relative to the camera, the jump under gravity and the three-strike spear combo.</summary>
+public sealed partial class player_movement
+{
+    public float speed = 3;
+    public Transform? cam;
+    public Animator? anim_cc_player;
+    public GameObject? Cube_pengena_tombak;
+    public GameObject? efek_pukul;
+    public AudioSource? audio_s;
+    public AudioSource? audio_attack;
+    public AudioClip? suara_attack1;
+    public AudioClip? suara_attack2;
+    public AudioClip? suara_attack3;
+    public Joystick? joystick;
+    public sc_cube_pengena_tombak? sc_Cube_Pengena_Tombak;
+    public float turnSmoothTime = 0.1f;
+    public float trunSmoothVelocity;
+    public bool menekan_combo;
+    public bool sedang_memukul;
+    public Vector3 velocity;
+    public float jumpHeight = 0.5f;
+    public float gravity = -10f;
+    public bool sprint;
+    public bool jump;
+    public GameObject? go_portal;
+
+    protected override void OnUpdate()
+    {
+        if (nyawa_player > 0 && !sedang_mati) Gerak();
+        else if (nyawa_player <= 0 && !sekali)
+        {
+            sekali = true;
+            player_mati();
+        }
+    }
+
+    private void Gerak()
+    {
+        float h = joystick?.Horizontal ?? 0;
+        float v = joystick?.Vertical ?? 0;
+        var raw = new Vector3(h, 0, v);
+        Vector3 n = raw.Length() > 0.00001f ? Vector3.Normalize(raw) : Vector3.Zero;
+
+        if (n.Length() >= 0.1f && !sedang_memukul)
+        {
+            if (sprint)
+            {
+                speed = 4;
+                if (audio_s != null) audio_s.Pitch = 1.2f;
+            }
+            else
+            {
+                speed = 3;
+                if (audio_s != null) audio_s.Pitch = 1f;
+            }
+            efek_pukul?.SetActive(false);
+            float camYaw = cam?.EulerAngles.Y ?? 0;
+            float target = MathF.Atan2(n.X, n.Z) * 57.29578f + camYaw;
+            float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target, ref trunSmoothVelocity, turnSmoothTime, Time.DeltaTime);
+            Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+            if (audio_s != null && !audio_s.Enabled) audio_s.Enabled = true;
+            Vector3 d = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, target, 0)));
+            Move(d * speed * Time.DeltaTime);
+            anim_cc_player?.SetInteger("aksi", sprint ? 3 : 1);
+        }
+        if (h == 0 && v == 0) stop_bergerak();
+
+        if (Input.GetKeyDown(Key.Space) && IsGrounded)
+            velocity.Y = MathF.Sqrt(jumpHeight * -2f * gravity);
+        jump_and_gravity();
+    }
+
+    public void stop_bergerak()
+    {
+        anim_cc_player?.SetInteger("aksi", 0);
+        speed = 0;
+        if (audio_s != null) audio_s.Enabled = false;
+    }
+
+    public void jump_and_gravity()
+    {
+        velocity.Y += gravity * Time.DeltaTime;
+        Move(velocity * Time.DeltaTime);
+    }
+
+    public void memukul()
+    {
+        menekan_combo = true;
+        if (!sedang_memukul && Hidup) StartRoutine(combo());
+    }
+
+    /// <summary>Alive and not in the middle of dying: the only state in which the spear may strike.</summary>
+    private bool Hidup => nyawa_player > 0 && !sedang_mati;
+
+    public void menyedang_memukul(bool aktif) => sedang_memukul = aktif;
+
+    private void SetDamage(float d)
+    {
+        if (sc_Cube_Pengena_Tombak != null) sc_Cube_Pengena_Tombak.kekuatan_serangan_wirako = d;
+    }
+
+    public IEnumerator combo()
+    {
+        sedang_memukul = true;
+        anim_cc_player?.SetBool("hit1", true);
+        SetDamage(15);
+        efek_pukul?.SetActive(true);
+        yield return new WaitForSeconds(0.45f);
+
+        audio_attack?.PlayOneShot(suara_attack1);
+        yield return new WaitForSeconds(0.25f);
+
+        menekan_combo = false;
+        if (Hidup) Cube_pengena_tombak?.SetActive(true);
+        yield return new WaitForSeconds(0.45f);
+
+        Cube_pengena_tombak?.SetActive(false);
+        efek_pukul?.SetActive(false);
+        yield return new WaitForSeconds(0.15f);
+
+        if (!menekan_combo)
+        {
+            SelesaiCombo("hit1");
+            yield break;
+        }
+        if (Hidup)
+        {
+            Cube_pengena_tombak?.SetActive(true);
+            SetDamage(20);
+        }
+        efek_pukul?.SetActive(true);
+        anim_cc_player?.SetBool("hit1", false);
+        anim_cc_player?.SetBool("hit2", true);
+        menekan_combo = false;
+        audio_attack?.PlayOneShot(suara_attack2);
+        yield return new WaitForSeconds(0.55f);
+
+        if (!menekan_combo)
+        {
+            SelesaiCombo("hit2");
+            yield break;
+        }
+        if (Hidup)
+        {
+            Cube_pengena_tombak?.SetActive(true);
+            SetDamage(25);
+        }
+        efek_pukul?.SetActive(true);
+        anim_cc_player?.SetBool("hit2", false);
+        anim_cc_player?.SetBool("hit3", true);
+        yield return new WaitForSeconds(0.25f);
+
+        audio_attack?.PlayOneShot(suara_attack3);
+        yield return new WaitForSeconds(0.4f);
+
+        Cube_pengena_tombak?.SetActive(false);
+        yield return new WaitForSeconds(0.6f);
+
+        anim_cc_player?.SetBool("hit3", false);
+        anim_cc_player?.SetInteger("aksi", 0);
+        sedang_memukul = false;
+    }
+
+    private void SelesaiCombo(string hit)
+    {
+        anim_cc_player?.SetBool(hit, false);
+        anim_cc_player?.SetInteger("aksi", 0);
+        sedang_memukul = false;
+        Cube_pengena_tombak?.SetActive(false);
+        efek_pukul?.SetActive(false);
+    }
+}

@@ -1,0 +1,22 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>The on-screen sprint button: the hero sprints while it is held.</summary>
+public sealed class sc_hold_button : Behaviour
+{
+    public player_movement? player_Movement;
+    public bool _pressed;
+
+    public void pointer_down()
+    {
+        _pressed = true;
+        if (player_Movement != null) player_Movement.sprint = true;
+    }
+
+    public void pointer_up()
+    {
+        _pressed = false;
+        if (player_Movement != null) player_Movement.sprint = false;
+    }
+}
