@@ -21,6 +21,7 @@ internal sealed class DesktopHost
     private readonly FrameStats stats = new();
     private SceneRenderer sceneRenderer = null!;
     private UiRenderer ui = null!;
+    private readonly PointerInput pointer = new();
 
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
     {
@@ -135,6 +136,13 @@ internal sealed class DesktopHost
         (KeyboardKey.F1, Key.F1),
     };
 
+    private static readonly (GamepadButton Pad, Key Game)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.J), (GamepadButton.RightFaceRight, Key.Space),
+        (GamepadButton.RightTrigger1, Key.Shift), (GamepadButton.LeftTrigger1, Key.Shift),
+        (GamepadButton.MiddleRight, Key.Escape), (GamepadButton.RightFaceUp, Key.Enter),
+    };
+
     private void ReadInput()
     {
         InputState input = runtime.Input;
@@ -142,8 +150,21 @@ internal sealed class DesktopHost
         {
             bool down = Raylib.IsKeyDown(rk) || (rk == KeyboardKey.LeftShift && Raylib.IsKeyDown(KeyboardKey.RightShift))
                         || (rk == KeyboardKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
+            if (Raylib.IsGamepadAvailable(0))
+                foreach ((GamepadButton pb, Key pk) in PadMap)
+                    if (pk == gk && Raylib.IsGamepadButtonDown(0, pb)) down = true;
             input.SetKey(gk, down);
         }
+        float yawTurn = 0;
+        if (input.GetKey(Key.Q)) yawTurn -= 90f * Raylib.GetFrameTime();
+        if (input.GetKey(Key.E)) yawTurn += 90f * Raylib.GetFrameTime();
+        if (Raylib.IsMouseButtonDown(MouseButton.Right)) yawTurn += Raylib.GetMouseDelta().X * 0.3f;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            float rx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
+            if (MathF.Abs(rx) > 0.2f) yawTurn += rx * 120f * Raylib.GetFrameTime();
+        }
+        input.CameraYawDelta = yawTurn;
 
         float x = 0, y = 0;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
@@ -161,25 +182,6 @@ internal sealed class DesktopHost
 
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            Button? hit = UiLayout.HitTest(ui.LastCanvases, screen, Raylib.GetMousePosition());
-            if (hit != null) runtime.Post(() => hit.Click());
-        }
-        if (input.GetKeyDown(Key.Enter))
-        {
-            Button? def = FindDefaultButton(scene, screen);
-            if (def != null) runtime.Post(() => def.Click());
-        }
-    }
-
-    /// <summary>The visible play, OK or NEXT button on top, for the Enter key.</summary>
-    private Button? FindDefaultButton(Scene scene, Vector2 screen)
-    {
-        Button? found = null;
-        foreach (Component c in scene.Components)
-            if (c is Button b && b.IsDefault && b.CanClick) found = b;
-        return found;
+        pointer.Update(runtime, ui.LastCanvases, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 }

@@ -123,6 +123,7 @@ public sealed class GameRuntime
         while (mainThreadQueue.TryDequeue(out Action? a)) Guard(a, static x => x());
 
         Scene? scene = CurrentScene;
+        if (scene != null && !IsPaused) PressKeyedButtons(scene);
         if (scene != null && !IsPaused)
         {
             float dt = Clock.DeltaTime;
@@ -154,6 +155,22 @@ public sealed class GameRuntime
             LoadSceneNow(name);
         }
         Input.EndFrame();
+    }
+
+    /// <summary>Enter presses the visible default button (play, OK, NEXT); a button's hotkey presses it.</summary>
+    private void PressKeyedButtons(Scene scene)
+    {
+        bool enter = Input.GetKeyDown(Key.Enter);
+        Button? fallback = null;
+        IReadOnlyList<Component> all = scene.Components;
+        int n = all.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (all[i] is not Button b || !b.CanClick) continue;
+            if (b.Hotkey is Key k && Input.GetKeyDown(k)) Guard(b, static x => x.Click());
+            if (enter && b.IsDefault) fallback = b;
+        }
+        if (fallback != null) Guard(fallback, static x => x.Click());
     }
 
     /// <summary>Calls a parameterless operation by name (buttons and delayed calls bound by name).</summary>

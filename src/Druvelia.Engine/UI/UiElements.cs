@@ -142,6 +142,9 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     public bool IsDefault { get; set; }
 
+    /// <summary>A key that presses this button while it is live (J for the attack button).</summary>
+    public Key? Hotkey { get; set; }
+
     /// <summary>Tint of the button's image while it cannot be pressed.</summary>
     public Color DisabledTint { get; set; } = new(0.55f, 0.55f, 0.55f, 1f);
 

@@ -127,6 +127,19 @@ public class SceneFlowTests
         Assert.NotEqual("Tap to play", l.text_loading!.Text);
     }
 
+    [Fact]
+    public void Enter_presses_the_play_button_once_it_shows()
+    {
+        using HeadlessHost host = Loading();
+        host.Runtime.Input.Tap(Key.Enter);
+        host.StepFrame();
+        Assert.Equal(SceneNames.Loading, host.Scene.Name);
+        host.RunFor(8);
+        host.Runtime.Input.Tap(Key.Enter);
+        host.Frames(2);
+        Assert.Equal(SceneNames.Stage1, host.Scene.Name);
+    }
+
     [Theory]
     [InlineData(1, SceneNames.Stage1)]
     [InlineData(2, SceneNames.Stage2)]
