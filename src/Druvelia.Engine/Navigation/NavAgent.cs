@@ -103,6 +103,7 @@ public sealed class NavAgent : Component
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
+        Vector3 previous = destination;
         destination = target;
         if (world == null)
         {
@@ -111,14 +112,15 @@ public sealed class NavAgent : Component
         }
         if (hasPath && corners.Count > 0 && !pendingPath)
         {
+            // the same point again (a patrol re-issues its waypoint every frame): nothing to do
+            if (!repathDue && NavSurface.FlatDistance(target, previous) <= 1e-4f) return true;
             float moved = NavSurface.FlatDistance(target, lastPathTarget);
-            if (moved <= SameTargetDistance && !repathDue) return true;
-            float interval = world.RepathInterval;
-            if (moved <= world.RepathDistance && Now - lastPathTime < interval)
+            if (moved <= world.RepathDistance && Now - lastPathTime < world.RepathInterval)
             {
                 if (!MoveEnd(target)) repathDue = true;
                 return true;
             }
+            if (moved <= SameTargetDistance && MoveEnd(target)) return true;
         }
         return Repath();
     }
@@ -173,6 +175,7 @@ public sealed class NavAgent : Component
         else
         {
             ok = s.FindPath(from, destination, corners, true, out partial);
+            world?.CountSearch();
         }
         lastPathTime = Now;
         lastPathTarget = destination;

@@ -66,6 +66,9 @@ public sealed class NavSurface
     /// <summary>How far <see cref="FindPath(Vector3, Vector3, List{Vector3})"/> looks for a walkable cell when an end lies on a blocked one.</summary>
     public float MaxSnapDistance { get; set; } = 5f;
 
+    /// <summary>Pull paths straight (always on in the game; switched off to compare against raw grid paths).</summary>
+    internal bool SmoothPaths { get; set; } = true;
+
     /// <summary>Number of walkable cells.</summary>
     public int WalkableCount { get; private set; }
 
@@ -243,13 +246,21 @@ public sealed class NavSurface
     }
 
     /// <summary>Nearest walkable cell (of <paramref name="wantRegion"/> unless it is 0), or -1.</summary>
-    private int NearestCell(Vector3 p, int wantRegion, float maxDistance)
+    private int NearestCell(Vector3 p, int wantRegion, float maxDistance) => NearestCell(p, wantRegion, maxDistance, p, 0f);
+
+    /// <summary>
+    /// As above, scoring each cell by its distance to <paramref name="p"/> plus <paramref name="pullWeight"/>
+    /// times its distance to <paramref name="pull"/>, so that of two equally near cells the one nearer
+    /// the walker wins.
+    /// </summary>
+    private int NearestCell(Vector3 p, int wantRegion, float maxDistance, Vector3 pull, float pullWeight)
     {
         float px = Math.Clamp(p.X, minX, minX + Width * cell - 1e-3f);
         float pz = Math.Clamp(p.Z, minZ, minZ + Depth * cell - 1e-3f);
         TryCell(px, pz, out int cx, out int cz);
-        int maxRing = (int)MathF.Ceiling(maxDistance * invCell) + 1;
-        maxRing = Math.Min(maxRing, Math.Max(Width, Depth));
+        int gridSpan = Math.Max(Width, Depth);
+        float rings = MathF.Ceiling(maxDistance * invCell) + 1;
+        int maxRing = rings >= gridSpan ? gridSpan : (int)rings;
         int best = -1;
         float bestD = float.MaxValue;
         int stopRing = maxRing;
@@ -268,7 +279,13 @@ public sealed class NavSurface
                     if (!walkable[i] || (wantRegion != 0 && region[i] != wantRegion)) continue;
                     float dx = minX + (ix + 0.5f) * cell - p.X;
                     float dz = minZ + (iz + 0.5f) * cell - p.Z;
-                    float d = dx * dx + dz * dz;
+                    float d = MathF.Sqrt(dx * dx + dz * dz);
+                    if (pullWeight > 0)
+                    {
+                        float px2 = minX + (ix + 0.5f) * cell - pull.X;
+                        float pz2 = minZ + (iz + 0.5f) * cell - pull.Z;
+                        d += pullWeight * MathF.Sqrt(px2 * px2 + pz2 * pz2);
+                    }
                     if (d < bestD)
                     {
                         bestD = d;
@@ -282,7 +299,7 @@ public sealed class NavSurface
                 stopRing = Math.Min(maxRing, (int)MathF.Ceiling(ring * Sqrt2) + 1);
             }
         }
-        if (best >= 0 && wantRegion == 0 && MathF.Sqrt(bestD) > maxDistance + cell) return -1;
+        if (best >= 0 && wantRegion == 0 && bestD > maxDistance + cell) return -1;
         return best;
     }
 
@@ -401,7 +418,7 @@ public sealed class NavSurface
         else
         {
             if (!allowPartial) return false;
-            goal = NearestCell(to, startRegion, snap);
+            goal = NearestCell(to, startRegion, snap, startPoint, 0.02f);
             if (goal < 0) return false;
             goalPoint = CellCentre(goal);
             partial = true;
@@ -429,6 +446,12 @@ public sealed class NavSurface
             if (cur - prev != next - cur) pts.Add(CellCentre(cur));
         }
         pts.Add(goalPoint);
+
+        if (!SmoothPaths)
+        {
+            path.AddRange(pts);
+            return true;
+        }
 
         // pull the string: keep a corner only where the straight line past it is blocked
         path.Add(pts[0]);

@@ -22,6 +22,11 @@ public sealed class NavigationWorld : SceneSystem
     /// <summary>A target that moves farther than this from where the last path led is searched again at once.</summary>
     public float RepathDistance { get; set; } = 1f;
 
+    /// <summary>Number of path searches agents have run on this scene (a diagnostic for tuning).</summary>
+    public int PathSearches { get; private set; }
+
+    internal void CountSearch() => PathSearches++;
+
     /// <summary>Game time as seen by navigation (advanced by every step).</summary>
     public double Time { get; private set; }
 
