@@ -13,7 +13,7 @@ public sealed class NavAgent : Component
     private const float SameTargetDistance = 0.05f;
 
     private NavigationWorld? world;
-    private List<Vector3> corners = new();
+    private List<Vector3> corners = new(32);
     private int next;
     private bool hasPath;
     private bool partial;
@@ -121,6 +121,12 @@ public sealed class NavAgent : Component
                 return true;
             }
             if (moved <= SameTargetDistance && MoveEnd(target)) return true;
+            if (moved <= world.RepathDistance && !world.TakeRefresh())
+            {
+                // over this frame's search budget: follow with the end for now
+                if (!MoveEnd(target)) repathDue = true;
+                return true;
+            }
         }
         return Repath();
     }
@@ -225,7 +231,7 @@ public sealed class NavAgent : Component
             currentSpeed = 0;
             return;
         }
-        if (repathDue && Now - lastPathTime >= (world?.RepathInterval ?? 0)) Repath();
+        if (repathDue && world != null && Now - lastPathTime >= world.RepathInterval && world.TakeRefresh()) Repath();
         if (!hasPath || IsStopped)
         {
             Velocity = Vector3.Zero;

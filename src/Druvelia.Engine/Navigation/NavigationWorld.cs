@@ -22,6 +22,22 @@ public sealed class NavigationWorld : SceneSystem
     /// <summary>A target that moves farther than this from where the last path led is searched again at once.</summary>
     public float RepathDistance { get; set; } = 1f;
 
+    /// <summary>
+    /// How many routine refreshes (a followed target that moved a little) may search per frame;
+    /// agents over the limit keep moving their path's end and try again next frame. New destinations
+    /// and big jumps always search at once.
+    /// </summary>
+    public int RefreshesPerFrame { get; set; } = 8;
+
+    private int refreshesThisFrame;
+
+    internal bool TakeRefresh()
+    {
+        if (refreshesThisFrame >= RefreshesPerFrame) return false;
+        refreshesThisFrame++;
+        return true;
+    }
+
     /// <summary>Number of path searches agents have run on this scene (a diagnostic for tuning).</summary>
     public int PathSearches { get; private set; }
 
@@ -63,8 +79,9 @@ public sealed class NavigationWorld : SceneSystem
     protected internal override void Step(float deltaTime)
     {
         Time += deltaTime;
-        if (deltaTime <= 0) return;
-        for (int i = 0; i < agents.Count; i++) agents[i].Tick(deltaTime);
+        if (deltaTime > 0)
+            for (int i = 0; i < agents.Count; i++) agents[i].Tick(deltaTime);
+        refreshesThisFrame = 0;
     }
 
     protected internal override void OnSceneUnloaded()
