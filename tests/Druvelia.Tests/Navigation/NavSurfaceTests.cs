@@ -167,6 +167,24 @@ public class NavSurfaceTests
     }
 
     [Fact]
+    public void Lines_and_paths_do_not_slip_between_cells_that_touch_at_a_corner()
+    {
+        // 1 m cells, no growth: two posts block cells (2, 1) and (1, 2), which meet at the point (2, 2)
+        var input = new NavBakeInput(new Vector2(0, 0), new Vector2(5, 5), 1f, 0f);
+        input.Boxes.Add(new NavBox(new Vector3(2.5f, 0, 1.5f), new Vector2(0.4f, 0.4f)));
+        input.Boxes.Add(new NavBox(new Vector3(1.5f, 0, 2.5f), new Vector2(0.4f, 0.4f)));
+        NavSurface s = NavSurface.Bake(input);
+        var a = new Vector3(1.5f, 0, 1.5f);
+        var b = new Vector3(2.5f, 0, 2.5f);
+
+        Assert.False(s.IsLineWalkable(a, b));
+        Assert.True(s.IsLineWalkable(new Vector3(0.5f, 0, 0.5f), new Vector3(4.5f, 0, 0.8f)));
+        var path = new List<Vector3>();
+        Assert.True(s.FindPath(a, b, path));
+        Assert.True(NavSurface.PathLength(path) > 3f, "the path squeezed through the corner");
+    }
+
+    [Fact]
     public void Scene_obstacles_bake_with_their_position_yaw_and_scale()
     {
         using var host = new HeadlessHost(rt => rt.RegisterScene("t", scene =>
