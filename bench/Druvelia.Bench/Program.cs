@@ -4,6 +4,7 @@ using Druvelia.Bench;
 var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["foundation"] = FoundationBench.Run,
+    ["navigation"] = NavigationBench.Run,
 };
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (string name in wanted)
