@@ -84,14 +84,16 @@ public sealed class CharacterMover : Collider
         float minY = MinNormalY;
         for (int iter = 0; iter < MaxSlides && remaining.LengthSquared() > 1e-12f; iter++)
         {
-            float moved = Sweep(ref pos, remaining, out bool hit, out Vector3 n, out Collider? other);
+            float moved = Sweep(ref pos, remaining, out bool hit, out Vector3 n, out Collider? other, out Vector3 point);
             if (!hit) break;
             if (other != null) Touch(other);
-            bool walkable = n.Y >= minY;
+            bool walkable = IsGround(other, n, point, pos);
             if (walkable) grounded = true;
             Vector3 rest = remaining * (1f - moved);
             var flat = new Vector3(rest.X, 0f, rest.Z);
-            if (!walkable && n.Y > -0.5f && !stepped && StepOffset > 0f && (wasGrounded || grounded) && flat.LengthSquared() > 1e-10f &&
+            // something rising in front of the feet (a wall, a ledge's rim, a ramp): try to step up
+            bool rising = n.Y > -0.5f && n.Y < 0.99f && point.Y - (Seg0(pos).Y - radius) > 1e-3f;
+            if (rising && !stepped && StepOffset > 0f && (wasGrounded || grounded) && flat.LengthSquared() > 1e-10f &&
                 TryStep(ref pos, flat))
             {
                 stepped = true;
@@ -123,11 +125,12 @@ public sealed class CharacterMover : Collider
     /// closes; since distance to a convex shape is convex along a straight path, that never overshoots.
     /// Surfaces the path does not approach are skipped, so sliding along a wall is not slowed.
     /// </summary>
-    private float Sweep(ref Vector3 pos, Vector3 delta, out bool hit, out Vector3 normal, out Collider? other)
+    private float Sweep(ref Vector3 pos, Vector3 delta, out bool hit, out Vector3 normal, out Collider? other, out Vector3 point)
     {
         hit = false;
         normal = default;
         other = null;
+        point = default;
         float len = delta.Length();
         if (len < 1e-7f) return 1f;
         Vector3 u = delta / len;
@@ -141,7 +144,7 @@ public sealed class CharacterMover : Collider
             if (w.HasGround && -u.Y > 1e-6f)
             {
                 float gap = a.Y - radius - w.GroundHeight - Gap;
-                if (gap <= 1e-5f) { hit = true; normal = Vector3.UnitY; other = null; break; }
+                if (gap <= 1e-5f) { hit = true; normal = Vector3.UnitY; other = null; point = a - new Vector3(0f, radius, 0f); break; }
                 step = MathF.Min(step, gap / -u.Y);
             }
             for (int i = 0; i < nearby.Count; i++)
@@ -162,6 +165,7 @@ public sealed class CharacterMover : Collider
                         hit = true;
                         normal = n;
                         other = c;
+                        point = onShape;
                     }
                     continue;
                 }
@@ -179,15 +183,15 @@ public sealed class CharacterMover : Collider
     private bool TryStep(ref Vector3 pos, Vector3 flat)
     {
         Vector3 p = pos;
-        Sweep(ref p, new Vector3(0f, StepOffset, 0f), out _, out _, out _);
+        Sweep(ref p, new Vector3(0f, StepOffset, 0f), out _, out _, out _, out _);
         float rise = p.Y - pos.Y;
         if (rise < 1e-4f) return false;
         Vector3 before = p;
-        Sweep(ref p, flat, out _, out _, out _);
+        Sweep(ref p, flat, out _, out _, out _, out _);
         Vector3 across = p - before;
         if (new Vector3(across.X, 0f, across.Z).LengthSquared() < 1e-8f) return false;
-        Sweep(ref p, new Vector3(0f, -(rise + SkinWidth), 0f), out bool hit, out Vector3 n, out Collider? below);
-        if (!hit || n.Y < MinNormalY) return false;
+        Sweep(ref p, new Vector3(0f, -(rise + SkinWidth), 0f), out bool hit, out Vector3 n, out Collider? below, out Vector3 point);
+        if (!hit || !IsGround(below, n, point, pos)) return false;
         if (below != null) Touch(below);
         pos = p;
         return true;
@@ -214,13 +218,13 @@ public sealed class CharacterMover : Collider
             for (int i = 0; i < nearby.Count; i++)
             {
                 Collider c = nearby[i];
-                if (!Geometry.RoundPenetration(Seg0(pos), Seg1(pos), radius, c.shape, out Vector3 n, out float depth)) continue;
+                if (!Geometry.RoundPenetration(Seg0(pos), Seg1(pos), radius, c.shape, out Vector3 n, out float depth, out Vector3 at)) continue;
                 Touch(c);
+                if (IsGround(c, n, at, pos)) grounded = true;
                 depth += Gap;
                 if (n.Y >= minY)
                 {
                     pos.Y += MathF.Min(depth / n.Y, depth * 2f);
-                    grounded = true;
                 }
                 else if (n.Y > -0.5f)
                 {
@@ -253,9 +257,33 @@ public sealed class CharacterMover : Collider
             if (d - radius > SkinWidth) continue;
             Vector3 diff = onSeg - onShape;
             float dl = diff.Length();
-            if (dl > 1e-6f && diff.Y / dl >= minY) return true;
+            if (dl > 1e-6f && IsGround(c, diff / dl, onShape, pos)) return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Whether a contact is something to stand on: a gentle enough surface, or the rim of one
+    /// (the edge of a box top) no higher above the feet than a step.
+    /// </summary>
+    private bool IsGround(Collider? c, Vector3 contactNormal, Vector3 point, Vector3 pos)
+    {
+        float minY = MinNormalY;
+        if (contactNormal.Y >= minY) return true;
+        if (c == null || contactNormal.Y <= 0f || c.shape.Kind != ShapeKind.Box) return false;
+        float feet = Seg0(pos).Y - radius;
+        if (point.Y - feet > StepOffset + 1e-3f) return false;
+        ref WorldShape s = ref c.shape;
+        Vector3 local = s.ToLocal(point);
+        float best = -1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float h = s.Half[i];
+            if (MathF.Abs(local[i]) < h - 1e-3f) continue;
+            Vector3 axis = i == 0 ? s.AxisX : i == 1 ? s.AxisY : s.AxisZ;
+            best = MathF.Max(best, (local[i] >= 0 ? axis : -axis).Y);
+        }
+        return best >= minY;
     }
 
     private void Touch(Collider c)

@@ -176,9 +176,12 @@ internal static class Geometry
     /// How a segment swollen by <paramref name="radius"/> is pushed out of a shape: unit normal
     /// (away from the shape) and depth. False when they do not overlap.
     /// </summary>
-    public static bool RoundPenetration(Vector3 a, Vector3 b, float radius, in WorldShape s, out Vector3 normal, out float depth)
+    public static bool RoundPenetration(Vector3 a, Vector3 b, float radius, in WorldShape s, out Vector3 normal, out float depth) =>
+        RoundPenetration(a, b, radius, s, out normal, out depth, out _);
+
+    public static bool RoundPenetration(Vector3 a, Vector3 b, float radius, in WorldShape s, out Vector3 normal, out float depth, out Vector3 onShape)
     {
-        float d = SegmentShape(a, b, s, out Vector3 onSeg, out Vector3 onShape);
+        float d = SegmentShape(a, b, s, out Vector3 onSeg, out onShape);
         if (d >= radius)
         {
             normal = default;
