@@ -112,8 +112,7 @@ public sealed class CharacterMover : Collider
         if (!grounded) grounded = RestsOnGround(pos);
         IsGrounded = grounded;
         LastMotion = pos - start;
-        Transform.Position = pos;
-        w.EnsurePose(this);
+        w.MoveOwnTransform(this, pos);
     }
 
     private Vector3 Seg0(Vector3 pos) => pos + Center - new Vector3(0f, HalfSegment, 0f);

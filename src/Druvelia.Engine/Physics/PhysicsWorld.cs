@@ -161,6 +161,19 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = 0; i < colliders.Count; i++) EnsurePose(colliders[i]);
     }
 
+    /// <summary>
+    /// Places a mover and refreshes its shape. When the world was in step with every transform
+    /// before, it still is afterwards, so the next query or move need not look at all colliders.
+    /// </summary>
+    internal void MoveOwnTransform(Collider c, Vector3 position)
+    {
+        long before = Transform.GlobalChangeStamp;
+        c.Transform.Position = position;
+        EnsurePose(c);
+        if (syncedStamp == before && Transform.GlobalChangeStamp == before + 1 && c.Transform.ChildCount == 0)
+            syncedStamp = before + 1;
+    }
+
     // ================= queries =================
 
     private static bool Passes(Collider c, int layerMask, bool includeTriggers)

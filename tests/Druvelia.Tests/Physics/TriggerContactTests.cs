@@ -143,6 +143,23 @@ public class TriggerContactTests
         Assert.Equal(1, f.Count("hero enter zone"));
     }
 
+    [Fact]
+    public void A_trigger_carried_by_a_moving_parent_follows_it()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("dummy", new Vector3(3, 1, 0), Vector3.One);
+        CharacterMover hero = f.Mover("hero", 0, 0, log: false);
+        GameObject spear = f.Scene.CreateObject("spear", hero.Transform);
+        spear.Transform.LocalPosition = new Vector3(1, 1, 0);
+        spear.AddComponent<SphereCollider>().IsTrigger = true;
+        f.Host.Frames(2);
+        Assert.DoesNotContain(f.Log, l => l.Contains("enter"));
+
+        hero.Move(new Vector3(1.2f, 0, 0)); // only the parent's transform changes
+        f.Host.StepFrame();
+        Assert.Equal(1, f.Count("dummy enter spear"));
+    }
+
     private sealed class Probe : Behaviour
     {
         public Action<Component>? OnEnter;
