@@ -12,6 +12,8 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    private static long changeCounter;
+    private long changeStamp;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -21,14 +23,34 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }
+
+    private void Touch() => changeStamp = Interlocked.Increment(ref changeCounter);
+
+    /// <summary>The stamp of the latest change to any transform.</summary>
+    internal static long GlobalChangeStamp => Interlocked.Read(ref changeCounter);
+
+    /// <summary>
+    /// Grows whenever the world placement of this transform may have changed (its own placement,
+    /// an ancestor's, or its parent). Lets physics skip objects that did not move.
+    /// </summary>
+    internal long WorldChangeStamp
+    {
+        get
+        {
+            long s = changeStamp;
+            for (Transform? p = Parent; p != null; p = p.Parent)
+                if (p.changeStamp > s) s = p.changeStamp;
+            return s;
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
         get => MathUtil.ToEuler(localRotation);
-        set => localRotation = MathUtil.Euler(value);
+        set { localRotation = MathUtil.Euler(value); Touch(); }
     }
 
     /// <summary>Matrix from this object's space to its parent's (row vectors: v * M).</summary>
@@ -48,7 +70,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent == null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
+        set { localPosition = Parent == null ? value : Parent.InverseTransformPoint(value); Touch(); }
     }
 
     public Quaternion Rotation
@@ -128,6 +150,7 @@ public sealed class Transform
         Parent?.children.Remove(this);
         Parent = parent;
         parent?.children.Add(this);
+        Touch();
 
         if (worldPositionStays)
         {
@@ -135,6 +158,7 @@ public sealed class Transform
             Rotation = wr;
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(SafeDiv(ws.X, ps.X), SafeDiv(ws.Y, ps.Y), SafeDiv(ws.Z, ps.Z));
+            Touch();
         }
         GameObject.OnParentChanged();
     }
@@ -145,6 +169,7 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
 
     /// <summary>Finds a direct child by name, or a descendant by a path such as "a/b".</summary>
