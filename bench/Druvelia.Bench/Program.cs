@@ -5,6 +5,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["foundation"] = FoundationBench.Run,
     ["navigation"] = NavigationBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (string name in wanted)

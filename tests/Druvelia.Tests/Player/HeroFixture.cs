@@ -73,7 +73,12 @@ internal sealed class HeroFixture : IDisposable
         Manager = mgr.AddComponent<sc_setting_game_utama>();
         Manager.text_jumlah_nyawa = Lives;
 
+        CharacterMover mover = hero.AddComponent<CharacterMover>();
+        mover.Height = 1.8f;
+        mover.Radius = 0.35f;
+        mover.Center = new Vector3(0, 0.9f, 0);
         Hero = hero.AddComponent<player_movement>();
+        Hero.controller = mover;
         Hero.cam = Cam;
         Hero.joystick = Stick;
         Hero.anim_cc_player = Anim;

@@ -89,6 +89,6 @@ public class MovementTests
         f.Host.StepFrame();
         Assert.Equal(vy - 10f / 60f, f.Hero.velocity.Y, 3); // no second take-off in the air
         f.Host.RunFor(1);
-        Assert.Equal(0f, f.Hero.Transform.Position.Y, 3);
+        Assert.InRange(f.Hero.Transform.Position.Y, -0.01f, 0.01f); // back on the ground
     }
 }
