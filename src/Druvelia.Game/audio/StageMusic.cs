@@ -35,6 +35,9 @@ public static class StageMusic
     /// <param name="stage">1 for "stage_1", 2 for "stage_1 1".</param>
     public static StageMusicSet AddTo(Scene scene, int stage)
     {
+        if (stage == 2) Clips.Preload("music_loop1", "music_loop3", "music_loop2", "music_boss_awal", "music_boss_loop");
+        else Clips.Preload("music_stage_awal", "music_stage", "music_boss_awal", "music_boss_loop");
+
         // built apart from the scene and added whole, so the players that start by themselves
         // already carry their clips when they join it
         var root = new GameObject("music");

@@ -26,6 +26,10 @@ public sealed class sc_music_boss : Behaviour
     public bool music_selesai;
     public int ss;
 
+    // the fade step under way; a boss struck again after his death asks for the fade again, and
+    // those requests must not start fades of their own
+    private Routine? langkah_berjalan;
+
     protected override void OnUpdate()
     {
         if (audio_s != null && !audio_s.IsPlaying && !diloop && ss == 1)
@@ -37,7 +41,7 @@ public sealed class sc_music_boss : Behaviour
         }
         if (music_selesai)
         {
-            StartRoutine(proses_fade_out());
+            if (langkah_berjalan == null || langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(proses_fade_out());
             music_selesai = false;
         }
     }
@@ -72,7 +76,8 @@ public sealed class sc_music_boss : Behaviour
         else
         {
             audio_s?.Stop();
-            audio_music_game?.Play();
+            // a late request after the fade must not start the stage music over
+            if (audio_music_game != null && !audio_music_game.IsPlaying) audio_music_game.Play();
         }
     }
 }

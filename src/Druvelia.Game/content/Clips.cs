@@ -124,11 +124,11 @@ public static class Clips
     }
 
     /// <summary>Makes every clip not made yet, in parallel; the longest pieces start first.</summary>
-    public static void LoadAll()
-    {
-        string[] order = Music.Keys.Concat(Effects.Keys).ToArray();
-        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n => Get(n));
-    }
+    public static void LoadAll() => Preload(Music.Keys.Concat(Effects.Keys).ToArray());
+
+    /// <summary>Makes the named clips (those not made yet) in parallel.</summary>
+    public static void Preload(params string[] names) =>
+        Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n => Get(n));
 
     private static AudioClip Make(string name)
     {

@@ -140,6 +140,34 @@ public class BossMusicTests
         Assert.False(f.StepUntil(() => !r.stage.IsPlaying || r.boss.IsPlaying, 2) > 0);
     }
 
+    [Fact]
+    public void Repeated_requests_from_a_boss_struck_after_death_fade_once_and_hand_back_once()
+    {
+        var r = new Rig();
+        using MusicFixture f = Build(r);
+        r.m.mainkan_lagu_boss();
+        f.StepUntil(() => r.m.diloop, 3);
+        r.boss.Volume = 0.5f;
+        int generation = r.stage.PlayGeneration;
+        r.m.fade_out_music_bossnya();
+
+        // the dead boss is hit every 0.2 s while the fade runs, and once more well after it
+        var volumes = new List<float>();
+        for (int frame = 1; frame <= 60 * 9; frame++)
+        {
+            if (frame % 12 == 0 && frame < 60 * 6) r.m.fade_out_music_bossnya();
+            if (frame == 60 * 8) r.m.music_selesai = true;
+            f.Step();
+            if (volumes.Count == 0 || volumes[^1] != r.boss.Volume) volumes.Add(r.boss.Volume);
+        }
+
+        Assert.Equal(11, volumes.Count); // 0.5 and ten lowered levels: the pace of a single fade
+        Assert.Equal(generation + 1, r.stage.PlayGeneration); // started again once, not restarted by later requests
+        Assert.True(r.stage.IsPlaying);
+        // it has played since the single fade's hand-back, about 5.5 s after the first request
+        Assert.InRange(r.stage.PlaybackTime, 9 - 5.5 - 0.4, 9 - 5.5 + 0.1);
+    }
+
     [Theory]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.2f, 0f)]
