@@ -6,6 +6,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["foundation"] = FoundationBench.Run,
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
+    ["clips"] = ClipSynthesisBench.Run,
 };
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (string name in wanted)

@@ -51,6 +51,7 @@ public static class Program
             return 2;
         }
         using (store)
+        using (var sound = new RaylibSoundOutput(log, settings))
         {
             var device = new DesktopDevice(settings, log);
             var runtime = new GameRuntime(new RuntimeServices
@@ -60,6 +61,7 @@ public static class Program
                 Device = device,
                 Settings = settings,
                 Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom(),
+                AudioOutput = sound,
             });
             DruveliaGame.Register(runtime);
             if (!runtime.HasScene(startScene))
