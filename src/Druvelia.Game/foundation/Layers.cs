@@ -1,0 +1,30 @@
+namespace Druvelia.Game;
+
+/// <summary>The physics layers of the stages and the masks built from them.</summary>
+public static class Layers
+{
+    public const int Default = 0;
+    public const int Player = 8;
+
+    /// <summary>Houses, walls, fences, stalls: block movement, sight and the camera.</summary>
+    public const int Bangunan = 9;
+
+    /// <summary>Trees, billboards and the gateway: block movement; the see-through volume handles the camera's view of them.</summary>
+    public const int Tembus = 10;
+
+    /// <summary>Zones and pickups the hero walks into.</summary>
+    public const int Zona = 11;
+
+    public const int Musuh = 12;
+
+    public static int Mask(params int[] layers)
+    {
+        int m = 0;
+        foreach (int l in layers) m |= 1 << l;
+        return m;
+    }
+
+    public static readonly int PlayerMask = Mask(Player);
+    public static readonly int ObstacleMask = Mask(Bangunan);
+    public static readonly int CameraBlockers = Mask(Bangunan);
+}
