@@ -87,8 +87,8 @@ public sealed class StageUi
 
     // ---- palette ----
     private static readonly Color Gold = new(1f, 0.82f, 0.30f);
-    private static readonly Color Shade = new(0.12f, 0.07f, 0.04f, 0.55f);
-    private static readonly Color CardBrown = new(0.46f, 0.32f, 0.19f, 0.96f);
+    private static readonly Color Shade = new(0.24f, 0.14f, 0.07f, 0.72f);
+    private static readonly Color CardBrown = new(0.46f, 0.32f, 0.19f, 1f);
     private static readonly Color GoldEdge = new(1f, 0.80f, 0.30f, 0.9f);
 
     /// <summary>Builds every screen of a stage; all but the head-up display start hidden.</summary>
@@ -184,9 +184,9 @@ public sealed class StageUi
         // top left: the hero's badge, health and armour bars, spare lives
         Image status = Ui.Panel(root, "status_latar", 0, 1, 240, -64, 440, 100, Shade, Ui.Rounded);
         Transform st = status.Transform;
-        Image badge = Ui.Panel(st, "lencana", 0, 0.5f, 52, 0, 78, 78, Gold, Ui.Circle);
-        badge.Outline = new Color(0.45f, 0.25f, 0.10f, 1f);
-        Ui.Label(badge.Transform, "inisial", "W", 0.5f, 0.5f, 0, 0, 70, 70, 40, Ui.Ink).Shadow = false;
+        Image badge = Ui.Panel(st, "lencana", 0, 0.5f, 52, 0, 80, 80, new Color(0.45f, 0.25f, 0.10f), Ui.Circle);
+        Image face = Ui.Panel(badge.Transform, "wajah", 0.5f, 0.5f, 0, 0, 70, 70, Gold, Ui.Circle);
+        Ui.Label(face.Transform, "inisial", "W", 0.5f, 0.5f, 0, 0, 70, 70, 40, Ui.Ink).Shadow = false;
 
         healthbar = Bar(st, "healthbar", 220, 16, 22, new Color(0.86f, 0.20f, 0.18f));
         armorbar = Bar(st, "armorbar", 220, -18, 16, new Color(0.62f, 0.72f, 0.86f));
@@ -207,10 +207,8 @@ public sealed class StageUi
 
         // bottom left: the stick
         Image pad = Ui.Panel(root, "joystick", 0, 0, 170, 170, 220, 220, new Color(0.10f, 0.06f, 0.03f, 0.30f), Ui.Circle);
-        pad.Outline = new Color(1f, 0.95f, 0.85f, 0.45f);
         Ui.Panel(pad.Transform, "cincin", 0.5f, 0.5f, 0, 0, 200, 200, new Color(1f, 0.95f, 0.85f, 0.25f), Ui.Ring).RaycastTarget = false;
         Image knob = Ui.Panel(pad.Transform, "kenop", 0.5f, 0.5f, 0, 0, 96, 96, new Color(1f, 0.95f, 0.85f, 0.80f), Ui.Circle);
-        knob.Outline = new Color(0.33f, 0.22f, 0.13f, 0.6f);
         joystick = pad.GameObject.AddComponent<Joystick>();
         JoystickKnob follow = pad.GameObject.AddComponent<JoystickKnob>();
         follow.knob = knob.Transform;
@@ -219,7 +217,6 @@ public sealed class StageUi
         // bottom right: attack, and sprint beside it
         tombol_serang = RoundButton(root, "tombol_serang", "SERANG", 1, 0, -150, 150, 170, new Color(0.78f, 0.26f, 0.18f, 0.92f), 28);
         Image sprint = Ui.Panel(root, "tombol_lari", 1, 0, -330, 92, 118, 118, new Color(0.95f, 0.70f, 0.18f, 0.92f), Ui.Circle);
-        sprint.Outline = new Color(0, 0, 0, 0.35f);
         Ui.Label(sprint.Transform, "caption", "LARI", 0.5f, 0.5f, 0, 0, 110, 40, 26, Color.White);
         tombol_lari = sprint.GameObject.AddComponent<PointerTarget>();
 
@@ -441,16 +438,15 @@ public sealed class StageUi
 
     private static void CoinIcon(Transform parent, float size)
     {
-        Image coin = Ui.Panel(parent, "ikon_koin", 0, 0.5f, size * 0.5f + 10, 0, size, size, new Color(1f, 0.78f, 0.18f), Ui.Circle);
-        coin.Outline = new Color(0.55f, 0.34f, 0.05f, 1f);
-        Ui.Panel(coin.Transform, "tengah", 0.5f, 0.5f, 0, 0, size * 0.5f, size * 0.5f, new Color(1f, 0.92f, 0.55f), Ui.Circle);
+        Image coin = Ui.Panel(parent, "ikon_koin", 0, 0.5f, size * 0.5f + 10, 0, size, size, new Color(0.62f, 0.38f, 0.06f), Ui.Circle);
+        Ui.Panel(coin.Transform, "muka", 0.5f, 0.5f, 0, 0, size * 0.82f, size * 0.82f, new Color(1f, 0.78f, 0.18f), Ui.Circle);
+        Ui.Panel(coin.Transform, "tengah", 0.5f, 0.5f, 0, 0, size * 0.42f, size * 0.42f, new Color(1f, 0.92f, 0.55f), Ui.Circle);
     }
 
     private static Button RoundButton(Transform parent, string name, string caption, float ax, float ay, float x, float y, float size,
         Color face, float fontSize)
     {
         Image img = Ui.Panel(parent, name, ax, ay, x, y, size, size, face, Ui.Circle);
-        img.Outline = new Color(0, 0, 0, 0.35f);
         Ui.Label(img.Transform, "caption", caption, 0.5f, 0.5f, 0, 0, size - 10, 40, fontSize, Color.White);
         return img.GameObject.AddComponent<Button>();
     }
