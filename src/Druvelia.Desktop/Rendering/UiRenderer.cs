@@ -53,7 +53,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     private static void DrawImage(Image img, Vector2 size, float alpha)
     {
-        EColor tint = img.Color;
+        EColor tint = img.Sprite?.Apply(img.Color) ?? img.Color;
         Button? b = img.GameObject.GetComponent<Button>();
         if (b != null && !b.Interactable)
             tint = new EColor(tint.R * b.DisabledTint.R, tint.G * b.DisabledTint.G, tint.B * b.DisabledTint.B, tint.A * b.DisabledTint.A);

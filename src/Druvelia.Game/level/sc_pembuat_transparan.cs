@@ -1,0 +1,57 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// A volume between the camera and the hero: trees, billboards and the gateway that enter it swap
+/// to their see-through looks, and back to their regular looks when they leave. Trees keep the
+/// trunk in material slot 0 and the leaves in slot 1; billboards and the gateway use slot 0. The
+/// volume keeps no list: what leaves gets its regular look whatever it wore before.
+/// </summary>
+public sealed class sc_pembuat_transparan : Behaviour
+{
+    public Material? material_daun_pohon_1_normal;
+    public Material? material_daun_pohon_2_normal;
+    public Material? material_batang_pohon;
+    public Material? material_batang_pohon_transparan;
+    public Material? material_daun_pohon_1_transparan;
+    public Material? material_daun_pohon_2_transparan;
+    public Material? material_baliho_normal;
+    public Material? material_baliho_transparan;
+    public Material? material_gapura_normal;
+    public Material? material_gapura_transparan;
+
+    protected override void OnTriggerEnter(Component other)
+    {
+        GameObject o = other.GameObject;
+        if (o.Tag == "pohon_1") Pasang(o, material_batang_pohon_transparan, material_daun_pohon_1_transparan);
+        if (o.Tag == "pohon_2") Pasang(o, material_batang_pohon_transparan, material_daun_pohon_2_transparan);
+        if (o.Tag == "baliho") Pasang(o, material_baliho_transparan, null);
+        if (o.Tag == "gapura") Pasang(o, material_gapura_transparan, null);
+    }
+
+    protected override void OnTriggerExit(Component other)
+    {
+        GameObject o = other.GameObject;
+        if (o.Tag == "pohon_1") Pasang(o, material_batang_pohon, material_daun_pohon_1_normal);
+        if (o.Tag == "pohon_2") Pasang(o, material_batang_pohon, material_daun_pohon_2_normal);
+        if (o.Tag == "baliho") Pasang(o, material_baliho_normal, null);
+        if (o.Tag == "gapura") Pasang(o, material_gapura_normal, null);
+    }
+
+    /// <summary>
+    /// Reads the object's material list, puts the looks into slot 0 (and slot 1 when given) and
+    /// writes the list back. An object without a renderer, or with fewer slots than the swap needs,
+    /// is left as it is; a look the scene left empty leaves its slot alone.
+    /// </summary>
+    private static void Pasang(GameObject o, Material? slot0, Material? slot1)
+    {
+        MeshRenderer? r = o.GetComponent<MeshRenderer>();
+        if (r == null) return;
+        Material[] list = r.Materials;
+        if (list.Length < (slot1 != null ? 2 : 1)) return;
+        if (slot0 != null) list[0] = slot0;
+        if (slot1 != null) list[1] = slot1;
+        r.Materials = list;
+    }
+}
