@@ -64,6 +64,7 @@ public static class Program
                 AudioOutput = sound,
             });
             DruveliaGame.Register(runtime);
+            runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
@@ -79,6 +80,7 @@ public static class Program
     {
         using var host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false);
         host.Log.EchoToStderr = true;
+        host.Runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
         if (!host.Runtime.HasScene(startScene))
         {
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");

@@ -11,8 +11,8 @@ public static class DruveliaGame
     {
         runtime.RegisterScene(SceneNames.Splash, SplashScene.Build);
         runtime.RegisterScene(SceneNames.Loading, LoadingScene.Build);
-        runtime.RegisterScene(SceneNames.Stage1, s => StageScene.Build(s, "Desa Palokaru"));
-        runtime.RegisterScene(SceneNames.Stage2, s => StageScene.Build(s, "Markas Banteng Merah"));
+        runtime.RegisterScene(SceneNames.Stage1, s => StageScene.Build(s, 1));
+        runtime.RegisterScene(SceneNames.Stage2, s => StageScene.Build(s, 2));
     }
 
     /// <summary>Every character beyond plain ASCII that a text of the game may show, for the font loader.</summary>

@@ -7,7 +7,7 @@ namespace Druvelia.Game;
 /// The boss theme: when a fight begins it silences the stage music and plays an opening clip, then
 /// loops the body; when the boss dies it fades the theme out in steps and brings the stage music back.
 /// </summary>
-public sealed class sc_music_boss : Behaviour
+public sealed class sc_music_boss : Behaviour, IBossMusic
 {
     /// <summary>Seconds between two fade steps.</summary>
     public const float jeda_fade = 0.5f;
