@@ -34,7 +34,7 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, DruveliaGame.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -47,7 +47,7 @@ internal sealed class DesktopHost
 
         Font font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out bool fallback);
         ui = new UiRenderer(font);
-        sceneRenderer = new SceneRenderer();
+        sceneRenderer = new SceneRenderer(ui, log);
         runtime.LoadSceneNow(startScene);
 
         long frames = 0;
@@ -78,8 +78,14 @@ internal sealed class DesktopHost
         }
 
         if (fallback) Raylib.UnloadFont(font);
+        string renderSummary = sceneRenderer.Summary();
+        sceneRenderer.Dispose();
         Raylib.CloseWindow();
-        if (options.Stats) Console.WriteLine(stats.Summary());
+        if (options.Stats)
+        {
+            Console.WriteLine(stats.Summary());
+            Console.WriteLine(renderSummary);
+        }
         return 0;
     }
 

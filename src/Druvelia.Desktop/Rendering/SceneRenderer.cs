@@ -1,7 +1,6 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 using EColor = Druvelia.Engine.Color;
 using Transform = Druvelia.Engine.Transform;
 using Material = Druvelia.Engine.Material;
@@ -10,80 +9,457 @@ using Mesh = Druvelia.Engine.Mesh;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// Draws the 3D part of a scene through its camera. The game's world has +x to the right of a
-/// camera looking along +z; the drawing library's is the other way round, so the projection is
-/// mirrored in x and the culled face swapped to match.
+/// Draws the 3D part of a scene through its camera: a sky dome, the merged static scenery, every
+/// other renderer one part at a time, particle bursts, soft round shadows, the see-through surfaces
+/// back to front, and last the world-space canvases (health bars, floating numbers) facing the camera.
+/// The game's world has +x to the right of a camera looking along +z; the drawing library's is the
+/// other way round, so the projection is mirrored in x and the culled face swapped to match.
+/// Nothing in the drawing path allocates once the scene's lists have grown to size.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+
+    private readonly IUiVisitor? worldUi;
+    private readonly GameLog? log;
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<ParticleBurst> bursts = new();
+    private readonly StaticBatcher statics = new();
+    private GpuMeshes? meshes;
+    private LitShader? shader;
+    private SkyDome? sky;
+    private Scene? mergedFor;
+
+    private TransparentDraw[] transparent = new TransparentDraw[64];
+    private int transparentCount;
+    private CanvasDraw[] canvasDraws = new CanvasDraw[32];
+    private int canvasCount;
+    private static readonly TransparentOrder TransparentComparer = new();
+    private static readonly CanvasOrder CanvasComparer = new();
+
+    private View view;
+
+    /// <param name="worldUi">Draws the elements of world-space canvases once placed on the screen (the screen UI's drawer, so both use one font).</param>
+    public SceneRenderer(IUiVisitor? worldUi = null, GameLog? log = null)
+    {
+        this.worldUi = worldUi;
+        this.log = log;
+    }
+
+    /// <summary>Draw calls issued in the last frame (merged meshes, single parts, and flushes of the shape batch).</summary>
+    public int DrawCalls { get; private set; }
+
+    public int MaxDrawCalls { get; private set; }
+    public double LastMergeMs => statics.LastMergeMs;
+
+    public string Summary() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} merged_renderers={statics.MergedRenderers} merged_meshes={statics.Batches.Count} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
 
     public EColor Background(Scene scene) => scene.FindComponent<Camera>()?.Background ?? new EColor(0.1f, 0.1f, 0.1f);
 
+    private struct TransparentDraw
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public int Slot;
+        public float Distance;
+        public Matrix4x4 World;
+    }
+
+    private struct CanvasDraw
+    {
+        public Canvas Canvas;
+        public float Depth;
+    }
+
+    private sealed class TransparentOrder : IComparer<TransparentDraw>
+    {
+        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class CanvasOrder : IComparer<CanvasDraw>
+    {
+        public int Compare(CanvasDraw a, CanvasDraw b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    /// <summary>The camera's frame for culling and for placing world canvases on the screen.</summary>
+    private struct View
+    {
+        public Vector3 Position, Forward, Right, Up;
+        public float TanHalfV, TanHalfH, CosH, SinH, CosV, SinV;
+        public float Near, CullDistance;
+        public Vector2 Screen;
+
+        public readonly bool SphereVisible(Vector3 center, float radius)
+        {
+            Vector3 d = center - Position;
+            float z = Vector3.Dot(d, Forward);
+            if (z < -radius) return false;
+            if (d.LengthSquared() > (CullDistance + radius) * (CullDistance + radius)) return false;
+            float x = MathF.Abs(Vector3.Dot(d, Right));
+            if (x * CosH - z * SinH > radius) return false;
+            float y = MathF.Abs(Vector3.Dot(d, Up));
+            return y * CosV - z * SinV <= radius;
+        }
+    }
+
     public void Draw(Scene scene, Vector2 screen)
     {
+        DrawCalls = 0;
         Camera? cam = scene.FindComponent<Camera>();
         if (cam == null || !cam.GameObject.ActiveInHierarchy) return;
+        EnsureResources();
+        if (!ReferenceEquals(scene, mergedFor))
+        {
+            statics.Clear();
+            meshes!.ReleaseCustom();
+            mergedFor = scene;
+        }
+
         Transform ct = cam.Transform;
-        var c3 = new Camera3D(ct.Position, ct.Position + ct.Forward, ct.Up, cam.FieldOfView, CameraProjection.Perspective);
+        SceneLighting? light = scene.FindComponent<SceneLighting>();
+        SetUpView(cam, ct, light, screen);
 
         renderers.Clear();
         scene.FindComponents(renderers);
+        CheckStatics();
 
+        Rlgl.SetClipPlanes(cam.Near, cam.Far);
+        var c3 = new Camera3D(view.Position, view.Position + view.Forward, view.Up, cam.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(c3);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.Scalef(-1, 1, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
+
         Rlgl.SetCullFace(CullFront);
+        shader!.SetScene(light, view.Position);
+        DrawStaticBatches();
+        DrawRenderers();
+        // the sky last among the solid things: only the pixels nothing else covered get shaded
+        sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
+        DrawCalls++;
+        DrawParticles(scene);
+        DrawBlobShadows();
+        DrawTransparent();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000);
+
+        DrawWorldCanvases(scene);
+        if (DrawCalls > MaxDrawCalls) MaxDrawCalls = DrawCalls;
+    }
+
+    private void EnsureResources()
+    {
+        meshes ??= new GpuMeshes(log);
+        if (shader == null)
+        {
+            shader = new LitShader();
+            if (!shader.Valid) log?.Warn("render: the lit shader did not compile; drawing with the default shader");
+        }
+        sky ??= new SkyDome();
+    }
+
+    private void SetUpView(Camera cam, Transform ct, SceneLighting? light, Vector2 screen)
+    {
+        view.Position = ct.Position;
+        view.Forward = ct.Forward;
+        view.Right = ct.Right;
+        view.Up = ct.Up;
+        float halfV = cam.FieldOfView * 0.5f * MathUtil.Deg2Rad;
+        view.TanHalfV = MathF.Tan(halfV);
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        view.TanHalfH = view.TanHalfV * aspect;
+        float halfH = MathF.Atan(view.TanHalfH);
+        view.CosH = MathF.Cos(halfH);
+        view.SinH = MathF.Sin(halfH);
+        view.CosV = MathF.Cos(halfV);
+        view.SinV = MathF.Sin(halfV);
+        view.Near = cam.Near;
+        // beyond the end of the fog everything is fog-coloured: nothing there needs drawing
+        float fogEnd = light != null && light.FogEnd > light.FogStart ? light.FogEnd : float.MaxValue;
+        view.CullDistance = MathF.Min(cam.Far, fogEnd);
+        view.Screen = screen;
+    }
+
+    private void CheckStatics()
+    {
+        statics.BeginCheck();
+        foreach (MeshRenderer r in renderers)
+            if (r.Static && r.IsLive) statics.Check(r);
+        if (statics.EndCheck())
+        {
+            statics.Build(renderers);
+            log?.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"render: merged {statics.MergedRenderers} static renderers into {statics.Batches.Count} meshes ({statics.LastVertexCount} corners) in {statics.LastMergeMs:0.0} ms"));
+        }
+    }
+
+    private void DrawStaticBatches()
+    {
+        shader!.SetSurface(EColor.White, 0);
+        IReadOnlyList<GpuMesh> batches = statics.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            GpuMesh b = batches[i];
+            if (!view.SphereVisible(b.Center, b.Radius)) continue;
+            Raylib.DrawMesh(b.Mesh, shader.Material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+    }
+
+    private void DrawRenderers()
+    {
+        transparentCount = 0;
         foreach (MeshRenderer r in renderers)
         {
             if (!r.IsLive) continue;
+            bool merged = r.Static;
+            ReadOnlySpan<Material> slots = r.SharedMaterials;
+            if (slots.Length == 0) continue;
+            if (merged && !HasTransparent(slots)) continue;
             Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
-            Material? m = r.Material;
-            if (mesh?.Primitive is not PrimitiveShape shape || m == null) continue;
-            DrawPrimitive(r.Transform, shape, ToRaylib(m.Color));
+            if (mesh == null) continue;
+
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            float scale = MaxScale(world);
+            for (int slot = 0; slot < slots.Length; slot++)
+            {
+                Material? m = slots[slot];
+                if (m == null || (merged && !m.IsTransparent)) continue;
+                GpuMesh g = meshes!.Part(mesh, slot);
+                if (!g.Valid) continue;
+                Vector3 center = Vector3.Transform(g.Center, world);
+                if (!view.SphereVisible(center, g.Radius * scale)) continue;
+                if (m.IsTransparent)
+                {
+                    if (m.Color.A <= 0.003f) continue;
+                    if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                    transparent[transparentCount++] = new TransparentDraw
+                    {
+                        Renderer = r, Mesh = mesh, Slot = slot, World = world,
+                        Distance = Vector3.DistanceSquared(center, view.Position),
+                    };
+                    continue;
+                }
+                shader!.SetSurface(m.Color, m.Emission);
+                Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
+                DrawCalls++;
+            }
         }
+    }
+
+    private static bool HasTransparent(ReadOnlySpan<Material> slots)
+    {
+        foreach (Material m in slots)
+            if (m != null && m.IsTransparent) return true;
+        return false;
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        Array.Sort(transparent, 0, transparentCount, TransparentComparer);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparentCount; i++)
+        {
+            ref TransparentDraw d = ref transparent[i];
+            Material m = d.Renderer.SharedMaterials[d.Slot];
+            GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
+            shader!.SetSurface(m.Color, m.Emission);
+            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
+            DrawCalls++;
+            d.Renderer = null!;
+            d.Mesh = null!;
+        }
+        Rlgl.EnableDepthMask();
     }
 
-    private static RColor ToRaylib(EColor c) =>
-        new((byte)(MathUtil.Clamp01(c.R) * 255), (byte)(MathUtil.Clamp01(c.G) * 255), (byte)(MathUtil.Clamp01(c.B) * 255), (byte)(MathUtil.Clamp01(c.A) * 255));
+    // ---- soft round shadows ----
 
-    private static void DrawPrimitive(Transform t, PrimitiveShape shape, RColor col)
+    private const int ShadowSegments = 14;
+
+    private void DrawBlobShadows()
     {
-        Rlgl.PushMatrix();
-        // walk up the chain: apply the outermost parent first
-        ApplyChain(t);
-        switch (shape)
+        bool any = false;
+        foreach (MeshRenderer r in renderers)
         {
-            case PrimitiveShape.Plane: Raylib.DrawPlane(Vector3.Zero, Vector2.One, col); break;
-            case PrimitiveShape.Cube: Raylib.DrawCube(Vector3.Zero, 1, 1, 1, col); break;
-            case PrimitiveShape.Sphere: Raylib.DrawSphereEx(Vector3.Zero, 0.5f, 8, 10, col); break;
-            case PrimitiveShape.Cylinder: Raylib.DrawCylinderEx(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 0.5f, 10, col); break;
-            case PrimitiveShape.Cone: Raylib.DrawCylinderEx(new Vector3(0, -0.5f, 0), new Vector3(0, 0.5f, 0), 0.5f, 0f, 10, col); break;
-            case PrimitiveShape.Capsule: Raylib.DrawCapsule(new Vector3(0, -0.25f, 0), new Vector3(0, 0.25f, 0), 0.25f, 6, 6, col); break;
-            default: Raylib.DrawCube(Vector3.Zero, 1, 1, 1, col); break;
+            if (!r.BlobShadow || !r.IsLive) continue;
+            Vector3 p = r.Transform.Position;
+            float height = MathF.Max(0, p.Y);
+            float radius = r.BlobShadowRadius * (1f / (1f + height * 0.15f));
+            var ground = new Vector3(p.X, 0.025f, p.Z);
+            if (!view.SphereVisible(ground, radius)) continue;
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Triangles);
+                any = true;
+            }
+            float strength = 1f / (1f + height * 0.6f);
+            byte centre = (byte)(120 * strength);
+            byte mid = (byte)(80 * strength);
+            for (int s = 0; s < ShadowSegments; s++)
+            {
+                float a0 = s * (MathF.Tau / ShadowSegments), a1 = (s + 1) * (MathF.Tau / ShadowSegments);
+                float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
+                float ri = radius * 0.55f;
+                // inner fan
+                Vertex(ground, 0, 0, centre);
+                Vertex(ground, c0 * ri, s0 * ri, mid);
+                Vertex(ground, c1 * ri, s1 * ri, mid);
+                // outer ring fading to nothing
+                Vertex(ground, c0 * ri, s0 * ri, mid);
+                Vertex(ground, c0 * radius, s0 * radius, 0);
+                Vertex(ground, c1 * radius, s1 * radius, 0);
+                Vertex(ground, c0 * ri, s0 * ri, mid);
+                Vertex(ground, c1 * radius, s1 * radius, 0);
+                Vertex(ground, c1 * ri, s1 * ri, mid);
+            }
         }
-        Rlgl.PopMatrix();
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
-    private static void ApplyChain(Transform t)
+    private static void Vertex(Vector3 at, float dx, float dz, byte alpha)
     {
-        if (t.Parent != null) ApplyChain(t.Parent);
-        Vector3 p = t.LocalPosition;
-        Rlgl.Translatef(p.X, p.Y, p.Z);
-        Quaternion q = t.LocalRotation;
-        if (q != Quaternion.Identity)
+        Rlgl.Color4ub(18, 22, 12, alpha);
+        Rlgl.Vertex3f(at.X + dx, at.Y, at.Z + dz);
+    }
+
+    // ---- particle bursts: small cubes thrown out and falling, the same every time for a seed ----
+
+    private void DrawParticles(Scene scene)
+    {
+        bursts.Clear();
+        scene.FindComponents(bursts);
+        bool any = false;
+        foreach (ParticleBurst b in bursts)
         {
-            float angle = 2 * MathF.Acos(Math.Clamp(q.W, -1f, 1f));
-            float s = MathF.Sqrt(MathF.Max(0, 1 - q.W * q.W));
-            if (s > 1e-5f) Rlgl.Rotatef(angle * MathUtil.Rad2Deg, q.X / s, q.Y / s, q.Z / s);
+            if (!b.IsLive) continue;
+            float t = (float)(scene.Runtime.Clock.Time - b.StartedAt);
+            if (t < 0 || t >= b.Lifetime || b.Count <= 0) continue;
+            Vector3 origin = b.Transform.Position;
+            if (!view.SphereVisible(origin, b.Speed * b.Lifetime + 1)) continue;
+            if (!any)
+            {
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+            float life = t / b.Lifetime;
+            float size = b.Size * (1f - 0.6f * life);
+            for (int i = 0; i < b.Count; i++)
+            {
+                uint h = Hash((uint)b.Seed, (uint)i);
+                float yaw = (h & 0xFFFF) / 65535f * MathF.Tau;
+                float up = 0.35f + ((h >> 16) & 0xFF) / 255f * 0.65f;
+                float speed = b.Speed * (0.55f + (h >> 24) / 255f * 0.45f);
+                float horiz = MathF.Sqrt(MathF.Max(0, 1 - up * up));
+                var v = new Vector3(MathF.Cos(yaw) * horiz, up, MathF.Sin(yaw) * horiz) * speed;
+                Vector3 p = origin + v * t + new Vector3(0, -0.5f * b.Gravity * t * t, 0);
+                if (p.Y < size * 0.5f) p.Y = size * 0.5f;
+                Cube(p, size, b.Color);
+            }
         }
-        Vector3 sc = t.LocalScale;
-        Rlgl.Scalef(sc.X, sc.Y, sc.Z);
+        if (!any) return;
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static uint Hash(uint seed, uint i)
+    {
+        uint h = seed * 0x9E3779B1u ^ (i + 0x7F4A7C15u) * 0x85EBCA77u;
+        h ^= h >> 15;
+        h *= 0x2C1B3C6Du;
+        h ^= h >> 12;
+        h *= 0x297A2D39u;
+        h ^= h >> 15;
+        return h;
+    }
+
+    private static void Cube(Vector3 c, float size, EColor col)
+    {
+        float h = size * 0.5f;
+        float x0 = c.X - h, x1 = c.X + h, y0 = c.Y - h, y1 = c.Y + h, z0 = c.Z - h, z1 = c.Z + h;
+        Face(col, 1.0f); Rlgl.Vertex3f(x0, y1, z0); Rlgl.Vertex3f(x0, y1, z1); Rlgl.Vertex3f(x1, y1, z1); Rlgl.Vertex3f(x1, y1, z0);
+        Face(col, 0.5f); Rlgl.Vertex3f(x0, y0, z0); Rlgl.Vertex3f(x1, y0, z0); Rlgl.Vertex3f(x1, y0, z1); Rlgl.Vertex3f(x0, y0, z1);
+        Face(col, 0.8f); Rlgl.Vertex3f(x0, y0, z0); Rlgl.Vertex3f(x0, y1, z0); Rlgl.Vertex3f(x1, y1, z0); Rlgl.Vertex3f(x1, y0, z0);
+        Face(col, 0.72f); Rlgl.Vertex3f(x0, y0, z1); Rlgl.Vertex3f(x1, y0, z1); Rlgl.Vertex3f(x1, y1, z1); Rlgl.Vertex3f(x0, y1, z1);
+        Face(col, 0.65f); Rlgl.Vertex3f(x0, y0, z0); Rlgl.Vertex3f(x0, y0, z1); Rlgl.Vertex3f(x0, y1, z1); Rlgl.Vertex3f(x0, y1, z0);
+        Face(col, 0.88f); Rlgl.Vertex3f(x1, y0, z0); Rlgl.Vertex3f(x1, y1, z0); Rlgl.Vertex3f(x1, y1, z1); Rlgl.Vertex3f(x1, y0, z1);
+    }
+
+    private static void Face(EColor c, float shade) =>
+        Rlgl.Color4ub((byte)(MathUtil.Clamp01(c.R * shade) * 255), (byte)(MathUtil.Clamp01(c.G * shade) * 255),
+            (byte)(MathUtil.Clamp01(c.B * shade) * 255), (byte)(MathUtil.Clamp01(c.A) * 255));
+
+    // ---- world-space canvases ----
+
+    private void DrawWorldCanvases(Scene scene)
+    {
+        if (worldUi == null) return;
+        canvases.Clear();
+        scene.FindComponents(canvases);
+        canvasCount = 0;
+        foreach (Canvas c in canvases)
+        {
+            if (c.Mode != CanvasMode.WorldSpace || !c.GameObject.ActiveInHierarchy) continue;
+            Vector3 d = c.Transform.Position - view.Position;
+            float z = Vector3.Dot(d, view.Forward);
+            if (z <= view.Near || d.LengthSquared() > view.CullDistance * view.CullDistance) continue;
+            if (canvasCount == canvasDraws.Length) Array.Resize(ref canvasDraws, canvasDraws.Length * 2);
+            canvasDraws[canvasCount++] = new CanvasDraw { Canvas = c, Depth = z };
+        }
+        if (canvasCount == 0) return;
+        Array.Sort(canvasDraws, 0, canvasCount, CanvasComparer);
+        for (int i = 0; i < canvasCount; i++)
+        {
+            Canvas c = canvasDraws[i].Canvas;
+            canvasDraws[i].Canvas = null!;
+            Vector3 d = c.Transform.Position - view.Position;
+            float z = canvasDraws[i].Depth;
+            float halfW = view.Screen.X * 0.5f, halfH = view.Screen.Y * 0.5f;
+            float sx = halfW + Vector3.Dot(d, view.Right) / (z * view.TanHalfH) * halfW;
+            float sy = halfH - Vector3.Dot(d, view.Up) / (z * view.TanHalfV) * halfH;
+            float pixelsPerMetre = halfH / (z * view.TanHalfV);
+            float unit = MathF.Abs(c.Transform.LossyScale.X) * pixelsPerMetre;
+            if (unit < 0.02f) continue;
+            // canvas units have y up; the window has y down
+            Matrix3x2 toScreen = Matrix3x2.CreateScale(unit, -unit) * Matrix3x2.CreateTranslation(sx, sy);
+            UiLayout.WalkWithMatrix(c, toScreen, unit, worldUi);
+        }
+    }
+
+    public void Dispose()
+    {
+        statics.Dispose();
+        meshes?.Dispose();
+        shader?.Dispose();
+        sky?.Dispose();
     }
 }

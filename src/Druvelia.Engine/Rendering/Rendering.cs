@@ -36,6 +36,29 @@ public sealed class Mesh
         Positions = positions;
         Normals = normals;
         Indices = indices;
+        SubMeshStarts = new[] { 0 };
+    }
+
+    /// <summary>
+    /// A mesh in parts: part i is drawn with the renderer's material slot i. The parts' triangles
+    /// follow each other in <see cref="Indices"/>; <see cref="SubMeshStarts"/> says where each begins.
+    /// </summary>
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, int[][] subMeshes)
+    {
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        var starts = new int[subMeshes.Length];
+        int total = 0;
+        for (int i = 0; i < subMeshes.Length; i++)
+        {
+            starts[i] = total;
+            total += subMeshes[i].Length;
+        }
+        var all = new int[total];
+        for (int i = 0; i < subMeshes.Length; i++) subMeshes[i].CopyTo(all, starts[i]);
+        Indices = all;
+        SubMeshStarts = starts;
     }
 
     public string Name { get; }
@@ -43,6 +66,20 @@ public sealed class Mesh
     public Vector3[]? Positions { get; }
     public Vector3[]? Normals { get; }
     public int[]? Indices { get; }
+
+    /// <summary>Where each part begins in <see cref="Indices"/> (one part for a primitive or a plain mesh).</summary>
+    public int[] SubMeshStarts { get; } = { 0 };
+
+    public int SubMeshCount => SubMeshStarts.Length;
+
+    /// <summary>The triangle indices of part <paramref name="index"/>.</summary>
+    public ReadOnlySpan<int> SubMesh(int index)
+    {
+        if (Indices == null || index < 0 || index >= SubMeshStarts.Length) return ReadOnlySpan<int>.Empty;
+        int start = SubMeshStarts[index];
+        int end = index + 1 < SubMeshStarts.Length ? SubMeshStarts[index + 1] : Indices.Length;
+        return Indices.AsSpan(start, end - start);
+    }
 
     public static readonly Mesh Cube = new("cube", PrimitiveShape.Cube);
     public static readonly Mesh Sphere = new("sphere", PrimitiveShape.Sphere);

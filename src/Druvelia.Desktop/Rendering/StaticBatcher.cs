@@ -1,0 +1,187 @@
+using System.Diagnostics;
+using System.Numerics;
+using Druvelia.Engine;
+using Raylib_cs;
+using EColor = Druvelia.Engine.Color;
+using EMesh = Druvelia.Engine.Mesh;
+using Material = Druvelia.Engine.Material;
+
+namespace Druvelia.Desktop;
+
+/// <summary>
+/// Merges the static scenery of a scene into a few meshes: the solid parts of every static renderer,
+/// moved into world space with their material's colour and glow baked into the corners, grouped by a
+/// coarse ground grid (so whole cells can be skipped when out of view) and split where a mesh would
+/// pass the card's corner limit. One draw call per merged mesh. Each frame the renderers are checked
+/// against what was merged; a renderer switched off, swapped to other materials, added or removed
+/// makes the next frame merge again.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    private const float CellSize = 36f;
+
+    private struct Snapshot
+    {
+        public MeshRenderer Renderer;
+        public Material?[] Slots;
+        public EColor[] Colors;
+        public float[] Emission;
+    }
+
+    private readonly List<Snapshot> merged = new();
+    private readonly List<GpuMesh> batches = new();
+    private int checkIndex;
+    private bool dirty;
+
+    public IReadOnlyList<GpuMesh> Batches => batches;
+    public int MergedRenderers => merged.Count;
+    public double LastMergeMs { get; private set; }
+    public int LastVertexCount { get; private set; }
+
+    // ---- the per-frame check: call BeginCheck, then Check for each live static renderer in scene order, then EndCheck ----
+
+    public void BeginCheck() => checkIndex = 0;
+
+    /// <summary>True when the renderer is part of the merged meshes as it stands now.</summary>
+    public bool Check(MeshRenderer r)
+    {
+        if (dirty) return false;
+        if (checkIndex >= merged.Count) { dirty = true; return false; }
+        Snapshot s = merged[checkIndex];
+        if (!ReferenceEquals(s.Renderer, r)) { dirty = true; return false; }
+        ReadOnlySpan<Material> now = r.SharedMaterials;
+        if (now.Length != s.Slots.Length) { dirty = true; return false; }
+        for (int i = 0; i < now.Length; i++)
+        {
+            Material? m = now[i];
+            if (!ReferenceEquals(m, s.Slots[i]) || (m != null && (m.Color != s.Colors[i] || m.Emission != s.Emission[i])))
+            {
+                dirty = true;
+                return false;
+            }
+        }
+        checkIndex++;
+        return true;
+    }
+
+    /// <summary>True when the scene no longer matches the merged meshes.</summary>
+    public bool EndCheck() => dirty || checkIndex != merged.Count;
+
+    public void Clear()
+    {
+        foreach (GpuMesh b in batches) Raylib.UnloadMesh(b.Mesh);
+        batches.Clear();
+        merged.Clear();
+        dirty = false;
+    }
+
+    private sealed class Chunk
+    {
+        public readonly List<Vector3> Positions = new();
+        public readonly List<Vector3> Normals = new();
+        public readonly List<uint> Colors = new();
+        public readonly List<float> Emission = new();
+        public readonly List<int> Indices = new();
+    }
+
+    /// <summary>Merges the live static renderers of <paramref name="renderers"/> (in scene order).</summary>
+    public void Build(List<MeshRenderer> renderers)
+    {
+        var sw = Stopwatch.StartNew();
+        Clear();
+        var cells = new Dictionary<(int, int), List<Chunk>>();
+        int vertices = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            if (!r.Static || !r.IsLive) continue;
+            ReadOnlySpan<Material> slots = r.SharedMaterials;
+            var snap = new Snapshot
+            {
+                Renderer = r,
+                Slots = new Material?[slots.Length],
+                Colors = new EColor[slots.Length],
+                Emission = new float[slots.Length],
+            };
+            for (int i = 0; i < slots.Length; i++)
+            {
+                snap.Slots[i] = slots[i];
+                snap.Colors[i] = slots[i]?.Color ?? default;
+                snap.Emission[i] = slots[i]?.Emission ?? 0;
+            }
+            merged.Add(snap);
+
+            EMesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh == null) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            Vector3 at = world.Translation;
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!cells.TryGetValue(key, out List<Chunk>? chunks)) cells[key] = chunks = new List<Chunk> { new() };
+            for (int slot = 0; slot < slots.Length; slot++)
+            {
+                Material? m = slots[slot];
+                if (m == null || m.IsTransparent) continue;
+                if (!Geometry(mesh, slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)) continue;
+                Chunk c = chunks[^1];
+                if (c.Positions.Count + pos.Length > GpuMeshes.MaxVertices)
+                {
+                    c = new Chunk();
+                    chunks.Add(c);
+                }
+                Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
+                vertices += pos.Length;
+            }
+        }
+        foreach (List<Chunk> chunks in cells.Values)
+            foreach (Chunk c in chunks)
+                if (c.Indices.Count >= 3)
+                    batches.Add(GpuMeshes.Upload(c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Emission.ToArray()));
+        LastVertexCount = vertices;
+        LastMergeMs = sw.Elapsed.TotalMilliseconds;
+    }
+
+    private static bool Geometry(EMesh mesh, int slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)
+    {
+        if (mesh.Primitive is PrimitiveShape shape)
+        {
+            MeshData d = PrimitiveGeometry.Get(shape);
+            pos = d.Positions;
+            nrm = d.Normals;
+            idx = slot == 0 ? d.Indices : ReadOnlySpan<int>.Empty;
+        }
+        else
+        {
+            pos = mesh.Positions ?? Array.Empty<Vector3>();
+            nrm = mesh.Normals ?? Array.Empty<Vector3>();
+            idx = mesh.SubMesh(slot);
+        }
+        return idx.Length >= 3 && nrm.Length == pos.Length && pos.Length <= GpuMeshes.MaxVertices;
+    }
+
+    private static void Append(Chunk c, Vector3[] pos, Vector3[] nrm, ReadOnlySpan<int> idx, Matrix4x4 world, uint color, float emission)
+    {
+        int start = c.Positions.Count;
+        Matrix4x4.Invert(world, out Matrix4x4 inv);
+        Matrix4x4 nm = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < pos.Length; i++)
+        {
+            c.Positions.Add(Vector3.Transform(pos[i], world));
+            Vector3 n = Vector3.TransformNormal(nrm[i], nm);
+            c.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+            c.Colors.Add(color);
+            c.Emission.Add(emission);
+        }
+        bool flip = world.GetDeterminant() < 0;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            c.Indices.Add(start + idx[i]);
+            c.Indices.Add(start + (flip ? idx[i + 2] : idx[i + 1]));
+            c.Indices.Add(start + (flip ? idx[i + 1] : idx[i + 2]));
+        }
+    }
+
+    public static uint Pack(EColor c) =>
+        (uint)(MathUtil.Clamp01(c.R) * 255 + 0.5f) | ((uint)(MathUtil.Clamp01(c.G) * 255 + 0.5f) << 8)
+        | ((uint)(MathUtil.Clamp01(c.B) * 255 + 0.5f) << 16) | ((uint)(MathUtil.Clamp01(c.A) * 255 + 0.5f) << 24);
+
+    public void Dispose() => Clear();
+}

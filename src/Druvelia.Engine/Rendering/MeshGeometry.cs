@@ -1,0 +1,259 @@
+using System.Numerics;
+
+namespace Druvelia.Engine;
+
+/// <summary>Triangles of a mesh part: positions, normals and indices (counter-clockwise seen from outside).</summary>
+public sealed class MeshData(Vector3[] positions, Vector3[] normals, int[] indices)
+{
+    public Vector3[] Positions { get; } = positions;
+    public Vector3[] Normals { get; } = normals;
+    public int[] Indices { get; } = indices;
+}
+
+/// <summary>
+/// The low-poly primitives, each generated once. All fit the unit box around the origin:
+/// cube 1x1x1; sphere of diameter 1; cylinder and cone of diameter 1 and height 1 (the cone's
+/// tip up); capsule 0.5 wide and 1 tall; plane 1x1 lying in x-z facing up; wedge a roof prism
+/// 1 wide (x), 1 high and 1 deep (z) with its ridge along z at the top.
+/// </summary>
+public static class PrimitiveGeometry
+{
+    private static readonly MeshData[] Cache = new MeshData[7];
+
+    public const int RoundSegments = 10;
+
+    public static MeshData Get(PrimitiveShape shape)
+    {
+        int i = (int)shape;
+        return Cache[i] ??= Build(shape);
+    }
+
+    private static MeshData Build(PrimitiveShape shape)
+    {
+        var b = new MeshBuilder();
+        switch (shape)
+        {
+            case PrimitiveShape.Cube: b.Box(Vector3.Zero, Vector3.One); break;
+            case PrimitiveShape.Plane:
+                b.Quad(new Vector3(-0.5f, 0, -0.5f), new Vector3(0.5f, 0, -0.5f), new Vector3(0.5f, 0, 0.5f), new Vector3(-0.5f, 0, 0.5f), Vector3.UnitY);
+                break;
+            case PrimitiveShape.Sphere: b.Sphere(0.5f, 6, RoundSegments); break;
+            case PrimitiveShape.Cylinder: b.Frustum(0.5f, 0.5f, -0.5f, 0.5f, 12); break;
+            case PrimitiveShape.Cone: b.Frustum(0.5f, 0f, -0.5f, 0.5f, 12); break;
+            case PrimitiveShape.Capsule: b.Capsule(0.25f, 0.25f, 8); break;
+            case PrimitiveShape.Wedge:
+                {
+                    var l0 = new Vector3(-0.5f, -0.5f, -0.5f);
+                    var r0 = new Vector3(0.5f, -0.5f, -0.5f);
+                    var t0 = new Vector3(0, 0.5f, -0.5f);
+                    var l1 = new Vector3(-0.5f, -0.5f, 0.5f);
+                    var r1 = new Vector3(0.5f, -0.5f, 0.5f);
+                    var t1 = new Vector3(0, 0.5f, 0.5f);
+                    b.Triangle(l0, r0, t0, -Vector3.UnitZ);
+                    b.Triangle(l1, r1, t1, Vector3.UnitZ);
+                    b.Quad(l0, t0, t1, l1, Vector3.Normalize(new Vector3(-1, 0.5f, 0)));
+                    b.Quad(r0, r1, t1, t0, Vector3.Normalize(new Vector3(1, 0.5f, 0)));
+                    b.Quad(l0, l1, r1, r0, -Vector3.UnitY);
+                    break;
+                }
+        }
+        return b.ToData();
+    }
+}
+
+/// <summary>
+/// Collects triangles, optionally in several parts (one per material slot), and makes a
+/// <see cref="Mesh"/>. The winding of every triangle is set from the normal it is meant to face,
+/// so shapes come out right whichever way round their corners are given.
+/// </summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> positions = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<List<int>> parts = new() { new List<int>() };
+    private int part;
+
+    public int VertexCount => positions.Count;
+
+    /// <summary>Selects the part (material slot) the next triangles go into.</summary>
+    public MeshBuilder Part(int index)
+    {
+        while (parts.Count <= index) parts.Add(new List<int>());
+        part = index;
+        return this;
+    }
+
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        int i = positions.Count;
+        positions.Add(a); positions.Add(b); positions.Add(c);
+        normals.Add(normal); normals.Add(normal); normals.Add(normal);
+        AddIndices(i, i + 1, i + 2, normal);
+    }
+
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        int i = positions.Count;
+        positions.Add(a); positions.Add(b); positions.Add(c); positions.Add(d);
+        for (int k = 0; k < 4; k++) normals.Add(normal);
+        AddIndices(i, i + 1, i + 2, normal);
+        AddIndices(i, i + 2, i + 3, normal);
+    }
+
+    private void AddIndices(int a, int b, int c, Vector3 facing)
+    {
+        Vector3 n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+        List<int> list = parts[part];
+        list.Add(a);
+        if (Vector3.Dot(n, facing) >= 0) { list.Add(b); list.Add(c); }
+        else { list.Add(c); list.Add(b); }
+    }
+
+    /// <summary>An axis-aligned box with flat faces.</summary>
+    public void Box(Vector3 center, Vector3 size)
+    {
+        Vector3 h = size * 0.5f;
+        Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), Vector3.UnitX);
+        Quad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), -Vector3.UnitX);
+        Quad(P(-1, 1, -1), P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), Vector3.UnitY);
+        Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), -Vector3.UnitY);
+        Quad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), Vector3.UnitZ);
+        Quad(P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), P(1, -1, -1), -Vector3.UnitZ);
+    }
+
+    /// <summary>A smooth sphere around the origin.</summary>
+    public void Sphere(float radius, int rings, int segments)
+    {
+        int start = positions.Count;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = MathF.PI * r / rings;
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = 2 * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                positions.Add(n * radius);
+                normals.Add(n);
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * row + s, b = a + 1, c = a + row, d = c + 1;
+                Vector3 facing = normals[a] + normals[b] + normals[c] + normals[d];
+                if (r > 0) AddIndices(a, b, d, facing);
+                if (r < rings - 1) AddIndices(a, d, c, facing);
+            }
+    }
+
+    /// <summary>A round column from <paramref name="y0"/> (radius <paramref name="r0"/>) to <paramref name="y1"/> (radius <paramref name="r1"/>), with caps.</summary>
+    public void Frustum(float r0, float r1, float y0, float y1, int segments)
+    {
+        float slope = (r0 - r1) / (y1 - y0);
+        int start = positions.Count;
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2 * MathF.PI * s / segments;
+            var dir = new Vector3(MathF.Cos(theta), 0, MathF.Sin(theta));
+            Vector3 n = Vector3.Normalize(dir + new Vector3(0, slope, 0));
+            positions.Add(dir * r0 + new Vector3(0, y0, 0)); normals.Add(n);
+            positions.Add(dir * r1 + new Vector3(0, y1, 0)); normals.Add(n);
+        }
+        for (int s = 0; s < segments; s++)
+        {
+            int a = start + s * 2, b = a + 1, c = a + 2, d = a + 3;
+            Vector3 facing = normals[a] + normals[c];
+            AddIndices(a, c, d, facing);
+            if (r1 > 0) AddIndices(a, d, b, facing);
+        }
+        Disc(r0, y0, segments, -Vector3.UnitY);
+        if (r1 > 0) Disc(r1, y1, segments, Vector3.UnitY);
+    }
+
+    private void Disc(float radius, float y, int segments, Vector3 normal)
+    {
+        int center = positions.Count;
+        positions.Add(new Vector3(0, y, 0)); normals.Add(normal);
+        for (int s = 0; s <= segments; s++)
+        {
+            float theta = 2 * MathF.PI * s / segments;
+            positions.Add(new Vector3(MathF.Cos(theta) * radius, y, MathF.Sin(theta) * radius)); normals.Add(normal);
+        }
+        for (int s = 0; s < segments; s++) AddIndices(center, center + 1 + s, center + 2 + s, normal);
+    }
+
+    /// <summary>A capsule standing on y: a column of half-height <paramref name="halfHeight"/> with round ends.</summary>
+    public void Capsule(float radius, float halfHeight, int segments)
+    {
+        int rings = 6; // three on each end
+        int start = positions.Count;
+        for (int r = 0; r <= rings + 1; r++)
+        {
+            // rings 0..3 are the upper cap (pole to equator), 4..7 the lower cap (equator to pole)
+            int k = r <= rings / 2 ? r : r - 1;
+            float phi = MathF.PI * k / rings;
+            float yOff = r <= rings / 2 ? halfHeight : -halfHeight;
+            for (int s = 0; s <= segments; s++)
+            {
+                float theta = 2 * MathF.PI * s / segments;
+                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                positions.Add(n * radius + new Vector3(0, yOff, 0));
+                normals.Add(n);
+            }
+        }
+        int row = segments + 1;
+        for (int r = 0; r <= rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * row + s, b = a + 1, c = a + row, d = c + 1;
+                Vector3 facing = normals[a] + normals[b] + normals[c] + normals[d];
+                if (r > 0) AddIndices(a, b, d, facing);
+                if (r < rings) AddIndices(a, d, c, facing);
+            }
+    }
+
+    /// <summary>Adds the triangles of <paramref name="data"/> moved by <paramref name="transform"/> (row vectors, as the engine's matrices).</summary>
+    public void Add(MeshData data, Matrix4x4 transform)
+    {
+        int start = positions.Count;
+        Matrix4x4.Invert(transform, out Matrix4x4 inv);
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
+        foreach (Vector3 p in data.Positions) positions.Add(Vector3.Transform(p, transform));
+        foreach (Vector3 n in data.Normals)
+        {
+            Vector3 t = Vector3.TransformNormal(n, normalMatrix);
+            normals.Add(t.LengthSquared() > 1e-12f ? Vector3.Normalize(t) : Vector3.UnitY);
+        }
+        bool flip = transform.GetDeterminant() < 0;
+        List<int> list = parts[part];
+        int[] idx = data.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            list.Add(start + idx[i]);
+            list.Add(start + (flip ? idx[i + 2] : idx[i + 1]));
+            list.Add(start + (flip ? idx[i + 1] : idx[i + 2]));
+        }
+    }
+
+    /// <summary>Adds a primitive placed by position, rotation and scale.</summary>
+    public void Add(PrimitiveShape shape, Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Add(PrimitiveGeometry.Get(shape), Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
+
+    public void Add(PrimitiveShape shape, Vector3 position, Vector3 scale) => Add(shape, position, Quaternion.Identity, scale);
+
+    public MeshData ToData()
+    {
+        var all = new List<int>();
+        foreach (List<int> p in parts) all.AddRange(p);
+        return new MeshData(positions.ToArray(), normals.ToArray(), all.ToArray());
+    }
+
+    public Mesh Build(string name)
+    {
+        var sub = new int[parts.Count][];
+        for (int i = 0; i < parts.Count; i++) sub[i] = parts[i].ToArray();
+        return new Mesh(name, positions.ToArray(), normals.ToArray(), sub);
+    }
+}
