@@ -1,0 +1,94 @@
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Stage;
+
+/// <summary>The assembled stage: what a player walking through it relies on.</summary>
+public class StageSceneTests
+{
+    private static HeadlessHost Stage(int stage = 1)
+    {
+        var host = new HeadlessHost(DruveliaGame.Register);
+        host.Store.SetInt(Keys.stage, stage);
+        host.Store.SetInt(Keys.jumlah_nyawa, 2);
+        host.Store.SetInt(Keys.jumlah_uang, 400);
+        host.Load(stage == 1 ? SceneNames.Stage1 : SceneNames.Stage2);
+        host.Frames(2);
+        return host;
+    }
+
+    private static player_movement Hero(HeadlessHost h) => h.Scene.FindComponent<player_movement>()!;
+    private static sc_setting_game_utama Manager(HeadlessHost h) => h.Scene.FindComponent<sc_setting_game_utama>()!;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_stage_starts_with_closed_menus_the_saved_labels_and_its_music(int stage)
+    {
+        using HeadlessHost host = Stage(stage);
+        sc_setting_game_utama m = Manager(host);
+        Assert.False(m.Canvas_menu_warung_item!.ActiveSelf);
+        Assert.False(m.Canvas_menu_atm!.ActiveSelf);
+        Assert.Equal("X2", m.text_jumlah_nyawa!.Text);
+        Assert.Equal("400k", m.text_koin_utama!.Text);
+        var players = new List<AudioSource>();
+        host.Scene.FindComponents(players);
+        host.RunFor(1);
+        Assert.Contains(players, p => p.IsMusic && p.IsPlaying);
+        Assert.Empty(host.Log.LinesAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Walking_into_the_stall_opens_it_and_hides_its_marker_until_he_leaves()
+    {
+        using HeadlessHost host = Stage();
+        player_movement hero = Hero(host);
+        GameObject zone = host.Scene.Find("zona_aura_kuning")!;
+        hero.controller!.Enabled = false;
+        hero.Transform.Position = zone.Transform.Position + new Vector3(0, 0, -4);
+        hero.controller.Enabled = true;
+        host.Frames(2);
+        Assert.False(Manager(host).Canvas_menu_warung_item!.ActiveSelf);
+        host.Runtime.Input.MoveAxes = new Vector2(0, 1);
+        Assert.True(host.RunUntil(() => Manager(host).Canvas_menu_warung_item!.ActiveSelf, 3));
+        Assert.False(hero.aura_kuning!.ActiveSelf);
+        host.RunFor(2.5);
+        Assert.True(hero.aura_kuning.ActiveSelf); // walked on through and out
+        Assert.True(Manager(host).Canvas_menu_warung_item!.ActiveSelf); // leaving does not close the menu
+    }
+
+    [Fact]
+    public void A_coin_on_the_road_is_picked_up_by_walking_over_it()
+    {
+        using HeadlessHost host = Stage();
+        player_movement hero = Hero(host);
+        GameObject coin = host.Scene.Find("koin")!;
+        hero.controller!.Enabled = false;
+        hero.Transform.Position = coin.Transform.Position + new Vector3(0, 0, -3);
+        hero.controller.Enabled = true;
+        host.Runtime.Input.MoveAxes = new Vector2(0, 1);
+        Assert.True(host.RunUntil(() => host.Store.GetInt(Keys.jumlah_uang) == 500, 3));
+        Assert.Equal("500k", Manager(host).text_koin_utama!.Text);
+        host.RunFor(1.1);
+        Assert.True(coin.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_scripted_player_walks_and_strikes_without_errors()
+    {
+        var host = new HeadlessHost(DruveliaGame.Register);
+        using (host)
+        {
+            host.Runtime.Global<AutoplaySetting>().Enabled = true;
+            host.Store.SetInt(Keys.stage, 1);
+            host.Load(SceneNames.Stage1);
+            Vector3 start = Vector3.Zero;
+            host.Frames(2);
+            start = Hero(host).Transform.Position;
+            host.RunFor(12);
+            Assert.True(Vector3.Distance(start, Hero(host).Transform.Position) > 5);
+            Assert.Empty(host.Log.LinesAt(LogLevel.Error));
+        }
+    }
+}
