@@ -412,6 +412,8 @@ public sealed class StageUi
         lokasi_canvas_text_point = anchor;
 
         TextLabel template = Ui.Label(anchor.Transform, "Text_hit_point", "0", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
+        // switched off before its preset is added, so the preset never starts on the template (copies would inherit it)
+        template.GameObject.SetActive(false);
         UiPreset fade = template.GameObject.AddComponent<UiPreset>();
         fade.Kind = PresetKind.Fade;
         fade.From = Vector3.One;
@@ -420,7 +422,6 @@ public sealed class StageUi
         fade.Ease = Ease.OutQuad;
         // the rising routine starts it at 0.25 s, not the copy's activation
         fade.PlayOnEnable = false;
-        template.GameObject.SetActive(false);
         Text_hit_point = template;
     }
 
