@@ -35,6 +35,24 @@ public class StageUiTests
     }
 
     [Fact]
+    public void J_strikes_and_shift_sprints_through_the_same_controls()
+    {
+        using var f = new StageFixture();
+        InputState input = f.Host.Runtime.Input;
+        input.SetKey(Key.Shift, true);
+        f.Host.StepFrame();
+        Assert.True(f.Hero.sprint);
+        input.SetKey(Key.Shift, false);
+        f.Host.StepFrame();
+        Assert.False(f.Hero.sprint);
+
+        input.Tap(Key.J);
+        f.Host.StepFrame();
+        Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+        Assert.True(f.Hero.sedang_memukul);
+    }
+
+    [Fact]
     public void Enter_finds_the_next_button_of_an_open_dialogue_and_resume_while_paused()
     {
         using var f = new StageFixture(stage: 2);
