@@ -219,6 +219,9 @@ public sealed class StageUi
         Image sprint = Ui.Panel(root, "tombol_lari", 1, 0, -330, 92, 118, 118, new Color(0.95f, 0.70f, 0.18f, 0.92f), Ui.Circle);
         Ui.Label(sprint.Transform, "caption", "LARI", 0.5f, 0.5f, 0, 0, 110, 40, 26, Color.White);
         tombol_lari = sprint.GameObject.AddComponent<PointerTarget>();
+        KeyboardControls keys = Hud.GameObject.AddComponent<KeyboardControls>();
+        keys.tombol_serang = tombol_serang;
+        keys.tombol_lari = tombol_lari;
 
         // bottom centre: how to play with a keyboard
         text_petunjuk = Ui.Label(root, "text_petunjuk",
@@ -412,6 +415,8 @@ public sealed class StageUi
         lokasi_canvas_text_point = anchor;
 
         TextLabel template = Ui.Label(anchor.Transform, "Text_hit_point", "0", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
+        // switched off before its preset is added, so the preset never starts on the template (copies would inherit it)
+        template.GameObject.SetActive(false);
         UiPreset fade = template.GameObject.AddComponent<UiPreset>();
         fade.Kind = PresetKind.Fade;
         fade.From = Vector3.One;
@@ -420,7 +425,6 @@ public sealed class StageUi
         fade.Ease = Ease.OutQuad;
         // the rising routine starts it at 0.25 s, not the copy's activation
         fade.PlayOnEnable = false;
-        template.GameObject.SetActive(false);
         Text_hit_point = template;
     }
 
@@ -483,6 +487,27 @@ public sealed class StageUi
         show.Duration = 0.28f;
         show.Ease = Ease.OutBack;
         show.Realtime = true;
+    }
+}
+
+/// <summary>
+/// The keyboard's way to the on-screen controls: J presses the attack button, Shift holds the
+/// sprint button, so keys and taps go through the same bindings.
+/// </summary>
+public sealed class KeyboardControls : Behaviour
+{
+    public Button? tombol_serang;
+    public PointerTarget? tombol_lari;
+    private bool shiftHeld;
+
+    protected override void OnUpdate()
+    {
+        if (Input.GetKeyDown(Key.J)) tombol_serang?.Click();
+        bool shift = Input.GetKey(Key.Shift);
+        if (shift == shiftHeld) return;
+        shiftHeld = shift;
+        if (shift) tombol_lari?.PointerDown();
+        else tombol_lari?.PointerUp();
     }
 }
 

@@ -1,0 +1,153 @@
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Level;
+
+public class StallAndAtmTests
+{
+    private static string Looks(StageFixture f) =>
+        $"{f.Ui.image_armor.Sprite!.Name} {f.Ui.image_health.Sprite!.Name} {f.Ui.image_nyawa.Sprite!.Name}";
+
+    [Theory]
+    [InlineData(0, "armor_abu2x health_abu2x nyawa_abu2x")]
+    [InlineData(249, "armor_abu2x health_abu2x nyawa_abu2x")]
+    [InlineData(250, "armor_abu2x health_biasa nyawa_abu2x")]
+    [InlineData(349, "armor_abu2x health_biasa nyawa_abu2x")]
+    [InlineData(350, "armor_biasa health_biasa nyawa_abu2x")]
+    [InlineData(999, "armor_biasa health_biasa nyawa_abu2x")]
+    [InlineData(1000, "armor_biasa health_biasa nyawa_biasa")]
+    public void Walking_into_the_stall_opens_it_with_what_the_coins_can_buy_in_colour(int coins, string looks)
+    {
+        using var f = new StageFixture(coins: coins);
+        GameObject aura = f.Enter("aura_kuning");
+        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.panel_menu_warung_item.GetComponent<UiPreset>()!.IsPlaying);
+        Assert.Equal(looks, Looks(f));
+        Assert.Equal(coins + "k", f.Ui.text_koin_warung_item.Text);
+        Assert.Equal(coins + "k", f.Ui.text_koin_utama.Text);
+
+        // walking out leaves it open
+        f.Exit(aura);
+        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_greyed_looks_are_the_same_pictures_without_colour()
+    {
+        using var f = new StageFixture();
+        var pairs = new[] { (f.Ui.armor_biasa, f.Ui.armor_abu2x), (f.Ui.health_biasa, f.Ui.health_abu2x), (f.Ui.nyawa_biasa, f.Ui.nyawa_abu2x) };
+        var red = new Color(0.9f, 0.2f, 0.2f);
+        foreach ((Sprite normal, Sprite grey) in pairs)
+        {
+            Assert.Equal(normal.Shape, grey.Shape);
+            Assert.Equal(red, normal.Apply(red));
+            Color g = grey.Apply(red);
+            Assert.Equal(g.R, g.G, 3);
+            Assert.Equal(g.G, g.B, 3);
+        }
+    }
+
+    [Fact]
+    public void A_buy_without_enough_coins_is_refused_without_a_sound_and_the_menu_stays_open()
+    {
+        using var f = new StageFixture(coins: 349);
+        f.Enter("aura_kuning");
+        Assert.True(f.Ui.tombol_beli_armor.Click());
+        Assert.True(f.Ui.tombol_beli_nyawa.Click());
+        Assert.Empty(f.ManagerAudio.ActiveOneShots);
+        Assert.Equal(349, f.Hero.jumlah_koin);
+        Assert.Equal(349, f.Store.GetInt(Keys.jumlah_uang));
+        Assert.Equal(0f, f.Hero.armor_player);
+        Assert.Equal(2, f.Store.GetInt(Keys.jumlah_nyawa));
+        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.Equal("armor_abu2x health_biasa nyawa_abu2x", Looks(f));
+    }
+
+    [Fact]
+    public void Armour_for_exactly_350_coins_leaves_nothing_and_greys_everything()
+    {
+        using var f = new StageFixture(coins: 350);
+        f.Enter("aura_kuning");
+        f.Manager.suara_dapat_armor = f.Click;
+        Assert.True(f.Ui.tombol_beli_armor.Click());
+        Assert.Single(f.ManagerAudio.ActiveOneShots);
+        Assert.Equal(50f, f.Hero.armor_player);
+        Assert.Equal(1f, f.Ui.armorbar.FillAmount);
+        Assert.Equal(0, f.Hero.jumlah_koin);
+        Assert.Equal(0, f.Store.GetInt(Keys.jumlah_uang));
+        Assert.Equal("armor_abu2x health_abu2x nyawa_abu2x", Looks(f));
+        Assert.Equal("0k", f.Ui.text_koin_utama.Text);
+        Assert.Equal("0k", f.Ui.text_koin_warung_item.Text);
+    }
+
+    [Theory]
+    [InlineData(1000, 1, 0, 3)]
+    [InlineData(2000, 2, 0, 4)]
+    [InlineData(2500, 3, 500, 4)]
+    public void Lives_cost_1000_coins_each_and_show_at_once(int coins, int buys, int coinsLeft, int lives)
+    {
+        using var f = new StageFixture(coins: coins, lives: 2);
+        f.Enter("aura_kuning");
+        for (int i = 0; i < buys; i++) f.Ui.tombol_beli_nyawa.Click();
+        Assert.Equal(coinsLeft, f.Hero.jumlah_koin);
+        Assert.Equal(coinsLeft, f.Store.GetInt(Keys.jumlah_uang));
+        Assert.Equal(lives, f.Store.GetInt(Keys.jumlah_nyawa));
+        Assert.Equal(lives, f.Manager.jumlah_nyawa);
+        Assert.Equal("X" + lives, f.Ui.text_jumlah_nyawa.Text);
+        Assert.Equal(coinsLeft + "k", f.Ui.text_koin_utama.Text);
+    }
+
+    [Fact]
+    public void Health_bought_at_full_health_still_costs_its_price()
+    {
+        using var f = new StageFixture(coins: 300);
+        f.Enter("aura_kuning");
+        f.Ui.tombol_beli_health.Click();
+        Assert.Equal(100f, f.Hero.nyawa_player);
+        Assert.Equal(50, f.Store.GetInt(Keys.jumlah_uang));
+    }
+
+    [Fact]
+    public void The_stall_closes_with_a_click_and_opens_again_on_the_next_visit()
+    {
+        using var f = new StageFixture(coins: 400);
+        GameObject aura = f.Enter("aura_kuning");
+        Assert.True(f.Ui.tombol_tutup_warung_item.Click());
+        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.Equal(1, f.Clicks);
+        f.Exit(aura);
+        f.Hero.CallTriggerEnter(aura.GetComponent<MeshRenderer>()!);
+        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_visit_to_the_atm_checks_the_connection_and_its_close_button_is_silent()
+    {
+        using var f = new StageFixture(coins: 1200);
+        GameObject aura = f.Enter("aura_atm");
+        Assert.True(f.Ui.Canvas_menu_atm.ActiveSelf);
+        Assert.True(f.Ui.panel_menu_atm.GetComponent<UiPreset>()!.IsPlaying);
+        Assert.Equal(1, f.Rewarded.Checks);
+        Assert.Equal("1200k", f.Ui.text_koin_utama.Text);
+
+        Assert.True(f.Ui.tombol_tutup_atm.Click());
+        Assert.False(f.Ui.Canvas_menu_atm.ActiveSelf);
+        Assert.Empty(f.ManagerAudio.ActiveOneShots);
+
+        f.Exit(aura);
+        f.Hero.CallTriggerEnter(aura.GetComponent<MeshRenderer>()!);
+        Assert.Equal(2, f.Rewarded.Checks);
+        Assert.True(f.Ui.slot_tombol_iklan.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_thousand_coins_from_the_atm_go_to_the_hero_the_store_and_both_labels()
+    {
+        using var f = new StageFixture(coins: 150);
+        f.Manager.mendapatkan_uang_1000();
+        Assert.Equal(1150, f.Hero.jumlah_koin);
+        Assert.Equal(1150, f.Store.GetInt(Keys.jumlah_uang));
+        Assert.Equal("1150k", f.Ui.text_koin_utama.Text);
+        Assert.Equal("1150k", f.Ui.text_koin_warung_item.Text);
+    }
+}
