@@ -45,20 +45,7 @@ internal sealed class DesktopDevice(GameSettings settings, GameLog log) : IDevic
         }
     }
 
-    /// <summary>Maps a link to something a desktop opener can take, or null for anything else.</summary>
-    internal string? ToDesktopAddress(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) return null;
-        if (uri.Scheme == "market" && uri.Host == "details")
-        {
-            string query = uri.Query.TrimStart('?');
-            foreach (string part in query.Split('&'))
-                if (part.StartsWith("id=", StringComparison.Ordinal))
-                    return settings.url_halaman_toko + Uri.EscapeDataString(Uri.UnescapeDataString(part[3..]));
-            return null;
-        }
-        return uri.Scheme is "http" or "https" or "mailto" ? uri.AbsoluteUri : null;
-    }
+    internal string? ToDesktopAddress(string url) => Links.ToDesktopAddress(url, settings.url_halaman_toko);
 
     public void ShareText(string subject, string body, string sheetTitle)
     {
