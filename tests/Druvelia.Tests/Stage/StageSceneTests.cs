@@ -21,6 +21,18 @@ public class StageSceneTests
     private static player_movement Hero(HeadlessHost h) => h.Scene.FindComponent<player_movement>()!;
     private static sc_setting_game_utama Manager(HeadlessHost h) => h.Scene.FindComponent<sc_setting_game_utama>()!;
 
+    /// <summary>Puts the hero a few steps south of a place and starts him walking north into it.</summary>
+    private static player_movement WalkInto(HeadlessHost h, GameObject place, float stepsBack)
+    {
+        player_movement hero = Hero(h);
+        hero.controller!.Enabled = false;
+        hero.Transform.Position = place.Transform.Position + new Vector3(0, 0, -stepsBack);
+        hero.controller.Enabled = true;
+        h.Frames(2);
+        h.Runtime.Input.MoveAxes = new Vector2(0, 1);
+        return hero;
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -43,14 +55,8 @@ public class StageSceneTests
     public void Walking_into_the_stall_opens_it_and_hides_its_marker_until_he_leaves()
     {
         using HeadlessHost host = Stage();
-        player_movement hero = Hero(host);
-        GameObject zone = host.Scene.Find("zona_aura_kuning")!;
-        hero.controller!.Enabled = false;
-        hero.Transform.Position = zone.Transform.Position + new Vector3(0, 0, -4);
-        hero.controller.Enabled = true;
-        host.Frames(2);
+        player_movement hero = WalkInto(host, host.Scene.Find("zona_aura_kuning")!, 4);
         Assert.False(Manager(host).Canvas_menu_warung_item!.ActiveSelf);
-        host.Runtime.Input.MoveAxes = new Vector2(0, 1);
         Assert.True(host.RunUntil(() => Manager(host).Canvas_menu_warung_item!.ActiveSelf, 3));
         Assert.False(hero.aura_kuning!.ActiveSelf);
         host.RunFor(2.5);
@@ -62,12 +68,8 @@ public class StageSceneTests
     public void A_coin_on_the_road_is_picked_up_by_walking_over_it()
     {
         using HeadlessHost host = Stage();
-        player_movement hero = Hero(host);
         GameObject coin = host.Scene.Find("koin")!;
-        hero.controller!.Enabled = false;
-        hero.Transform.Position = coin.Transform.Position + new Vector3(0, 0, -3);
-        hero.controller.Enabled = true;
-        host.Runtime.Input.MoveAxes = new Vector2(0, 1);
+        WalkInto(host, coin, 3);
         Assert.True(host.RunUntil(() => host.Store.GetInt(Keys.jumlah_uang) == 500, 3));
         Assert.Equal("500k", Manager(host).text_koin_utama!.Text);
         host.RunFor(1.1);
