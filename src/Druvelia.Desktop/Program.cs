@@ -60,6 +60,8 @@ public static class Program
                 Device = device,
                 Settings = settings,
                 Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom(),
+                Ads = new HouseAdNetwork(log),
+                Web = new HttpWebClient(),
             });
             DruveliaGame.Register(runtime);
             if (!runtime.HasScene(startScene))

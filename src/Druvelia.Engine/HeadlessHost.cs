@@ -8,6 +8,7 @@ namespace Druvelia.Engine;
 public sealed class HeadlessHost : IDisposable
 {
     public const float Step = 1f / 60f;
+    public const string OfflineProbeAddress = "http://127.0.0.1:9/";
     private readonly string dataDir;
     private readonly bool ownsDir;
 
@@ -17,7 +18,9 @@ public sealed class HeadlessHost : IDisposable
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
         Log = new GameLog(null);
         Store = IntStore.Open(this.dataDir, Log);
-        Settings = new GameSettings();
+        // the probe points at a closed loopback port: a headless run never reaches past this machine
+        // (tests that want a connection point it at their own loopback server)
+        Settings = new GameSettings { url_cek_koneksi = OfflineProbeAddress };
         Device = new RecordingDevice(Settings.application_id);
         Ads = new ScriptedAdNetwork();
         Web = new HttpWebClient(useProxy: false);
