@@ -66,7 +66,7 @@ public sealed class HttpWebClient : IWebClient, IMainThreadService, IDisposable
 
     public TimeSpan Timeout { get; set; }
 
-    /// <summary>Requests sent and not answered yet.</summary>
+    /// <summary>Requests sent whose result is not yet queued for the main loop.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 
     public void AttachTo(GameRuntime runtime) => this.runtime = runtime;
@@ -110,11 +110,9 @@ public sealed class HttpWebClient : IWebClient, IMainThreadService, IDisposable
             // whatever went wrong, the request must still finish, or a check would stay open for good
             error = e.Message;
         }
-        finally
-        {
-            Interlocked.Decrement(ref inFlight);
-        }
+        // handed over first, so that nothing in flight means every answer is queued for the main loop
         Finish(request, status, error);
+        Interlocked.Decrement(ref inFlight);
     }
 
     private void Finish(WebRequest request, int status, string? error)
