@@ -24,10 +24,28 @@ internal sealed partial class HouseAdsOverlay
 
     private bool SkipAllowed => Current is RewardedAd && Elapsed >= RewardedSkipAfter;
 
-    /// <summary>Whether the current scene carries a banner component (the banner shows only there).</summary>
-    private static bool SceneHasBanner(Scene scene) => scene.FindComponent<banner_iklan>() is { IsLive: true };
+    private Scene? checkedScene;
+    private double checkedAt;
+    private bool sceneHasBanner;
+    private bool anyBannerLoaded;
 
-    private bool BannerShown(Scene scene) => SceneHasBanner(scene) && network.Banners.Any(b => b.IsLoaded);
+    /// <summary>
+    /// Whether the banner shows: the current scene carries a live banner component and some banner
+    /// has loaded. The scene is searched again only after a scene change or half a second.
+    /// </summary>
+    private bool BannerShown(Scene scene)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        if (scene != checkedScene || now - checkedAt > 0.5)
+        {
+            checkedScene = scene;
+            checkedAt = now;
+            sceneHasBanner = scene.FindComponent<banner_iklan>() is { IsLive: true };
+            // a banner is never taken down once loaded
+            if (!anyBannerLoaded && sceneHasBanner) anyBannerLoaded = network.Banners.Any(b => b.IsLoaded);
+        }
+        return sceneHasBanner && anyBannerLoaded;
+    }
 
     private static float Scale(Vector2 screen) => MathF.Min(screen.X / Canvas.ReferenceSize.X, screen.Y / Canvas.ReferenceSize.Y);
 
