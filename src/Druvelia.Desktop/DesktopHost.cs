@@ -22,6 +22,7 @@ internal sealed class DesktopHost
     private SceneRenderer sceneRenderer = null!;
     private UiRenderer ui = null!;
     private readonly PointerInput pointer = new();
+    private readonly HouseAdsOverlay? adsOverlay;
 
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
     {
@@ -29,6 +30,7 @@ internal sealed class DesktopHost
         this.options = options;
         this.log = log;
         this.device = device;
+        adsOverlay = (runtime.Ads as HouseAdNetwork)?.Overlay;
     }
 
     public int Run(string startScene)
@@ -100,6 +102,7 @@ internal sealed class DesktopHost
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
             sceneRenderer.Draw(scene, screen);
             ui.DrawScreenCanvases(scene, screen);
+            adsOverlay?.Draw(scene, ui.Font, screen);
         }
         else Raylib.ClearBackground(RColor.Black);
         if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
@@ -188,6 +191,8 @@ internal sealed class DesktopHost
 
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
+        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (adsOverlay?.HandleInput(scene, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), window) == true) return;
         pointer.Update(runtime, ui.LastCanvases, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
     }
 }

@@ -62,6 +62,8 @@ public static class Program
                 Settings = settings,
                 Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom(),
                 AudioOutput = sound,
+                Ads = new HouseAdNetwork(log),
+                Web = new HttpWebClient(),
             });
             DruveliaGame.Register(runtime);
             runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;

@@ -2,11 +2,13 @@ namespace Druvelia.Engine;
 
 /// <summary>
 /// Runs the game without a window: a fixed 1/60 s step, a seeded random generator, a store in a
-/// temporary folder (or one given), a recording device. Tests step it frame by frame or by seconds.
+/// temporary folder (or one given), a recording device that counts as the development environment,
+/// a scripted ad network and a real HTTP client (direct, no proxy: headless runs reach loopback only). Tests step it frame by frame or by seconds.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float Step = 1f / 60f;
+    public const string OfflineProbeAddress = "http://127.0.0.1:9/";
     private readonly string dataDir;
     private readonly bool ownsDir;
 
@@ -16,8 +18,12 @@ public sealed class HeadlessHost : IDisposable
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
         Log = new GameLog(null);
         Store = IntStore.Open(this.dataDir, Log);
-        Settings = new GameSettings();
+        // the probe points at a closed loopback port: a headless run never reaches past this machine
+        // (tests that want a connection point it at their own loopback server)
+        Settings = new GameSettings { url_cek_koneksi = OfflineProbeAddress };
         Device = new RecordingDevice(Settings.application_id);
+        Ads = new ScriptedAdNetwork();
+        Web = new HttpWebClient(useProxy: false);
         Runtime = new GameRuntime(new RuntimeServices
         {
             Store = Store,
@@ -25,6 +31,8 @@ public sealed class HeadlessHost : IDisposable
             Device = Device,
             Settings = Settings,
             Random = new GameRandom(seed),
+            Ads = Ads,
+            Web = Web,
         })
         { RethrowExceptions = rethrow };
         register(Runtime);
@@ -35,6 +43,8 @@ public sealed class HeadlessHost : IDisposable
     public GameLog Log { get; }
     public GameSettings Settings { get; }
     public RecordingDevice Device { get; }
+    public ScriptedAdNetwork Ads { get; }
+    public HttpWebClient Web { get; }
     public string DataDir => dataDir;
     public Scene Scene => Runtime.CurrentScene ?? throw new InvalidOperationException("no scene loaded");
     public double Time => Runtime.Clock.Time;
@@ -67,6 +77,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Runtime.CurrentScene?.Unload();
         Store.Dispose();
+        Web.Dispose();
         Log.Dispose();
         if (ownsDir)
         {

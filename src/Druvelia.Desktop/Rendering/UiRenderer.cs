@@ -17,6 +17,9 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     public UiRenderer(Font font) => this.font = font;
 
+    /// <summary>The font the screen UI is drawn with (the house-ad overlay uses it too).</summary>
+    public Font Font => font;
+
     public void DrawScreenCanvases(Scene scene, Vector2 screen)
     {
         canvases.Clear();

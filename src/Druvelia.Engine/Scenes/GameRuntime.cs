@@ -12,6 +12,12 @@ public sealed class RuntimeServices
     public GameSettings Settings { get; init; } = new();
     public GameRandom Random { get; init; } = new();
     public IAudioOutput? AudioOutput { get; init; }
+
+    /// <summary>The ad network; without one, ads never answer (as on a device without a connection).</summary>
+    public AdNetwork? Ads { get; init; }
+
+    /// <summary>Web requests; without one, a real HTTP client with the default time-out.</summary>
+    public IWebClient? Web { get; init; }
 }
 
 /// <summary>
@@ -34,6 +40,10 @@ public sealed class GameRuntime
         Settings = services.Settings;
         Random = services.Random;
         AudioOutput = services.AudioOutput;
+        Ads = services.Ads ?? new ScriptedAdNetwork { LoadAnswer = ScriptedAnswer.Never, ShowAnswer = ScriptedAnswer.Never };
+        Web = services.Web ?? new HttpWebClient();
+        Ads.AttachTo(this);
+        (Web as IMainThreadService)?.AttachTo(this);
     }
 
     public GameClock Clock { get; } = new();
@@ -43,6 +53,8 @@ public sealed class GameRuntime
     public IDeviceServices Device { get; }
     public GameSettings Settings { get; }
     public GameRandom Random { get; }
+    public AdNetwork Ads { get; }
+    public IWebClient Web { get; }
     public IAudioOutput? AudioOutput { get; set; }
     public Scene? CurrentScene { get; private set; }
 

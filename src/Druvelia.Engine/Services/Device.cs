@@ -23,7 +23,8 @@ public sealed class RecordingDevice(string applicationId, bool developmentEnviro
     private readonly List<(string Subject, string Body, string Title)> shares = new();
 
     public string ApplicationId { get; } = applicationId;
-    public bool IsDevelopmentEnvironment { get; } = developmentEnvironment;
+    /// <summary>Settable so a test can play a player's device, where sharing goes to the share sheet.</summary>
+    public bool IsDevelopmentEnvironment { get; set; } = developmentEnvironment;
     public bool FailLinks { get; set; }
     public IReadOnlyList<string> OpenedLinks => links;
     public IReadOnlyList<(string Subject, string Body, string Title)> Shares => shares;

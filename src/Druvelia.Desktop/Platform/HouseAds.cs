@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Druvelia.Engine;
+
+namespace Druvelia.Desktop;
+
+/// <summary>
+/// The desktop's ad network: it serves the game's own house ads. Loads take a short, varying time
+/// on a worker thread (their events reach the game through the main loop); a shown interstitial
+/// or rewarded ad becomes a full-screen card in <see cref="Overlay"/>, and while it is up the game
+/// is paused, as a phone's full-screen ad would pause it.
+/// </summary>
+internal sealed class HouseAdNetwork : AdNetwork
+{
+    /// <summary>Shortest and longest load, in milliseconds.</summary>
+    public const int MinLoadMs = 300, MaxLoadMs = 1400;
+
+    /// <summary>Seconds before an interstitial's close button can be used.</summary>
+    public const double InterstitialCloseAfter = 3;
+
+    /// <summary>Seconds a rewarded ad plays before it pays and closes.</summary>
+    public const double RewardedLength = 5;
+
+    private readonly GameLog log;
+    private GameRuntime? runtime;
+
+    public HouseAdNetwork(GameLog log)
+    {
+        this.log = log;
+        Overlay = new HouseAdsOverlay(this);
+    }
+
+    public HouseAdsOverlay Overlay { get; }
+
+    public override void AttachTo(GameRuntime runtime)
+    {
+        base.AttachTo(runtime);
+        this.runtime = runtime;
+    }
+
+    public override void Initialize(Action<InitializationStatus> onComplete) =>
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(LoadDelay()).ConfigureAwait(false);
+            RaiseInitialized(onComplete, new InitializationStatus("house ads"));
+        });
+
+    protected override void LoadCore(FullScreenAd ad, AdRequest request) =>
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(LoadDelay()).ConfigureAwait(false);
+            Raise(ad, AdEvent.Loaded);
+        });
+
+    protected override void LoadBannerCore(BannerView banner, AdRequest request) =>
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(LoadDelay()).ConfigureAwait(false);
+            RaiseBannerLoaded(banner);
+        });
+
+    private static int LoadDelay() => Random.Shared.Next(MinLoadMs, MaxLoadMs + 1);
+
+    /// <summary>On the main thread: the card goes up at once; the opening and the pause follow at the start of the next frame.</summary>
+    protected override void ShowCore(FullScreenAd ad)
+    {
+        if (Overlay.Current != null)
+        {
+            // one full-screen ad at a time
+            Raise(ad, AdEvent.FailedToShow, new AdErrorEventArgs("Another ad is being shown."));
+            return;
+        }
+        Overlay.Open(ad);
+        log.Info($"house ad: showing {(ad is RewardedAd ? "a rewarded ad" : "an interstitial")} ({ad.AdUnitId})");
+        OnMainThread(() => runtime?.SetPaused(true));
+        Raise(ad, AdEvent.Opening);
+    }
+
+    /// <summary>The card ends: a completed rewarded ad pays first, then the ad closes and the game resumes.</summary>
+    internal void Finish(FullScreenAd ad, bool rewardEarned)
+    {
+        if (rewardEarned && ad is RewardedAd r) Raise(r, AdEvent.EarnedReward, new Reward(10, "koin"));
+        Raise(ad, AdEvent.Closed);
+        OnMainThread(() => runtime?.SetPaused(false));
+    }
+}
+
+/// <summary>
+/// Draws the house ads over the game (the top-right banner in scenes that carry one, the
+/// full-screen card) and takes the mouse and the keys before the game while a card is up.
+/// </summary>
+internal sealed partial class HouseAdsOverlay
+{
+    private readonly HouseAdNetwork network;
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double openedAt;
+
+    public HouseAdsOverlay(HouseAdNetwork network) => this.network = network;
+
+    /// <summary>The full-screen ad on screen, if any.</summary>
+    public FullScreenAd? Current { get; private set; }
+
+    public bool IsRewarded => Current is RewardedAd;
+
+    /// <summary>Seconds the current card has been up.</summary>
+    public double Elapsed => Current == null ? 0 : clock.Elapsed.TotalSeconds - openedAt;
+
+    public bool CanClose => Current is InterstitialAd && Elapsed >= HouseAdNetwork.InterstitialCloseAfter;
+
+    internal void Open(FullScreenAd ad)
+    {
+        Current = ad;
+        openedAt = clock.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>Advances the card: a rewarded ad that has played to its end pays and closes.</summary>
+    public void Tick()
+    {
+        if (Current is RewardedAd && Elapsed >= HouseAdNetwork.RewardedLength) Close(rewardEarned: true);
+    }
+
+    /// <summary>Closes the card; a rewarded ad closed before its end pays nothing.</summary>
+    public void Close(bool rewardEarned)
+    {
+        FullScreenAd? ad = Current;
+        if (ad == null) return;
+        Current = null;
+        network.Finish(ad, rewardEarned);
+    }
+}

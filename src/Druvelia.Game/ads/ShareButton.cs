@@ -1,0 +1,55 @@
+using System.Collections;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// Recommends the game: hands a subject and a text with the store page to the device's share
+/// sheet, and keeps a second tap from opening another one until the game has the focus again.
+/// </summary>
+public sealed class ShareButton : Behaviour
+{
+    public const string subjek = "Mainkan Game Druvelia";
+    public const string judul_share = "Share game Druvelia";
+    public const string awal_teks = "Download gratis di : ";
+
+    public bool isFocus;
+    public bool isProcessing;
+    public AudioSource? audio_s;
+    public AudioClip? suara_tombol;
+
+    protected override void OnCreate()
+    {
+        // The focus is only reported when it changes; a device reports it once at start, which the
+        // runtime's current state stands in for here. Without it the first share would wait for a
+        // focus change that may never come.
+        isFocus = Runtime.HasFocus;
+    }
+
+    protected override void OnApplicationFocus(bool focused) => isFocus = focused;
+
+    public void fungsi_tombol_share()
+    {
+        audio_s?.PlayOneShot(suara_tombol);
+        ShareText();
+    }
+
+    public void ShareText()
+    {
+        if (!isProcessing) StartRoutine(ShareTextInAnroid());
+    }
+
+    /// <summary>"Download gratis di : " + the store page (ending in "id=") + the application identifier.</summary>
+    public string teks_share() => awal_teks + Runtime.Settings.url_halaman_toko + Runtime.Device.ApplicationId;
+
+    public IEnumerator ShareTextInAnroid()
+    {
+        string body = teks_share();
+        isProcessing = true;
+        if (!Runtime.Device.IsDevelopmentEnvironment) Runtime.Device.ShareText(subjek, body, judul_share);
+        // checked once per frame, from the next one on
+        do yield return null;
+        while (!isFocus);
+        isProcessing = false;
+    }
+}
