@@ -16,7 +16,8 @@ public sealed class HeadlessHost : IDisposable
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
         Log = new GameLog(null);
         Store = IntStore.Open(this.dataDir, Log);
-        Settings = new GameSettings();
+        // a folder of the caller's may hold a settings file: read it, so a save does not put the defaults over it
+        Settings = ownsDir ? new GameSettings() : GameSettings.Load(this.dataDir, Log);
         Device = new RecordingDevice(Settings.application_id);
         Runtime = new GameRuntime(new RuntimeServices
         {
@@ -24,6 +25,7 @@ public sealed class HeadlessHost : IDisposable
             Log = Log,
             Device = Device,
             Settings = Settings,
+            SettingsFolder = this.dataDir,
             Random = new GameRandom(seed),
         })
         { RethrowExceptions = rethrow };

@@ -12,6 +12,8 @@ public sealed class RuntimeServices
     public GameSettings Settings { get; init; } = new();
     public GameRandom Random { get; init; } = new();
     public IAudioOutput? AudioOutput { get; init; }
+    /// <summary>Where <see cref="GameRuntime.SaveSettings"/> writes the settings file; none, and changes stay in memory.</summary>
+    public string? SettingsFolder { get; init; }
 }
 
 /// <summary>
@@ -34,6 +36,7 @@ public sealed class GameRuntime
         Settings = services.Settings;
         Random = services.Random;
         AudioOutput = services.AudioOutput;
+        SettingsFolder = services.SettingsFolder;
     }
 
     public GameClock Clock { get; } = new();
@@ -42,6 +45,7 @@ public sealed class GameRuntime
     public GameLog Log { get; }
     public IDeviceServices Device { get; }
     public GameSettings Settings { get; }
+    public string? SettingsFolder { get; }
     public GameRandom Random { get; }
     public IAudioOutput? AudioOutput { get; set; }
     public Scene? CurrentScene { get; private set; }
@@ -65,6 +69,14 @@ public sealed class GameRuntime
             globals[typeof(T)] = o;
         }
         return (T)o;
+    }
+
+    /// <summary>Writes <see cref="Settings"/> to the host's settings folder; false when the host gave none.</summary>
+    public bool SaveSettings()
+    {
+        if (SettingsFolder == null) return false;
+        Settings.Save(SettingsFolder, Log);
+        return true;
     }
 
     public void RegisterScene(string name, Action<Scene> build) => registry[name] = build;
