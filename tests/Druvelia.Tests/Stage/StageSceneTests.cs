@@ -39,6 +39,17 @@ public class StageSceneTests
         Assert.Empty(host.Log.LinesAt(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_stage_has_one_frame_rate_label(int stage)
+    {
+        using HeadlessHost host = Stage(stage);
+        var labels = new List<sc_tampil_fps>();
+        host.Scene.FindComponents(labels);
+        Assert.Single(labels);
+    }
+
     [Fact]
     public void Walking_into_the_stall_opens_it_and_hides_its_marker_until_he_leaves()
     {
