@@ -70,6 +70,56 @@ public class StageSceneTests
     }
 
     [Fact]
+    public void Walking_from_the_spawn_to_Pak_Haji_opens_his_talk_holds_the_hero_and_next_through_it_sets_the_quest()
+    {
+        using HeadlessHost host = Stage();
+        player_movement hero = Hero(host);
+        sc_setting_game_utama m = Manager(host);
+        GameObject dialog = m.canvas_dialog!;
+        GameObject talk = host.Scene.Find("ketemu_pak_haji")!;
+        Vector3 goal = talk.Transform.Position;
+        Assert.True(Vector3.Distance(hero.Transform.Position, goal) > 5); // he has a walk to make
+
+        // steer at the volume with the stick (the camera starts with yaw 0, so the stick's y is +z)
+        InputState input = host.Runtime.Input;
+        bool opened = host.RunUntil(() =>
+        {
+            Vector3 d = goal - hero.Transform.Position;
+            input.MoveAxes = Vector2.Normalize(new Vector2(d.X, d.Z));
+            return dialog.ActiveSelf;
+        }, 6);
+        Assert.True(opened);
+        Assert.Equal("Pak Haji", m.Text_nama_player!.Text);
+        Assert.Equal("Uhuk... uhuk... uhuk...", m.Text_dialog!.Text);
+        Assert.False(talk.ActiveSelf);
+
+        // held: the stick stays pushed and he does not move
+        host.Frames(1);
+        Vector3 held = hero.Transform.Position;
+        host.RunFor(1);
+        Assert.True(Vector3.Distance(held, hero.Transform.Position) < 0.01f);
+
+        Button next = m.panel_dialog!.Transform.Find("tombol_next")!.GameObject.GetComponent<Button>()!;
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.True(next.Click());
+            host.StepFrame();
+            Assert.True(dialog.ActiveSelf);
+        }
+        Assert.Equal("Waalaikumsalam. Hati-hati nak Wirako mereka sangat kuat", m.Text_dialog.Text);
+        Assert.True(Vector3.Distance(held, hero.Transform.Position) < 0.01f);
+
+        Assert.True(next.Click());
+        host.StepFrame();
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, m.text_quest!.Text);
+        input.MoveAxes = new Vector2(1, 0);
+        host.RunFor(0.5);
+        Assert.True(hero.Transform.Position.X > held.X + 0.5f);
+        Assert.Empty(host.Log.LinesAt(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_coin_on_the_road_is_picked_up_by_walking_over_it()
     {
         using HeadlessHost host = Stage();
