@@ -60,6 +60,7 @@ public static class Program
                 Log = log,
                 Device = device,
                 Settings = settings,
+                SettingsFolder = dataDir,
                 Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom(),
                 AudioOutput = sound,
                 Ads = new HouseAdNetwork(log),

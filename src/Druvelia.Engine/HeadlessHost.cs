@@ -18,9 +18,10 @@ public sealed class HeadlessHost : IDisposable
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
         Log = new GameLog(null);
         Store = IntStore.Open(this.dataDir, Log);
-        // the probe points at a closed loopback port: a headless run never reaches past this machine
-        // (tests that want a connection point it at their own loopback server)
-        Settings = new GameSettings { url_cek_koneksi = OfflineProbeAddress };
+        // In its own temp folder the probe points at a closed loopback port, so a test run never reaches
+        // past this machine (tests that want a connection point it at their own loopback server). A folder
+        // of the caller's may hold a settings file: read it, so a save does not put the defaults over it.
+        Settings = ownsDir ? new GameSettings { url_cek_koneksi = OfflineProbeAddress } : GameSettings.Load(this.dataDir, Log);
         Device = new RecordingDevice(Settings.application_id);
         Ads = new ScriptedAdNetwork();
         Web = new HttpWebClient(useProxy: false);
@@ -30,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             Log = Log,
             Device = Device,
             Settings = Settings,
+            SettingsFolder = this.dataDir,
             Random = new GameRandom(seed),
             Ads = Ads,
             Web = Web,

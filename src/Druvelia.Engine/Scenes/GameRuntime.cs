@@ -18,6 +18,8 @@ public sealed class RuntimeServices
 
     /// <summary>Web requests; without one, a real HTTP client with the default time-out.</summary>
     public IWebClient? Web { get; init; }
+    /// <summary>Where <see cref="GameRuntime.SaveSettings"/> writes the settings file; none, and changes stay in memory.</summary>
+    public string? SettingsFolder { get; init; }
 }
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed class GameRuntime
         Web = services.Web ?? new HttpWebClient();
         Ads.AttachTo(this);
         (Web as IMainThreadService)?.AttachTo(this);
+        SettingsFolder = services.SettingsFolder;
     }
 
     public GameClock Clock { get; } = new();
@@ -52,6 +55,7 @@ public sealed class GameRuntime
     public GameLog Log { get; }
     public IDeviceServices Device { get; }
     public GameSettings Settings { get; }
+    public string? SettingsFolder { get; }
     public GameRandom Random { get; }
     public AdNetwork Ads { get; }
     public IWebClient Web { get; }
@@ -77,6 +81,14 @@ public sealed class GameRuntime
             globals[typeof(T)] = o;
         }
         return (T)o;
+    }
+
+    /// <summary>Writes <see cref="Settings"/> to the host's settings folder; false when the host gave none.</summary>
+    public bool SaveSettings()
+    {
+        if (SettingsFolder == null) return false;
+        Settings.Save(SettingsFolder, Log);
+        return true;
     }
 
     public void RegisterScene(string name, Action<Scene> build) => registry[name] = build;

@@ -7,7 +7,8 @@ namespace Druvelia.Game;
 /// "Lanjutkan" closes it and gives the time back. The wipe of saved progress sits behind a
 /// confirmation panel. The component belongs on an object that stays active; the menu itself is
 /// <see cref="canvas_jeda"/>. Leaving the scene while paused (restart, wipe) gives the time back
-/// too, since the clock outlives the scene.
+/// too, since the clock outlives the scene. Two rows set the master and the music volume in
+/// steps of a tenth; each change is written to the settings file at once.
 /// </summary>
 public sealed class sc_menu_jeda : Behaviour
 {
@@ -16,6 +17,14 @@ public sealed class sc_menu_jeda : Behaviour
     public GameObject? panel_konfirmasi_hapus;
     public AudioSource? audio_s;
     public AudioClip? suara_tombol;
+
+    /// <summary>The volume rows: a filled bar and a percent label each.</summary>
+    public Image? bar_volume_utama;
+    public TextLabel? text_volume_utama;
+    public Image? bar_volume_musik;
+    public TextLabel? text_volume_musik;
+
+    public const float langkah_volume = 0.1f;
 
     /// <summary>The time scale from before the pause, given back on close.</summary>
     public float time_scale_sebelum = 1f;
@@ -26,6 +35,7 @@ public sealed class sc_menu_jeda : Behaviour
     {
         canvas_jeda?.SetActive(false);
         panel_konfirmasi_hapus?.SetActive(false);
+        tampilkan_volume();
     }
 
     protected override void OnUpdate()
@@ -46,6 +56,7 @@ public sealed class sc_menu_jeda : Behaviour
         panel_konfirmasi_hapus?.SetActive(false);
         panel_jeda?.SetActive(true);
         canvas_jeda?.SetActive(true);
+        tampilkan_volume();
     }
 
     public void tutup_menu_jeda()
@@ -70,6 +81,42 @@ public sealed class sc_menu_jeda : Behaviour
         audio_s?.PlayOneShot(suara_tombol);
         panel_konfirmasi_hapus?.SetActive(false);
         panel_jeda?.SetActive(true);
+    }
+
+    public void tambah_volume_utama() => UbahVolume(utama: true, langkah_volume);
+
+    public void kurangi_volume_utama() => UbahVolume(utama: true, -langkah_volume);
+
+    public void tambah_volume_musik() => UbahVolume(utama: false, langkah_volume);
+
+    public void kurangi_volume_musik() => UbahVolume(utama: false, -langkah_volume);
+
+    /// <summary>Shows both volumes as they stand in the settings.</summary>
+    public void tampilkan_volume()
+    {
+        GameSettings s = Runtime.Settings;
+        TampilkanSatu(bar_volume_utama, text_volume_utama, s.master_volume);
+        TampilkanSatu(bar_volume_musik, text_volume_musik, s.music_volume);
+    }
+
+    private void UbahVolume(bool utama, float delta)
+    {
+        GameSettings s = Runtime.Settings;
+        float now = utama ? s.master_volume : s.music_volume;
+        // whole tenths, so that ten steps up from 0 land on exactly 1
+        float next = Math.Clamp(MathF.Round((now + delta) * 10f) / 10f, 0f, 1f);
+        if (utama) s.master_volume = next;
+        else s.music_volume = next;
+        audio_s?.PlayOneShot(suara_tombol);
+        tampilkan_volume();
+        if (next != now) Runtime.SaveSettings();
+    }
+
+    private static void TampilkanSatu(Image? bar, TextLabel? label, float value)
+    {
+        float v = Math.Clamp(value, 0f, 1f);
+        if (bar != null) bar.FillAmount = v;
+        if (label != null) label.Text = (int)MathF.Round(v * 100f) + "%";
     }
 
     protected override void OnDisable() => KembalikanWaktu();

@@ -40,18 +40,16 @@ public sealed class sc_pembuat_transparan : Behaviour
     }
 
     /// <summary>
-    /// Reads the object's material list, puts the looks into slot 0 (and slot 1 when given) and
-    /// writes the list back. An object without a renderer, or with fewer slots than the swap needs,
-    /// is left as it is; a look the scene left empty leaves its slot alone.
+    /// Puts the looks into slot 0 (and slot 1 when given) of the object's material list, in place
+    /// (no copy of the list per swap). An object without a renderer, or with fewer slots than the
+    /// swap needs, is left as it is; a look the scene left empty leaves its slot alone.
     /// </summary>
     private static void Pasang(GameObject o, Material? slot0, Material? slot1)
     {
         MeshRenderer? r = o.GetComponent<MeshRenderer>();
         if (r == null) return;
-        Material[] list = r.Materials;
-        if (list.Length < (slot1 != null ? 2 : 1)) return;
-        if (slot0 != null) list[0] = slot0;
-        if (slot1 != null) list[1] = slot1;
-        r.Materials = list;
+        if (r.SlotCount < (slot1 != null ? 2 : 1)) return;
+        if (slot0 != null) r.SetMaterial(0, slot0);
+        if (slot1 != null) r.SetMaterial(1, slot1);
     }
 }

@@ -80,8 +80,6 @@ public static class StageScene
         foreach (Vector3 p in places.Medicine) PropModels.Pickup(scene, items.Transform, "kotak_medic", p);
         foreach (Vector3 p in places.Armour) PropModels.Pickup(scene, items.Transform, "armor", p);
 
-        CommonScene.FpsOverlay(ui.Hud.Transform);
-
         if (scene.Runtime.Global<AutoplaySetting>().Enabled)
         {
             sc_autoplay auto = scene.CreateObject("autoplay").AddComponent<sc_autoplay>();

@@ -36,6 +36,10 @@ public sealed class StageUi
     public Button tombol_hapus_data { get; private set; } = null!;
     public Button tombol_hapus_ya { get; private set; } = null!;
     public Button tombol_hapus_tidak { get; private set; } = null!;
+    public Button tombol_volume_utama_kurang { get; private set; } = null!;
+    public Button tombol_volume_utama_tambah { get; private set; } = null!;
+    public Button tombol_volume_musik_kurang { get; private set; } = null!;
+    public Button tombol_volume_musik_tambah { get; private set; } = null!;
 
     // ---- game over ----
     public GameObject Canvas_game_over { get; private set; } = null!;
@@ -373,15 +377,26 @@ public sealed class StageUi
         Transform root = canvas.Transform;
         Blocker(root, new Color(0.06f, 0.03f, 0.02f, 0.6f));
 
-        Image panel = Card(root, "panel_jeda", 0, 0, 520, 440);
+        Image panel = Card(root, "panel_jeda", 0, 0, 640, 600);
         panel_jeda = panel.GameObject;
         ShowPreset(panel_jeda);
         Transform p = panel.Transform;
         Ui.Label(p, "judul", "Jeda", 0.5f, 1, 0, -52, 400, 64, 52, Gold);
-        tombol_lanjutkan = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 54, 340, 76, Ui.ButtonGreen, 32);
+        tombol_lanjutkan = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 150, 340, 76, Ui.ButtonGreen, 32);
         tombol_lanjutkan.IsDefault = true;
-        tombol_restart = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, -40, 340, 76, Ui.ButtonGold, 32);
-        tombol_hapus_data = Ui.Button(p, "tombol_hapus_data", "Hapus Progres", 0.5f, 0.5f, 0, -134, 340, 76, Ui.ButtonRed, 32);
+        tombol_restart = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, 62, 340, 76, Ui.ButtonGold, 32);
+        tombol_hapus_data = Ui.Button(p, "tombol_hapus_data", "Hapus Progres", 0.5f, 0.5f, 0, -26, 340, 76, Ui.ButtonRed, 32);
+        Ui.Panel(p, "garis_pemisah", 0.5f, 0.5f, 0, -86, 540, 2, new Color(1f, 0.80f, 0.30f, 0.35f), Ui.Square).RaycastTarget = false;
+        VolumeRow(p, "volume_utama", "Volume utama", -136, out Button masterDown, out Button masterUp, out Image masterBar, out TextLabel masterText);
+        VolumeRow(p, "volume_musik", "Volume musik", -214, out Button musicDown, out Button musicUp, out Image musicBar, out TextLabel musicText);
+        tombol_volume_utama_kurang = masterDown;
+        tombol_volume_utama_tambah = masterUp;
+        tombol_volume_musik_kurang = musicDown;
+        tombol_volume_musik_tambah = musicUp;
+        menu_jeda.bar_volume_utama = masterBar;
+        menu_jeda.text_volume_utama = masterText;
+        menu_jeda.bar_volume_musik = musicBar;
+        menu_jeda.text_volume_musik = musicText;
 
         Image confirm = Card(root, "panel_konfirmasi_hapus", 0, 0, 600, 340);
         panel_konfirmasi_hapus = confirm.GameObject;
@@ -397,6 +412,10 @@ public sealed class StageUi
         tombol_lanjutkan.Bind(menu_jeda, nameof(sc_menu_jeda.tutup_menu_jeda));
         tombol_hapus_data.Bind(menu_jeda, nameof(sc_menu_jeda.tanya_hapus_data));
         tombol_hapus_tidak.Bind(menu_jeda, nameof(sc_menu_jeda.batal_hapus_data));
+        tombol_volume_utama_kurang.Bind(menu_jeda, nameof(sc_menu_jeda.kurangi_volume_utama));
+        tombol_volume_utama_tambah.Bind(menu_jeda, nameof(sc_menu_jeda.tambah_volume_utama));
+        tombol_volume_musik_kurang.Bind(menu_jeda, nameof(sc_menu_jeda.kurangi_volume_musik));
+        tombol_volume_musik_tambah.Bind(menu_jeda, nameof(sc_menu_jeda.tambah_volume_musik));
 
         menu_jeda.canvas_jeda = canvas_jeda;
         menu_jeda.panel_jeda = panel_jeda;
@@ -429,6 +448,24 @@ public sealed class StageUi
     }
 
     // ---- pieces ----
+
+    /// <summary>A settings row of the pause menu: its name, a minus button, a bar with the level, a plus button and the percent.</summary>
+    private static void VolumeRow(Transform parent, string name, string caption, float y,
+        out Button down, out Button up, out Image fill, out TextLabel percent)
+    {
+        GameObject row = Ui.Element(parent, name, 0.5f, 0.5f, 0, y, 600, 64);
+        Transform r = row.Transform;
+        Ui.Label(r, "nama", caption, 0.5f, 0.5f, -190, 0, 200, 48, 26, Ui.Cream, TextAlign.Left);
+        down = Ui.Button(r, "tombol_kurang", "–", 0.5f, 0.5f, -58, 0, 56, 56, Ui.ButtonGold, 34);
+        Image track = Ui.Panel(r, "bar_latar", 0.5f, 0.5f, 56, 0, 152, 26, new Color(0.08f, 0.04f, 0.02f, 0.85f), Ui.Pill);
+        track.RaycastTarget = false;
+        fill = Ui.Panel(track.Transform, "bar", 0.5f, 0.5f, 0, 0, 146, 20, Gold, Ui.Pill);
+        fill.Filled = true;
+        fill.FillAmount = 1;
+        fill.RaycastTarget = false;
+        up = Ui.Button(r, "tombol_tambah", "+", 0.5f, 0.5f, 170, 0, 56, 56, Ui.ButtonGold, 34);
+        percent = Ui.Label(r, "persen", "", 0.5f, 0.5f, 256, 0, 92, 48, 26, Gold);
+    }
 
     private static Image Bar(Transform parent, string name, float x, float y, float h, Color fillColor)
     {

@@ -116,3 +116,133 @@ public class PauseMenuTests
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
     }
 }
+
+public class PauseVolumeTests
+{
+    private static string TempDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>A host on a given folder with only the stage's screens.</summary>
+    private static HeadlessHost UiHost(string dir, out StageUi ui)
+    {
+        StageUi? built = null;
+        var host = new HeadlessHost(rt => rt.RegisterScene("t", s => built = StageUi.Build(s)), 1, dir);
+        host.Load("t");
+        host.StepFrame();
+        ui = built!;
+        return host;
+    }
+
+    [Theory]
+    // row, starting value, presses (+n up, -n down), value after
+    [InlineData("utama", 1.0f, 1, 1.0f)]
+    [InlineData("utama", 1.0f, -3, 0.7f)]
+    [InlineData("utama", 0.2f, -5, 0.0f)]
+    [InlineData("utama", 0.0f, 10, 1.0f)]
+    [InlineData("musik", 0.7f, 1, 0.8f)]
+    [InlineData("musik", 0.7f, 6, 1.0f)]
+    [InlineData("musik", 0.05f, -1, 0.0f)]
+    [InlineData("musik", 0.7f, -7, 0.0f)]
+    public void The_volume_buttons_step_by_a_tenth_and_stay_within_zero_and_one(string row, float start, int presses, float expected)
+    {
+        using var f = new StageFixture();
+        GameSettings s = f.Host.Runtime.Settings;
+        bool master = row == "utama";
+        if (master) s.master_volume = start;
+        else s.music_volume = start;
+        float other = master ? s.music_volume : s.master_volume;
+        f.Ui.menu_jeda.buka_menu_jeda();
+        Button b = (master, presses > 0) switch
+        {
+            (true, true) => f.Ui.tombol_volume_utama_tambah,
+            (true, false) => f.Ui.tombol_volume_utama_kurang,
+            (false, true) => f.Ui.tombol_volume_musik_tambah,
+            (false, false) => f.Ui.tombol_volume_musik_kurang,
+        };
+        for (int i = 0; i < Math.Abs(presses); i++) Assert.True(b.Click());
+
+        Assert.Equal(expected, master ? s.master_volume : s.music_volume, 5);
+        Assert.Equal(other, master ? s.music_volume : s.master_volume);
+        Image bar = master ? f.Ui.menu_jeda.bar_volume_utama! : f.Ui.menu_jeda.bar_volume_musik!;
+        TextLabel text = master ? f.Ui.menu_jeda.text_volume_utama! : f.Ui.menu_jeda.text_volume_musik!;
+        Assert.Equal(expected, bar.FillAmount, 5);
+        Assert.Equal((int)Math.Round(expected * 100) + "%", text.Text);
+    }
+
+    [Fact]
+    public void A_volume_change_is_written_to_the_settings_file_at_once_and_shown_by_the_next_run()
+    {
+        string dir = TempDir();
+        try
+        {
+            using (var first = UiHost(dir, out StageUi ui))
+            {
+                ui.menu_jeda.buka_menu_jeda();
+                Assert.True(ui.tombol_volume_utama_kurang.Click());
+                Assert.True(ui.tombol_volume_utama_kurang.Click());
+                Assert.True(ui.tombol_volume_musik_tambah.Click());
+                // written at the click, not at the end of the run
+                GameSettings saved = GameSettings.Load(dir, new GameLog(null));
+                Assert.Equal(0.8f, saved.master_volume, 5);
+                Assert.Equal(0.8f, saved.music_volume, 5);
+            }
+            using var again = UiHost(dir, out StageUi ui2);
+            Assert.Equal(0.8f, again.Runtime.Settings.master_volume, 5);
+            ui2.menu_jeda.buka_menu_jeda();
+            Assert.Equal("80%", ui2.menu_jeda.text_volume_utama!.Text);
+            Assert.Equal(0.8f, ui2.menu_jeda.bar_volume_musik!.FillAmount, 5);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Saving_keeps_the_other_values_of_a_settings_file_the_host_was_given()
+    {
+        string dir = TempDir();
+        try
+        {
+            var log = new GameLog(null);
+            new GameSettings { id_iklan_banner = "punya-kami/banner", music_volume = 0.3f }.Save(dir, log);
+            using (var host = new HeadlessHost(_ => { }, 1, dir))
+            {
+                Assert.Equal(0.3f, host.Runtime.Settings.music_volume);
+                host.Runtime.Settings.master_volume = 0.4f;
+                Assert.True(host.Runtime.SaveSettings());
+            }
+            GameSettings back = GameSettings.Load(dir, log);
+            Assert.Equal("punya-kami/banner", back.id_iklan_banner);
+            Assert.Equal(0.3f, back.music_volume);
+            Assert.Equal(0.4f, back.master_volume);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_settings_folder_a_change_stays_in_memory()
+    {
+        var log = new GameLog(null);
+        string dir = TempDir();
+        try
+        {
+            using IntStore store = IntStore.Open(dir, log);
+            var rt = new GameRuntime(new RuntimeServices { Store = store, Log = log, Device = new RecordingDevice("x") });
+            rt.Settings.master_volume = 0.5f;
+            Assert.False(rt.SaveSettings());
+            Assert.False(File.Exists(Path.Combine(dir, GameSettings.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -51,6 +51,17 @@ public class StageSceneTests
         Assert.Empty(host.Log.LinesAt(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_stage_has_one_frame_rate_label(int stage)
+    {
+        using HeadlessHost host = Stage(stage);
+        var labels = new List<sc_tampil_fps>();
+        host.Scene.FindComponents(labels);
+        Assert.Single(labels);
+    }
+
     [Fact]
     public void Walking_into_the_stall_opens_it_and_hides_its_marker_until_he_leaves()
     {
@@ -62,6 +73,56 @@ public class StageSceneTests
         host.RunFor(2.5);
         Assert.True(hero.aura_kuning.ActiveSelf); // walked on through and out
         Assert.True(Manager(host).Canvas_menu_warung_item!.ActiveSelf); // leaving does not close the menu
+    }
+
+    [Fact]
+    public void Walking_from_the_spawn_to_Pak_Haji_opens_his_talk_holds_the_hero_and_next_through_it_sets_the_quest()
+    {
+        using HeadlessHost host = Stage();
+        player_movement hero = Hero(host);
+        sc_setting_game_utama m = Manager(host);
+        GameObject dialog = m.canvas_dialog!;
+        GameObject talk = host.Scene.Find("ketemu_pak_haji")!;
+        Vector3 goal = talk.Transform.Position;
+        Assert.True(Vector3.Distance(hero.Transform.Position, goal) > 5); // he has a walk to make
+
+        // steer at the volume with the stick (the camera starts with yaw 0, so the stick's y is +z)
+        InputState input = host.Runtime.Input;
+        bool opened = host.RunUntil(() =>
+        {
+            Vector3 d = goal - hero.Transform.Position;
+            input.MoveAxes = Vector2.Normalize(new Vector2(d.X, d.Z));
+            return dialog.ActiveSelf;
+        }, 6);
+        Assert.True(opened);
+        Assert.Equal("Pak Haji", m.Text_nama_player!.Text);
+        Assert.Equal("Uhuk... uhuk... uhuk...", m.Text_dialog!.Text);
+        Assert.False(talk.ActiveSelf);
+
+        // held: the stick stays pushed and he does not move
+        host.Frames(1);
+        Vector3 held = hero.Transform.Position;
+        host.RunFor(1);
+        Assert.True(Vector3.Distance(held, hero.Transform.Position) < 0.01f);
+
+        Button next = m.panel_dialog!.Transform.Find("tombol_next")!.GameObject.GetComponent<Button>()!;
+        for (int i = 0; i < 9; i++)
+        {
+            Assert.True(next.Click());
+            host.StepFrame();
+            Assert.True(dialog.ActiveSelf);
+        }
+        Assert.Equal("Waalaikumsalam. Hati-hati nak Wirako mereka sangat kuat", m.Text_dialog.Text);
+        Assert.True(Vector3.Distance(held, hero.Transform.Position) < 0.01f);
+
+        Assert.True(next.Click());
+        host.StepFrame();
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, m.text_quest!.Text);
+        input.MoveAxes = new Vector2(1, 0);
+        host.RunFor(0.5);
+        Assert.True(hero.Transform.Position.X > held.X + 0.5f);
+        Assert.Empty(host.Log.LinesAt(LogLevel.Error));
     }
 
     [Fact]
