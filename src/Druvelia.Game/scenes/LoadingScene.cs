@@ -56,6 +56,8 @@ public static class LoadingScene
         rate.Bind(loader, nameof(sc_loading.fungsi_tombol_rate_us));
         close.Bind(loader, nameof(sc_loading.hilangkan_rate_us));
 
+        AdsScene.Banner(scene);
+        AdsScene.ShareButton(root, 1, 0, -100, 50);
         CommonScene.FpsOverlay(root);
     }
 

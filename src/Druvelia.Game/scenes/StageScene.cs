@@ -57,6 +57,14 @@ public static class StageScene
         StageUi.Wire(ui, hero, manager, hold);
         CommonScene.Database(scene, ui.text_koin_utama, ui.text_koin_warung_item, ui.text_jumlah_nyawa);
 
+        // ads: the banner top-right, the interstitial after deaths and story breaks, the ATM's watch-ad corner
+        AdsScene.Banner(scene);
+        inter_admob inter = AdsScene.Interstitial(scene);
+        hero.inter_Admob = inter;
+        manager.inter_Admob = inter;
+        AtmAdParts atmAds = AtmAdUi.Build(ui.slot_tombol_iklan.Transform, ui.Hud.Transform);
+        manager.reward_Admob = AtmAdUi.Wire(scene, atmAds, ui.Canvas_menu_atm, hero, inter, coinClip: Clips.Get("uang"));
+
         StageMusicSet music = StageMusic.AddTo(scene, stage);
         manager.music_Boss = music.Boss;
 

@@ -204,8 +204,9 @@ public sealed class StageUi
         text_quest.VerticalAlign = 0;
 
         // top right: pause button and coins
-        tombol_jeda = RoundButton(root, "tombol_jeda", "II", 1, 1, -52, -52, 64, new Color(0.33f, 0.22f, 0.13f, 0.9f), 26);
-        Image coinBack = Ui.Panel(root, "koin_latar", 1, 1, -206, -52, 220, 60, Shade, Ui.Pill);
+        // (below the banner, which takes the top-right 320x50)
+        tombol_jeda = RoundButton(root, "tombol_jeda", "II", 1, 1, -52, -112, 64, new Color(0.33f, 0.22f, 0.13f, 0.9f), 26);
+        Image coinBack = Ui.Panel(root, "koin_latar", 1, 1, -206, -112, 220, 60, Shade, Ui.Pill);
         CoinIcon(coinBack.Transform, 34);
         text_koin_utama = Ui.Label(coinBack.Transform, "text_koin", "", 0.5f, 0.5f, 18, 0, 160, 52, 32, Gold);
 
