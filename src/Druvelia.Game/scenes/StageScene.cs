@@ -33,6 +33,7 @@ public static class StageScene
         MeshRenderer rr = road.AddComponent<MeshRenderer>();
         rr.Materials = new[] { new Material("tanah_jalan", new Color(0.66f, 0.52f, 0.36f)) };
         rr.Static = true;
+        if (scene.Name == SceneNames.Stage1) VillageLayout.BuildStage1Scenery(scene);
 
         Canvas canvas = Ui.ScreenCanvas(scene, "HUD");
         Transform root = canvas.Transform;
