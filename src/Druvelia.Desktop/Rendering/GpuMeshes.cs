@@ -54,7 +54,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 for (int i = 0; i < parts.Length; i++)
                 {
                     ReadOnlySpan<int> idx = mesh.SubMesh(i);
-                    if (idx.Length >= 3) parts[i] = Upload(mesh.Positions, mesh.Normals, idx, null, null);
+                    if (idx.Length >= 3) parts[i] = UploadPart(mesh.Positions, mesh.Normals, idx);
                 }
             custom[mesh] = parts;
         }
@@ -68,6 +68,28 @@ internal sealed unsafe class GpuMeshes : IDisposable
             foreach (GpuMesh p in parts)
                 if (p.Valid) Raylib.UnloadMesh(p.Mesh);
         custom.Clear();
+    }
+
+    /// <summary>Uploads one part with only the corners it uses.</summary>
+    private static GpuMesh UploadPart(Vector3[] positions, Vector3[] normals, ReadOnlySpan<int> indices)
+    {
+        var map = new int[positions.Length];
+        Array.Fill(map, -1);
+        var pos = new List<Vector3>();
+        var nrm = new List<Vector3>();
+        var idx = new int[indices.Length];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            int s = indices[i];
+            if (map[s] < 0)
+            {
+                map[s] = pos.Count;
+                pos.Add(positions[s]);
+                nrm.Add(normals[s]);
+            }
+            idx[i] = map[s];
+        }
+        return Upload(pos.ToArray(), nrm.ToArray(), idx, null, null);
     }
 
     public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices,

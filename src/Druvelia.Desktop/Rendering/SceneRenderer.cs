@@ -206,6 +206,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             GpuMesh b = batches[i];
             if (!view.SphereVisible(b.Center, b.Radius)) continue;
+            if (statics.IsDetail[i] && Vector3.Distance(b.Center, view.Position) - b.Radius > StaticBatcher.DetailDistance) continue;
             Raylib.DrawMesh(b.Mesh, shader.Material, Matrix4x4.Identity);
             DrawCalls++;
         }
@@ -289,7 +290,8 @@ internal sealed class SceneRenderer : IDisposable
 
     // ---- soft round shadows ----
 
-    private const int ShadowSegments = 14;
+    private const int ShadowSegments = 10;
+    private const float ShadowDistance = 55f;
 
     private void DrawBlobShadows()
     {
@@ -301,7 +303,7 @@ internal sealed class SceneRenderer : IDisposable
             float height = MathF.Max(0, p.Y);
             float radius = r.BlobShadowRadius * (1f / (1f + height * 0.15f));
             var ground = new Vector3(p.X, 0.025f, p.Z);
-            if (!view.SphereVisible(ground, radius)) continue;
+            if (Vector3.DistanceSquared(ground, view.Position) > ShadowDistance * ShadowDistance || !view.SphereVisible(ground, radius)) continue;
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();

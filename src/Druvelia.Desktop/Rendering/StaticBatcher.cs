@@ -20,6 +20,12 @@ internal sealed class StaticBatcher : IDisposable
 {
     private const float CellSize = 36f;
 
+    /// <summary>Renderers smaller than this (bounding radius in metres) are detail: merged apart and left out when far.</summary>
+    public const float DetailRadius = 2.5f;
+
+    /// <summary>Detail further than this from the camera is not drawn (it is deep in the haze by then).</summary>
+    public const float DetailDistance = 55f;
+
     private struct Snapshot
     {
         public MeshRenderer Renderer;
@@ -30,10 +36,14 @@ internal sealed class StaticBatcher : IDisposable
 
     private readonly List<Snapshot> merged = new();
     private readonly List<GpuMesh> batches = new();
+    private readonly List<bool> detail = new();
     private int checkIndex;
     private bool dirty;
 
     public IReadOnlyList<GpuMesh> Batches => batches;
+
+    /// <summary>Whether batch i holds only small things (see <see cref="DetailDistance"/>).</summary>
+    public IReadOnlyList<bool> IsDetail => detail;
     public int MergedRenderers => merged.Count;
     public double LastMergeMs { get; private set; }
     public int LastVertexCount { get; private set; }
@@ -71,6 +81,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         foreach (GpuMesh b in batches) Raylib.UnloadMesh(b.Mesh);
         batches.Clear();
+        detail.Clear();
         merged.Clear();
         dirty = false;
     }
@@ -89,7 +100,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         var sw = Stopwatch.StartNew();
         Clear();
-        var cells = new Dictionary<(int, int), List<Chunk>>();
+        var cells = new Dictionary<(int, int, bool), List<Chunk>>();
         int vertices = 0;
         foreach (MeshRenderer r in renderers)
         {
@@ -114,7 +125,8 @@ internal sealed class StaticBatcher : IDisposable
             if (mesh == null) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             Vector3 at = world.Translation;
-            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            bool small = BoundingRadius(mesh, world) < DetailRadius;
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), small);
             if (!cells.TryGetValue(key, out List<Chunk>? chunks)) cells[key] = chunks = new List<Chunk> { new() };
             for (int slot = 0; slot < slots.Length; slot++)
             {
@@ -122,21 +134,39 @@ internal sealed class StaticBatcher : IDisposable
                 if (m == null || m.IsTransparent) continue;
                 if (!Geometry(mesh, slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)) continue;
                 Chunk c = chunks[^1];
-                if (c.Positions.Count + pos.Length > GpuMeshes.MaxVertices)
+                if (c.Positions.Count + CornersUsed(pos.Length, idx) > GpuMeshes.MaxVertices)
                 {
                     c = new Chunk();
                     chunks.Add(c);
                 }
+                int before = c.Positions.Count;
                 Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
-                vertices += pos.Length;
+                vertices += c.Positions.Count - before;
             }
         }
-        foreach (List<Chunk> chunks in cells.Values)
-            foreach (Chunk c in chunks)
+        foreach (KeyValuePair<(int, int, bool), List<Chunk>> cell in cells)
+            foreach (Chunk c in cell.Value)
                 if (c.Indices.Count >= 3)
+                {
+                    detail.Add(cell.Key.Item3);
                     batches.Add(GpuMeshes.Upload(c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Emission.ToArray()));
+                }
         LastVertexCount = vertices;
         LastMergeMs = sw.Elapsed.TotalMilliseconds;
+    }
+
+    private static float BoundingRadius(EMesh mesh, in Matrix4x4 world)
+    {
+        Vector3[] pos = mesh.Primitive is PrimitiveShape shape ? PrimitiveGeometry.Get(shape).Positions : mesh.Positions ?? Array.Empty<Vector3>();
+        if (pos.Length == 0) return 0;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Vector3 p in pos)
+        {
+            Vector3 w = Vector3.Transform(p, world);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return (max - min).Length() * 0.5f;
     }
 
     private static bool Geometry(EMesh mesh, int slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)
@@ -157,26 +187,50 @@ internal sealed class StaticBatcher : IDisposable
         return idx.Length >= 3 && nrm.Length == pos.Length && pos.Length <= GpuMeshes.MaxVertices;
     }
 
-    private static void Append(Chunk c, Vector3[] pos, Vector3[] nrm, ReadOnlySpan<int> idx, Matrix4x4 world, uint color, float emission)
+    private int[] remap = new int[1024];
+
+    /// <summary>Adds the corners one part uses (a mesh's parts share its corner list) and its triangles.</summary>
+    private void Append(Chunk c, Vector3[] pos, Vector3[] nrm, ReadOnlySpan<int> idx, Matrix4x4 world, uint color, float emission)
     {
-        int start = c.Positions.Count;
+        if (remap.Length < pos.Length) remap = new int[Math.Max(pos.Length, remap.Length * 2)];
+        Array.Fill(remap, -1, 0, pos.Length);
         Matrix4x4.Invert(world, out Matrix4x4 inv);
         Matrix4x4 nm = Matrix4x4.Transpose(inv);
-        for (int i = 0; i < pos.Length; i++)
-        {
-            c.Positions.Add(Vector3.Transform(pos[i], world));
-            Vector3 n = Vector3.TransformNormal(nrm[i], nm);
-            c.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-            c.Colors.Add(color);
-            c.Emission.Add(emission);
-        }
         bool flip = world.GetDeterminant() < 0;
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
-            c.Indices.Add(start + idx[i]);
-            c.Indices.Add(start + (flip ? idx[i + 2] : idx[i + 1]));
-            c.Indices.Add(start + (flip ? idx[i + 1] : idx[i + 2]));
+            int a = Corner(c, idx[i], pos, nrm, world, nm, color, emission);
+            int b = Corner(c, idx[i + 1], pos, nrm, world, nm, color, emission);
+            int d = Corner(c, idx[i + 2], pos, nrm, world, nm, color, emission);
+            c.Indices.Add(a);
+            c.Indices.Add(flip ? d : b);
+            c.Indices.Add(flip ? b : d);
         }
+    }
+
+    private int Corner(Chunk c, int source, Vector3[] pos, Vector3[] nrm, in Matrix4x4 world, in Matrix4x4 nm, uint color, float emission)
+    {
+        int at = remap[source];
+        if (at >= 0) return at;
+        at = c.Positions.Count;
+        remap[source] = at;
+        c.Positions.Add(Vector3.Transform(pos[source], world));
+        Vector3 n = Vector3.TransformNormal(nrm[source], nm);
+        c.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+        c.Colors.Add(color);
+        c.Emission.Add(emission);
+        return at;
+    }
+
+    /// <summary>How many distinct corners a part uses.</summary>
+    private int CornersUsed(int vertexCount, ReadOnlySpan<int> idx)
+    {
+        if (remap.Length < vertexCount) remap = new int[Math.Max(vertexCount, remap.Length * 2)];
+        Array.Fill(remap, -1, 0, vertexCount);
+        int n = 0;
+        foreach (int i in idx)
+            if (remap[i] < 0) { remap[i] = 0; n++; }
+        return n;
     }
 
     public static uint Pack(EColor c) =>

@@ -243,6 +243,19 @@ public sealed class MeshBuilder
 
     public void Add(PrimitiveShape shape, Vector3 position, Vector3 scale) => Add(shape, position, Quaternion.Identity, scale);
 
+    /// <summary>Moves everything added so far by <paramref name="transform"/> (to author in one unit and deliver in another).</summary>
+    public void TransformAll(Matrix4x4 transform)
+    {
+        Matrix4x4.Invert(transform, out Matrix4x4 inv);
+        Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
+        for (int i = 0; i < positions.Count; i++)
+        {
+            positions[i] = Vector3.Transform(positions[i], transform);
+            Vector3 t = Vector3.TransformNormal(normals[i], normalMatrix);
+            normals[i] = t.LengthSquared() > 1e-12f ? Vector3.Normalize(t) : Vector3.UnitY;
+        }
+    }
+
     public MeshData ToData()
     {
         var all = new List<int>();

@@ -53,6 +53,20 @@ public static class PropModels
         return item;
     }
 
+    /// <summary>A trigger volume tagged for the hero to walk into (the stall, the ATM, a talk).</summary>
+    public static GameObject Zone(Scene scene, string tag, Vector3 at, Vector3 size)
+    {
+        GameObject zone = scene.CreateObject("zona_" + tag);
+        zone.Tag = tag;
+        zone.Layer = Layers.Zona;
+        zone.Transform.Position = at;
+        BoxCollider c = zone.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Center = new Vector3(0, size.Y / 2, 0);
+        c.Size = size;
+        return zone;
+    }
+
     /// <summary>A glowing ring marker for the stall or the ATM, and the zone trigger tagged for it.</summary>
     public static (GameObject Marker, GameObject Zone) Aura(Scene scene, string tag, Vector3 at, Material look)
     {

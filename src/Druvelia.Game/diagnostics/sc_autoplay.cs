@@ -33,7 +33,7 @@ public sealed class sc_autoplay : Behaviour
         joystick?.SetDrag(new Vector2(0.35f * MathF.Sin(t * 0.7f), 1f));
         if (hero != null && t >= nextStrike)
         {
-            nextStrike = t + 1.4f;
+            nextStrike = t + 3.5f;
             hero.memukul();
         }
     }

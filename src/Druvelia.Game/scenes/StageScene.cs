@@ -10,8 +10,11 @@ public sealed record StagePlaces
     public float SpawnYaw { get; init; }
     public Vector3 PakHaji { get; init; } = new(3.5f, 0, -46);
     public float PakHajiYaw { get; init; } = 200;
+    public Vector3 PakHajiTalk { get; init; } = new(3.5f, 0, -48);
     public Vector3 Stall { get; init; } = new(-7.5f, 0, 2);
+    public GameObject? StallMarker { get; init; }
     public Vector3 Atm { get; init; } = new(7.5f, 0, 2);
+    public GameObject? AtmMarker { get; init; }
     public Vector3[] Coins { get; init; } = Array.Empty<Vector3>();
     public Vector3[] Medicine { get; init; } = Array.Empty<Vector3>();
     public Vector3[] Armour { get; init; } = Array.Empty<Vector3>();
@@ -30,6 +33,9 @@ public static class StageScene
 {
     public static void Build(Scene scene, int stage)
     {
+        GameObject rigObj = scene.CreateObject("rig_kamera");
+        Camera cam = scene.CreateObject("Main Camera", rigObj.Transform).AddComponent<Camera>();
+        cam.FieldOfView = 55;
         StagePlaces places = Scenery(scene);
         StageUi ui = StageUi.Build(scene);
 
@@ -50,7 +56,7 @@ public static class StageScene
 
         player_movement hero = HeroBuilder.Build(scene, places.Spawn, places.SpawnYaw);
         hero.sc_Setting_Game_Utama = manager;
-        sc_kamera_ikut rig = CameraRig(scene, hero, places.SpawnYaw);
+        sc_kamera_ikut rig = CameraRig(scene, rigObj, cam, hero, places.SpawnYaw);
         hero.cam = rig.Transform;
 
         sc_hold_button hold = scene.CreateObject("tombol_lari").AddComponent<sc_hold_button>();
@@ -68,20 +74,11 @@ public static class StageScene
         StageMusicSet music = StageMusic.AddTo(scene, stage);
         manager.music_Boss = music.Boss;
 
-        (GameObject stallMarker, _) = PropModels.Aura(scene, "aura_kuning", places.Stall, PropModels.AuraKuning);
-        (GameObject atmMarker, _) = PropModels.Aura(scene, "aura_atm", places.Atm, PropModels.AuraAtm);
-        hero.aura_kuning = stallMarker;
-        hero.aura_kuning_atm = atmMarker;
-
-        PropModels.PakHaji(scene, places.PakHaji, places.PakHajiYaw);
-        GameObject talk = scene.CreateObject(stage == 1 ? "ketemu_pak_haji" : "portal");
-        talk.Tag = stage == 1 ? "ketemu_pak_haji" : "portal";
-        talk.Layer = Layers.Zona;
-        talk.Transform.Position = places.PakHaji + Vector3.Transform(new Vector3(0, 0, 1.8f), MathUtil.Euler(0, places.PakHajiYaw, 0));
-        BoxCollider tc = talk.AddComponent<BoxCollider>();
-        tc.IsTrigger = true;
-        tc.Center = new Vector3(0, 1, 0);
-        tc.Size = new Vector3(5, 2, 3.5f);
+        hero.aura_kuning = places.StallMarker;
+        hero.aura_kuning_atm = places.AtmMarker;
+        PropModels.Zone(scene, "aura_kuning", places.Stall, new Vector3(2.6f, 2, 2.6f));
+        PropModels.Zone(scene, "aura_atm", places.Atm, new Vector3(2.6f, 2, 2.6f));
+        PropModels.Zone(scene, stage == 1 ? "ketemu_pak_haji" : "portal", places.PakHajiTalk, new Vector3(5, 2, 4));
 
         GameObject items = scene.CreateObject("item");
         foreach (Vector3 p in places.Coins) PropModels.Pickup(scene, items.Transform, "koin", p);
@@ -97,14 +94,12 @@ public static class StageScene
     }
 
     /// <summary>The rig with its camera, the camera's aim at the hero's chest, and the see-through volume on the camera.</summary>
-    private static sc_kamera_ikut CameraRig(Scene scene, player_movement hero, float yaw)
+    private static sc_kamera_ikut CameraRig(Scene scene, GameObject rigObj, Camera cam, player_movement hero, float yaw)
     {
-        GameObject rigObj = scene.CreateObject("rig_kamera");
         rigObj.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
-        GameObject camObj = scene.CreateObject("Main Camera", rigObj.Transform);
-        Camera cam = camObj.AddComponent<Camera>();
-        cam.FieldOfView = 55;
-        cam.Background = new Color(0.62f, 0.78f, 0.92f);
+        GameObject camObj = cam.GameObject;
+        // the rig is registered after the hero so it follows his step of the same frame
+        rigObj.Transform.SetParent(null);
 
         sc_kamera_ikut rig = rigObj.AddComponent<sc_kamera_ikut>();
         rig.target = hero.Transform;
@@ -129,29 +124,82 @@ public static class StageScene
         return rig;
     }
 
-    /// <summary>Until the village is in, a plain lit field with a road.</summary>
+    /// <summary>The village of Palokaru, made solid: colliders and navigation obstacles from its footprints.</summary>
     private static StagePlaces Scenery(Scene scene)
     {
-        scene.CreateObject("lighting").AddComponent<SceneLighting>();
-        GameObject ground = scene.CreateObject("tanah");
-        ground.Transform.LocalScale = new Vector3(140, 1, 140);
-        ground.AddComponent<MeshFilter>().SharedMesh = Mesh.Plane;
-        MeshRenderer gr = ground.AddComponent<MeshRenderer>();
-        gr.Materials = new[] { new Material("rumput", new Color(0.38f, 0.62f, 0.28f)) };
-        gr.Static = true;
-        GameObject road = scene.CreateObject("jalan");
-        road.Transform.Position = new Vector3(0, 0.01f, 0);
-        road.Transform.LocalScale = new Vector3(6, 1, 140);
-        road.AddComponent<MeshFilter>().SharedMesh = Mesh.Plane;
-        MeshRenderer rr = road.AddComponent<MeshRenderer>();
-        rr.Materials = new[] { new Material("tanah_jalan", new Color(0.66f, 0.52f, 0.36f)) };
-        rr.Static = true;
+        VillagePlaces v = VillageLayout.BuildStage1Scenery(scene);
+        MakeSolid(scene);
+        static Vector3[] OnGround(Vector3[] spots) => spots.Select(p => p with { Y = 0 }).ToArray();
         return new StagePlaces
         {
-            Coins = new[] { new Vector3(0, 0, -40), new Vector3(1, 0, -30), new Vector3(-1, 0, -20), new Vector3(-3, 0, 4), new Vector3(3, 0, 4) },
-            Medicine = new[] { new Vector3(-2, 0, -8), new Vector3(2, 0, 10) },
-            Armour = new[] { new Vector3(0, 0, -12) },
+            Spawn = v.Spawn,
+            SpawnYaw = v.SpawnYaw,
+            PakHajiTalk = v.PakHajiTalk,
+            Stall = ZoneBefore(v.StallMarker),
+            StallMarker = v.StallMarker,
+            Atm = ZoneBefore(v.AtmMarker),
+            AtmMarker = v.AtmMarker,
+            Coins = OnGround(v.CoinSpots),
+            Medicine = OnGround(v.MedicineSpots),
+            Armour = OnGround(v.ArmourSpots),
+            Vegetasi1 = v.Plants.ElementAtOrDefault(0)?.GameObject,
+            Vegetasi2 = v.Plants.ElementAtOrDefault(1)?.GameObject,
+            Vegetasi3 = v.Plants.ElementAtOrDefault(2)?.GameObject,
+            Pohon1 = v.Trees.ElementAtOrDefault(0)?.GameObject,
+            Pohon2 = v.Trees.ElementAtOrDefault(1)?.GameObject,
         };
+    }
+
+    private static Vector3 ZoneBefore(GameObject marker) => marker.Transform.Position with { Y = 0 };
+
+    /// <summary>
+    /// Every solid footprint becomes a box collider (houses and walls on the building layer, the
+    /// billboards and the gateway on the see-through layer) and a navigation obstacle; each tree gets
+    /// a solid trunk, a crown volume the see-through volume can touch, and an obstacle.
+    /// </summary>
+    private static void MakeSolid(Scene scene)
+    {
+        var solids = new List<SolidFootprint>();
+        scene.FindComponents(solids);
+        foreach (SolidFootprint f in solids)
+        {
+            GameObject o = f.GameObject;
+            bool seeThrough = o.Tag is "baliho" or "gapura";
+            o.Layer = seeThrough ? Layers.Tembus : Layers.Bangunan;
+            BoxCollider c = o.AddComponent<BoxCollider>();
+            c.Center = f.Center;
+            c.Size = f.Size;
+            NavObstacle n = o.AddComponent<NavObstacle>();
+            n.Shape = NavObstacleShape.Box;
+            n.Center = f.Center;
+            n.Size = new Vector2(f.Size.X, f.Size.Z);
+        }
+        var renderers = new List<MeshRenderer>();
+        scene.FindComponents(renderers);
+        foreach (MeshRenderer r in renderers)
+        {
+            GameObject o = r.GameObject;
+            if (o.Tag is not ("pohon_1" or "pohon_2")) continue;
+            o.Layer = Layers.Tembus;
+            BoxCollider trunk = o.AddComponent<BoxCollider>();
+            trunk.Center = new Vector3(0, 1.5f, 0);
+            trunk.Size = new Vector3(0.7f, 3f, 0.7f);
+            BoxCollider crown = o.AddComponent<BoxCollider>();
+            crown.IsTrigger = true;
+            crown.Center = new Vector3(0, 4.5f, 0);
+            crown.Size = new Vector3(3.5f, 4.5f, 3.5f);
+            NavObstacle n = o.AddComponent<NavObstacle>();
+            n.Shape = NavObstacleShape.Circle;
+            n.Radius = 0.45f;
+        }
+        NavigationWorld nav = scene.GetSystem<NavigationWorld>();
+        nav.BakeFromScene(new NavBakeInput
+        {
+            Min = new Vector2(-VillageLayout.Half, -66),
+            Max = new Vector2(VillageLayout.Half, VillageLayout.Half),
+            CellSize = 0.5f,
+            AgentRadius = 0.5f,
+        });
     }
 }
 

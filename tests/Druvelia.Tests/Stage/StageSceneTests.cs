@@ -82,7 +82,7 @@ public class StageSceneTests
         player_movement hero = Hero(host);
         sc_setting_game_utama m = Manager(host);
         GameObject dialog = m.canvas_dialog!;
-        GameObject talk = host.Scene.Find("ketemu_pak_haji")!;
+        GameObject talk = host.Scene.Find("zona_ketemu_pak_haji")!;
         Vector3 goal = talk.Transform.Position;
         Assert.True(Vector3.Distance(hero.Transform.Position, goal) > 5); // he has a walk to make
 
@@ -150,7 +150,7 @@ public class StageSceneTests
             host.Frames(2);
             start = Hero(host).Transform.Position;
             host.RunFor(12);
-            Assert.True(Vector3.Distance(start, Hero(host).Transform.Position) > 5);
+            Assert.True(Vector3.Distance(start, Hero(host).Transform.Position) > 5, $"from {start} to {Hero(host).Transform.Position}");
             Assert.Empty(host.Log.LinesAt(LogLevel.Error));
         }
     }
