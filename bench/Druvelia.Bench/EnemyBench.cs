@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Bench;
+
+/// <summary>
+/// Enemy figures: a headless frame with stage one's enemies (and the hero, the crates and the
+/// patrolling lizards), the same with 200 enemies, and a path query across the village.
+/// </summary>
+public static class EnemyBench
+{
+    private const int PlayerLayer = 3, ObstacleLayer = 4, EnemyLayer = 5;
+
+    public static void Run()
+    {
+        Console.WriteLine("== enemies ==");
+        Frame("frame, stage one's enemies", 0, out NavSurface surface);
+        Frame("frame, 200 enemies", 200, out _);
+
+        var path = new List<Vector3>();
+        surface.NearestWalkable(new Vector3(0, 0, -58), out Vector3 gate);
+        surface.NearestWalkable(new Vector3(2, 0, 58), out Vector3 camp);
+        surface.NearestWalkable(new Vector3(-45, 0, -38), out Vector3 fields);
+        surface.NearestWalkable(new Vector3(48, 0, 18), out Vector3 orchard);
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < 500) surface.FindPath(gate, camp, path);
+        (double m1, double p1) = Harness.Time(400, () => surface.FindPath(gate, camp, path), 50);
+        Harness.Report("path gate -> Gorvan's camp", $"median {m1 / 1000:F3} ms, p95 {p1 / 1000:F3} ms, {path.Count} corners");
+        (double m2, double p2) = Harness.Time(400, () => surface.FindPath(fields, orchard, path), 50);
+        Harness.Report("path west fields -> east orchard", $"median {m2 / 1000:F3} ms, p95 {p2 / 1000:F3} ms, {path.Count} corners");
+    }
+
+    private static void Frame(string name, int total, out NavSurface surface)
+    {
+        EnemyLayout.Placed? placed = null;
+        NavSurface? baked = null;
+        var host = new HeadlessHost(rt => rt.RegisterScene("bench", s =>
+        {
+            player_movement hero = Hero(s, out GameObject heroObj);
+            var template = new GameObject("Text_hit_point").AddComponent<TextLabel>();
+            placed = EnemyLayout.PopulateStage1(s, hero, heroObj, template, PlayerLayer, 1 << ObstacleLayer, EnemyLayer);
+            if (total > 0)
+            {
+                EnemyLayout.Wiring w = EnemyLayout.Wiring.For(s, hero, heroObj, template, PlayerLayer, 1 << ObstacleLayer, EnemyLayer);
+                var rng = new Random(5);
+                int have = placed.Enemies.Count + placed.Lizards.Count;
+                for (int i = have; i < total; i++)
+                {
+                    var home = new Vector2(rng.Next(-60, 60), rng.Next(-60, 60));
+                    if (MathF.Abs(home.X) is > 7 and < 15) home.X += 8 * MathF.Sign(home.X);
+                    Vector2[] loop = { home, home + new Vector2(5, 0), home + new Vector2(5, 5), home + new Vector2(0, 5) };
+                    string n = "tambahan_" + i;
+                    switch (i % 4)
+                    {
+                        case 0: EnemyLayout.MakeSnake(w, n, loop); break;
+                        case 1: EnemyLayout.MakeCrab(w, n, loop); break;
+                        case 2: EnemyLayout.MakeMinion(w, n, loop); break;
+                        default: EnemyLayout.MakeSpitter(w, n, loop); break;
+                    }
+                }
+            }
+            Houses(s);
+            baked = s.GetSystem<NavigationWorld>().BakeFromScene(new NavBakeInput(new Vector2(-70, -70), new Vector2(70, 70)));
+        }));
+        host.Load("bench");
+        surface = baked!;
+        int all = 0;
+        foreach (GameObject r in host.Scene.Roots) if (r.Name == "musuhnya2x") all += r.Transform.ChildCount;
+        all += placed!.Lizards.Count;
+
+        // warm up: a few seconds of game so the loops are under way, then long enough for the runtime to optimise the hot code
+        host.RunFor(8);
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 2500) host.StepFrame();
+        (double med, double p95) = Harness.Time(900, host.StepFrame, 0);
+        double bytes = Harness.AllocPerCall(600, host.StepFrame);
+        Harness.Report(name + $" ({all} enemies)", $"median {med / 1000:F3} ms, p95 {p95 / 1000:F3} ms, {bytes:F0} B allocated per frame");
+        host.Dispose();
+    }
+
+    private static player_movement Hero(Scene s, out GameObject heroObj)
+    {
+        heroObj = s.CreateObject("Wirako");
+        heroObj.Tag = "Player";
+        heroObj.Layer = PlayerLayer;
+        heroObj.Transform.Position = new Vector3(0, 0, -55);
+        CharacterMover mover = heroObj.AddComponent<CharacterMover>();
+        mover.Height = 1.8f;
+        mover.Radius = 0.35f;
+        mover.Center = new Vector3(0, 0.9f, 0);
+        player_movement hero = heroObj.AddComponent<player_movement>();
+        hero.controller = mover;
+        hero.anim_cc_player = heroObj.AddComponent<Animator>();
+        return hero;
+    }
+
+    /// <summary>Stand-ins for the village's houses along the roads, so paths have to go round them.</summary>
+    private static void Houses(Scene s)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            float z = -45 + i * 8;
+            foreach (float x in new[] { -11f, 11f })
+            {
+                GameObject h = s.CreateObject("rumah");
+                h.Layer = ObstacleLayer;
+                h.Transform.Position = new Vector3(x, 1.5f, z);
+                h.AddComponent<BoxCollider>().Size = new Vector3(5, 3, 5);
+                h.AddComponent<NavObstacle>().Size = new Vector2(5, 5);
+            }
+        }
+    }
+}

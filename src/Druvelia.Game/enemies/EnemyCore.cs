@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// The three moves the waypoint loop asks of an enemy. Each enemy class keeps its own (they differ:
+/// the cart spins its wheels, the minion sheathes its sword) and hands them to <see cref="EnemyPatrol"/>.
+/// </summary>
+internal interface IPatroli
+{
+    void NextPoint();
+    void Move(float speed);
+    void Stop();
+}
+
+/// <summary>The waypoint loop every enemy walks until it sees the hero.</summary>
+internal static class EnemyPatrol
+{
+    /// <summary>
+    /// An agent that stopped short ends its last step exactly at its stopping distance, give or take
+    /// float rounding; arrival tests allow for that much.
+    /// </summary>
+    public const float Toleransi = 1e-3f;
+
+    /// <summary>The agent has come within its stopping distance of the end of its path.</summary>
+    public static bool Sampai(NavAgent agent) => agent.RemainingDistance <= agent.StoppingDistance + Toleransi;
+
+    /// <summary>
+    /// One patrol step: head for the current waypoint (re-issued every frame); once there, wait
+    /// <paramref name="startWaitTime"/> standing still, then go on to the next one.
+    /// The optional log lines mark leaving and waiting (the lizard writes them).
+    /// </summary>
+    public static void Step(IPatroli body, NavAgent agent, List<Transform> waypoints, int index, ref float waitTime,
+        float startWaitTime, float speedWalk, float dt, GameLog? log = null, string? leaveLine = null, string? waitLine = null)
+    {
+        if (waypoints.Count == 0) return;
+        agent.SetDestination(waypoints[index].Position);
+        if (!Sampai(agent)) return;
+        if (waitTime <= 0)
+        {
+            body.NextPoint();
+            body.Move(speedWalk);
+            if (leaveLine != null) log?.Info(leaveLine);
+            waitTime = startWaitTime;
+        }
+        else
+        {
+            body.Stop();
+            if (waitLine != null) log?.Info(waitLine);
+            waitTime -= dt;
+        }
+    }
+
+    /// <summary>The index after <paramref name="index"/> in a loop of <paramref name="count"/> waypoints.</summary>
+    public static int Berikut(int index, int count) => count == 0 ? 0 : (index + 1) % count;
+}
+
+/// <summary>Sight: a sphere of <c>viewRadius</c>, a cone of <c>viewAngle</c> ahead, and a clear line.</summary>
+internal static class EnemySight
+{
+    /// <summary>
+    /// Looks for the hero. Returns true when he was seen this frame (inside the cone, strictly less
+    /// than half the opening off the forward axis, and nothing on <paramref name="obstacleMask"/> in
+    /// between). <paramref name="playerInRange"/> records the last verdict, as the enemy keeps it.
+    /// </summary>
+    public static bool Look(Component self, List<Collider> found, float viewRadius, float viewAngle, int playerMask,
+        int obstacleMask, ref bool playerInRange)
+    {
+        PhysicsWorld world = PhysicsWorld.Of(self);
+        Transform t = self.Transform;
+        Vector3 eye = t.Position;
+        Vector3 forward = t.Forward;
+        bool seen = false;
+        int n = world.OverlapSphere(eye, viewRadius, found, playerMask);
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 to = found[i].Transform.Position - eye;
+            float distance = to.Length();
+            if (distance < 1e-6f) continue;
+            Vector3 d = to / distance;
+            if (AngleDegrees(forward, d) < viewAngle / 2)
+            {
+                if (world.Raycast(eye, d, distance, out _, obstacleMask)) playerInRange = false;
+                else
+                {
+                    playerInRange = true;
+                    seen = true;
+                }
+            }
+            if (distance > viewRadius) playerInRange = false;
+        }
+        found.Clear();
+        return seen;
+    }
+
+    /// <summary>Angle between two directions in degrees, worked out in double so the cone's edge is exact.</summary>
+    public static double AngleDegrees(Vector3 a, Vector3 b)
+    {
+        double la = Math.Sqrt((double)a.X * a.X + (double)a.Y * a.Y + (double)a.Z * a.Z);
+        double lb = Math.Sqrt((double)b.X * b.X + (double)b.Y * b.Y + (double)b.Z * b.Z);
+        if (la < 1e-12 || lb < 1e-12) return 0;
+        double dot = ((double)a.X * b.X + (double)a.Y * b.Y + (double)a.Z * b.Z) / (la * lb);
+        return Math.Acos(Math.Clamp(dot, -1.0, 1.0)) * (180.0 / Math.PI);
+    }
+}
+
+/// <summary>Facing the hero: at once, or a fraction of the way each frame.</summary>
+internal static class EnemyFacing
+{
+    public static void RotateTowards(Transform self, Vector3 to)
+    {
+        Vector3 d = to - self.Position;
+        if (d.LengthSquared() < 1e-12f) return;
+        self.Rotation = MathUtil.LookRotation(Vector3.Normalize(d));
+    }
+
+    /// <summary>Turns <paramref name="fraction"/> of the remaining angle toward <paramref name="player"/> (not scaled by frame time).</summary>
+    public static void TurnStep(Transform self, Vector3 player, float fraction, ref Quaternion rotasi, ref Vector3 direction)
+    {
+        Vector3 d = player - self.Position;
+        if (d.LengthSquared() < 1e-12f) return;
+        direction = Vector3.Normalize(d);
+        rotasi = MathUtil.LookRotation(direction);
+        self.Rotation = Quaternion.Slerp(self.Rotation, rotasi, fraction);
+    }
+}
+
+/// <summary>The feedback of a spear hit: the red number, the flash and its fallback.</summary>
+internal static class EnemyHit
+{
+    /// <summary>
+    /// Copies the number template under the anchor, plays the hit sound (when the kind has one) and
+    /// sets the red "-N" that goes 0.75 s later. The caller starts its own rising routine on the copy.
+    /// </summary>
+    public static TextLabel? DamageNumber(Component owner, TextLabel? template, GameObject? anchor, float kekuatan_serangan,
+        AudioSource? audio = null, AudioClip? sound = null)
+    {
+        TextLabel? copy = FloatingNumber.Copy(owner, template, anchor);
+        audio?.PlayOneShot(sound);
+        if (copy != null) FloatingNumber.Finish(owner, copy, "-" + FloatingNumber.Amount(kekuatan_serangan), FloatingNumber.merah);
+        return copy;
+    }
+
+    /// <summary>Flash on: the bar follows the hit points, then slot 0 takes the hit look.</summary>
+    public static void FlashOn(Image? healthbar, float health, float full, MeshRenderer? body, Material? kena)
+    {
+        if (healthbar != null) healthbar.FillAmount = full != 0 ? health / full : 0;
+        FloatingNumber.SetSlot0(body, kena);
+    }
+
+    /// <summary>While the hit look is on, ask for the normal look again in 0.25 s (covers flashes cut short).</summary>
+    public static void Fallback(Behaviour owner, MeshRenderer? body)
+    {
+        if (FloatingNumber.HitLookOn(body)) owner.Invoke("musuh_material_normal", 0.25f);
+    }
+}
+
+/// <summary>The coins a dying enemy pays 0.75 s after the blow.</summary>
+internal static class EnemyReward
+{
+    /// <summary>
+    /// The burst and the coin sound, the yellow "+N" on the number copied at the blow, the coins
+    /// into the hero's purse and the saved total, and his labels refreshed.
+    /// </summary>
+    public static void Pay(Component owner, player_movement? hero, int jumlah_gold, TextLabel? copy, ParticleBurst? efek,
+        AudioSource? audio, AudioClip? suara_uang)
+    {
+        efek?.Play();
+        audio?.PlayOneShot(suara_uang);
+        if (copy != null && GameObject.IsAlive(copy.GameObject))
+        {
+            copy.Text = "+" + jumlah_gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.Color = FloatingNumber.kuning;
+        }
+        if (hero == null) return;
+        hero.jumlah_koin += jumlah_gold;
+        owner.Store.SetInt(Keys.jumlah_uang, hero.jumlah_koin);
+        hero.update_text_koin();
+    }
+}
+
+/// <summary>
+/// Runs an enemy's death routine apart from the enemy's own routines. The enemy stops all of its
+/// routines whenever it halts (every frame of a waypoint wait, the respawn reset, the first arrival
+/// of a chase); if the death routine were among them, a body that reached its waypoint in time
+/// would never pay its coins nor go away, and would count as alive in its container for good.
+/// Living on this small companion, the routine is ended only by a new <see cref="Run"/> (another
+/// death call, which the bosses make on every hit while dying) or by the object's destruction.
+/// </summary>
+public sealed class EnemyDeathRunner : Behaviour
+{
+    /// <summary>The runner on the enemy's object (made on first use).</summary>
+    public static EnemyDeathRunner For(Behaviour enemy) =>
+        enemy.GetComponent<EnemyDeathRunner>() ?? enemy.GameObject.AddComponent<EnemyDeathRunner>();
+
+    public Routine? Current { get; private set; }
+
+    /// <summary>Starts <paramref name="proses"/>, ending a death routine that was already running.</summary>
+    public Routine Run(IEnumerator proses)
+    {
+        StopAllRoutines();
+        Current = StartRoutine(proses);
+        return Current;
+    }
+}
+
+/// <summary>Missiles: a copy of the template at the muzzle, pushed forward once.</summary>
+internal static class EnemyShot
+{
+    public const float Dorongan = 10f;
+
+    /// <summary>Copies <paramref name="peluru"/> at <paramref name="spawnPoint"/>, launches it and schedules its end.</summary>
+    public static GameObject? Fire(Component owner, GameObject? peluru, Transform? spawnPoint, Vector3 forward, float umur)
+    {
+        if (peluru == null) return null;
+        Transform at = spawnPoint ?? owner.Transform;
+        GameObject copy = owner.Scene.Instantiate(peluru, at.Position, at.Rotation);
+        copy.SetActive(true);
+        Launch(copy, forward);
+        owner.Destroy(copy, umur);
+        return copy;
+    }
+
+    /// <summary>Frees the missile's body and gives it an impulse of 10 along <paramref name="forward"/>.</summary>
+    public static void Launch(GameObject missile, Vector3 forward)
+    {
+        RigidBody? rb = missile.GetComponent<RigidBody>();
+        if (rb == null) return;
+        rb.IsKinematic = false;
+        rb.AddImpulse(Dorongan * Vector3.Normalize(forward));
+    }
+}

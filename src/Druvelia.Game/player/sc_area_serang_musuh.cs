@@ -1,0 +1,41 @@
+using System.Collections;
+using System.Globalization;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// An enemy's attack area: every time the hero walks in, the owner's attack plays and 0.25 s later
+/// he loses <see cref="kekuatan_serangan"/> health, armour or not, with no number and no flash.
+/// </summary>
+public sealed class sc_area_serang_musuh : Behaviour
+{
+    public player_movement? player_Movement;
+    public Animator? anim_cc_musuh;
+    public bool serang;
+#pragma warning disable CS0169 // declared for the scene; nothing reads it
+    private bool sekali;
+#pragma warning restore CS0169
+    public float kekuatan_serangan = 5;
+
+    protected override void OnTriggerEnter(Component other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        serang = true;
+        StartRoutine(proses_serang_player());
+    }
+
+    private IEnumerator proses_serang_player()
+    {
+        serang = false;
+        anim_cc_musuh?.SetInteger("aksi", 2);
+        yield return new WaitForSeconds(0.25f);
+
+        if (player_Movement != null)
+        {
+            player_Movement.nyawa_player -= kekuatan_serangan;
+            Log.Info("nyawa player:" + player_Movement.nyawa_player.ToString("G", CultureInfo.InvariantCulture));
+        }
+        anim_cc_musuh?.SetInteger("aksi", 0);
+    }
+}

@@ -1,0 +1,35 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// A missile. It flies through anything but the hero; on him it stops, loses its collider, trail
+/// and look, bursts, hurts its <see cref="target"/> through his armour, and is gone a second later.
+/// It never starts the hero's death itself: his own check sees his health run out.
+/// </summary>
+public sealed class sc_peluru : Behaviour
+{
+    public GameObject? target;
+    public GameObject? trail_peluru;
+    public ParticleBurst? efek_ledakan_peluru;
+    public float kekuatan_serangan;
+
+    protected override void OnTriggerEnter(Component other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        trail_peluru?.SetActive(false);
+        RigidBody? rb = GetComponent<RigidBody>();
+        if (rb != null)
+        {
+            rb.IsKinematic = true;
+            rb.Velocity = System.Numerics.Vector3.Zero;
+        }
+        BoxCollider? box = GetComponent<BoxCollider>();
+        if (box != null) Destroy(box);
+        efek_ledakan_peluru?.Play();
+        target?.GetComponent<player_movement>()?.terima_serangan(kekuatan_serangan);
+        MeshFilter? mesh = GetComponent<MeshFilter>();
+        if (mesh != null) mesh.SharedMesh = null;
+        Destroy(GameObject, 1f);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Enemies;
+
+public class AttackTests
+{
+    /// <summary>A snake at the origin facing the hero, who stands 1 m ahead (inside its 1.2 m reach).</summary>
+    private static Arena Bitten(out sc_status_musuh snake, float durasi = 0.5f)
+    {
+        sc_status_musuh? made = null;
+        var a = new Arena(ar => made = EnemyLayout.MakeSnake(ar.W, "ular_uji", Arena.At(0, 0)), new Vector3(0, 0, 1), 180);
+        snake = made!;
+        snake.durasi_serang = durasi;
+        snake.kekuatan_serangan = 8;
+        return a;
+    }
+
+    /// <summary>Steps until <paramref name="seconds"/> have passed, noting the times at which the hero's health fell.</summary>
+    private static List<double> Blows(Arena a, double seconds)
+    {
+        var at = new List<double>();
+        double start = a.Host.Time;
+        float last = a.Hero.nyawa_player;
+        while (a.Host.Time - start < seconds)
+        {
+            a.Host.StepFrame();
+            if (a.Hero.nyawa_player < last) at.Add(a.Host.Time - start);
+            last = a.Hero.nyawa_player;
+        }
+        return at;
+    }
+
+    [Fact]
+    public void A_melee_enemy_strikes_once_every_wind_up_plus_one_second()
+    {
+        using Arena a = Bitten(out _, 0.5f);
+        List<double> blows = Blows(a, 4.8);
+        Assert.Equal(3, blows.Count);
+        double[] expected = { 0.5, 2.0, 3.5 };
+        for (int i = 0; i < 3; i++) Assert.InRange(blows[i], expected[i], expected[i] + 4 * HeadlessHost.Step + 0.01);
+        Assert.Equal(100 - 3 * 8, a.Hero.nyawa_player);
+    }
+
+    [Fact]
+    public void The_strike_lands_though_the_hero_stepped_away_during_the_wind_up()
+    {
+        using Arena a = Bitten(out _, 0.5f);
+        a.Host.Frames(5);
+        Assert.Equal(100, a.Hero.nyawa_player);
+        a.MoveHero(new Vector3(0, 0, 6));
+        a.Host.RunFor(0.5);
+        Assert.Equal(92, a.Hero.nyawa_player);
+    }
+
+    [Fact]
+    public void A_hero_struck_below_1_holds_the_enemy_until_his_respawn_then_it_fights_on()
+    {
+        using Arena a = Bitten(out sc_status_musuh snake, 0.5f);
+        a.Hero.nyawa_player = 8;
+        a.Host.RunFor(0.6);
+        Assert.Equal(0, a.Hero.nyawa_player);
+        Assert.True(snake.SedangMenyerang);
+
+        // the hero lies dead for 3 s; the snake stands over him and strikes no more
+        a.Host.RunFor(2.5);
+        Assert.Equal(0, a.Hero.nyawa_player);
+        Assert.True(a.HeroObj.GetComponent<player_movement>()!.menunggu_respawn);
+
+        // he respawns at full health; inside his 2 s window the hold is let go and the bites resume
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player == 100, 1.5));
+        List<double> blows = Blows(a, 2.0);
+        Assert.NotEmpty(blows);
+        Assert.Equal(92, a.Hero.nyawa_player);
+    }
+}
