@@ -124,11 +124,14 @@ public static class UiLayout
             WalkElement(child.GameObject, min, size, toScreen, alpha, scale, visitor);
     }
 
+    /// <summary>
+    /// The turn of an element within its canvas: only the twist about the canvas's z axis counts, so an
+    /// element parented under a turning object (a floating number under a walking hero) stays upright.
+    /// </summary>
     private static float LocalZRotationRadians(Quaternion q)
     {
         if (q == Quaternion.Identity) return 0;
-        Vector3 x = Vector3.Transform(Vector3.UnitX, q);
-        return MathF.Atan2(x.Y, x.X);
+        return 2f * MathF.Atan2(q.Z, q.W);
     }
 
     /// <summary>The live, clickable button on top at a window point, if any.</summary>

@@ -85,6 +85,9 @@ public static class StageScene
         foreach (Vector3 p in places.Medicine) PropModels.Pickup(scene, items.Transform, "kotak_medic", p);
         foreach (Vector3 p in places.Armour) PropModels.Pickup(scene, items.Transform, "armor", p);
 
+        EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+        KeepOffObstacles(scene);
+
         if (scene.Runtime.Global<AutoplaySetting>().Enabled)
         {
             sc_autoplay auto = scene.CreateObject("autoplay").AddComponent<sc_autoplay>();
@@ -148,6 +151,20 @@ public static class StageScene
             Pohon1 = v.Trees.ElementAtOrDefault(0)?.GameObject,
             Pohon2 = v.Trees.ElementAtOrDefault(1)?.GameObject,
         };
+    }
+
+    /// <summary>Walkers that were placed inside a building or a tree start on the nearest open ground instead.</summary>
+    private static void KeepOffObstacles(Scene scene)
+    {
+        NavSurface? surface = scene.FindSystem<NavigationWorld>()?.Surface;
+        if (surface == null) return;
+        var agents = new List<NavAgent>();
+        scene.FindComponents(agents);
+        foreach (NavAgent a in agents)
+        {
+            Vector3 p = a.Transform.Position;
+            if (!surface.IsWalkable(p) && surface.NearestWalkable(p, out Vector3 open, 6f)) a.Warp(open with { Y = p.Y });
+        }
     }
 
     private static Vector3 ZoneBefore(GameObject marker) => marker.Transform.Position with { Y = 0 };

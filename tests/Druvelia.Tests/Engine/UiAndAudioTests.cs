@@ -133,3 +133,29 @@ public class UiAndAudioTests
         Assert.False(looped.IsPlaying);
     }
 }
+
+public class UiTwistTests
+{
+    private sealed class Angles : IUiVisitor
+    {
+        public float Rotation;
+        public void Visit(GameObject element, in UiPlacement placement) => Rotation = placement.RotationDegrees;
+    }
+
+    [Theory]
+    [InlineData(0, 150, 0, 0)]   // turned about y (its parent walked round): stays upright
+    [InlineData(0, 0, 30, -30)]  // turned in the canvas plane: turns on screen (clockwise is positive there)
+    [InlineData(0, 180, 0, 0)]
+    public void Only_the_turn_in_the_canvas_plane_shows(float x, float y, float z, float expected)
+    {
+        using HeadlessHost host = Fixture.With(_ => { });
+        GameObject cv = host.Scene.CreateObject("canvas");
+        cv.AddComponent<Canvas>();
+        GameObject e = host.Scene.CreateObject("e", cv.Transform);
+        e.AddComponent<UiRect>();
+        e.Transform.LocalRotation = MathUtil.Euler(x, y, z);
+        var a = new Angles();
+        UiLayout.Walk(cv.GetComponent<Canvas>()!, new System.Numerics.Vector2(1280, 720), a);
+        Assert.Equal(expected, a.Rotation, 1);
+    }
+}
