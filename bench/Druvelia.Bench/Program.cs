@@ -7,6 +7,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["navigation"] = NavigationBench.Run,
     ["physics"] = PhysicsBench.Run,
     ["clips"] = ClipSynthesisBench.Run,
+    ["enemies"] = EnemyBench.Run,
     ["stage"] = StageBench.Run,
 };
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
