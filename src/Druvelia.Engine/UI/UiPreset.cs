@@ -16,6 +16,7 @@ public sealed class UiPreset : Behaviour
 {
     private float elapsed;
     private bool playing;
+    private bool shownSinceLastStep;
 
     public PresetKind Kind { get; set; } = PresetKind.Scale;
     public Vector3 From { get; set; } = Vector3.Zero;
@@ -38,13 +39,17 @@ public sealed class UiPreset : Behaviour
         Apply(0);
     }
 
-    protected override void OnEnable()
-    {
-        if (PlayOnEnable) Play();
-    }
+    // The play on activation waits for the frame's after-frame step: a preset added to a live object
+    // gets its kind and values set by the builder first, and only then starts.
+    protected override void OnEnable() => shownSinceLastStep = true;
 
     protected override void OnLateUpdate()
     {
+        if (shownSinceLastStep)
+        {
+            shownSinceLastStep = false;
+            if (PlayOnEnable) Play();
+        }
         if (!playing) return;
         elapsed += Realtime ? Time.UnscaledDeltaTime : Time.DeltaTime;
         float t = Duration <= 0 ? 1 : (elapsed - Delay) / Duration;

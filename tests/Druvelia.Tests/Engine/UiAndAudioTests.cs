@@ -77,11 +77,31 @@ public class UiAndAudioTests
         preset.GameObject.SetActive(false);
         host.StepFrame();
         preset.GameObject.SetActive(true);
-        Assert.Equal(new Vector3(0.5f, 0.5f, 1), preset.Transform.LocalScale);
+        host.StepFrame(); // starts from its beginning in the frame it shows
+        Assert.InRange(preset.Transform.LocalScale.X, 0.5f, 0.7f);
         host.RunFor(0.1);
         Assert.InRange(preset.Transform.LocalScale.X, 0.51f, 0.99f);
         host.RunFor(0.2);
         Assert.Equal(Vector3.One, preset.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_preset_set_up_after_it_was_added_plays_as_set_up()
+    {
+        UiPreset preset = null!;
+        using HeadlessHost host = Fixture.With(s =>
+        {
+            GameObject o = s.CreateObject("panel");
+            o.AddComponent<CanvasGroup>();
+            preset = o.AddComponent<UiPreset>(); // live at once, with the default kind
+            preset.Kind = PresetKind.CanvasGroupFade;
+            preset.From = Vector3.Zero;
+            preset.To = Vector3.One;
+            preset.PlayOnEnable = false;
+        });
+        host.RunFor(0.5);
+        Assert.Equal(Vector3.One, preset.Transform.LocalScale);
+        Assert.False(preset.IsPlaying);
     }
 
     [Fact]
