@@ -36,7 +36,7 @@ public static class StageScene
         GameObject rigObj = scene.CreateObject("rig_kamera");
         Camera cam = scene.CreateObject("Main Camera", rigObj.Transform).AddComponent<Camera>();
         cam.FieldOfView = 55;
-        StagePlaces places = Scenery(scene);
+        StagePlaces places = Scenery(scene, out VillagePlaces village);
         StageUi ui = StageUi.Build(scene);
 
         GameObject mgrObj = scene.CreateObject("setting_game_utama");
@@ -85,7 +85,10 @@ public static class StageScene
         foreach (Vector3 p in places.Medicine) PropModels.Pickup(scene, items.Transform, "kotak_medic", p);
         foreach (Vector3 p in places.Armour) PropModels.Pickup(scene, items.Transform, "armor", p);
 
-        EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+        EnemyLayout.Placed enemies = EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+
+        // stage one's bandit, his meeting at the camp and the ending after him
+        if (stage == 1) GorvanSetup.AddToStage1(scene, village, hero, manager, music.Boss, enemies.musuhnya2x, ui.Text_hit_point);
         KeepOffObstacles(scene);
 
         if (scene.Runtime.Global<AutoplaySetting>().Enabled)
@@ -128,9 +131,9 @@ public static class StageScene
     }
 
     /// <summary>The village of Palokaru, made solid: colliders and navigation obstacles from its footprints.</summary>
-    private static StagePlaces Scenery(Scene scene)
+    private static StagePlaces Scenery(Scene scene, out VillagePlaces v)
     {
-        VillagePlaces v = VillageLayout.BuildStage1Scenery(scene);
+        v = VillageLayout.BuildStage1Scenery(scene);
         MakeSolid(scene);
         static Vector3[] OnGround(Vector3[] spots) => spots.Select(p => p with { Y = 0 }).ToArray();
         return new StagePlaces

@@ -1,0 +1,47 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// Gorvan's camp entrance. Gorvan stays hidden and this volume inert ("EditorOnly") until the
+/// village's enemy container is down to 11 or fewer; then he shows up and the volume goes live
+/// ("ketemu_gorvan"). The hero's first walk into the live volume holds him, opens the meeting
+/// dialogue and makes the volume inert for good.
+/// </summary>
+public sealed class sc_ketemu_gorvan : Behaviour
+{
+    /// <summary>Gorvan shows up once the container holds this many enemies or fewer.</summary>
+    public const int batas_musuh = 11;
+
+    public const string tag_mati = "EditorOnly";
+    public const string tag_hidup = "ketemu_gorvan";
+
+    public GameObject? gorvan;
+    public GameObject? musuhnya2x;
+    public sc_setting_game_utama? sc_Setting_Game_Utama;
+    public player_movement? player_Movement;
+
+    public bool sekali;
+
+    protected override void OnCreate()
+    {
+        GameObject.Tag = tag_mati;
+        gorvan?.SetActive(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (sekali || musuhnya2x == null || musuhnya2x.Transform.ChildCount > batas_musuh) return;
+        GameObject.Tag = tag_hidup;
+        gorvan?.SetActive(true);
+        sekali = true;
+    }
+
+    protected override void OnTriggerEnter(Component other)
+    {
+        if (other.GameObject.Tag != "Player" || GameObject.Tag != tag_hidup) return;
+        player_Movement?.menyedang_memukul(true);
+        sc_Setting_Game_Utama?.tampilkan_dialog_dengan_gorvan();
+        GameObject.Tag = tag_mati;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// Stage one's bandit and the end of the stage: Gorvan (hidden) with his loop round the camp, whose
+/// first two points are his seats; the camp entrance's meeting volume that shows him once the
+/// village's enemies are down to 11; and the ending that follows his death, with its fade canvas,
+/// story panel and the two places in the square.
+/// </summary>
+public static class GorvanSetup
+{
+    /// <summary>Gorvan's tuning.</summary>
+    public const float Health = 500;
+    public const float AxeDamage = 22;
+    public const float UltiDamage = 15;
+    public const int Coins = 1000;
+    public const float Walk = 2f;
+    public const float Run = 3.5f;
+    public const float Stopping = 2.2f;
+
+    /// <summary>What was placed, for tests and the scene's tools.</summary>
+    public sealed class Placed
+    {
+        public sc_gorvan Gorvan = null!;
+        public sc_ketemu_gorvan Meeting = null!;
+        public sc_ending_level_1 Ending = null!;
+        public EndingUi EndingScreens = null!;
+    }
+
+    public static Placed AddToStage1(Scene scene, VillagePlaces village, player_movement hero, sc_setting_game_utama manager,
+        sc_music_boss music, GameObject musuhnya2x, TextLabel? floatingTemplate)
+    {
+        var p = new Placed();
+
+        // the ending first: Gorvan's death hands over to it
+        p.EndingScreens = EndingUi.Build(scene, "");
+        GameObject endObj = scene.CreateObject("ending_level_1");
+        sc_ending_level_1 ending = endObj.AddComponent<sc_ending_level_1>();
+        ending.audio_s = endObj.AddComponent<AudioSource>();
+        ending.suara_wuz = Clips.Get("wuz");
+        ending.wirako = hero.GameObject;
+        ending.pak_haji = village.PakHaji;
+        ending.Canvas_fade_in_fade_out = p.EndingScreens.Canvas_fade_in_fade_out;
+        ending.fade_in = p.EndingScreens.fade_in;
+        ending.fade_out = p.EndingScreens.fade_out;
+        ending.Panel_cerita_ending = p.EndingScreens.Panel_cerita_ending;
+        ending.text_cerita = p.EndingScreens.text_cerita;
+        ending.lok_wirako = Place(scene, endObj, "lok_wirako", village.EndingHero);
+        ending.lok_pak_haji = Place(scene, endObj, "lok_pak_haji", village.EndingPakHaji);
+        ending.sc_Setting_Game_Utama = manager;
+        p.EndingScreens.tombol_next.Bind(ending, nameof(sc_ending_level_1.fungsi_tombol_next_dialog_ending));
+        p.Ending = ending;
+
+        // Gorvan: seats first, then two points before the camp
+        GameObject wpRoot = scene.CreateObject("waypoint_gorvan");
+        var loop = new List<Vector3>(village.CampSeats.Take(2));
+        Vector3 mid = ((village.CampSeats[0] + village.CampSeats[1]) / 2) with { Y = 0 };
+        Vector3 gate = village.CampEntrance;
+        loop.Add(Vector3.Lerp(mid, gate, 0.45f) + new Vector3(-3, 0, 0));
+        loop.Add(Vector3.Lerp(mid, gate, 0.45f) + new Vector3(3, 0, 0));
+        var waypoints = new List<Transform>();
+        for (int i = 0; i < loop.Count; i++)
+        {
+            GameObject w = scene.CreateObject("titik_" + i, wpRoot.Transform);
+            w.Transform.Position = loop[i];
+            waypoints.Add(w.Transform);
+        }
+
+        GorvanModel.Rig rig = GorvanModel.Build(scene, "Gorvan", AxeDamage, UltiDamage);
+        GameObject root = rig.Root;
+        root.Tag = "gorvan";
+        root.Layer = Layers.Musuh;
+        root.Transform.Position = loop[0];
+        CapsuleCollider col = root.AddComponent<CapsuleCollider>();
+        col.Radius = 0.8f;
+        col.Height = GorvanModel.Tinggi;
+        col.Center = new Vector3(0, GorvanModel.Tinggi / 2, 0);
+        NavAgent agent = root.AddComponent<NavAgent>();
+        agent.StoppingDistance = Stopping;
+        agent.Speed = Walk;
+        agent.Acceleration = 10;
+        agent.AngularSpeed = 300;
+
+        sc_gorvan g = root.AddComponent<sc_gorvan>();
+        g.material_musuh = rig.Body;
+        g.material_normal = rig.Normal;
+        g.material_kena = rig.Kena;
+        g.anim_cc_musuh = rig.Anim;
+        g.target = hero.GameObject;
+        g.lokasi_canvas_text_point = rig.Anchor;
+        g.cube_pengena_kapak = rig.Axe;
+        g.efek_pukul = rig.StrikeGlow;
+        g.efek_ulti = rig.Ultimate;
+        g.healthbar = rig.HealthBar;
+        g.Text_hit_point = floatingTemplate;
+        g.player_Movement = hero;
+        g.efek_healing = rig.Heal;
+        g.efek_dapat_gold = rig.Gold;
+        g.audio_s = rig.Audio;
+        g.suara_attack_1 = Clips.Get("gorvan_attack_1");
+        g.suara_ulti = Clips.Get("gorvan_ulti");
+        g.suara_healing = Clips.Get("gorvan_healing");
+        g.suara_mati = Clips.Get("gorvan_mati");
+        g.suara_uang = Clips.Get("uang");
+        g.sc_Ending_Level_1 = ending;
+        g.music_Boss = music;
+        g.health = Health;
+        g.kekuatan_serangan = AxeDamage;
+        g.speedWalk = Walk;
+        g.speedRun = Run;
+        g.playerMask = Layers.PlayerMask;
+        g.obstacleMask = Layers.ObstacleMask;
+        g.kecepatan_anim_jalan = 1f;
+        g.kecepatan_anim_lari = 1.5f;
+        g.jumlah_gold = Coins;
+        g.waypoints = waypoints;
+        g.ada_Peluru = sc_gorvan.ada_peluru.tidak;
+        // hidden from the start, so that he is created only when he shows up
+        root.SetActive(false);
+        manager.sc_Gorvan = g;
+        p.Gorvan = g;
+
+        // the meeting volume across the camp's entrance
+        GameObject meet = scene.CreateObject("ketemu_gorvan");
+        meet.Layer = Layers.Zona;
+        meet.Transform.Position = gate;
+        BoxCollider box = meet.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(9, 2.5f, 3);
+        box.Center = new Vector3(0, 1.25f, 0);
+        sc_ketemu_gorvan k = meet.AddComponent<sc_ketemu_gorvan>();
+        k.gorvan = root;
+        k.musuhnya2x = musuhnya2x;
+        k.sc_Setting_Game_Utama = manager;
+        k.player_Movement = hero;
+        p.Meeting = k;
+        return p;
+    }
+
+    private static Transform Place(Scene scene, GameObject parent, string name, Vector3 at)
+    {
+        GameObject o = scene.CreateObject(name, parent.Transform);
+        o.Transform.Position = at;
+        return o.Transform;
+    }
+}
