@@ -36,7 +36,7 @@ public static class StageScene
         GameObject rigObj = scene.CreateObject("rig_kamera");
         Camera cam = scene.CreateObject("Main Camera", rigObj.Transform).AddComponent<Camera>();
         cam.FieldOfView = 55;
-        StagePlaces places = Scenery(scene, out VillagePlaces village);
+        StagePlaces places = Scenery(scene, stage, out VillagePlaces? village, out CompoundPlaces? compound);
         StageUi ui = StageUi.Build(scene);
 
         GameObject mgrObj = scene.CreateObject("setting_game_utama");
@@ -78,17 +78,27 @@ public static class StageScene
         hero.aura_kuning_atm = places.AtmMarker;
         PropModels.Zone(scene, "aura_kuning", places.Stall, new Vector3(2.6f, 2, 2.6f));
         PropModels.Zone(scene, "aura_atm", places.Atm, new Vector3(2.6f, 2, 2.6f));
-        PropModels.Zone(scene, stage == 1 ? "ketemu_pak_haji" : "portal", places.PakHajiTalk, new Vector3(5, 2, 4));
+        // stage two's compound brings its own "portal" talk cube (the gate removes it when it opens)
+        if (compound == null) PropModels.Zone(scene, "ketemu_pak_haji", places.PakHajiTalk, new Vector3(5, 2, 4));
 
         GameObject items = scene.CreateObject("item");
         foreach (Vector3 p in places.Coins) PropModels.Pickup(scene, items.Transform, "koin", p);
         foreach (Vector3 p in places.Medicine) PropModels.Pickup(scene, items.Transform, "kotak_medic", p);
         foreach (Vector3 p in places.Armour) PropModels.Pickup(scene, items.Transform, "armor", p);
 
-        EnemyLayout.Placed enemies = EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Musuh);
-
-        // stage one's bandit, his meeting at the camp and the ending after him
-        if (stage == 1) GorvanSetup.AddToStage1(scene, village, hero, manager, music.Boss, enemies.musuhnya2x, ui.Text_hit_point);
+        if (compound != null)
+        {
+            // stage two: the gate's guards, Banteng Merah, the throne and the sign, and the ending after him
+            CompoundPopulation guards = CompoundLayout.PopulateStage2(scene, compound, hero, manager, music.Boss, ui.Text_hit_point,
+                Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+            EndingSetup.AddToStage2(scene, compound, guards, hero, manager);
+        }
+        else if (village != null)
+        {
+            EnemyLayout.Placed enemies = EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+            // stage one's bandit, his meeting at the camp and the ending after him
+            GorvanSetup.AddToStage1(scene, village, hero, manager, music.Boss, enemies.musuhnya2x, ui.Text_hit_point);
+        }
         KeepOffObstacles(scene);
 
         if (scene.Runtime.Global<AutoplaySetting>().Enabled)
@@ -130,10 +140,19 @@ public static class StageScene
         return rig;
     }
 
-    /// <summary>The village of Palokaru, made solid: colliders and navigation obstacles from its footprints.</summary>
-    private static StagePlaces Scenery(Scene scene, out VillagePlaces v)
+    /// <summary>The village of Palokaru (stage two: Banteng Merah's compound), made solid: colliders and navigation obstacles from its footprints.</summary>
+    private static StagePlaces Scenery(Scene scene, int stage, out VillagePlaces? village, out CompoundPlaces? compound)
     {
-        v = VillageLayout.BuildStage1Scenery(scene);
+        compound = null;
+        village = null;
+        if (stage == 2)
+        {
+            compound = CompoundLayout.BuildStage2Scenery(scene);
+            MakeSolid(scene);
+            return compound.ToStagePlaces();
+        }
+        VillagePlaces v = VillageLayout.BuildStage1Scenery(scene);
+        village = v;
         MakeSolid(scene);
         static Vector3[] OnGround(Vector3[] spots) => spots.Select(p => p with { Y = 0 }).ToArray();
         return new StagePlaces
