@@ -120,5 +120,27 @@ public class GateStageTests
         Assert.True(bossTrack.Volume < 1f);
         Assert.True(host.RunUntil(() => mino.GameObject.IsDestroyed, 2));
         Assert.Empty(host.Log.LinesAt(LogLevel.Error));
+
+        // the ending: the throne and the sign may now be struck; breaking both closes the story
+        GameObject throne = s.Find("singgasana")!;
+        GameObject sign = s.Find("plang_dijual")!;
+        Assert.True(host.RunUntil(() => throne.Tag == "benda" && sign.Tag == "benda", 20));
+        foreach (GameObject prop in new[] { throne, sign })
+        {
+            sc_nyawa_barang n = prop.GetComponent<sc_nyawa_barang>()!;
+            n.health = 0;
+            n.hancur();
+            host.RunFor(0.5);
+        }
+        sc_ending ending = s.FindComponent<sc_ending>()!;
+        Assert.True(host.RunUntil(() => ending.Panel_cerita_ending!.ActiveInHierarchy, 10));
+        Button more = ending.Panel_cerita_ending!.GetComponentInChildren<Button>()!;
+        Assert.True(host.RunUntil(() =>
+        {
+            more.Click();
+            host.RunFor(0.3);
+            return host.Store.GetInt(Keys.stage) == 1;
+        }, 60));
+        Assert.True(host.RunUntil(() => host.Scene.Name == SceneNames.Loading, 3));
     }
 }
