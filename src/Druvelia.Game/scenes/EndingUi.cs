@@ -28,7 +28,10 @@ public sealed class EndingUi
         ui.fade_in = Layar(canvas.Transform, "fade_in", 0, 1);
         ui.fade_out = Layar(canvas.Transform, "fade_out", 1, 0);
 
-        Image panel = Ui.Panel(canvas.Transform, "Panel_cerita_ending", 0.5f, 0.5f, 0, 0, 1000, 420, Ui.PanelBrown);
+        // the story panel has a canvas of its own above the fades: a fade canvas switched off late by
+        // the first half of the ending must not take a story panel already shown with it
+        Canvas story = Ui.ScreenCanvas(scene, "Canvas_cerita_ending", 41);
+        Image panel = Ui.Panel(story.Transform, "Panel_cerita_ending", 0.5f, 0.5f, 0, 0, 1000, 420, Ui.PanelBrown);
         UiPreset show = panel.GameObject.AddComponent<UiPreset>();
         show.Kind = PresetKind.Scale;
         show.From = new System.Numerics.Vector3(0.6f);

@@ -133,6 +133,7 @@ public class GateStageTests
             host.RunFor(0.5);
         }
         sc_ending ending = s.FindComponent<sc_ending>()!;
+        // (the props broke while the first half's fades were still running: the story panel must show all the same)
         Assert.True(host.RunUntil(() => ending.Panel_cerita_ending!.ActiveInHierarchy, 10));
         Button more = ending.Panel_cerita_ending!.GetComponentInChildren<Button>()!;
         Assert.True(host.RunUntil(() =>
