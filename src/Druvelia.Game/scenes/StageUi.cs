@@ -434,7 +434,7 @@ public sealed class StageUi
         anchor.Transform.LocalScale = new Vector3(0.02f, 0.02f, 0.02f);
         lokasi_canvas_text_point = anchor;
 
-        TextLabel template = Ui.Label(anchor.Transform, "Text_hit_point", "0", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
+        TextLabel template = Ui.Label(anchor.Transform, "Text_hit_point", "", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
         // switched off before its preset is added, so the preset never starts on the template (copies would inherit it)
         template.GameObject.SetActive(false);
         UiPreset fade = template.GameObject.AddComponent<UiPreset>();
