@@ -100,8 +100,8 @@ internal sealed class DesktopHost
         {
             Druvelia.Engine.Color bg = sceneRenderer.Background(scene);
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
-            sceneRenderer.Draw(scene, screen);
-            ui.DrawScreenCanvases(scene, screen);
+            if (!SceneRenderer.Skip("3")) sceneRenderer.Draw(scene, screen);
+            if (!SceneRenderer.Skip("U")) ui.DrawScreenCanvases(scene, screen);
             adsOverlay?.Draw(scene, ui.Font, screen);
         }
         else Raylib.ClearBackground(RColor.Black);

@@ -52,11 +52,26 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int MaxDrawCalls { get; private set; }
+
+    /// <summary>Corners and triangles sent to the card in the last frame (3D pass only).</summary>
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+
+    private long framesDrawn, verticesTotal, trianglesTotal, drawCallsTotal;
+
+    private void Count(in Raylib_cs.Mesh m)
+    {
+        DrawCalls++;
+        Vertices += m.VertexCount;
+        Triangles += m.TriangleCount;
+    }
     public double LastMergeMs => statics.LastMergeMs;
 
     public string Summary() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} merged_renderers={statics.MergedRenderers} merged_meshes={statics.Batches.Count} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
+            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} merged_renderers={statics.MergedRenderers} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
+
+    private double Mean(long total) => framesDrawn == 0 ? 0 : total / (double)framesDrawn;
 
     public EColor Background(Scene scene) => scene.FindComponent<Camera>()?.Background ?? new EColor(0.1f, 0.1f, 0.1f);
 
@@ -109,6 +124,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Vector2 screen)
     {
         DrawCalls = 0;
+        Vertices = 0;
+        Triangles = 0;
         Camera? cam = scene.FindComponent<Camera>();
         if (cam == null || !cam.GameObject.ActiveInHierarchy) return;
         EnsureResources();
@@ -136,21 +153,28 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullFront);
         shader!.SetScene(light, view.Position);
-        DrawStaticBatches();
-        DrawRenderers();
+        if (!Skip("S")) DrawStaticBatches();
+        if (!Skip("R")) DrawRenderers();
         // the sky last among the solid things: only the pixels nothing else covered get shaded
-        sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
-        DrawCalls++;
+        if (!Skip("K")) sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
+        if (!Skip("K")) Count(sky!.Mesh);
         DrawParticles(scene);
-        DrawBlobShadows();
-        DrawTransparent();
+        if (!Skip("B")) DrawBlobShadows();
+        if (!Skip("T")) DrawTransparent();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
 
         DrawWorldCanvases(scene);
         if (DrawCalls > MaxDrawCalls) MaxDrawCalls = DrawCalls;
+        framesDrawn++;
+        drawCallsTotal += DrawCalls;
+        verticesTotal += Vertices;
+        trianglesTotal += Triangles;
     }
+
+    private static readonly string ProfSkip = Environment.GetEnvironmentVariable("DRUV_SKIP") ?? "";
+    internal static bool Skip(string k) => ProfSkip.Contains(k);
 
     private void EnsureResources()
     {
@@ -194,21 +218,28 @@ internal sealed class SceneRenderer : IDisposable
         {
             statics.Build(renderers);
             log?.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"render: merged {statics.MergedRenderers} static renderers into {statics.Batches.Count} meshes ({statics.LastVertexCount} corners) in {statics.LastMergeMs:0.0} ms"));
+                $"render: merged {statics.MergedRenderers} static renderers into {statics.MeshCount} meshes ({statics.LastVertexCount} corners) in {statics.LastMergeMs:0.0} ms"));
         }
     }
 
     private void DrawStaticBatches()
     {
         shader!.SetSurface(EColor.White, 0);
-        IReadOnlyList<GpuMesh> batches = statics.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        IReadOnlyList<StaticBatcher.Cell> cells = statics.Cells;
+        for (int i = 0; i < cells.Count; i++)
         {
-            GpuMesh b = batches[i];
-            if (!view.SphereVisible(b.Center, b.Radius)) continue;
-            if (statics.IsDetail[i] && Vector3.Distance(b.Center, view.Position) - b.Radius > StaticBatcher.DetailDistance) continue;
-            Raylib.DrawMesh(b.Mesh, shader.Material, Matrix4x4.Identity);
-            DrawCalls++;
+            StaticBatcher.Cell c = cells[i];
+            if (!view.SphereVisible(c.Center, c.Radius)) continue;
+            float gap = Vector3.Distance(c.Center, view.Position) - c.Radius;
+            if (c.Detail && gap > StaticBatcher.DetailDistance) continue;
+            List<GpuMesh> meshes = gap > StaticBatcher.FarDistance ? c.Far : c.Near;
+            for (int k = 0; k < meshes.Count; k++)
+            {
+                GpuMesh b = meshes[k];
+                if (meshes.Count > 1 && !view.SphereVisible(b.Center, b.Radius)) continue;
+                Raylib.DrawMesh(b.Mesh, shader.Material, Matrix4x4.Identity);
+                Count(b.Mesh);
+            }
         }
     }
 
@@ -227,6 +258,7 @@ internal sealed class SceneRenderer : IDisposable
 
             Matrix4x4 world = r.Transform.LocalToWorld;
             float scale = MaxScale(world);
+            if (mesh.Far != null && IsFar(mesh, world, scale)) mesh = mesh.Far;
             for (int slot = 0; slot < slots.Length; slot++)
             {
                 Material? m = slots[slot];
@@ -248,9 +280,17 @@ internal sealed class SceneRenderer : IDisposable
                 }
                 shader!.SetSurface(m.Color, m.Emission);
                 Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
-                DrawCalls++;
+                Count(g.Mesh);
             }
         }
+    }
+
+    /// <summary>Whether the whole of the mesh's first part (its main body) lies further than the far distance.</summary>
+    private bool IsFar(Mesh mesh, in Matrix4x4 world, float scale)
+    {
+        GpuMesh g = meshes!.Part(mesh, 0);
+        if (!g.Valid) return false;
+        return Vector3.Distance(Vector3.Transform(g.Center, world), view.Position) - g.Radius * scale > StaticBatcher.FarDistance;
     }
 
     private static bool HasTransparent(ReadOnlySpan<Material> slots)
@@ -281,7 +321,7 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
             shader!.SetSurface(m.Color, m.Emission);
             Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
-            DrawCalls++;
+            Count(g.Mesh);
             d.Renderer = null!;
             d.Mesh = null!;
         }
@@ -313,6 +353,8 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.Begin(DrawMode.Triangles);
                 any = true;
             }
+            Vertices += ShadowSegments * 9;
+            Triangles += ShadowSegments * 3;
             float strength = 1f / (1f + height * 0.6f);
             byte centre = (byte)(120 * strength);
             byte mid = (byte)(80 * strength);

@@ -29,6 +29,8 @@ internal sealed unsafe class SkyDome : IDisposable
         material = Raylib.LoadMaterialDefault();
     }
 
+    public Raylib_cs.Mesh Mesh => dome.Mesh;
+
     public void Draw(Vector3 at, EColor top, EColor horizon, float radius)
     {
         if (!painted || top != lastTop || horizon != lastHorizon) Paint(top, horizon);
