@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Canvas> canvases = new();
     private readonly List<ParticleBurst> bursts = new();
     private readonly StaticBatcher statics = new();
+    private readonly SettledBatcher settled = new();
+    private LooseDraw[] loose = new LooseDraw[128];
+    private int looseCount;
     private GpuMeshes? meshes;
     private LitShader? shader;
     private SkyDome? sky;
@@ -69,11 +72,17 @@ internal sealed class SceneRenderer : IDisposable
 
     public string Summary() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} merged_renderers={statics.MergedRenderers} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
+            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} merged_renderers={statics.MergedRenderers} settled_renderers={settled.MergedRenderers} settled_merges={settled.Merges} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
 
     private double Mean(long total) => framesDrawn == 0 ? 0 : total / (double)framesDrawn;
 
-    public EColor Background(Scene scene) => scene.FindComponent<Camera>()?.Background ?? new EColor(0.1f, 0.1f, 0.1f);
+    /// <summary>The colour to clear the screen to: the horizon's (the fog colour when the scene has lighting), since the sky dome paints the rest.</summary>
+    public EColor Background(Scene scene)
+    {
+        Camera? cam = scene.FindComponent<Camera>();
+        if (cam == null) return new EColor(0.1f, 0.1f, 0.1f);
+        return scene.FindComponent<SceneLighting>()?.FogColor ?? cam.Background;
+    }
 
     private struct TransparentDraw
     {
@@ -81,6 +90,14 @@ internal sealed class SceneRenderer : IDisposable
         public Mesh Mesh;
         public int Slot;
         public float Distance;
+        public Matrix4x4 World;
+    }
+
+    /// <summary>A not-static renderer drawn on its own this frame.</summary>
+    private struct LooseDraw
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
         public Matrix4x4 World;
     }
 
@@ -132,6 +149,7 @@ internal sealed class SceneRenderer : IDisposable
         if (!ReferenceEquals(scene, mergedFor))
         {
             statics.Clear();
+            settled.Clear();
             meshes!.ReleaseCustom();
             mergedFor = scene;
         }
@@ -143,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         renderers.Clear();
         scene.FindComponents(renderers);
         CheckStatics();
+        SortOutMoving();
 
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         var c3 = new Camera3D(view.Position, view.Position + view.Forward, view.Up, cam.FieldOfView, CameraProjection.Perspective);
@@ -204,7 +223,7 @@ internal sealed class SceneRenderer : IDisposable
         view.SinV = MathF.Sin(halfV);
         view.Near = cam.Near;
         // beyond the end of the fog everything is fog-coloured: nothing there needs drawing
-        float fogEnd = light != null && light.FogEnd > light.FogStart ? light.FogEnd : float.MaxValue;
+        float fogEnd = light != null && light.FogEnd > light.FogStart ? LitShader.FogRange(light).Y : float.MaxValue;
         view.CullDistance = MathF.Min(cam.Far, fogEnd);
         view.Screen = screen;
     }
@@ -222,22 +241,45 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>Hands every not-static renderer to the settled batcher; those it does not merge are drawn alone.</summary>
+    private void SortOutMoving()
+    {
+        settled.BeginFrame();
+        looseCount = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Static || !r.IsLive || r.SharedMaterials.Length == 0) continue;
+            Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh == null) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            if (settled.Observe(r, mesh, world)) continue;
+            if (looseCount == loose.Length) Array.Resize(ref loose, loose.Length * 2);
+            loose[looseCount++] = new LooseDraw { Renderer = r, Mesh = mesh, World = world };
+        }
+        settled.EndFrame();
+    }
+
     private void DrawStaticBatches()
     {
         shader!.SetSurface(EColor.White, 0);
-        IReadOnlyList<StaticBatcher.Cell> cells = statics.Cells;
+        DrawCells(statics.Cells);
+        DrawCells(settled.Cells);
+    }
+
+    private void DrawCells(IReadOnlyList<StaticBatcher.Cell> cells)
+    {
         for (int i = 0; i < cells.Count; i++)
         {
             StaticBatcher.Cell c = cells[i];
             if (!view.SphereVisible(c.Center, c.Radius)) continue;
             float gap = Vector3.Distance(c.Center, view.Position) - c.Radius;
             if (c.Detail && gap > StaticBatcher.DetailDistance) continue;
-            List<GpuMesh> meshes = gap > StaticBatcher.FarDistance ? c.Far : c.Near;
-            for (int k = 0; k < meshes.Count; k++)
+            List<GpuMesh> list = gap > StaticBatcher.FarDistance ? c.Far : c.Near;
+            for (int k = 0; k < list.Count; k++)
             {
-                GpuMesh b = meshes[k];
-                if (meshes.Count > 1 && !view.SphereVisible(b.Center, b.Radius)) continue;
-                Raylib.DrawMesh(b.Mesh, shader.Material, Matrix4x4.Identity);
+                GpuMesh b = list[k];
+                if (list.Count > 1 && !view.SphereVisible(b.Center, b.Radius)) continue;
+                Raylib.DrawMesh(b.Mesh, shader!.Material, Matrix4x4.Identity);
                 Count(b.Mesh);
             }
         }
@@ -246,42 +288,52 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawRenderers()
     {
         transparentCount = 0;
+        // the see-through parts of static renderers (their solid parts are merged)
         foreach (MeshRenderer r in renderers)
         {
-            if (!r.IsLive) continue;
-            bool merged = r.Static;
+            if (!r.Static || !r.IsLive) continue;
             ReadOnlySpan<Material> slots = r.SharedMaterials;
-            if (slots.Length == 0) continue;
-            if (merged && !HasTransparent(slots)) continue;
+            if (!HasTransparent(slots)) continue;
             Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
             if (mesh == null) continue;
+            DrawOne(r, mesh, r.Transform.LocalToWorld, onlyTransparent: true);
+        }
+        for (int i = 0; i < looseCount; i++)
+        {
+            ref LooseDraw d = ref loose[i];
+            DrawOne(d.Renderer, d.Mesh, d.World, onlyTransparent: false);
+            d.Renderer = null!;
+            d.Mesh = null!;
+        }
+    }
 
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            float scale = MaxScale(world);
-            if (mesh.Far != null && IsFar(mesh, world, scale)) mesh = mesh.Far;
-            for (int slot = 0; slot < slots.Length; slot++)
+    private void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 world, bool onlyTransparent)
+    {
+        ReadOnlySpan<Material> slots = r.SharedMaterials;
+        float scale = MaxScale(world);
+        if (mesh.Far != null && IsFar(mesh, world, scale)) mesh = mesh.Far;
+        for (int slot = 0; slot < slots.Length; slot++)
+        {
+            Material? m = slots[slot];
+            if (m == null || (onlyTransparent && !m.IsTransparent)) continue;
+            GpuMesh g = meshes!.Part(mesh, slot);
+            if (!g.Valid) continue;
+            Vector3 center = Vector3.Transform(g.Center, world);
+            if (!view.SphereVisible(center, g.Radius * scale)) continue;
+            if (m.IsTransparent)
             {
-                Material? m = slots[slot];
-                if (m == null || (merged && !m.IsTransparent)) continue;
-                GpuMesh g = meshes!.Part(mesh, slot);
-                if (!g.Valid) continue;
-                Vector3 center = Vector3.Transform(g.Center, world);
-                if (!view.SphereVisible(center, g.Radius * scale)) continue;
-                if (m.IsTransparent)
+                if (m.Color.A <= 0.003f) continue;
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new TransparentDraw
                 {
-                    if (m.Color.A <= 0.003f) continue;
-                    if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                    transparent[transparentCount++] = new TransparentDraw
-                    {
-                        Renderer = r, Mesh = mesh, Slot = slot, World = world,
-                        Distance = Vector3.DistanceSquared(center, view.Position),
-                    };
-                    continue;
-                }
-                shader!.SetSurface(m.Color, m.Emission);
-                Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
-                Count(g.Mesh);
+                    Renderer = r, Mesh = mesh, Slot = slot, World = world,
+                    Distance = Vector3.DistanceSquared(center, view.Position),
+                };
+                continue;
             }
+            shader!.SetSurface(m.Color, m.Emission);
+            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
+            Count(g.Mesh);
         }
     }
 
@@ -502,6 +554,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        settled.Dispose();
         meshes?.Dispose();
         shader?.Dispose();
         sky?.Dispose();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
@@ -93,11 +94,7 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Clear()
     {
-        foreach (Cell c in cells)
-        {
-            foreach (GpuMesh b in c.Near) Raylib.UnloadMesh(b.Mesh);
-            foreach (GpuMesh b in c.Far) Raylib.UnloadMesh(b.Mesh);
-        }
+        foreach (Cell c in cells) Release(c);
         cells.Clear();
         merged.Clear();
         MeshCount = 0;
@@ -169,6 +166,35 @@ internal sealed class StaticBatcher : IDisposable
         LastMergeMs = sw.Elapsed.TotalMilliseconds;
     }
 
+    /// <summary>A renderer to merge, with the mesh and placement it has now.</summary>
+    public readonly record struct Member(MeshRenderer Renderer, EMesh Mesh, Matrix4x4 World);
+
+    /// <summary>Merges the solid parts of <paramref name="members"/> into one new cell (null when nothing solid is left).</summary>
+    public Cell? BuildCell(List<Member> members)
+    {
+        var p = new Pending();
+        foreach (Member m in members)
+        {
+            ReadOnlySpan<Material> slots = m.Renderer.SharedMaterials;
+            AddRenderer(p.Near, m.Mesh, slots, m.World);
+            AddRenderer(p.Far, m.Mesh.Far ?? m.Mesh, slots, m.World);
+        }
+        var cell = new Cell();
+        Upload(p.Near, cell.Near);
+        Upload(p.Far, cell.Far);
+        if (cell.Near.Count == 0 && cell.Far.Count == 0) return null;
+        Bounds(cell);
+        return cell;
+    }
+
+    public static void Release(Cell cell)
+    {
+        foreach (GpuMesh b in cell.Near) Raylib.UnloadMesh(b.Mesh);
+        foreach (GpuMesh b in cell.Far) Raylib.UnloadMesh(b.Mesh);
+        cell.Near.Clear();
+        cell.Far.Clear();
+    }
+
     /// <summary>Adds one renderer's solid parts to a cell's chunks; returns the corners added.</summary>
     private int AddRenderer(List<Chunk> chunks, EMesh mesh, ReadOnlySpan<Material> slots, in Matrix4x4 world)
     {
@@ -195,7 +221,8 @@ internal sealed class StaticBatcher : IDisposable
     {
         foreach (Chunk c in chunks)
             if (c.Indices.Count >= 3)
-                into.Add(GpuMeshes.Upload(c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Emission.ToArray()));
+                into.Add(GpuMeshes.Upload(CollectionsMarshal.AsSpan(c.Positions), CollectionsMarshal.AsSpan(c.Normals), CollectionsMarshal.AsSpan(c.Indices),
+                    CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission)));
     }
 
     /// <summary>A sphere around every mesh of the cell.</summary>
