@@ -71,19 +71,14 @@ internal sealed class DesktopHost
                 runtime.SetFocus(f);
             }
             ReadInput();
-            long q0 = Stopwatch.GetTimestamp();
             runtime.Frame(dt);
-            long q1 = Stopwatch.GetTimestamp();
             DrawFrame(lastFrame);
-            if (frames > 60) { ProfT[0] += q1 - q0; }
             stats.End();
             frames++;
             if (lastFrame) break;
             HoldFrameRate(clock, now);
         }
 
-        if (Environment.GetEnvironmentVariable("DRUV_PROF") != null)
-            Console.WriteLine($"prof: frame={ProfT[0] * 1000.0 / Stopwatch.Frequency / (frames - 61):0.000} 3d={ProfT[1] * 1000.0 / Stopwatch.Frequency / (frames - 61):0.000} ui={ProfT[2] * 1000.0 / Stopwatch.Frequency / (frames - 61):0.000} finish={ProfT[3] * 1000.0 / Stopwatch.Frequency / (frames - 61):0.000} swap={ProfT[4] * 1000.0 / Stopwatch.Frequency / (frames - 61):0.000}");
         if (fallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
@@ -105,27 +100,14 @@ internal sealed class DesktopHost
         {
             Druvelia.Engine.Color bg = sceneRenderer.Background(scene);
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
-            long a = Stopwatch.GetTimestamp();
-            if (!SceneRenderer.Skip("3")) sceneRenderer.Draw(scene, screen);
-            if (Prof) { Rlgl.DrawRenderBatchActive(); glFinish(); }
-            long b = Stopwatch.GetTimestamp();
-            if (!SceneRenderer.Skip("U")) ui.DrawScreenCanvases(scene, screen);
+            sceneRenderer.Draw(scene, screen);
+            ui.DrawScreenCanvases(scene, screen);
             adsOverlay?.Draw(scene, ui.Font, screen);
-            long c = Stopwatch.GetTimestamp();
-            if (Prof) { Rlgl.DrawRenderBatchActive(); glFinish(); }
-            long d = Stopwatch.GetTimestamp();
-            ProfT[1] += b - a; ProfT[2] += c - b; ProfT[3] += d - c;
         }
         else Raylib.ClearBackground(RColor.Black);
         if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
-        long e = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        ProfT[4] += Stopwatch.GetTimestamp() - e;
     }
-
-    private static readonly long[] ProfT = new long[8];
-    private static readonly bool Prof = Environment.GetEnvironmentVariable("DRUV_PROF") == "finish";
-    [System.Runtime.InteropServices.DllImport("libGL.so.1")] private static extern void glFinish();
 
     private void SaveScreenshot(string path)
     {

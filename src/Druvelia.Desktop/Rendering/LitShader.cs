@@ -56,22 +56,6 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Trivial = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform vec4 colDiffuse;
-        out vec4 fragColor;
-        void main()
-        {
-            fragColor = colDiffuse * vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string Fragment = """
         #version 330
         in vec4 fragColor;
@@ -87,8 +71,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        string vs = Environment.GetEnvironmentVariable("DRUV_TRIVIAL") != null ? Trivial : Vertex;
-        Shader = Raylib.LoadShaderFromMemory(vs, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Valid = Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
         sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");

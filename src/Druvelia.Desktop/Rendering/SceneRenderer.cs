@@ -172,14 +172,14 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetCullFace(CullFront);
         shader!.SetScene(light, view.Position);
-        if (!Skip("S")) DrawStaticBatches();
-        if (!Skip("R")) DrawRenderers();
+        DrawStaticBatches();
+        DrawRenderers();
         // the sky last among the solid things: only the pixels nothing else covered get shaded
-        if (!Skip("K")) sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
-        if (!Skip("K")) Count(sky!.Mesh);
+        sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
+        Count(sky.Mesh);
         DrawParticles(scene);
-        if (!Skip("B")) DrawBlobShadows();
-        if (!Skip("T")) DrawTransparent();
+        DrawBlobShadows();
+        DrawTransparent();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000);
@@ -191,9 +191,6 @@ internal sealed class SceneRenderer : IDisposable
         verticesTotal += Vertices;
         trianglesTotal += Triangles;
     }
-
-    private static readonly string ProfSkip = Environment.GetEnvironmentVariable("DRUV_SKIP") ?? "";
-    internal static bool Skip(string k) => ProfSkip.Contains(k);
 
     private void EnsureResources()
     {

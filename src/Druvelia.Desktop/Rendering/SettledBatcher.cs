@@ -35,7 +35,8 @@ internal sealed class SettledBatcher : IDisposable
     private sealed class Group
     {
         public readonly List<Track> Members = new();
-        public StaticBatcher.Cell? Merged;
+        public readonly StaticBatcher.Cell Merged = new();
+        public bool HasMesh;
         public bool Dirty;
     }
 
@@ -99,7 +100,7 @@ internal sealed class SettledBatcher : IDisposable
         foreach (Group g in groupList)
         {
             if (g.Dirty) Rebuild(g);
-            if (g.Merged != null) drawn.Add(g.Merged);
+            if (g.HasMesh) drawn.Add(g.Merged);
             merged += g.Members.Count;
         }
         MergedRenderers = merged;
@@ -107,8 +108,7 @@ internal sealed class SettledBatcher : IDisposable
 
     public void Clear()
     {
-        foreach (Group g in groupList)
-            if (g.Merged != null) StaticBatcher.Release(g.Merged);
+        foreach (Group g in groupList) StaticBatcher.Release(g.Merged);
         groupList.Clear();
         groups.Clear();
         tracks.Clear();
@@ -182,11 +182,11 @@ internal sealed class SettledBatcher : IDisposable
     private void Rebuild(Group g)
     {
         g.Dirty = false;
-        if (g.Merged != null) StaticBatcher.Release(g.Merged);
-        g.Merged = null;
+        StaticBatcher.Release(g.Merged);
+        g.HasMesh = false;
         if (g.Members.Count == 0) return;
         foreach (Track t in g.Members) scratch.Add(new StaticBatcher.Member(t.Renderer, t.Mesh!, t.World));
-        g.Merged = merger.BuildCell(scratch);
+        g.HasMesh = merger.BuildCell(scratch, g.Merged);
         scratch.Clear();
         Merges++;
     }

@@ -27,7 +27,7 @@ internal sealed class StaticBatcher : IDisposable
     public const float DetailRadius = 2.5f;
 
     /// <summary>Detail further than this from the camera is not drawn (it is deep in the haze by then).</summary>
-    public const float DetailDistance = 55f;
+    public const float DetailDistance = 45f;
 
     /// <summary>A cell wholly further than this from the camera is drawn from the plainer stand-ins.</summary>
     public const float FarDistance = 35f;
@@ -114,7 +114,24 @@ internal sealed class StaticBatcher : IDisposable
     {
         public readonly List<Chunk> Near = new() { new Chunk() };
         public readonly List<Chunk> Far = new() { new Chunk() };
+
+        /// <summary>Empties the chunks for the next merge, keeping their room.</summary>
+        public void Reset()
+        {
+            foreach (List<Chunk> list in (ReadOnlySpan<List<Chunk>>)[Near, Far])
+            {
+                if (list.Count > 1) list.RemoveRange(1, list.Count - 1);
+                Chunk c = list[0];
+                c.Positions.Clear();
+                c.Normals.Clear();
+                c.Colors.Clear();
+                c.Emission.Clear();
+                c.Indices.Clear();
+            }
+        }
     }
+
+    private readonly Pending spare = new();
 
     /// <summary>Merges the live static renderers of <paramref name="renderers"/> (in scene order).</summary>
     public void Build(List<MeshRenderer> renderers)
@@ -169,22 +186,23 @@ internal sealed class StaticBatcher : IDisposable
     /// <summary>A renderer to merge, with the mesh and placement it has now.</summary>
     public readonly record struct Member(MeshRenderer Renderer, EMesh Mesh, Matrix4x4 World);
 
-    /// <summary>Merges the solid parts of <paramref name="members"/> into one new cell (null when nothing solid is left).</summary>
-    public Cell? BuildCell(List<Member> members)
+    /// <remarks>The merge reuses its working lists, so merging a cell again allocates next to nothing.</remarks>
+    public bool BuildCell(List<Member> members, Cell into)
     {
-        var p = new Pending();
+        Pending p = spare;
+        p.Reset();
         foreach (Member m in members)
         {
             ReadOnlySpan<Material> slots = m.Renderer.SharedMaterials;
             AddRenderer(p.Near, m.Mesh, slots, m.World);
             AddRenderer(p.Far, m.Mesh.Far ?? m.Mesh, slots, m.World);
         }
-        var cell = new Cell();
-        Upload(p.Near, cell.Near);
-        Upload(p.Far, cell.Far);
-        if (cell.Near.Count == 0 && cell.Far.Count == 0) return null;
-        Bounds(cell);
-        return cell;
+        Upload(p.Near, into.Near);
+        Upload(p.Far, into.Far);
+        p.Reset();
+        if (into.Near.Count == 0 && into.Far.Count == 0) return false;
+        Bounds(into);
+        return true;
     }
 
     public static void Release(Cell cell)
@@ -229,7 +247,7 @@ internal sealed class StaticBatcher : IDisposable
     private static void Bounds(Cell cell)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (List<GpuMesh> list in new[] { cell.Near, cell.Far })
+        foreach (List<GpuMesh> list in (ReadOnlySpan<List<GpuMesh>>)[cell.Near, cell.Far])
             foreach (GpuMesh g in list)
             {
                 min = Vector3.Min(min, g.Center - new Vector3(g.Radius));
@@ -237,7 +255,7 @@ internal sealed class StaticBatcher : IDisposable
             }
         cell.Center = (min + max) * 0.5f;
         float r = 0;
-        foreach (List<GpuMesh> list in new[] { cell.Near, cell.Far })
+        foreach (List<GpuMesh> list in (ReadOnlySpan<List<GpuMesh>>)[cell.Near, cell.Far])
             foreach (GpuMesh g in list)
                 r = MathF.Max(r, Vector3.Distance(cell.Center, g.Center) + g.Radius);
         cell.Radius = r;

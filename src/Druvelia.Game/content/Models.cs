@@ -146,6 +146,21 @@ public static class Models
         return b.ToData();
     });
 
+    // a three-sided stem without ends, for thin stalks whose ends are buried in a bush or a bloom
+    private static readonly Lazy<MeshData> StemPrism = new(() =>
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 3; i++)
+        {
+            float a0 = i * MathF.Tau / 3, a1 = (i + 1) * MathF.Tau / 3, am = (a0 + a1) / 2;
+            var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f);
+            var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f);
+            var up = new Vector3(0, 0.5f, 0);
+            b.Quad(p0 - up, p1 - up, p1 + up, p0 + up, new Vector3(MathF.Cos(am), 0, MathF.Sin(am)));
+        }
+        return b.ToData();
+    });
+
     private static readonly Lazy<MeshData> LowSphere = new(() =>
     {
         var b = new MeshBuilder();
@@ -512,42 +527,60 @@ public static class Models
 
     // ---- trees ----
 
-    private static Mesh RoundTreeMesh(int variant) => Make($"pohon_1_{variant}", b =>
+    private static Mesh WithFar(Mesh near, Mesh far)
+    {
+        near.Far = far;
+        return near;
+    }
+
+    /// <summary>A round-crowned tree; <paramref name="far"/> is its stand-in for the distance (no branches, coarser crowns).</summary>
+    private static Mesh RoundTreeMesh(int variant, bool far) => Make($"pohon_1_{variant}{(far ? "_jauh" : "")}", b =>
     {
         float lean = variant switch { 1 => 0.3f, 2 => -0.25f, _ => 0f };
         Stick(b, 0, 0, 0.2f, 0, 0.62f, 0.4f, 0.62f);
         Stick(b, 0, lean * 0.5f, 1.5f, 0, 0.42f, 3.0f, 0.42f, 0, 0, -lean * 12);
-        Stick(b, 0, 0.45f + lean, 2.75f, 0.1f, 0.18f, 1.3f, 0.18f, 0, 0, -38);
-        Stick(b, 0, -0.4f + lean, 2.9f, -0.1f, 0.16f, 1.1f, 0.16f, 0, 0, 35);
+        if (!far)
+        {
+            Stick(b, 0, 0.45f + lean, 2.75f, 0.1f, 0.18f, 1.3f, 0.18f, 0, 0, -38);
+            Stick(b, 0, -0.4f + lean, 2.9f, -0.1f, 0.16f, 1.1f, 0.16f, 0, 0, 35);
+        }
         float top = variant == 2 ? 4.4f : 4.0f;
-        Crown(b, 1, lean, top, 0, 3.5f);
-        Crown(b, 1, lean + 1.1f, top - 0.5f, 0.5f, 2.4f);
-        Crown(b, 1, lean - 1.0f, top - 0.3f, -0.6f, 2.5f);
-        Crown(b, 1, lean + 0.2f, top + 1.0f, -0.3f, 2.1f);
-        if (variant != 1) Crown(b, 1, lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
+        void C(float x, float y, float z, float d)
+        {
+            if (far) Low(b, 1, LowSphere.Value, x, y, z, d, d * 0.9f, d);
+            else Crown(b, 1, x, y, z, d);
+        }
+        C(lean, top, 0, 3.5f);
+        C(lean + 1.1f, top - 0.5f, 0.5f, 2.4f);
+        C(lean - 1.0f, top - 0.3f, -0.6f, 2.5f);
+        C(lean + 0.2f, top + 1.0f, -0.3f, 2.1f);
+        if (variant != 1) C(lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
     });
 
-    private static Mesh PalmMesh(int variant) => Make($"pohon_2_{variant}", b =>
+    /// <summary>A coconut palm; <paramref name="far"/> is its stand-in for the distance (a coarser trunk, fronds as flat two-sided leaves).</summary>
+    private static Mesh PalmMesh(int variant, bool far) => Make($"pohon_2_{variant}{(far ? "_jauh" : "")}", b =>
     {
         var p = Vector3.Zero;
         float bend = variant == 1 ? -1f : 1f;
-        const int segments = 6;
+        int segments = far ? 3 : 6;
+        int per = 6 / segments;
         for (int i = 0; i < segments; i++)
         {
-            float tilt = (2 + i * 2.6f) * bend;
-            float r = 0.36f - i * 0.022f;
-            const float len = 1.3f;
+            float tilt = (2 + (i * per + (per - 1) * 0.5f) * 2.6f) * bend;
+            float r = 0.36f - i * per * 0.022f;
+            float len = 1.3f * per;
             var dir = new Vector3(MathF.Sin(tilt * MathUtil.Deg2Rad), MathF.Cos(tilt * MathUtil.Deg2Rad), 0);
             Vector3 mid = p + dir * (len / 2);
             Low(b, 0, LowCylinder.Value, mid.X, mid.Y, mid.Z, r, len * 1.04f, r, 0, 0, -tilt);
             p += dir * len;
         }
         Blob(b, 1, p.X, p.Y + 0.1f, p.Z, 0.7f, 0.6f, 0.7f);
-        for (int k = 0; k < 3; k++)
-        {
-            float a = k * 2.1f;
-            Blob(b, 0, p.X + MathF.Cos(a) * 0.3f, p.Y - 0.25f, p.Z + MathF.Sin(a) * 0.3f, 0.34f, 0.34f, 0.34f);
-        }
+        if (!far)
+            for (int k = 0; k < 3; k++)
+            {
+                float a = k * 2.1f;
+                Blob(b, 0, p.X + MathF.Cos(a) * 0.3f, p.Y - 0.25f, p.Z + MathF.Sin(a) * 0.3f, 0.34f, 0.34f, 0.34f);
+            }
         MeshData box = PrimitiveGeometry.Get(PrimitiveShape.Cube);
         for (int k = 0; k < 8; k++)
         {
@@ -559,13 +592,41 @@ public static class Models
             Vector3 tip = new(1.7f * MathF.Cos(rise * MathUtil.Deg2Rad), 1.7f * MathF.Sin(rise * MathUtil.Deg2Rad), 0);
             Matrix4x4 outer = Matrix4x4.CreateScale(2.0f, 0.05f, 0.45f) * Matrix4x4.CreateTranslation(1.0f, 0, 0)
                               * Matrix4x4.CreateRotationZ(-38f * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(tip);
-            b.Part(1).Add(box, inner * place);
-            b.Part(1).Add(box, outer * place);
+            if (far)
+            {
+                FlatLeaf(b, inner * place);
+                FlatLeaf(b, outer * place);
+            }
+            else
+            {
+                b.Part(1).Add(box, inner * place);
+                b.Part(1).Add(box, outer * place);
+            }
         }
     });
 
-    private static readonly Lazy<Mesh>[] RoundTrees = { new(() => RoundTreeMesh(0)), new(() => RoundTreeMesh(1)), new(() => RoundTreeMesh(2)) };
-    private static readonly Lazy<Mesh>[] Palms = { new(() => PalmMesh(0)), new(() => PalmMesh(1)) };
+    /// <summary>A leaf as the top of a unit box moved by <paramref name="m"/>, seen from both sides.</summary>
+    private static void FlatLeaf(MeshBuilder b, Matrix4x4 m)
+    {
+        Vector3 P(float x, float z) => Vector3.Transform(new Vector3(x, 0, z), m);
+        Vector3 up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m));
+        Vector3 c0 = P(-0.5f, -0.5f), c1 = P(0.5f, -0.5f), c2 = P(0.5f, 0.5f), c3 = P(-0.5f, 0.5f);
+        b.Part(1).Quad(c0, c1, c2, c3, up);
+        b.Part(1).Quad(c0, c3, c2, c1, -up);
+    }
+
+    private static readonly Lazy<Mesh>[] RoundTrees =
+    {
+        new(() => WithFar(RoundTreeMesh(0, false), RoundTreeMesh(0, true))),
+        new(() => WithFar(RoundTreeMesh(1, false), RoundTreeMesh(1, true))),
+        new(() => WithFar(RoundTreeMesh(2, false), RoundTreeMesh(2, true))),
+    };
+
+    private static readonly Lazy<Mesh>[] Palms =
+    {
+        new(() => WithFar(PalmMesh(0, false), PalmMesh(0, true))),
+        new(() => WithFar(PalmMesh(1, false), PalmMesh(1, true))),
+    };
 
     /// <summary>
     /// A tree of kind 1 (round crown) or 2 (a coconut palm), tagged "pohon_1" or "pohon_2": one
@@ -628,7 +689,7 @@ public static class Models
                     float a = i * 1.05f;
                     float rr = 0.12f + (i % 3) * 0.06f;
                     float h = 0.45f + (i % 3) * 0.12f;
-                    Stick(b, 0, MathF.Cos(a) * rr, h / 2, MathF.Sin(a) * rr, 0.025f, h, 0.025f);
+                    Low(b, 0, StemPrism.Value, MathF.Cos(a) * rr, h / 2, MathF.Sin(a) * rr, 0.025f, h, 0.025f);
                     Blob(b, 1, MathF.Cos(a) * rr, h, MathF.Sin(a) * rr, 0.17f, 0.1f, 0.17f);
                 }
                 break;
