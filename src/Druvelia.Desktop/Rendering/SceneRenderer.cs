@@ -391,7 +391,8 @@ internal sealed class SceneRenderer : IDisposable
             Vector3 p = r.Transform.Position;
             float height = MathF.Max(0, p.Y);
             float radius = r.BlobShadowRadius * (1f / (1f + height * 0.15f));
-            var ground = new Vector3(p.X, 0.025f, p.Z);
+            // above the highest ground patch (the square lies at 0.025), so the two never fight over depth
+            var ground = new Vector3(p.X, 0.045f, p.Z);
             if (Vector3.DistanceSquared(ground, view.Position) > ShadowDistance * ShadowDistance || !view.SphereVisible(ground, radius)) continue;
             if (!any)
             {

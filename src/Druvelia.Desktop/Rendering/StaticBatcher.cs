@@ -22,6 +22,7 @@ namespace Druvelia.Desktop;
 internal sealed class StaticBatcher : IDisposable
 {
     private const float CellSize = 20f;
+    private const int KindNormal = 0, KindDetail = 1, KindWide = 2;
 
     /// <summary>Renderers smaller than this (bounding radius in metres) are detail: merged apart and left out when far.</summary>
     public const float DetailRadius = 2.5f;
@@ -138,7 +139,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         var sw = Stopwatch.StartNew();
         Clear();
-        var pending = new Dictionary<(int, int, bool), Pending>();
+        var pending = new Dictionary<(int, int, int), Pending>();
         int vertices = 0;
         foreach (MeshRenderer r in renderers)
         {
@@ -163,15 +164,18 @@ internal sealed class StaticBatcher : IDisposable
             if (mesh == null) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             Vector3 at = world.Translation;
-            bool small = BoundingRadius(mesh, world) < DetailRadius;
-            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), small);
+            float radius = BoundingRadius(mesh, world);
+            // wide things (the ground, roads, fields) go apart, so they do not stretch a cell of
+            // houses over the whole village and keep it from ever being culled or drawn plain
+            int kind = radius < DetailRadius ? KindDetail : radius > CellSize * 0.75f ? KindWide : KindNormal;
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), kind);
             if (!pending.TryGetValue(key, out Pending? cell)) pending[key] = cell = new Pending();
             vertices += AddRenderer(cell.Near, mesh, slots, world);
             AddRenderer(cell.Far, mesh.Far ?? mesh, slots, world);
         }
-        foreach (KeyValuePair<(int, int, bool), Pending> p in pending)
+        foreach (KeyValuePair<(int, int, int), Pending> p in pending)
         {
-            var cell = new Cell { Detail = p.Key.Item3 };
+            var cell = new Cell { Detail = p.Key.Item3 == KindDetail };
             Upload(p.Value.Near, cell.Near);
             Upload(p.Value.Far, cell.Far);
             if (cell.Near.Count == 0 && cell.Far.Count == 0) continue;
