@@ -97,10 +97,30 @@ internal sealed unsafe class LitShader : IDisposable
         Set(sunColorLoc, Rgb(light?.SunColor ?? new EColor(1f, 0.96f, 0.88f)));
         Set(ambientLoc, Rgb(light?.Ambient ?? new EColor(0.45f, 0.48f, 0.55f)));
         Set(fogColorLoc, Rgb(light?.FogColor ?? new EColor(0.72f, 0.84f, 0.95f)));
-        var range = new Vector2(light?.FogStart ?? 40f, light?.FogEnd ?? 140f);
+        var range = FogRange(light);
         Raylib.SetShaderValue(Shader, fogRangeLoc, range, ShaderUniformDataType.Vec2);
         Set(viewPosLoc, viewPos);
         lastEmission = float.NaN;
+    }
+
+    /// <summary>
+    /// The furthest the software renderer draws: fog that would end further out is drawn in to
+    /// end here (everything past it is the fog colour, so it need not be drawn at all). A village
+    /// seen from near the ground keeps its look; what is lost is the last faint outlines.
+    /// </summary>
+    public const float MaxFogEnd = 90f;
+
+    /// <summary>Where the fog starts and where it is complete, as drawn.</summary>
+    public static Vector2 FogRange(SceneLighting? light)
+    {
+        float start = light?.FogStart ?? 40f, end = light?.FogEnd ?? 140f;
+        if (end > MaxFogEnd)
+        {
+            // keep the haze's start in the same proportion of its length
+            start = start * MaxFogEnd / end;
+            end = MaxFogEnd;
+        }
+        return new Vector2(start, end);
     }
 
     /// <summary>Sets the colour and glow of the next draw.</summary>

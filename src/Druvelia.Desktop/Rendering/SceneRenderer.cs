@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<Canvas> canvases = new();
     private readonly List<ParticleBurst> bursts = new();
     private readonly StaticBatcher statics = new();
+    private readonly SettledBatcher settled = new();
+    private LooseDraw[] loose = new LooseDraw[128];
+    private int looseCount;
     private GpuMeshes? meshes;
     private LitShader? shader;
     private SkyDome? sky;
@@ -52,13 +55,34 @@ internal sealed class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     public int MaxDrawCalls { get; private set; }
+
+    /// <summary>Corners and triangles sent to the card in the last frame (3D pass only).</summary>
+    public int Vertices { get; private set; }
+    public int Triangles { get; private set; }
+
+    private long framesDrawn, verticesTotal, trianglesTotal, drawCallsTotal;
+
+    private void Count(in Raylib_cs.Mesh m)
+    {
+        DrawCalls++;
+        Vertices += m.VertexCount;
+        Triangles += m.TriangleCount;
+    }
     public double LastMergeMs => statics.LastMergeMs;
 
     public string Summary() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} merged_renderers={statics.MergedRenderers} merged_meshes={statics.Batches.Count} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
+            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} merged_renderers={statics.MergedRenderers} settled_renderers={settled.MergedRenderers} settled_merges={settled.Merges} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
 
-    public EColor Background(Scene scene) => scene.FindComponent<Camera>()?.Background ?? new EColor(0.1f, 0.1f, 0.1f);
+    private double Mean(long total) => framesDrawn == 0 ? 0 : total / (double)framesDrawn;
+
+    /// <summary>The colour to clear the screen to: the horizon's (the fog colour when the scene has lighting), since the sky dome paints the rest.</summary>
+    public EColor Background(Scene scene)
+    {
+        Camera? cam = scene.FindComponent<Camera>();
+        if (cam == null) return new EColor(0.1f, 0.1f, 0.1f);
+        return scene.FindComponent<SceneLighting>()?.FogColor ?? cam.Background;
+    }
 
     private struct TransparentDraw
     {
@@ -66,6 +90,14 @@ internal sealed class SceneRenderer : IDisposable
         public Mesh Mesh;
         public int Slot;
         public float Distance;
+        public Matrix4x4 World;
+    }
+
+    /// <summary>A not-static renderer drawn on its own this frame.</summary>
+    private struct LooseDraw
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
         public Matrix4x4 World;
     }
 
@@ -109,12 +141,15 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, Vector2 screen)
     {
         DrawCalls = 0;
+        Vertices = 0;
+        Triangles = 0;
         Camera? cam = scene.FindComponent<Camera>();
         if (cam == null || !cam.GameObject.ActiveInHierarchy) return;
         EnsureResources();
         if (!ReferenceEquals(scene, mergedFor))
         {
             statics.Clear();
+            settled.Clear();
             meshes!.ReleaseCustom();
             mergedFor = scene;
         }
@@ -126,6 +161,7 @@ internal sealed class SceneRenderer : IDisposable
         renderers.Clear();
         scene.FindComponents(renderers);
         CheckStatics();
+        SortOutMoving();
 
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         var c3 = new Camera3D(view.Position, view.Position + view.Forward, view.Up, cam.FieldOfView, CameraProjection.Perspective);
@@ -140,7 +176,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawRenderers();
         // the sky last among the solid things: only the pixels nothing else covered get shaded
         sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
-        DrawCalls++;
+        Count(sky.Mesh);
         DrawParticles(scene);
         DrawBlobShadows();
         DrawTransparent();
@@ -150,6 +186,10 @@ internal sealed class SceneRenderer : IDisposable
 
         DrawWorldCanvases(scene);
         if (DrawCalls > MaxDrawCalls) MaxDrawCalls = DrawCalls;
+        framesDrawn++;
+        drawCallsTotal += DrawCalls;
+        verticesTotal += Vertices;
+        trianglesTotal += Triangles;
     }
 
     private void EnsureResources()
@@ -180,7 +220,7 @@ internal sealed class SceneRenderer : IDisposable
         view.SinV = MathF.Sin(halfV);
         view.Near = cam.Near;
         // beyond the end of the fog everything is fog-coloured: nothing there needs drawing
-        float fogEnd = light != null && light.FogEnd > light.FogStart ? light.FogEnd : float.MaxValue;
+        float fogEnd = light != null && light.FogEnd > light.FogStart ? LitShader.FogRange(light).Y : float.MaxValue;
         view.CullDistance = MathF.Min(cam.Far, fogEnd);
         view.Screen = screen;
     }
@@ -194,63 +234,112 @@ internal sealed class SceneRenderer : IDisposable
         {
             statics.Build(renderers);
             log?.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"render: merged {statics.MergedRenderers} static renderers into {statics.Batches.Count} meshes ({statics.LastVertexCount} corners) in {statics.LastMergeMs:0.0} ms"));
+                $"render: merged {statics.MergedRenderers} static renderers into {statics.MeshCount} meshes ({statics.LastVertexCount} corners) in {statics.LastMergeMs:0.0} ms"));
         }
+    }
+
+    /// <summary>Hands every not-static renderer to the settled batcher; those it does not merge are drawn alone.</summary>
+    private void SortOutMoving()
+    {
+        settled.BeginFrame();
+        looseCount = 0;
+        foreach (MeshRenderer r in renderers)
+        {
+            if (r.Static || !r.IsLive || r.SharedMaterials.Length == 0) continue;
+            Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            if (mesh == null) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            if (settled.Observe(r, mesh, world)) continue;
+            if (looseCount == loose.Length) Array.Resize(ref loose, loose.Length * 2);
+            loose[looseCount++] = new LooseDraw { Renderer = r, Mesh = mesh, World = world };
+        }
+        settled.EndFrame();
     }
 
     private void DrawStaticBatches()
     {
         shader!.SetSurface(EColor.White, 0);
-        IReadOnlyList<GpuMesh> batches = statics.Batches;
-        for (int i = 0; i < batches.Count; i++)
+        DrawCells(statics.Cells);
+        DrawCells(settled.Cells);
+    }
+
+    private void DrawCells(IReadOnlyList<StaticBatcher.Cell> cells)
+    {
+        for (int i = 0; i < cells.Count; i++)
         {
-            GpuMesh b = batches[i];
-            if (!view.SphereVisible(b.Center, b.Radius)) continue;
-            if (statics.IsDetail[i] && Vector3.Distance(b.Center, view.Position) - b.Radius > StaticBatcher.DetailDistance) continue;
-            Raylib.DrawMesh(b.Mesh, shader.Material, Matrix4x4.Identity);
-            DrawCalls++;
+            StaticBatcher.Cell c = cells[i];
+            if (!view.SphereVisible(c.Center, c.Radius)) continue;
+            float gap = Vector3.Distance(c.Center, view.Position) - c.Radius;
+            if (c.Detail && gap > StaticBatcher.DetailDistance) continue;
+            List<GpuMesh> list = gap > StaticBatcher.FarDistance ? c.Far : c.Near;
+            for (int k = 0; k < list.Count; k++)
+            {
+                GpuMesh b = list[k];
+                if (list.Count > 1 && !view.SphereVisible(b.Center, b.Radius)) continue;
+                Raylib.DrawMesh(b.Mesh, shader!.Material, Matrix4x4.Identity);
+                Count(b.Mesh);
+            }
         }
     }
 
     private void DrawRenderers()
     {
         transparentCount = 0;
+        // the see-through parts of static renderers (their solid parts are merged)
         foreach (MeshRenderer r in renderers)
         {
-            if (!r.IsLive) continue;
-            bool merged = r.Static;
+            if (!r.Static || !r.IsLive) continue;
             ReadOnlySpan<Material> slots = r.SharedMaterials;
-            if (slots.Length == 0) continue;
-            if (merged && !HasTransparent(slots)) continue;
+            if (!HasTransparent(slots)) continue;
             Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
             if (mesh == null) continue;
-
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            float scale = MaxScale(world);
-            for (int slot = 0; slot < slots.Length; slot++)
-            {
-                Material? m = slots[slot];
-                if (m == null || (merged && !m.IsTransparent)) continue;
-                GpuMesh g = meshes!.Part(mesh, slot);
-                if (!g.Valid) continue;
-                Vector3 center = Vector3.Transform(g.Center, world);
-                if (!view.SphereVisible(center, g.Radius * scale)) continue;
-                if (m.IsTransparent)
-                {
-                    if (m.Color.A <= 0.003f) continue;
-                    if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
-                    transparent[transparentCount++] = new TransparentDraw
-                    {
-                        Renderer = r, Mesh = mesh, Slot = slot, World = world,
-                        Distance = Vector3.DistanceSquared(center, view.Position),
-                    };
-                    continue;
-                }
-                shader!.SetSurface(m.Color, m.Emission);
-                Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
-                DrawCalls++;
-            }
+            DrawOne(r, mesh, r.Transform.LocalToWorld, onlyTransparent: true);
         }
+        for (int i = 0; i < looseCount; i++)
+        {
+            ref LooseDraw d = ref loose[i];
+            DrawOne(d.Renderer, d.Mesh, d.World, onlyTransparent: false);
+            d.Renderer = null!;
+            d.Mesh = null!;
+        }
+    }
+
+    private void DrawOne(MeshRenderer r, Mesh mesh, in Matrix4x4 world, bool onlyTransparent)
+    {
+        ReadOnlySpan<Material> slots = r.SharedMaterials;
+        float scale = MaxScale(world);
+        if (mesh.Far != null && IsFar(mesh, world, scale)) mesh = mesh.Far;
+        for (int slot = 0; slot < slots.Length; slot++)
+        {
+            Material? m = slots[slot];
+            if (m == null || (onlyTransparent && !m.IsTransparent)) continue;
+            GpuMesh g = meshes!.Part(mesh, slot);
+            if (!g.Valid) continue;
+            Vector3 center = Vector3.Transform(g.Center, world);
+            if (!view.SphereVisible(center, g.Radius * scale)) continue;
+            if (m.IsTransparent)
+            {
+                if (m.Color.A <= 0.003f) continue;
+                if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
+                transparent[transparentCount++] = new TransparentDraw
+                {
+                    Renderer = r, Mesh = mesh, Slot = slot, World = world,
+                    Distance = Vector3.DistanceSquared(center, view.Position),
+                };
+                continue;
+            }
+            shader!.SetSurface(m.Color, m.Emission);
+            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
+            Count(g.Mesh);
+        }
+    }
+
+    /// <summary>Whether the whole of the mesh's first part (its main body) lies further than the far distance.</summary>
+    private bool IsFar(Mesh mesh, in Matrix4x4 world, float scale)
+    {
+        GpuMesh g = meshes!.Part(mesh, 0);
+        if (!g.Valid) return false;
+        return Vector3.Distance(Vector3.Transform(g.Center, world), view.Position) - g.Radius * scale > StaticBatcher.FarDistance;
     }
 
     private static bool HasTransparent(ReadOnlySpan<Material> slots)
@@ -281,7 +370,7 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
             shader!.SetSurface(m.Color, m.Emission);
             Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
-            DrawCalls++;
+            Count(g.Mesh);
             d.Renderer = null!;
             d.Mesh = null!;
         }
@@ -302,7 +391,8 @@ internal sealed class SceneRenderer : IDisposable
             Vector3 p = r.Transform.Position;
             float height = MathF.Max(0, p.Y);
             float radius = r.BlobShadowRadius * (1f / (1f + height * 0.15f));
-            var ground = new Vector3(p.X, 0.025f, p.Z);
+            // above the highest ground patch (the square lies at 0.025), so the two never fight over depth
+            var ground = new Vector3(p.X, 0.045f, p.Z);
             if (Vector3.DistanceSquared(ground, view.Position) > ShadowDistance * ShadowDistance || !view.SphereVisible(ground, radius)) continue;
             if (!any)
             {
@@ -313,6 +403,8 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.Begin(DrawMode.Triangles);
                 any = true;
             }
+            Vertices += ShadowSegments * 9;
+            Triangles += ShadowSegments * 3;
             float strength = 1f / (1f + height * 0.6f);
             byte centre = (byte)(120 * strength);
             byte mid = (byte)(80 * strength);
@@ -460,6 +552,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         statics.Dispose();
+        settled.Dispose();
         meshes?.Dispose();
         shader?.Dispose();
         sky?.Dispose();

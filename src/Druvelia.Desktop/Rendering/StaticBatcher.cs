@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
@@ -11,20 +12,26 @@ namespace Druvelia.Desktop;
 /// <summary>
 /// Merges the static scenery of a scene into a few meshes: the solid parts of every static renderer,
 /// moved into world space with their material's colour and glow baked into the corners, grouped by a
-/// coarse ground grid (so whole cells can be skipped when out of view) and split where a mesh would
-/// pass the card's corner limit. One draw call per merged mesh. Each frame the renderers are checked
-/// against what was merged; a renderer switched off, swapped to other materials, added or removed
-/// makes the next frame merge again.
+/// ground grid (so whole cells can be skipped when out of view or far) and split where a mesh would
+/// pass the card's corner limit. Each cell is merged twice: as modelled, and from the plainer
+/// stand-ins of the meshes that have one (<see cref="EMesh.Far"/>), drawn once the whole cell is
+/// further than <see cref="FarDistance"/>. One draw call per merged mesh. Each frame the renderers
+/// are checked against what was merged; a renderer switched off, swapped to other materials, added
+/// or removed makes the next frame merge again.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
-    private const float CellSize = 36f;
+    private const float CellSize = 20f;
+    private const int KindNormal = 0, KindDetail = 1, KindWide = 2;
 
     /// <summary>Renderers smaller than this (bounding radius in metres) are detail: merged apart and left out when far.</summary>
     public const float DetailRadius = 2.5f;
 
     /// <summary>Detail further than this from the camera is not drawn (it is deep in the haze by then).</summary>
-    public const float DetailDistance = 55f;
+    public const float DetailDistance = 45f;
+
+    /// <summary>A cell wholly further than this from the camera is drawn from the plainer stand-ins.</summary>
+    public const float FarDistance = 35f;
 
     private struct Snapshot
     {
@@ -34,18 +41,27 @@ internal sealed class StaticBatcher : IDisposable
         public float[] Emission;
     }
 
+    /// <summary>One ground cell's merged scenery: as modelled and plain, with a sphere around it.</summary>
+    public sealed class Cell
+    {
+        public readonly List<GpuMesh> Near = new();
+        public readonly List<GpuMesh> Far = new();
+        public Vector3 Center;
+        public float Radius;
+        public bool Detail;
+    }
+
     private readonly List<Snapshot> merged = new();
-    private readonly List<GpuMesh> batches = new();
-    private readonly List<bool> detail = new();
+    private readonly List<Cell> cells = new();
     private int checkIndex;
     private bool dirty;
 
-    public IReadOnlyList<GpuMesh> Batches => batches;
-
-    /// <summary>Whether batch i holds only small things (see <see cref="DetailDistance"/>).</summary>
-    public IReadOnlyList<bool> IsDetail => detail;
+    public IReadOnlyList<Cell> Cells => cells;
+    public int MeshCount { get; private set; }
     public int MergedRenderers => merged.Count;
     public double LastMergeMs { get; private set; }
+
+    /// <summary>Corners of the scenery as modelled (the plain stand-ins not counted).</summary>
     public int LastVertexCount { get; private set; }
 
     // ---- the per-frame check: call BeginCheck, then Check for each live static renderer in scene order, then EndCheck ----
@@ -79,10 +95,10 @@ internal sealed class StaticBatcher : IDisposable
 
     public void Clear()
     {
-        foreach (GpuMesh b in batches) Raylib.UnloadMesh(b.Mesh);
-        batches.Clear();
-        detail.Clear();
+        foreach (Cell c in cells) Release(c);
+        cells.Clear();
         merged.Clear();
+        MeshCount = 0;
         dirty = false;
     }
 
@@ -95,12 +111,35 @@ internal sealed class StaticBatcher : IDisposable
         public readonly List<int> Indices = new();
     }
 
+    private sealed class Pending
+    {
+        public readonly List<Chunk> Near = new() { new Chunk() };
+        public readonly List<Chunk> Far = new() { new Chunk() };
+
+        /// <summary>Empties the chunks for the next merge, keeping their room.</summary>
+        public void Reset()
+        {
+            foreach (List<Chunk> list in (ReadOnlySpan<List<Chunk>>)[Near, Far])
+            {
+                if (list.Count > 1) list.RemoveRange(1, list.Count - 1);
+                Chunk c = list[0];
+                c.Positions.Clear();
+                c.Normals.Clear();
+                c.Colors.Clear();
+                c.Emission.Clear();
+                c.Indices.Clear();
+            }
+        }
+    }
+
+    private readonly Pending spare = new();
+
     /// <summary>Merges the live static renderers of <paramref name="renderers"/> (in scene order).</summary>
     public void Build(List<MeshRenderer> renderers)
     {
         var sw = Stopwatch.StartNew();
         Clear();
-        var cells = new Dictionary<(int, int, bool), List<Chunk>>();
+        var pending = new Dictionary<(int, int, int), Pending>();
         int vertices = 0;
         foreach (MeshRenderer r in renderers)
         {
@@ -125,34 +164,105 @@ internal sealed class StaticBatcher : IDisposable
             if (mesh == null) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             Vector3 at = world.Translation;
-            bool small = BoundingRadius(mesh, world) < DetailRadius;
-            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), small);
-            if (!cells.TryGetValue(key, out List<Chunk>? chunks)) cells[key] = chunks = new List<Chunk> { new() };
-            for (int slot = 0; slot < slots.Length; slot++)
-            {
-                Material? m = slots[slot];
-                if (m == null || m.IsTransparent) continue;
-                if (!Geometry(mesh, slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)) continue;
-                Chunk c = chunks[^1];
-                if (c.Positions.Count + CornersUsed(pos.Length, idx) > GpuMeshes.MaxVertices)
-                {
-                    c = new Chunk();
-                    chunks.Add(c);
-                }
-                int before = c.Positions.Count;
-                Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
-                vertices += c.Positions.Count - before;
-            }
+            float radius = BoundingRadius(mesh, world);
+            // wide things (the ground, roads, fields) go apart, so they do not stretch a cell of
+            // houses over the whole village and keep it from ever being culled or drawn plain
+            int kind = radius < DetailRadius ? KindDetail : radius > CellSize * 0.75f ? KindWide : KindNormal;
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), kind);
+            if (!pending.TryGetValue(key, out Pending? cell)) pending[key] = cell = new Pending();
+            vertices += AddRenderer(cell.Near, mesh, slots, world);
+            AddRenderer(cell.Far, mesh.Far ?? mesh, slots, world);
         }
-        foreach (KeyValuePair<(int, int, bool), List<Chunk>> cell in cells)
-            foreach (Chunk c in cell.Value)
-                if (c.Indices.Count >= 3)
-                {
-                    detail.Add(cell.Key.Item3);
-                    batches.Add(GpuMeshes.Upload(c.Positions.ToArray(), c.Normals.ToArray(), c.Indices.ToArray(), c.Colors.ToArray(), c.Emission.ToArray()));
-                }
+        foreach (KeyValuePair<(int, int, int), Pending> p in pending)
+        {
+            var cell = new Cell { Detail = p.Key.Item3 == KindDetail };
+            Upload(p.Value.Near, cell.Near);
+            Upload(p.Value.Far, cell.Far);
+            if (cell.Near.Count == 0 && cell.Far.Count == 0) continue;
+            Bounds(cell);
+            cells.Add(cell);
+            MeshCount += cell.Near.Count + cell.Far.Count;
+        }
         LastVertexCount = vertices;
         LastMergeMs = sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>A renderer to merge, with the mesh and placement it has now.</summary>
+    public readonly record struct Member(MeshRenderer Renderer, EMesh Mesh, Matrix4x4 World);
+
+    /// <remarks>The merge reuses its working lists, so merging a cell again allocates next to nothing.</remarks>
+    public bool BuildCell(List<Member> members, Cell into)
+    {
+        Pending p = spare;
+        p.Reset();
+        foreach (Member m in members)
+        {
+            ReadOnlySpan<Material> slots = m.Renderer.SharedMaterials;
+            AddRenderer(p.Near, m.Mesh, slots, m.World);
+            AddRenderer(p.Far, m.Mesh.Far ?? m.Mesh, slots, m.World);
+        }
+        Upload(p.Near, into.Near);
+        Upload(p.Far, into.Far);
+        p.Reset();
+        if (into.Near.Count == 0 && into.Far.Count == 0) return false;
+        Bounds(into);
+        return true;
+    }
+
+    public static void Release(Cell cell)
+    {
+        foreach (GpuMesh b in cell.Near) Raylib.UnloadMesh(b.Mesh);
+        foreach (GpuMesh b in cell.Far) Raylib.UnloadMesh(b.Mesh);
+        cell.Near.Clear();
+        cell.Far.Clear();
+    }
+
+    /// <summary>Adds one renderer's solid parts to a cell's chunks; returns the corners added.</summary>
+    private int AddRenderer(List<Chunk> chunks, EMesh mesh, ReadOnlySpan<Material> slots, in Matrix4x4 world)
+    {
+        int added = 0;
+        for (int slot = 0; slot < slots.Length; slot++)
+        {
+            Material? m = slots[slot];
+            if (m == null || m.IsTransparent) continue;
+            if (!Geometry(mesh, slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)) continue;
+            Chunk c = chunks[^1];
+            if (c.Positions.Count + CornersUsed(pos.Length, idx) > GpuMeshes.MaxVertices)
+            {
+                c = new Chunk();
+                chunks.Add(c);
+            }
+            int before = c.Positions.Count;
+            Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
+            added += c.Positions.Count - before;
+        }
+        return added;
+    }
+
+    private static void Upload(List<Chunk> chunks, List<GpuMesh> into)
+    {
+        foreach (Chunk c in chunks)
+            if (c.Indices.Count >= 3)
+                into.Add(GpuMeshes.Upload(CollectionsMarshal.AsSpan(c.Positions), CollectionsMarshal.AsSpan(c.Normals), CollectionsMarshal.AsSpan(c.Indices),
+                    CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission)));
+    }
+
+    /// <summary>A sphere around every mesh of the cell.</summary>
+    private static void Bounds(Cell cell)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (List<GpuMesh> list in (ReadOnlySpan<List<GpuMesh>>)[cell.Near, cell.Far])
+            foreach (GpuMesh g in list)
+            {
+                min = Vector3.Min(min, g.Center - new Vector3(g.Radius));
+                max = Vector3.Max(max, g.Center + new Vector3(g.Radius));
+            }
+        cell.Center = (min + max) * 0.5f;
+        float r = 0;
+        foreach (List<GpuMesh> list in (ReadOnlySpan<List<GpuMesh>>)[cell.Near, cell.Far])
+            foreach (GpuMesh g in list)
+                r = MathF.Max(r, Vector3.Distance(cell.Center, g.Center) + g.Radius);
+        cell.Radius = r;
     }
 
     private static float BoundingRadius(EMesh mesh, in Matrix4x4 world)
@@ -199,6 +309,7 @@ internal sealed class StaticBatcher : IDisposable
         bool flip = world.GetDeterminant() < 0;
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
+            if (FacesTheGround(pos, nrm, idx[i], idx[i + 1], idx[i + 2], world, nm)) continue;
             int a = Corner(c, idx[i], pos, nrm, world, nm, color, emission);
             int b = Corner(c, idx[i + 1], pos, nrm, world, nm, color, emission);
             int d = Corner(c, idx[i + 2], pos, nrm, world, nm, color, emission);
@@ -206,6 +317,18 @@ internal sealed class StaticBatcher : IDisposable
             c.Indices.Add(flip ? d : b);
             c.Indices.Add(flip ? b : d);
         }
+    }
+
+    /// <summary>Highest point of a downward face that only a camera under the ground could see.</summary>
+    public const float GroundFaceHeight = 0.05f;
+
+    /// <summary>True for a face looking down that lies on or under the ground (the camera never goes there).</summary>
+    private static bool FacesTheGround(Vector3[] pos, Vector3[] nrm, int a, int b, int c, in Matrix4x4 world, in Matrix4x4 nm)
+    {
+        Vector3 n = Vector3.TransformNormal(nrm[a], nm);
+        if (n.Y > -0.9f * n.Length()) return false;
+        return Vector3.Transform(pos[a], world).Y < GroundFaceHeight && Vector3.Transform(pos[b], world).Y < GroundFaceHeight
+            && Vector3.Transform(pos[c], world).Y < GroundFaceHeight;
     }
 
     private int Corner(Chunk c, int source, Vector3[] pos, Vector3[] nrm, in Matrix4x4 world, in Matrix4x4 nm, uint color, float emission)

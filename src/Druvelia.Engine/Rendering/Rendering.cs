@@ -72,6 +72,12 @@ public sealed class Mesh
 
     public int SubMeshCount => SubMeshStarts.Length;
 
+    /// <summary>
+    /// A plainer stand-in with the same parts, which a renderer may draw instead when the mesh is far
+    /// from the camera; null when the mesh has none.
+    /// </summary>
+    public Mesh? Far { get; set; }
+
     /// <summary>The triangle indices of part <paramref name="index"/>.</summary>
     public ReadOnlySpan<int> SubMesh(int index)
     {

@@ -52,17 +52,85 @@ public static class Models
         f.Size = size;
     }
 
-    private static Mesh Make(string name, Action<MeshBuilder> build)
+    /// <summary>
+    /// Builds a model. Unless <paramref name="keepInner"/> is set, triangles that lie wholly inside
+    /// one of the model's other boxes (a post's end in the floor, a beam's side against a wall) are
+    /// dropped: nobody can see them, and the software renderer would pay for every one. Models whose
+    /// parts turn see-through keep them, since a see-through box shows what is inside it.
+    /// </summary>
+    private static Mesh Make(string name, Action<MeshBuilder> build, bool keepInner = false)
     {
         var b = new MeshBuilder();
-        build(b);
-        return b.Build(name);
+        List<Occluder>? boxes = keepInner ? null : new List<Occluder>();
+        occluders = boxes;
+        try { build(b); }
+        finally { occluders = null; }
+        Mesh mesh = b.Build(name);
+        return boxes == null || boxes.Count == 0 ? mesh : WithoutHiddenTriangles(mesh, boxes);
+    }
+
+    /// <summary>A box of the model being built: the corners it added, and its centre, turn and half size.</summary>
+    private readonly record struct Occluder(int First, int End, Vector3 Center, Quaternion Inverse, Vector3 Half);
+
+    [ThreadStatic] private static List<Occluder>? occluders;
+
+    private const float InsideTolerance = 0.002f;
+
+    private static bool Inside(in Occluder o, Vector3 p)
+    {
+        Vector3 q = Vector3.Transform(p - o.Center, o.Inverse);
+        return MathF.Abs(q.X) <= o.Half.X + InsideTolerance && MathF.Abs(q.Y) <= o.Half.Y + InsideTolerance
+            && MathF.Abs(q.Z) <= o.Half.Z + InsideTolerance;
+    }
+
+    private static Mesh WithoutHiddenTriangles(Mesh mesh, List<Occluder> boxes)
+    {
+        Vector3[] pos = mesh.Positions!;
+        Vector3[] nrm = mesh.Normals!;
+        var parts = new int[mesh.SubMeshCount][];
+        var map = new int[pos.Length];
+        Array.Fill(map, -1);
+        var keptPos = new List<Vector3>(pos.Length);
+        var keptNrm = new List<Vector3>(pos.Length);
+        for (int part = 0; part < parts.Length; part++)
+        {
+            ReadOnlySpan<int> idx = mesh.SubMesh(part);
+            var kept = new List<int>(idx.Length);
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                bool hidden = false;
+                foreach (Occluder o in boxes)
+                {
+                    if (a >= o.First && a < o.End) continue; // a box's own faces lie on it
+                    if (Inside(o, pos[a]) && Inside(o, pos[b]) && Inside(o, pos[c])) { hidden = true; break; }
+                }
+                if (hidden) continue;
+                foreach (int v in stackalloc[] { a, b, c })
+                {
+                    if (map[v] < 0)
+                    {
+                        map[v] = keptPos.Count;
+                        keptPos.Add(pos[v]);
+                        keptNrm.Add(nrm[v]);
+                    }
+                    kept.Add(map[v]);
+                }
+            }
+            parts[part] = kept.ToArray();
+        }
+        return new Mesh(mesh.Name, keptPos.ToArray(), keptNrm.ToArray(), parts);
     }
 
     private static Quaternion Rot(float x, float y, float z) => MathUtil.Euler(x, y, z);
 
-    private static void Box(MeshBuilder b, int part, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
-        b.Part(part).Add(PrimitiveShape.Cube, new Vector3(x, y, z), Rot(rx, ry, rz), new Vector3(sx, sy, sz));
+    private static void Box(MeshBuilder b, int part, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0)
+    {
+        int first = b.VertexCount;
+        Quaternion turn = Rot(rx, ry, rz);
+        b.Part(part).Add(PrimitiveShape.Cube, new Vector3(x, y, z), turn, new Vector3(sx, sy, sz));
+        occluders?.Add(new Occluder(first, b.VertexCount, new Vector3(x, y, z), Quaternion.Inverse(turn), new Vector3(MathF.Abs(sx), MathF.Abs(sy), MathF.Abs(sz)) * 0.5f));
+    }
 
     private static void Shape(MeshBuilder b, int part, PrimitiveShape shape, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
         b.Part(part).Add(shape, new Vector3(x, y, z), Rot(rx, ry, rz), new Vector3(sx, sy, sz));
@@ -75,6 +143,21 @@ public static class Models
     {
         var b = new MeshBuilder();
         b.Frustum(0.5f, 0.5f, -0.5f, 0.5f, 6);
+        return b.ToData();
+    });
+
+    // a three-sided stem without ends, for thin stalks whose ends are buried in a bush or a bloom
+    private static readonly Lazy<MeshData> StemPrism = new(() =>
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 3; i++)
+        {
+            float a0 = i * MathF.Tau / 3, a1 = (i + 1) * MathF.Tau / 3, am = (a0 + a1) / 2;
+            var p0 = new Vector3(MathF.Cos(a0) * 0.5f, 0, MathF.Sin(a0) * 0.5f);
+            var p1 = new Vector3(MathF.Cos(a1) * 0.5f, 0, MathF.Sin(a1) * 0.5f);
+            var up = new Vector3(0, 0.5f, 0);
+            b.Quad(p0 - up, p1 - up, p1 + up, p0 + up, new Vector3(MathF.Cos(am), 0, MathF.Sin(am)));
+        }
         return b.ToData();
     });
 
@@ -142,18 +225,40 @@ public static class Models
 
     // ---- houses ----
 
+    /// <summary>A house as modelled, with its plain stand-in for the distance.</summary>
     private static Mesh HouseMesh(float w, float d)
     {
-        return Make($"rumah_{w}x{d}", b =>
+        Mesh near = HouseMesh(w, d, far: false);
+        near.Far = HouseMesh(w, d, far: true);
+        return near;
+    }
+
+    /// <summary>
+    /// The house; <paramref name="far"/> leaves out what cannot be made out from across the village
+    /// (the inner stilts, the railing's balusters, the steps, the shutters, the gable's boards).
+    /// </summary>
+    private static Mesh HouseMesh(float w, float d, bool far)
+    {
+        return Make(far ? $"rumah_{w}x{d}_jauh" : $"rumah_{w}x{d}", b =>
         {
             const float fh = 1.3f; // floor height on the stilts
             const float veranda = 1.6f;
             float front = d / 2;
+            float vz = front + veranda - 0.15f;
             // stilts
-            foreach (float x in new[] { -w / 2 + 0.25f, 0, w / 2 - 0.25f })
-                foreach (float z in new[] { -d / 2 + 0.25f, 0, d / 2 - 0.25f, front + veranda - 0.15f })
-                    Box(b, 0, x, fh / 2, z, 0.24f, fh, 0.24f);
-            Box(b, 0, 0, fh - 0.22f, veranda / 2, w + 0.2f, 0.14f, d + veranda + 0.1f); // beam under the floor
+            if (far)
+            {
+                foreach (float x in new[] { -w / 2 + 0.25f, w / 2 - 0.25f })
+                    foreach (float z in new[] { -d / 2 + 0.25f, vz })
+                        Box(b, 0, x, fh / 2, z, 0.24f, fh, 0.24f);
+            }
+            else
+            {
+                foreach (float x in new[] { -w / 2 + 0.25f, 0, w / 2 - 0.25f })
+                    foreach (float z in new[] { -d / 2 + 0.25f, 0, d / 2 - 0.25f, vz })
+                        Box(b, 0, x, fh / 2, z, 0.24f, fh, 0.24f);
+                Box(b, 0, 0, fh - 0.22f, veranda / 2, w + 0.2f, 0.14f, d + veranda + 0.1f); // beam under the floor
+            }
             Box(b, 4, 0, fh - 0.07f, veranda / 2, w + 0.3f, 0.16f, d + veranda + 0.2f); // floor
             // walls with dark corner posts and beams
             Box(b, 1, 0, fh + 1.25f, 0, w, 2.5f, d);
@@ -164,26 +269,28 @@ public static class Models
             Box(b, 0, 0, fh + 2.45f, 0, w + 0.06f, 0.14f, d + 0.06f);
             // door and windows
             Box(b, 3, -w * 0.18f, fh + 0.98f, front + 0.02f, 0.95f, 1.95f, 0.06f);
-            Box(b, 4, -w * 0.18f, fh + 2.0f, front + 0.05f, 1.2f, 0.12f, 0.08f);
-            Window(b, w * 0.22f, fh + 1.45f, front, 0);
-            Window(b, -w / 2, fh + 1.45f, -d * 0.15f, 1);
-            Window(b, w / 2, fh + 1.45f, -d * 0.15f, -1);
-            Window(b, w / 2, fh + 1.45f, d * 0.25f, -1);
+            if (!far) Box(b, 4, -w * 0.18f, fh + 2.0f, front + 0.05f, 1.2f, 0.12f, 0.08f);
+            Window(b, w * 0.22f, fh + 1.45f, front, 0, far);
+            Window(b, -w / 2, fh + 1.45f, -d * 0.15f, 1, far);
+            Window(b, w / 2, fh + 1.45f, -d * 0.15f, -1, far);
+            Window(b, w / 2, fh + 1.45f, d * 0.25f, -1, far);
             Box(b, 3, w * 0.2f, fh + 1.45f, -front - 0.02f, 1.0f, 0.8f, 0.06f);
             // veranda: posts holding the roof, a railing with a gap for the steps
-            float vz = front + veranda - 0.15f;
             foreach (float x in new[] { -w / 2 + 0.15f, w / 2 - 0.15f })
                 Box(b, 0, x, fh + 1.3f, vz, 0.16f, 2.6f, 0.16f);
             float gap = w / 2 - 1.35f;
             Box(b, 4, (-w / 2 + gap) / 2, fh + 0.62f, vz, gap + w / 2, 0.08f, 0.08f);
-            Box(b, 4, (-w / 2 + gap) / 2, fh + 0.3f, vz, gap + w / 2, 0.06f, 0.06f);
-            for (float x = -w / 2 + 0.5f; x < gap; x += 0.55f) Box(b, 4, x, fh + 0.32f, vz, 0.06f, 0.62f, 0.06f);
-            // steps down to the yard
             float sx = w / 2 - 0.75f;
-            for (int i = 0; i < 4; i++)
+            if (!far)
             {
-                float top = fh - (i + 1) * fh / 5;
-                Box(b, 4, sx, top - 0.06f, front + veranda + 0.15f + i * 0.3f, 1.0f, 0.12f, 0.32f);
+                Box(b, 4, (-w / 2 + gap) / 2, fh + 0.3f, vz, gap + w / 2, 0.06f, 0.06f);
+                for (float x = -w / 2 + 0.5f; x < gap; x += 0.55f) Box(b, 4, x, fh + 0.32f, vz, 0.06f, 0.62f, 0.06f);
+                // steps down to the yard
+                for (int i = 0; i < 4; i++)
+                {
+                    float top = fh - (i + 1) * fh / 5;
+                    Box(b, 4, sx, top - 0.06f, front + veranda + 0.15f + i * 0.3f, 1.0f, 0.12f, 0.32f);
+                }
             }
             Box(b, 0, sx - 0.52f, fh / 2, front + veranda + 0.6f, 0.08f, fh, 1.3f, -40, 0, 0);
             Box(b, 0, sx + 0.52f, fh / 2, front + veranda + 0.6f, 0.08f, fh, 1.3f, -40, 0, 0);
@@ -199,20 +306,24 @@ public static class Models
             Box(b, 2, hw / 2, yt + rise / 2, zc, len, 0.14f, depth, 0, 0, -angle);
             Shape(b, 1, PrimitiveShape.Wedge, 0, yt + rise * 0.47f, 0, w, rise * 0.94f, d);
             Box(b, 0, 0, yt + rise + 0.06f, zc, 0.22f, 0.16f, depth + 0.05f);
-            // crossed boards at the front gable's peak
-            Box(b, 0, -0.28f, yt + rise + 0.3f, zc + depth / 2 - 0.05f, 0.1f, 0.9f, 0.08f, 0, 0, -32);
-            Box(b, 0, 0.28f, yt + rise + 0.3f, zc + depth / 2 - 0.05f, 0.1f, 0.9f, 0.08f, 0, 0, 32);
+            if (!far)
+            {
+                // crossed boards at the front gable's peak
+                Box(b, 0, -0.28f, yt + rise + 0.3f, zc + depth / 2 - 0.05f, 0.1f, 0.9f, 0.08f, 0, 0, -32);
+                Box(b, 0, 0.28f, yt + rise + 0.3f, zc + depth / 2 - 0.05f, 0.1f, 0.9f, 0.08f, 0, 0, 32);
+            }
             // a dark patch of worn ground under the stilts
             Box(b, 5, 0, 0.012f, veranda / 2, w + 1.2f, 0.02f, d + veranda + 1.2f);
         });
     }
 
-    /// <summary>A window on a wall: side 0 is the front (+z), 1 the -x wall, -1 the +x wall.</summary>
-    private static void Window(MeshBuilder b, float x, float y, float z, int side)
+    /// <summary>A window on a wall: side 0 is the front (+z), 1 the -x wall, -1 the +x wall; far ones are only the dark pane.</summary>
+    private static void Window(MeshBuilder b, float x, float y, float z, int side, bool far)
     {
         if (side == 0)
         {
             Box(b, 3, x, y, z + 0.02f, 1.0f, 0.85f, 0.06f);
+            if (far) return;
             Box(b, 4, x, y - 0.5f, z + 0.07f, 1.25f, 0.1f, 0.16f);
             Box(b, 4, x - 0.74f, y, z + 0.05f, 0.45f, 0.9f, 0.05f);
             Box(b, 4, x + 0.74f, y, z + 0.05f, 0.45f, 0.9f, 0.05f);
@@ -221,7 +332,7 @@ public static class Models
         {
             float s = side > 0 ? -1 : 1; // outward along x
             Box(b, 3, x + s * 0.02f, y, z, 0.06f, 0.85f, 1.0f);
-            Box(b, 4, x + s * 0.07f, y - 0.5f, z, 0.16f, 0.1f, 1.25f);
+            if (!far) Box(b, 4, x + s * 0.07f, y - 0.5f, z, 0.16f, 0.1f, 1.25f);
         }
     }
 
@@ -310,7 +421,7 @@ public static class Models
 
     // ---- the gateway ----
 
-    private static readonly Lazy<Mesh> GapuraMesh = new(() => Make("gapura", b =>
+    private static readonly Lazy<Mesh> GapuraMesh = new(() => Make("gapura", keepInner: true, build: b =>
     {
         foreach (float x in new[] { -4.3f, 4.3f })
         {
@@ -354,7 +465,7 @@ public static class Models
 
     // ---- billboards ----
 
-    private static readonly Lazy<Mesh> BalihoMesh = new(() => Make("baliho", b =>
+    private static readonly Lazy<Mesh> BalihoMesh = new(() => Make("baliho", keepInner: true, build: b =>
     {
         Box(b, 0, 0, 3.9f, 0, 5.2f, 2.8f, 0.16f);
         Box(b, 0, 0, 5.35f, 0, 5.3f, 0.1f, 0.3f);
@@ -392,59 +503,84 @@ public static class Models
 
     public const float FenceLength = 4f;
 
-    private static readonly Lazy<Mesh> FenceMesh = new(() => Make("pagar", b =>
+    private static Mesh FenceMesh(bool far) => Make(far ? "pagar_jauh" : "pagar", b =>
     {
-        foreach (float x in new[] { -2f, 0f }) Box(b, 0, x, 0.62f, 0, 0.14f, 1.24f, 0.14f);
+        foreach (float x in far ? new[] { -2f } : new[] { -2f, 0f }) Box(b, 0, x, 0.62f, 0, 0.14f, 1.24f, 0.14f);
         Box(b, 1, 0, 0.42f, 0.06f, FenceLength, 0.08f, 0.07f);
         Box(b, 1, 0, 0.95f, 0.06f, FenceLength, 0.08f, 0.07f);
-    }));
+    });
+
+    private static readonly Lazy<Mesh> Fences = new(() =>
+    {
+        Mesh near = FenceMesh(false);
+        near.Far = FenceMesh(true);
+        return near;
+    });
 
     /// <summary>A bamboo fence segment <see cref="FenceLength"/> long along its local x, centred on the position.</summary>
     public static GameObject Fence(Transform parent, Vector3 position, float yaw)
     {
         GameObject go = Node(parent, "pagar", position, yaw);
-        Show(go, FenceMesh.Value, true, Palette.Bamboo, Palette.BambooDark);
+        Show(go, Fences.Value, true, Palette.Bamboo, Palette.BambooDark);
         return go;
     }
 
     // ---- trees ----
 
-    private static Mesh RoundTreeMesh(int variant) => Make($"pohon_1_{variant}", b =>
+    private static Mesh WithFar(Mesh near, Mesh far)
+    {
+        near.Far = far;
+        return near;
+    }
+
+    /// <summary>A round-crowned tree; <paramref name="far"/> is its stand-in for the distance (no branches, coarser crowns).</summary>
+    private static Mesh RoundTreeMesh(int variant, bool far) => Make($"pohon_1_{variant}{(far ? "_jauh" : "")}", b =>
     {
         float lean = variant switch { 1 => 0.3f, 2 => -0.25f, _ => 0f };
         Stick(b, 0, 0, 0.2f, 0, 0.62f, 0.4f, 0.62f);
         Stick(b, 0, lean * 0.5f, 1.5f, 0, 0.42f, 3.0f, 0.42f, 0, 0, -lean * 12);
-        Stick(b, 0, 0.45f + lean, 2.75f, 0.1f, 0.18f, 1.3f, 0.18f, 0, 0, -38);
-        Stick(b, 0, -0.4f + lean, 2.9f, -0.1f, 0.16f, 1.1f, 0.16f, 0, 0, 35);
+        if (!far)
+        {
+            Stick(b, 0, 0.45f + lean, 2.75f, 0.1f, 0.18f, 1.3f, 0.18f, 0, 0, -38);
+            Stick(b, 0, -0.4f + lean, 2.9f, -0.1f, 0.16f, 1.1f, 0.16f, 0, 0, 35);
+        }
         float top = variant == 2 ? 4.4f : 4.0f;
-        Crown(b, 1, lean, top, 0, 3.5f);
-        Crown(b, 1, lean + 1.1f, top - 0.5f, 0.5f, 2.4f);
-        Crown(b, 1, lean - 1.0f, top - 0.3f, -0.6f, 2.5f);
-        Crown(b, 1, lean + 0.2f, top + 1.0f, -0.3f, 2.1f);
-        if (variant != 1) Crown(b, 1, lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
+        void C(float x, float y, float z, float d)
+        {
+            if (far) Low(b, 1, LowSphere.Value, x, y, z, d, d * 0.9f, d);
+            else Crown(b, 1, x, y, z, d);
+        }
+        C(lean, top, 0, 3.5f);
+        C(lean + 1.1f, top - 0.5f, 0.5f, 2.4f);
+        C(lean - 1.0f, top - 0.3f, -0.6f, 2.5f);
+        C(lean + 0.2f, top + 1.0f, -0.3f, 2.1f);
+        if (variant != 1) C(lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
     });
 
-    private static Mesh PalmMesh(int variant) => Make($"pohon_2_{variant}", b =>
+    /// <summary>A coconut palm; <paramref name="far"/> is its stand-in for the distance (a coarser trunk, fronds as flat two-sided leaves).</summary>
+    private static Mesh PalmMesh(int variant, bool far) => Make($"pohon_2_{variant}{(far ? "_jauh" : "")}", b =>
     {
         var p = Vector3.Zero;
         float bend = variant == 1 ? -1f : 1f;
-        const int segments = 6;
+        int segments = far ? 3 : 6;
+        int per = 6 / segments;
         for (int i = 0; i < segments; i++)
         {
-            float tilt = (2 + i * 2.6f) * bend;
-            float r = 0.36f - i * 0.022f;
-            const float len = 1.3f;
+            float tilt = (2 + (i * per + (per - 1) * 0.5f) * 2.6f) * bend;
+            float r = 0.36f - i * per * 0.022f;
+            float len = 1.3f * per;
             var dir = new Vector3(MathF.Sin(tilt * MathUtil.Deg2Rad), MathF.Cos(tilt * MathUtil.Deg2Rad), 0);
             Vector3 mid = p + dir * (len / 2);
             Low(b, 0, LowCylinder.Value, mid.X, mid.Y, mid.Z, r, len * 1.04f, r, 0, 0, -tilt);
             p += dir * len;
         }
         Blob(b, 1, p.X, p.Y + 0.1f, p.Z, 0.7f, 0.6f, 0.7f);
-        for (int k = 0; k < 3; k++)
-        {
-            float a = k * 2.1f;
-            Blob(b, 0, p.X + MathF.Cos(a) * 0.3f, p.Y - 0.25f, p.Z + MathF.Sin(a) * 0.3f, 0.34f, 0.34f, 0.34f);
-        }
+        if (!far)
+            for (int k = 0; k < 3; k++)
+            {
+                float a = k * 2.1f;
+                Blob(b, 0, p.X + MathF.Cos(a) * 0.3f, p.Y - 0.25f, p.Z + MathF.Sin(a) * 0.3f, 0.34f, 0.34f, 0.34f);
+            }
         MeshData box = PrimitiveGeometry.Get(PrimitiveShape.Cube);
         for (int k = 0; k < 8; k++)
         {
@@ -456,13 +592,41 @@ public static class Models
             Vector3 tip = new(1.7f * MathF.Cos(rise * MathUtil.Deg2Rad), 1.7f * MathF.Sin(rise * MathUtil.Deg2Rad), 0);
             Matrix4x4 outer = Matrix4x4.CreateScale(2.0f, 0.05f, 0.45f) * Matrix4x4.CreateTranslation(1.0f, 0, 0)
                               * Matrix4x4.CreateRotationZ(-38f * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(tip);
-            b.Part(1).Add(box, inner * place);
-            b.Part(1).Add(box, outer * place);
+            if (far)
+            {
+                FlatLeaf(b, inner * place);
+                FlatLeaf(b, outer * place);
+            }
+            else
+            {
+                b.Part(1).Add(box, inner * place);
+                b.Part(1).Add(box, outer * place);
+            }
         }
     });
 
-    private static readonly Lazy<Mesh>[] RoundTrees = { new(() => RoundTreeMesh(0)), new(() => RoundTreeMesh(1)), new(() => RoundTreeMesh(2)) };
-    private static readonly Lazy<Mesh>[] Palms = { new(() => PalmMesh(0)), new(() => PalmMesh(1)) };
+    /// <summary>A leaf as the top of a unit box moved by <paramref name="m"/>, seen from both sides.</summary>
+    private static void FlatLeaf(MeshBuilder b, Matrix4x4 m)
+    {
+        Vector3 P(float x, float z) => Vector3.Transform(new Vector3(x, 0, z), m);
+        Vector3 up = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m));
+        Vector3 c0 = P(-0.5f, -0.5f), c1 = P(0.5f, -0.5f), c2 = P(0.5f, 0.5f), c3 = P(-0.5f, 0.5f);
+        b.Part(1).Quad(c0, c1, c2, c3, up);
+        b.Part(1).Quad(c0, c3, c2, c1, -up);
+    }
+
+    private static readonly Lazy<Mesh>[] RoundTrees =
+    {
+        new(() => WithFar(RoundTreeMesh(0, false), RoundTreeMesh(0, true))),
+        new(() => WithFar(RoundTreeMesh(1, false), RoundTreeMesh(1, true))),
+        new(() => WithFar(RoundTreeMesh(2, false), RoundTreeMesh(2, true))),
+    };
+
+    private static readonly Lazy<Mesh>[] Palms =
+    {
+        new(() => WithFar(PalmMesh(0, false), PalmMesh(0, true))),
+        new(() => WithFar(PalmMesh(1, false), PalmMesh(1, true))),
+    };
 
     /// <summary>
     /// A tree of kind 1 (round crown) or 2 (a coconut palm), tagged "pohon_1" or "pohon_2": one
@@ -525,7 +689,7 @@ public static class Models
                     float a = i * 1.05f;
                     float rr = 0.12f + (i % 3) * 0.06f;
                     float h = 0.45f + (i % 3) * 0.12f;
-                    Stick(b, 0, MathF.Cos(a) * rr, h / 2, MathF.Sin(a) * rr, 0.025f, h, 0.025f);
+                    Low(b, 0, StemPrism.Value, MathF.Cos(a) * rr, h / 2, MathF.Sin(a) * rr, 0.025f, h, 0.025f);
                     Blob(b, 1, MathF.Cos(a) * rr, h, MathF.Sin(a) * rr, 0.17f, 0.1f, 0.17f);
                 }
                 break;
