@@ -143,19 +143,31 @@ internal sealed partial class HouseAdsOverlay
         }
     }
 
-    private static string Seconds(double left) => ((int)Math.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
+    private static readonly string[] SecondTexts = Enumerable.Range(0, 100).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    /// <summary>UTF-8 copies of the overlay's texts, so drawing them allocates nothing per frame.</summary>
+    private static readonly TextCache TextBytes = new();
+
+    private static string Seconds(double left)
+    {
+        int s = (int)Math.Ceiling(left);
+        return s >= 0 && s < SecondTexts.Length ? SecondTexts[s] : s.ToString(CultureInfo.InvariantCulture);
+    }
 
     private static void Button(Font font, Rectangle r, string caption, bool enabled, float k)
     {
-        Raylib.DrawRectangleRounded(r, 1f, 12, enabled ? Green : Dim);
+        Raylib.DrawRectangleRounded(r, 1f, 7, enabled ? Green : Dim);
         Text(font, caption, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 28 * k, enabled ? RColor.White : Cream);
     }
 
     /// <summary>Text centred on a point.</summary>
-    private static void Text(Font font, string text, Vector2 center, float size, RColor color)
+    private static unsafe void Text(Font font, string text, Vector2 center, float size, RColor color)
     {
         float spacing = size * 0.02f;
-        Vector2 m = Raylib.MeasureTextEx(font, text, size, spacing);
-        Raylib.DrawTextEx(font, text, center - m / 2, size, spacing, color);
+        fixed (byte* s = TextBytes.Get(text))
+        {
+            Vector2 m = Raylib.MeasureTextEx(font, (sbyte*)s, size, spacing);
+            Raylib.DrawTextEx(font, (sbyte*)s, center - m / 2, size, spacing, color);
+        }
     }
 }

@@ -105,8 +105,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>
     /// The furthest the software renderer draws: fog that would end further out is drawn in to
-    /// end here (everything past it is the fog colour, so it need not be drawn at all). A village
-    /// seen from near the ground keeps its look; what is lost is the last faint outlines.
+    /// end here (everything past it is the fog colour, so it need not be drawn at all). The stages
+    /// set their own, nearer fog; this is the ceiling for any scene that asks for more.
     /// </summary>
     public const float MaxFogEnd = 90f;
 

@@ -380,7 +380,7 @@ internal sealed class SceneRenderer : IDisposable
     // ---- soft round shadows ----
 
     private const int ShadowSegments = 10;
-    private const float ShadowDistance = 55f;
+    private const float ShadowDistance = 40f;
 
     private void DrawBlobShadows()
     {

@@ -28,10 +28,10 @@ internal sealed class StaticBatcher : IDisposable
     public const float DetailRadius = 2.5f;
 
     /// <summary>Detail further than this from the camera is not drawn (it is deep in the haze by then).</summary>
-    public const float DetailDistance = 45f;
+    public const float DetailDistance = 32f;
 
     /// <summary>A cell wholly further than this from the camera is drawn from the plainer stand-ins.</summary>
-    public const float FarDistance = 35f;
+    public const float FarDistance = 26f;
 
     private struct Snapshot
     {

@@ -12,8 +12,11 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 {
     private readonly Font font;
     private readonly TextCache text = new();
-    private readonly Dictionary<(string, int, int), string[]> wrapCache = new();
+    private readonly Dictionary<(string, int), string[]> wrapCache = new();
     private readonly List<Canvas> canvases = new();
+
+    /// <summary>Sides per quarter round of a rounded panel: enough for a smooth corner at HUD sizes.</summary>
+    private const int RoundedSegments = 7;
 
     public UiRenderer(Font font) => this.font = font;
 
@@ -61,6 +64,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         if (b != null && !b.Interactable)
             tint = new EColor(tint.R * b.DisabledTint.R, tint.G * b.DisabledTint.G, tint.B * b.DisabledTint.B, tint.A * b.DisabledTint.A);
         RColor col = ToRaylib(tint, alpha);
+        if (col.A == 0 && img.Outline == null) return;
         var full = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
         Rectangle rect = full;
         if (img.Filled)
@@ -80,14 +84,14 @@ internal sealed unsafe class UiRenderer : IUiVisitor
                 float minSide = MathF.Min(full.Width, full.Height);
                 float radiusPx = minSide * 0.5f * img.Sprite!.Roundness;
                 float rr = MathF.Min(1f, 2 * radiusPx / MathF.Max(1, MathF.Min(rect.Width, rect.Height)));
-                Raylib.DrawRectangleRounded(rect, rr, 12, col);
+                Raylib.DrawRectangleRounded(rect, rr, RoundedSegments, col);
                 break;
             case SpriteShape.Circle:
                 Raylib.DrawEllipse(0, 0, size.X / 2, size.Y / 2, col);
                 break;
             case SpriteShape.Ring:
                 float outer = MathF.Min(size.X, size.Y) / 2;
-                Raylib.DrawRing(Vector2.Zero, outer * 0.72f, outer, 0, 360 * (img.Filled ? img.FillAmount : 1), 40, col);
+                Raylib.DrawRing(Vector2.Zero, outer * 0.72f, outer, 0, 360 * (img.Filled ? img.FillAmount : 1), 28, col);
                 break;
             case SpriteShape.Diamond:
                 var top = new Vector2(0, -size.Y / 2);
@@ -107,7 +111,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         RColor col = ToRaylib(oc, alpha);
         float rnd = img.Sprite?.Shape == SpriteShape.Rounded ? img.Sprite.Roundness : 0;
         var r = new Rectangle(full.X - 1.5f, full.Y - 1.5f, full.Width + 3, full.Height + 3);
-        Raylib.DrawRectangleRoundedLinesEx(r, rnd, 12, 3f, col);
+        Raylib.DrawRectangleRoundedLinesEx(r, rnd, RoundedSegments, 3f, col);
     }
 
     private void DrawLabel(TextLabel label, Vector2 size, float scale, float alpha)
@@ -143,7 +147,10 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     private string[] Wrap(string s, float width, float fontPx, float spacing)
     {
-        var key = (s, (int)MathF.Min(width, 100000), (int)(fontPx * 4));
+        // text measures in proportion to its size (the letter spacing too), so where the lines break
+        // depends only on the width in font sizes: a world-space label that grows and shrinks with
+        // distance keeps hitting the same entry
+        var key = (s, (int)MathF.Min(width / fontPx * 64f, 1_000_000f));
         if (wrapCache.TryGetValue(key, out string[]? cached)) return cached;
         if (wrapCache.Count > 1024) wrapCache.Clear();
         var lines = new List<string>();

@@ -28,6 +28,24 @@ public static class PrimitiveGeometry
         return Cache[i] ??= Build(shape);
     }
 
+    /// <summary>
+    /// A plainer stand-in for a round primitive (fewer sides and rings), drawn in its place far from
+    /// the camera; null for the flat-sided ones, which have nothing to spare.
+    /// </summary>
+    public static MeshData? GetFar(PrimitiveShape shape)
+    {
+        var b = new MeshBuilder();
+        switch (shape)
+        {
+            case PrimitiveShape.Sphere: b.Sphere(0.5f, 4, 6); break;
+            case PrimitiveShape.Cylinder: b.Frustum(0.5f, 0.5f, -0.5f, 0.5f, 6); break;
+            case PrimitiveShape.Cone: b.Frustum(0.5f, 0f, -0.5f, 0.5f, 6); break;
+            case PrimitiveShape.Capsule: b.Capsule(0.25f, 0.25f, 5); break;
+            default: return null;
+        }
+        return b.ToData();
+    }
+
     private static MeshData Build(PrimitiveShape shape)
     {
         var b = new MeshBuilder();

@@ -16,6 +16,13 @@ public sealed class Material(string name, Color color)
 
     public Material Copy(string? name = null) => new(name ?? Name, Color) { Emission = Emission };
 
+    private static Mesh WithFar(Mesh primitive)
+    {
+        MeshData? far = PrimitiveGeometry.GetFar(primitive.Primitive!.Value);
+        if (far != null) primitive.Far = new Mesh(primitive.Name + "_far", far.Positions, far.Normals, far.Indices);
+        return primitive;
+    }
+
     public override string ToString() => Name;
 }
 
@@ -88,12 +95,19 @@ public sealed class Mesh
     }
 
     public static readonly Mesh Cube = new("cube", PrimitiveShape.Cube);
-    public static readonly Mesh Sphere = new("sphere", PrimitiveShape.Sphere);
-    public static readonly Mesh Cylinder = new("cylinder", PrimitiveShape.Cylinder);
-    public static readonly Mesh Cone = new("cone", PrimitiveShape.Cone);
+    public static readonly Mesh Sphere = WithFar(new("sphere", PrimitiveShape.Sphere));
+    public static readonly Mesh Cylinder = WithFar(new("cylinder", PrimitiveShape.Cylinder));
+    public static readonly Mesh Cone = WithFar(new("cone", PrimitiveShape.Cone));
     public static readonly Mesh Plane = new("plane", PrimitiveShape.Plane);
-    public static readonly Mesh Capsule = new("capsule", PrimitiveShape.Capsule);
+    public static readonly Mesh Capsule = WithFar(new("capsule", PrimitiveShape.Capsule));
     public static readonly Mesh Wedge = new("wedge", PrimitiveShape.Wedge);
+
+    private static Mesh WithFar(Mesh primitive)
+    {
+        MeshData? far = PrimitiveGeometry.GetFar(primitive.Primitive!.Value);
+        if (far != null) primitive.Far = new Mesh(primitive.Name + "_far", far.Positions, far.Normals, far.Indices);
+        return primitive;
+    }
 
     public override string ToString() => Name;
 }

@@ -389,8 +389,9 @@ public static class CompoundLayout
         light.SunColor = new Color(0.82f, 0.68f, 0.52f);
         light.Ambient = new Color(0.46f, 0.44f, 0.48f);
         light.FogColor = new Color(0.86f, 0.78f, 0.7f);
-        light.FogStart = 30f;
-        light.FogEnd = 130f;
+        // the haze closes in by 66 m: nothing past it is drawn
+        light.FogStart = 19f;
+        light.FogEnd = 66f;
         Camera? cam = scene.FindComponent<Camera>();
         if (cam == null) cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
         cam.FieldOfView = 55f;

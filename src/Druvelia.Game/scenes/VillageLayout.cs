@@ -261,8 +261,9 @@ public static class VillageLayout
         light.SunColor = new Color(0.78f, 0.70f, 0.56f);
         light.Ambient = new Color(0.46f, 0.47f, 0.52f);
         light.FogColor = new Color(0.80f, 0.84f, 0.84f);
-        light.FogStart = 30f;
-        light.FogEnd = 150f;
+        // the haze closes in by 68 m: the camera trails the hero by 7 m, and nothing past the fog is drawn
+        light.FogStart = 18f;
+        light.FogEnd = 68f;
 
         Camera? cam = scene.FindComponent<Camera>();
         if (cam == null) cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
