@@ -89,8 +89,10 @@ public static class UiLayout
         GameObject root = canvas.GameObject;
         if (!root.ActiveInHierarchy) return;
         float alpha = root.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
-        foreach (Transform child in root.Transform.Children)
-            WalkElement(child.GameObject, min, size, toScreen, alpha, s, visitor);
+        // by index: a foreach over the read-only list would box an enumerator for every element, every frame
+        IReadOnlyList<Transform> children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            WalkElement(children[i].GameObject, min, size, toScreen, alpha, s, visitor);
     }
 
     private static void WalkElement(GameObject go, Vector2 parentMin, Vector2 parentSize, Matrix3x2 parentToScreen,
@@ -120,8 +122,9 @@ public static class UiLayout
         Vector2 max = size * (Vector2.One - pivot);
         visitor.Visit(go, new UiPlacement(toScreen, min, max, alpha, scale));
 
-        foreach (Transform child in t.Children)
-            WalkElement(child.GameObject, min, size, toScreen, alpha, scale, visitor);
+        IReadOnlyList<Transform> children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            WalkElement(children[i].GameObject, min, size, toScreen, alpha, scale, visitor);
     }
 
     /// <summary>
