@@ -175,6 +175,34 @@ public static class StageScene
         };
     }
 
+    /// <summary>Height above which a building's whole shape blocks the camera (the hero stands lower).</summary>
+    private const float AtapMulai = 2.4f;
+
+    /// <summary>
+    /// Footprints cover a building's walls; its roof may reach further out. A box over the rest of the
+    /// building's shape, from head height up, keeps the camera rig out of the roof without stopping
+    /// anyone walking under the eaves.
+    /// </summary>
+    private static void RoofBlocker(MeshRenderer r)
+    {
+        GameObject o = r.GameObject;
+        if (o.Layer != Layers.Bangunan || o.GetComponent<SolidFootprint>() == null) return;
+        Vector3[]? pos = o.GetComponent<MeshFilter>()?.SharedMesh?.Positions;
+        if (pos == null || pos.Length == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (Vector3 p in pos)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        if (max.Y <= AtapMulai + 0.2f) return;
+        min.Y = AtapMulai;
+        BoxCollider roof = o.AddComponent<BoxCollider>();
+        roof.Center = (min + max) / 2;
+        roof.Size = max - min;
+    }
+
     /// <summary>Walkers that were placed inside a building or a tree start on the nearest open ground instead.</summary>
     private static void KeepOffObstacles(Scene scene)
     {
@@ -215,6 +243,7 @@ public static class StageScene
         }
         var renderers = new List<MeshRenderer>();
         scene.FindComponents(renderers);
+        foreach (MeshRenderer r in renderers) RoofBlocker(r);
         foreach (MeshRenderer r in renderers)
         {
             GameObject o = r.GameObject;
