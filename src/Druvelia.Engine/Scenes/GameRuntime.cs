@@ -31,6 +31,7 @@ public sealed class GameRuntime
     private readonly Dictionary<string, Action<Scene>> registry = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Dictionary<Type, object> globals = new();
+    private readonly List<Button> buttons = new();
     private string? pendingLoad;
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
 
@@ -186,11 +187,11 @@ public sealed class GameRuntime
     {
         bool enter = Input.GetKeyDown(Key.Enter);
         Button? fallback = null;
-        IReadOnlyList<Component> all = scene.Components;
-        int n = all.Count;
-        for (int i = 0; i < n; i++)
+        buttons.Clear();
+        scene.FindComponents(buttons);
+        foreach (Button b in buttons)
         {
-            if (all[i] is not Button b || !b.CanClick) continue;
+            if (!b.CanClick) continue;
             if (b.Hotkey is Key k && Input.GetKeyDown(k)) Guard(b, static x => x.Click());
             if (enter && b.IsDefault) fallback = b;
         }

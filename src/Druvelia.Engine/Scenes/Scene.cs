@@ -16,6 +16,8 @@ public sealed class Scene
     private readonly List<Component> allComponents = new();
     private readonly List<Component> pendingComponentRemovals = new();
     private bool needsCompaction;
+    private readonly Dictionary<Type, (int Version, List<Component> List)> byType = new();
+    private int componentsVersion;
 
     internal Scene(GameRuntime runtime, string name)
     {
@@ -121,15 +123,37 @@ public sealed class Scene
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (Component c in allComponents)
-            if (c is T t && !c.GameObject.IsDestroyed) return t;
+        foreach (Component c in OfType(typeof(T)))
+            if (!c.GameObject.IsDestroyed && !c.removed) return (T)(object)c;
         return null;
     }
 
     public void FindComponents<T>(List<T> results) where T : class
     {
-        foreach (Component c in allComponents)
-            if (c is T t && !c.GameObject.IsDestroyed) results.Add(t);
+        foreach (Component c in OfType(typeof(T)))
+            if (!c.GameObject.IsDestroyed && !c.removed) results.Add((T)(object)c);
+    }
+
+    /// <summary>
+    /// The components that are a <paramref name="t"/>, in the order they were added. Kept per type
+    /// and rebuilt only after components came or went, so the hosts' and the runtime's lookups each
+    /// frame do not walk every component of the scene.
+    /// </summary>
+    private List<Component> OfType(Type t)
+    {
+        if (!byType.TryGetValue(t, out (int Version, List<Component> List) entry))
+        {
+            entry = (-1, new List<Component>());
+        }
+        if (entry.Version != componentsVersion)
+        {
+            entry.List.Clear();
+            foreach (Component c in allComponents)
+                if (t.IsInstanceOfType(c)) entry.List.Add(c);
+            entry.Version = componentsVersion;
+            byType[t] = entry;
+        }
+        return entry.List;
     }
 
     /// <summary>The scene's system of this kind, made on first use.</summary>
@@ -182,6 +206,7 @@ public sealed class Scene
     private void RegisterComponentOnly(Component c)
     {
         allComponents.Add(c);
+        componentsVersion++;
         c.OnRegistered(this);
         if (c is Behaviour b)
         {
@@ -272,6 +297,7 @@ public sealed class Scene
                 Runtime.Guard(c, static x => x.HandleDestroyed());
                 c.GameObject.components.Remove(c);
                 allComponents.Remove(c);
+                componentsVersion++;
                 if (c is Behaviour b) { behaviours.Remove(b); pendingCreate.Remove(b); }
             }
             pendingComponentRemovals.Clear();
@@ -297,6 +323,7 @@ public sealed class Scene
             needsCompaction = false;
             behaviours.RemoveAll(static b => b.GameObject.IsDestroyed);
             allComponents.RemoveAll(static c => c.GameObject.IsDestroyed);
+            componentsVersion++;
         }
     }
 
@@ -335,6 +362,7 @@ public sealed class Scene
         pendingCreate.Clear();
         pendingDestroy.Clear();
         allComponents.Clear();
+        byType.Clear();
         Tweens.Clear();
         IsUnloaded = true;
     }
