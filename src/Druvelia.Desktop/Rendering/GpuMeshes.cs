@@ -12,6 +12,8 @@ internal struct GpuMesh
     public RMesh Mesh;
     public Vector3 Center;
     public float Radius;
+    /// <summary>The box around the corners, in the mesh's own space.</summary>
+    public Vector3 Min, Max;
     public bool Valid;
 }
 
@@ -121,7 +123,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         Vector3 center = (min + max) * 0.5f;
         float r2 = 0;
         for (int i = 0; i < n; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(center, positions[i]));
-        return new GpuMesh { Mesh = m, Center = center, Radius = MathF.Sqrt(r2), Valid = true };
+        return new GpuMesh { Mesh = m, Center = center, Radius = MathF.Sqrt(r2), Min = min, Max = max, Valid = true };
     }
 
     public void Dispose()

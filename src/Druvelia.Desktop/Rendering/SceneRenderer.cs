@@ -146,6 +146,32 @@ internal sealed class SceneRenderer : IDisposable
             float y = MathF.Abs(Vector3.Dot(d, Up));
             return y * CosV - z * SinV <= radius;
         }
+
+        /// <summary>
+        /// Whether any of a world box can be in view: it is out when it lies wholly behind the
+        /// camera or outside one of the four side planes, or wholly further than the cull distance.
+        /// Much tighter than a sphere for the flat, wide cells of merged scenery.
+        /// </summary>
+        public readonly bool BoxVisible(Vector3 min, Vector3 max)
+        {
+            Vector3 c = (min + max) * 0.5f - Position;
+            Vector3 e = (max - min) * 0.5f;
+            if (Vector3.Dot(Forward, c) + Reach(Forward, e) < 0) return false;
+            if (Beyond(Right * CosH - Forward * SinH, c, e)) return false;
+            if (Beyond(-Right * CosH - Forward * SinH, c, e)) return false;
+            if (Beyond(Up * CosV - Forward * SinV, c, e)) return false;
+            if (Beyond(-Up * CosV - Forward * SinV, c, e)) return false;
+            return BoxDistance(min, max) <= CullDistance;
+        }
+
+        /// <summary>How far a box with half sizes <paramref name="e"/> reaches along <paramref name="n"/> from its centre.</summary>
+        private static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
+
+        /// <summary>True when the whole box (centre <paramref name="c"/> from the camera) lies past the side plane through the camera with outward normal <paramref name="n"/>.</summary>
+        private static bool Beyond(Vector3 n, Vector3 c, Vector3 e) => Vector3.Dot(n, c) - Reach(n, e) > 0;
+
+        /// <summary>How far the nearest point of a world box is from the camera (0 inside it).</summary>
+        public readonly float BoxDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(Position, min, max), Position);
     }
 
     public void Draw(Scene scene, Vector2 screen)
@@ -281,14 +307,14 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < cells.Count; i++)
         {
             StaticBatcher.Cell c = cells[i];
-            if (!view.SphereVisible(c.Center, c.Radius)) continue;
-            float gap = Vector3.Distance(c.Center, view.Position) - c.Radius;
+            if (!view.BoxVisible(c.Min, c.Max)) continue;
+            float gap = view.BoxDistance(c.Min, c.Max);
             if (c.Detail && gap > StaticBatcher.DetailDistance) continue;
             List<GpuMesh> list = gap > StaticBatcher.FarDistance ? c.Far : c.Near;
             for (int k = 0; k < list.Count; k++)
             {
                 GpuMesh b = list[k];
-                if (list.Count > 1 && !view.SphereVisible(b.Center, b.Radius)) continue;
+                if (list.Count > 1 && !view.BoxVisible(b.Min, b.Max)) continue;
                 Raylib.DrawMesh(b.Mesh, shader!.Material, Matrix4x4.Identity);
                 Count(b.Mesh);
                 trianglesSinceKick += b.Mesh.TriangleCount;

@@ -48,6 +48,8 @@ internal sealed class StaticBatcher : IDisposable
         public readonly List<GpuMesh> Far = new();
         public Vector3 Center;
         public float Radius;
+        /// <summary>The box around every mesh of the cell (world space).</summary>
+        public Vector3 Min, Max;
         public bool Detail;
     }
 
@@ -168,6 +170,13 @@ internal sealed class StaticBatcher : IDisposable
             // wide things (the ground, roads, fields) go apart, so they do not stretch a cell of
             // houses over the whole village and keep it from ever being culled or drawn plain
             int kind = radius < DetailRadius ? KindDetail : radius > CellSize * 0.75f ? KindWide : KindNormal;
+            if (kind == KindWide)
+            {
+                // the ground is cut along the cell grid, so the part behind the camera is left out
+                vertices += AddSplit(pending, mesh, slots, world, far: false);
+                AddSplit(pending, mesh.Far ?? mesh, slots, world, far: true);
+                continue;
+            }
             var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize), kind);
             if (!pending.TryGetValue(key, out Pending? cell)) pending[key] = cell = new Pending();
             vertices += AddRenderer(cell.Near, mesh, slots, world);
@@ -239,6 +248,50 @@ internal sealed class StaticBatcher : IDisposable
         return added;
     }
 
+    private readonly Dictionary<(int, int, int), List<int>> splitScratch = new();
+
+    /// <summary>
+    /// Adds a wide renderer's solid parts triangle by triangle to the cell under each triangle's
+    /// middle (cells of their own kind, apart from the things standing there); returns the corners added.
+    /// </summary>
+    private int AddSplit(Dictionary<(int, int, int), Pending> pending, EMesh mesh, ReadOnlySpan<Material> slots, in Matrix4x4 world, bool far)
+    {
+        int added = 0;
+        for (int slot = 0; slot < slots.Length; slot++)
+        {
+            Material? m = slots[slot];
+            if (m == null || m.IsTransparent) continue;
+            if (!Geometry(mesh, slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)) continue;
+            foreach (List<int> list in splitScratch.Values) list.Clear();
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                Vector3 mid = Vector3.Transform((pos[idx[i]] + pos[idx[i + 1]] + pos[idx[i + 2]]) / 3f, world);
+                var key = ((int)MathF.Floor(mid.X / CellSize), (int)MathF.Floor(mid.Z / CellSize), KindWide);
+                if (!splitScratch.TryGetValue(key, out List<int>? tris)) splitScratch[key] = tris = new List<int>();
+                tris.Add(idx[i]);
+                tris.Add(idx[i + 1]);
+                tris.Add(idx[i + 2]);
+            }
+            foreach (KeyValuePair<(int, int, int), List<int>> part in splitScratch)
+            {
+                if (part.Value.Count == 0) continue;
+                if (!pending.TryGetValue(part.Key, out Pending? cell)) pending[part.Key] = cell = new Pending();
+                List<Chunk> chunks = far ? cell.Far : cell.Near;
+                ReadOnlySpan<int> sub = CollectionsMarshal.AsSpan(part.Value);
+                Chunk c = chunks[^1];
+                if (c.Positions.Count + CornersUsed(pos.Length, sub) > GpuMeshes.MaxVertices)
+                {
+                    c = new Chunk();
+                    chunks.Add(c);
+                }
+                int before = c.Positions.Count;
+                Append(c, pos, nrm, sub, world, Pack(m.Color), m.Emission);
+                added += c.Positions.Count - before;
+            }
+        }
+        return added;
+    }
+
     private static void Upload(List<Chunk> chunks, List<GpuMesh> into)
     {
         foreach (Chunk c in chunks)
@@ -247,16 +300,18 @@ internal sealed class StaticBatcher : IDisposable
                     CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission)));
     }
 
-    /// <summary>A sphere around every mesh of the cell.</summary>
+    /// <summary>A box and a sphere around every mesh of the cell.</summary>
     private static void Bounds(Cell cell)
     {
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (List<GpuMesh> list in (ReadOnlySpan<List<GpuMesh>>)[cell.Near, cell.Far])
             foreach (GpuMesh g in list)
             {
-                min = Vector3.Min(min, g.Center - new Vector3(g.Radius));
-                max = Vector3.Max(max, g.Center + new Vector3(g.Radius));
+                min = Vector3.Min(min, g.Min);
+                max = Vector3.Max(max, g.Max);
             }
+        cell.Min = min;
+        cell.Max = max;
         cell.Center = (min + max) * 0.5f;
         float r = 0;
         foreach (List<GpuMesh> list in (ReadOnlySpan<List<GpuMesh>>)[cell.Near, cell.Far])
