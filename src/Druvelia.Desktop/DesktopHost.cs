@@ -23,6 +23,7 @@ internal sealed class DesktopHost
     private UiRenderer ui = null!;
     private readonly PointerInput pointer = new();
     private readonly HouseAdsOverlay? adsOverlay;
+    private FrameTargets? ahead;
 
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
     {
@@ -46,6 +47,13 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         device.SetClipboard = Raylib.SetClipboardText;
+
+        string renderer = GlDriver.RendererName();
+        if (GlDriver.IsSoftware(renderer))
+        {
+            ahead = new FrameTargets();
+            log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
+        }
 
         Font font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out bool fallback);
         ui = new UiRenderer(font);
@@ -72,6 +80,7 @@ internal sealed class DesktopHost
             }
             ReadInput();
             runtime.Frame(dt);
+            stats.Lap("update");
             DrawFrame(lastFrame);
             stats.End();
             frames++;
@@ -82,6 +91,7 @@ internal sealed class DesktopHost
         if (fallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
+        ahead?.Dispose();
         Raylib.CloseWindow();
         if (options.Stats)
         {
@@ -94,7 +104,35 @@ internal sealed class DesktopHost
     private void DrawFrame(bool lastFrame)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (ahead == null)
+        {
+            Raylib.BeginDrawing();
+            DrawScene(screen);
+            if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, null);
+            Raylib.EndDrawing();
+            stats.Lap("draw");
+            return;
+        }
+
+        // last frame's picture, filled meanwhile, goes on the screen first
         Raylib.BeginDrawing();
+        if (ahead.TryLast(out RenderTexture2D last)) Present(last, screen);
+        else Raylib.ClearBackground(RColor.Black);
+        Raylib.EndDrawing();
+        stats.Lap("present");
+
+        RenderTexture2D target = ahead.Begin(screen);
+        Raylib.BeginTextureMode(target);
+        DrawScene(screen);
+        Raylib.EndTextureMode();
+        GlDriver.Kick();
+        ahead.End();
+        stats.Lap("draw");
+        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, target.Texture);
+    }
+
+    private void DrawScene(Vector2 screen)
+    {
         Scene? scene = runtime.CurrentScene;
         if (scene != null)
         {
@@ -105,17 +143,41 @@ internal sealed class DesktopHost
             adsOverlay?.Draw(scene, ui.Font, screen);
         }
         else Raylib.ClearBackground(RColor.Black);
-        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot);
-        Raylib.EndDrawing();
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>Puts an off-screen picture on the whole screen as it is.</summary>
+    private static void Present(RenderTexture2D picture, Vector2 screen)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!GlDriver.CanBlit)
+        {
+            Rlgl.DisableColorBlend();
+            // pictures are stored upside down for the drawing library's screen coordinates
+            Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height),
+                new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+        GlDriver.Blit(picture.Id, picture.Texture.Width, picture.Texture.Height, (int)screen.X, (int)screen.Y);
+    }
+
+    /// <param name="picture">The off-screen picture the frame was drawn into, or null when it was drawn on the screen.</param>
+    private void SaveScreenshot(string path, Texture2D? picture)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         string? dir = Path.GetDirectoryName(full);
         if (dir != null) Directory.CreateDirectory(dir);
-        Raylib_cs.Image img = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image img;
+        if (picture is Texture2D t)
+        {
+            img = Raylib.LoadImageFromTexture(t);
+            Raylib.ImageFlipVertical(ref img);
+            // the screen has no see-through pixels; the picture's alpha is what the UI's blending left there
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
+        }
+        else img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (ok) log.Info($"screenshot written to {full}");

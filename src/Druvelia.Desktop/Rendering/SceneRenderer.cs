@@ -44,15 +44,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private View view;
 
-    /// <summary>Triangles of merged scenery handed over between kicks of the driver (see <see cref="GpuKick"/>).</summary>
-    private const int KickTriangles = 5000;
-    private int trianglesSinceKick;
-
-    private void Kick()
-    {
-        trianglesSinceKick = 0;
-        GpuKick.Now();
-    }
 
     /// <param name="worldUi">Draws the elements of world-space canvases once placed on the screen (the screen UI's drawer, so both use one font).</param>
     public SceneRenderer(IUiVisitor? worldUi = null, GameLog? log = null)
@@ -209,9 +200,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         shader!.SetScene(light, view.Position);
         DrawStaticBatches();
-        Kick();
         DrawRenderers();
-        Kick();
         // the sky last among the solid things: only the pixels nothing else covered get shaded
         sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
         Count(sky.Mesh);
@@ -223,7 +212,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000);
 
         DrawWorldCanvases(scene);
-        Kick();
         if (DrawCalls > MaxDrawCalls) MaxDrawCalls = DrawCalls;
         framesDrawn++;
         drawCallsTotal += DrawCalls;
@@ -317,8 +305,6 @@ internal sealed class SceneRenderer : IDisposable
                 if (list.Count > 1 && !view.BoxVisible(b.Min, b.Max)) continue;
                 Raylib.DrawMesh(b.Mesh, shader!.Material, Matrix4x4.Identity);
                 Count(b.Mesh);
-                trianglesSinceKick += b.Mesh.TriangleCount;
-                if (trianglesSinceKick >= KickTriangles) Kick();
             }
         }
     }
