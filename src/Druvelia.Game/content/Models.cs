@@ -168,6 +168,17 @@ public static class Models
         return b.ToData();
     });
 
+    // twelve faces: enough for a bud or a bloom a hand across
+    private static readonly Lazy<MeshData> TinySphere = new(() =>
+    {
+        var b = new MeshBuilder();
+        b.Sphere(0.5f, 2, 6);
+        return b.ToData();
+    });
+
+    private static void Bud(MeshBuilder b, int part, float x, float y, float z, float sx, float sy, float sz) =>
+        Low(b, part, TinySphere.Value, x, y, z, sx, sy, sz);
+
     private static readonly Lazy<MeshData> MidSphere = new(() =>
     {
         var b = new MeshBuilder();
@@ -235,7 +246,8 @@ public static class Models
 
     /// <summary>
     /// The house; <paramref name="far"/> leaves out what cannot be made out from across the village
-    /// (the inner stilts, the railing's balusters, the steps, the shutters, the gable's boards).
+    /// (the inner stilts, the corner posts and beams, the railing, the steps, the shutters, the back
+    /// window, the ridge and the gable's boards).
     /// </summary>
     private static Mesh HouseMesh(float w, float d, bool far)
     {
@@ -262,11 +274,14 @@ public static class Models
             Box(b, 4, 0, fh - 0.07f, veranda / 2, w + 0.3f, 0.16f, d + veranda + 0.2f); // floor
             // walls with dark corner posts and beams
             Box(b, 1, 0, fh + 1.25f, 0, w, 2.5f, d);
-            foreach (float x in new[] { -w / 2, w / 2 })
-                foreach (float z in new[] { -d / 2, d / 2 })
-                    Box(b, 0, x, fh + 1.25f, z, 0.2f, 2.5f, 0.2f);
-            Box(b, 0, 0, fh + 0.08f, 0, w + 0.06f, 0.16f, d + 0.06f);
-            Box(b, 0, 0, fh + 2.45f, 0, w + 0.06f, 0.14f, d + 0.06f);
+            if (!far)
+            {
+                foreach (float x in new[] { -w / 2, w / 2 })
+                    foreach (float z in new[] { -d / 2, d / 2 })
+                        Box(b, 0, x, fh + 1.25f, z, 0.2f, 2.5f, 0.2f);
+                Box(b, 0, 0, fh + 0.08f, 0, w + 0.06f, 0.16f, d + 0.06f);
+                Box(b, 0, 0, fh + 2.45f, 0, w + 0.06f, 0.14f, d + 0.06f);
+            }
             // door and windows
             Box(b, 3, -w * 0.18f, fh + 0.98f, front + 0.02f, 0.95f, 1.95f, 0.06f);
             if (!far) Box(b, 4, -w * 0.18f, fh + 2.0f, front + 0.05f, 1.2f, 0.12f, 0.08f);
@@ -274,15 +289,15 @@ public static class Models
             Window(b, -w / 2, fh + 1.45f, -d * 0.15f, 1, far);
             Window(b, w / 2, fh + 1.45f, -d * 0.15f, -1, far);
             Window(b, w / 2, fh + 1.45f, d * 0.25f, -1, far);
-            Box(b, 3, w * 0.2f, fh + 1.45f, -front - 0.02f, 1.0f, 0.8f, 0.06f);
+            if (!far) Box(b, 3, w * 0.2f, fh + 1.45f, -front - 0.02f, 1.0f, 0.8f, 0.06f);
             // veranda: posts holding the roof, a railing with a gap for the steps
             foreach (float x in new[] { -w / 2 + 0.15f, w / 2 - 0.15f })
                 Box(b, 0, x, fh + 1.3f, vz, 0.16f, 2.6f, 0.16f);
             float gap = w / 2 - 1.35f;
-            Box(b, 4, (-w / 2 + gap) / 2, fh + 0.62f, vz, gap + w / 2, 0.08f, 0.08f);
             float sx = w / 2 - 0.75f;
             if (!far)
             {
+                Box(b, 4, (-w / 2 + gap) / 2, fh + 0.62f, vz, gap + w / 2, 0.08f, 0.08f);
                 Box(b, 4, (-w / 2 + gap) / 2, fh + 0.3f, vz, gap + w / 2, 0.06f, 0.06f);
                 for (float x = -w / 2 + 0.5f; x < gap; x += 0.55f) Box(b, 4, x, fh + 0.32f, vz, 0.06f, 0.62f, 0.06f);
                 // steps down to the yard
@@ -291,9 +306,9 @@ public static class Models
                     float top = fh - (i + 1) * fh / 5;
                     Box(b, 4, sx, top - 0.06f, front + veranda + 0.15f + i * 0.3f, 1.0f, 0.12f, 0.32f);
                 }
+                Box(b, 0, sx - 0.52f, fh / 2, front + veranda + 0.6f, 0.08f, fh, 1.3f, -40, 0, 0);
+                Box(b, 0, sx + 0.52f, fh / 2, front + veranda + 0.6f, 0.08f, fh, 1.3f, -40, 0, 0);
             }
-            Box(b, 0, sx - 0.52f, fh / 2, front + veranda + 0.6f, 0.08f, fh, 1.3f, -40, 0, 0);
-            Box(b, 0, sx + 0.52f, fh / 2, front + veranda + 0.6f, 0.08f, fh, 1.3f, -40, 0, 0);
             // pitched roof, ridge along the depth, with a gable in the wall colour
             float yt = fh + 2.5f;
             const float rise = 1.8f;
@@ -305,9 +320,9 @@ public static class Models
             Box(b, 2, -hw / 2, yt + rise / 2, zc, len, 0.14f, depth, 0, 0, angle);
             Box(b, 2, hw / 2, yt + rise / 2, zc, len, 0.14f, depth, 0, 0, -angle);
             Shape(b, 1, PrimitiveShape.Wedge, 0, yt + rise * 0.47f, 0, w, rise * 0.94f, d);
-            Box(b, 0, 0, yt + rise + 0.06f, zc, 0.22f, 0.16f, depth + 0.05f);
             if (!far)
             {
+                Box(b, 0, 0, yt + rise + 0.06f, zc, 0.22f, 0.16f, depth + 0.05f);
                 // crossed boards at the front gable's peak
                 Box(b, 0, -0.28f, yt + rise + 0.3f, zc + depth / 2 - 0.05f, 0.1f, 0.9f, 0.08f, 0, 0, -32);
                 Box(b, 0, 0.28f, yt + rise + 0.3f, zc + depth / 2 - 0.05f, 0.1f, 0.9f, 0.08f, 0, 0, 32);
@@ -533,11 +548,11 @@ public static class Models
         return near;
     }
 
-    /// <summary>A round-crowned tree; <paramref name="far"/> is its stand-in for the distance (no branches, coarser crowns).</summary>
+    /// <summary>A round-crowned tree; <paramref name="far"/> is its stand-in for the distance (no branches or root flare, fewer and coarser crowns).</summary>
     private static Mesh RoundTreeMesh(int variant, bool far) => Make($"pohon_1_{variant}{(far ? "_jauh" : "")}", b =>
     {
         float lean = variant switch { 1 => 0.3f, 2 => -0.25f, _ => 0f };
-        Stick(b, 0, 0, 0.2f, 0, 0.62f, 0.4f, 0.62f);
+        if (!far) Stick(b, 0, 0, 0.2f, 0, 0.62f, 0.4f, 0.62f);
         Stick(b, 0, lean * 0.5f, 1.5f, 0, 0.42f, 3.0f, 0.42f, 0, 0, -lean * 12);
         if (!far)
         {
@@ -554,7 +569,7 @@ public static class Models
         C(lean + 1.1f, top - 0.5f, 0.5f, 2.4f);
         C(lean - 1.0f, top - 0.3f, -0.6f, 2.5f);
         C(lean + 0.2f, top + 1.0f, -0.3f, 2.1f);
-        if (variant != 1) C(lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
+        if (variant != 1 && !far) C(lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
     });
 
     /// <summary>A coconut palm; <paramref name="far"/> is its stand-in for the distance (a coarser trunk, fronds as flat two-sided leaves).</summary>
@@ -581,7 +596,6 @@ public static class Models
                 float a = k * 2.1f;
                 Blob(b, 0, p.X + MathF.Cos(a) * 0.3f, p.Y - 0.25f, p.Z + MathF.Sin(a) * 0.3f, 0.34f, 0.34f, 0.34f);
             }
-        MeshData box = PrimitiveGeometry.Get(PrimitiveShape.Cube);
         for (int k = 0; k < 8; k++)
         {
             float yaw = k * 45f + variant * 13f;
@@ -592,16 +606,9 @@ public static class Models
             Vector3 tip = new(1.7f * MathF.Cos(rise * MathUtil.Deg2Rad), 1.7f * MathF.Sin(rise * MathUtil.Deg2Rad), 0);
             Matrix4x4 outer = Matrix4x4.CreateScale(2.0f, 0.05f, 0.45f) * Matrix4x4.CreateTranslation(1.0f, 0, 0)
                               * Matrix4x4.CreateRotationZ(-38f * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(tip);
-            if (far)
-            {
-                FlatLeaf(b, inner * place);
-                FlatLeaf(b, outer * place);
-            }
-            else
-            {
-                b.Part(1).Add(box, inner * place);
-                b.Part(1).Add(box, outer * place);
-            }
+            // a frond is a thin leaf: seen from both sides, it needs no edges
+            FlatLeaf(b, inner * place);
+            FlatLeaf(b, outer * place);
         }
     });
 
@@ -678,7 +685,7 @@ public static class Models
                 for (int i = 0; i < 5; i++)
                 {
                     float a = i * 1.3f;
-                    Blob(b, 1, MathF.Cos(a) * 0.42f, 0.55f + (i % 2) * 0.2f, MathF.Sin(a) * 0.42f, 0.13f, 0.13f, 0.13f);
+                    Bud(b, 1, MathF.Cos(a) * 0.42f, 0.55f + (i % 2) * 0.2f, MathF.Sin(a) * 0.42f, 0.13f, 0.13f, 0.13f);
                 }
                 break;
             case PlantKind.Flowers:
@@ -690,7 +697,7 @@ public static class Models
                     float rr = 0.12f + (i % 3) * 0.06f;
                     float h = 0.45f + (i % 3) * 0.12f;
                     Low(b, 0, StemPrism.Value, MathF.Cos(a) * rr, h / 2, MathF.Sin(a) * rr, 0.025f, h, 0.025f);
-                    Blob(b, 1, MathF.Cos(a) * rr, h, MathF.Sin(a) * rr, 0.17f, 0.1f, 0.17f);
+                    Bud(b, 1, MathF.Cos(a) * rr, h, MathF.Sin(a) * rr, 0.17f, 0.1f, 0.17f);
                 }
                 break;
             case PlantKind.Fern:
@@ -702,7 +709,7 @@ public static class Models
                         new Vector3(MathF.Sin(a * MathUtil.Deg2Rad) * 0.22f, 0.3f, MathF.Cos(a * MathUtil.Deg2Rad) * 0.22f),
                         Rot(35, a, 0), new Vector3(0.16f, 0.04f, 0.7f));
                 }
-                Blob(b, 1, 0, 0.62f, 0, 0.12f, 0.12f, 0.12f);
+                Bud(b, 1, 0, 0.62f, 0, 0.12f, 0.12f, 0.12f);
                 break;
             case PlantKind.Banana:
                 Stick(b, 0, 0, 0.6f, 0, 0.16f, 1.2f, 0.16f);
@@ -712,7 +719,7 @@ public static class Models
                     var dir = new Vector3(MathF.Sin(a * MathUtil.Deg2Rad), 0, MathF.Cos(a * MathUtil.Deg2Rad));
                     b.Part(0).Add(PrimitiveShape.Cube, new Vector3(0, 1.25f, 0) + dir * 0.45f, Rot(-25 - (i % 2) * 15, a, 0), new Vector3(0.36f, 0.03f, 1.0f));
                 }
-                Blob(b, 1, 0.1f, 1.05f, 0.1f, 0.16f, 0.26f, 0.16f);
+                Bud(b, 1, 0.1f, 1.05f, 0.1f, 0.16f, 0.26f, 0.16f);
                 break;
         }
         b.TransformAll(Matrix4x4.CreateScale(1f / PlantScale) * Matrix4x4.CreateTranslation(0, -PlantHeight / PlantScale, 0));
