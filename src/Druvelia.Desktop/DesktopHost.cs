@@ -24,6 +24,7 @@ internal sealed class DesktopHost
     private readonly PointerInput pointer = new();
     private readonly HouseAdsOverlay? adsOverlay;
     private FrameTargets? ahead;
+    private bool presenting;
 
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
     {
@@ -72,6 +73,7 @@ internal sealed class DesktopHost
             bool lastFrame = options.Frames is int n && frames + 1 >= n;
 
             stats.Begin();
+            StartPresent();
             bool f = Raylib.IsWindowFocused();
             if (f != focused)
             {
@@ -114,12 +116,7 @@ internal sealed class DesktopHost
             return;
         }
 
-        // last frame's picture, filled meanwhile, goes on the screen first
-        Raylib.BeginDrawing();
-        if (ahead.TryLast(out RenderTexture2D last)) Present(last, screen);
-        else Raylib.ClearBackground(RColor.Black);
-        Raylib.EndDrawing();
-        stats.Lap("present");
+        FinishPresent();
 
         RenderTexture2D target = ahead.Begin(screen);
         Raylib.BeginTextureMode(target);
@@ -129,6 +126,30 @@ internal sealed class DesktopHost
         ahead.End();
         stats.Lap("draw");
         if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, target.Texture);
+    }
+
+    /// <summary>
+    /// Rendering ahead, the start of a frame: last frame's picture, filled meanwhile, is copied to
+    /// the screen and handed over, so the copy is made while the game runs this frame's update.
+    /// </summary>
+    private void StartPresent()
+    {
+        if (ahead == null) return;
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        if (ahead.TryLast(out RenderTexture2D last)) Present(last, screen);
+        else Raylib.ClearBackground(RColor.Black);
+        GlDriver.Kick();
+        presenting = true;
+    }
+
+    /// <summary>Rendering ahead, after the update: shows the copied picture (the swap waits for the copy).</summary>
+    private void FinishPresent()
+    {
+        if (!presenting) return;
+        presenting = false;
+        Raylib.EndDrawing();
+        stats.Lap("present");
     }
 
     private void DrawScene(Vector2 screen)
