@@ -82,6 +82,8 @@ internal sealed class DesktopHost
             }
             ReadInput();
             runtime.Frame(dt);
+            if (presenting && runtime.CurrentScene is Scene current)
+                sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             stats.Lap("update");
             DrawFrame(lastFrame);
             stats.End();

@@ -165,13 +165,20 @@ internal sealed class SceneRenderer : IDisposable
         public readonly float BoxDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(Position, min, max), Position);
     }
 
-    public void Draw(Scene scene, Vector2 screen)
+    private Scene? preparedFor;
+    private Camera? preparedCamera;
+    private SceneLighting? preparedLight;
+
+    /// <summary>
+    /// The frame's work that needs no drawing: the view, the merged scenery checked against the
+    /// scene, and what moved sorted out. A host may call it while the card is busy with something
+    /// else; <see cref="Draw"/> calls it itself when it was not called for this frame.
+    /// </summary>
+    public void Prepare(Scene scene, Vector2 screen)
     {
-        DrawCalls = 0;
-        Vertices = 0;
-        Triangles = 0;
-        Camera? cam = scene.FindComponent<Camera>();
-        if (cam == null || !cam.GameObject.ActiveInHierarchy) return;
+        preparedFor = scene;
+        preparedCamera = scene.FindComponent<Camera>();
+        if (preparedCamera == null || !preparedCamera.GameObject.ActiveInHierarchy) return;
         EnsureResources();
         if (!ReferenceEquals(scene, mergedFor))
         {
@@ -181,14 +188,25 @@ internal sealed class SceneRenderer : IDisposable
             mergedFor = scene;
         }
 
-        Transform ct = cam.Transform;
-        SceneLighting? light = scene.FindComponent<SceneLighting>();
-        SetUpView(cam, ct, light, screen);
+        preparedLight = scene.FindComponent<SceneLighting>();
+        SetUpView(preparedCamera, preparedCamera.Transform, preparedLight, screen);
 
         renderers.Clear();
         scene.FindComponents(renderers);
         CheckStatics();
         SortOutMoving();
+    }
+
+    public void Draw(Scene scene, Vector2 screen)
+    {
+        DrawCalls = 0;
+        Vertices = 0;
+        Triangles = 0;
+        if (!ReferenceEquals(preparedFor, scene) || view.Screen != screen) Prepare(scene, screen);
+        preparedFor = null;
+        Camera? cam = preparedCamera;
+        SceneLighting? light = preparedLight;
+        if (cam == null || !cam.GameObject.ActiveInHierarchy) return;
 
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
         var c3 = new Camera3D(view.Position, view.Position + view.Forward, view.Up, cam.FieldOfView, CameraProjection.Perspective);
