@@ -235,17 +235,23 @@ internal sealed class StaticBatcher : IDisposable
             Material? m = slots[slot];
             if (m == null || m.IsTransparent) continue;
             if (!Geometry(mesh, slot, out Vector3[] pos, out Vector3[] nrm, out ReadOnlySpan<int> idx)) continue;
-            Chunk c = chunks[^1];
-            if (c.Positions.Count + CornersUsed(pos.Length, idx) > GpuMeshes.MaxVertices)
-            {
-                c = new Chunk();
-                chunks.Add(c);
-            }
-            int before = c.Positions.Count;
-            Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
-            added += c.Positions.Count - before;
+            added += AddPart(chunks, pos, nrm, idx, world, m);
         }
         return added;
+    }
+
+    /// <summary>Adds one part's triangles to the last chunk, or to a new one when they would not fit; returns the corners added.</summary>
+    private int AddPart(List<Chunk> chunks, Vector3[] pos, Vector3[] nrm, ReadOnlySpan<int> idx, in Matrix4x4 world, Material m)
+    {
+        Chunk c = chunks[^1];
+        if (c.Positions.Count + CornersUsed(pos.Length, idx) > GpuMeshes.MaxVertices)
+        {
+            c = new Chunk();
+            chunks.Add(c);
+        }
+        int before = c.Positions.Count;
+        Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
+        return c.Positions.Count - before;
     }
 
     private readonly Dictionary<(int, int, int), List<int>> splitScratch = new();
@@ -276,17 +282,7 @@ internal sealed class StaticBatcher : IDisposable
             {
                 if (part.Value.Count == 0) continue;
                 if (!pending.TryGetValue(part.Key, out Pending? cell)) pending[part.Key] = cell = new Pending();
-                List<Chunk> chunks = far ? cell.Far : cell.Near;
-                ReadOnlySpan<int> sub = CollectionsMarshal.AsSpan(part.Value);
-                Chunk c = chunks[^1];
-                if (c.Positions.Count + CornersUsed(pos.Length, sub) > GpuMeshes.MaxVertices)
-                {
-                    c = new Chunk();
-                    chunks.Add(c);
-                }
-                int before = c.Positions.Count;
-                Append(c, pos, nrm, sub, world, Pack(m.Color), m.Emission);
-                added += c.Positions.Count - before;
+                added += AddPart(far ? cell.Far : cell.Near, pos, nrm, CollectionsMarshal.AsSpan(part.Value), world, m);
             }
         }
         return added;
