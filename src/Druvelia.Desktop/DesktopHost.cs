@@ -171,18 +171,18 @@ internal sealed class DesktopHost
     /// <summary>Puts an off-screen picture on the whole screen as it is.</summary>
     private static void Present(RenderTexture2D picture, Vector2 screen)
     {
-        Rlgl.DrawRenderBatchActive();
-        if (!GlDriver.CanBlit)
+        if (GlDriver.CanBlit)
         {
-            Rlgl.DisableColorBlend();
-            // pictures are stored upside down for the drawing library's screen coordinates
-            Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height),
-                new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+            GlDriver.Blit(picture.Id, picture.Texture.Width, picture.Texture.Height, (int)screen.X, (int)screen.Y);
             return;
         }
-        GlDriver.Blit(picture.Id, picture.Texture.Width, picture.Texture.Height, (int)screen.X, (int)screen.Y);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // pictures are stored upside down for the drawing library's screen coordinates
+        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height),
+            new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <param name="picture">The off-screen picture the frame was drawn into, or null when it was drawn on the screen.</param>

@@ -4,13 +4,13 @@ using Raylib_cs;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// The two things the window host asks of the GL library directly, beside the drawing library:
-/// handing over what has been drawn so far (glFlush), and whether the renderer is a software one
-/// (glGetString). A software renderer only starts filling pixels on its worker threads once a batch
-/// is handed over, so kicking it a few times a frame lets those threads fill the first part of the
-/// scene while the main thread is still preparing the rest. On a graphics card a kick costs next to
-/// nothing. Where the GL library or a function cannot be found, kicks do nothing and the renderer
-/// counts as a graphics card.
+/// What the window host asks of the GL library directly, beside the drawing library: handing over
+/// what has been drawn so far (glFlush), copying an off-screen picture to the screen
+/// (glBlitFramebuffer), and the renderer's name (glGetString), which tells a software renderer
+/// from a graphics card. A software renderer only starts filling pixels on its worker threads once
+/// a batch is handed over; on a graphics card a hand-over costs next to nothing. Where the GL
+/// library or a function cannot be found, hand-overs do nothing, the copy is not offered and the
+/// renderer counts as a graphics card.
 /// </summary>
 internal static unsafe class GlDriver
 {

@@ -44,7 +44,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private View view;
 
-
     /// <param name="worldUi">Draws the elements of world-space canvases once placed on the screen (the screen UI's drawer, so both use one font).</param>
     public SceneRenderer(IUiVisitor? worldUi = null, GameLog? log = null)
     {

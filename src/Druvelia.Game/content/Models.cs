@@ -572,7 +572,7 @@ public static class Models
         if (variant != 1 && !far) C(lean - 0.3f, top - 0.6f, 1.2f, 2.0f);
     });
 
-    /// <summary>A coconut palm; <paramref name="far"/> is its stand-in for the distance (a coarser trunk, fronds as flat two-sided leaves).</summary>
+    /// <summary>A coconut palm with fronds as flat two-sided leaves; <paramref name="far"/> is its stand-in for the distance (a coarser trunk, no coconuts).</summary>
     private static Mesh PalmMesh(int variant, bool far) => Make($"pohon_2_{variant}{(far ? "_jauh" : "")}", b =>
     {
         var p = Vector3.Zero;
