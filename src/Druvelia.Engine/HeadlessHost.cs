@@ -11,17 +11,26 @@ public sealed class HeadlessHost : IDisposable
     public const string OfflineProbeAddress = "http://127.0.0.1:9/";
     private readonly string dataDir;
     private readonly bool ownsDir;
+    private readonly bool ownsLog;
 
-    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true)
+    /// <param name="log">The log to write to (the executable's, with its file); a fresh in-memory one when null.</param>
+    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true, GameLog? log = null)
     {
         ownsDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
-        Log = new GameLog(null);
+        ownsLog = log == null;
+        Log = log ?? new GameLog(null);
         Store = IntStore.Open(this.dataDir, Log);
-        // In its own temp folder the probe points at a closed loopback port, so a test run never reaches
-        // past this machine (tests that want a connection point it at their own loopback server). A folder
-        // of the caller's may hold a settings file: read it, so a save does not put the defaults over it.
-        Settings = ownsDir ? new GameSettings { url_cek_koneksi = OfflineProbeAddress } : GameSettings.Load(this.dataDir, Log);
+        // The probe points at a closed loopback port, so a headless run never reaches past this machine
+        // (tests that want a connection point it at their own loopback server); only an address the
+        // settings file names is used as it is. A folder of the caller's may hold a settings file: read
+        // it, so a save does not put the defaults over it.
+        if (ownsDir) Settings = new GameSettings { url_cek_koneksi = OfflineProbeAddress };
+        else
+        {
+            Settings = GameSettings.Load(this.dataDir, Log);
+            Settings.UseHostProbeInsteadOfDefault(OfflineProbeAddress);
+        }
         Device = new RecordingDevice(Settings.application_id);
         Ads = new ScriptedAdNetwork();
         Web = new HttpWebClient(useProxy: false);
@@ -80,7 +89,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime.CurrentScene?.Unload();
         Store.Dispose();
         Web.Dispose();
-        Log.Dispose();
+        if (ownsLog) Log.Dispose();
         if (ownsDir)
         {
             try { Directory.Delete(dataDir, true); }

@@ -2,14 +2,15 @@ using System.Text.Json;
 
 namespace Druvelia.Engine;
 
-/// <summary>Thrown at start-up when the data folder cannot be created or written.</summary>
+/// <summary>Thrown at start-up when the data folder, the save or its temp file cannot be made, read or written.</summary>
 public sealed class StoreUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
 
 /// <summary>
 /// The persistent key-value store of integers. Reads come from memory; a write changes memory at
 /// once and reaches the disk on a background writer shortly after, as a whole new file that is
-/// written to a temporary name, flushed and then renamed over the old one. So the file on disk is
-/// always an old or a new complete store, never a torn one. An absent key reads 0.
+/// written to a temporary name, flushed, renamed over the old one, and the folder flushed. So the
+/// file on disk is always an old or a new complete store, never a torn one. An absent key reads 0.
+/// A write that fails is retried with growing pauses while the values stay in memory.
 /// </summary>
 public sealed class IntStore : IDisposable
 {
@@ -26,6 +27,9 @@ public sealed class IntStore : IDisposable
     private long writtenVersion;
     private bool stopping;
     private bool writerDead;
+    private bool stopped;
+    private bool failing;
+    private int failedAttempts;
 
     private IntStore(string? path, GameLog log)
     {
@@ -38,7 +42,7 @@ public sealed class IntStore : IDisposable
         }
     }
 
-    /// <summary>Test seam: lets a test stop the writer part-way, as a crash of the process would.</summary>
+    /// <summary>Test seam: lets a test stop the writer part-way, as a crash of the process would, or make writes fail.</summary>
     internal StoreFault? Fault { get; set; }
 
     public string? FilePath => path;
@@ -47,68 +51,125 @@ public sealed class IntStore : IDisposable
     public static IntStore InMemory(GameLog? log = null) => new(null, log ?? new GameLog());
 
     /// <summary>
-    /// Opens the store file of <paramref name="folder"/>, making the folder if needed. A file that
-    /// cannot be read is renamed aside and the store starts empty.
+    /// Opens the store file of <paramref name="folder"/>, making the folder if needed and checking
+    /// that the store can be written there. A file that cannot be parsed is renamed aside and the
+    /// store starts empty; a folder or file that cannot be read or written is a
+    /// <see cref="StoreUnavailableException"/>, and the file is left as it is.
     /// </summary>
-    public static IntStore Open(string folder, GameLog log)
+    public static IntStore Open(string folder, GameLog log) => Open(folder, log, null);
+
+    internal static IntStore Open(string folder, GameLog log, StoreFault? fault)
     {
-        EnsureWritableFolder(folder);
+        EnsureWritableFolder(folder, fault);
         string file = Path.Combine(folder, FileName);
-        var store = new IntStore(file, log);
-        store.LoadFromDisk();
+        Dictionary<string, int> read = LoadFromDisk(file, log, fault);
+        var store = new IntStore(file, log) { Fault = fault };
+        foreach (var kv in read) store.values[kv.Key] = kv.Value;
         return store;
     }
 
-    /// <summary>Makes the folder and checks that a file can be written in it.</summary>
-    public static void EnsureWritableFolder(string folder)
+    /// <summary>
+    /// Makes the folder and checks, by a real write of the store's temp file (removed again), that
+    /// the store can be saved there; a save or temp file that is a folder is caught too.
+    /// </summary>
+    public static void EnsureWritableFolder(string folder) => EnsureWritableFolder(folder, null);
+
+    internal static void EnsureWritableFolder(string folder, StoreFault? fault)
     {
+        string file = Path.Combine(folder, FileName);
+        string tmp = DurableFile.TempPath(file);
         try
         {
             Directory.CreateDirectory(folder);
-            string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new StoreUnavailableException($"the data folder '{folder}' cannot be created or written: {e.Message}", e);
+            throw new StoreUnavailableException($"the data folder '{folder}' cannot be created: {e.Message}", e);
+        }
+        if (Directory.Exists(file))
+            throw new StoreUnavailableException($"the save '{file}' is a folder, not a file; move it away or choose another --data-dir");
+        bool made = false;
+        try
+        {
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                made = true;
+                if (fault?.FailWrites == true) throw new IOException("No space left on device (simulated)");
+                fs.Write("{}"u8);
+                fs.Flush(true);
+            }
+        }
+        catch (IOException) when (!made && File.Exists(tmp))
+        {
+            // a temp file left by a crash: it is rewritten at the next save, so this probe may go over it
+            try
+            {
+                using var fs = new FileStream(tmp, FileMode.Open, FileAccess.Write, FileShare.None);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StoreUnavailableException($"the store's temp file '{tmp}' cannot be written: {e.Message}", e);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new StoreUnavailableException(Directory.Exists(tmp)
+                ? $"the store's temp file '{tmp}' is a folder; move it away or choose another --data-dir"
+                : $"the data folder '{folder}' cannot be written: {e.Message}", e);
+        }
+        finally
+        {
+            if (made) DurableFile.TryDeleteFile(tmp);
         }
     }
 
-    private void LoadFromDisk()
+    private static Dictionary<string, int> LoadFromDisk(string path, GameLog log, StoreFault? fault)
     {
-        if (!File.Exists(path!)) return;
+        var read = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return read;
+        byte[] bytes;
         try
         {
-            byte[] bytes = File.ReadAllBytes(path!);
-            using JsonDocument doc = JsonDocument.Parse(bytes);
+            if (fault?.ReadFails is Exception refused) throw refused;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // not garbage: the file may be whole, so it is left exactly as it is
+            throw new StoreUnavailableException($"the save '{path}' cannot be read ({e.Message}); it was left untouched", e);
+        }
+        try
+        {
+            // a byte-order mark (an editor's doing) is no reason to call the save garbled
+            int skip = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+            using JsonDocument doc = JsonDocument.Parse(bytes.AsMemory(skip));
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out JsonElement fmt) || fmt.GetString() != FormatName
+                || !root.TryGetProperty("format", out JsonElement fmt) || fmt.ValueKind != JsonValueKind.String || fmt.GetString() != FormatName
                 || !root.TryGetProperty("values", out JsonElement vals) || vals.ValueKind != JsonValueKind.Object)
                 throw new InvalidDataException("not a saved-progress file");
-            var read = new Dictionary<string, int>(StringComparer.Ordinal);
             foreach (JsonProperty p in vals.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
                     throw new InvalidDataException($"value of '{p.Name}' is not a 32-bit integer");
                 read[p.Name] = v;
             }
-            foreach (var kv in read) values[kv.Key] = kv.Value;
+            return read;
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
             string aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
             try
             {
-                File.Move(path!, aside);
+                File.Move(path, aside);
                 log.Error($"store: {path} could not be read ({e.Message}); kept it as {aside} and started with an empty store");
             }
             catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
             {
                 log.Error($"store: {path} could not be read ({e.Message}) nor moved to {aside} ({e2.Message}); started with an empty store");
             }
-            values.Clear();
+            read.Clear();
+            return read;
         }
     }
 
@@ -147,8 +208,28 @@ public sealed class IntStore : IDisposable
         lock (gate) return new Dictionary<string, int>(values, StringComparer.Ordinal);
     }
 
-    /// <summary>Waits until everything written so far is on disk (used at quit and by tests).</summary>
-    public bool Flush(int timeoutMs = 5000)
+    /// <summary>True while the last attempt to write the file failed (the writer keeps retrying).</summary>
+    public bool WriteFailing
+    {
+        get { lock (gate) return failing; }
+    }
+
+    /// <summary>True once any write has failed in this run; the host tells the player once.</summary>
+    public bool HasFailedToWrite
+    {
+        get { lock (gate) return failedAttempts > 0; }
+    }
+
+    internal int FailedAttempts
+    {
+        get { lock (gate) return failedAttempts; }
+    }
+
+    /// <summary>
+    /// Waits until everything written so far is on disk, at most <paramref name="timeoutMs"/>;
+    /// false when it is not (a writer that cannot write is not waited for any longer).
+    /// </summary>
+    public bool Flush(int timeoutMs = 1000)
     {
         if (path == null) return true;
         long target;
@@ -156,7 +237,7 @@ public sealed class IntStore : IDisposable
         var deadline = Environment.TickCount64 + timeoutMs;
         lock (gate)
         {
-            while (writtenVersion < target && !writerDead)
+            while (writtenVersion < target && !writerDead && !stopped)
             {
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;
@@ -167,8 +248,37 @@ public sealed class IntStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// The way out of the game (quit button, window close, a signal): writes what is pending, then
+    /// stops the writer, all within <paramref name="timeoutMs"/>. False when the last changes could
+    /// not be written (and logged so). Later writes stay in memory only.
+    /// </summary>
+    public bool FlushAndClose(int timeoutMs = 1000)
+    {
+        if (writer == null) return true;
+        long start = Environment.TickCount64;
+        bool ok = Flush(timeoutMs);
+        lock (gate)
+        {
+            if (stopped) return ok;
+            stopping = true;
+        }
+        wake.Set();
+        int left = (int)Math.Max(0, timeoutMs - (Environment.TickCount64 - start));
+        writer.Join(Math.Min(left, 200));
+        bool crashed;
+        lock (gate)
+        {
+            stopped = true;
+            crashed = writerDead;
+        }
+        if (!ok && !crashed) log.Error($"store: the last changes could not be written to {path} before quitting");
+        return ok;
+    }
+
     private void WriterLoop()
     {
+        int backoffMs = 250;
         while (true)
         {
             wake.WaitOne(100);
@@ -176,19 +286,16 @@ public sealed class IntStore : IDisposable
             long v;
             lock (gate)
             {
-                if (writtenVersion == version)
-                {
-                    if (stopping) return;
-                    continue;
-                }
+                if (stopping && (writtenVersion == version || failing)) return;
+                if (writtenVersion == version) continue;
                 snap = new Dictionary<string, int>(values, StringComparer.Ordinal);
                 v = version;
             }
             try
             {
-                WriteFile(snap);
+                DurableFile.Write(path!, Serialize(snap), Fault);
             }
-            catch (SimulatedCrash)
+            catch (DurableFile.SimulatedCrash)
             {
                 lock (gate)
                 {
@@ -199,36 +306,31 @@ public sealed class IntStore : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"store: cannot write {path}: {e.Message}");
-                Thread.Sleep(500);
+                bool first;
+                lock (gate)
+                {
+                    first = !failing;
+                    failing = true;
+                    failedAttempts++;
+                    Monitor.PulseAll(gate);
+                }
+                // one line when writing starts to fail and one when it works again, not one per retry
+                if (first) log.Error($"store: cannot write {path}: {e.Message}; the changes are kept in memory and the write is retried");
+                if (wake.WaitOne(backoffMs)) wake.Set(); // a flush or a stop wakes it early
+                backoffMs = Math.Min(backoffMs * 2, 4000);
                 continue;
             }
+            bool recovered;
             lock (gate)
             {
                 writtenVersion = v;
+                recovered = failing;
+                failing = false;
                 Monitor.PulseAll(gate);
             }
+            backoffMs = 250;
+            if (recovered) log.Info($"store: {path} is written again");
         }
-    }
-
-    private void WriteFile(Dictionary<string, int> snap)
-    {
-        string tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            byte[] bytes = Serialize(snap);
-            StoreFault? fault = Fault;
-            if (fault?.DieAfterBytes is int n && n < bytes.Length)
-            {
-                fs.Write(bytes, 0, n);
-                fs.Flush(true);
-                throw new SimulatedCrash();
-            }
-            fs.Write(bytes, 0, bytes.Length);
-            fs.Flush(true);
-        }
-        if (Fault?.DieBeforeRename == true) throw new SimulatedCrash();
-        File.Move(tmp, path!, true);
     }
 
     private static byte[] Serialize(Dictionary<string, int> snap)
@@ -249,22 +351,7 @@ public sealed class IntStore : IDisposable
 
     public void Dispose()
     {
-        if (writer != null)
-        {
-            Flush();
-            lock (gate) stopping = true;
-            wake.Set();
-            writer.Join(2000);
-        }
+        FlushAndClose();
         wake.Dispose();
     }
-
-    private sealed class SimulatedCrash : Exception;
-}
-
-/// <summary>How a test makes the writer die part-way through a write.</summary>
-internal sealed class StoreFault
-{
-    public int? DieAfterBytes { get; init; }
-    public bool DieBeforeRename { get; init; }
 }

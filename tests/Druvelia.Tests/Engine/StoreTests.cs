@@ -107,4 +107,121 @@ public sealed class StoreTests : IDisposable
         var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(Path.Combine(blocker, "sub"), log));
         Assert.Contains(Path.Combine(blocker, "sub"), e.Message);
     }
+
+    private static void WaitFor(Func<bool> condition)
+    {
+        // the writer is a background thread; give it a few seconds at most
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (!condition() && DateTime.UtcNow < deadline) Thread.Sleep(10);
+    }
+
+    [Fact]
+    public void A_valid_save_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"format\":\"druvelia-progress\",\"version\":1,\"values\":{\"stage\":2,\"jumlah_uang\":750}}"u8]);
+        using IntStore s = IntStore.Open(dir, log);
+        Assert.Equal(2, s.GetInt("stage"));
+        Assert.Equal(750, s.GetInt("jumlah_uang"));
+        Assert.Empty(Directory.GetFiles(dir, "*.unreadable-*"));
+        Assert.Empty(log.LinesAt(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(IntStore.FileName, "is a folder")]
+    [InlineData(IntStore.FileName + ".tmp", "is a folder")]
+    public void A_save_or_temp_file_that_is_a_folder_stops_the_start_before_play(string blocked, string says)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, blocked));
+        File.WriteAllText(Path.Combine(dir, blocked, "inside"), "kept");
+        var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log));
+        Assert.Contains(Path.Combine(dir, blocked), e.Message);
+        Assert.Contains(says, e.Message);
+        // nothing was moved aside or left behind, and what was there is untouched
+        Assert.Equal(new[] { Path.Combine(dir, blocked) }, Directory.GetFileSystemEntries(dir));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(dir, blocked, "inside")));
+    }
+
+    [Theory]
+    [InlineData(true)]  // permission denied
+    [InlineData(false)] // an input/output error
+    public void A_save_that_cannot_be_read_is_an_error_and_left_untouched(bool denied)
+    {
+        Directory.CreateDirectory(dir);
+        const string whole = "{\"format\":\"druvelia-progress\",\"values\":{\"stage\":2}}";
+        File.WriteAllText(FilePath, whole);
+        // as root no permission bit stops a read, so the refusal comes from the seam
+        var fault = new StoreFault { ReadFails = denied ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error") };
+        var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log, fault));
+        Assert.Contains(FilePath, e.Message);
+        Assert.Contains("left untouched", e.Message);
+        Assert.Equal(new[] { FilePath }, Directory.GetFileSystemEntries(dir));
+        Assert.Equal(whole, File.ReadAllText(FilePath));
+        Assert.Empty(log.LinesAt(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false)] // a folder that takes the probe
+    [InlineData(true)]  // a full disk: the probe's file is made but cannot be written
+    public void The_start_up_probe_leaves_no_file_behind(bool diskFull)
+    {
+        var fault = new StoreFault { FailWrites = diskFull };
+        if (diskFull)
+        {
+            var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log, fault).Dispose());
+            Assert.Contains(dir, e.Message);
+        }
+        else IntStore.Open(dir, log, fault).Dispose();
+        Assert.Empty(Directory.GetFileSystemEntries(dir));
+    }
+
+    [Fact]
+    public void A_write_that_fails_in_play_is_retried_logged_once_and_lands_when_it_can()
+    {
+        using IntStore s = IntStore.Open(dir, log);
+        string tmp = FilePath + ".tmp";
+        Directory.CreateDirectory(tmp); // the temp file's name is taken: every write fails
+        s.SetInt("stage", 2);
+        WaitFor(() => s.FailedAttempts >= 3);
+        Assert.True(s.FailedAttempts >= 3);
+        Assert.True(s.WriteFailing);
+        Assert.True(s.HasFailedToWrite);
+        Assert.Equal(2, s.GetInt("stage")); // the game goes on with the value in memory
+        Assert.Contains(tmp, Assert.Single(log.LinesAt(LogLevel.Error)));
+
+        Directory.Delete(tmp);
+        Assert.True(s.Flush(6000));
+        Assert.False(s.WriteFailing);
+        Assert.Contains("\"stage\": 2", File.ReadAllText(FilePath));
+        Assert.Single(log.LinesAt(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Quitting_does_not_wait_long_for_a_writer_that_cannot_write()
+    {
+        IntStore s = IntStore.Open(dir, log);
+        var fault = new StoreFault { FailWrites = true };
+        s.Fault = fault;
+        s.SetInt("stage", 2);
+        WaitFor(() => s.WriteFailing);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(s.FlushAndClose(1000));
+        s.Dispose();
+        // the budget is one second; the bound here is loose so a busy machine does not fail it
+        Assert.True(clock.ElapsedMilliseconds < 3000, $"quitting took {clock.ElapsedMilliseconds} ms");
+        Assert.Contains(log.LinesAt(LogLevel.Error), l => l.Contains("could not be written", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+    }
+
+    [Fact]
+    public void Flush_and_close_writes_what_is_pending_and_later_writes_stay_in_memory()
+    {
+        IntStore s = IntStore.Open(dir, log);
+        s.SetInt("jumlah_uang", 4200);
+        Assert.True(s.FlushAndClose());
+        s.SetInt("jumlah_uang", 1);
+        s.Dispose();
+        using IntStore again = IntStore.Open(dir, log);
+        Assert.Equal(4200, again.GetInt("jumlah_uang"));
+    }
 }

@@ -1,0 +1,121 @@
+using System.Text.Json;
+using Druvelia.Engine;
+
+namespace Druvelia.Tests.Engine;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "druvelia-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly GameLog log = new();
+
+    public SettingsTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        log.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private string FilePath => Path.Combine(dir, GameSettings.FileName);
+
+    /// <summary>A whole settings file with one key's value replaced (or removed, for null JSON text).</summary>
+    private void WriteWith(string key, string? json)
+    {
+        var all = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(JsonSerializer.Serialize(new GameSettings()))!;
+        var text = new System.Text.StringBuilder("{");
+        foreach ((string k, JsonElement v) in all)
+        {
+            string value = k == key ? json! : v.GetRawText();
+            if (k == key && json == null) continue;
+            if (text.Length > 1) text.Append(',');
+            text.Append('"').Append(k).Append("\":").Append(value);
+        }
+        File.WriteAllText(FilePath, text.Append('}').ToString());
+    }
+
+    [Theory]
+    [InlineData("id_iklan_banner", "null", "null")]
+    [InlineData("id_iklan_interstitial", "null", "null")]
+    [InlineData("id_iklan_reward", "42", "not a text")]
+    [InlineData("url_cek_koneksi", "null", "null")]
+    [InlineData("url_halaman_toko", "[\"x\"]", "not a text")]
+    [InlineData("application_id", "null", "null")]
+    [InlineData("application_id", null, "missing")]
+    [InlineData("master_volume", "\"loud\"", "not a number")]
+    [InlineData("music_volume", "null", "null")]
+    [InlineData("music_volume", null, "missing")]
+    public void A_missing_null_or_wrong_typed_value_falls_back_to_its_default_with_one_warning(string key, string? json, string says)
+    {
+        WriteWith(key, json);
+        GameSettings loaded = GameSettings.Load(dir, log);
+        var defaults = new GameSettings();
+        foreach (var p in typeof(GameSettings).GetProperties().Where(p => p.Name != nameof(GameSettings.KeysFromFile)))
+            Assert.Equal(p.GetValue(defaults), p.GetValue(loaded));
+        string warning = Assert.Single(log.LinesAt(LogLevel.Warning));
+        Assert.Contains($"'{key}'", warning);
+        Assert.Contains(says, warning);
+        Assert.DoesNotContain(key, loaded.KeysFromFile);
+    }
+
+    [Fact]
+    public void The_other_values_of_a_file_with_one_bad_value_are_kept()
+    {
+        File.WriteAllText(FilePath, "\uFEFF{\"id_iklan_banner\":null,\"id_iklan_interstitial\":\"a\",\"id_iklan_reward\":\"b\",\"url_cek_koneksi\":\"http://127.0.0.1:1/\"," +
+                                    "\"url_halaman_toko\":\"c\",\"application_id\":\"d\",\"master_volume\":0.25,\"music_volume\":0.5}");
+        GameSettings s = GameSettings.Load(dir, log);
+        Assert.Equal(new GameSettings().id_iklan_banner, s.id_iklan_banner);
+        Assert.Equal(("a", "b", "http://127.0.0.1:1/", "c", "d", 0.25f, 0.5f),
+            (s.id_iklan_interstitial, s.id_iklan_reward, s.url_cek_koneksi, s.url_halaman_toko, s.application_id, s.master_volume, s.music_volume));
+        Assert.Single(log.LinesAt(LogLevel.Warning));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("")]
+    public void A_garbled_file_is_kept_aside_once_and_not_reported_again(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        GameSettings.Load(dir, log);
+        string aside = Assert.Single(Directory.GetFiles(dir, GameSettings.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Contains(aside, Assert.Single(log.LinesAt(LogLevel.Warning)));
+
+        GameSettings.Load(dir, log);
+        Assert.Single(log.LinesAt(LogLevel.Warning));
+        Assert.Single(Directory.GetFiles(dir, GameSettings.FileName + ".unreadable-*"));
+    }
+
+    [Fact]
+    public void Settings_are_written_through_a_temp_file_and_leave_none_behind()
+    {
+        // the temp name is taken by a folder: the write fails and the old file stays whole
+        new GameSettings { music_volume = 0.3f }.Save(dir, log);
+        Directory.CreateDirectory(FilePath + ".tmp");
+        new GameSettings { music_volume = 0.9f }.Save(dir, log);
+        Assert.Contains("cannot write", Assert.Single(log.LinesAt(LogLevel.Warning)));
+        Assert.Equal(0.3f, GameSettings.Load(dir, log).music_volume);
+        Directory.Delete(FilePath + ".tmp");
+
+        new GameSettings { music_volume = 0.9f }.Save(dir, log);
+        Assert.Equal(0.9f, GameSettings.Load(dir, log).music_volume);
+        Assert.Equal(new[] { FilePath }, Directory.GetFileSystemEntries(dir));
+    }
+
+    [Theory]
+    [InlineData(false, HeadlessHost.OfflineProbeAddress)]
+    [InlineData(true, "http://127.0.0.1:8/")]
+    public void Headless_the_default_probe_stays_on_loopback_and_a_save_keeps_the_file_default(bool fileSetsProbe, string expected)
+    {
+        var s = new GameSettings();
+        if (fileSetsProbe) s.url_cek_koneksi = expected;
+        s.Save(dir, log);
+        using (var host = new HeadlessHost(_ => { }, 1, dir))
+        {
+            Assert.Equal(expected, host.Runtime.Settings.url_cek_koneksi);
+            Assert.True(host.Runtime.SaveSettings());
+        }
+        string written = GameSettings.Load(dir, log).url_cek_koneksi;
+        Assert.Equal(fileSetsProbe ? expected : GameSettings.DefaultProbeAddress, written);
+    }
+}
