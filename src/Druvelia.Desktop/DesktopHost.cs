@@ -26,8 +26,15 @@ internal sealed class DesktopHost
     private FrameTargets? ahead;
     private bool presenting;
 
-    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
+    private readonly QuitSignal quit;
+    private double storeNoticeUntil = -1;
+
+    /// <summary>Shown once a run when the progress cannot be written (the writer keeps trying).</summary>
+    internal const string StoreNotice = "Progres tidak bisa disimpan. Periksa ruang disk dan izin folder data.";
+
+    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit)
     {
+        this.quit = quit;
         this.runtime = runtime;
         this.options = options;
         this.log = log;
@@ -42,7 +49,7 @@ internal sealed class DesktopHost
         Raylib.InitWindow(1280, 720, DruveliaGame.Title);
         if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("druvelia: error: the window could not be opened (is there a display with OpenGL?)");
+            Console.Error.WriteLine("druvelia: error: no display: the window could not be opened (is there a display with OpenGL?)");
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -65,7 +72,7 @@ internal sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool focused = true;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !quit.Requested)
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = (float)Math.Clamp(now - last, 0, 0.1);
@@ -82,6 +89,7 @@ internal sealed class DesktopHost
             }
             ReadInput();
             runtime.Frame(dt);
+            if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
             if (presenting && runtime.CurrentScene is Scene current)
                 sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             stats.Lap("update");
@@ -89,6 +97,7 @@ internal sealed class DesktopHost
             stats.End();
             frames++;
             if (lastFrame) break;
+            storeNoticeShowing = now < storeNoticeUntil;
             HoldFrameRate(clock, now);
         }
 
@@ -164,8 +173,20 @@ internal sealed class DesktopHost
             sceneRenderer.Draw(scene, screen);
             ui.DrawScreenCanvases(scene, screen);
             adsOverlay?.Draw(scene, ui.Font, screen);
+            if (storeNoticeShowing) DrawStoreNotice(screen);
         }
         else Raylib.ClearBackground(RColor.Black);
+    }
+
+    private bool storeNoticeShowing;
+
+    private void DrawStoreNotice(Vector2 screen)
+    {
+        const float size = 26;
+        Vector2 extent = Raylib.MeasureTextEx(ui.Font, StoreNotice, size, 1);
+        var at = new Vector2((screen.X - extent.X) / 2, 16);
+        Raylib.DrawRectangleRounded(new Rectangle(at.X - 14, at.Y - 8, extent.X + 28, extent.Y + 16), 0.3f, 6, new RColor(120, 20, 16, 230));
+        Raylib.DrawTextEx(ui.Font, StoreNotice, at, size, 1, RColor.White);
     }
 
     /// <summary>Puts an off-screen picture on the whole screen as it is.</summary>
@@ -207,18 +228,25 @@ internal sealed class DesktopHost
         else log.Error($"screenshot could not be written to {full}");
     }
 
+    /// <summary>
+    /// Holds the target frame rate: sleeps until a fraction of a millisecond is left (the system's
+    /// sleep overshoots by about that much), then gives the processor away until the time is up.
+    /// </summary>
     private void HoldFrameRate(Stopwatch clock, double frameStart)
     {
         int target = runtime.Clock.TargetFrameRate;
         if (target <= 0) return;
         double until = frameStart + 1.0 / target;
+        double startWall = clock.Elapsed.TotalSeconds;
+        double startCpu = options.Stats ? ThreadClock.CpuMs() : 0;
         while (true)
         {
             double left = until - clock.Elapsed.TotalSeconds;
             if (left <= 0) break;
-            if (left > 0.002) Thread.Sleep(TimeSpan.FromSeconds(left - 0.0015));
-            else Thread.SpinWait(50);
+            if (left > 0.0004) ThreadClock.Sleep(left - 0.0002);
+            else Thread.Yield();
         }
+        if (options.Stats) stats.Wait((clock.Elapsed.TotalSeconds - startWall) * 1000, ThreadClock.CpuMs() - startCpu);
     }
 
     private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap =

@@ -1,23 +1,31 @@
 using System.Diagnostics;
 using System.Globalization;
+using Druvelia.Engine;
 
 namespace Druvelia.Desktop;
 
 /// <summary>
 /// Per-frame figures for --stats: the frame's own work in milliseconds (not the wait that holds the
-/// frame rate), split into the named laps the host marks, and the managed bytes the main thread
-/// allocated, averaged after the first 60 frames.
+/// frame rate), split into the named laps the host marks, the managed bytes the main thread
+/// allocated and the main thread's processor time while waiting, after the first 60 frames. Kept in
+/// fixed histograms, so a run of any length takes the same memory.
 /// </summary>
 internal sealed class FrameStats
 {
     private const int Warmup = 60;
-    private readonly List<double> workMs = new(4096);
+    private const int MaxLaps = 8;
+    private readonly DurationHistogram work = new();
+    private readonly string[] lapNames = new string[MaxLaps];
+    private readonly DurationHistogram[] laps = new DurationHistogram[MaxLaps];
+    private int lapCount;
+    private long frames;
     private long allocAfterWarmup;
-    private int framesAfterWarmup;
+    private long framesAfterWarmup;
     private long frameStartTicks;
     private long frameStartAlloc;
     private long lapStartTicks;
-    private readonly List<(string Name, List<double> Ms)> laps = new();
+    private double waitWallMs;
+    private double waitCpuMs;
 
     public void Begin()
     {
@@ -30,11 +38,16 @@ internal sealed class FrameStats
     public void Lap(string name)
     {
         long now = Stopwatch.GetTimestamp();
-        List<double>? ms = null;
-        foreach ((string n, List<double> l) in laps)
-            if (n == name) { ms = l; break; }
-        if (ms == null) laps.Add((name, ms = new List<double>(4096)));
-        ms.Add((now - lapStartTicks) * 1000.0 / Stopwatch.Frequency);
+        int i = 0;
+        while (i < lapCount && !ReferenceEquals(lapNames[i], name) && lapNames[i] != name) i++;
+        if (i == lapCount)
+        {
+            if (lapCount == MaxLaps) return;
+            lapNames[i] = name;
+            laps[i] = new DurationHistogram();
+            lapCount++;
+        }
+        if (frames >= Warmup) laps[i].Add((now - lapStartTicks) * 1000.0 / Stopwatch.Frequency);
         lapStartTicks = now;
     }
 
@@ -42,29 +55,33 @@ internal sealed class FrameStats
     {
         long ticks = Stopwatch.GetTimestamp() - frameStartTicks;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - frameStartAlloc;
-        workMs.Add(ticks * 1000.0 / Stopwatch.Frequency);
-        if (workMs.Count > Warmup)
+        work.Add(ticks * 1000.0 / Stopwatch.Frequency);
+        frames++;
+        if (frames > Warmup)
         {
             allocAfterWarmup += alloc;
             framesAfterWarmup++;
         }
     }
 
+    /// <summary>Counts one wait for the frame rate: its wall time and the main thread's processor time in it.</summary>
+    public void Wait(double wallMs, double cpuMs)
+    {
+        if (frames <= Warmup) return;
+        waitWallMs += wallMs;
+        waitCpuMs += cpuMs;
+    }
+
     public string Summary()
     {
-        var sorted = workMs.ToArray();
-        Array.Sort(sorted);
-        double median = sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
-        double p95 = sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(sorted.Length * 0.95))];
         long perFrame = framesAfterWarmup == 0 ? 0 : allocAfterWarmup / framesAfterWarmup;
         double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        double rssMb = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
         var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={workMs.Count} median_ms={median:0.000} p95_ms={p95:0.000} alloc_bytes_per_frame={perFrame} peak_mb={peakMb:0.0}"));
-        foreach ((string name, List<double> ms) in laps)
-        {
-            double[] s = ms.Skip(Math.Min(Warmup, ms.Count / 2)).Order().ToArray();
-            if (s.Length > 0) line.Append(CultureInfo.InvariantCulture, $" {name}_ms={s[s.Length / 2]:0.000}");
-        }
+            $"stats: frames={frames} median_ms={work.Quantile(0.5):0.000} p95_ms={work.Quantile(0.95):0.000} alloc_bytes_per_frame={perFrame} rss_mb={rssMb:0.0} peak_mb={peakMb:0.0}"));
+        if (waitWallMs > 0) line.Append(CultureInfo.InvariantCulture, $" wait_cpu_pct={100 * waitCpuMs / waitWallMs:0.0}");
+        for (int i = 0; i < lapCount; i++)
+            if (laps[i].Count > 0) line.Append(CultureInfo.InvariantCulture, $" {lapNames[i]}_ms={laps[i].Quantile(0.5):0.000}");
         return line.ToString();
     }
 }

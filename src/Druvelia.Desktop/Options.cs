@@ -13,6 +13,7 @@ internal sealed class Options
     public bool Autoplay;
     public int? Seed;
     public bool Stats;
+    public bool Verbose;
     public bool Help;
 
     public const string Usage = """
@@ -28,6 +29,7 @@ internal sealed class Options
           --autoplay         let the scripted player drive the controls
           --seed N           seed the shared random generator
           --stats            print frame-time and memory figures on quit
+          --verbose          show every log line on standard error, not only warnings and errors
           --help             this text
         """;
 
@@ -61,6 +63,7 @@ internal sealed class Options
                     o.Seed = s;
                     break;
                 case "--stats": o.Stats = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: return (null, $"unknown flag '{a}'");
             }

@@ -33,12 +33,22 @@ public static class Program
             return 2;
         }
 
-        using var log = new GameLog(Path.Combine(dataDir, "druvelia.log"), echoToStderr: true);
+        using var log = new GameLog(Path.Combine(dataDir, "druvelia.log"), echoToStderr: true)
+        {
+            StderrMinimum = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+        };
         log.Info($"Druvelia starting; data folder {dataDir}");
         string startScene = options.Scene ?? SceneNames.Splash;
+        using var quit = new QuitSignal(log);
 
-        if (options.Headless) return RunHeadless(options, dataDir, startScene, log);
+        if (options.Headless) return RunHeadless(options, dataDir, startScene, log, quit);
 
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            log.Info(noDisplay);
+            Console.Error.WriteLine($"druvelia: error: {noDisplay}");
+            return 3;
+        }
         GameSettings settings = GameSettings.Load(dataDir, log);
         IntStore store;
         try
@@ -47,9 +57,11 @@ public static class Program
         }
         catch (StoreUnavailableException e)
         {
+            log.Info(e.Message);
             Console.Error.WriteLine($"druvelia: error: {e.Message}");
             return 2;
         }
+        quit.Store = store;
         using (store)
         using (var sound = new RaylibSoundOutput(log, settings))
         {
@@ -73,16 +85,28 @@ public static class Program
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return 64;
             }
-            int code = new DesktopHost(runtime, options, log, device).Run(startScene);
-            if (!store.Flush()) log.Error("store: the last changes could not be written before quitting");
+            int code = new DesktopHost(runtime, options, log, device, quit).Run(startScene);
+            store.FlushAndClose();
+            quit.Finished();
             return code;
         }
     }
 
-    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log)
+    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, QuitSignal quit)
     {
-        using var host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false);
-        host.Log.EchoToStderr = true;
+        HeadlessHost host;
+        try
+        {
+            host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false, log: log);
+        }
+        catch (StoreUnavailableException e)
+        {
+            log.Info(e.Message);
+            Console.Error.WriteLine($"druvelia: error: {e.Message}");
+            return 2;
+        }
+        using var owned = host;
+        quit.Store = host.Store;
         host.Runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
         if (!host.Runtime.HasScene(startScene))
         {
@@ -92,13 +116,17 @@ public static class Program
         host.Load(startScene);
         int frames = options.Frames ?? 600;
         var stats = new FrameStats();
-        for (int i = 0; i < frames; i++)
+        int ran = 0;
+        while (ran < frames && !quit.Requested)
         {
             stats.Begin();
             host.StepFrame();
             stats.End();
+            ran++;
         }
-        log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
+        log.Info($"headless run ended in scene '{host.Scene.Name}' after {ran} frames");
+        host.Store.FlushAndClose();
+        quit.Finished();
         if (options.Stats) Console.WriteLine(stats.Summary());
         if (options.Screenshot != null) Console.Error.WriteLine("druvelia: note: --screenshot needs the window; nothing written in --headless mode");
         return 0;

@@ -4,34 +4,47 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The game's log: each line goes to a file in the data folder (when one is set), to standard error
-/// (when asked), and to a short in-memory tail that tests and the host can read. Thread-safe.
+/// (when asked, from a chosen level up), and to a short in-memory tail that tests and the host can
+/// read. A line repeated back to back is written once, and when the run of repeats ends (or at
+/// least every minute while it goes on) once more with the count, "S2 (x1200)", the number of times
+/// it came in all. The file is rotated at <see cref="MaxFileBytes"/>, keeping <see cref="KeptFiles"/>
+/// files in all ("druvelia.log", "druvelia.log.1", "druvelia.log.2"). Thread-safe.
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly object gate = new();
-    private readonly List<(LogLevel Level, string Text)> recent = new();
-    private readonly int keep;
-    private StreamWriter? file;
+    public const long MaxFileBytes = 1024 * 1024;
+    public const int KeptFiles = 3;
+    private const long RepeatReportTicks = 60_000;
 
-    public GameLog(string? filePath = null, bool echoToStderr = false, int keep = 2000)
+    private readonly object gate = new();
+    private readonly Queue<(LogLevel Level, string Text)> recent = new();
+    private readonly int keep;
+    private readonly string? filePath;
+    private readonly long maxFileBytes;
+    private FileStream? file;
+    private string? lastText;
+    private LogLevel lastLevel;
+    private int repeats;
+    private long repeatReportedAt;
+
+    public GameLog(string? filePath = null, bool echoToStderr = false, int keep = 2000) : this(filePath, echoToStderr, keep, MaxFileBytes) { }
+
+    internal GameLog(string? filePath, bool echoToStderr, int keep, long maxFileBytes)
     {
         this.keep = keep;
+        this.filePath = filePath;
+        this.maxFileBytes = maxFileBytes;
         EchoToStderr = echoToStderr;
-        if (filePath != null)
-        {
-            try
-            {
-                var fs = new FileStream(filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-                file = new StreamWriter(fs) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"log: cannot open {filePath}: {e.Message}");
-            }
-        }
+        if (filePath != null) OpenFile();
     }
 
     public bool EchoToStderr { get; set; }
+
+    /// <summary>The lowest level echoed to standard error (warnings unless the player asks for more).</summary>
+    public LogLevel StderrMinimum { get; set; } = LogLevel.Info;
+
+    /// <summary>Where the lines of standard error go (a test may catch them).</summary>
+    public TextWriter Stderr { get; set; } = Console.Error;
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warn(string text) => Write(LogLevel.Warning, text);
@@ -41,19 +54,87 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            recent.Add((level, text));
-            if (recent.Count > keep) recent.RemoveRange(0, recent.Count - keep);
-            string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-            if (file != null)
+            recent.Enqueue((level, text));
+            while (recent.Count > keep) recent.Dequeue();
+            if (text == lastText && level == lastLevel)
             {
-                try { file.WriteLine($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{text}"); }
-                catch (IOException) { file = null; }
+                repeats++;
+                if (Environment.TickCount64 - repeatReportedAt >= RepeatReportTicks) ReportRepeats();
+                return;
             }
-            if (EchoToStderr) Console.Error.WriteLine(prefix + text);
+            ReportRepeats();
+            lastText = text;
+            lastLevel = level;
+            repeats = 1;
+            repeatReportedAt = Environment.TickCount64;
+            Emit(level, text);
         }
     }
 
-    /// <summary>The lines logged so far (the most recent few thousand).</summary>
+    /// <summary>Writes the count of a run of repeats that is still open.</summary>
+    private void ReportRepeats()
+    {
+        if (repeats > 1 && lastText != null) Emit(lastLevel, $"{lastText} (x{repeats})");
+        repeats = 1;
+        repeatReportedAt = Environment.TickCount64;
+    }
+
+    private void Emit(LogLevel level, string text)
+    {
+        string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        if (file != null)
+        {
+            string line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{text}\n";
+            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(line);
+            try
+            {
+                if (file.Length > 0 && file.Length + bytes.Length > maxFileBytes) Rotate();
+                file?.Write(bytes);
+                file?.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CloseFile(); }
+        }
+        if (EchoToStderr && level >= StderrMinimum)
+        {
+            try { Stderr.WriteLine(prefix + text); }
+            catch (IOException) { }
+        }
+    }
+
+    private void OpenFile()
+    {
+        try
+        {
+            file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (file.Length >= maxFileBytes) Rotate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseFile();
+            Console.Error.WriteLine($"log: cannot open {filePath}: {e.Message}");
+        }
+    }
+
+    /// <summary>druvelia.log.1 becomes .2 (the oldest goes), the current file .1, and a new one is started.</summary>
+    private void Rotate()
+    {
+        CloseFile();
+        for (int i = KeptFiles - 1; i >= 1; i--)
+        {
+            string from = i == 1 ? filePath! : $"{filePath}.{i - 1}";
+            if (File.Exists(from)) File.Move(from, $"{filePath}.{i}", true);
+        }
+        file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    private void CloseFile()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
+    }
+
+    /// <summary>The lines logged so far (the most recent few thousand), repeats included.</summary>
     public IReadOnlyList<string> Lines
     {
         get
@@ -76,8 +157,9 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            ReportRepeats();
+            lastText = null;
+            CloseFile();
         }
     }
 }

@@ -22,10 +22,22 @@ public sealed class sc_tampil_fps : Behaviour
         display_Text.Text = FormatRate(1f / deltaTime);
     }
 
-    /// <summary>"FPS:(60 fps)": the rate rounded to a whole number, halves away from zero. One string per call.</summary>
+    private const int CachedRates = 1000;
+    private static readonly string?[] Cached = new string?[CachedRates];
+
+    /// <summary>
+    /// "FPS:(60 fps)": the rate rounded to a whole number, halves away from zero. Each shown value's
+    /// text is made once and kept (rates under 1000), so setting the label every frame allocates nothing.
+    /// </summary>
     public static string FormatRate(float rate)
     {
         long n = float.IsFinite(rate) ? (long)Math.Round(rate, MidpointRounding.AwayFromZero) : 0;
+        if (n is < 0 or >= CachedRates) return Build(n);
+        return Cached[n] ??= Build(n);
+    }
+
+    private static string Build(long n)
+    {
         Span<char> digits = stackalloc char[24];
         n.TryFormat(digits, out int len, default, System.Globalization.CultureInfo.InvariantCulture);
         const string head = "FPS:(";

@@ -14,6 +14,16 @@ public class FrameRateTests
     public void The_label_rounds_halves_away_from_zero(float rate, string text) =>
         Assert.Equal(text, sc_tampil_fps.FormatRate(rate));
 
+    [Theory]
+    [InlineData(60f, 60.2f)]
+    [InlineData(143.6f, 144.4f)]
+    public void The_same_shown_value_reuses_its_text(float a, float b)
+    {
+        // the label is set every frame; a value shown before costs no new string
+        Assert.Same(sc_tampil_fps.FormatRate(a), sc_tampil_fps.FormatRate(b));
+        Assert.NotSame(sc_tampil_fps.FormatRate(a), sc_tampil_fps.FormatRate(a + 1));
+    }
+
     [Fact]
     public void The_reading_settles_on_the_real_rate_whatever_the_time_scale()
     {
