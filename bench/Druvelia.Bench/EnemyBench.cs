@@ -18,6 +18,7 @@ public static class EnemyBench
         Console.WriteLine("== enemies ==");
         Frame("frame, stage one's enemies", 0, out NavSurface surface);
         Frame("frame, 200 enemies", 200, out _);
+        RunScaling();
 
         var path = new List<Vector3>();
         surface.NearestWalkable(new Vector3(0, 0, -58), out Vector3 gate);
@@ -30,6 +31,50 @@ public static class EnemyBench
         Harness.Report("path gate -> Gorvan's camp", $"median {m1 / 1000:F3} ms, p95 {p1 / 1000:F3} ms, {path.Count} corners");
         (double m2, double p2) = Harness.Time(400, () => surface.FindPath(fields, orchard, path), 50);
         Harness.Report("path west fields -> east orchard", $"median {m2 / 1000:F3} ms, p95 {p2 / 1000:F3} ms, {path.Count} corners");
+    }
+
+    /// <summary>The frame with 50, 100, 200 and 400 enemies, one "bench:" line each.</summary>
+    public static void RunScaling()
+    {
+        foreach (int n in new[] { 50, 100, 200, 400 }) Scaling(n);
+    }
+
+    /// <summary>
+    /// How the frame's cost grows with the number of enemies: only the hero, the houses and
+    /// <paramref name="total"/> enemies spread over the village, so the crowd gets denser as it grows.
+    /// </summary>
+    private static void Scaling(int total)
+    {
+        var host = new HeadlessHost(rt => rt.RegisterScene("bench", s =>
+        {
+            player_movement hero = Hero(s, out GameObject heroObj);
+            var template = new GameObject("Text_hit_point").AddComponent<TextLabel>();
+            EnemyLayout.Wiring w = EnemyLayout.Wiring.For(s, hero, heroObj, template, PlayerLayer, 1 << ObstacleLayer, EnemyLayer);
+            var rng = new Random(5);
+            for (int i = 0; i < total; i++)
+            {
+                var home = new Vector2(rng.Next(-60, 60), rng.Next(-60, 60));
+                if (MathF.Abs(home.X) is > 7 and < 15) home.X += 8 * MathF.Sign(home.X);
+                Vector2[] loop = { home, home + new Vector2(5, 0), home + new Vector2(5, 5), home + new Vector2(0, 5) };
+                string n = "musuh_" + i;
+                switch (i % 4)
+                {
+                    case 0: EnemyLayout.MakeSnake(w, n, loop); break;
+                    case 1: EnemyLayout.MakeCrab(w, n, loop); break;
+                    case 2: EnemyLayout.MakeMinion(w, n, loop); break;
+                    default: EnemyLayout.MakeSpitter(w, n, loop); break;
+                }
+            }
+            Houses(s);
+            s.GetSystem<NavigationWorld>().BakeFromScene(new NavBakeInput(new Vector2(-70, -70), new Vector2(70, 70)));
+        }));
+        host.Load("bench");
+        host.RunFor(4);
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500) host.StepFrame();
+        (double med, _) = Harness.Time(600, host.StepFrame, 0);
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: enemies={total} median_us={med:F0}"));
+        host.Dispose();
     }
 
     private static void Frame(string name, int total, out NavSurface surface)

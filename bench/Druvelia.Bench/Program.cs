@@ -8,6 +8,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["clips"] = ClipSynthesisBench.Run,
     ["enemies"] = EnemyBench.Run,
+    ["enemy-scaling"] = EnemyBench.RunScaling,
     ["stage"] = StageBench.Run,
 };
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;

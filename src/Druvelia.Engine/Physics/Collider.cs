@@ -24,6 +24,8 @@ public abstract class Collider : Component
     internal bool inGrid;
     internal bool oversized;
     internal int cellX0, cellZ0, cellX1, cellZ1;
+    internal int gridLayerBits = ~0;
+    internal int layerSlot = -1, layerIndex = -1;
     internal RigidBody? body;
 
     /// <summary>Offset of the shape's centre in the object's own space.</summary>
@@ -119,6 +121,8 @@ public abstract class Collider : Component
         dirty = false;
         inGrid = false;
         oversized = false;
+        layerSlot = -1;
+        layerIndex = -1;
         body = null;
     }
 

@@ -37,7 +37,11 @@ public sealed class PhysicsWorld : SceneSystem
     private int nextId;
     private int queryMark;
     private int stepIndex;
-    private long syncedStamp = -1;
+    // colliders by layer (slot 32 holds layers outside 0..31), each slot with the transform stamp it
+    // was last brought up to, so a query for one layer re-reads only that layer's colliders
+    private const int LayerSlots = 33;
+    private readonly List<Collider>[] byLayer = Enumerable.Range(0, LayerSlots).Select(_ => new List<Collider>()).ToArray();
+    private readonly long[] syncedByLayer = Enumerable.Repeat(-1L, LayerSlots).ToArray();
 
     public override SystemPhase Phase => SystemPhase.BeforeUpdate;
 
@@ -72,6 +76,7 @@ public sealed class PhysicsWorld : SceneSystem
         c.body?.colliders.Add(c);
         c.RefreshShape();
         grid.Insert(c);
+        AddToLayer(c);
         if (c is CharacterMover m) movers.Add(m);
         c.dirty = false;
         MarkDirty(c);
@@ -81,6 +86,7 @@ public sealed class PhysicsWorld : SceneSystem
     {
         if (c.world != this) return;
         grid.Remove(c);
+        RemoveFromLayer(c);
         int i = c.worldIndex, last = colliders.Count - 1;
         colliders[i] = colliders[last];
         colliders[i].worldIndex = i;
@@ -133,6 +139,39 @@ public sealed class PhysicsWorld : SceneSystem
             }
     }
 
+    /// <summary>The collider's object moved to another layer: its columns and its layer's list learn of it.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        if (c.world != this) return;
+        RemoveFromLayer(c);
+        AddToLayer(c);
+        c.RefreshShape(); // its new layer may have been read more recently than its pose
+        grid.Update(c);
+        MarkDirty(c);
+    }
+
+    private static int SlotOf(int layer) => layer is < 0 or > 31 ? LayerSlots - 1 : layer;
+
+    private void AddToLayer(Collider c)
+    {
+        c.layerSlot = SlotOf(c.GameObject.Layer);
+        List<Collider> list = byLayer[c.layerSlot];
+        c.layerIndex = list.Count;
+        list.Add(c);
+    }
+
+    private void RemoveFromLayer(Collider c)
+    {
+        if (c.layerSlot < 0) return;
+        List<Collider> list = byLayer[c.layerSlot];
+        int i = c.layerIndex, last = list.Count - 1;
+        list[i] = list[last];
+        list[i].layerIndex = i;
+        list.RemoveAt(last);
+        c.layerSlot = -1;
+        c.layerIndex = -1;
+    }
+
     internal void MarkDirty(Collider c)
     {
         if (c.dirty || c.world != this) return;
@@ -153,12 +192,23 @@ public sealed class PhysicsWorld : SceneSystem
     }
 
     /// <summary>Re-reads the placement of every collider whose transform (or an ancestor) changed.</summary>
-    internal void SyncPoses()
+    internal void SyncPoses() => SyncPoses(~0);
+
+    /// <summary>
+    /// The same for the colliders of the layers in <paramref name="layerMask"/> only (and those of
+    /// layers outside 0..31): a query that looks for the hero need not re-read every moving enemy.
+    /// </summary>
+    internal void SyncPoses(int layerMask)
     {
         long now = Transform.GlobalChangeStamp;
-        if (now == syncedStamp) return;
-        syncedStamp = now;
-        for (int i = 0; i < colliders.Count; i++) EnsurePose(colliders[i]);
+        for (int slot = 0; slot < LayerSlots; slot++)
+        {
+            if (slot < 32 && (layerMask & (1 << slot)) == 0) continue;
+            if (syncedByLayer[slot] == now) continue;
+            syncedByLayer[slot] = now;
+            List<Collider> list = byLayer[slot];
+            for (int i = 0; i < list.Count; i++) EnsurePose(list[i]);
+        }
     }
 
     /// <summary>
@@ -170,8 +220,9 @@ public sealed class PhysicsWorld : SceneSystem
         long before = Transform.GlobalChangeStamp;
         c.Transform.Position = position;
         EnsurePose(c);
-        if (syncedStamp == before && Transform.GlobalChangeStamp == before + 1 && c.Transform.ChildCount == 0)
-            syncedStamp = before + 1;
+        if (Transform.GlobalChangeStamp == before + 1 && c.Transform.ChildCount == 0)
+            for (int slot = 0; slot < LayerSlots; slot++)
+                if (syncedByLayer[slot] == before) syncedByLayer[slot] = before + 1;
     }
 
     // ================= queries =================
@@ -196,9 +247,26 @@ public sealed class PhysicsWorld : SceneSystem
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = ~0, bool includeTriggers = true)
     {
         results.Clear();
-        SyncPoses();
+        SyncPoses(layerMask);
         var probe = WorldShape.MakeRound(center, center, MathF.Max(0f, radius));
-        grid.Gather(new Bounds(probe.Min, probe.Max), ++queryMark, queryScratch);
+        var box = new Bounds(probe.Min, probe.Max);
+        if (FewerOnLayersThanColumns(layerMask, box))
+        {
+            // looking for a layer with few colliders (the hero's): test them one by one, whatever
+            // the crowd of other layers around
+            for (int slot = 0; slot < LayerSlots; slot++)
+            {
+                if (slot < 32 && (layerMask & (1 << slot)) == 0) continue;
+                List<Collider> list = byLayer[slot];
+                for (int i = 0; i < list.Count; i++)
+                {
+                    Collider c = list[i];
+                    if (Passes(c, layerMask, includeTriggers) && SpatialGrid.Touches(c, box) && Geometry.Overlap(probe, c.shape)) results.Add(c);
+                }
+            }
+            return results.Count;
+        }
+        grid.Gather(box, ++queryMark, queryScratch, layerMask);
         for (int i = 0; i < queryScratch.Count; i++)
         {
             Collider c = queryScratch[i];
@@ -206,6 +274,20 @@ public sealed class PhysicsWorld : SceneSystem
         }
         queryScratch.Clear();
         return results.Count;
+    }
+
+    /// <summary>Whether the layers of the mask hold fewer colliders than the columns the box covers.</summary>
+    private bool FewerOnLayersThanColumns(int layerMask, in Bounds box)
+    {
+        long columns = (long)(SpatialGrid.Cell(box.Max.X) - SpatialGrid.Cell(box.Min.X) + 1) * (SpatialGrid.Cell(box.Max.Z) - SpatialGrid.Cell(box.Min.Z) + 1);
+        long count = 0;
+        for (int slot = 0; slot < LayerSlots; slot++)
+        {
+            if (slot < 32 && (layerMask & (1 << slot)) == 0) continue;
+            count += byLayer[slot].Count;
+            if (count >= columns) return false;
+        }
+        return true;
     }
 
     /// <summary>Nearest collider along a ray (colliders that contain the origin are not hit).</summary>
@@ -216,7 +298,7 @@ public sealed class PhysicsWorld : SceneSystem
         if (len < 1e-9f || !(maxDistance > 0f)) return false;
         Vector3 dir = direction / len;
         if (float.IsPositiveInfinity(maxDistance)) maxDistance = 1e6f;
-        SyncPoses();
+        SyncPoses(layerMask);
         int mark = ++queryMark;
         float best = maxDistance;
         Collider? bestC = null;
@@ -242,11 +324,11 @@ public sealed class PhysicsWorld : SceneSystem
             : inf;
         for (int guard = 0; guard < 100000; guard++)
         {
-            List<Collider>? cell = grid.CellAt(cx, cz);
-            if (cell != null)
-                for (int i = 0; i < cell.Count; i++)
+            SpatialGrid.Column? column = grid.CellAt(cx, cz);
+            if (column != null && (column.Layers & layerMask) != 0)
+                for (int i = 0; i < column.Items.Count; i++)
                 {
-                    Collider c = cell[i];
+                    Collider c = column.Items[i];
                     if (c.queryMark == mark) continue;
                     c.queryMark = mark;
                     TestRay(c, origin, dir, layerMask, includeTriggers, ref best, ref bestC, ref bestN);
@@ -282,10 +364,11 @@ public sealed class PhysicsWorld : SceneSystem
         float len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0f)) return false;
         Vector3 dir = direction / len;
-        SyncPoses();
+        SyncPoses(layerMask);
         Vector3 end = origin + dir * maxDistance;
         var r = new Vector3(radius);
-        Gather(new Bounds(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r), queryScratch);
+        queryScratch.Clear();
+        grid.Gather(new Bounds(Vector3.Min(origin, end) - r, Vector3.Max(origin, end) + r), ++queryMark, queryScratch, layerMask);
         float best = maxDistance;
         Collider? bestC = null;
         Vector3 bestN = default, bestP = default;
@@ -602,7 +685,11 @@ public sealed class PhysicsWorld : SceneSystem
             c.world = null;
             c.worldIndex = -1;
             c.inGrid = false;
+            c.layerSlot = -1;
+            c.layerIndex = -1;
         }
+        foreach (List<Collider> list in byLayer) list.Clear();
+        Array.Fill(syncedByLayer, -1L);
         colliders.Clear();
         bodies.Clear();
         movers.Clear();

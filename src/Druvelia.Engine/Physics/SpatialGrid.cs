@@ -4,7 +4,9 @@ namespace Druvelia.Engine;
 /// Broad phase: a uniform hash of square columns (x, z) of <see cref="CellSize"/> metres. The stages
 /// are flat, so columns are enough. A collider sits in every column its bounds touch; one that
 /// would cover too many columns (a whole-stage floor box) is kept on a short list every query looks at.
-/// Columns are never dropped once made, so a steady scene does not allocate.
+/// Columns are never dropped once made, so a steady scene does not allocate. Each column knows which
+/// layers it holds, so a query for one layer (the hero's, say) passes over the columns full of
+/// enemies and scenery without looking at them: its cost follows what it looks for, not the crowd.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -13,7 +15,21 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 64;
     private const int Limit = 1 << 24;
 
-    private readonly Dictionary<long, List<Collider>> cells = new();
+    /// <summary>One column: its colliders and the union of their layer bits.</summary>
+    internal sealed class Column
+    {
+        public readonly List<Collider> Items = new(4);
+        public int Layers;
+
+        public void Recount()
+        {
+            int bits = 0;
+            foreach (Collider c in Items) bits |= c.gridLayerBits;
+            Layers = bits;
+        }
+    }
+
+    private readonly Dictionary<long, Column> cells = new();
     private readonly List<Collider> oversized = new();
 
     public IReadOnlyList<Collider> Oversized => oversized;
@@ -28,13 +44,17 @@ internal sealed class SpatialGrid
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
-    public List<Collider>? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out List<Collider>? l) ? l : null;
+    public Column? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out Column? l) ? l : null;
+
+    /// <summary>The bit a collider's layer stands for in masks; a layer outside 0..31 meets every mask.</summary>
+    public static int LayerBits(int layer) => layer is < 0 or > 31 ? ~0 : 1 << layer;
 
     public void Insert(Collider c)
     {
         int x0 = Cell(c.shape.Min.X), z0 = Cell(c.shape.Min.Z), x1 = Cell(c.shape.Max.X), z1 = Cell(c.shape.Max.Z);
         c.cellX0 = x0; c.cellZ0 = z0; c.cellX1 = x1; c.cellZ1 = z1;
         c.inGrid = true;
+        c.gridLayerBits = LayerBits(c.GameObject.Layer);
         long count = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         if (count > MaxCellsPerCollider)
         {
@@ -47,12 +67,13 @@ internal sealed class SpatialGrid
             for (int z = z0; z <= z1; z++)
             {
                 long k = Key(x, z);
-                if (!cells.TryGetValue(k, out List<Collider>? list))
+                if (!cells.TryGetValue(k, out Column? col))
                 {
-                    list = new List<Collider>(4);
-                    cells[k] = list;
+                    col = new Column();
+                    cells[k] = col;
                 }
-                list.Add(c);
+                col.Items.Add(c);
+                col.Layers |= c.gridLayerBits;
             }
     }
 
@@ -68,20 +89,22 @@ internal sealed class SpatialGrid
         }
         for (int x = c.cellX0; x <= c.cellX1; x++)
             for (int z = c.cellZ0; z <= c.cellZ1; z++)
-                if (cells.TryGetValue(Key(x, z), out List<Collider>? list))
+                if (cells.TryGetValue(Key(x, z), out Column? col))
                 {
+                    List<Collider> list = col.Items;
                     int i = list.IndexOf(c);
                     if (i < 0) continue;
                     int last = list.Count - 1;
                     list[i] = list[last];
                     list.RemoveAt(last);
+                    col.Recount();
                 }
     }
 
-    /// <summary>Moves a collider whose shape changed; nothing happens when it stays in the same columns.</summary>
+    /// <summary>Moves a collider whose shape changed; nothing happens when it stays in the same columns with the same layer.</summary>
     public void Update(Collider c)
     {
-        if (c.inGrid && !c.oversized &&
+        if (c.inGrid && !c.oversized && c.gridLayerBits == LayerBits(c.GameObject.Layer) &&
             Cell(c.shape.Min.X) == c.cellX0 && Cell(c.shape.Min.Z) == c.cellZ0 &&
             Cell(c.shape.Max.X) == c.cellX1 && Cell(c.shape.Max.Z) == c.cellZ1)
             return;
@@ -89,40 +112,44 @@ internal sealed class SpatialGrid
         Insert(c);
     }
 
-    /// <summary>Adds every collider whose bounds meet the box to <paramref name="results"/>, once each (marked with <paramref name="mark"/>).</summary>
-    public void Gather(in Bounds box, int mark, List<Collider> results)
+    /// <summary>
+    /// Adds every collider whose bounds meet the box and whose layer is in <paramref name="layerMask"/>
+    /// to <paramref name="results"/>, once each (marked with <paramref name="mark"/>).
+    /// </summary>
+    public void Gather(in Bounds box, int mark, List<Collider> results, int layerMask = ~0)
     {
         foreach (Collider c in oversized)
         {
             if (c.queryMark == mark) continue;
             c.queryMark = mark;
-            if (Touches(c, box)) results.Add(c);
+            if ((c.gridLayerBits & layerMask) != 0 && Touches(c, box)) results.Add(c);
         }
         int x0 = Cell(box.Min.X), z0 = Cell(box.Min.Z), x1 = Cell(box.Max.X), z1 = Cell(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // a huge query: walking the columns would cost more than looking at everything
-            foreach (List<Collider> list in cells.Values) GatherList(list, box, mark, results);
+            foreach (Column col in cells.Values)
+                if ((col.Layers & layerMask) != 0) GatherList(col.Items, box, mark, results, layerMask);
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out List<Collider>? list))
-                    GatherList(list, box, mark, results);
+                if (cells.TryGetValue(Key(x, z), out Column? col) && (col.Layers & layerMask) != 0)
+                    GatherList(col.Items, box, mark, results, layerMask);
     }
 
-    public static void GatherList(List<Collider> list, in Bounds box, int mark, List<Collider> results)
+    public static void GatherList(List<Collider> list, in Bounds box, int mark, List<Collider> results, int layerMask = ~0)
     {
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
-            if (c.queryMark == mark) continue;
+            if (c.queryMark == mark || (c.gridLayerBits & layerMask) == 0) continue;
             c.queryMark = mark;
             if (Touches(c, box)) results.Add(c);
         }
     }
 
-    private static bool Touches(Collider c, in Bounds b) =>
+    public static bool Touches(Collider c, in Bounds b) =>
         c.shape.Min.X <= b.Max.X && c.shape.Max.X >= b.Min.X &&
         c.shape.Min.Y <= b.Max.Y && c.shape.Max.Y >= b.Min.Y &&
         c.shape.Min.Z <= b.Max.Z && c.shape.Max.Z >= b.Min.Z;

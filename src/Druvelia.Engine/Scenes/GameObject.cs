@@ -8,6 +8,7 @@ namespace Druvelia.Engine;
 public sealed class GameObject
 {
     internal readonly List<Component> components = new();
+    private int layer;
     private bool activeSelf = true;
     private bool activeInHierarchy = true;
 
@@ -19,7 +20,17 @@ public sealed class GameObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            foreach (Component c in components)
+                if (c is Collider col) col.world?.LayerChanged(col);
+        }
+    }
     public Transform Transform { get; }
     public Scene? Scene { get; private set; }
     public bool IsDestroyed { get; internal set; }

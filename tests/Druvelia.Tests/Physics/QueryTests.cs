@@ -50,6 +50,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_layer_filtered_query_follows_an_object_that_changes_layer()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider crate = f.Box("crate", new Vector3(1, 1, 1), new Vector3(1, 1, 1), log: false);
+        for (int i = 0; i < 20; i++) f.Box("other" + i, new Vector3(1.5f, 1, 1.5f), new Vector3(1, 1, 1), log: false).GameObject.Layer = 4;
+        var found = new List<Collider>();
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(1, 1, 1), 2f, found, 1 << 3));
+        crate.GameObject.Layer = 3;
+        Assert.Equal(1, f.World.OverlapSphere(new Vector3(1, 1, 1), 2f, found, 1 << 3));
+        Assert.Same(crate, found[0]);
+        Assert.True(f.World.Raycast(new Vector3(1, 1, -5), Vector3.UnitZ, 20f, out RaycastHit hit, 1 << 3));
+        Assert.Same(crate, hit.Collider);
+        crate.GameObject.Layer = 5;
+        Assert.Equal(0, f.World.OverlapSphere(new Vector3(1, 1, 1), 2f, found, 1 << 3));
+        Assert.False(f.World.Raycast(new Vector3(1, 1, -5), Vector3.UnitZ, 20f, out _, 1 << 3));
+        Assert.Equal(21, f.World.OverlapSphere(new Vector3(1, 1, 1), 2f, found, (1 << 4) | (1 << 5)));
+    }
+
+    [Fact]
     public void Overlap_sphere_sees_the_box_as_rotated_and_filters_by_layer()
     {
         using var f = new PhysicsFixture();
