@@ -11,6 +11,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["enemy-scaling"] = EnemyBench.RunScaling,
     ["stage"] = StageBench.Run,
 };
+if (args.Length > 0 && args[0] == "store-churn") return StoreChurn.Run(args[1..]);
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (string name in wanted)
 {
