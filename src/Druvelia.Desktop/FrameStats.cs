@@ -7,7 +7,7 @@ namespace Druvelia.Desktop;
 /// <summary>
 /// Per-frame figures for --stats: the frame's own work in milliseconds (not the wait that holds the
 /// frame rate), split into the named laps the host marks, the managed bytes the main thread
-/// allocated and the main thread's processor time while waiting, after the first 60 frames. Kept in
+/// allocated (in all and per lap) and the main thread's processor time while waiting, after the first 60 frames. Kept in
 /// fixed histograms, so a run of any length takes the same memory.
 /// </summary>
 internal sealed class FrameStats
@@ -17,6 +17,8 @@ internal sealed class FrameStats
     private readonly DurationHistogram work = new();
     private readonly string[] lapNames = new string[MaxLaps];
     private readonly DurationHistogram[] laps = new DurationHistogram[MaxLaps];
+    private readonly long[] lapBytes = new long[MaxLaps];
+    private long lapStartAlloc;
     private int lapCount;
     private long frames;
     private long allocAfterWarmup;
@@ -32,6 +34,7 @@ internal sealed class FrameStats
         frameStartAlloc = GC.GetAllocatedBytesForCurrentThread();
         frameStartTicks = Stopwatch.GetTimestamp();
         lapStartTicks = frameStartTicks;
+        lapStartAlloc = frameStartAlloc;
     }
 
     /// <summary>Ends the frame's lap <paramref name="name"/>: the time since the last lap (or the frame's start).</summary>
@@ -47,8 +50,14 @@ internal sealed class FrameStats
             laps[i] = new DurationHistogram();
             lapCount++;
         }
-        if (frames >= Warmup) laps[i].Add((now - lapStartTicks) * 1000.0 / Stopwatch.Frequency);
+        long alloc = GC.GetAllocatedBytesForCurrentThread();
+        if (frames >= Warmup)
+        {
+            laps[i].Add((now - lapStartTicks) * 1000.0 / Stopwatch.Frequency);
+            lapBytes[i] += alloc - lapStartAlloc;
+        }
         lapStartTicks = now;
+        lapStartAlloc = alloc;
     }
 
     public void End()
@@ -81,7 +90,8 @@ internal sealed class FrameStats
             $"stats: frames={frames} median_ms={work.Quantile(0.5):0.000} p95_ms={work.Quantile(0.95):0.000} alloc_bytes_per_frame={perFrame} rss_mb={rssMb:0.0} peak_mb={peakMb:0.0}"));
         if (waitWallMs > 0) line.Append(CultureInfo.InvariantCulture, $" wait_cpu_pct={100 * waitCpuMs / waitWallMs:0.0}");
         for (int i = 0; i < lapCount; i++)
-            if (laps[i].Count > 0) line.Append(CultureInfo.InvariantCulture, $" {lapNames[i]}_ms={laps[i].Quantile(0.5):0.000}");
+            if (laps[i].Count > 0)
+                line.Append(CultureInfo.InvariantCulture, $" {lapNames[i]}_ms={laps[i].Quantile(0.5):0.000} {lapNames[i]}_bytes={lapBytes[i] / laps[i].Count}");
         return line.ToString();
     }
 }
