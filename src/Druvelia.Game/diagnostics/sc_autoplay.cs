@@ -26,6 +26,10 @@ public sealed class sc_autoplay : Behaviour
     public const float StrikeReach = 1.9f;
     public const float StrikeAngle = 35f;
 
+    /// <summary>A line a second of what the player sees, for tuning fights (DRUVELIA_AUTOPLAY_TRACE=1).</summary>
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("DRUVELIA_AUTOPLAY_TRACE") == "1";
+    private double nextTrace;
+
     private AutoplaySetting setting = null!;
     private Playthrough Run => setting.Run;
 
@@ -62,7 +66,6 @@ public sealed class sc_autoplay : Behaviour
     private double movingCheck;
     private int stuckTicks;
     private int tourIndex;
-    private double nextStrike;
     private bool wasDead;
     private bool onGameOver;
     private double hurtAt;
@@ -353,6 +356,14 @@ public sealed class sc_autoplay : Behaviour
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
         int coins = Store.GetInt(Keys.jumlah_uang);
+        if (Trace && now >= nextTrace)
+        {
+            nextTrace = now + 1;
+            var near = new System.Text.StringBuilder();
+            foreach ((ISasaranMusuh who, Vector3 pos, float hp) in view!.Enemies)
+                if (Flat(pos - me).Length() < 8) near.Append(' ').Append(((Component)who).Name).Append('@').Append(Flat(pos - me).Length().ToString("0.0")).Append('/').Append(hp.ToString("0"));
+            Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near}");
+        }
 
         // the nearest living enemy it saw, and how many are close
         (ISasaranMusuh Who, Vector3 Pos)? foe = null;
@@ -398,10 +409,12 @@ public sealed class sc_autoplay : Behaviour
         }
 
         // the props of the last quest
-        foreach ((sc_nyawa_barang prop, Vector3 pos) in view.Props)
+        foreach ((sc_nyawa_barang prop, Vector3 _) in view.Props)
         {
             if (!prop.IsLive || prop.health <= 0) continue;
-            StrikeAt(pos, Flat(pos - me).Length(), 2.2f);
+            // a prop is struck at its near face: the nearest point of its solid body
+            Vector3 face = NearestPoint(prop.GameObject, me);
+            StrikeAt(face, Flat(face - me).Length(), 1.6f);
             return;
         }
 
@@ -471,27 +484,34 @@ public sealed class sc_autoplay : Behaviour
         StrikeAt(seenAt, distance, reach);
     }
 
-    /// <summary>Walks up to <paramref name="at"/>, faces it and strikes the combo while in reach.</summary>
+    /// <summary>
+    /// Walks up to <paramref name="at"/>, faces it and strikes while in reach: two taps a combo (the
+    /// second between the first strike and the second one's window), since a third strike never lands
+    /// again on a target already inside the spear's volume; then a fresh combo.
+    /// </summary>
     private void StrikeAt(Vector3 at, float distance, float reach)
     {
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
         Vector3 to = Flat(at - me);
+        if (h.sedang_memukul)
+        {
+            Let();
+            if (!secondTap && now - comboStart >= 0.8 && now - comboStart < 1.25 && distance <= reach + 0.5f)
+            {
+                secondTap = true;
+                Attack();
+            }
+            return;
+        }
         if (distance > reach)
         {
-            if (h.sedang_memukul) { Let(); return; }
             Go(at, sprint: distance > 6f, stopAt: reach * 0.8f);
             return;
         }
         Sprint(false);
-        if (h.sedang_memukul)
-        {
-            // keep the combo going while something is in front
-            Let();
-            if (now >= nextStrike) { nextStrike = now + 0.3; Attack(); }
-            return;
-        }
         float off = AngleOff(h.Transform.Forward, to);
+        if (Trace) Run.Output?.Invoke($"trace:   strike d={distance:0.00} off={off:0} memukul={h.sedang_memukul}");
         if (off > StrikeAngle)
         {
             // turn toward it with a light push
@@ -499,12 +519,13 @@ public sealed class sc_autoplay : Behaviour
             return;
         }
         Let();
-        if (now >= nextStrike)
-        {
-            nextStrike = now + 0.3;
-            Attack();
-        }
+        comboStart = now;
+        secondTap = false;
+        Attack();
     }
+
+    private double comboStart;
+    private bool secondTap;
 
     private void Attack()
     {
@@ -631,6 +652,24 @@ public sealed class sc_autoplay : Behaviour
     private bool Reachable(Vector3 p) => surface == null || surface.AreConnected(hero!.Transform.Position, p) || !surface.IsWalkable(p);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The point of <paramref name="o"/>'s solid colliders nearest to <paramref name="from"/> (its position if it has none).</summary>
+    private static Vector3 NearestPoint(GameObject o, Vector3 from)
+    {
+        Vector3 best = o.Transform.Position;
+        float bd = float.MaxValue;
+        foreach (Component c in o.Components)
+        {
+            if (c is not Collider col || col.IsTrigger || !col.IsLive) continue;
+            Bounds b = col.Bounds;
+            // only what stands at the spear's height (not a box kept up under a roof for the camera)
+            if (b.Min.Y > o.Transform.Position.Y + 1.6f) continue;
+            Vector3 p = Vector3.Clamp(from, b.Min, b.Max);
+            float d = Flat(p - from).LengthSquared();
+            if (d < bd) { bd = d; best = p; }
+        }
+        return best;
+    }
 
     private static float AngleOff(Vector3 forward, Vector3 to)
     {
