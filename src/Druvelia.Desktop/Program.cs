@@ -79,7 +79,9 @@ public static class Program
                 Web = new HttpWebClient(),
             });
             DruveliaGame.Register(runtime);
-            runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
+            AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
+            autoplay.Enabled = options.Autoplay;
+            autoplay.Run.Output = Console.WriteLine;
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
@@ -91,6 +93,9 @@ public static class Program
             return code;
         }
     }
+
+    /// <summary>Three hours of game time: the longest a headless scripted playthrough may run.</summary>
+    private const int MaxAutoplayFrames = 3 * 60 * 60 * 60;
 
     private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, QuitSignal quit)
     {
@@ -107,22 +112,25 @@ public static class Program
         }
         using var owned = host;
         quit.Store = host.Store;
-        host.Runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
+        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
+        autoplay.Enabled = options.Autoplay;
+        autoplay.Run.Output = Console.WriteLine;
         if (!host.Runtime.HasScene(startScene))
         {
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");
             return 64;
         }
         host.Load(startScene);
-        int frames = options.Frames ?? 600;
+        // the scripted player runs to the end of its playthrough unless a frame count was given
+        bool untilDone = options.Autoplay && options.Frames == null;
+        int frames = options.Frames ?? (untilDone ? MaxAutoplayFrames : 600);
         var stats = new FrameStats();
         int ran = 0;
-        while (ran < frames && !quit.Requested)
+        for (; ran < frames && !(untilDone && autoplay.Run.Finished) && !quit.Requested; ran++)
         {
             stats.Begin();
             host.StepFrame();
             stats.End();
-            ran++;
         }
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {ran} frames");
         host.Store.FlushAndClose();
