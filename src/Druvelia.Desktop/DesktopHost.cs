@@ -101,6 +101,7 @@ internal sealed class DesktopHost
             HoldFrameRate(clock, now);
         }
 
+        if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         if (fallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
