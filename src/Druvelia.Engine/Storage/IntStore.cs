@@ -95,8 +95,10 @@ public sealed class IntStore : IDisposable
             {
                 made = true;
                 if (fault?.FailWrites == true) throw new IOException("No space left on device (simulated)");
+                // handed to the system, not forced to the disk: a full disk refuses the write itself,
+                // and a forced flush could hold the start for as long as the disk is busy
                 fs.Write("{}"u8);
-                fs.Flush(true);
+                fs.Flush();
             }
         }
         catch (IOException) when (!made && File.Exists(tmp))
