@@ -185,7 +185,7 @@ internal sealed class DesktopHost
     {
         const float size = 26;
         Vector2 extent = Raylib.MeasureTextEx(ui.Font, StoreNotice, size, 1);
-        var at = new Vector2((screen.X - extent.X) / 2, 16);
+        var at = new Vector2((screen.X - extent.X) / 2, 66); // below the banner's strip
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 14, at.Y - 8, extent.X + 28, extent.Y + 16), 0.3f, 6, new RColor(120, 20, 16, 230));
         Raylib.DrawTextEx(ui.Font, StoreNotice, at, size, 1, RColor.White);
     }

@@ -88,7 +88,7 @@ public static class Program
                 return 64;
             }
             int code = new DesktopHost(runtime, options, log, device, quit).Run(startScene);
-            store.FlushAndClose();
+            store.FlushAndClose(quit.StoreBudgetMs);
             quit.Finished();
             return code;
         }
@@ -133,7 +133,7 @@ public static class Program
             stats.End();
         }
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {ran} frames");
-        host.Store.FlushAndClose();
+        host.Store.FlushAndClose(quit.StoreBudgetMs);
         quit.Finished();
         if (options.Stats) Console.WriteLine(stats.Summary());
         if (options.Screenshot != null) Console.Error.WriteLine("druvelia: note: --screenshot needs the window; nothing written in --headless mode");

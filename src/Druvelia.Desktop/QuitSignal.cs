@@ -31,6 +31,9 @@ internal sealed class QuitSignal : IDisposable
 
     public bool Requested => requestedBy != null;
 
+    /// <summary>How long the way out may wait for the store: what is left of the second a signal allows.</summary>
+    public int StoreBudgetMs => Requested ? 500 : 1000;
+
     private void OnSignal(PosixSignalContext context)
     {
         context.Cancel = true; // we end the process ourselves, after the store is written
@@ -44,7 +47,7 @@ internal sealed class QuitSignal : IDisposable
     {
         Thread.Sleep(WatchdogMs);
         if (finished) return;
-        log.Warn("the frame loop did not end in time; writing the store and quitting from the watchdog");
+        log.Warn("quitting took too long; writing the store and quitting from the watchdog");
         Store?.FlushAndClose(150);
         log.Dispose();
         Environment.Exit(0);
