@@ -14,6 +14,7 @@ internal sealed class Options
     public int? Seed;
     public bool Stats;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
         Druvelia — Wirako pulang ke Palokaru.
@@ -28,6 +29,7 @@ internal sealed class Options
           --autoplay         let the scripted player drive the controls
           --seed N           seed the shared random generator
           --stats            print frame-time and memory figures on quit
+          --version          print the game's version and quit
           --help             this text
         """;
 
@@ -62,6 +64,7 @@ internal sealed class Options
                     break;
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: return (null, $"unknown flag '{a}'");
             }
         }

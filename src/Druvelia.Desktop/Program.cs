@@ -21,6 +21,11 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Druvelia {GameVersion.Text}");
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try
