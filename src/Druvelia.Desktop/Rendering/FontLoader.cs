@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// Finds a TrueType font on the system with the glyphs of the game's texts (DejaVu Sans on Debian)
+/// Finds a TrueType font (the copy a release archive carries, else one on the system) with the glyphs of the game's texts (DejaVu Sans on Debian)
 /// and loads exactly those glyphs; without one, the library's built-in font is used and a warning logged.
 /// </summary>
 internal static class FontLoader
@@ -34,10 +34,14 @@ internal static class FontLoader
         return set.ToArray();
     }
 
+    /// <summary>Where a release archive keeps its copy of the font, beside the executable.</summary>
+    public static string BundledPath => Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+
     public static string? FindFontFile(GameLog log)
     {
         string? env = Environment.GetEnvironmentVariable("DRUVELIA_FONT");
         if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        if (File.Exists(BundledPath)) return BundledPath;
         foreach (string p in KnownPaths)
             if (File.Exists(p)) return p;
         try

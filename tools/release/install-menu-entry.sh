@@ -1,0 +1,8 @@
+#!/bin/sh
+# Adds Druvelia to the desktop's application menu, pointing at this folder. Run it again after moving the folder.
+set -e
+here=$(cd "$(dirname "$0")" && pwd)
+apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
+mkdir -p "$apps"
+sed "s|@DIR@|$here|g" "$here/druvelia.desktop" > "$apps/druvelia.desktop"
+echo "added $apps/druvelia.desktop"
