@@ -16,6 +16,9 @@ internal sealed class Options
     public bool Help;
     public bool Version;
 
+    /// <summary>Hidden: raises an error after a few frames, to try the crash report.</summary>
+    public bool DebugCrash;
+
     public const string Usage = """
         Druvelia — Wirako pulang ke Palokaru.
 
@@ -65,6 +68,7 @@ internal sealed class Options
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--debug-crash": o.DebugCrash = true; break;
                 default: return (null, $"unknown flag '{a}'");
             }
         }

@@ -39,16 +39,19 @@ public static class Program
         }
 
         using var log = new GameLog(Path.Combine(dataDir, "druvelia.log"), echoToStderr: true);
-        log.Info($"Druvelia starting; data folder {dataDir}");
+        log.Info($"Druvelia {GameVersion.Text} starting; data folder {dataDir}");
         string startScene = options.Scene ?? SceneNames.Splash;
+        var crashes = new CrashReporter(dataDir, log, GameVersion.Text);
+        crashes.WatchOtherThreads();
 
-        if (options.Headless) return RunHeadless(options, dataDir, startScene, log);
+        if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes));
 
         GameSettings settings = GameSettings.Load(dataDir, log);
         IntStore store;
         try
         {
             store = IntStore.Open(dataDir, log);
+            crashes.Store = store;
         }
         catch (StoreUnavailableException e)
         {
@@ -78,15 +81,19 @@ public static class Program
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return 64;
             }
-            int code = new DesktopHost(runtime, options, log, device).Run(startScene);
+            var host = new DesktopHost(runtime, options, log, device) { OnRenderer = r => crashes.Renderer = r };
+            int code = crashes.Run(() => host.Run(startScene));
             if (!store.Flush()) log.Error("store: the last changes could not be written before quitting");
             return code;
         }
     }
 
-    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log)
+    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes)
     {
         using var host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false);
+        crashes.Store = host.Store;
+        crashes.Log = host.Log;
+        crashes.Renderer = "none (headless)";
         host.Log.EchoToStderr = true;
         host.Runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
         if (!host.Runtime.HasScene(startScene))
@@ -102,6 +109,7 @@ public static class Program
             stats.Begin();
             host.StepFrame();
             stats.End();
+            if (options.DebugCrash && i == DesktopHost.DebugCrashFrame) throw new ForcedCrashException();
         }
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
         if (options.Stats) Console.WriteLine(stats.Summary());
