@@ -26,6 +26,12 @@ public static class Program
             Console.WriteLine($"Druvelia {GameVersion.Text}");
             return 0;
         }
+        if (options.ExportSounds is string soundDir)
+        {
+            IReadOnlyList<string> files = SoundExport.WriteAll(soundDir);
+            Console.WriteLine($"wrote {files.Count - 1} sounds and {SoundExport.IndexFile} to {Path.GetFullPath(soundDir)}");
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try
