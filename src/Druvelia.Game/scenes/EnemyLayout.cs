@@ -17,12 +17,12 @@ public static class EnemyLayout
         float AnimWalk = 1f, float AnimRun = 1.6f);
 
     // The hero walks at 3 and sprints at 4: sprinting outruns every kind, walking outruns none of the chasers.
-    public static readonly Tuning Ular = new(40, 8, 50, 0.6f, 1.6f, 3.2f, 1.2f);
-    public static readonly Tuning Kelomang = new(60, 10, 75, 0.8f, 1.5f, 3.0f, 1.2f, 0.9f, 1.4f);
-    public static readonly Tuning LizardLudah = new(45, 8, 60, 0.7f, 1.8f, 3.3f, 8f);
-    public static readonly Tuning Minion = new(80, 12, 100, 0, 1.8f, 3.4f, 1.6f);
-    public static readonly Tuning Gerobak = new(100, 12, 150, 0, 2.2f, 3.8f, 2f);
-    public static readonly Tuning LizardRonda = new(50, 6, 0, 0, 1.7f, 3.2f, 8f);
+    public static readonly Tuning Ular = new(40, 5, 60, 0.6f, 1.6f, 3.2f, 1.2f);
+    public static readonly Tuning Kelomang = new(50, 6, 80, 0.8f, 1.5f, 3.0f, 1.2f, 0.9f, 1.4f);
+    public static readonly Tuning LizardLudah = new(40, 5, 70, 0.7f, 1.8f, 3.3f, 8f);
+    public static readonly Tuning Minion = new(70, 7, 120, 0, 1.8f, 3.4f, 1.6f);
+    public static readonly Tuning Gerobak = new(85, 8, 150, 0, 2.2f, 3.8f, 2f);
+    public static readonly Tuning LizardRonda = new(40, 4, 0, 0, 1.7f, 3.2f, 8f);
 
     /// <summary>What was placed, for the stage's manager and for tests.</summary>
     public sealed class Placed
@@ -143,7 +143,7 @@ public static class EnemyLayout
     }
 
     /// <summary>Damage of the spitting lizards' missiles.</summary>
-    public const float LizardMissileDamage = 8;
+    public const float LizardMissileDamage = 5;
 
     /// <summary>A four-point loop round <paramref name="home"/>, each enemy's turned a little differently.</summary>
     private static Vector2[] Loop(Vector2 home, float r, int seed)
