@@ -4,5 +4,6 @@ set -e
 here=$(cd "$(dirname "$0")" && pwd)
 apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
 mkdir -p "$apps"
-sed "s|@DIR@|$here|g" "$here/druvelia.desktop" > "$apps/druvelia.desktop"
+escaped=$(printf '%s' "$here" | sed 's/[&|\\]/\\&/g')
+sed "s|@DIR@|$escaped|g" "$here/druvelia.desktop" > "$apps/druvelia.desktop"
 echo "added $apps/druvelia.desktop"
