@@ -48,7 +48,7 @@ public static class Program
         log.Info($"Druvelia {GameVersion.Text} starting; data folder {dataDir}");
         string startScene = options.Scene ?? SceneNames.Splash;
         var crashes = new CrashReporter(dataDir, log, GameVersion.Text);
-        crashes.WatchOtherThreads();
+        crashes.WatchUnhandledErrors();
 
         if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes));
 

@@ -32,8 +32,8 @@ public sealed class CrashReporter
     /// <summary>The drawing device as the host found it.</summary>
     public string Renderer { get; set; } = "not started";
 
-    /// <summary>Also reports errors that end the process from other threads.</summary>
-    public void WatchOtherThreads() =>
+    /// <summary>Also reports an error that ends the process outside <see cref="Run"/>: on another thread, or while starting up.</summary>
+    public void WatchUnhandledErrors() =>
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) Report(ex);
