@@ -35,6 +35,12 @@ internal sealed class DesktopHost
         adsOverlay = (runtime.Ads as HouseAdNetwork)?.Overlay;
     }
 
+    /// <summary>The frame after which the hidden debug flag raises its error.</summary>
+    public const int DebugCrashFrame = 30;
+
+    /// <summary>Told the drawing device's name once the window is open (for crash reports).</summary>
+    public Action<string>? OnRenderer { get; init; }
+
     public int Run(string startScene)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -50,6 +56,7 @@ internal sealed class DesktopHost
         device.SetClipboard = Raylib.SetClipboardText;
 
         string renderer = GlDriver.RendererName();
+        OnRenderer?.Invoke(renderer);
         if (GlDriver.IsSoftware(renderer))
         {
             ahead = new FrameTargets();
@@ -82,6 +89,7 @@ internal sealed class DesktopHost
             }
             ReadInput();
             runtime.Frame(dt);
+            if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
             if (presenting && runtime.CurrentScene is Scene current)
                 sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             stats.Lap("update");

@@ -59,6 +59,7 @@ public static class LoadingScene
         AdsScene.Banner(scene);
         AdsScene.ShareButton(root, 1, 0, -100, 50);
         CommonScene.FpsOverlay(root);
+        Ui.Label(root, "versi", "v" + GameVersion.Text, 0f, 1f, 110, -22, 200, 28, 18, new Color(1f, 0.97f, 0.88f, 0.75f), TextAlign.Left);
     }
 
     /// <summary>Sunset sky in bands, a low sun, layered hills with a row of stilt houses, and the field below.</summary>
