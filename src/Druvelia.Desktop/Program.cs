@@ -97,6 +97,7 @@ public static class Program
             stats.Begin();
             host.StepFrame();
             stats.End();
+            if (host.Runtime.QuitRequested) break;
         }
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
         if (options.Stats) Console.WriteLine(stats.Summary());
