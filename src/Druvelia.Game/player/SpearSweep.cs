@@ -18,9 +18,9 @@ public sealed class SpearSweep : Behaviour
     public float setengah_ayunan = 22f;
 
     /// <summary>Seconds the blade takes to cross the volume; it is gone a little after.</summary>
-    public float durasi = 0.16f;
+    public float durasi = 0.2f;
 
-    public const float tampil = 0.22f;
+    public const float tampil = 0.3f;
 
     private float elapsed;
     private float lastDamage = float.NaN;

@@ -1,0 +1,130 @@
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Level;
+
+/// <summary>Presses that fall between frames, and what Enter and the keys may press on the stage's screens.</summary>
+public class PressAndMenuTests
+{
+    [Theory]
+    [InlineData(Key.J)]
+    [InlineData(Key.MouseLeft)]
+    public void A_press_let_go_before_the_frame_is_one_press_in_that_frame_only(Key key)
+    {
+        var input = new InputState();
+        // pressed and released between two polls: the queue saw one press, the key is up now
+        input.Feed(key, presses: 1, downNow: false);
+        Assert.True(input.GetKeyDown(key));
+        Assert.True(input.GetKeyUp(key));
+        Assert.False(input.GetKey(key));
+        Assert.Equal(1, input.PressCount(key));
+        input.EndFrameForTests();
+        // the next frame sees the key still up: no press, no release
+        input.Feed(key, presses: 0, downNow: false);
+        Assert.False(input.GetKeyDown(key));
+        Assert.False(input.GetKeyUp(key));
+    }
+
+    [Fact]
+    public void A_held_key_is_one_press_and_its_held_frames_add_none()
+    {
+        var input = new InputState();
+        input.Feed(Key.Enter, 1, true);
+        Assert.True(input.GetKeyDown(Key.Enter));
+        for (int i = 0; i < 3; i++)
+        {
+            input.EndFrameForTests();
+            input.Feed(Key.Enter, 0, true);
+            Assert.False(input.GetKeyDown(Key.Enter));
+            Assert.True(input.GetKey(Key.Enter));
+        }
+        input.EndFrameForTests();
+        input.Feed(Key.Enter, 0, false);
+        Assert.True(input.GetKeyUp(Key.Enter));
+    }
+
+    [Fact]
+    public void A_tap_of_J_inside_one_frame_strikes_once()
+    {
+        using var f = new StageFixture();
+        f.Host.Runtime.Input.Feed(Key.J, 1, false);
+        f.Host.StepFrame();
+        f.Host.Runtime.Input.Feed(Key.J, 0, false);
+        f.Host.Frames(5);
+        Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+        Assert.True(f.Hero.sedang_memukul);
+    }
+
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(2999, false)]
+    public void Enter_on_the_game_over_screen_continues_when_affordable_else_restarts(int coins, bool continues)
+    {
+        using var f = new StageFixture(coins: coins, lives: 0);
+        f.Hero.nyawa_player = 0;
+        f.Host.RunFor(3.6);
+        Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
+        f.Host.Runtime.Input.Tap(Key.Enter);
+        f.Host.StepFrame();
+        Assert.Equal(continues ? 1 : 0, f.Ui.tombol_continue_button.ClickCount);
+        Assert.Equal(continues ? 0 : 1, f.Ui.tombol_restart_game_over.ClickCount);
+        if (continues)
+        {
+            Assert.Equal(0, f.Store.GetInt(Keys.jumlah_uang));
+            f.Host.RunFor(1.1);
+            Assert.Equal(100, f.Hero.nyawa_player);
+        }
+        else
+        {
+            f.Host.StepFrame();
+            Assert.Equal(SceneNames.Loading, f.Host.Scene.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData("aura_kuning")]
+    [InlineData("aura_atm")]
+    public void Enter_closes_the_stall_and_the_atm(string zone)
+    {
+        using var f = new StageFixture(coins: 5000);
+        f.Enter(zone);
+        GameObject canvas = zone == "aura_atm" ? f.Ui.Canvas_menu_atm : f.Ui.Canvas_menu_warung_item;
+        Assert.True(canvas.ActiveSelf);
+        f.Host.Runtime.Input.Tap(Key.Enter);
+        f.Host.StepFrame();
+        Assert.False(canvas.ActiveSelf);
+        Assert.Equal(5000, f.Store.GetInt(Keys.jumlah_uang)); // nothing bought on the way
+    }
+
+    [Fact]
+    public void J_does_not_reach_the_attack_button_under_the_dialogue_box_and_does_again_once_it_closes()
+    {
+        using var f = new StageFixture(stage: 2);
+        f.Enter("ketemu_mino");
+        Assert.True(f.BoxOpen);
+        Assert.True(UiLayout.IsCovered(f.Ui.tombol_serang));
+        f.Host.Runtime.Input.Tap(Key.J);
+        f.Host.StepFrame();
+        Assert.Equal(0, f.Ui.tombol_serang.ClickCount);
+
+        for (int i = 0; i < 5 && f.BoxOpen; i++) f.Next();
+        Assert.False(f.BoxOpen);
+        Assert.False(UiLayout.IsCovered(f.Ui.tombol_serang));
+        f.Host.Runtime.Input.Tap(Key.J);
+        f.Host.StepFrame();
+        Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+    }
+
+    [Fact]
+    public void Keluar_writes_the_store_then_asks_the_host_to_close()
+    {
+        using var f = new StageFixture(coins: 700);
+        f.Ui.menu_jeda.buka_menu_jeda();
+        f.Store.SetInt(Keys.jumlah_uang, 900);
+        Assert.False(f.Host.Runtime.QuitRequested);
+        Assert.True(f.Ui.tombol_keluar.Click());
+        Assert.True(f.Host.Runtime.QuitRequested);
+        using IntStore again = IntStore.Open(f.Host.DataDir, new GameLog(null));
+        Assert.Equal(900, again.GetInt(Keys.jumlah_uang));
+    }
+}
