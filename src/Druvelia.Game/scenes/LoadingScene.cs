@@ -28,7 +28,8 @@ public static class LoadingScene
         fill.Filled = true;
         fill.FillAmount = 0;
         TextLabel caption = Ui.Label(root, "text_loading", "Memuat...", 0.5f, 0f, 0, 150, 720, 40, 30, Color.White);
-        TextLabel tip = Ui.Label(root, "text_tips", "", 0.5f, 0f, 0, 70, 1100, 60, 26, new Color(1f, 0.97f, 0.88f));
+        // narrow enough to stay clear of the share button in the bottom-right corner; a long tip wraps
+        TextLabel tip = Ui.Label(root, "text_tips", "", 0.5f, 0f, 0, 66, 840, 68, 26, new Color(1f, 0.97f, 0.88f));
 
         Button play = Ui.Button(root, "tombol_play", "MAIN", 0.5f, 0.5f, 0, -10, 300, 96, Ui.ButtonGreen, 44);
         play.IsDefault = true;

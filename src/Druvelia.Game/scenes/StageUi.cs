@@ -297,7 +297,8 @@ public sealed class StageUi
     {
         Canvas canvas = Ui.ScreenCanvas(scene, "Canvas_menu_atm", 15);
         Canvas_menu_atm = canvas.GameObject;
-        Image panel = Card(canvas.Transform, "panel_menu_atm", 0, 10, 640, 400);
+        // tall enough that the offline notice's second line clears the close button
+        Image panel = Card(canvas.Transform, "panel_menu_atm", 0, 10, 640, 440);
         panel_menu_atm = panel.GameObject;
         ShowPreset(panel_menu_atm);
         Transform p = panel.Transform;
