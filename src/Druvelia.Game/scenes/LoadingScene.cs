@@ -114,6 +114,8 @@ public static class LoadingScene
         Ui.Label(card.Transform, "isi", "Beri kami nilai di toko aplikasi, supaya Wirako makin dikenal!", 0.5f, 0.5f, 0, 20, 560, 100, 28, Ui.Cream);
         rate = Ui.Button(card.Transform, "tombol_rate", "Beri Nilai", 0.5f, 0f, -140, 70, 240, 72, Ui.ButtonGold, 30);
         close = Ui.Button(card.Transform, "tombol_tutup", "Nanti Saja", 0.5f, 0f, 140, 70, 240, 72, Ui.ButtonRed, 30);
+        // Enter answers "later": the prompt comes back next time, nothing is opened
+        close.IsDefault = true;
         return overlay;
     }
 }

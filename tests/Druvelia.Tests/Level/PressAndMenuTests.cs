@@ -97,6 +97,25 @@ public class PressAndMenuTests
     }
 
     [Fact]
+    public void Enter_on_the_rate_prompt_answers_later_and_the_bar_starts()
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register);
+        host.Store.SetInt(Keys.stage, 1);
+        host.Store.SetInt(Keys.jumlah_musuh_yg_mati, 40);
+        host.Load(SceneNames.Loading);
+        host.StepFrame();
+        sc_loading l = host.Scene.FindComponent<sc_loading>()!;
+        Assert.True(l.bg_rate_us!.ActiveSelf);
+        host.Runtime.Input.Tap(Key.Enter);
+        host.StepFrame();
+        Assert.False(l.bg_rate_us.ActiveSelf);
+        Assert.Equal(0, host.Store.GetInt(Keys.rate_us));
+        Assert.Empty(host.Device.OpenedLinks);
+        host.RunFor(1);
+        Assert.True(l.loading_bar!.FillAmount > 0);
+    }
+
+    [Fact]
     public void J_does_not_reach_the_attack_button_under_the_dialogue_box_and_does_again_once_it_closes()
     {
         using var f = new StageFixture(stage: 2);
