@@ -153,45 +153,10 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         var key = (s, (int)MathF.Min(width / fontPx * 64f, 1_000_000f));
         if (wrapCache.TryGetValue(key, out string[]? cached)) return cached;
         if (wrapCache.Count > 1024) wrapCache.Clear();
-        var lines = new List<string>();
-        foreach (string para in s.Split('\n'))
-        {
-            string current = "";
-            foreach (string word in GluePunctuation(para.Split(' ')))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(candidate, fontPx, spacing) > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
-        }
+        List<string> lines = TextWrap.Lines(s, width, piece => Measure(piece, fontPx, spacing));
         string[] result = lines.ToArray();
         wrapCache[key] = result;
         return result;
-    }
-
-    /// <summary>
-    /// A mark standing on its own after a space ("Hahahaha !") stays with the word before it, so a
-    /// line never starts with it.
-    /// </summary>
-    private static IEnumerable<string> GluePunctuation(string[] words)
-    {
-        string? pending = null;
-        foreach (string w in words)
-        {
-            if (pending != null && w.Length > 0 && w.All(static c => c is '!' or '?' or '.' or ',' or ':' or ';' or '"' or ')'))
-            {
-                pending += " " + w;
-                continue;
-            }
-            if (pending != null) yield return pending;
-            pending = w;
-        }
-        if (pending != null) yield return pending;
     }
 
     private float Measure(string s, float fontPx, float spacing)
