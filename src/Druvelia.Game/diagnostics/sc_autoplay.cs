@@ -418,6 +418,15 @@ public sealed class sc_autoplay : Behaviour
             return;
         }
 
+        // before a boss: to the stall for medicine and armour while they can be paid for
+        if (BossAhead() && StallPos() is Vector3 s1 && !shoppedForBoss
+            && ((h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health)
+                || (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor)))
+        {
+            Go(s1, sprint: true);
+            return;
+        }
+
         // armour when rich
         if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + 3 * sc_setting_game_utama.harga_health && StallPos() is Vector3 s2
             && Flat(s2 - me).Length() < 25f)
@@ -429,6 +438,14 @@ public sealed class sc_autoplay : Behaviour
         if (Objective() is Vector3 goal) Go(goal, sprint: Flat(goal - me).Length() > 10f);
         else Let();
     }
+
+    /// <summary>The next step of the story is a boss's talk.</summary>
+    private bool BossAhead() =>
+        (stage == 1 && gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup)
+        || (stage == 2 && (gate?.Terbuka ?? false) && Active("ketemu_mino"));
+
+    /// <summary>Set once the stall was visited on the way to a boss, so the visit is not repeated.</summary>
+    private bool shoppedForBoss;
 
     /// <summary>Whether the story now asks for a fight wherever an enemy is seen (else only enemies near are fought).</summary>
     private bool StoryWantsFight() => true;
@@ -540,8 +557,11 @@ public sealed class sc_autoplay : Behaviour
         player_movement h = hero!;
         Transform menu = manager!.Canvas_menu_warung_item!.Transform;
         int coins = Store.GetInt(Keys.jumlah_uang);
+        bool boss = BossAhead();
+        if (boss) shoppedForBoss = true;
         if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_health", menu))) return;
-        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_armor", menu))) return;
+        int keep = boss ? 0 : sc_setting_game_utama.harga_health;
+        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && Press(Shown("tombol_beli_armor", menu))) return;
         if (Store.GetInt(Keys.jumlah_nyawa) < 2 && coins >= sc_setting_game_utama.harga_nyawa + 2 * sc_setting_game_utama.harga_health
             && Press(Shown("tombol_beli_nyawa", menu))) return;
         if (Press(Shown("tombol_tutup", menu)))

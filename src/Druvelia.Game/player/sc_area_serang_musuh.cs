@@ -13,9 +13,6 @@ public sealed class sc_area_serang_musuh : Behaviour
     public player_movement? player_Movement;
     public Animator? anim_cc_musuh;
     public bool serang;
-#pragma warning disable CS0169 // declared for the scene; nothing reads it
-    private bool sekali;
-#pragma warning restore CS0169
     public float kekuatan_serangan = 5;
 
     protected override void OnTriggerEnter(Component other)

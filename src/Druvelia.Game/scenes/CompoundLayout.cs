@@ -110,7 +110,7 @@ public static class CompoundLayout
     public const float NyawaSinggasana = 150;
     public const float NyawaPlang = 100;
 
-    public static readonly EnemyLayout.Tuning Mino = new(500, 10, 0, 0, 2f, 3.5f, 2f, 1f, 1.5f);
+    public static readonly EnemyLayout.Tuning Mino = new() { Health = 500, Damage = 10, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
     public const float DamageKapak = 10;
     public const float DamageUlti = 15;
 
@@ -344,45 +344,26 @@ public static class CompoundLayout
         agent.AngularSpeed = 240;
 
         sc_minotor m = root.AddComponent<sc_minotor>();
-        m.material_musuh = rig.Body;
-        m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
-        m.anim_cc_musuh = rig.Anim;
-        m.target = c.HeroObject;
-        m.lokasi_canvas_text_point = rig.Anchor;
+        GameObject group = c.Scene.CreateObject("wp_" + name, c.P.Waypoints.Transform);
+        var waypoints = new List<Transform>(loop.Length);
+        for (int i = 0; i < loop.Length; i++)
+        {
+            GameObject w = c.Scene.CreateObject("titik_" + i, group.Transform);
+            w.Transform.Position = loop[i];
+            waypoints.Add(w.Transform);
+        }
+        EnemyLayout.Wire(m, c, rig, t, waypoints);
         m.cube_pengena_kapak = parts.Kapak1;
         m.efek_pukul = parts.EfekPukul;
         m.efek_ulti = parts.EfekUlti;
         m.cube_pengena_kapak_2 = parts.Kapak2;
-        m.healthbar = rig.HealthBar;
-        m.Text_hit_point = c.Template;
-        m.player_Movement = c.Hero;
         m.efek_healing = parts.EfekHealing;
-        m.audio_s = rig.Audio;
         m.suara_attack_1 = Clips.Get("mino_attack_1");
         m.suara_attack_2 = Clips.Get("mino_attack_2");
         m.suara_healing = Clips.Get("mino_healing");
         m.suara_efek_healing = Clips.Get("mino_efek_healing");
         m.suara_mati = Clips.Get("mino_mati");
         m.music_Boss = music;
-        m.health = t.Health;
-        m.kekuatan_serangan = t.Damage;
-        m.speedWalk = t.Walk;
-        m.speedRun = t.Run;
-        m.playerMask = c.PlayerMask;
-        m.obstacleMask = c.ObstacleMask;
-        m.kecepatan_anim_jalan = t.AnimWalk;
-        m.kecepatan_anim_lari = t.AnimRun;
-        m.ada_Peluru = sc_minotor.ada_peluru.tidak;
-        m.spawnPoint = rig.Spawn;
-
-        GameObject group = c.Scene.CreateObject("wp_" + name, c.P.Waypoints.Transform);
-        for (int i = 0; i < loop.Length; i++)
-        {
-            GameObject w = c.Scene.CreateObject("titik_" + i, group.Transform);
-            w.Transform.Position = loop[i];
-            m.waypoints.Add(w.Transform);
-        }
         return m;
     }
 
