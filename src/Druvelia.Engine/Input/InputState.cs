@@ -83,9 +83,6 @@ public sealed class InputState
         Array.Clear(pressCount);
     }
 
-    /// <summary>Ends the frame as the runtime does (for tests that drive an input state alone).</summary>
-    public void EndFrameForTests() => EndFrame();
-
     internal void EndFrame()
     {
         Array.Clear(pressed);

@@ -6,41 +6,61 @@ namespace Druvelia.Tests.Level;
 /// <summary>Presses that fall between frames, and what Enter and the keys may press on the stage's screens.</summary>
 public class PressAndMenuTests
 {
+    /// <summary>Notes what the game reads of one key in each frame.</summary>
+    private sealed class KeyWatch : Behaviour
+    {
+        public Key Watched;
+        public readonly List<(bool Down, bool Up, bool Held, int Count)> Frames = new();
+
+        protected override void OnUpdate() =>
+            Frames.Add((Input.GetKeyDown(Watched), Input.GetKeyUp(Watched), Input.GetKey(Watched), Input.PressCount(Watched)));
+    }
+
+    private static (HeadlessHost, KeyWatch) Watch(Key key)
+    {
+        KeyWatch? w = null;
+        HeadlessHost host = Fixture.With(s => w = s.CreateObject("watch").AddComponent<KeyWatch>());
+        w!.Watched = key;
+        host.StepFrame();
+        w.Frames.Clear();
+        return (host, w);
+    }
+
     [Theory]
     [InlineData(Key.J)]
+    [InlineData(Key.Enter)]
     [InlineData(Key.MouseLeft)]
     public void A_press_let_go_before_the_frame_is_one_press_in_that_frame_only(Key key)
     {
-        var input = new InputState();
-        // pressed and released between two polls: the queue saw one press, the key is up now
-        input.Feed(key, presses: 1, downNow: false);
-        Assert.True(input.GetKeyDown(key));
-        Assert.True(input.GetKeyUp(key));
-        Assert.False(input.GetKey(key));
-        Assert.Equal(1, input.PressCount(key));
-        input.EndFrameForTests();
-        // the next frame sees the key still up: no press, no release
-        input.Feed(key, presses: 0, downNow: false);
-        Assert.False(input.GetKeyDown(key));
-        Assert.False(input.GetKeyUp(key));
+        (HeadlessHost host, KeyWatch w) = Watch(key);
+        using (host)
+        {
+            // pressed and released between two polls: the queue kept one press, the key is up now
+            host.Runtime.Input.Feed(key, presses: 1, downNow: false);
+            host.StepFrame();
+            host.Runtime.Input.Feed(key, presses: 0, downNow: false);
+            host.StepFrame();
+            Assert.Equal(new[] { (true, true, false, 1), (false, false, false, 0) }, w.Frames);
+        }
     }
 
     [Fact]
-    public void A_held_key_is_one_press_and_its_held_frames_add_none()
+    public void A_held_key_is_one_press_its_held_frames_add_none_and_two_taps_in_a_frame_count_two()
     {
-        var input = new InputState();
-        input.Feed(Key.Enter, 1, true);
-        Assert.True(input.GetKeyDown(Key.Enter));
-        for (int i = 0; i < 3; i++)
+        (HeadlessHost host, KeyWatch w) = Watch(Key.Enter);
+        using (host)
         {
-            input.EndFrameForTests();
+            InputState input = host.Runtime.Input;
+            input.Feed(Key.Enter, 1, true);
+            host.StepFrame();
             input.Feed(Key.Enter, 0, true);
-            Assert.False(input.GetKeyDown(Key.Enter));
-            Assert.True(input.GetKey(Key.Enter));
+            host.StepFrame();
+            input.Feed(Key.Enter, 0, false);
+            host.StepFrame();
+            input.Feed(Key.Enter, 2, false);
+            host.StepFrame();
+            Assert.Equal(new[] { (true, false, true, 1), (false, false, true, 0), (false, true, false, 0), (true, true, false, 2) }, w.Frames);
         }
-        input.EndFrameForTests();
-        input.Feed(Key.Enter, 0, false);
-        Assert.True(input.GetKeyUp(Key.Enter));
     }
 
     [Fact]
