@@ -567,7 +567,12 @@ public sealed class GameOverDefault : Behaviour
     public Button? tombol_continue;
     public Button? tombol_restart;
 
-    protected override void OnUpdate()
+    // set as the screen shows, so an Enter in its first frame already finds the right one
+    protected override void OnEnable() => Pick();
+
+    protected override void OnUpdate() => Pick();
+
+    private void Pick()
     {
         bool affordable = Store.GetInt(Keys.jumlah_uang) >= player_movement.harga_continue;
         if (tombol_continue != null) tombol_continue.IsDefault = affordable;
