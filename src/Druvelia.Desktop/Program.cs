@@ -126,6 +126,7 @@ public static class Program
             host.StepFrame();
             stats.End();
             if (options.DebugCrash && ran == DesktopHost.DebugCrashFrame) throw new ForcedCrashException();
+            if (host.Runtime.QuitRequested) break;
         }
         frames = ran;
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
