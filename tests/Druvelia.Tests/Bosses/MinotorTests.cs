@@ -198,4 +198,39 @@ public class MinotorTests
         KilledAndBack(a, mino, 20);
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 4), "he fights after the second death");
     }
+
+    [Fact]
+    public void Roused_with_the_hero_out_of_sight_he_fights_once_the_hero_steps_into_view()
+    {
+        using Arena a = Throne(out sc_minotor mino, out _, out _);
+        a.MoveHero(new Vector3(0, 0, 6)); // behind his throne
+        a.Host.Frames(2);
+        mino.mino_menuju_wirako();
+        a.Host.RunFor(1); // his first patrol step is the wait on his seat
+        Assert.True(mino.IsPatrol);
+        Assert.Equal(100, a.Hero.nyawa_player);
+
+        a.MoveHero(Vector3.Zero); // in front of him, 2.5 m off
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 3));
+        Assert.False(mino.IsPatrol);
+    }
+
+    [Fact]
+    public void His_ultimate_hurts_a_hero_3_m_from_him()
+    {
+        using Arena a = Throne(out sc_minotor mino, out _, out _);
+        a.Hero.nyawa_player = 100000;
+        a.Host.Frames(2);
+        mino.mino_menuju_wirako();
+        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 3, 10));
+        Assert.Equal(3, mino.anim_cc_musuh!.GetInteger("aksi"));
+
+        // during the wind-up the hero steps back to 3 m from him
+        Vector3 at = mino.Transform.Position;
+        Vector3 away = Vector3.Normalize((a.HeroObj.Transform.Position - at) with { Y = 0 });
+        a.MoveHero(at + 3 * away);
+        float before = a.Hero.nyawa_player;
+        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 4, 3));
+        Assert.Equal(before - CompoundLayout.DamageUlti, a.Hero.nyawa_player);
+    }
 }
