@@ -67,7 +67,9 @@ public static class Program
                 Web = new HttpWebClient(),
             });
             DruveliaGame.Register(runtime);
-            runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
+            AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
+            autoplay.Enabled = options.Autoplay;
+            autoplay.Run.Output = Console.WriteLine;
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
@@ -79,25 +81,34 @@ public static class Program
         }
     }
 
+    /// <summary>Three hours of game time: the longest a headless scripted playthrough may run.</summary>
+    private const int MaxAutoplayFrames = 3 * 60 * 60 * 60;
+
     private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log)
     {
         using var host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false);
         host.Log.EchoToStderr = true;
-        host.Runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
+        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
+        autoplay.Enabled = options.Autoplay;
+        autoplay.Run.Output = Console.WriteLine;
         if (!host.Runtime.HasScene(startScene))
         {
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");
             return 64;
         }
         host.Load(startScene);
-        int frames = options.Frames ?? 600;
+        // the scripted player runs to the end of its playthrough unless a frame count was given
+        bool untilDone = options.Autoplay && options.Frames == null;
+        int frames = options.Frames ?? (untilDone ? MaxAutoplayFrames : 600);
         var stats = new FrameStats();
-        for (int i = 0; i < frames; i++)
+        int ran = 0;
+        for (; ran < frames && !(untilDone && autoplay.Run.Finished); ran++)
         {
             stats.Begin();
             host.StepFrame();
             stats.End();
         }
+        frames = ran;
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
         if (options.Stats) Console.WriteLine(stats.Summary());
         if (options.Screenshot != null) Console.Error.WriteLine("druvelia: note: --screenshot needs the window; nothing written in --headless mode");

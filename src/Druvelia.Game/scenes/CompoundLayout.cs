@@ -101,6 +101,9 @@ public static class CompoundLayout
     public const float Sumbu = -15f;
     public const float ZGerbang = 6f;
     public const float LebarGerbang = 6f;
+
+    /// <summary>The line of Pak Haji's gate talk: south of every guard's loop, north of the street's enemies.</summary>
+    public const float ZPakHaji = -14f;
     public static readonly Vector3 SpawnPoint = new(Sumbu, 0, -42);
     public static readonly Vector3 LokasiAkhirWirako = new(-15, 0, 38.3f);
 
@@ -171,9 +174,10 @@ public static class CompoundLayout
         cube.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
         cube.AddComponent<BoxCollider>().Size = new Vector3(LebarGerbang, 3f, 0.6f);
 
-        // Pak Haji waits by the gate; his talk volume lies before it
-        GameObject pakHaji = Models.PakHaji(root, new Vector3(Sumbu + 4.8f, 0, 3.2f), 200);
-        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Sumbu, 0, 2.2f), new Vector3(6, 2, 3));
+        // Pak Haji waits where the street opens onto the forecourt, and his talk volume spans the way in,
+        // so the hero walking up from the street hears about the guards before he meets them
+        GameObject pakHaji = Models.PakHaji(root, new Vector3(Sumbu + 4.5f, 0, ZPakHaji + 1.5f), 200);
+        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Sumbu, 0, ZPakHaji), new Vector3(16, 2, 3));
         talk.Name = "cube_ngomong_pak_haji";
         sc_portal portal = gate.GameObject.AddComponent<sc_portal>();
         portal.batang_portal = bar;
@@ -259,7 +263,7 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -24), new(Sumbu + 2.5f, -19), new(Sumbu - 1, -15) },
+            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21) },
             Guards = new (string, Vector2)[]
             {
                 ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),

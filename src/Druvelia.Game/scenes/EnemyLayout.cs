@@ -28,13 +28,13 @@ public static class EnemyLayout
     }
 
     // The hero walks at 3 and sprints at 4: sprinting outruns every kind, walking outruns none of the chasers.
-    public static readonly Tuning Ular = new() { Health = 40, Damage = 8, Coins = 50, AttackTime = 0.6f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Ular = new() { Health = 40, Damage = 5, Coins = 60, AttackTime = 0.6f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
     public static readonly Tuning Kelomang = new()
-        { Health = 60, Damage = 10, Coins = 75, AttackTime = 0.8f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
-    public static readonly Tuning LizardLudah = new() { Health = 45, Damage = 8, Coins = 60, AttackTime = 0.7f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
-    public static readonly Tuning Minion = new() { Health = 80, Damage = 12, Coins = 100, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
-    public static readonly Tuning Gerobak = new() { Health = 100, Damage = 12, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
-    public static readonly Tuning LizardRonda = new() { Health = 50, Damage = 6, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
+        { Health = 50, Damage = 6, Coins = 80, AttackTime = 0.8f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
+    public static readonly Tuning LizardLudah = new() { Health = 40, Damage = 5, Coins = 70, AttackTime = 0.7f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+    public static readonly Tuning Minion = new() { Health = 70, Damage = 7, Coins = 120, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
+    public static readonly Tuning Gerobak = new() { Health = 85, Damage = 8, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
+    public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
 
     /// <summary>What was placed, for the stage's manager and for tests.</summary>
     public sealed class Placed
@@ -155,7 +155,7 @@ public static class EnemyLayout
     }
 
     /// <summary>Damage of the spitting lizards' missiles.</summary>
-    public const float LizardMissileDamage = 8;
+    public const float LizardMissileDamage = 5;
 
     /// <summary>A four-point loop round <paramref name="home"/>, each enemy's turned a little differently.</summary>
     private static Vector2[] Loop(Vector2 home, float r, int seed)

@@ -106,11 +106,11 @@ public class AttackTests
         Assert.Equal(0, a.Hero.nyawa_player);
         Assert.True(a.HeroObj.GetComponent<player_movement>()!.menunggu_respawn);
 
-        // he respawns at full health; inside his 2 s window the hold is let go and the bites resume
+        // he respawns at full health; the hold is let go, and once his grace is over the bites resume
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player == 100, 1.5));
-        List<double> blows = Blows(a, 2.0);
+        List<double> blows = Blows(a, player_movement.RespawnGraceSeconds + 3.0);
         Assert.NotEmpty(blows);
-        Assert.Equal(92, a.Hero.nyawa_player);
+        Assert.True(blows[0] >= player_movement.RespawnGraceSeconds - HeadlessHost.Step, $"first bite {blows[0]:0.00} s after the respawn");
     }
 
     [Fact]
