@@ -29,6 +29,7 @@ public abstract class BossBase : EnemyBase
     public int JumlahPukulan => jumlah_pukulan;
 
     protected override bool Dormant => duduk;
+    protected override bool IsBoss => true;
     protected override bool ArrivalNeedsPath => true;
 
     /// <summary>His shout may sound from now on (called by name, some time after he rises).</summary>
