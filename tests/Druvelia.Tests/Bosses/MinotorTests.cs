@@ -193,10 +193,11 @@ public class MinotorTests
         mino.mino_menuju_wirako();
         Assert.True(a.Host.RunUntil(() => mino.SedangMenyerang, 1));
         // two axes of 10: a hero at 20 is left at exactly 0, which holds him
+        // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
         KilledAndBack(a, mino, 20);
-        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 4), "he fights after the first death");
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the first death");
         KilledAndBack(a, mino, 20);
-        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 4), "he fights after the second death");
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the second death");
     }
 
     [Fact]

@@ -122,14 +122,16 @@ public class AttackTests
         for (int death = 1; death <= 2; death++)
         {
             // another's blow fells the hero during the spitter's wind-up: its shot finds him at exactly 0
-            Assert.True(a.Host.RunUntil(() => spitter.AttacksUnderWay == 1, 5), $"a wind-up begins ({death})");
+            Assert.True(a.Host.RunUntil(() => spitter.AttacksUnderWay == 0, 5));
+            Assert.True(a.Host.RunUntil(() => spitter.AttacksUnderWay == 1, 8), $"a wind-up begins ({death})");
             a.Hero.nyawa_player = 0;
             a.Hero.player_mati();
             a.Host.RunFor(2.5);
             Assert.True(spitter.SedangMenyerang, $"it holds over the fallen hero ({death})");
             Assert.Equal(0, spitter.AttacksUnderWay);
             Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), $"the hero came back ({death})");
-            Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 4), $"it shoots again after death {death}");
+            // past his respawn grace
+            Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), $"it shoots again after death {death}");
         }
     }
 }
