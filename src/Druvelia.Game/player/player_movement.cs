@@ -193,6 +193,8 @@ public sealed partial class player_movement : Behaviour
         dead = true;
         jumlah_mati += 1;
         Cube_pengena_tombak?.SetActive(false);
+        // the looping footsteps stop with him; the walk switches them on again once he is up
+        if (audio_s != null) audio_s.Enabled = false;
         audio_attack?.PlayOneShot(suara_mati);
         anim_cc_player?.SetBool("mati", true);
         menunggu_respawn = true;

@@ -263,12 +263,13 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21) },
+            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19) },
             Guards = new (string, Vector2)[]
             {
                 ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),
                 ("gerobak", new(Sumbu - 11, 0)), ("gerobak", new(Sumbu + 11, 1)), ("gerobak", new(Sumbu, -9)),
                 ("kelomang", new(Sumbu - 6, -10)), ("kelomang", new(Sumbu + 6, -10)), ("kelomang", new(Sumbu + 1, -4)),
+                ("minion", new(Sumbu - 2, 2)), ("kelomang", new(Sumbu - 12, -6)), ("minion", new(Sumbu + 13, -4)), ("gerobak", new(Sumbu + 4, -7)),
             },
             CrateSpots = new Vector2[] { new(Sumbu - 4.5f, -38), new(Sumbu + 4.8f, -31), new(Sumbu - 5, -21), new(Sumbu + 12, -11), new(Sumbu - 12, -12) },
         };
