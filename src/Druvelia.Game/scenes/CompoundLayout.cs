@@ -333,7 +333,7 @@ public static class CompoundLayout
     public static sc_minotor MakeMino(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)
     {
         EnemyLayout.Tuning t = Mino;
-        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, c.Hero, DamageKapak, DamageUlti);
+        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, DamageKapak, DamageUlti);
         EnemyModels.Rig rig = parts.Rig;
         GameObject root = rig.Root;
         root.Tag = "mino";
