@@ -21,6 +21,17 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Druvelia {GameVersion.Text}");
+            return 0;
+        }
+        if (options.ExportSounds is string soundDir)
+        {
+            IReadOnlyList<string> files = SoundExport.WriteAll(soundDir);
+            Console.WriteLine($"wrote {files.Count - 1} sounds and {SoundExport.IndexFile} to {Path.GetFullPath(soundDir)}");
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try
@@ -37,11 +48,13 @@ public static class Program
         {
             StderrMinimum = options.Verbose ? LogLevel.Info : LogLevel.Warning,
         };
-        log.Info($"Druvelia starting; data folder {dataDir}");
+        log.Info($"Druvelia {GameVersion.Text} starting; data folder {dataDir}");
         string startScene = options.Scene ?? SceneNames.Splash;
+        var crashes = new CrashReporter(dataDir, log, GameVersion.Text);
+        crashes.WatchUnhandledErrors();
         using var quit = new QuitSignal(log);
 
-        if (options.Headless) return RunHeadless(options, dataDir, startScene, log, quit);
+        if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes, quit));
 
         if (DisplayCheck.Problem() is string noDisplay)
         {
@@ -54,6 +67,7 @@ public static class Program
         try
         {
             store = IntStore.Open(dataDir, log);
+            crashes.Store = store;
         }
         catch (StoreUnavailableException e)
         {
@@ -87,7 +101,8 @@ public static class Program
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return 64;
             }
-            int code = new DesktopHost(runtime, options, log, device, quit).Run(startScene);
+            var host = new DesktopHost(runtime, options, log, device, quit) { OnRenderer = r => crashes.Renderer = r };
+            int code = crashes.Run(() => host.Run(startScene));
             store.FlushAndClose(quit.StoreBudgetMs);
             quit.Finished();
             return code;
@@ -97,7 +112,7 @@ public static class Program
     /// <summary>Three hours of game time: the longest a headless scripted playthrough may run.</summary>
     private const int MaxAutoplayFrames = 3 * 60 * 60 * 60;
 
-    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, QuitSignal quit)
+    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes, QuitSignal quit)
     {
         HeadlessHost host;
         try
@@ -111,6 +126,8 @@ public static class Program
             return 2;
         }
         using var owned = host;
+        crashes.Store = host.Store;
+        crashes.Renderer = "none (headless)";
         quit.Store = host.Store;
         AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
         autoplay.Enabled = options.Autoplay;
@@ -131,6 +148,8 @@ public static class Program
             stats.Begin();
             host.StepFrame();
             stats.End();
+            if (options.DebugCrash && ran == DesktopHost.DebugCrashFrame) throw new ForcedCrashException();
+            if (host.Runtime.QuitRequested) break;
         }
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {ran} frames");
         host.Store.FlushAndClose(quit.StoreBudgetMs);

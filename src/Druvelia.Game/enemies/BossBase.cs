@@ -29,6 +29,7 @@ public abstract class BossBase : EnemyBase
     public int JumlahPukulan => jumlah_pukulan;
 
     protected override bool Dormant => duduk;
+    protected override bool IsBoss => true;
     protected override bool ArrivalNeedsPath => true;
 
     /// <summary>His shout may sound from now on (called by name, some time after he rises).</summary>
@@ -54,6 +55,18 @@ public abstract class BossBase : EnemyBase
         attack = true;
         jumlah_pukulan = 0;
         EndRoutines();
+    }
+
+    /// <summary>
+    /// The halt of a waypoint wait. Nothing has attacked yet while he patrols (his first step on his
+    /// seat is such a wait), so the hold that <see cref="Stop"/> sets would only keep him from ever
+    /// fighting once he sees the hero: the wait halts him without it.
+    /// </summary>
+    protected override void PatrolStop()
+    {
+        bool held = attack;
+        Stop();
+        attack = held;
     }
 
     /// <summary>The hero is back: halted, his cycle starts over and he may move again.</summary>

@@ -70,6 +70,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     private readonly List<Collider> found = new();
     private int attacksUnderWay;
+    private bool inRespawnWindow;
 
     // read-outs for the scene's tools and tests
     public bool IsPatrol => m_IsPatrol;
@@ -161,12 +162,17 @@ public abstract class EnemyBase : Behaviour, IPatroli
     }
 
     /// <summary>
-    /// The hero came back after his health ran out: a held enemy is let go once (see
-    /// <see cref="ReleaseHold"/>); while he is still down it halts once.
+    /// The hero came back after his health ran out: a held enemy is let go once per respawn (see
+    /// <see cref="ReleaseHold"/>); while he is still down it halts once. Each new respawn window
+    /// re-arms the once-guard, so a hold never outlasts the hero's next return.
     /// </summary>
     private void RespawnReset()
     {
-        if (player_Movement == null || !lg_serang) return;
+        if (player_Movement == null) return;
+        bool window = player_Movement.lg_respawn;
+        if (window && !inRespawnWindow) ReleaseOnce = false;
+        inRespawnWindow = window;
+        if (!lg_serang) return;
         if (ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
         if (player_Movement.nyawa_player > 0)
         {
@@ -209,10 +215,47 @@ public abstract class EnemyBase : Behaviour, IPatroli
         kejar = true;
         if (!attack && MayChase())
         {
-            Move(speedRun);
-            if (target != null) agent.SetDestination(target.Transform.Position);
+            if (target != null && Waiting) HoldOff(agent, target.Transform.Position);
+            else
+            {
+                Move(speedRun);
+                if (target != null) agent.SetDestination(target.Transform.Position);
+            }
         }
         if (EnemyPatrol.Sampai(agent) && (!ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
+    }
+
+    /// <summary>Every attack slot is taken by others: this enemy waits its turn (bosses never do).</summary>
+    private bool Waiting => !IsBoss && player_Movement != null && EnemyCrowd.MustWait(player_Movement, this);
+
+    /// <summary>
+    /// Waiting for a slot: closes in to just outside its reach and stands there facing the hero, or
+    /// steps back out if it stands closer than that.
+    /// </summary>
+    private void HoldOff(NavAgent agent, Vector3 hero)
+    {
+        Vector3 away = Transform.Position - hero;
+        away.Y = 0;
+        float d = away.Length();
+        Vector3 dir = d > 1e-3f ? away / d : -Transform.Forward;
+        float reach = agent.StoppingDistance;
+        float hold = reach + EnemyCrowd.WaitBeyondReach;
+        if (d > hold)
+        {
+            Move(speedRun);
+            agent.SetDestination(hero);
+        }
+        else if (d < reach + EnemyCrowd.WaitMargin)
+        {
+            Move(speedWalk);
+            agent.SetDestination(hero + dir * (hold + reach));
+        }
+        else
+        {
+            agent.SetDestination(Transform.Position);
+            idle();
+            rotateTowards(hero);
+        }
     }
 
     /// <summary>Whether the chase moves on this frame.</summary>
@@ -273,13 +316,27 @@ public abstract class EnemyBase : Behaviour, IPatroli
     // halt or by death, or the body went away, reports through OnAttackEnded. A rule over many enemies
     // at once (how many may attack together, whether the fight is held) belongs in these two.
 
-    /// <summary>Whether this enemy may begin an attack now. Asked at every place an attack would begin.</summary>
-    protected bool MayStartAttack() => true;
+    /// <summary>
+    /// Whether this enemy may begin an attack now. Asked at every place an attack would begin: never
+    /// while the hero is held by a dialogue or a menu or in his respawn grace, and only with one of the
+    /// hero's few attack slots (bosses always find one).
+    /// </summary>
+    protected bool MayStartAttack()
+    {
+        player_movement? hero = player_Movement;
+        if (hero == null) return true;
+        if (!hero.MayBeAttacked) return false;
+        return EnemyCrowd.TryTakeSlot(hero, this, IsBoss);
+    }
 
-    /// <summary>An attack of this enemy ended or was cut short (once per attack begun).</summary>
+    /// <summary>An attack of this enemy ended or was cut short (once per attack begun): its slot frees.</summary>
     protected virtual void OnAttackEnded()
     {
+        if (player_Movement != null) EnemyCrowd.ReleaseSlot(player_Movement, this);
     }
+
+    /// <summary>Bosses are never kept waiting for a slot.</summary>
+    protected virtual bool IsBoss => false;
 
     /// <summary>The entry of an attack: the kind checks its own conditions, then <see cref="StartAttack"/>.</summary>
     public abstract void serang();

@@ -73,6 +73,9 @@ public sealed partial class player_movement : Behaviour
     /// <summary>Protection left after the last respawn, in seconds.</summary>
     public float GraceLeft { get; private set; }
 
+    /// <summary>Who is attacking him now (see <see cref="EnemyCrowd"/>).</summary>
+    internal EnemyCrowd.Slots AttackSlots { get; } = new();
+
     /// <summary>The hero's visible parts, switched off and on while he blinks.</summary>
     private readonly List<MeshRenderer> blinkParts = new();
 
@@ -83,7 +86,7 @@ public sealed partial class player_movement : Behaviour
     public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
 
     /// <summary>Whether enemies may start an attack on the hero now (the same rule as <see cref="CanBeHurt"/>).</summary>
-    public bool MayBeAttacked => CanBeHurt && !dead;
+    public bool MayBeAttacked => CanBeHurt;
 
     protected override void OnCreate()
     {
@@ -190,6 +193,8 @@ public sealed partial class player_movement : Behaviour
         dead = true;
         jumlah_mati += 1;
         Cube_pengena_tombak?.SetActive(false);
+        // the looping footsteps stop with him; the walk switches them on again once he is up
+        if (audio_s != null) audio_s.Enabled = false;
         audio_attack?.PlayOneShot(suara_mati);
         anim_cc_player?.SetBool("mati", true);
         menunggu_respawn = true;

@@ -107,12 +107,15 @@ public static class CompoundLayout
     public static readonly Vector3 SpawnPoint = new(Sumbu, 0, -42);
     public static readonly Vector3 LokasiAkhirWirako = new(-15, 0, 38.3f);
 
-    public const float NyawaSinggasana = 150;
-    public const float NyawaPlang = 100;
+    /// <summary>How much more health a gate guard has than the village's enemy of its kind.</summary>
+    public const float GuardToughness = 1.5f;
 
-    public static readonly EnemyLayout.Tuning Mino = new() { Health = 500, Damage = 10, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
-    public const float DamageKapak = 10;
-    public const float DamageUlti = 15;
+    public const float NyawaSinggasana = 300;
+    public const float NyawaPlang = 200;
+
+    public static readonly EnemyLayout.Tuning Mino = new() { Health = 500, Damage = 8, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
+    public const float DamageKapak = 8;
+    public const float DamageUlti = 10;
 
     private static readonly Material Wall = new("tembok_benteng", new Color(0.55f, 0.32f, 0.26f));
     private static readonly Material WallTop = new("tembok_atas", new Color(0.38f, 0.2f, 0.16f));
@@ -244,7 +247,8 @@ public static class CompoundLayout
             Plants = plants,
             Trees = new[] { trees1, trees2 },
             CoinSpots = new Vector3[] { new(Sumbu - 2, 0.6f, -34), new(Sumbu + 2, 0.6f, -24), new(Sumbu - 8, 0.6f, -4), new(Sumbu + 9, 0.6f, -2), new(Sumbu, 0.6f, 24) },
-            MedicineSpots = new Vector3[] { new(Sumbu + 3, 0.3f, -16), new(Sumbu - 12, 0.3f, 2), new(Sumbu + 14, 0.3f, 16) },
+            // the courtyard's medicine lies on the way to the throne hall, before Banteng Merah
+            MedicineSpots = new Vector3[] { new(Sumbu + 3, 0.3f, -16), new(Sumbu - 12, 0.3f, 2), new(Sumbu + 14, 0.3f, 16), new(Sumbu - 4, 0.3f, 30), new(Sumbu + 4, 0.3f, 30) },
             ArmourSpots = new Vector3[] { new(Sumbu - 3, 0.5f, -18), new(Sumbu - 14, 0.5f, 26) },
             BatangPortal = bar,
             BatangPortalMiring = tilted,
@@ -263,12 +267,14 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21) },
+            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19),
+                new(Sumbu - 4, -38), new(Sumbu + 4, -29), new(Sumbu - 6, -24), new(Sumbu + 6, -37) },
             Guards = new (string, Vector2)[]
             {
                 ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),
                 ("gerobak", new(Sumbu - 11, 0)), ("gerobak", new(Sumbu + 11, 1)), ("gerobak", new(Sumbu, -9)),
                 ("kelomang", new(Sumbu - 6, -10)), ("kelomang", new(Sumbu + 6, -10)), ("kelomang", new(Sumbu + 1, -4)),
+                ("minion", new(Sumbu - 2, 2)), ("kelomang", new(Sumbu - 12, -6)), ("minion", new(Sumbu + 13, -4)), ("gerobak", new(Sumbu + 4, -7)),
             },
             CrateSpots = new Vector2[] { new(Sumbu - 4.5f, -38), new(Sumbu + 4.8f, -31), new(Sumbu - 5, -21), new(Sumbu + 12, -11), new(Sumbu - 12, -12) },
         };
@@ -305,6 +311,8 @@ public static class CompoundLayout
                 _ => EnemyLayout.MakeCrab(c, "kelomang_gerbang_" + n, loop),
             };
             g.Transform.SetParent(places.Musuh.Transform, true);
+            // the gate's guards are Banteng Merah's own: tougher than the village's of the same kind
+            if (g is EnemyBase guard) guard.health *= GuardToughness;
             guards.Add(g);
         }
 
@@ -326,7 +334,7 @@ public static class CompoundLayout
     public static sc_minotor MakeMino(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)
     {
         EnemyLayout.Tuning t = Mino;
-        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, c.Hero, DamageKapak, DamageUlti);
+        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, DamageKapak, DamageUlti);
         EnemyModels.Rig rig = parts.Rig;
         GameObject root = rig.Root;
         root.Tag = "mino";

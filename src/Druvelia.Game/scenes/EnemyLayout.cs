@@ -28,12 +28,12 @@ public static class EnemyLayout
     }
 
     // The hero walks at 3 and sprints at 4: sprinting outruns every kind, walking outruns none of the chasers.
-    public static readonly Tuning Ular = new() { Health = 40, Damage = 5, Coins = 60, AttackTime = 0.6f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Ular = new() { Health = 60, Damage = 4, Coins = 60, AttackTime = 0.6f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
     public static readonly Tuning Kelomang = new()
-        { Health = 50, Damage = 6, Coins = 80, AttackTime = 0.8f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
-    public static readonly Tuning LizardLudah = new() { Health = 40, Damage = 5, Coins = 70, AttackTime = 0.7f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
-    public static readonly Tuning Minion = new() { Health = 70, Damage = 7, Coins = 120, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
-    public static readonly Tuning Gerobak = new() { Health = 85, Damage = 8, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
+        { Health = 75, Damage = 5, Coins = 80, AttackTime = 0.8f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
+    public static readonly Tuning LizardLudah = new() { Health = 55, Damage = 4, Coins = 70, AttackTime = 0.7f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+    public static readonly Tuning Minion = new() { Health = 100, Damage = 5, Coins = 120, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
+    public static readonly Tuning Gerobak = new() { Health = 120, Damage = 5, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
     public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
 
     /// <summary>What was placed, for the stage's manager and for tests.</summary>
@@ -141,6 +141,29 @@ public static class EnemyLayout
         var outskirts = new[] { new Vector2(-56, -50), new Vector2(56, -48), new Vector2(-57, 40), new Vector2(57, 46) };
         foreach (Vector2 home in outskirts) MakePatroller(c, "kadal_ronda_" + (++n), Loop(home, 6f, n));
 
+        // a second wave in each zone, so that Gorvan comes out after a real round of the village
+        var more = new (string Kind, Vector2 Home)[]
+        {
+            ("kelomang", new(-44, -30)), ("ular", new(-26, -22)), ("kelomang", new(-36, -10)), ("ular", new(-14, -2)),
+            ("minion", new(30, -14)), ("lizard", new(34, 4)), ("minion", new(18, 2)),
+            ("minion", new(5, 34)), ("gerobak", new(-4, 26)), ("minion", new(6, 20)),
+        };
+        foreach ((string kind, Vector2 home) in more)
+        {
+            ++n;
+            // field and orchard kinds loop round their patch; the north road's go up and down it
+            bool onRoad = home.X is > -8 and < 8 && home.Y > 15;
+            Vector2[] loop = onRoad ? RoadLoop(home, n) : Loop(home, kind is "ular" or "kelomang" ? 5f : 5.5f, n);
+            _ = kind switch
+            {
+                "ular" => (Behaviour)MakeSnake(c, "ular_" + n, loop),
+                "kelomang" => MakeCrab(c, "kelomang_" + n, loop),
+                "lizard" => MakeSpitter(c, "lizard_" + n, loop),
+                "minion" => MakeMinion(c, "minion_" + n, loop),
+                _ => MakeCart(c, "gerobak_minion_" + n, loop),
+            };
+        }
+
         // crates by the houses along the roads and at the field edges
         var crates = new[]
         {
@@ -155,7 +178,7 @@ public static class EnemyLayout
     }
 
     /// <summary>Damage of the spitting lizards' missiles.</summary>
-    public const float LizardMissileDamage = 5;
+    public const float LizardMissileDamage = 4;
 
     /// <summary>A four-point loop round <paramref name="home"/>, each enemy's turned a little differently.</summary>
     private static Vector2[] Loop(Vector2 home, float r, int seed)

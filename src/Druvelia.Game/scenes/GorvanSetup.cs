@@ -12,7 +12,7 @@ namespace Druvelia.Game;
 public static class GorvanSetup
 {
     /// <summary>Gorvan's tuning.</summary>
-    public const float Health = 350;
+    public const float Health = 450;
     public const float AxeDamage = 12;
     public const float UltiDamage = 10;
     public const int Coins = 1000;
