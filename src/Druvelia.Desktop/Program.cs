@@ -103,7 +103,8 @@ public static class Program
             }
             var host = new DesktopHost(runtime, options, log, device, quit) { OnRenderer = r => crashes.Renderer = r };
             int code = crashes.Run(() => host.Run(startScene));
-            store.FlushAndClose(quit.StoreBudgetMs);
+            // the pause menu's quit has waited for the store already; what is left is a short wait
+            store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
             quit.Finished();
             return code;
         }

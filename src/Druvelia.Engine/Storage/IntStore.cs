@@ -227,20 +227,30 @@ public sealed class IntStore : IDisposable
         get { lock (gate) return failedAttempts; }
     }
 
+    /// <summary>Longest wait for a writer whose last attempt failed: it is not waited for any longer.</summary>
+    public const int FailingWriterWaitMs = 1000;
+
     /// <summary>
-    /// Waits until everything written so far is on disk, at most <paramref name="timeoutMs"/>;
-    /// false when it is not (a writer that cannot write is not waited for any longer).
+    /// Waits until everything written so far is on disk, at most <paramref name="timeoutMs"/> (a slow
+    /// disk is waited for), and at most <see cref="FailingWriterWaitMs"/> once the writer is seen
+    /// failing; false when it is not on disk.
     /// </summary>
-    public bool Flush(int timeoutMs = 1000)
+    public bool Flush(int timeoutMs = 5000)
     {
         if (path == null) return true;
         long target;
         lock (gate) target = version;
         var deadline = Environment.TickCount64 + timeoutMs;
+        bool cut = false;
         lock (gate)
         {
             while (writtenVersion < target && !writerDead && !stopped)
             {
+                if (failing && !cut)
+                {
+                    deadline = Math.Min(deadline, Environment.TickCount64 + FailingWriterWaitMs);
+                    cut = true;
+                }
                 long left = deadline - Environment.TickCount64;
                 if (left <= 0) return false;
                 wake.Set();
@@ -351,9 +361,10 @@ public sealed class IntStore : IDisposable
         return ms.ToArray();
     }
 
+    /// <summary>Writes what is pending (waiting for a slow disk, not for a failing one) and stops the writer.</summary>
     public void Dispose()
     {
-        FlushAndClose();
+        FlushAndClose(5000);
         wake.Dispose();
     }
 }

@@ -205,10 +205,11 @@ public sealed class StoreTests : IDisposable
         s.SetInt("stage", 2);
         WaitFor(() => s.WriteFailing);
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(s.Flush()); // a plain flush (the pause menu's quit) gives up on it too
         Assert.False(s.FlushAndClose(1000));
         s.Dispose();
-        // the budget is one second; the bound here is loose so a busy machine does not fail it
-        Assert.True(clock.ElapsedMilliseconds < 3000, $"quitting took {clock.ElapsedMilliseconds} ms");
+        // the budget is a second each; the bound here is loose so a busy machine does not fail it
+        Assert.True(clock.ElapsedMilliseconds < 4000, $"quitting took {clock.ElapsedMilliseconds} ms");
         Assert.Contains(log.LinesAt(LogLevel.Error), l => l.Contains("could not be written", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
     }
