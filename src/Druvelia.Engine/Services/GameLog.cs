@@ -26,6 +26,7 @@ public sealed class GameLog : IDisposable
     private LogLevel lastLevel;
     private int repeats;
     private long repeatReportedAt;
+    private readonly long[] written = new long[3];
 
     public GameLog(string? filePath = null, bool echoToStderr = false, int keep = 2000) : this(filePath, echoToStderr, keep, MaxFileBytes) { }
 
@@ -54,6 +55,7 @@ public sealed class GameLog : IDisposable
     {
         lock (gate)
         {
+            written[(int)level]++;
             recent.Enqueue((level, text));
             while (recent.Count > keep) recent.Dequeue();
             if (text == lastText && level == lastLevel)
@@ -146,6 +148,12 @@ public sealed class GameLog : IDisposable
     public IReadOnlyList<string> LinesAt(LogLevel level)
     {
         lock (gate) return recent.Where(r => r.Level == level).Select(r => r.Text).ToList();
+    }
+
+    /// <summary>How many lines of <paramref name="level"/> were logged in all (the tail keeps only the latest).</summary>
+    public long CountAt(LogLevel level)
+    {
+        lock (gate) return written[(int)level];
     }
 
     public bool Contains(string fragment)
