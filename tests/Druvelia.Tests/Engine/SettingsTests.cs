@@ -118,4 +118,21 @@ public sealed class SettingsTests : IDisposable
         string written = GameSettings.Load(dir, log).url_cek_koneksi;
         Assert.Equal(fileSetsProbe ? expected : GameSettings.DefaultProbeAddress, written);
     }
+
+    [Fact]
+    public void Headless_the_lines_of_a_garbled_save_and_settings_reach_the_log_the_host_is_given()
+    {
+        File.WriteAllText(FilePath, "{ rusak");
+        File.WriteAllText(Path.Combine(dir, IntStore.FileName), "juga rusak");
+        var err = new StringWriter();
+        using (var given = new GameLog(null, echoToStderr: true) { StderrMinimum = LogLevel.Warning, Stderr = err })
+        using (new HeadlessHost(_ => { }, 1, dir, log: given))
+        {
+            Assert.Contains("kept it as", Assert.Single(given.LinesAt(LogLevel.Error)));
+            Assert.Contains("kept it as", Assert.Single(given.LinesAt(LogLevel.Warning)));
+        }
+        string[] shown = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, shown.Length);
+        Assert.All(shown, l => Assert.Contains("kept it as", l));
+    }
 }
