@@ -316,8 +316,10 @@ public sealed class IntStore : IDisposable
                 }
                 return;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e)
             {
+                // whatever stops a write (a full disk, a lost permission, a name taken by a folder),
+                // the writer stays up and tries again: an error on this thread would end the game
                 bool first;
                 lock (gate)
                 {
@@ -365,6 +367,8 @@ public sealed class IntStore : IDisposable
     public void Dispose()
     {
         FlushAndClose(5000);
-        wake.Dispose();
+        // a writer still inside a slow write keeps its wake-up signal; it is a background thread
+        // and ends by itself once the write returns
+        if (writer == null || !writer.IsAlive) wake.Dispose();
     }
 }
