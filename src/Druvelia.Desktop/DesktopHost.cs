@@ -91,6 +91,8 @@ internal sealed class DesktopHost
                 runtime.SetFocus(f);
             }
             ReadInput();
+            // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
+            runtime.Global<AutoplaySetting>().WhilePaused(runtime, now);
             runtime.Frame(dt);
             if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
             if (presenting && runtime.CurrentScene is Scene current)
