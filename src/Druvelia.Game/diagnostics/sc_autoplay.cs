@@ -246,7 +246,7 @@ public sealed class sc_autoplay : Behaviour
         foreach (ISasaranMusuh e in enemies)
             if (e is Component c && c.IsLive && e.health > 0 && Vector3.Distance(c.Transform.Position, me) < 8f)
                 near.Append(' ').Append(c.Name).Append('@').Append(Vector3.Distance(c.Transform.Position, me).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        Log.Info("autoplay: fell at " + me.X.ToString("0") + "," + me.Z.ToString("0") + " near" + near);
+        Log.Info("scripted player: fell at " + me.X.ToString("0") + "," + me.Z.ToString("0") + " near" + near);
     }
 
     // ---- deciding ----
