@@ -356,14 +356,16 @@ internal sealed class SceneRenderer : IDisposable
         for (int slot = 0; slot < slots.Length; slot++)
         {
             Material? m = slots[slot];
-            if (m == null || (onlyTransparent && !m.IsTransparent)) continue;
+            if (m == null) continue;
+            bool seeThrough = m.IsTransparent || r.Opacity < 0.999f;
+            if (onlyTransparent && !seeThrough) continue;
             GpuMesh g = meshes!.Part(mesh, slot);
             if (!g.Valid) continue;
             Vector3 center = Vector3.Transform(g.Center, world);
             if (!view.SphereVisible(center, g.Radius * scale)) continue;
-            if (m.IsTransparent)
+            if (seeThrough)
             {
-                if (m.Color.A <= 0.003f) continue;
+                if (m.Color.A * r.Opacity <= 0.003f) continue;
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new TransparentDraw
                 {
@@ -412,7 +414,8 @@ internal sealed class SceneRenderer : IDisposable
             ref TransparentDraw d = ref transparent[i];
             Material m = d.Renderer.SharedMaterials[d.Slot];
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
-            shader!.SetSurface(m.Color, m.Emission);
+            EColor c = m.Color;
+            shader!.SetSurface(new EColor(c.R, c.G, c.B, c.A * d.Renderer.Opacity), m.Emission);
             Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
             Count(g.Mesh);
             d.Renderer = null!;
