@@ -1135,6 +1135,14 @@ public static class Models
         MeshRenderer r = Show(go, PakHajiMesh.Value, false, Palette.Robe, Palette.SkinDark, Palette.Cap, Palette.Beard, Palette.Wood, Palette.DomeGreen, Palette.Dark);
         r.BlobShadow = true;
         r.BlobShadowRadius = 0.5f;
+        // he fades when the camera comes close; the volume only tells the camera where he stands
+        go.AddComponent<FadesNearCamera>();
+        go.Layer = Layers.Tembus;
+        CapsuleCollider shape = go.AddComponent<CapsuleCollider>();
+        shape.IsTrigger = true;
+        shape.Radius = 0.4f;
+        shape.Height = 1.9f;
+        shape.Center = new Vector3(0, 0.95f, 0);
         return go;
     }
 

@@ -30,5 +30,8 @@ public static class Layers
     public static readonly int CameraBlockers = Mask(Default, Bangunan);
 
     /// <summary>What the camera itself must never sit in: every solid thing, see-through scenery and characters included.</summary>
+    /// <summary>Where the camera looks for figures and marked things to fade out.</summary>
+    public static readonly int Figures = Mask(Default, Bangunan, Tembus, Musuh);
+
     public static readonly int CameraSolids = Mask(Default, Bangunan, Tembus, Musuh, Player);
 }

@@ -165,7 +165,11 @@ public static class CompoundLayout
         GameObject tilted = scene.CreateObject("batang_portal_miring", gate);
         tilted.Transform.LocalPosition = new Vector3(-half, 1.1f, 0);
         tilted.Transform.LocalRotation = MathUtil.Euler(0, 0, 75);
-        EnemyModels.Part(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        GameObject tiltedBar = EnemyModels.Part(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        // the swung-up bar stands tall beside the way through: it fades when it comes before the camera
+        tilted.AddComponent<FadesNearCamera>();
+        tiltedBar.Layer = Layers.Tembus;
+        tiltedBar.AddComponent<BoxCollider>().IsTrigger = true;
         GameObject cube = scene.CreateObject("cube_portal", gate);
         cube.Layer = Layers.Bangunan;
         cube.Transform.LocalPosition = new Vector3(0, 1.5f, 0);

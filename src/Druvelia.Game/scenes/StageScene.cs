@@ -126,6 +126,7 @@ public static class StageScene
         camera_look look = camObj.AddComponent<camera_look>();
         look.player = chest.Transform;
         look.cameraTrans = camObj.Transform;
+        camObj.AddComponent<ViewFade>().Target = chest.Transform;
 
         GameObject volume = scene.CreateObject("pembuat_transparan", camObj.Transform);
         BoxCollider vc = volume.AddComponent<BoxCollider>();
