@@ -48,6 +48,7 @@ public sealed class ViewFade : Behaviour
     private readonly Dictionary<GameObject, Faded> faded = new();
     private readonly List<Collider> near = new();
     private readonly List<GameObject> done = new();
+    private readonly List<MeshRenderer> current = new();
     private int frame;
 
     /// <summary>How many things are faded now (for tests and the log).</summary>
@@ -87,7 +88,13 @@ public sealed class ViewFade : Behaviour
         {
             Faded f = kv.Value;
             if (f.Seen != frame) f.Wanted = 1f;
-            if (!GameObject.IsAlive(kv.Key)) { done.Add(kv.Key); continue; }
+            if (!GameObject.IsAlive(kv.Key))
+            {
+                foreach (MeshRenderer r in f.Renderers) r.Opacity = 1f;
+                done.Add(kv.Key);
+                continue;
+            }
+            Refresh(kv.Key, f);
             if (f.Wanted < f.Opacity) f.Opacity = MathF.Max(f.Wanted, MathF.Min(f.Opacity - Rate * dt, FirstStep));
             else f.Opacity = MathF.Min(f.Wanted, f.Opacity + Rate * dt);
             foreach (MeshRenderer r in f.Renderers) r.Opacity = f.Opacity;
@@ -95,6 +102,21 @@ public sealed class ViewFade : Behaviour
         }
         foreach (GameObject o in done) faded.Remove(o);
         done.Clear();
+    }
+
+    /// <summary>
+    /// Follows what the thing is made of now: parts that were added (a missile loaded) fade with it,
+    /// parts that left it (a missile fired) show in full again.
+    /// </summary>
+    private void Refresh(GameObject owner, Faded f)
+    {
+        current.Clear();
+        owner.GetComponentsInChildren(current, includeInactive: true);
+        foreach (MeshRenderer r in f.Renderers)
+            if (!current.Contains(r)) r.Opacity = 1f;
+        f.Renderers.Clear();
+        f.Renderers.AddRange(current);
+        current.Clear();
     }
 
     /// <summary>Notes that the thing a collider belongs to should show no more than the given share this frame.</summary>
@@ -105,7 +127,6 @@ public sealed class ViewFade : Behaviour
         if (!faded.TryGetValue(owner, out Faded? f))
         {
             f = new Faded();
-            owner.GetComponentsInChildren(f.Renderers, includeInactive: true);
             faded.Add(owner, f);
         }
         if (f.Seen != frame) f.Wanted = 1f;
