@@ -590,6 +590,13 @@ internal sealed class SceneRenderer : IDisposable
             float pixelsPerMetre = halfH / (z * view.TanHalfV);
             float unit = MathF.Abs(c.Transform.LossyScale.X) * pixelsPerMetre;
             if (unit < 0.02f) continue;
+            // kept on the screen and out of the HUD's way
+            if (worldUi is UiRenderer hud)
+            {
+                Vector2? fit = ScreenFit.Place(new Vector2(sx, sy), c.WorldSize * 0.5f * unit, view.Screen, 4f, hud.HudBoxes);
+                if (fit is not Vector2 at) continue;
+                (sx, sy) = (at.X, at.Y);
+            }
             // canvas units have y up; the window has y down
             Matrix3x2 toScreen = Matrix3x2.CreateScale(unit, -unit) * Matrix3x2.CreateTranslation(sx, sy);
             UiLayout.WalkWithMatrix(c, toScreen, unit, worldUi);
