@@ -25,6 +25,7 @@ internal sealed class DesktopHost
     private readonly HouseAdsOverlay? adsOverlay;
     private FrameTargets? ahead;
     private bool presenting;
+    private RawButtons? rawButtons;
 
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device)
     {
@@ -34,6 +35,12 @@ internal sealed class DesktopHost
         this.device = device;
         adsOverlay = (runtime.Ads as HouseAdNetwork)?.Overlay;
     }
+
+    /// <summary>The frame after which the hidden debug flag raises its error.</summary>
+    public const int DebugCrashFrame = 30;
+
+    /// <summary>Told the drawing device's name once the window is open (for crash reports).</summary>
+    public Action<string>? OnRenderer { get; init; }
 
     public int Run(string startScene)
     {
@@ -48,8 +55,11 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
         device.SetClipboard = Raylib.SetClipboardText;
+        rawButtons = RawButtons.TryOpen();
+        if (rawButtons == null) log.Info("input: mouse clicks are read once a frame (no raw button events here)");
 
         string renderer = GlDriver.RendererName();
+        OnRenderer?.Invoke(renderer);
         if (GlDriver.IsSoftware(renderer))
         {
             ahead = new FrameTargets();
@@ -82,13 +92,14 @@ internal sealed class DesktopHost
             }
             ReadInput();
             runtime.Frame(dt);
+            if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
             if (presenting && runtime.CurrentScene is Scene current)
                 sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             stats.Lap("update");
             DrawFrame(lastFrame);
             stats.End();
             frames++;
-            if (lastFrame) break;
+            if (lastFrame || runtime.QuitRequested) break;
             HoldFrameRate(clock, now);
         }
 
@@ -96,6 +107,7 @@ internal sealed class DesktopHost
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
         ahead?.Dispose();
+        rawButtons?.Dispose();
         Raylib.CloseWindow();
         if (options.Stats)
         {
@@ -237,18 +249,46 @@ internal sealed class DesktopHost
         (GamepadButton.MiddleRight, Key.Escape), (GamepadButton.RightFaceUp, Key.Enter),
     };
 
+    private readonly Dictionary<int, int> queuedPresses = new();
+
+    /// <summary>
+    /// Presses come from the drawing library's press queue (keys) and from its per-poll edges
+    /// (gamepad buttons, and the mouse unless <see cref="RawButtons"/> hears the button itself), so
+    /// a press let go before this frame still counts once; the held state comes from the current state.
+    /// </summary>
     private void ReadInput()
     {
         InputState input = runtime.Input;
+        queuedPresses.Clear();
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            queuedPresses[code] = queuedPresses.GetValueOrDefault(code) + 1;
+        bool pad = Raylib.IsGamepadAvailable(0);
         foreach ((KeyboardKey rk, Key gk) in KeyMap)
         {
-            bool down = Raylib.IsKeyDown(rk) || (rk == KeyboardKey.LeftShift && Raylib.IsKeyDown(KeyboardKey.RightShift))
-                        || (rk == KeyboardKey.Enter && Raylib.IsKeyDown(KeyboardKey.KpEnter));
-            if (Raylib.IsGamepadAvailable(0))
+            int presses = Queued(rk);
+            bool down = Raylib.IsKeyDown(rk);
+            if (rk == KeyboardKey.LeftShift)
+            {
+                presses += Queued(KeyboardKey.RightShift);
+                down |= Raylib.IsKeyDown(KeyboardKey.RightShift);
+            }
+            else if (rk == KeyboardKey.Enter)
+            {
+                presses += Queued(KeyboardKey.KpEnter);
+                down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
+            }
+            if (pad)
                 foreach ((GamepadButton pb, Key pk) in PadMap)
-                    if (pk == gk && Raylib.IsGamepadButtonDown(0, pb)) down = true;
-            input.SetKey(gk, down);
+                {
+                    if (pk != gk) continue;
+                    if (Raylib.IsGamepadButtonPressed(0, pb)) presses++;
+                    if (Raylib.IsGamepadButtonDown(0, pb)) down = true;
+                }
+            input.Feed(gk, presses, down);
         }
+        int clicks = rawButtons?.TakePresses(Raylib.IsWindowFocused(), MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
+
         float yawTurn = 0;
         if (input.GetKey(Key.Q)) yawTurn -= 90f * Raylib.GetFrameTime();
         if (input.GetKey(Key.E)) yawTurn += 90f * Raylib.GetFrameTime();
@@ -277,7 +317,15 @@ internal sealed class DesktopHost
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (adsOverlay?.HandleInput(scene, Raylib.GetMousePosition(), Raylib.IsMouseButtonPressed(MouseButton.Left), window) == true) return;
-        pointer.Update(runtime, ui.LastCanvases, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (adsOverlay?.HandleInput(scene, Raylib.GetMousePosition(), input, window) == true) return;
+        pointer.Update(runtime, ui.LastCanvases, window);
+    }
+
+    private int Queued(KeyboardKey k) => queuedPresses.GetValueOrDefault((int)k);
+
+    private static bool MouseInWindow()
+    {
+        Vector2 m = Raylib.GetMousePosition();
+        return m.X >= 0 && m.Y >= 0 && m.X < Raylib.GetScreenWidth() && m.Y < Raylib.GetScreenHeight();
     }
 }

@@ -14,6 +14,11 @@ internal sealed class Options
     public int? Seed;
     public bool Stats;
     public bool Help;
+    public bool Version;
+    public string? ExportSounds;
+
+    /// <summary>Hidden: raises an error after a few frames, to try the crash report.</summary>
+    public bool DebugCrash;
 
     public const string Usage = """
         Druvelia — Wirako pulang ke Palokaru.
@@ -28,6 +33,8 @@ internal sealed class Options
           --autoplay         let the scripted player drive the controls
           --seed N           seed the shared random generator
           --stats            print frame-time and memory figures on quit
+          --export-sounds DIR  write every sound as a 16-bit WAV into DIR and quit
+          --version          print the game's version and quit
           --help             this text
         """;
 
@@ -62,6 +69,9 @@ internal sealed class Options
                     break;
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--export-sounds": o.ExportSounds = Next(); if (string.IsNullOrEmpty(o.ExportSounds)) return (null, "--export-sounds needs a folder"); break;
+                case "--debug-crash": o.DebugCrash = true; break;
                 default: return (null, $"unknown flag '{a}'");
             }
         }

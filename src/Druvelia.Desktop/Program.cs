@@ -21,6 +21,17 @@ public static class Program
             Console.WriteLine(Options.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Druvelia {GameVersion.Text}");
+            return 0;
+        }
+        if (options.ExportSounds is string soundDir)
+        {
+            IReadOnlyList<string> files = SoundExport.WriteAll(soundDir);
+            Console.WriteLine($"wrote {files.Count - 1} sounds and {SoundExport.IndexFile} to {Path.GetFullPath(soundDir)}");
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try
@@ -34,16 +45,19 @@ public static class Program
         }
 
         using var log = new GameLog(Path.Combine(dataDir, "druvelia.log"), echoToStderr: true);
-        log.Info($"Druvelia starting; data folder {dataDir}");
+        log.Info($"Druvelia {GameVersion.Text} starting; data folder {dataDir}");
         string startScene = options.Scene ?? SceneNames.Splash;
+        var crashes = new CrashReporter(dataDir, log, GameVersion.Text);
+        crashes.WatchUnhandledErrors();
 
-        if (options.Headless) return RunHeadless(options, dataDir, startScene, log);
+        if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes));
 
         GameSettings settings = GameSettings.Load(dataDir, log);
         IntStore store;
         try
         {
             store = IntStore.Open(dataDir, log);
+            crashes.Store = store;
         }
         catch (StoreUnavailableException e)
         {
@@ -67,37 +81,54 @@ public static class Program
                 Web = new HttpWebClient(),
             });
             DruveliaGame.Register(runtime);
-            runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
+            AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
+            autoplay.Enabled = options.Autoplay;
+            autoplay.Run.Output = Console.WriteLine;
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return 64;
             }
-            int code = new DesktopHost(runtime, options, log, device).Run(startScene);
+            var host = new DesktopHost(runtime, options, log, device) { OnRenderer = r => crashes.Renderer = r };
+            int code = crashes.Run(() => host.Run(startScene));
             if (!store.Flush()) log.Error("store: the last changes could not be written before quitting");
             return code;
         }
     }
 
-    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log)
+    /// <summary>Three hours of game time: the longest a headless scripted playthrough may run.</summary>
+    private const int MaxAutoplayFrames = 3 * 60 * 60 * 60;
+
+    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes)
     {
         using var host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false);
+        crashes.Store = host.Store;
+        crashes.Log = host.Log;
+        crashes.Renderer = "none (headless)";
         host.Log.EchoToStderr = true;
-        host.Runtime.Global<AutoplaySetting>().Enabled = options.Autoplay;
+        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
+        autoplay.Enabled = options.Autoplay;
+        autoplay.Run.Output = Console.WriteLine;
         if (!host.Runtime.HasScene(startScene))
         {
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");
             return 64;
         }
         host.Load(startScene);
-        int frames = options.Frames ?? 600;
+        // the scripted player runs to the end of its playthrough unless a frame count was given
+        bool untilDone = options.Autoplay && options.Frames == null;
+        int frames = options.Frames ?? (untilDone ? MaxAutoplayFrames : 600);
         var stats = new FrameStats();
-        for (int i = 0; i < frames; i++)
+        int ran = 0;
+        for (; ran < frames && !(untilDone && autoplay.Run.Finished); ran++)
         {
             stats.Begin();
             host.StepFrame();
             stats.End();
+            if (options.DebugCrash && ran == DesktopHost.DebugCrashFrame) throw new ForcedCrashException();
+            if (host.Runtime.QuitRequested) break;
         }
+        frames = ran;
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {frames} frames");
         if (options.Stats) Console.WriteLine(stats.Summary());
         if (options.Screenshot != null) Console.Error.WriteLine("druvelia: note: --screenshot needs the window; nothing written in --headless mode");

@@ -31,6 +31,14 @@ internal sealed class HouseAdNetwork : AdNetwork
 
     public HouseAdsOverlay Overlay { get; }
 
+    /// <summary>An interstitial card past its wait is closed, as the player's tap on its cross would.</summary>
+    public override bool TryCloseShownAd()
+    {
+        if (!Overlay.CanClose) return false;
+        Overlay.Close(rewardEarned: false);
+        return true;
+    }
+
     public override void AttachTo(GameRuntime runtime)
     {
         base.AttachTo(runtime);

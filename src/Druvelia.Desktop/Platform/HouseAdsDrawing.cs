@@ -72,18 +72,21 @@ internal sealed partial class HouseAdsOverlay
     }
 
     /// <summary>
-    /// Takes the mouse press and the keys before the game. Returns true when the press was the
-    /// overlay's (any press while a card is up, or one on the banner); the game then does not see it.
+    /// Takes the mouse press and the keys before the game. While a card is up every press is the
+    /// card's (Esc and Enter close it once they may) and the game sees none of them, so Esc does not
+    /// also open the pause menu behind the card; releases still pass, so a held control lets go. Otherwise returns true when the press was on the
+    /// banner; the game then does not see it.
     /// </summary>
-    public bool HandleInput(Scene? scene, Vector2 mouse, bool pressed, Vector2 screen)
+    public bool HandleInput(Scene? scene, Vector2 mouse, InputState input, Vector2 screen)
     {
+        bool pressed = input.GetKeyDown(Key.MouseLeft);
         if (Current != null)
         {
-            bool key = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.Escape);
+            bool key = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape);
             bool onButton = pressed && Raylib.CheckCollisionPointRec(mouse, ButtonRect(screen));
-            if ((onButton || key) && CanClose) Close(rewardEarned: false);
-            else if ((onButton || key) && SkipAllowed) Close(rewardEarned: false);
-            return pressed;
+            if ((onButton || key) && (CanClose || SkipAllowed)) Close(rewardEarned: false);
+            input.DropPresses();
+            return false;
         }
         return pressed && scene != null && BannerShown(scene) && Raylib.CheckCollisionPointRec(mouse, BannerRect(screen));
     }

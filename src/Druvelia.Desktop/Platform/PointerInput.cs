@@ -7,6 +7,7 @@ namespace Druvelia.Desktop;
 /// <summary>
 /// The left mouse button as a finger: a press on a button clicks it, a press on the joystick's
 /// pad drags the stick until release, a press on a hold control (the sprint button) holds it until release.
+/// Presses and releases come from the input state, which keeps a click made between two frames.
 /// </summary>
 internal sealed class PointerInput : IUiVisitor
 {
@@ -20,7 +21,7 @@ internal sealed class PointerInput : IUiVisitor
     public void Update(GameRuntime runtime, IReadOnlyList<Canvas> canvases, Vector2 screen)
     {
         Vector2 mouse = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (runtime.Input.GetKeyDown(Key.MouseLeft))
         {
             point = mouse;
             top = null;
@@ -48,7 +49,7 @@ internal sealed class PointerInput : IUiVisitor
             Vector2 offset = (mouse - dragPlacement.Center) / radius;
             dragging.SetDrag(new Vector2(offset.X, -offset.Y));
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        if (runtime.Input.GetKeyUp(Key.MouseLeft))
         {
             if (dragging != null && !dragging.IsRemoved) dragging.Release();
             dragging = null;

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// Finds a TrueType font on the system with the glyphs of the game's texts (DejaVu Sans on Debian)
+/// Finds a TrueType font (the copy a release archive carries, else one on the system) with the glyphs of the game's texts (DejaVu Sans on Debian)
 /// and loads exactly those glyphs; without one, the library's built-in font is used and a warning logged.
 /// </summary>
 internal static class FontLoader
@@ -34,10 +34,23 @@ internal static class FontLoader
         return set.ToArray();
     }
 
+    /// <summary>
+    /// Where a release archive keeps its copy of the font: a "fonts" folder beside the executable
+    /// (the program's own folder, or the one it was unpacked to when a bundle extracts itself).
+    /// </summary>
+    private static IEnumerable<string> BundledPaths()
+    {
+        if (Path.GetDirectoryName(Environment.ProcessPath) is string exeDir)
+            yield return Path.Combine(exeDir, "fonts", "DejaVuSans-Bold.ttf");
+        yield return Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
+    }
+
     public static string? FindFontFile(GameLog log)
     {
         string? env = Environment.GetEnvironmentVariable("DRUVELIA_FONT");
         if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        foreach (string p in BundledPaths())
+            if (File.Exists(p)) return p;
         foreach (string p in KnownPaths)
             if (File.Exists(p)) return p;
         try

@@ -181,22 +181,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         var key = (s, (int)MathF.Min(width / fontPx * 64f, 1_000_000f));
         if (wrapCache.TryGetValue(key, out string[]? cached)) return cached;
         if (wrapCache.Count > 1024) wrapCache.Clear();
-        var lines = new List<string>();
-        foreach (string para in s.Split('\n'))
-        {
-            string current = "";
-            foreach (string word in para.Split(' '))
-            {
-                string candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Measure(candidate, fontPx, spacing) > width)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
-        }
+        List<string> lines = TextWrap.Lines(s, width, piece => Measure(piece, fontPx, spacing));
         string[] result = lines.ToArray();
         wrapCache[key] = result;
         return result;

@@ -6,6 +6,9 @@ namespace Druvelia.Engine;
 public enum Key
 {
     Space, Enter, Escape, Shift, J, Q, E, W, A, S, D, Up, Down, Left, Right, F1,
+
+    /// <summary>The left mouse button (the finger on the on-screen controls).</summary>
+    MouseLeft,
 }
 
 /// <summary>
@@ -17,6 +20,7 @@ public sealed class InputState
     private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] released = new bool[Enum.GetValues<Key>().Length];
+    private readonly int[] pressCount = new int[Enum.GetValues<Key>().Length];
 
     /// <summary>Movement from the keyboard or a gamepad stick, each axis in -1..1; the on-screen joystick adds to it.</summary>
     public Vector2 MoveAxes { get; set; }
@@ -28,11 +32,38 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => pressed[(int)k];
     public bool GetKeyUp(Key k) => released[(int)k];
 
+    /// <summary>How many times the key went down since the last frame (a quick double tap inside one frame is two).</summary>
+    public int PressCount(Key k) => pressCount[(int)k];
+
+    /// <summary>
+    /// What a host saw of a key since the last frame: the presses it was told of (a press queue or
+    /// event callbacks keep them, however short) and whether the key is down now. A press whose
+    /// release came before this frame still counts as a press, with its release, in this frame; a
+    /// change of the held state alone is not a press, since the presses come from the queue.
+    /// </summary>
+    public void Feed(Key k, int presses, bool downNow)
+    {
+        int i = (int)k;
+        if (presses > 0)
+        {
+            pressed[i] = true;
+            pressCount[i] += presses;
+            // held and pressed again: it was let go in between
+            if (!downNow || held[i]) released[i] = true;
+        }
+        if (!downNow && held[i]) released[i] = true;
+        held[i] = downNow;
+    }
+
     /// <summary>Sets a key's state; a change from up to down counts as a press in this frame.</summary>
     public void SetKey(Key k, bool down)
     {
         int i = (int)k;
-        if (down && !held[i]) pressed[i] = true;
+        if (down && !held[i])
+        {
+            pressed[i] = true;
+            pressCount[i]++;
+        }
         if (!down && held[i]) released[i] = true;
         held[i] = down;
     }
@@ -41,13 +72,22 @@ public sealed class InputState
     public void Tap(Key k)
     {
         pressed[(int)k] = true;
+        pressCount[(int)k]++;
         released[(int)k] = true;
+    }
+
+    /// <summary>Forgets this frame's presses (not the releases): something in front of the game (a full-screen ad) took them.</summary>
+    public void DropPresses()
+    {
+        Array.Clear(pressed);
+        Array.Clear(pressCount);
     }
 
     internal void EndFrame()
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        Array.Clear(pressCount);
         CameraYawDelta = 0;
     }
 }

@@ -71,6 +71,12 @@ public sealed class GameRuntime
 
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>Set once the game asked to be closed (the pause menu's quit); the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public IReadOnlyCollection<string> SceneNames => registry.Keys;
 
     /// <summary>Process-wide state that outlives scene loads (the game's "statics"), one object per type.</summary>
@@ -182,18 +188,36 @@ public sealed class GameRuntime
         Input.EndFrame();
     }
 
-    /// <summary>Enter presses the visible default button (play, OK, NEXT); a button's hotkey presses it.</summary>
+    /// <summary>
+    /// Enter presses the visible default button (play, OK, NEXT) of the topmost screen; a button's
+    /// hotkey presses it. A button that a higher screen covers is not pressed by either.
+    /// </summary>
     private void PressKeyedButtons(Scene scene)
     {
         bool enter = Input.GetKeyDown(Key.Enter);
-        Button? fallback = null;
+        bool anyHotkey = false;
         buttons.Clear();
         scene.FindComponents(buttons);
         foreach (Button b in buttons)
+            if (b.Hotkey is Key hk && Input.GetKeyDown(hk)) anyHotkey = true;
+        if (!enter && !anyHotkey) return;
+
+        Button? fallback = null;
+        int fallbackOrder = int.MinValue;
+        foreach (Button b in buttons)
         {
-            if (!b.CanClick) continue;
+            if (!b.CanClick || UiLayout.IsCovered(b)) continue;
             if (b.Hotkey is Key k && Input.GetKeyDown(k)) Guard(b, static x => x.Click());
-            if (enter && b.IsDefault) fallback = b;
+            if (enter && b.IsDefault)
+            {
+                int order = UiLayout.CanvasOf(b)?.SortOrder ?? 0;
+                // on the same screen the one made last wins, as before
+                if (order >= fallbackOrder)
+                {
+                    fallback = b;
+                    fallbackOrder = order;
+                }
+            }
         }
         if (fallback != null) Guard(fallback, static x => x.Click());
     }

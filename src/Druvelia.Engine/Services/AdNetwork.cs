@@ -263,6 +263,12 @@ public abstract class AdNetwork : IMainThreadService
         ShowCore(ad);
     }
 
+    /// <summary>
+    /// Closes a full-screen ad card the player could close now (as a tap on its cross would); false when
+    /// none is shown or it cannot be closed yet. Networks whose ads close by themselves keep the default.
+    /// </summary>
+    public virtual bool TryCloseShownAd() => false;
+
     /// <summary>Every call of Show, loaded or not (networks that record what was asked override it).</summary>
     protected virtual void OnShowRequested(FullScreenAd ad) { }
 

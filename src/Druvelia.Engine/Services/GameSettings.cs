@@ -15,7 +15,8 @@ public sealed class GameSettings
     public string id_iklan_interstitial { get; set; } = "house-test/interstitial";
     public string id_iklan_reward { get; set; } = "house-test/rewarded";
     public string url_cek_koneksi { get; set; } = "http://example.com/";
-    public string url_halaman_toko { get; set; } = "https://play.google.com/store/apps/details?id=";
+    /// <summary>The game's own release page; the rate button and the share text add the application id after "id=".</summary>
+    public string url_halaman_toko { get; set; } = "https://palokaru.id/druvelia/releases?id=";
     public string application_id { get; set; } = "id.palokaru.druvelia";
     public float master_volume { get; set; } = 1f;
     public float music_volume { get; set; } = 0.7f;

@@ -146,6 +146,63 @@ public static class UiLayout
         return finder.Found;
     }
 
+    /// <summary>The screen canvas a UI element sits on, if any.</summary>
+    public static Canvas? CanvasOf(Component element)
+    {
+        for (Transform? t = element.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is Canvas c) return c;
+        return null;
+    }
+
+    /// <summary>
+    /// Whether something that takes taps on a higher screen lies over the middle of this element
+    /// (the dialogue box over the attack button): a tap there would never reach it, so neither may
+    /// a key. Laid out on the reference screen.
+    /// </summary>
+    public static bool IsCovered(Component element)
+    {
+        Canvas? own = CanvasOf(element);
+        Scene? scene = element.GameObject.Scene;
+        if (own == null || scene == null || own.Mode != CanvasMode.ScreenSpace) return false;
+        Vector2 screen = Canvas.ReferenceSize;
+        var locate = new ElementLocator(element.GameObject);
+        Walk(own, screen, locate);
+        if (locate.Center is not Vector2 center) return false;
+        var cover = new CoverFinder(center);
+        var canvases = new List<Canvas>();
+        scene.FindComponents(canvases);
+        foreach (Canvas c in canvases)
+        {
+            if (c == own || c.Mode != CanvasMode.ScreenSpace || c.SortOrder <= own.SortOrder || !c.GameObject.ActiveInHierarchy) continue;
+            Walk(c, screen, cover);
+            if (cover.Found) return true;
+        }
+        return false;
+    }
+
+    private sealed class ElementLocator(GameObject target) : IUiVisitor
+    {
+        public Vector2? Center { get; private set; }
+
+        public void Visit(GameObject element, in UiPlacement placement)
+        {
+            if (element == target) Center = placement.Center;
+        }
+    }
+
+    private sealed class CoverFinder(Vector2 point) : IUiVisitor
+    {
+        public bool Found { get; private set; }
+
+        public void Visit(GameObject element, in UiPlacement placement)
+        {
+            if (Found || placement.Alpha <= 0.01f) return;
+            if (element.GetComponent<Button>() is { CanClick: true } || element.GetComponent<Joystick>() != null
+                || element.GetComponent<PointerTarget>() != null)
+                Found = placement.Contains(point);
+        }
+    }
+
     private sealed class ButtonFinder(Vector2 point) : IUiVisitor
     {
         public Button? Found { get; private set; }

@@ -50,8 +50,9 @@ public static class EnemyModels
     private static readonly Material Hub = new("as_roda", new Color(0.75f, 0.6f, 0.2f));
     private static readonly Material Rocket = new("roket", new Color(0.85f, 0.2f, 0.15f));
     private static readonly Material RocketTip = new("roket_ujung", new Color(0.95f, 0.85f, 0.2f));
-    private static readonly Material CrateWood = new("kayu_kotak", new Color(0.62f, 0.45f, 0.25f));
+    private static readonly Material CrateWood = new("kayu_kotak", new Color(0.82f, 0.62f, 0.34f));
     private static readonly Material CrateBand = new("kotak_pita", new Color(0.4f, 0.27f, 0.13f));
+    private static readonly Material CrateGap = new("kotak_celah", new Color(0.2f, 0.13f, 0.07f));
     private static readonly Material Medic = new("kotak_obat", new Color(0.95f, 0.95f, 0.95f));
     private static readonly Material MedicCross = new("palang_merah", new Color(0.9f, 0.1f, 0.1f));
     private static readonly Material Gold = new("emas", new Color(1f, 0.82f, 0.15f)) { Emission = 0.3f };
@@ -323,8 +324,9 @@ public static class EnemyModels
     }
 
     /// <summary>
-    /// A crate (tag "kotak"): child 0 its break burst, children 1 to 3 the medicine box, the coin and
-    /// the armour (hidden until it breaks), child 4 its lid, removed when it breaks.
+    /// A crate (tag "kotak"): light planks with a dark frame and braces, so it reads as something to
+    /// break open. Child 0 its break burst, children 1 to 3 the medicine box, the coin and the armour
+    /// (hidden until it breaks), child 4 its frame and braces, removed when it breaks.
     /// </summary>
     public static GameObject Crate(Scene scene, string name, Vector3 position, Transform? parent = null)
     {
@@ -332,9 +334,9 @@ public static class EnemyModels
         crate.Tag = "kotak";
         crate.Transform.Position = position + new Vector3(0, 0.45f, 0);
         crate.Transform.LocalScale = new Vector3(0.9f);
-        crate.AddComponent<MeshFilter>().SharedMesh = Mesh.Cube;
+        crate.AddComponent<MeshFilter>().SharedMesh = Models.PlankCrate;
         MeshRenderer r = crate.AddComponent<MeshRenderer>();
-        r.Materials = new[] { CrateWood };
+        r.Materials = new[] { CrateWood, CrateGap };
         r.BlobShadow = true;
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
@@ -355,9 +357,9 @@ public static class EnemyModels
         Part(armour.Transform, "zirah", Mesh.Wedge, ArmourSteel, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
         Part(armour.Transform, "bahu", Mesh.Cube, ArmourSteel, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
 
-        GameObject lid = Empty(crate.Transform, "tutup", new Vector3(0, 0.52f, 0));
-        Part(lid.Transform, "papan", Mesh.Cube, CrateBand, Vector3.Zero, new Vector3(1.05f, 0.06f, 1.05f));
-        Part(lid.Transform, "silang", Mesh.Cube, CrateBand, new Vector3(0, -0.52f, 0.51f), new Vector3(1.3f, 0.1f, 0.04f), new Vector3(0, 0, 45));
+        GameObject frame = Empty(crate.Transform, "rangka", Vector3.Zero);
+        frame.AddComponent<MeshFilter>().SharedMesh = Models.CrateBraces;
+        frame.AddComponent<MeshRenderer>().Materials = new[] { CrateBand };
         return crate;
     }
 

@@ -848,30 +848,72 @@ public static class Models
 
     // ---- props and pickups ----
 
+    // The village's stored goods: long, dark, iron-strapped chests, solid and never broken open.
     private static readonly Lazy<Mesh> CrateMesh = new(() => Make("peti", b =>
     {
-        Box(b, 0, 0, 0.4f, 0, 0.8f, 0.8f, 0.8f);
-        foreach (float a in new[] { -0.38f, 0.38f })
-            foreach (float c in new[] { -0.38f, 0.38f })
-            {
-                Box(b, 1, a, 0.4f, c, 0.1f, 0.84f, 0.1f);
-                Box(b, 1, a, c + 0.4f, 0, 0.1f, 0.1f, 0.84f);
-                Box(b, 1, 0, a + 0.4f, c, 0.84f, 0.1f, 0.1f);
-            }
-        Box(b, 1, 0, 0.4f, 0.41f, 0.08f, 1.0f, 0.04f, 0, 0, 45);
-        Box(b, 1, 0, 0.4f, -0.41f, 0.08f, 1.0f, 0.04f, 0, 0, 45);
+        Box(b, 0, 0, 0.36f, 0, 1.1f, 0.72f, 0.78f);
+        Box(b, 0, 0, 0.74f, 0, 1.14f, 0.06f, 0.82f);
+        foreach (float x in new[] { -0.36f, 0.36f })
+        {
+            Box(b, 1, x, 0.38f, 0, 0.07f, 0.8f, 0.84f);
+            Box(b, 1, x, 0.78f, 0, 0.07f, 0.04f, 0.84f);
+        }
+        Box(b, 1, 0, 0.5f, 0.4f, 0.12f, 0.14f, 0.04f);
     }));
 
-    /// <summary>A wooden crate, tagged "kotak" (one strike breaks it).</summary>
+    /// <summary>
+    /// A stored-goods chest: dark wood with iron straps, longer than it is deep, solid, and not a
+    /// crate the spear breaks (those are light planks with braces and carry the tag "kotak").
+    /// </summary>
     public static GameObject Crate(Transform parent, Vector3 position, float yaw = 0)
     {
-        GameObject go = Node(parent, "kotak", position, yaw);
-        go.Tag = "kotak";
-        MeshRenderer r = Show(go, CrateMesh.Value, false, Palette.WoodLight, Palette.WoodDark);
+        GameObject go = Node(parent, "peti", position, yaw);
+        MeshRenderer r = Show(go, CrateMesh.Value, true, Palette.WoodDark, Palette.StoneDark);
         r.BlobShadow = true;
-        r.BlobShadowRadius = 0.7f;
+        r.BlobShadowRadius = 0.75f;
+        Solid(go, new Vector3(0, 0.39f, 0), new Vector3(1.14f, 0.78f, 0.84f));
         return go;
     }
+
+    // The breakable crate, on a unit cube about its centre: a dark core behind light planks with
+    // gaps between them, on the four sides and the top.
+    private static readonly Lazy<Mesh> PlankCrateMesh = new(() => Make("kotak_papan", b =>
+    {
+        Box(b, 1, 0, 0, 0, 0.9f, 0.9f, 0.9f);
+        for (int i = 0; i < 4; i++)
+        {
+            float y = -0.36f + i * 0.24f;
+            Box(b, 0, 0, y, 0.47f, 0.96f, 0.2f, 0.05f);
+            Box(b, 0, 0, y, -0.47f, 0.96f, 0.2f, 0.05f);
+            Box(b, 0, 0.47f, y, 0, 0.05f, 0.2f, 0.96f);
+            Box(b, 0, -0.47f, y, 0, 0.05f, 0.2f, 0.96f);
+            Box(b, 0, y, 0.47f, 0, 0.2f, 0.05f, 0.96f);
+        }
+    }, keepInner: true));
+
+    // Its frame: an edge round each side and a diagonal brace across it, and a cross on the lid.
+    private static readonly Lazy<Mesh> CrateBraceMesh = new(() => Make("kotak_rangka", b =>
+    {
+        foreach (float a in new[] { -0.5f, 0.5f })
+            foreach (float c in new[] { -0.5f, 0.5f })
+            {
+                Box(b, 0, a, 0, c, 0.1f, 1.04f, 0.1f);
+                Box(b, 0, a, c, 0, 0.1f, 0.1f, 1.04f);
+                Box(b, 0, 0, a, c, 1.04f, 0.1f, 0.1f);
+            }
+        foreach (float z in new[] { -0.51f, 0.51f })
+            Box(b, 0, 0, 0, z, 0.09f, 1.3f, 0.04f, 0, 0, 45);
+        foreach (float x in new[] { -0.51f, 0.51f })
+            Box(b, 0, x, 0, 0, 0.04f, 1.3f, 0.09f, 45, 0, 0);
+        Box(b, 0, 0, 0.51f, 0, 0.09f, 0.04f, 1.3f, 0, 45, 0);
+        Box(b, 0, 0, 0.51f, 0, 0.09f, 0.04f, 1.3f, 0, -45, 0);
+    }, keepInner: true));
+
+    /// <summary>The breakable crate's planked body: slot 0 the planks, slot 1 the dark core seen between them.</summary>
+    public static Mesh PlankCrate => PlankCrateMesh.Value;
+
+    /// <summary>The breakable crate's edges and braces, one slot.</summary>
+    public static Mesh CrateBraces => CrateBraceMesh.Value;
 
     private static readonly Lazy<Mesh> MedicineMesh = new(() => Make("kotak_medic", b =>
     {

@@ -3,77 +3,699 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game;
 
-/// <summary>Whether the scripted player drives the controls (the --autoplay flag); process-wide.</summary>
-public sealed class AutoplaySetting
-{
-    public bool Enabled { get; set; }
-}
-
 /// <summary>
-/// The scripted player for smoke runs: presses the visible OK/NEXT button when a dialogue or menu
-/// asks for one, then heads for the nearest living enemy through the stick and strikes once it is
-/// close; with no enemy about it walks up the road with a gentle weave.
+/// The scripted player (--autoplay). It plays the whole game from the splash the way a person does,
+/// through a person's own controls only: the on-screen stick (relative to the camera), the sprint and
+/// attack buttons, the space key and the buttons on screen. It is held to a person's limits: it acts
+/// on what it saw at least <see cref="ReactionSeconds"/> ago, moves its stick at most ten times a
+/// second, knows the map (Pak Haji, the stall, the ATM, the camp, the gate, the zones where enemies
+/// live) but sees enemies, pickups and crates only within <see cref="SightRange"/>, and finds its way
+/// over the stage's navigation surface like the enemies do. One is added to every scene; the run's
+/// record (<see cref="Playthrough"/>) lives across them.
 /// </summary>
 public sealed class sc_autoplay : Behaviour
 {
-    public player_movement? hero;
-    public Joystick? joystick;
-    public float jarak_serang = 2.2f;
-    private readonly List<Component> musuh = new();
-    private float t;
-    private float nextPress = 1f;
-    private float nextLook;
-    private Transform? sasaran;
+    public const float ReactionSeconds = 0.25f;
+    public const float DecisionSeconds = 0.1f;
+    public const float SightRange = 20f;
+
+    /// <summary>Health below which the player goes to the stall for medicine when he can pay for it.</summary>
+    public const float LowHealth = 45f;
+
+    /// <summary>How close the spear's volume reaches (centre to centre) and how far off the facing a strike may start.</summary>
+    public const float StrikeReach = 1.9f;
+    public const float StrikeAngle = 35f;
+
+    /// <summary>A line a second of what the player sees, for tuning fights (DRUVELIA_AUTOPLAY_TRACE=1).</summary>
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("DRUVELIA_AUTOPLAY_TRACE") == "1";
+    private double nextTrace;
+
+    private AutoplaySetting setting = null!;
+    private Playthrough Run => setting.Run;
+
+    // what the scene offers
+    private player_movement? hero;
+    private sc_setting_game_utama? manager;
+    private Joystick? stick;
+    private PointerTarget? sprintButton;
+    private Button? attackButton;
+    private readonly List<Button> buttons = new();
+    private readonly Dictionary<Button, double> shownSince = new();
+    private readonly List<ISasaranMusuh> enemies = new();
+    private readonly List<sc_nyawa_barang> props = new();
+    private readonly List<Collider> colliders = new();
+    private NavSurface? surface;
+    private sc_ketemu_gorvan? gorvanMeeting;
+    private sc_portal? gate;
+    private int stage;
+
+    // what it saw, newest last: it acts on the newest that is old enough
+    private readonly Queue<Snapshot> seen = new();
+    private readonly Stack<Snapshot> spare = new();
+    private Snapshot? view;
+
+    // the decision clock and the plan
+    private double now;
+    private double nextDecision;
+    private double nextPress;
+    private double nextPath;
+    private Vector3 pathGoal = new(float.NaN);
+    private readonly List<Vector3> path = new();
+    private int pathNext;
+    private Vector3 lastPos;
+    private double movingCheck;
+    private int stuckTicks;
+    private int tourIndex;
+    private bool wasDead;
+    private bool onGameOver;
+    private double hurtAt;
+    private float lastHealth = 100;
+    private readonly Dictionary<ISasaranTombak, float> lastTargetHealth = new();
+
+    private sealed class Snapshot
+    {
+        public double Time;
+        public readonly List<(ISasaranMusuh Who, Vector3 Pos, float Health)> Enemies = new();
+        public readonly List<(GameObject Item, Vector3 Pos)> Items = new();
+        public readonly List<(sc_nyawa_barang Prop, Vector3 Pos)> Props = new();
+    }
+
+    protected override void OnCreate()
+    {
+        setting = Runtime.Global<AutoplaySetting>();
+        now = Time.Time;
+        switch (Scene.Name)
+        {
+            case SceneNames.Splash: Run.Mark(now, "splash"); break;
+            case SceneNames.Loading:
+                if (Run.Has("stage2 complete")) Run.Mark(now, "loading after the story");
+                else if (Run.Has("stage1 complete")) Run.Mark(now, "loading stage two");
+                else Run.Mark(now, "loading");
+                break;
+            case SceneNames.Stage1: stage = 1; break;
+            case SceneNames.Stage2: stage = 2; break;
+        }
+        if (stage == 0) return;
+        hero = Scene.FindComponent<player_movement>();
+        manager = Scene.FindComponent<sc_setting_game_utama>();
+        stick = Scene.FindComponent<Joystick>();
+        gorvanMeeting = Scene.FindComponent<sc_ketemu_gorvan>();
+        gate = Scene.FindComponent<sc_portal>();
+        surface = Scene.FindSystem<NavigationWorld>()?.Surface;
+        var targets = new List<PointerTarget>();
+        Scene.FindComponents(targets);
+        sprintButton = targets.FirstOrDefault(t => t.Name == "tombol_lari");
+        Scene.FindComponents(enemies);
+        Scene.FindComponents(props);
+        if (stage == 1)
+        {
+            if (!Run.Has("stage1 start")) Run.Mark(now, "stage1 start");
+            else Run.Mark(now, "stage1 again", repeatable: true);
+        }
+        else
+        {
+            if (!Run.Has("stage2 start")) Run.Mark(now, "stage2 start");
+            else Run.Mark(now, "stage2 again", repeatable: true);
+        }
+        if (hero != null) lastPos = hero.Transform.Position;
+    }
 
     protected override void OnUpdate()
     {
-        t += Time.DeltaTime;
-        if (hero == null || joystick == null) return;
-        if (t >= nextPress)
-        {
-            nextPress = t + 0.6f;
-            foreach (Component c in Scene.Components)
-                if (c is Button { IsDefault: true, CanClick: true } b) { b.Click(); break; }
-        }
-        if (t >= nextLook || (sasaran != null && !Alive(sasaran))) { sasaran = Nearest(); nextLook = t + 1f; }
+        now = Time.Time;
+        Run.Tick(now);
+        if (Run.Finished) { Let(); return; }
+        if (Scene.Name == SceneNames.Loading && Run.Has("stage2 complete")) { Run.Finish(now); return; }
 
-        Vector3 me = hero.Transform.Position;
-        Vector3 way = sasaran != null ? sasaran.Position - me : new Vector3(0.35f * MathF.Sin(t * 0.7f), 0, 1);
-        way.Y = 0;
-        if (sasaran != null && way.Length() < jarak_serang)
+        buttons.Clear();
+        Scene.FindComponents(buttons);
+        foreach (Button b in buttons)
         {
-            // face it with a tiny push, then strike
-            joystick.SetDrag(Local(way) * 0.15f);
-            hero.memukul();
+            if (b.CanClick) shownSince.TryAdd(b, now);
+            else shownSince.Remove(b);
+        }
+        if (stage != 0 && hero != null) Watch();
+        if (now < nextDecision) return;
+        nextDecision = now + DecisionSeconds;
+        if (stage == 0) { PressScreenButton(); return; }
+        if (hero == null || stick == null) return;
+        Decide();
+    }
+
+    // ---- the screens ----
+
+    /// <summary>A button a person could press now: live, shown long enough to be seen.</summary>
+    private bool Ready(Button? b) => b != null && b.CanClick && shownSince.TryGetValue(b, out double since) && now - since >= ReactionSeconds;
+
+    private Button? Shown(string name, Transform? under = null)
+    {
+        foreach (Button b in buttons)
+            if (b.Name == name && b.CanClick && (under == null || IsUnder(b.Transform, under))) return b;
+        return null;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    private bool Press(Button? b)
+    {
+        if (!Ready(b) || now < nextPress) return false;
+        nextPress = now + 0.4;
+        b!.Click();
+        return true;
+    }
+
+    /// <summary>Splash and loading: the rate prompt's "later", then the play button; a full-screen ad is closed.</summary>
+    private void PressScreenButton()
+    {
+        if (CloseAd()) return;
+        if (Press(Shown("tombol_tutup"))) return;
+        foreach (Button b in buttons)
+            if (b.IsDefault && Press(b)) return;
+    }
+
+    /// <summary>A full-screen ad card that can be closed is closed, as a person taps its cross.</summary>
+    private bool CloseAd()
+    {
+        if (now < nextPress) return false;
+        if (!Runtime.Ads.TryCloseShownAd()) return false;
+        nextPress = now + 0.4;
+        Run.Mark(now, "ad closed", repeatable: true);
+        return true;
+    }
+
+    // ---- what it sees ----
+
+    /// <summary>Every frame: notes deaths, game overs and changes; every decision tick, a fresh look around.</summary>
+    private void Watch()
+    {
+        player_movement h = hero!;
+        if (h.dead && !wasDead)
+        {
+            Run.Deaths++;
+            Run.Mark(now, "death " + Run.Deaths, repeatable: true);
+            TraceDeath();
+        }
+        wasDead = h.dead;
+        if (h.nyawa_player < lastHealth - 0.01f) hurtAt = now;
+        lastHealth = h.nyawa_player;
+
+        if (now + 1e-9 < nextDecision) return;
+        Snapshot s = spare.Count > 0 ? spare.Pop() : new Snapshot();
+        s.Time = now;
+        s.Enemies.Clear();
+        s.Items.Clear();
+        s.Props.Clear();
+        Vector3 me = h.Transform.Position;
+        foreach (ISasaranMusuh e in enemies)
+        {
+            if (e is not Component c || !c.IsLive || e.health <= 0) continue;
+            Vector3 p = c.Transform.Position;
+            if (Vector3.Distance(p, me) <= SightRange) s.Enemies.Add((e, p, e.health));
+            // hits on a boss or a guard count as the game moving on
+            if (lastTargetHealth.TryGetValue(e, out float before) && e.health < before) Run.Changed(now);
+            lastTargetHealth[e] = e.health;
+        }
+        foreach (sc_nyawa_barang prop in props)
+        {
+            if (!prop.IsLive || prop.health <= 0 || prop.GameObject.Tag != "benda") continue;
+            Vector3 p = prop.Transform.Position;
+            if (Vector3.Distance(p, me) <= SightRange) s.Props.Add((prop, p));
+            if (lastTargetHealth.TryGetValue(prop, out float before) && prop.health < before) Run.Changed(now);
+            lastTargetHealth[prop] = prop.health;
+        }
+        colliders.Clear();
+        Scene.FindComponents(colliders);
+        foreach (Collider c in colliders)
+        {
+            GameObject o = c.GameObject;
+            if (!c.IsLive || o.Tag != "item") continue;
+            Vector3 p = o.Transform.Position;
+            if (Vector3.Distance(p, me) <= SightRange) s.Items.Add((o, p));
+        }
+        seen.Enqueue(s);
+        // keep the newest snapshot that is old enough to act on; older ones are spare
+        while (seen.Count > 1 && now - seen.ElementAt(1).Time >= ReactionSeconds)
+        {
+            Snapshot old = seen.Dequeue();
+            if (old != view) spare.Push(old);
+        }
+        Snapshot first = seen.Peek();
+        if (now - first.Time >= ReactionSeconds) view = first;
+    }
+
+    /// <summary>Writes to the log who stood round the hero when he fell (for tuning the fights).</summary>
+    private void TraceDeath()
+    {
+        Vector3 me = hero!.Transform.Position;
+        var near = new System.Text.StringBuilder();
+        foreach (ISasaranMusuh e in enemies)
+            if (e is Component c && c.IsLive && e.health > 0 && Vector3.Distance(c.Transform.Position, me) < 8f)
+                near.Append(' ').Append(c.Name).Append('@').Append(Vector3.Distance(c.Transform.Position, me).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info("autoplay: fell at " + me.X.ToString("0") + "," + me.Z.ToString("0") + " near" + near);
+    }
+
+    // ---- deciding ----
+
+    private void Decide()
+    {
+        player_movement h = hero!;
+        if (CloseAd()) { Let(); return; }
+
+        // the game-over screen: continue when the coins allow, else restart the stage
+        if (h.Canvas_game_over?.ActiveInHierarchy ?? false)
+        {
+            Let();
+            if (!onGameOver)
+            {
+                onGameOver = true;
+                Run.GameOvers++;
+                Run.Mark(now, "game over " + Run.GameOvers, repeatable: true);
+            }
+            bool rich = Store.GetInt(Keys.jumlah_uang) >= player_movement.harga_continue;
+            Button? cont = Shown("tombol_continue", h.Canvas_game_over.Transform);
+            if (rich && Press(cont))
+            {
+                Run.Continues++;
+                Run.Mark(now, "continue", repeatable: true);
+            }
+            else if (!rich && Press(Shown("tombol_restart", h.Canvas_game_over.Transform)))
+            {
+                Run.Restarts++;
+                Run.Mark(now, "restart", repeatable: true);
+            }
             return;
         }
-        joystick.SetDrag(Local(way));
+        onGameOver = false;
+        if (h.sedang_mati || h.nyawa_player <= 0) { Let(); return; }
+
+        if (manager != null && (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false)) { Let(); Shop(); return; }
+        if (manager != null && (manager.Canvas_menu_atm?.ActiveInHierarchy ?? false))
+        {
+            Let();
+            Press(Shown("tombol_tutup", manager.Canvas_menu_atm.Transform));
+            return;
+        }
+        // a dialogue or a story panel: read it, then NEXT
+        if (manager != null && (manager.canvas_dialog?.ActiveInHierarchy ?? false))
+        {
+            Let();
+            if (Press(Shown("tombol_next", manager.canvas_dialog.Transform))) Run.Changed(now);
+            return;
+        }
+        foreach (Button b in buttons)
+            if (b.IsDefault && b.Name == "tombol_next" && b.CanClick)
+            {
+                Let();
+                if (Press(b)) Run.Changed(now);
+                return;
+            }
+
+        Story();
+        if (view == null) { Let(); return; }
+        Act();
     }
 
-    /// <summary>A world direction as stick axes, relative to the camera's yaw the hero reads.</summary>
-    private Vector2 Local(Vector3 world)
+    /// <summary>Marks the story's milestones from what the stage shows.</summary>
+    private void Story()
     {
-        if (world.LengthSquared() < 1e-6f) return Vector2.Zero;
+        if (stage == 1)
+        {
+            if (!Active("ketemu_pak_haji") && manager?.text_quest is { Text.Length: > 0 }) Run.Mark(now, "quest set");
+            if (gorvanMeeting != null && gorvanMeeting.sekali) Run.Mark(now, "gorvan appears");
+            if (manager?.sc_Gorvan is Component g)
+            {
+                if (gorvanMeeting != null && gorvanMeeting.sekali && gorvanMeeting.GameObject.Tag != sc_ketemu_gorvan.tag_hidup) Run.Mark(now, "gorvan met");
+                if (g is ISasaranMusuh { health: <= 0 }) Run.Mark(now, "gorvan beaten");
+            }
+            if (Store.GetInt(Keys.stage) == 2) Run.Mark(now, "stage1 complete");
+        }
+        else
+        {
+            if (manager?.text_quest?.Text == sc_setting_game_utama.quest_monster_gerbang) Run.Mark(now, "gate quest");
+            if (gate?.Terbuka ?? false) Run.Mark(now, "gate open");
+            if (manager?.sc_Minotor is ISasaranMusuh mino)
+            {
+                if (!Active("ketemu_mino") && manager.text_quest?.Text == sc_setting_game_utama.quest_lawan_banteng_merah) Run.Mark(now, "banteng merah met");
+                if (mino.health <= 0) Run.Mark(now, "banteng merah beaten");
+            }
+            int broken = 0;
+            foreach (sc_nyawa_barang p in props) if (p.health <= 0 || p.IsRemoved) broken++;
+            if (broken >= 1 && Run.Has("banteng merah beaten")) Run.Mark(now, "first prop broken");
+            if (broken >= 2 && Run.Has("banteng merah beaten")) Run.Mark(now, "stage2 complete");
+        }
+    }
+
+    /// <summary>Out in the stage: heal, fight what is near, pick up what lies about, else follow the story.</summary>
+    private void Act()
+    {
+        player_movement h = hero!;
+        Vector3 me = h.Transform.Position;
+        int coins = Store.GetInt(Keys.jumlah_uang);
+        if (Trace && now >= nextTrace)
+        {
+            nextTrace = now + 1;
+            var near = new System.Text.StringBuilder();
+            foreach ((ISasaranMusuh who, Vector3 pos, float hp) in view!.Enemies)
+                if (Flat(pos - me).Length() < 8) near.Append(' ').Append(((Component)who).Name).Append('@').Append(Flat(pos - me).Length().ToString("0.0")).Append('/').Append(hp.ToString("0"));
+            Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near}");
+        }
+
+        // the nearest living enemy it saw, and how many are close
+        (ISasaranMusuh Who, Vector3 Pos)? foe = null;
+        float best = float.MaxValue;
+        int close = 0;
+        foreach ((ISasaranMusuh who, Vector3 pos, float _) in view!.Enemies)
+        {
+            if (who is not Component c || !c.IsLive || who.health <= 0) continue;
+            float d = Flat(pos - me).Length();
+            if (d < 5f) close++;
+            if (!Reachable(pos)) continue;
+            // bosses that still wait for their talk are left alone
+            if (who is sc_minotor && Active("ketemu_mino")) continue;
+            if (who is ISasaranGorvan && gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup) continue;
+            if (d < best) { best = d; foe = (who, pos); }
+        }
+
+        // low: medicine lying near, else the stall when it can be paid
+        bool low = h.nyawa_player < LowHealth;
+        if (low)
+        {
+            if (NearestItem("kotak_medic", me, 12f) is Vector3 med) { Go(med, sprint: true); return; }
+            if (coins >= sc_setting_game_utama.harga_health && StallPos() is Vector3 stall && (foe == null || best > 3f || h.nyawa_player < 25))
+            {
+                Go(stall, sprint: true);
+                return;
+            }
+        }
+
+        if (foe is { } f && (best < 12f || StoryWantsFight()))
+        {
+            Fight(f.Who, f.Pos, best);
+            return;
+        }
+
+        // pickups close by
+        foreach ((GameObject item, Vector3 pos) in view.Items)
+        {
+            if (!GameObject.IsAlive(item) || !item.ActiveInHierarchy) continue;
+            if (item.Name == "kotak_medic" && h.nyawa_player > 90) continue;
+            if (item.Name == "armor" && h.armor_player >= 50) continue;
+            if (Flat(pos - me).Length() < 10f && Reachable(pos)) { Go(pos, sprint: false); return; }
+        }
+
+        // the props of the last quest
+        foreach ((sc_nyawa_barang prop, Vector3 _) in view.Props)
+        {
+            if (!prop.IsLive || prop.health <= 0) continue;
+            // a prop is struck at its near face: the nearest point of its solid body
+            Vector3 face = NearestPoint(prop.GameObject, me);
+            StrikeAt(face, Flat(face - me).Length(), 1.6f);
+            return;
+        }
+
+        // before a boss: to the stall for medicine and armour while they can be paid for
+        if (BossAhead() && StallPos() is Vector3 s1 && !shoppedForBoss
+            && ((h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health)
+                || (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor)))
+        {
+            Go(s1, sprint: true);
+            return;
+        }
+
+        // armour when rich
+        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + 3 * sc_setting_game_utama.harga_health && StallPos() is Vector3 s2
+            && Flat(s2 - me).Length() < 25f)
+        {
+            Go(s2, sprint: false);
+            return;
+        }
+
+        if (Objective() is Vector3 goal) Go(goal, sprint: Flat(goal - me).Length() > 10f);
+        else Let();
+    }
+
+    /// <summary>The next step of the story is a boss's talk.</summary>
+    private bool BossAhead() =>
+        (stage == 1 && gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup)
+        || (stage == 2 && (gate?.Terbuka ?? false) && Active("ketemu_mino"));
+
+    /// <summary>Set once the stall was visited on the way to a boss, so the visit is not repeated.</summary>
+    private bool shoppedForBoss;
+
+    /// <summary>Whether the story now asks for a fight wherever an enemy is seen (else only enemies near are fought).</summary>
+    private bool StoryWantsFight() => true;
+
+    /// <summary>Where the story sends the hero next, from what he knows of the map.</summary>
+    private Vector3? Objective()
+    {
+        Vector3 me = hero!.Transform.Position;
+        if (stage == 1)
+        {
+            if (ZonePos("ketemu_pak_haji") is Vector3 talk) return talk;
+            if (gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup) return gorvanMeeting.Transform.Position;
+            if (manager?.sc_Gorvan is Component g && g.IsLive && g is ISasaranMusuh { health: > 0 }) return g.Transform.Position;
+            if (gorvanMeeting != null && gorvanMeeting.sekali) return null;
+            return Tour(StageOneZones);
+        }
+        if (ZonePos("portal") is Vector3 portal) return portal;
+        if (!(gate?.Terbuka ?? false)) return Tour(GateZones);
+        if (ZonePos("ketemu_mino") is Vector3 meet) return meet;
+        if (manager?.sc_Minotor is Component m && m.IsLive && m is ISasaranMusuh { health: > 0 }) return m.Transform.Position;
+        foreach (sc_nyawa_barang p in props)
+            if (p.IsLive && p.health > 0 && p.GameObject.Tag == "benda") return p.Transform.Position;
+        return null;
+    }
+
+    /// <summary>Where stage one's enemies live: the west fields, the east orchard, the north road (the map a player learns).</summary>
+    private static readonly Vector3[] StageOneZones =
+    {
+        new(-14, 0, -30), new(-28, 0, -30), new(-38, 0, -22), new(-30, 0, -12), new(-36, 0, -2), new(-22, 0, 2),
+        new(-10, 0, -8), new(14, 0, -20), new(26, 0, -20), new(40, 0, -12), new(24, 0, -6), new(40, 0, 8), new(28, 0, 12),
+        new(10, 0, 8), new(0, 0, 20), new(0, 0, 32), new(0, 0, 44), new(0, 0, 8),
+    };
+
+    /// <summary>Stage two's forecourt before the gate.</summary>
+    private static readonly Vector3[] GateZones =
+    {
+        new(-15, 0, -14), new(-21, 0, -8), new(-15, 0, -4), new(-9, 0, -8), new(-15, 0, 0), new(-25, 0, -2), new(-5, 0, -2),
+    };
+
+    private Vector3? Tour(Vector3[] zones)
+    {
+        Vector3 me = hero!.Transform.Position;
+        Vector3 at = zones[tourIndex % zones.Length];
+        if (Flat(at - me).Length() < 3f) tourIndex++;
+        return zones[tourIndex % zones.Length];
+    }
+
+    // ---- fighting ----
+
+    private void Fight(ISasaranMusuh who, Vector3 seenAt, float distance)
+    {
+        float reach = who is sc_minotor or ISasaranGorvan ? StrikeReach + 0.6f : StrikeReach;
+        StrikeAt(seenAt, distance, reach);
+    }
+
+    /// <summary>
+    /// Walks up to <paramref name="at"/>, faces it and strikes while in reach: two taps a combo (the
+    /// second between the first strike and the second one's window), since a third strike never lands
+    /// again on a target already inside the spear's volume; then a fresh combo.
+    /// </summary>
+    private void StrikeAt(Vector3 at, float distance, float reach)
+    {
+        player_movement h = hero!;
+        Vector3 me = h.Transform.Position;
+        Vector3 to = Flat(at - me);
+        if (h.sedang_memukul)
+        {
+            Let();
+            if (!secondTap && now - comboStart >= 0.8 && now - comboStart < 1.25 && distance <= reach + 0.5f)
+            {
+                secondTap = true;
+                Attack();
+            }
+            return;
+        }
+        if (distance > reach)
+        {
+            Go(at, sprint: distance > 6f, stopAt: reach * 0.8f);
+            return;
+        }
+        Sprint(false);
+        float off = AngleOff(h.Transform.Forward, to);
+        if (Trace) Run.Output?.Invoke($"trace:   strike d={distance:0.00} off={off:0} memukul={h.sedang_memukul}");
+        if (off > StrikeAngle)
+        {
+            // turn toward it with a light push
+            Steer(to, 0.3f);
+            return;
+        }
+        Let();
+        comboStart = now;
+        secondTap = false;
+        Attack();
+    }
+
+    private double comboStart;
+    private bool secondTap;
+
+    private void Attack()
+    {
+        attackButton ??= buttons.FirstOrDefault(b => b.Name == "tombol_serang");
+        if (attackButton != null && attackButton.CanClick) attackButton.Click();
+    }
+
+    // ---- shopping ----
+
+    private void Shop()
+    {
+        player_movement h = hero!;
+        Transform menu = manager!.Canvas_menu_warung_item!.Transform;
+        int coins = Store.GetInt(Keys.jumlah_uang);
+        bool boss = BossAhead();
+        if (boss) shoppedForBoss = true;
+        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_health", menu))) return;
+        int keep = boss ? 0 : sc_setting_game_utama.harga_health;
+        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && Press(Shown("tombol_beli_armor", menu))) return;
+        if (Store.GetInt(Keys.jumlah_nyawa) < 2 && coins >= sc_setting_game_utama.harga_nyawa + 2 * sc_setting_game_utama.harga_health
+            && Press(Shown("tombol_beli_nyawa", menu))) return;
+        if (Press(Shown("tombol_tutup", menu)))
+        {
+            // step out of the stall's ring before it opens again
+            Vector3 away = hero!.Transform.Position - (StallPos() ?? hero.Transform.Position);
+            stepOutUntil = now + 1.2;
+            stepOutDir = away.LengthSquared() > 1e-4f ? away : new Vector3(1, 0, 0);
+        }
+    }
+
+    private double stepOutUntil;
+    private Vector3 stepOutDir;
+
+    // ---- moving ----
+
+    /// <summary>Heads for <paramref name="goal"/> along the navigation surface.</summary>
+    private void Go(Vector3 goal, bool sprint, float stopAt = 0.5f)
+    {
+        player_movement h = hero!;
+        Vector3 me = h.Transform.Position;
+        if (now < stepOutUntil) { Steer(stepOutDir, 1f); Sprint(false); return; }
+        if (Flat(goal - me).Length() <= stopAt) { Let(); return; }
+
+        if (surface != null && (now >= nextPath || Flat(goal - pathGoal).Length() > 1.5f || pathNext >= path.Count))
+        {
+            nextPath = now + 1.0;
+            pathGoal = goal;
+            path.Clear();
+            pathNext = 0;
+            if (!surface.FindPath(me, goal, path, true, out _)) path.Clear();
+        }
+        Vector3 aim = goal;
+        while (pathNext < path.Count && Flat(path[pathNext] - me).Length() < 0.8f) pathNext++;
+        if (pathNext < path.Count) aim = path[pathNext];
+
+        // not getting anywhere: hop and sidestep
+        if (now >= movingCheck)
+        {
+            movingCheck = now + 0.5;
+            stuckTicks = Flat(me - lastPos).Length() < 0.3f ? stuckTicks + 1 : 0;
+            lastPos = me;
+        }
+        Vector3 dir = Flat(aim - me);
+        if (stuckTicks >= 3)
+        {
+            Runtime.Input.Tap(Key.Space);
+            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (stuckTicks % 2 == 0 ? 1 : -1) * MathF.PI / 2.5f));
+            if (stuckTicks > 6) { stuckTicks = 0; nextPath = 0; }
+        }
+        Sprint(sprint);
+        Steer(dir, 1f);
+    }
+
+    private void Steer(Vector3 world, float amount)
+    {
+        if (stick == null) return;
+        world.Y = 0;
+        if (world.LengthSquared() < 1e-6f) { stick.SetDrag(Vector2.Zero); return; }
         float yaw = hero?.cam?.EulerAngles.Y ?? 0;
         Vector3 l = Vector3.Transform(Vector3.Normalize(world), MathUtil.Euler(0, -yaw, 0));
-        return new Vector2(l.X, l.Z);
+        stick.SetDrag(new Vector2(l.X, l.Z) * amount);
     }
 
-    private static bool Alive(Transform t) =>
-        GameObject.IsAlive(t.GameObject) && t.GameObject.GetComponent<ISasaranMusuh>() is { health: > 0 };
-
-    private Transform? Nearest()
+    /// <summary>Hands off the stick and the sprint button.</summary>
+    private void Let()
     {
-        musuh.Clear();
-        foreach (Component c in Scene.Components)
-            if (c is ISasaranMusuh { health: > 0 } && c.GameObject.ActiveInHierarchy) musuh.Add(c);
-        Transform? best = null;
-        float bestD = 45f;
-        foreach (Component c in musuh)
+        stick?.SetDrag(Vector2.Zero);
+        Sprint(false);
+    }
+
+    private void Sprint(bool on)
+    {
+        if (sprintButton == null || !sprintButton.IsLive) return;
+        if (on && !sprintButton.IsHeld) sprintButton.PointerDown();
+        else if (!on && sprintButton.IsHeld) sprintButton.PointerUp();
+    }
+
+    // ---- the map ----
+
+    private bool Active(string tag) => ZonePos(tag) != null;
+
+    /// <summary>Where the live trigger zone with <paramref name="tag"/> is (a person knows where Pak Haji and the gate are).</summary>
+    private Vector3? ZonePos(string tag)
+    {
+        colliders.Clear();
+        Scene.FindComponents(colliders);
+        foreach (Collider c in colliders)
+            if (c.IsTrigger && c.IsLive && c.GameObject.Tag == tag) return c.Transform.Position;
+        return null;
+    }
+
+    private Vector3? StallPos() => ZonePos("aura_kuning");
+
+    private Vector3? NearestItem(string name, Vector3 me, float within)
+    {
+        Vector3? best = null;
+        float bd = within;
+        foreach ((GameObject item, Vector3 pos) in view!.Items)
         {
-            float d = Vector3.Distance(c.Transform.Position, hero!.Transform.Position);
-            if (d < bestD) { bestD = d; best = c.Transform; }
+            if (!GameObject.IsAlive(item) || item.Name != name) continue;
+            float d = Flat(pos - me).Length();
+            if (d < bd && Reachable(pos)) { bd = d; best = pos; }
         }
         return best;
+    }
+
+    private bool Reachable(Vector3 p) => surface == null || surface.AreConnected(hero!.Transform.Position, p) || !surface.IsWalkable(p);
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
+
+    /// <summary>The point of <paramref name="o"/>'s solid colliders nearest to <paramref name="from"/> (its position if it has none).</summary>
+    private static Vector3 NearestPoint(GameObject o, Vector3 from)
+    {
+        Vector3 best = o.Transform.Position;
+        float bd = float.MaxValue;
+        foreach (Component c in o.Components)
+        {
+            if (c is not Collider col || col.IsTrigger || !col.IsLive) continue;
+            Bounds b = col.Bounds;
+            // only what stands at the spear's height (not a box kept up under a roof for the camera)
+            if (b.Min.Y > o.Transform.Position.Y + 1.6f) continue;
+            Vector3 p = Vector3.Clamp(from, b.Min, b.Max);
+            float d = Flat(p - from).LengthSquared();
+            if (d < bd) { bd = d; best = p; }
+        }
+        return best;
+    }
+
+    private static float AngleOff(Vector3 forward, Vector3 to)
+    {
+        Vector3 a = Flat(forward), b = Flat(to);
+        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f) return 0;
+        float dot = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
+        return MathF.Acos(Math.Clamp(dot, -1f, 1f)) * 180f / MathF.PI;
     }
 }

@@ -5,8 +5,8 @@ using Druvelia.Engine;
 namespace Druvelia.Game;
 
 /// <summary>
-/// The three moves the waypoint loop asks of an enemy. Each enemy class keeps its own (they differ:
-/// the cart spins its wheels, the minion sheathes its sword) and hands them to <see cref="EnemyPatrol"/>.
+/// The three moves the waypoint loop asks of an enemy. <see cref="EnemyBase"/> answers them; a kind
+/// changes them through its own halt and move (the cart spins its wheels, the minion sheathes its sword).
 /// </summary>
 internal interface IPatroli
 {

@@ -142,6 +142,9 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
         Panel_cerita_ending?.SetActive(true);
         EndingFade.Play(Panel_cerita_ending);
         id_ending = Random.Range(0, 3);
+        // the panel opens on its first sentence rather than blank; NEXT goes on from there
+        id_dialog = 0;
+        fungsi_tombol_next_dialog_ending();
     }
 
     /// <summary>NEXT on the story panel: the next sentence, and after "The End" the finish.</summary>

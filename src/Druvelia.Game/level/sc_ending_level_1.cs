@@ -50,6 +50,23 @@ public sealed class sc_ending_level_1 : Behaviour
 
     public void ending_1() => StartRoutine(proses_ending_1());
 
+    /// <summary>Pak Haji's place seen from the camera, to the right of and in front of the hero, so the hero's back never hides him.</summary>
+    public static readonly System.Numerics.Vector3 samping_wirako = new(1.8f, 0, 2.2f);
+
+    /// <summary>
+    /// The camera looks over the hero's back along its own heading, whatever the player turned it
+    /// to; Pak Haji standing straight ahead of the hero on that line would be hidden behind him. He
+    /// stands off to the side of it instead, at <see cref="samping_wirako"/> turned by the heading.
+    /// </summary>
+    private void MakeVisibleBesideHero()
+    {
+        if (!GameObject.IsAlive(wirako) || !GameObject.IsAlive(pak_haji)) return;
+        float yaw = GameObject.Scene?.FindComponent<sc_kamera_ikut>()?.Yaw ?? 0;
+        System.Numerics.Vector3 side = System.Numerics.Vector3.Transform(samping_wirako, MathUtil.Euler(0, yaw, 0));
+        System.Numerics.Vector3 at = wirako!.Transform.Position + side;
+        pak_haji!.Transform.Position = at with { Y = pak_haji.Transform.Position.Y };
+    }
+
     public void ending_2() => StartRoutine(proses_ending_2());
 
     private IEnumerator proses_ending_1()
@@ -66,9 +83,14 @@ public sealed class sc_ending_level_1 : Behaviour
         if (mover != null) mover.Enabled = false;
         if (GameObject.IsAlive(wirako) && lok_wirako != null) wirako!.Transform.Position = lok_wirako.Position;
         if (GameObject.IsAlive(pak_haji) && lok_pak_haji != null) pak_haji!.Transform.Position = lok_pak_haji.Position;
+        MakeVisibleBesideHero();
         yield return new WaitForSeconds(2f);
 
-        if (GameObject.IsAlive(wirako) && GameObject.IsAlive(pak_haji)) EndingFade.Face(wirako!.Transform, pak_haji!.Transform.Position);
+        if (GameObject.IsAlive(wirako) && GameObject.IsAlive(pak_haji))
+        {
+            EndingFade.Face(wirako!.Transform, pak_haji!.Transform.Position);
+            EndingFade.Face(pak_haji.Transform, wirako.Transform.Position);
+        }
         fade_out?.SetActive(true);
         fade_in?.SetActive(false);
         EndingFade.Play(fade_out);

@@ -7,7 +7,7 @@ namespace Druvelia.Game;
 /// "Lanjutkan" closes it and gives the time back. The wipe of saved progress sits behind a
 /// confirmation panel. The component belongs on an object that stays active; the menu itself is
 /// <see cref="canvas_jeda"/>. Leaving the scene while paused (restart, wipe) gives the time back
-/// too, since the clock outlives the scene. Two rows set the master and the music volume in
+/// too, since the clock outlives the scene. "Keluar" writes the store and closes the game. Two rows set the master and the music volume in
 /// steps of a tenth; each change is written to the settings file at once.
 /// </summary>
 public sealed class sc_menu_jeda : Behaviour
@@ -66,6 +66,14 @@ public sealed class sc_menu_jeda : Behaviour
         canvas_jeda?.SetActive(false);
         panel_konfirmasi_hapus?.SetActive(false);
         KembalikanWaktu();
+    }
+
+    /// <summary>"Keluar": the saved progress is written out first, then the host is asked to close the game.</summary>
+    public void keluar_game()
+    {
+        audio_s?.PlayOneShot(suara_tombol);
+        if (!Store.Flush()) Runtime.Log.Error("store: the last changes could not be written before quitting");
+        Runtime.RequestQuit();
     }
 
     /// <summary>The wipe button: asks first.</summary>

@@ -112,6 +112,9 @@ public sealed partial class sc_setting_game_utama
 
     // The box's texts as the stage built them: the opening of Pak Haji's first talk.
     private bool pembuka_tersimpan;
+    /// <summary>Gorvan's meeting has run: the quest line is his from then on, whatever Pak Haji says.</summary>
+    public bool sudah_ketemu_gorvan;
+
     private string pembuka_nama = "";
     private string pembuka_kalimat = "";
 
@@ -158,6 +161,7 @@ public sealed partial class sc_setting_game_utama
     public void tampilkan_dialog_dengan_gorvan()
     {
         SimpanPembuka();
+        sudah_ketemu_gorvan = true;
         TulisQuest("");
         BukaKotak();
         if (Text_nama_player != null) Text_nama_player.Text = nama_gorvan;
@@ -224,7 +228,8 @@ public sealed partial class sc_setting_game_utama
 
     private void penutup_dialog_pak_haji()
     {
-        TulisQuest(quest_cari_gorvan);
+        // met after Gorvan, Pak Haji's talk would send the hero looking for a bandit already found
+        if (!sudah_ketemu_gorvan) TulisQuest(quest_cari_gorvan);
         canvas_dialog?.SetActive(false);
         LepaskanPlayer();
     }

@@ -84,6 +84,13 @@ public sealed partial class sc_setting_game_utama : Behaviour
         }
     }
 
+    /// <summary>
+    /// A dialogue box or the stall or ATM menu is open: it holds the hero, and with him the fight
+    /// (nothing hurts him and enemies start no attacks until it closes).
+    /// </summary>
+    public bool FightHeld => (canvas_dialog?.ActiveInHierarchy ?? false) || (Canvas_menu_warung_item?.ActiveInHierarchy ?? false)
+        || (Canvas_menu_atm?.ActiveInHierarchy ?? false);
+
     public void update_jumlah_nyawa()
     {
         jumlah_nyawa = Store.GetInt(Keys.jumlah_nyawa);

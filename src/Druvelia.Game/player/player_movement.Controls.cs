@@ -32,6 +32,7 @@ public sealed partial class player_movement
 
     protected override void OnUpdate()
     {
+        TickGrace();
         if (nyawa_player > 0 && !sedang_mati) Gerak();
         else if (nyawa_player <= 0 && !sekali)
         {

@@ -64,6 +64,30 @@ public sealed partial class player_movement : Behaviour
     /// <summary>Set from the death sequence until the respawn.</summary>
     public bool menunggu_respawn;
 
+    /// <summary>Seconds of protection a respawn (or a paid continue) gives: the hero cannot be hurt and blinks.</summary>
+    public const float RespawnGraceSeconds = 3f;
+
+    /// <summary>How many blinks a second the hero shows while protected.</summary>
+    private const float GraceBlinkRate = 8f;
+
+    /// <summary>Protection left after the last respawn, in seconds.</summary>
+    public float GraceLeft { get; private set; }
+
+    /// <summary>Who is attacking him now (see <see cref="EnemyCrowd"/>).</summary>
+    internal EnemyCrowd.Slots AttackSlots { get; } = new();
+
+    /// <summary>The hero's visible parts, switched off and on while he blinks.</summary>
+    private readonly List<MeshRenderer> blinkParts = new();
+
+    /// <summary>
+    /// Whether anything may hurt the hero now: not in his respawn grace, and not while a dialogue or
+    /// the stall or ATM menu holds him (the fight is held with him; enemies do not start attacks either).
+    /// </summary>
+    public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
+
+    /// <summary>Whether enemies may start an attack on the hero now (the same rule as <see cref="CanBeHurt"/>).</summary>
+    public bool MayBeAttacked => CanBeHurt;
+
     protected override void OnCreate()
     {
         hilangkan_game_over();
@@ -94,6 +118,7 @@ public sealed partial class player_movement : Behaviour
     /// </summary>
     public void terima_serangan(float kekuatan_serangan)
     {
+        if (!CanBeHurt) return;
         if (armor_player != 0)
         {
             if (kekuatan_serangan <= armor_player) armor_player -= kekuatan_serangan;
@@ -168,6 +193,8 @@ public sealed partial class player_movement : Behaviour
         dead = true;
         jumlah_mati += 1;
         Cube_pengena_tombak?.SetActive(false);
+        // the looping footsteps stop with him; the walk switches them on again once he is up
+        if (audio_s != null) audio_s.Enabled = false;
         audio_attack?.PlayOneShot(suara_mati);
         anim_cc_player?.SetBool("mati", true);
         menunggu_respawn = true;
@@ -201,7 +228,28 @@ public sealed partial class player_movement : Behaviour
         nyawa_player = 100;
         if (healthbar != null) healthbar.FillAmount = 1;
         sekali = false;
+        StartGrace();
         Invoke(nameof(sekali2_ke_false), 2f);
+    }
+
+    /// <summary>Starts the protection after a respawn; enemies close by are pushed off (see <see cref="EnemyCrowd"/>).</summary>
+    private void StartGrace()
+    {
+        GraceLeft = RespawnGraceSeconds;
+        blinkParts.Clear();
+        foreach (Transform child in Transform.Children)
+            child.GameObject.GetComponentsInChildren(blinkParts, includeInactive: true);
+        EnemyCrowd.PushBack(this);
+    }
+
+    /// <summary>Counts the protection down and blinks the hero's model while it lasts.</summary>
+    private void TickGrace()
+    {
+        if (GraceLeft <= 0) return;
+        GraceLeft = MathF.Max(0, GraceLeft - Time.DeltaTime);
+        bool shown = GraceLeft <= 0 || ((int)(GraceLeft * GraceBlinkRate * 2) & 1) == 0;
+        foreach (MeshRenderer r in blinkParts)
+            if (!r.IsRemoved && !r.BlobShadow) r.Enabled = shown;
     }
 
     private void sekali2_ke_false()

@@ -13,14 +13,13 @@ public sealed class sc_area_serang_musuh : Behaviour
     public player_movement? player_Movement;
     public Animator? anim_cc_musuh;
     public bool serang;
-#pragma warning disable CS0169 // declared for the scene; nothing reads it
-    private bool sekali;
-#pragma warning restore CS0169
     public float kekuatan_serangan = 5;
 
     protected override void OnTriggerEnter(Component other)
     {
         if (other.GameObject.Tag != "Player") return;
+        // a hero held by a dialogue or menu, or just back from a respawn, is not struck
+        if (player_Movement != null && !player_Movement.MayBeAttacked) return;
         serang = true;
         StartRoutine(proses_serang_player());
     }
@@ -31,7 +30,7 @@ public sealed class sc_area_serang_musuh : Behaviour
         anim_cc_musuh?.SetInteger("aksi", 2);
         yield return new WaitForSeconds(0.25f);
 
-        if (player_Movement != null)
+        if (player_Movement != null && player_Movement.CanBeHurt)
         {
             player_Movement.nyawa_player -= kekuatan_serangan;
             Log.Info("nyawa player:" + player_Movement.nyawa_player.ToString("G", CultureInfo.InvariantCulture));

@@ -101,13 +101,16 @@ public static class CompoundLayout
     public const float Sumbu = -15f;
     public const float ZGerbang = 6f;
     public const float LebarGerbang = 6f;
+
+    /// <summary>The line of Pak Haji's gate talk: south of every guard's loop, north of the street's enemies.</summary>
+    public const float ZPakHaji = -14f;
     public static readonly Vector3 SpawnPoint = new(Sumbu, 0, -42);
     public static readonly Vector3 LokasiAkhirWirako = new(-15, 0, 38.3f);
 
     public const float NyawaSinggasana = 150;
     public const float NyawaPlang = 100;
 
-    public static readonly EnemyLayout.Tuning Mino = new(500, 10, 0, 0, 2f, 3.5f, 2f, 1f, 1.5f);
+    public static readonly EnemyLayout.Tuning Mino = new() { Health = 500, Damage = 10, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
     public const float DamageKapak = 10;
     public const float DamageUlti = 15;
 
@@ -175,9 +178,10 @@ public static class CompoundLayout
         cube.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
         cube.AddComponent<BoxCollider>().Size = new Vector3(LebarGerbang, 3f, 0.6f);
 
-        // Pak Haji waits by the gate; his talk volume lies before it
-        GameObject pakHaji = Models.PakHaji(root, new Vector3(Sumbu + 4.8f, 0, 3.2f), 200);
-        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Sumbu, 0, 2.2f), new Vector3(6, 2, 3));
+        // Pak Haji waits where the street opens onto the forecourt, and his talk volume spans the way in,
+        // so the hero walking up from the street hears about the guards before he meets them
+        GameObject pakHaji = Models.PakHaji(root, new Vector3(Sumbu + 4.5f, 0, ZPakHaji + 1.5f), 200);
+        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Sumbu, 0, ZPakHaji), new Vector3(16, 2, 3));
         talk.Name = "cube_ngomong_pak_haji";
         sc_portal portal = gate.GameObject.AddComponent<sc_portal>();
         portal.batang_portal = bar;
@@ -263,12 +267,13 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -24), new(Sumbu + 2.5f, -19), new(Sumbu - 1, -15) },
+            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19) },
             Guards = new (string, Vector2)[]
             {
                 ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),
                 ("gerobak", new(Sumbu - 11, 0)), ("gerobak", new(Sumbu + 11, 1)), ("gerobak", new(Sumbu, -9)),
                 ("kelomang", new(Sumbu - 6, -10)), ("kelomang", new(Sumbu + 6, -10)), ("kelomang", new(Sumbu + 1, -4)),
+                ("minion", new(Sumbu - 2, 2)), ("kelomang", new(Sumbu - 12, -6)), ("minion", new(Sumbu + 13, -4)), ("gerobak", new(Sumbu + 4, -7)),
             },
             CrateSpots = new Vector2[] { new(Sumbu - 4.5f, -38), new(Sumbu + 4.8f, -31), new(Sumbu - 5, -21), new(Sumbu + 12, -11), new(Sumbu - 12, -12) },
         };
@@ -344,45 +349,26 @@ public static class CompoundLayout
         agent.AngularSpeed = 240;
 
         sc_minotor m = root.AddComponent<sc_minotor>();
-        m.material_musuh = rig.Body;
-        m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
-        m.anim_cc_musuh = rig.Anim;
-        m.target = c.HeroObject;
-        m.lokasi_canvas_text_point = rig.Anchor;
+        GameObject group = c.Scene.CreateObject("wp_" + name, c.P.Waypoints.Transform);
+        var waypoints = new List<Transform>(loop.Length);
+        for (int i = 0; i < loop.Length; i++)
+        {
+            GameObject w = c.Scene.CreateObject("titik_" + i, group.Transform);
+            w.Transform.Position = loop[i];
+            waypoints.Add(w.Transform);
+        }
+        EnemyLayout.Wire(m, c, rig, t, waypoints);
         m.cube_pengena_kapak = parts.Kapak1;
         m.efek_pukul = parts.EfekPukul;
         m.efek_ulti = parts.EfekUlti;
         m.cube_pengena_kapak_2 = parts.Kapak2;
-        m.healthbar = rig.HealthBar;
-        m.Text_hit_point = c.Template;
-        m.player_Movement = c.Hero;
         m.efek_healing = parts.EfekHealing;
-        m.audio_s = rig.Audio;
         m.suara_attack_1 = Clips.Get("mino_attack_1");
         m.suara_attack_2 = Clips.Get("mino_attack_2");
         m.suara_healing = Clips.Get("mino_healing");
         m.suara_efek_healing = Clips.Get("mino_efek_healing");
         m.suara_mati = Clips.Get("mino_mati");
         m.music_Boss = music;
-        m.health = t.Health;
-        m.kekuatan_serangan = t.Damage;
-        m.speedWalk = t.Walk;
-        m.speedRun = t.Run;
-        m.playerMask = c.PlayerMask;
-        m.obstacleMask = c.ObstacleMask;
-        m.kecepatan_anim_jalan = t.AnimWalk;
-        m.kecepatan_anim_lari = t.AnimRun;
-        m.ada_Peluru = sc_minotor.ada_peluru.tidak;
-        m.spawnPoint = rig.Spawn;
-
-        GameObject group = c.Scene.CreateObject("wp_" + name, c.P.Waypoints.Transform);
-        for (int i = 0; i < loop.Length; i++)
-        {
-            GameObject w = c.Scene.CreateObject("titik_" + i, group.Transform);
-            w.Transform.Position = loop[i];
-            m.waypoints.Add(w.Transform);
-        }
         return m;
     }
 

@@ -12,17 +12,29 @@ namespace Druvelia.Game;
 /// </summary>
 public static class EnemyLayout
 {
-    /// <summary>One kind's tuning.</summary>
-    public sealed record Tuning(float Health, float Damage, int Coins, float AttackTime, float Walk, float Run, float Stopping,
-        float AnimWalk = 1f, float AnimRun = 1.6f);
+    /// <summary>One kind's tuning: hit points, damage, coins, strike time, speeds, stopping distance, animation rates.</summary>
+    public sealed record Tuning
+    {
+        public required float Health { get; init; }
+        public required float Damage { get; init; }
+        public int Coins { get; init; }
+        /// <summary>Seconds from the start of a strike to its blow (the kinds that have one).</summary>
+        public float AttackTime { get; init; }
+        public required float Walk { get; init; }
+        public required float Run { get; init; }
+        public required float Stopping { get; init; }
+        public float AnimWalk { get; init; } = 1f;
+        public float AnimRun { get; init; } = 1.6f;
+    }
 
     // The hero walks at 3 and sprints at 4: sprinting outruns every kind, walking outruns none of the chasers.
-    public static readonly Tuning Ular = new(40, 8, 50, 0.6f, 1.6f, 3.2f, 1.2f);
-    public static readonly Tuning Kelomang = new(60, 10, 75, 0.8f, 1.5f, 3.0f, 1.2f, 0.9f, 1.4f);
-    public static readonly Tuning LizardLudah = new(45, 8, 60, 0.7f, 1.8f, 3.3f, 8f);
-    public static readonly Tuning Minion = new(80, 12, 100, 0, 1.8f, 3.4f, 1.6f);
-    public static readonly Tuning Gerobak = new(100, 12, 150, 0, 2.2f, 3.8f, 2f);
-    public static readonly Tuning LizardRonda = new(50, 6, 0, 0, 1.7f, 3.2f, 8f);
+    public static readonly Tuning Ular = new() { Health = 60, Damage = 4, Coins = 60, AttackTime = 0.6f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Kelomang = new()
+        { Health = 75, Damage = 5, Coins = 80, AttackTime = 0.8f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
+    public static readonly Tuning LizardLudah = new() { Health = 55, Damage = 4, Coins = 70, AttackTime = 0.7f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+    public static readonly Tuning Minion = new() { Health = 100, Damage = 6, Coins = 120, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
+    public static readonly Tuning Gerobak = new() { Health = 120, Damage = 7, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
+    public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
 
     /// <summary>What was placed, for the stage's manager and for tests.</summary>
     public sealed class Placed
@@ -129,6 +141,29 @@ public static class EnemyLayout
         var outskirts = new[] { new Vector2(-56, -50), new Vector2(56, -48), new Vector2(-57, 40), new Vector2(57, 46) };
         foreach (Vector2 home in outskirts) MakePatroller(c, "kadal_ronda_" + (++n), Loop(home, 6f, n));
 
+        // a second wave in each zone, so that Gorvan comes out after a real round of the village
+        var more = new (string Kind, Vector2 Home)[]
+        {
+            ("kelomang", new(-44, -30)), ("ular", new(-26, -22)), ("kelomang", new(-36, -10)), ("ular", new(-14, -2)),
+            ("minion", new(30, -14)), ("lizard", new(34, 4)), ("minion", new(18, 2)),
+            ("minion", new(5, 34)), ("gerobak", new(-4, 26)), ("minion", new(6, 20)),
+        };
+        foreach ((string kind, Vector2 home) in more)
+        {
+            ++n;
+            // field and orchard kinds loop round their patch; the north road's go up and down it
+            bool onRoad = home.X is > -8 and < 8 && home.Y > 15;
+            Vector2[] loop = onRoad ? RoadLoop(home, n) : Loop(home, kind is "ular" or "kelomang" ? 5f : 5.5f, n);
+            _ = kind switch
+            {
+                "ular" => (Behaviour)MakeSnake(c, "ular_" + n, loop),
+                "kelomang" => MakeCrab(c, "kelomang_" + n, loop),
+                "lizard" => MakeSpitter(c, "lizard_" + n, loop),
+                "minion" => MakeMinion(c, "minion_" + n, loop),
+                _ => MakeCart(c, "gerobak_minion_" + n, loop),
+            };
+        }
+
         // crates by the houses along the roads and at the field edges
         var crates = new[]
         {
@@ -143,7 +178,7 @@ public static class EnemyLayout
     }
 
     /// <summary>Damage of the spitting lizards' missiles.</summary>
-    public const float LizardMissileDamage = 8;
+    public const float LizardMissileDamage = 4;
 
     /// <summary>A four-point loop round <paramref name="home"/>, each enemy's turned a little differently.</summary>
     private static Vector2[] Loop(Vector2 home, float r, int seed)
@@ -199,6 +234,39 @@ public static class EnemyLayout
         return agent;
     }
 
+    /// <summary>
+    /// The wiring every kind shares: its look, its animator, the hero, its number anchor and bar,
+    /// its sounds' source and coin burst, its tuning, the layers it looks through, its muzzle and its
+    /// waypoint loop. (A kind reads only what it has use for: the patrolling lizard has no bar or coins.)
+    /// </summary>
+    public static T Wire<T>(T m, Wiring c, EnemyModels.Rig rig, Tuning t, List<Transform> waypoints) where T : EnemyBase
+    {
+        m.material_musuh = rig.Body;
+        m.material_normal = rig.Normal;
+        m.material_kena = rig.Kena;
+        m.anim_cc_musuh = rig.Anim;
+        m.target = c.HeroObject;
+        m.lokasi_canvas_text_point = rig.Anchor;
+        m.healthbar = rig.HealthBar;
+        m.Text_hit_point = c.Template;
+        m.player_Movement = c.Hero;
+        m.efek_dapat_gold = rig.Gold;
+        m.audio_s = rig.Audio;
+        m.suara_uang = Clips.Get("uang");
+        m.health = t.Health;
+        m.kekuatan_serangan = t.Damage;
+        m.jumlah_gold = t.Coins;
+        m.speedWalk = t.Walk;
+        m.speedRun = t.Run;
+        m.playerMask = c.PlayerMask;
+        m.obstacleMask = c.ObstacleMask;
+        m.kecepatan_anim_jalan = t.AnimWalk;
+        m.kecepatan_anim_lari = t.AnimRun;
+        m.spawnPoint = rig.Spawn;
+        m.waypoints = waypoints;
+        return m;
+    }
+
     public static sc_status_musuh MakeSnake(Wiring c, string name, Vector2[] loop) =>
         Generic(c, name, EnemyModels.Snake(c.Scene, name), Ular, loop, true);
 
@@ -211,37 +279,14 @@ public static class EnemyLayout
     private static sc_status_musuh Generic(Wiring c, string name, EnemyModels.Rig rig, Tuning t, Vector2[] loop, bool melee)
     {
         Body(c, rig, "musuh", t, loop[0], melee ? 0.45f : 0.4f, melee ? 0.9f : 0.6f, c.P.musuhnya2x.Transform);
-        sc_status_musuh m = rig.Root.AddComponent<sc_status_musuh>();
-        m.material_musuh = rig.Body;
-        m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
-        m.anim_cc_musuh = rig.Anim;
-        m.target = c.HeroObject;
-        m.lokasi_canvas_text_point = rig.Anchor;
-        m.healthbar = rig.HealthBar;
-        m.Text_hit_point = c.Template;
-        m.player_Movement = c.Hero;
-        m.efek_dapat_gold = rig.Gold;
-        m.audio_s = rig.Audio;
+        sc_status_musuh m = Wire(rig.Root.AddComponent<sc_status_musuh>(), c, rig, t, Waypoints(c, name, loop));
         m.suara_kena_serang = Clips.Get("kena_serang");
-        m.suara_uang = Clips.Get("uang");
         m.suara_ular = Clips.Get("ular");
         m.suara_kelomang = Clips.Get("kelomang");
         m.suara_ludah = Clips.Get("ludah");
-        m.health = t.Health;
-        m.kekuatan_serangan = t.Damage;
-        m.jumlah_gold = t.Coins;
-        m.speedWalk = t.Walk;
-        m.speedRun = t.Run;
-        m.playerMask = c.PlayerMask;
-        m.obstacleMask = c.ObstacleMask;
-        m.kecepatan_anim_jalan = t.AnimWalk;
-        m.kecepatan_anim_lari = t.AnimRun;
         m.durasi_serang = t.AttackTime;
-        m.waypoints = Waypoints(c, name, loop);
-        m.ada_Peluru = melee ? sc_status_musuh.ada_peluru.tidak : sc_status_musuh.ada_peluru.ada;
+        m.ada_Peluru = melee ? EnemyBase.ada_peluru.tidak : EnemyBase.ada_peluru.ada;
         m.peluru = melee ? null : c.P.LizardMissile;
-        m.spawnPoint = rig.Spawn;
         m.efek_ledakan_pukulan = rig.Impact;
         c.P.Enemies.Add(m);
         return m;
@@ -252,33 +297,11 @@ public static class EnemyLayout
         Tuning t = Minion;
         EnemyModels.Rig rig = EnemyModels.Minion(c.Scene, name, t.Damage);
         Body(c, rig, "minion", t, loop[0], 0.45f, 1.9f, c.P.musuhnya2x.Transform);
-        sc_minion m = rig.Root.AddComponent<sc_minion>();
-        m.material_musuh = rig.Body;
-        m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
-        m.anim_cc_musuh = rig.Anim;
-        m.target = c.HeroObject;
-        m.lokasi_canvas_text_point = rig.Anchor;
+        sc_minion m = Wire(rig.Root.AddComponent<sc_minion>(), c, rig, t, Waypoints(c, name, loop));
         m.cube_pengena_pedang = rig.Sword;
-        m.healthbar = rig.HealthBar;
-        m.Text_hit_point = c.Template;
-        m.player_Movement = c.Hero;
-        m.efek_dapat_gold = rig.Gold;
-        m.audio_s = rig.Audio;
         m.suara_attack = Clips.Get("minion_attack");
         m.suara_mati = Clips.Get("minion_mati");
         m.suara_kena_pedang = Clips.Get("minion_kena_pedang");
-        m.suara_uang = Clips.Get("uang");
-        m.health = t.Health;
-        m.jumlah_gold = t.Coins;
-        m.speedWalk = t.Walk;
-        m.speedRun = t.Run;
-        m.playerMask = c.PlayerMask;
-        m.obstacleMask = c.ObstacleMask;
-        m.kecepatan_anim_jalan = t.AnimWalk;
-        m.kecepatan_anim_lari = t.AnimRun;
-        m.waypoints = Waypoints(c, name, loop);
-        m.ada_Peluru = sc_minion.ada_peluru.tidak;
         c.P.Enemies.Add(m);
         return m;
     }
@@ -288,33 +311,13 @@ public static class EnemyLayout
         Tuning t = Gerobak;
         EnemyModels.Rig rig = EnemyModels.Cart(c.Scene, name);
         Body(c, rig, "gerobak_minion", t, loop[0], 0.8f, 1.6f, c.P.musuhnya2x.Transform);
-        sc_gerobak_minion m = rig.Root.AddComponent<sc_gerobak_minion>();
-        m.material_musuh = rig.Body;
-        m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
-        m.anim_cc_musuh = rig.Anim;
+        sc_gerobak_minion m = Wire(rig.Root.AddComponent<sc_gerobak_minion>(), c, rig, t, Waypoints(c, name, loop));
         m.anim_cc_ban_belakang = rig.RearWheels;
         m.anim_cc_ban_depan = rig.FrontWheels;
-        m.target = c.HeroObject;
-        m.lokasi_canvas_text_point = rig.Anchor;
-        m.healthbar = rig.HealthBar;
-        m.Text_hit_point = c.Template;
-        m.player_Movement = c.Hero;
-        m.efek_dapat_gold = rig.Gold;
-        m.audio_s = rig.Audio;
         m.suara_attack = Clips.Get("gerobak_attack");
         m.suara_mati = Clips.Get("gerobak_mati");
         m.suara_kena_serang = Clips.Get("kena_serang");
-        m.suara_uang = Clips.Get("uang");
-        m.health = t.Health;
-        m.jumlah_gold = t.Coins;
-        m.speedWalk = t.Walk;
-        m.speedRun = t.Run;
-        m.playerMask = c.PlayerMask;
-        m.obstacleMask = c.ObstacleMask;
-        m.waypoints = Waypoints(c, name, loop);
         m.peluru = c.P.CartMissile;
-        m.spawnPoint = rig.Spawn;
         c.P.Enemies.Add(m);
         return m;
     }
@@ -324,20 +327,8 @@ public static class EnemyLayout
         Tuning t = LizardRonda;
         EnemyModels.Rig rig = EnemyModels.Lizard(c.Scene, name, true);
         Body(c, rig, "Untagged", t, loop[0], 0.4f, 0.6f, null);
-        sc_gerakan_lizard m = rig.Root.AddComponent<sc_gerakan_lizard>();
-        m.material_musuh = rig.Body;
-        m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
-        m.anim_cc_musuh = rig.Anim;
-        m.target = c.HeroObject;
-        m.health = t.Health;
-        m.speedWalk = t.Walk;
-        m.speedRun = t.Run;
-        m.playerMask = c.PlayerMask;
-        m.obstacleMask = c.ObstacleMask;
-        m.waypoints = Waypoints(c, name, loop);
+        sc_gerakan_lizard m = Wire(rig.Root.AddComponent<sc_gerakan_lizard>(), c, rig, t, Waypoints(c, name, loop));
         m.peluru = c.P.PatrolMissile;
-        m.spawnPoint = rig.Spawn;
         c.P.Lizards.Add(m);
         return m;
     }

@@ -7,6 +7,7 @@ namespace Druvelia.Game;
 public static class HeroBuilder
 {
     public static readonly Material EfekPukul = new("efek_pukul", new Color(1f, 0.95f, 0.7f, 0.45f)) { Emission = 0.9f };
+    public static readonly Material Sapuan = new("sapuan_tombak", new Color(1f, 1f, 1f, 0.85f)) { Emission = 1f };
 
     public static player_movement Build(Scene scene, Vector3 spawn, float yaw)
     {
@@ -39,6 +40,18 @@ public static class HeroBuilder
         sv.IsTrigger = true;
         sv.Size = new Vector3(1.5f, 1.6f, 1.8f);
         sc_cube_pengena_tombak spearDamage = spear.AddComponent<sc_cube_pengena_tombak>();
+        // the crate's crack plays from a player that stays on when the volume goes off after the strike
+        spearDamage.audio_s = scene.CreateObject("audio_tombak", hero.Transform).AddComponent<AudioSource>();
+        spearDamage.suara_kotak = Clips.Get("kotak");
+        spearDamage.player = hero;
+
+        // the strike's sweep: a blade swung from the hero's chest across the volume, as long as it reaches
+        GameObject sweep = scene.CreateObject("sapuan_tombak", spear.Transform);
+        sweep.Transform.LocalPosition = new Vector3(-0.1f, 0.1f, -1.2f);
+        MeshRenderer blade = HeroModel.Piece(sweep.Transform, Mesh.Cube, Sapuan, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f));
+        SpearSweep sw = sweep.AddComponent<SpearSweep>();
+        sw.bilah = blade.Transform;
+        sw.tombak = spearDamage;
 
         GameObject efek = scene.CreateObject("efek_pukul", hero.Transform);
         efek.Transform.LocalPosition = new Vector3(0, 1.05f, 1.0f);

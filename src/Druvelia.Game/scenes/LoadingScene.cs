@@ -28,7 +28,8 @@ public static class LoadingScene
         fill.Filled = true;
         fill.FillAmount = 0;
         TextLabel caption = Ui.Label(root, "text_loading", "Memuat...", 0.5f, 0f, 0, 150, 720, 40, 30, Color.White);
-        TextLabel tip = Ui.Label(root, "text_tips", "", 0.5f, 0f, 0, 70, 1100, 60, 26, new Color(1f, 0.97f, 0.88f));
+        // narrow enough to stay clear of the share button in the bottom-right corner; a long tip wraps
+        TextLabel tip = Ui.Label(root, "text_tips", "", 0.5f, 0f, 0, 66, 840, 68, 26, new Color(1f, 0.97f, 0.88f));
 
         Button play = Ui.Button(root, "tombol_play", "MAIN", 0.5f, 0.5f, 0, -10, 300, 96, Ui.ButtonGreen, 44);
         play.IsDefault = true;
@@ -59,6 +60,7 @@ public static class LoadingScene
         AdsScene.Banner(scene);
         AdsScene.ShareButton(root, 1, 0, -100, 50);
         CommonScene.FpsOverlay(root);
+        Ui.Label(root, "versi", "v" + GameVersion.Text, 0f, 1f, 110, -22, 200, 28, 18, new Color(1f, 0.97f, 0.88f, 0.75f), TextAlign.Left);
     }
 
     /// <summary>Sunset sky in bands, a low sun, layered hills with a row of stilt houses, and the field below.</summary>
@@ -113,6 +115,8 @@ public static class LoadingScene
         Ui.Label(card.Transform, "isi", "Beri kami nilai di toko aplikasi, supaya Wirako makin dikenal!", 0.5f, 0.5f, 0, 20, 560, 100, 28, Ui.Cream);
         rate = Ui.Button(card.Transform, "tombol_rate", "Beri Nilai", 0.5f, 0f, -140, 70, 240, 72, Ui.ButtonGold, 30);
         close = Ui.Button(card.Transform, "tombol_tutup", "Nanti Saja", 0.5f, 0f, 140, 70, 240, 72, Ui.ButtonRed, 30);
+        // Enter answers "later": the prompt comes back next time, nothing is opened
+        close.IsDefault = true;
         return overlay;
     }
 }

@@ -100,13 +100,6 @@ public static class StageScene
             GorvanSetup.AddToStage1(scene, village, hero, manager, music.Boss, enemies.musuhnya2x, ui.Text_hit_point);
         }
         KeepOffObstacles(scene);
-
-        if (scene.Runtime.Global<AutoplaySetting>().Enabled)
-        {
-            sc_autoplay auto = scene.CreateObject("autoplay").AddComponent<sc_autoplay>();
-            auto.hero = hero;
-            auto.joystick = ui.joystick;
-        }
     }
 
     /// <summary>The rig with its camera, the camera's aim at the hero's chest, and the see-through volume on the camera.</summary>

@@ -34,6 +34,7 @@ public sealed class StageUi
     public Button tombol_lanjutkan { get; private set; } = null!;
     public Button tombol_restart { get; private set; } = null!;
     public Button tombol_hapus_data { get; private set; } = null!;
+    public Button tombol_keluar { get; private set; } = null!;
     public Button tombol_hapus_ya { get; private set; } = null!;
     public Button tombol_hapus_tidak { get; private set; } = null!;
     public Button tombol_volume_utama_kurang { get; private set; } = null!;
@@ -274,6 +275,7 @@ public sealed class StageUi
         tombol_beli_health = buyHealth;
         tombol_beli_nyawa = buyLife;
         tombol_tutup_warung_item = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 44, 220, 62, Ui.ButtonRed, 28);
+        tombol_tutup_warung_item.IsDefault = true;
         Canvas_menu_warung_item.SetActive(false);
     }
 
@@ -295,7 +297,8 @@ public sealed class StageUi
     {
         Canvas canvas = Ui.ScreenCanvas(scene, "Canvas_menu_atm", 15);
         Canvas_menu_atm = canvas.GameObject;
-        Image panel = Card(canvas.Transform, "panel_menu_atm", 0, 10, 640, 400);
+        // tall enough that the offline notice's second line clears the close button
+        Image panel = Card(canvas.Transform, "panel_menu_atm", 0, 10, 640, 440);
         panel_menu_atm = panel.GameObject;
         ShowPreset(panel_menu_atm);
         Transform p = panel.Transform;
@@ -305,6 +308,7 @@ public sealed class StageUi
         GameObject slot = Ui.Element(p, "slot_tombol_iklan", 0.5f, 0.5f, 0, -10, 360, 84);
         slot_tombol_iklan = slot;
         tombol_tutup_atm = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 48, 220, 62, Ui.ButtonRed, 28);
+        tombol_tutup_atm.IsDefault = true;
         Canvas_menu_atm.SetActive(false);
     }
 
@@ -360,6 +364,9 @@ public sealed class StageUi
         Text_koin_tidak_cukup = notEnough.GameObject;
         Text_koin_tidak_cukup.SetActive(false);
         tombol_restart_game_over = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0, 0, 62, 320, 72, Ui.ButtonRed, 30);
+        GameOverDefault pick = Canvas_game_over.AddComponent<GameOverDefault>();
+        pick.tombol_continue = tombol_continue_button;
+        pick.tombol_restart = tombol_restart_game_over;
 
         panel_tombol2x_gameover.SetActive(false);
         Canvas_game_over.SetActive(false);
@@ -378,18 +385,19 @@ public sealed class StageUi
         Transform root = canvas.Transform;
         Blocker(root, new Color(0.06f, 0.03f, 0.02f, 0.6f));
 
-        Image panel = Card(root, "panel_jeda", 0, 0, 640, 600);
+        Image panel = Card(root, "panel_jeda", 0, 0, 640, 660);
         panel_jeda = panel.GameObject;
         ShowPreset(panel_jeda);
         Transform p = panel.Transform;
         Ui.Label(p, "judul", "Jeda", 0.5f, 1, 0, -52, 400, 64, 52, Gold);
-        tombol_lanjutkan = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 150, 340, 76, Ui.ButtonGreen, 32);
+        tombol_lanjutkan = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 180, 340, 68, Ui.ButtonGreen, 32);
         tombol_lanjutkan.IsDefault = true;
-        tombol_restart = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, 62, 340, 76, Ui.ButtonGold, 32);
-        tombol_hapus_data = Ui.Button(p, "tombol_hapus_data", "Hapus Progres", 0.5f, 0.5f, 0, -26, 340, 76, Ui.ButtonRed, 32);
-        Ui.Panel(p, "garis_pemisah", 0.5f, 0.5f, 0, -86, 540, 2, new Color(1f, 0.80f, 0.30f, 0.35f), Ui.Square).RaycastTarget = false;
-        VolumeRow(p, "volume_utama", "Volume utama", -136, out Button masterDown, out Button masterUp, out Image masterBar, out TextLabel masterText);
-        VolumeRow(p, "volume_musik", "Volume musik", -214, out Button musicDown, out Button musicUp, out Image musicBar, out TextLabel musicText);
+        tombol_restart = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, 102, 340, 68, Ui.ButtonGold, 32);
+        tombol_hapus_data = Ui.Button(p, "tombol_hapus_data", "Hapus Progres", 0.5f, 0.5f, 0, 24, 340, 68, Ui.ButtonRed, 32);
+        tombol_keluar = Ui.Button(p, "tombol_keluar", "Keluar", 0.5f, 0.5f, 0, -54, 340, 68, Ui.ButtonGold, 32);
+        Ui.Panel(p, "garis_pemisah", 0.5f, 0.5f, 0, -104, 540, 2, new Color(1f, 0.80f, 0.30f, 0.35f), Ui.Square).RaycastTarget = false;
+        VolumeRow(p, "volume_utama", "Volume utama", -150, out Button masterDown, out Button masterUp, out Image masterBar, out TextLabel masterText);
+        VolumeRow(p, "volume_musik", "Volume musik", -226, out Button musicDown, out Button musicUp, out Image musicBar, out TextLabel musicText);
         tombol_volume_utama_kurang = masterDown;
         tombol_volume_utama_tambah = masterUp;
         tombol_volume_musik_kurang = musicDown;
@@ -412,6 +420,7 @@ public sealed class StageUi
         tombol_jeda.Bind(menu_jeda, nameof(sc_menu_jeda.buka_menu_jeda));
         tombol_lanjutkan.Bind(menu_jeda, nameof(sc_menu_jeda.tutup_menu_jeda));
         tombol_hapus_data.Bind(menu_jeda, nameof(sc_menu_jeda.tanya_hapus_data));
+        tombol_keluar.Bind(menu_jeda, nameof(sc_menu_jeda.keluar_game));
         tombol_hapus_tidak.Bind(menu_jeda, nameof(sc_menu_jeda.batal_hapus_data));
         tombol_volume_utama_kurang.Bind(menu_jeda, nameof(sc_menu_jeda.kurangi_volume_utama));
         tombol_volume_utama_tambah.Bind(menu_jeda, nameof(sc_menu_jeda.tambah_volume_utama));
@@ -540,12 +549,34 @@ public sealed class KeyboardControls : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Input.GetKeyDown(Key.J)) tombol_serang?.Click();
-        bool shift = Input.GetKey(Key.Shift);
+        // a key reaches a control only where a tap could: not under the dialogue box or a menu
+        if (Input.GetKeyDown(Key.J) && tombol_serang != null && !UiLayout.IsCovered(tombol_serang)) tombol_serang.Click();
+        bool shift = Input.GetKey(Key.Shift) && (tombol_lari == null || shiftHeld || !UiLayout.IsCovered(tombol_lari));
         if (shift == shiftHeld) return;
         shiftHeld = shift;
         if (shift) tombol_lari?.PointerDown();
         else tombol_lari?.PointerUp();
+    }
+}
+
+/// <summary>
+/// The game-over screen's Enter: the continue while the saved coins pay for it, the restart otherwise.
+/// </summary>
+public sealed class GameOverDefault : Behaviour
+{
+    public Button? tombol_continue;
+    public Button? tombol_restart;
+
+    // set as the screen shows, so an Enter in its first frame already finds the right one
+    protected override void OnEnable() => Pick();
+
+    protected override void OnUpdate() => Pick();
+
+    private void Pick()
+    {
+        bool affordable = Store.GetInt(Keys.jumlah_uang) >= player_movement.harga_continue;
+        if (tombol_continue != null) tombol_continue.IsDefault = affordable;
+        if (tombol_restart != null) tombol_restart.IsDefault = !affordable;
     }
 }
 

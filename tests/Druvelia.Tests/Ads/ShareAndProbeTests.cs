@@ -43,6 +43,20 @@ public class ShareButtonTests
     }
 
     [Fact]
+    public void By_default_the_share_text_and_the_rate_link_lead_to_the_games_release_page()
+    {
+        const string page = "https://palokaru.id/druvelia/releases?id=id.palokaru.druvelia";
+        (HeadlessHost host, ShareButton share, Button button) = Scene();
+        using (host)
+        {
+            host.Device.IsDevelopmentEnvironment = false;
+            button.Click();
+            Assert.Equal("Download gratis di : " + page, Assert.Single(host.Device.Shares).Body);
+            Assert.Equal(page, Links.ToDesktopAddress("market://details?id=" + host.Device.ApplicationId, host.Settings.url_halaman_toko));
+        }
+    }
+
+    [Fact]
     public void A_second_tap_while_sharing_only_clicks_until_the_game_has_the_focus_again()
     {
         (HeadlessHost host, ShareButton share, Button button) = Scene();

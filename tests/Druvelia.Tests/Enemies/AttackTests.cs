@@ -55,6 +55,44 @@ public class AttackTests
     }
 
     [Fact]
+    public void An_attack_counts_as_under_way_from_its_start_until_it_runs_out_is_cut_short_or_holds()
+    {
+        using (Arena a = Bitten(out sc_status_musuh snake, 0.5f))
+        {
+            a.Host.RunFor(0.2);
+            Assert.Equal(1, snake.AttacksUnderWay);
+            // the bite runs out 1 s after its blow; the next one begins only on a later frame
+            int most = 0;
+            bool seenEnd = false;
+            double start = a.Host.Time;
+            while (a.Host.Time - start < 2.5)
+            {
+                a.Host.StepFrame();
+                most = Math.Max(most, snake.AttacksUnderWay);
+                seenEnd |= snake.AttacksUnderWay == 0;
+            }
+            Assert.Equal(1, most);
+            Assert.True(seenEnd);
+
+            // death in the middle of a wind-up ends it
+            a.Host.RunUntil(() => snake.AttacksUnderWay == 1, 2);
+            snake.health = 0;
+            snake.mati();
+            Assert.Equal(0, snake.AttacksUnderWay);
+        }
+
+        // a hero struck below 1 leaves the snake held, with no attack under way
+        using (Arena a = Bitten(out sc_status_musuh held, 0.5f))
+        {
+            a.Hero.nyawa_player = 8;
+            a.Host.RunFor(0.6);
+            Assert.Equal(0, a.Hero.nyawa_player);
+            Assert.True(held.SedangMenyerang);
+            Assert.Equal(0, held.AttacksUnderWay);
+        }
+    }
+
+    [Fact]
     public void A_hero_struck_below_1_holds_the_enemy_until_his_respawn_then_it_fights_on()
     {
         using Arena a = Bitten(out sc_status_musuh snake, 0.5f);
@@ -68,10 +106,10 @@ public class AttackTests
         Assert.Equal(0, a.Hero.nyawa_player);
         Assert.True(a.HeroObj.GetComponent<player_movement>()!.menunggu_respawn);
 
-        // he respawns at full health; inside his 2 s window the hold is let go and the bites resume
+        // he respawns at full health; the hold is let go, and once his grace is over the bites resume
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player == 100, 1.5));
-        List<double> blows = Blows(a, 2.0);
+        List<double> blows = Blows(a, player_movement.RespawnGraceSeconds + 3.0);
         Assert.NotEmpty(blows);
-        Assert.Equal(92, a.Hero.nyawa_player);
+        Assert.True(blows[0] >= player_movement.RespawnGraceSeconds - HeadlessHost.Step, $"first bite {blows[0]:0.00} s after the respawn");
     }
 }

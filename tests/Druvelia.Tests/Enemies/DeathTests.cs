@@ -22,11 +22,12 @@ public class DeathTests
     }
 
     [Theory]
-    [InlineData("ular", 50, 1.5)]
-    [InlineData("minion", 100, 3.0)]
-    [InlineData("gerobak", 150, 3.0)]
-    public void An_enemy_killed_a_step_before_its_waypoint_still_pays_and_goes(string kind, int coins, double removal)
+    [InlineData("ular", 1.5)]
+    [InlineData("minion", 3.0)]
+    [InlineData("gerobak", 3.0)]
+    public void An_enemy_killed_a_step_before_its_waypoint_still_pays_and_goes(string kind, double removal)
     {
+        int coins = Coins(kind);
         Behaviour? enemy = null;
         using var a = new Arena(ar => enemy = Make(ar.W, kind, kind + "_uji", Arena.At(0, 0, 0, 8)), new Vector3(-30, 0, -30));
         NavAgent agent = enemy!.GetComponent<NavAgent>()!;
@@ -66,6 +67,14 @@ public class DeathTests
         foreach (Behaviour e in enemies) Kill(e);
         a.Host.RunFor(3.1);
         Assert.Equal(0, container!.Transform.ChildCount);
-        Assert.Equal(50 * 3 + 100 * 2 + 150, a.Hero.jumlah_koin);
+        Assert.Equal(Coins("ular") * 3 + Coins("minion") * 2 + Coins("gerobak"), a.Hero.jumlah_koin);
     }
+
+    /// <summary>What a kind pays, from the stage's tuning table.</summary>
+    private static int Coins(string kind) => kind switch
+    {
+        "ular" => EnemyLayout.Ular.Coins,
+        "minion" => EnemyLayout.Minion.Coins,
+        _ => EnemyLayout.Gerobak.Coins,
+    };
 }

@@ -75,8 +75,9 @@ public class VariantTests
         Assert.True(made.bulletObj != null && made.bulletObj.Transform.Parent == made.Transform);
     }
 
+    // below 0 it fires on while he lies dead; once he is back it holds its fire through his respawn grace
     [Theory]
-    [InlineData(-5f, 4)]
+    [InlineData(-5f, 3)]
     [InlineData(0f, 1)]
     public void The_patrolling_lizard_fires_at_a_hero_below_0_and_stops_for_good_at_exactly_0(float heroHealth, int shots)
     {

@@ -68,7 +68,8 @@ public class WeaponTests
             crab.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 0.5f);
             ar.Wall(new Vector3(0, 1, 7), new Vector3(2, 2, 0.4f));
         }, heroAt: new Vector3(0, 0, 0));
-        a.Hero.armor_player = 5;
+        // armour 2 short of the missile's damage: it takes the first part, health the rest
+        a.Hero.armor_player = EnemyLayout.LizardMissileDamage - 2;
         a.Host.StepFrame();
         var spawn = a.Scene.CreateObject("muzzle");
         spawn.Transform.Position = new Vector3(0, 0.8f, 9);
@@ -77,10 +78,10 @@ public class WeaponTests
         RigidBody rb = missile.GetComponent<RigidBody>()!;
 
         Assert.True(a.Host.RunUntil(() => missile.GetComponent<BoxCollider>() == null, 2));
-        // went through the wall and the crab untouched, burst on the hero: 8 through 5 armour
+        // went through the wall and the crab untouched, burst on the hero
         Assert.True(rb.IsKinematic);
         Assert.InRange(missile.Transform.Position.Z, 0, 1.2f);
-        Assert.Equal((0f, 97f), (a.Hero.armor_player, a.Hero.nyawa_player));
+        Assert.Equal((0f, 98f), (a.Hero.armor_player, a.Hero.nyawa_player));
         Assert.Null(missile.GetComponent<MeshFilter>()!.SharedMesh);
         Assert.False(missile.Transform.Find("trail_peluru")!.GameObject.ActiveSelf);
         Assert.True(missile.Transform.Find("efek_ledakan_peluru")!.GameObject.GetComponent<ParticleBurst>()!.IsPlaying);

@@ -19,6 +19,24 @@ public class SceneFlowTests
     private static sc_loading Loader(HeadlessHost h) => h.Scene.FindComponent<sc_loading>()!;
 
     [Fact]
+    public void The_loading_screen_shows_the_version_the_build_properties_set()
+    {
+        // the one place the version is set, found from the test's own folder up
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Directory.Build.props"))) dir = Path.GetDirectoryName(dir);
+        Assert.NotNull(dir);
+        string props = File.ReadAllText(Path.Combine(dir, "Directory.Build.props"));
+        string version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEqual("", version);
+        Assert.Equal(version, GameVersion.Text);
+
+        using HeadlessHost host = Loading();
+        GameObject label = host.Scene.Find("versi")!;
+        Assert.True(label.ActiveInHierarchy);
+        Assert.Equal("v" + version, label.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void The_splash_hands_over_to_the_loading_scene_after_two_and_a_half_seconds()
     {
         using var host = new HeadlessHost(DruveliaGame.Register);

@@ -269,7 +269,8 @@ public class DialogTests
         f.Next();
         Assert.False(f.BoxOpen);
         Assert.False(f.Hero.sedang_memukul);
-        Assert.Equal("Quest: Cari dan kalahkan Gorvan", f.Quest);
+        // Gorvan is found already: the quest line keeps the fight, not the search
+        Assert.Equal("Quest: Kalahkah Gorvan", f.Quest);
     }
 
     [Fact]

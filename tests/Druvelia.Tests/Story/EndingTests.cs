@@ -83,13 +83,16 @@ public class EndingTests
         h.RunFor(2.5); // 4.55 s
         Assert.False(c.Mover.Enabled);
         Assert.Equal(LokWirako, c.F.Hero.Transform.Position);
-        Assert.Equal(LokPakHaji, c.PakHaji.Transform.Position);
+        // beside the hero's line of sight, not behind his back (no camera rig here: a heading of 0)
+        Vector3 pak = LokWirako + sc_ending_level_1.samping_wirako;
+        Assert.Equal(pak, c.PakHaji.Transform.Position);
         Assert.True(c.Ui.fade_in.ActiveSelf);
 
         h.RunFor(2); // 6.55 s
         Assert.True(c.Ui.fade_out.ActiveSelf);
         Assert.False(c.Ui.fade_in.ActiveSelf);
-        Assert.True(Vector3.Dot(c.F.Hero.Transform.Forward, Vector3.UnitZ) > 0.999f); // toward Pak Haji
+        Assert.True(Vector3.Dot(c.F.Hero.Transform.Forward, Vector3.Normalize(pak - LokWirako)) > 0.999f); // toward Pak Haji
+        Assert.True(Vector3.Dot(c.PakHaji.Transform.Forward, Vector3.Normalize(LokWirako - pak)) > 0.999f); // and he toward him
         Assert.False(c.F.BoxOpen);
 
         h.RunFor(2.5); // 9.05 s
@@ -159,8 +162,10 @@ public class EndingTests
         c.F.Host.RunFor(5.05);
         Assert.True(c.Ui.Panel_cerita_ending.ActiveSelf);
         Assert.InRange(c.Dua.id_ending, 0, 2);
+        Assert.Equal(sc_ending.cerita_ending[c.Dua.id_ending][0], c.Ui.text_cerita.Text); // opens on its first sentence, not blank
         c.Dua.id_ending = ending;
-        for (int i = 0; i < taps - 1; i++) Assert.True(c.Ui.tombol_next.Click());
+        // the first sentence came with the panel, so The End is one tap nearer
+        for (int i = 0; i < taps - 2; i++) Assert.True(c.Ui.tombol_next.Click());
         Assert.Equal("The End", c.Ui.text_cerita.Text);
         Assert.Equal(2, c.F.Store.GetInt(Keys.stage));
         Assert.True(c.Ui.tombol_next.Click());

@@ -144,4 +144,30 @@ public class GateStageTests
         }, 60));
         Assert.True(host.RunUntil(() => host.Scene.Name == SceneNames.Loading, 3));
     }
+    [Fact]
+    public void Walking_up_from_the_street_the_hero_reaches_Pak_Hajis_gate_talk_before_any_guard()
+    {
+        using HeadlessHost host = Stage2();
+        Scene s = host.Scene;
+        GameObject talk = s.FindComponent<sc_portal>()!.cube_ngomong_pak_haji!;
+        BoxCollider zone = talk.GetComponent<BoxCollider>()!;
+        float talkNorth = talk.Transform.Position.Z + zone.Size.Z / 2;
+
+        // every guard, and every point of its loop, lies north of the talk
+        foreach (Transform g in s.Find("musuh")!.Transform.Children)
+        {
+            Assert.True(g.Position.Z > talkNorth + 1f, $"{g.GameObject.Name} stands at z {g.Position.Z:0.0}, at or before the talk ({talkNorth:0.0})");
+            GameObject o = g.GameObject;
+            List<Transform> loop = o.GetComponent<sc_minion>()?.waypoints ?? o.GetComponent<sc_gerobak_minion>()?.waypoints
+                ?? o.GetComponent<sc_status_musuh>()?.waypoints ?? new List<Transform>();
+            Assert.NotEmpty(loop);
+            foreach (Transform w in loop) Assert.True(w.Position.Z > talkNorth + 1f, $"{g.GameObject.Name}'s loop reaches z {w.Position.Z:0.0}");
+        }
+
+        // the talk spans the way north: the straight walk up the middle from the spawn crosses it
+        Vector3 spawn = s.FindComponent<player_movement>()!.Transform.Position;
+        float half = zone.Size.X / 2;
+        Assert.InRange(spawn.X, talk.Transform.Position.X - half, talk.Transform.Position.X + half);
+        Assert.True(spawn.Z < talk.Transform.Position.Z);
+    }
 }

@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace Druvelia.Game;
+
+/// <summary>Whether the scripted player drives the controls (the --autoplay flag), and the record of its run.</summary>
+public sealed class AutoplaySetting
+{
+    public bool Enabled { get; set; }
+
+    /// <summary>The playthrough the scripted player keeps across scene loads.</summary>
+    public Playthrough Run { get; } = new();
+}
+
+/// <summary>
+/// What one scripted playthrough has done so far, kept across scenes: the milestones in order with their
+/// game time, deaths, game overs and continues, when each stage started and ended, and the verdict:
+/// complete once the story ended and the loading screen is back, stuck when nothing changed for
+/// <see cref="StuckAfter"/> game seconds.
+/// </summary>
+public sealed class Playthrough
+{
+    /// <summary>Game seconds without any change (milestone, kill, damage dealt) after which the run counts as stuck.</summary>
+    public const double StuckAfter = 120;
+
+    private readonly List<(double Time, string Name)> milestones = new();
+    private double lastChange;
+
+    /// <summary>Where the milestone and closing lines go (a host sets it to standard output).</summary>
+    public Action<string>? Output { get; set; }
+
+    public IReadOnlyList<(double Time, string Name)> Milestones => milestones;
+    public int Deaths { get; set; }
+    public int GameOvers { get; set; }
+    public int Continues { get; set; }
+    public int Restarts { get; set; }
+
+    /// <summary>Frames in which the camera was inside a solid thing, and in which something opaque hid the hero.</summary>
+    public long CameraInsideFrames { get; set; }
+    public long HeroHiddenFrames { get; set; }
+
+    public double Stage1Start { get; private set; } = -1;
+    public double Stage1End { get; private set; } = -1;
+    public double Stage2Start { get; private set; } = -1;
+    public double Stage2End { get; private set; } = -1;
+
+    public bool Finished { get; private set; }
+    public bool Complete { get; private set; }
+    public string? ClosingLine { get; private set; }
+
+    public string Last => milestones.Count > 0 ? milestones[^1].Name : "start";
+
+    public bool Has(string name)
+    {
+        foreach ((double _, string n) in milestones)
+            if (n == name) return true;
+        return false;
+    }
+
+    /// <summary>Records a milestone (once per name unless <paramref name="repeatable"/>) and prints its line.</summary>
+    public void Mark(double time, string name, bool repeatable = false)
+    {
+        if (Finished || (!repeatable && Has(name))) return;
+        milestones.Add((time, name));
+        lastChange = time;
+        switch (name)
+        {
+            case "stage1 start": Stage1Start = time; break;
+            case "stage1 complete": Stage1End = time; break;
+            case "stage2 start": Stage2Start = time; break;
+            case "stage2 complete": Stage2End = time; break;
+        }
+        Output?.Invoke("autoplay: t=" + time.ToString("0.0", CultureInfo.InvariantCulture) + " " + name);
+    }
+
+    /// <summary>Something moved the game on (a kill, a hit on a boss or a prop): the stuck clock starts again.</summary>
+    public void Changed(double time) => lastChange = Math.Max(lastChange, time);
+
+    /// <summary>Called every frame: ends the run as stuck once nothing changed for too long.</summary>
+    public void Tick(double time)
+    {
+        if (Finished || time - lastChange <= StuckAfter) return;
+        Finished = true;
+        ClosingLine = "playthrough: stuck at " + Last + " after " + time.ToString("0", CultureInfo.InvariantCulture);
+        Output?.Invoke(ClosingLine);
+    }
+
+    /// <summary>The story is over and the loading screen is back: the closing line.</summary>
+    public void Finish(double time)
+    {
+        if (Finished) return;
+        Mark(time, "complete");
+        Finished = true;
+        Complete = true;
+        static string S(double a, double b) => (a >= 0 && b >= a ? b - a : -1).ToString("0", CultureInfo.InvariantCulture);
+        ClosingLine = "playthrough: complete stage1_s=" + S(Stage1Start, Stage1End) + " stage2_s=" + S(Stage2Start, Stage2End)
+            + " deaths=" + Deaths + " game_overs=" + GameOvers + " continues=" + Continues
+            + " camera_inside_frames=" + CameraInsideFrames + " hero_hidden_frames=" + HeroHiddenFrames;
+        Output?.Invoke(ClosingLine);
+    }
+}

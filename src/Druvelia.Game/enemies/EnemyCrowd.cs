@@ -1,0 +1,135 @@
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// How the enemies share the hero between them: at most <see cref="MaxAttackers"/> attack him at the
+/// same moment (the others wait just outside their reach until a slot frees), and a hero who has just
+/// respawned has the pack pushed off him.
+/// </summary>
+public static class EnemyCrowd
+{
+    /// <summary>How many enemies may be attacking the hero at once (bosses come on top).</summary>
+    public const int MaxAttackers = 3;
+
+    /// <summary>How far beyond its reach an enemy waiting for a slot may stand: at least the margin, at most the whole.</summary>
+    public const float WaitBeyondReach = 1.5f;
+    public const float WaitMargin = 0.3f;
+
+    /// <summary>Seconds an enemy that just gave its slot back stands aside while others wait for one.</summary>
+    public const float TurnAside = 1.0f;
+
+    /// <summary>Enemies closer than this to a hero who has just respawned are pushed off.</summary>
+    public const float PushRadius = 4.5f;
+
+    /// <summary>Where they are put: this far from him, along the line from him to them.</summary>
+    public const float PushTo = 5.5f;
+
+    /// <summary>The attack slots of one hero, kept on him.</summary>
+    internal sealed class Slots
+    {
+        public readonly List<Behaviour> Holders = new();
+        public readonly HashSet<Behaviour> Bosses = new();
+        public int Regular => Holders.Count(h => !Bosses.Contains(h));
+        public readonly Dictionary<Behaviour, double> GaveBack = new();
+        public readonly Dictionary<Behaviour, double> LastWaited = new();
+
+        /// <summary>Whether an enemy other than <paramref name="self"/> was kept waiting since <paramref name="since"/>.</summary>
+        public bool OthersWaited(Behaviour self, double since)
+        {
+            foreach ((Behaviour b, double at) in LastWaited)
+                if (b != self && at >= since && b.IsLive) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Gives <paramref name="enemy"/> one of the hero's attack slots, or says no when they are all taken
+    /// (or when it just had one and others are waiting). A boss always gets one.
+    /// </summary>
+    public static bool TryTakeSlot(player_movement hero, Behaviour enemy, bool boss = false)
+    {
+        Slots slots = hero.AttackSlots;
+        double now = hero.Time.Time;
+        Prune(slots);
+        if (slots.Holders.Contains(enemy)) return true;
+        if (!boss && slots.Regular >= MaxAttackers)
+        {
+            slots.LastWaited[enemy] = now;
+            return false;
+        }
+        // one that just gave its slot back stands aside while another has been waiting for one
+        if (!boss && slots.GaveBack.TryGetValue(enemy, out double gave) && now - gave < TurnAside && slots.OthersWaited(enemy, now - TurnAside))
+            return false;
+        slots.Holders.Add(enemy);
+        if (boss) slots.Bosses.Add(enemy);
+        slots.LastWaited.Remove(enemy);
+        return true;
+    }
+
+    /// <summary>The attack of <paramref name="enemy"/> is over: its slot frees.</summary>
+    public static void ReleaseSlot(player_movement hero, Behaviour enemy)
+    {
+        Slots slots = hero.AttackSlots;
+        slots.Bosses.Remove(enemy);
+        if (slots.Holders.Remove(enemy)) slots.GaveBack[enemy] = hero.Time.Time;
+    }
+
+    /// <summary>Whether <paramref name="enemy"/> has no slot while every one is taken, so it should hold off.</summary>
+    public static bool MustWait(player_movement hero, Behaviour enemy)
+    {
+        Slots slots = hero.AttackSlots;
+        Prune(slots);
+        if (slots.Holders.Contains(enemy)) return false;
+        if (slots.Regular < MaxAttackers) return false;
+        slots.LastWaited[enemy] = hero.Time.Time;
+        return true;
+    }
+
+    /// <summary>How many enemies hold a slot now.</summary>
+    public static int Attackers(player_movement hero)
+    {
+        Prune(hero.AttackSlots);
+        return hero.AttackSlots.Holders.Count;
+    }
+
+    /// <summary>Holders that died or went away give their slot back.</summary>
+    private static void Prune(Slots slots)
+    {
+        slots.Holders.RemoveAll(h => h.IsRemoved || !h.IsLive || h is ISasaranMusuh { health: <= 0 });
+        slots.Bosses.RemoveWhere(b => !slots.Holders.Contains(b));
+        if (slots.LastWaited.Count > 0)
+            foreach (Behaviour gone in slots.LastWaited.Keys.Where(b => b.IsRemoved).ToList()) slots.LastWaited.Remove(gone);
+    }
+
+    /// <summary>
+    /// Pushes every living enemy within <see cref="PushRadius"/> of the hero out to <see cref="PushTo"/>,
+    /// onto the nearest walkable spot, so that a respawn never lands him inside the pack that felled him.
+    /// </summary>
+    public static void PushBack(player_movement hero)
+    {
+        Scene scene = hero.Scene;
+        Vector3 at = hero.Transform.Position;
+        var found = new List<ISasaranMusuh>();
+        scene.FindComponents(found);
+        foreach (ISasaranMusuh enemy in found)
+        {
+            if (enemy is not Component c || !c.IsLive || enemy.health <= 0) continue;
+            Vector3 away = c.Transform.Position - at;
+            away.Y = 0;
+            float d = away.Length();
+            if (d >= PushRadius) continue;
+            Vector3 dir = d > 1e-3f ? away / d : Vector3.Normalize(new Vector3(hero.Transform.Forward.X, 0, hero.Transform.Forward.Z) + new Vector3(1e-3f, 0, 0));
+            Vector3 target = at + dir * PushTo;
+            NavAgent? agent = c.GetComponent<NavAgent>();
+            if (agent != null)
+            {
+                NavSurface? surface = scene.FindSystem<NavigationWorld>()?.Surface;
+                if (surface != null && surface.NearestWalkable(target, out Vector3 walkable, 3f)) target = walkable;
+                agent.Warp(target with { Y = c.Transform.Position.Y });
+            }
+            else c.Transform.Position = target with { Y = c.Transform.Position.Y };
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// Shows what a strike reaches: a pale blade swept across the spear's hit volume, from one side of
+/// it to the other, once at the start of every strike. It sits under the volume, so it only runs
+/// while a strike window is open; a strike that follows straight on (the third after the second,
+/// with the volume still on) is told by its new damage.
+/// </summary>
+public sealed class SpearSweep : Behaviour
+{
+    public Transform? bilah;
+    public sc_cube_pengena_tombak? tombak;
+
+    /// <summary>Half the swing, degrees either side of straight ahead.</summary>
+    public float setengah_ayunan = 22f;
+
+    /// <summary>Seconds the blade takes to cross the volume; it is gone a little after.</summary>
+    public float durasi = 0.2f;
+
+    public const float tampil = 0.3f;
+
+    private float elapsed;
+    private float lastDamage = float.NaN;
+
+    protected override void OnEnable() => Restart();
+
+    protected override void OnUpdate()
+    {
+        float d = tombak?.kekuatan_serangan_wirako ?? 0;
+        if (d != lastDamage) Restart();
+        elapsed += Time.DeltaTime;
+        Place();
+    }
+
+    private void Restart()
+    {
+        elapsed = 0;
+        lastDamage = tombak?.kekuatan_serangan_wirako ?? 0;
+        Place();
+    }
+
+    private void Place()
+    {
+        if (bilah == null) return;
+        bool shown = elapsed < tampil;
+        if (bilah.GameObject.ActiveSelf != shown) bilah.GameObject.SetActive(shown);
+        float k = Math.Clamp(elapsed / durasi, 0, 1);
+        float yaw = setengah_ayunan - 2 * setengah_ayunan * k;
+        Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+    }
+
+    /// <summary>Whether the blade shows now (for tests and the scripted player's checks).</summary>
+    public bool Tampak => bilah != null && bilah.GameObject.ActiveInHierarchy;
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Enemies;
+
+/// <summary>A pack round the hero takes turns: a few attack at once, the rest wait just outside their reach.</summary>
+public class CrowdTests
+{
+    [Fact]
+    public void Six_snakes_round_the_hero_attack_at_most_three_at_a_time_the_others_waiting_outside_their_reach_and_all_get_a_turn()
+    {
+        var snakes = new List<sc_status_musuh>();
+        using var a = new Arena(ar =>
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                Vector3 at = Vector3.Transform(new Vector3(0, 0, 3f), MathUtil.Euler(0, i * 60f, 0));
+                sc_status_musuh s = EnemyLayout.MakeSnake(ar.W, "ular_" + i, Arena.At(at.X, at.Z));
+                Arena.Face(s, i * 60f + 180);
+                snakes.Add(s);
+            }
+        });
+        a.Hero.nyawa_player = 1e6f;
+        var hadTurn = new HashSet<sc_status_musuh>();
+        var waitingFor = snakes.ToDictionary(s => s, _ => 0);
+        int most = 0;
+        for (int f = 0; f < 60 * 15; f++)
+        {
+            a.Host.StepFrame();
+            int attacking = snakes.Count(s => s.SedangMenyerang);
+            most = Math.Max(most, attacking);
+            Assert.True(attacking <= EnemyCrowd.MaxAttackers, $"{attacking} snakes attack at once at {a.Host.Time:0.00} s");
+            foreach (sc_status_musuh s in snakes)
+            {
+                if (s.SedangMenyerang) hadTurn.Add(s);
+                waitingFor[s] = !s.SedangMenyerang && EnemyCrowd.MustWait(a.Hero, s) ? waitingFor[s] + 1 : 0;
+                if (waitingFor[s] > 60)
+                {
+                    // a snake that has waited a second does not crowd in: it keeps beyond its reach
+                    float d = Vector3.Distance(s.Transform.Position with { Y = 0 }, a.HeroObj.Transform.Position with { Y = 0 });
+                    Assert.True(d > s.navMeshAgent!.StoppingDistance + EnemyCrowd.WaitMargin - 0.05f, $"{s.Name} waits {d:0.00} m off");
+                }
+            }
+        }
+        Assert.Equal(EnemyCrowd.MaxAttackers, most);
+        Assert.Equal(6, hadTurn.Count);
+    }
+
+    [Fact]
+    public void A_boss_is_never_kept_waiting_and_a_freed_slot_goes_to_the_one_that_waited()
+    {
+        using var a = new Arena(_ => { });
+        List<sc_status_musuh> pack = Enumerable.Range(0, 4).Select(i => a.Scene.CreateObject("ular_" + i).AddComponent<sc_status_musuh>()).ToList();
+        foreach (sc_status_musuh s in pack) s.health = 40;
+        a.Host.StepFrame();
+        for (int i = 0; i < 3; i++) Assert.True(EnemyCrowd.TryTakeSlot(a.Hero, pack[i]));
+        Assert.False(EnemyCrowd.TryTakeSlot(a.Hero, pack[3]));
+        Assert.True(EnemyCrowd.MustWait(a.Hero, pack[3]));
+
+        sc_status_musuh boss = a.Scene.CreateObject("bos").AddComponent<sc_status_musuh>();
+        boss.health = 500;
+        a.Host.StepFrame();
+        Assert.True(EnemyCrowd.TryTakeSlot(a.Hero, boss, boss: true));
+
+        // the first gives its slot back: it does not take it straight back while the fourth waits
+        EnemyCrowd.ReleaseSlot(a.Hero, pack[0]);
+        Assert.False(EnemyCrowd.TryTakeSlot(a.Hero, pack[0]));
+        Assert.True(EnemyCrowd.TryTakeSlot(a.Hero, pack[3]));
+
+        // a holder that dies frees its slot
+        pack[1].health = 0;
+        Assert.True(EnemyCrowd.TryTakeSlot(a.Hero, pack[0]));
+    }
+}
