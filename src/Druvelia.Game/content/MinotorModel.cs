@@ -8,7 +8,7 @@ namespace Druvelia.Game;
 /// nose ring and an axe in each hand. His parts hang from pivots his poser turns: the hips
 /// (<c>pinggul</c>) carry the torso, the head and both arms; the legs hang from the hips with a knee
 /// each, so he can sit. In front of him are his two axe volumes, the strike flash and the ground
-/// shock of his ultimate (which hurts the hero it reaches, health only).
+/// shock of his ultimate (which hurts the hero it reaches, as the axes do).
 /// </summary>
 public static class MinotorModel
 {
@@ -51,7 +51,7 @@ public static class MinotorModel
 
     /// <param name="axeDamage">What each axe's volume takes off a hero it touches.</param>
     /// <param name="shockDamage">What the ultimate's shock takes off a hero it reaches.</param>
-    public static Parts Build(Scene scene, string name, player_movement? hero, float axeDamage, float shockDamage)
+    public static Parts Build(Scene scene, string name, float axeDamage, float shockDamage)
     {
         GameObject root = scene.CreateObject(name);
         var rig = new EnemyModels.Rig
@@ -150,12 +150,15 @@ public static class MinotorModel
         GameObject flash = EnemyModels.Part(root.Transform, "efek_pukul", Mesh.Sphere, Flash, new Vector3(0, 1.0f, 1.7f), new Vector3(1.6f, 0.6f, 1.6f));
         flash.SetActive(false);
 
-        GameObject shock = EnemyModels.Part(root.Transform, "efek_ulti", Mesh.Cylinder, Shock, new Vector3(0, 0.15f, 0), new Vector3(8f, 0.3f, 8f));
+        // the ultimate: a ring of force 4 m round him, held at unit scale by its holder, so that the
+        // grow from nothing to (1, 1, 1) brings it to its full size; a hero inside it takes its blow
+        // as it spreads (the blow lands as he is reached, well inside the 0.3 s the ring is out)
+        GameObject shock = Empty(root.Transform, "efek_ulti", new Vector3(0, 0.15f, 0));
+        EnemyModels.Part(shock.Transform, "gelombang", Mesh.Cylinder, Shock, Vector3.Zero, new Vector3(8f, 0.3f, 8f));
         SphereCollider area = shock.AddComponent<SphereCollider>();
-        area.Radius = 0.5f;
+        area.Radius = 4f;
         area.IsTrigger = true;
-        sc_area_serang_musuh hurt = shock.AddComponent<sc_area_serang_musuh>();
-        hurt.player_Movement = hero;
+        sc_Cube_pengena_kapak hurt = shock.AddComponent<sc_Cube_pengena_kapak>();
         hurt.kekuatan_serangan = shockDamage;
         shock.SetActive(false);
 

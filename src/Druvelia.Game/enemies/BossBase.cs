@@ -57,6 +57,18 @@ public abstract class BossBase : EnemyBase
         EndRoutines();
     }
 
+    /// <summary>
+    /// The halt of a waypoint wait. Nothing has attacked yet while he patrols (his first step on his
+    /// seat is such a wait), so the hold that <see cref="Stop"/> sets would only keep him from ever
+    /// fighting once he sees the hero: the wait halts him without it.
+    /// </summary>
+    protected override void PatrolStop()
+    {
+        bool held = attack;
+        Stop();
+        attack = held;
+    }
+
     /// <summary>The hero is back: halted, his cycle starts over and he may move again.</summary>
     protected override void ReleaseHold()
     {

@@ -70,6 +70,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     private readonly List<Collider> found = new();
     private int attacksUnderWay;
+    private bool inRespawnWindow;
 
     // read-outs for the scene's tools and tests
     public bool IsPatrol => m_IsPatrol;
@@ -161,12 +162,17 @@ public abstract class EnemyBase : Behaviour, IPatroli
     }
 
     /// <summary>
-    /// The hero came back after his health ran out: a held enemy is let go once (see
-    /// <see cref="ReleaseHold"/>); while he is still down it halts once.
+    /// The hero came back after his health ran out: a held enemy is let go once per respawn (see
+    /// <see cref="ReleaseHold"/>); while he is still down it halts once. Each new respawn window
+    /// re-arms the once-guard, so a hold never outlasts the hero's next return.
     /// </summary>
     private void RespawnReset()
     {
-        if (player_Movement == null || !lg_serang) return;
+        if (player_Movement == null) return;
+        bool window = player_Movement.lg_respawn;
+        if (window && !inRespawnWindow) ReleaseOnce = false;
+        inRespawnWindow = window;
+        if (!lg_serang) return;
         if (ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
         if (player_Movement.nyawa_player > 0)
         {

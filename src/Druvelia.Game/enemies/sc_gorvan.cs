@@ -73,18 +73,6 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
         base.Stop();
     }
 
-    /// <summary>
-    /// The halt of a waypoint wait. Nothing has attacked yet while he patrols, so the hold that
-    /// <see cref="Stop"/> sets would only keep him from ever fighting once he sees the hero: the
-    /// wait halts him without it.
-    /// </summary>
-    protected override void PatrolStop()
-    {
-        bool held = attack;
-        Stop();
-        attack = held;
-    }
-
     public override void idle()
     {
         if (health > 0) anim_cc_musuh?.SetInteger("aksi", 0);

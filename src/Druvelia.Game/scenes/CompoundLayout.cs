@@ -107,10 +107,13 @@ public static class CompoundLayout
     public static readonly Vector3 SpawnPoint = new(Sumbu, 0, -42);
     public static readonly Vector3 LokasiAkhirWirako = new(-15, 0, 38.3f);
 
-    public const float NyawaSinggasana = 150;
-    public const float NyawaPlang = 100;
+    /// <summary>How much more health a gate guard has than the village's enemy of its kind.</summary>
+    public const float GuardToughness = 1.5f;
 
-    public static readonly EnemyLayout.Tuning Mino = new() { Health = 500, Damage = 10, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
+    public const float NyawaSinggasana = 300;
+    public const float NyawaPlang = 200;
+
+    public static readonly EnemyLayout.Tuning Mino = new() { Health = 650, Damage = 10, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
     public const float DamageKapak = 10;
     public const float DamageUlti = 15;
 
@@ -267,7 +270,8 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19) },
+            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19),
+                new(Sumbu - 4, -38), new(Sumbu + 4, -29), new(Sumbu - 6, -24), new(Sumbu + 6, -37) },
             Guards = new (string, Vector2)[]
             {
                 ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),
@@ -310,6 +314,8 @@ public static class CompoundLayout
                 _ => EnemyLayout.MakeCrab(c, "kelomang_gerbang_" + n, loop),
             };
             g.Transform.SetParent(places.Musuh.Transform, true);
+            // the gate's guards are Banteng Merah's own: tougher than the village's of the same kind
+            if (g is EnemyBase guard) guard.health *= GuardToughness;
             guards.Add(g);
         }
 
@@ -331,7 +337,7 @@ public static class CompoundLayout
     public static sc_minotor MakeMino(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)
     {
         EnemyLayout.Tuning t = Mino;
-        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, c.Hero, DamageKapak, DamageUlti);
+        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, DamageKapak, DamageUlti);
         EnemyModels.Rig rig = parts.Rig;
         GameObject root = rig.Root;
         root.Tag = "mino";

@@ -162,4 +162,20 @@ public class GorvanTests
         Assert.InRange(g.Host.Time - lastHit, 5.25 - 0.01, 5.25 + 4 * HeadlessHost.Step);
         Assert.Equal(0, g.Host.Store.GetInt(Keys.jumlah_musuh_yg_mati));
     }
+
+    [Fact]
+    public void He_fights_again_after_each_of_the_heros_deaths()
+    {
+        var both = new[] { Kursi0, Kursi0, new Vector3(6, 0, 8) };
+        using var g = new GorvanArena(heroAt: new Vector3(0, 0, 2.4f), heroYaw: 180, axe: 22, ulti: 0, seats: both);
+        g.Host.StepFrame();
+        g.G.gorvan_bangun();
+        for (int death = 1; death <= 2; death++)
+        {
+            g.Hero.nyawa_player = 10;
+            Assert.True(g.Host.RunUntil(() => g.Hero.menunggu_respawn, 8), $"the hero fell ({death})");
+            Assert.True(g.Host.RunUntil(() => !g.Hero.menunggu_respawn, 4), $"the hero came back ({death})");
+            Assert.True(g.Host.RunUntil(() => g.Hero.nyawa_player < 100, 8), $"he fights after death {death}");
+        }
+    }
 }

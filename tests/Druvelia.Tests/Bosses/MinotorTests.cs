@@ -139,7 +139,7 @@ public class MinotorTests
     }
 
     [Fact]
-    public void A_hero_left_between_0_and_1_holds_him_until_the_respawn_window_frees_him_once()
+    public void A_hero_left_between_0_and_1_holds_him_until_the_next_respawn_window_frees_him_once_in_each()
     {
         using Arena a = Throne(out sc_minotor mino, out _, out _);
         a.Host.Frames(2);
@@ -158,10 +158,80 @@ public class MinotorTests
         Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 1, 1));
         a.Hero.nyawa_player = 0.5f;
         a.Host.RunFor(3);
+        Assert.Equal(0, mino.JumlahPukulan);
+
+        // the next window frees him again
         a.Hero.nyawa_player = 100;
         a.Hero.lg_respawn = true;
+        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 1, 1));
+
+        // but once only in it: held again inside the same window, he stays held through it
+        a.Hero.nyawa_player = 0.5f;
+        a.Host.RunFor(3);
+        a.Hero.nyawa_player = 100;
         a.Host.RunFor(1);
-        Assert.True(mino.SedangMenyerang); // the reset runs once in his life
+        Assert.True(mino.SedangMenyerang);
         Assert.Equal(0, mino.JumlahPukulan);
+    }
+
+    /// <summary>Steps until the hero has died and come back, asserting that Banteng Merah held over him meanwhile.</summary>
+    private static void KilledAndBack(Arena a, sc_minotor mino, float healthBefore)
+    {
+        a.Hero.nyawa_player = healthBefore;
+        Assert.True(a.Host.RunUntil(() => a.Hero.menunggu_respawn, 4), "the hero fell");
+        a.Host.RunFor(2.5);
+        Assert.Equal(0, a.Hero.nyawa_player);
+        Assert.True(mino.SedangMenyerang, "he holds over the fallen hero");
+        Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), "the hero came back");
+    }
+
+    [Fact]
+    public void He_fights_again_after_each_of_the_heros_deaths()
+    {
+        using Arena a = Throne(out sc_minotor mino, out _, out _);
+        a.Host.Frames(2);
+        mino.mino_menuju_wirako();
+        Assert.True(a.Host.RunUntil(() => mino.SedangMenyerang, 1));
+        // two axes of 10: a hero at 20 is left at exactly 0, which holds him
+        // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
+        KilledAndBack(a, mino, 20);
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the first death");
+        KilledAndBack(a, mino, 20);
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the second death");
+    }
+
+    [Fact]
+    public void Roused_with_the_hero_out_of_sight_he_fights_once_the_hero_steps_into_view()
+    {
+        using Arena a = Throne(out sc_minotor mino, out _, out _);
+        a.MoveHero(new Vector3(0, 0, 6)); // behind his throne
+        a.Host.Frames(2);
+        mino.mino_menuju_wirako();
+        a.Host.RunFor(1); // his first patrol step is the wait on his seat
+        Assert.True(mino.IsPatrol);
+        Assert.Equal(100, a.Hero.nyawa_player);
+
+        a.MoveHero(Vector3.Zero); // in front of him, 2.5 m off
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 3));
+        Assert.False(mino.IsPatrol);
+    }
+
+    [Fact]
+    public void His_ultimate_hurts_a_hero_3_m_from_him()
+    {
+        using Arena a = Throne(out sc_minotor mino, out _, out _);
+        a.Hero.nyawa_player = 100000;
+        a.Host.Frames(2);
+        mino.mino_menuju_wirako();
+        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 3, 10));
+        Assert.Equal(3, mino.anim_cc_musuh!.GetInteger("aksi"));
+
+        // during the wind-up the hero steps back to 3 m from him
+        Vector3 at = mino.Transform.Position;
+        Vector3 away = Vector3.Normalize((a.HeroObj.Transform.Position - at) with { Y = 0 });
+        a.MoveHero(at + 3 * away);
+        float before = a.Hero.nyawa_player;
+        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 4, 3));
+        Assert.Equal(before - CompoundLayout.DamageUlti, a.Hero.nyawa_player);
     }
 }

@@ -112,4 +112,26 @@ public class AttackTests
         Assert.NotEmpty(blows);
         Assert.True(blows[0] >= player_movement.RespawnGraceSeconds - HeadlessHost.Step, $"first bite {blows[0]:0.00} s after the respawn");
     }
+
+    [Fact]
+    public void A_spitter_held_over_a_hero_at_exactly_0_shoots_again_after_each_of_his_respawns()
+    {
+        sc_status_musuh? made = null;
+        using var a = new Arena(ar => made = EnemyLayout.MakeSpitter(ar.W, "lizard_uji", Arena.At(0, 0)), new Vector3(0, 0, 4), 180);
+        sc_status_musuh spitter = made!;
+        for (int death = 1; death <= 2; death++)
+        {
+            // another's blow fells the hero during the spitter's wind-up: its shot finds him at exactly 0
+            Assert.True(a.Host.RunUntil(() => spitter.AttacksUnderWay == 0, 5));
+            Assert.True(a.Host.RunUntil(() => spitter.AttacksUnderWay == 1, 8), $"a wind-up begins ({death})");
+            a.Hero.nyawa_player = 0;
+            a.Hero.player_mati();
+            a.Host.RunFor(2.5);
+            Assert.True(spitter.SedangMenyerang, $"it holds over the fallen hero ({death})");
+            Assert.Equal(0, spitter.AttacksUnderWay);
+            Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), $"the hero came back ({death})");
+            // past his respawn grace
+            Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), $"it shoots again after death {death}");
+        }
+    }
 }
