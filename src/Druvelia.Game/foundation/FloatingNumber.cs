@@ -52,9 +52,10 @@ public static class FloatingNumber
         UiRect? rect = copy.GetComponent<UiRect>();
         if (rect == null) return;
         Span<bool> used = stackalloc bool[16];
-        foreach (Transform t in anchor.Transform.Children)
+        IReadOnlyList<Transform> children = anchor.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            GameObject o = t.GameObject;
+            GameObject o = children[i].GameObject;
             if (o == copy || !o.ActiveSelf || o.IsDestroyed || o.GetComponent<TextLabel>() == null) continue;
             UiRect? other = o.GetComponent<UiRect>();
             if (other == null) continue;
