@@ -67,6 +67,7 @@ public class SeeThroughStageTests
                 if (ViewAudit.Blocker(world, cam.Transform.Position, chest, hero.GameObject) is { } b)
                     failures.Add($"{r.GameObject.Name} at {c}: hero hidden by {b.Name}");
                 if (r.Material!.IsTransparent) seenThrough++;
+                else failures.Add($"{r.GameObject.Name} at {c}: still opaque with the camera looking across it");
                 tried = true;
             }
             // walk away: it wears exactly what it was built with
@@ -76,6 +77,6 @@ public class SeeThroughStageTests
             if (!own.SequenceEqual(after)) failures.Add($"{r.GameObject.Name} at {c}: came back as {string.Join(",", after.Select(m => m.Name))}");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
-        Assert.True(seenThrough >= things.Count / 2, $"only {seenThrough} of {things.Count} turned see-through");
+        Assert.True(seenThrough >= things.Count * 3 / 4, $"only {seenThrough} of {things.Count} could be looked across");
     }
 }
