@@ -22,6 +22,7 @@ public sealed class sc_kamera_ikut : Behaviour
     public float tinggi_lihat = 1.2f;
     public float kehalusan_ikut = 0.12f;
     public float kecepatan_keluar = 4f;
+    /// <summary>The camera comes no nearer the hero's chest than this (it would be inside his head).</summary>
     public float jarak_minimum = 1.2f;
     public int penghalang = Layers.CameraBlockers;
 
@@ -42,8 +43,6 @@ public sealed class sc_kamera_ikut : Behaviour
     private const float CastRadius = 0.25f;
     private const float Clearance = 0.3f;
 
-    /// <summary>The camera comes no nearer the hero's chest than this (it would be inside his head).</summary>
-    private const float ShortestArm = 1.0f;
 
     /// <summary>Turns of the view tried, in order, when nothing on the rising path behind the hero is clear (his back to a wall under the eaves).</summary>
     private static readonly float[] SideTurns = { 0, 40, -40, 80, -80, 120, -120, 180 };
@@ -166,9 +165,9 @@ public sealed class sc_kamera_ikut : Behaviour
         float allowed = Math.Clamp(Reach(world, eye, arm, length) / length, 0, 1f);
         if (snap || allowed < jarakSekarang) jarakSekarang = allowed; // pull in at once
         else jarakSekarang = MathF.Min(allowed, jarakSekarang + kecepatan_keluar / length * dt);
-        float dist = MathF.Max(length * jarakSekarang, ShortestArm);
+        float dist = MathF.Max(length * jarakSekarang, jarak_minimum);
         // never inside anything: shorten the arm until the camera's place is open
-        while (dist > ShortestArm && !Open(world, eye + arm * dist)) dist = MathF.Max(ShortestArm, dist - 0.25f);
+        while (dist > jarak_minimum && !Open(world, eye + arm * dist)) dist = MathF.Max(jarak_minimum, dist - 0.25f);
         kamera.Position = eye + arm * dist;
         kamera.LookAt(eye);
         FitVolume(dist);
