@@ -8,8 +8,8 @@ namespace Druvelia.Game;
 /// (a building, a prop, a character) and whether something opaque stands on the line from the camera
 /// to the hero's chest. Trees, billboards and the gateway count as see-through once the see-through
 /// volume has swapped their main look (material slot 0); characters and props count as see-through
-/// while they are faded out. Tree crowns are volumes, not solids, but their leaves hide as much as a
-/// wall does, so they count too.
+/// while they are faded out. Volumes are not solids, with two exceptions: a tree's crown (its leaves
+/// hide as much as a wall does) and the shape of a figure that fades before the camera (Pak Haji).
 /// </summary>
 public sealed class ViewAudit
 {
@@ -91,7 +91,13 @@ public sealed class ViewAudit
     {
         GameObject o = c.GameObject;
         if (hero != null && (o == hero || o.Transform.IsChildOf(hero.Transform))) return false;
-        if (c.IsTrigger && o.Tag is not ("pohon_1" or "pohon_2")) return false;
+        // a volume is not a solid, except a tree's crown (its leaves) and the shape of a figure that fades
+        if (c.IsTrigger && o.Tag is not ("pohon_1" or "pohon_2"))
+        {
+            FadesNearCamera? figure = o.GetComponentInParent<FadesNearCamera>();
+            if (figure == null) return false;
+            o = figure.GameObject;
+        }
         if (o.Tag is "pohon_1" or "pohon_2" or "baliho" or "gapura")
         {
             MeshRenderer? own = o.GetComponent<MeshRenderer>();

@@ -24,7 +24,7 @@ public class ViewAuditTests
     private static readonly Material Solid = new("dinding", Color.Gray);
     private static readonly Material Clear = new("kaca", Color.Gray.WithAlpha(0.3f));
 
-    public enum Case { Nothing, Wall, SeeThroughSign, SolidSign, BareVolume, FadedFigure, OpaqueCrown, ClearCrown, HeroOwnPart }
+    public enum Case { Nothing, Wall, SeeThroughSign, SolidSign, BareVolume, FadedFigure, OpaqueCrown, ClearCrown, HeroOwnPart, MarkedFigure }
 
     [Theory]
     [InlineData(Case.Nothing, false)]
@@ -36,6 +36,7 @@ public class ViewAuditTests
     [InlineData(Case.OpaqueCrown, true)]
     [InlineData(Case.ClearCrown, false)]
     [InlineData(Case.HeroOwnPart, false)]
+    [InlineData(Case.MarkedFigure, true)]
     public void A_line_to_the_hero_is_blocked_only_by_something_opaque(Case what, bool hidden)
     {
         GameObject hero = null!;
@@ -53,6 +54,9 @@ public class ViewAuditTests
                 case Case.OpaqueCrown: Box(s, "pohon", mid, size, Solid, "pohon_1", trigger: true); break;
                 case Case.ClearCrown: Box(s, "pohon", mid, size, Clear, "pohon_1", trigger: true); break;
                 case Case.HeroOwnPart: Box(s, "tombak", mid, size, Solid).Transform.SetParent(hero.Transform); break;
+                case Case.MarkedFigure:
+                    Box(s, "pak_haji", mid, size, Solid, trigger: true).AddComponent<FadesNearCamera>();
+                    break;
                 case Case.FadedFigure:
                     GameObject f = Box(s, "musuh", mid, size, null);
                     GameObject body = s.CreateObject("badan", f.Transform);
