@@ -113,9 +113,9 @@ public static class CompoundLayout
     public const float NyawaSinggasana = 300;
     public const float NyawaPlang = 200;
 
-    public static readonly EnemyLayout.Tuning Mino = new() { Health = 650, Damage = 10, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
-    public const float DamageKapak = 10;
-    public const float DamageUlti = 15;
+    public static readonly EnemyLayout.Tuning Mino = new() { Health = 500, Damage = 8, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
+    public const float DamageKapak = 8;
+    public const float DamageUlti = 10;
 
     private static readonly Material Wall = new("tembok_benteng", new Color(0.55f, 0.32f, 0.26f));
     private static readonly Material WallTop = new("tembok_atas", new Color(0.38f, 0.2f, 0.16f));
@@ -251,7 +251,8 @@ public static class CompoundLayout
             Plants = plants,
             Trees = new[] { trees1, trees2 },
             CoinSpots = new Vector3[] { new(Sumbu - 2, 0.6f, -34), new(Sumbu + 2, 0.6f, -24), new(Sumbu - 8, 0.6f, -4), new(Sumbu + 9, 0.6f, -2), new(Sumbu, 0.6f, 24) },
-            MedicineSpots = new Vector3[] { new(Sumbu + 3, 0.3f, -16), new(Sumbu - 12, 0.3f, 2), new(Sumbu + 14, 0.3f, 16) },
+            // the courtyard's medicine lies on the way to the throne hall, before Banteng Merah
+            MedicineSpots = new Vector3[] { new(Sumbu + 3, 0.3f, -16), new(Sumbu - 12, 0.3f, 2), new(Sumbu + 14, 0.3f, 16), new(Sumbu - 4, 0.3f, 30), new(Sumbu + 4, 0.3f, 30) },
             ArmourSpots = new Vector3[] { new(Sumbu - 3, 0.5f, -18), new(Sumbu - 14, 0.5f, 26) },
             BatangPortal = bar,
             BatangPortalMiring = tilted,

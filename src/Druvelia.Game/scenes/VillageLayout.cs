@@ -244,8 +244,9 @@ public static class VillageLayout
             Trees = new[] { trees1, trees2 },
             Solids = solids,
             CoinSpots = new Vector3[] { new(-3, 0.6f, -6), new(3, 0.6f, -4), new(-4, 0.6f, 5), new(4, 0.6f, 7), new(0, 0.6f, 10), new(-2, 0.6f, -30), new(30, 0.6f, 0) },
-            MedicineSpots = new Vector3[] { new(-5, 0.3f, -1), new(-36, 0.3f, -2), new(40, 0.3f, 30) },
-            ArmourSpots = new Vector3[] { new(5, 0.5f, 1) },
+            // the camp's supplies lie at its entrance, so Gorvan is not met on the last of a hard road
+            MedicineSpots = new Vector3[] { new(-5, 0.3f, -1), new(-36, 0.3f, -2), new(40, 0.3f, 30), new(-3, 0.3f, 46), new(3, 0.3f, 46) },
+            ArmourSpots = new Vector3[] { new(5, 0.5f, 1), new(0, 0.5f, 44) },
             WestFields = new Area(new Vector3(-44, 0, -24), new Vector2(44, 40)),
             EastOrchard = new Area(new Vector3(41, 0, 40), new Vector2(42, 36)),
             NorthRoad = new Area(new Vector3(0, 0, 36), new Vector2(12, 36)),

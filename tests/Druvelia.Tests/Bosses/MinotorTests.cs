@@ -192,11 +192,11 @@ public class MinotorTests
         a.Host.Frames(2);
         mino.mino_menuju_wirako();
         Assert.True(a.Host.RunUntil(() => mino.SedangMenyerang, 1));
-        // two axes of 10: a hero at 20 is left at exactly 0, which holds him
+        // two axes: a hero at twice the axe's damage is left at exactly 0, which holds him
         // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
-        KilledAndBack(a, mino, 20);
+        KilledAndBack(a, mino, 2 * CompoundLayout.DamageKapak);
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the first death");
-        KilledAndBack(a, mino, 20);
+        KilledAndBack(a, mino, 2 * CompoundLayout.DamageKapak);
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the second death");
     }
 

@@ -1,0 +1,48 @@
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Playthrough;
+
+/// <summary>
+/// The scripted player, held to a person's limits, plays the whole game from the splash on the headless
+/// host with a fresh save and the default lives: both stages, both bosses, the throne and the sign, and
+/// back to the loading screen.
+/// </summary>
+public class ScriptedPlaythroughTests
+{
+    private static readonly string[] StoryInOrder =
+    {
+        "splash", "loading", "stage1 start", "quest set", "gorvan appears", "gorvan met", "gorvan beaten", "stage1 complete",
+        "loading stage two", "stage2 start", "gate quest", "gate open", "banteng merah met", "banteng merah beaten",
+        "first prop broken", "stage2 complete", "loading after the story", "complete",
+    };
+
+    [Fact]
+    public void The_scripted_player_finishes_the_game_from_a_fresh_save_with_its_milestones_in_order()
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register, seed: 3);
+        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
+        autoplay.Enabled = true;
+        var lines = new List<string>();
+        autoplay.Run.Output = lines.Add;
+        host.Load(SceneNames.Splash);
+
+        Assert.True(host.RunUntil(() => autoplay.Run.Finished, maxSeconds: 2 * 60 * 60), "the run did not end in two game hours");
+        Game.Playthrough run = autoplay.Run;
+        Assert.True(run.Complete, run.ClosingLine + "\n" + string.Join("\n", lines));
+
+        List<string> story = run.Milestones.Select(m => m.Name).Where(StoryInOrder.Contains).ToList();
+        Assert.Equal(StoryInOrder, story);
+        Assert.InRange(run.GameOvers, 0, 1);
+        Assert.InRange(run.Stage1End - run.Stage1Start, 4 * 60, 20 * 60);
+        Assert.InRange(run.Stage2End - run.Stage2Start, 4 * 60, 20 * 60);
+        Assert.StartsWith("playthrough: complete stage1_s=", run.ClosingLine);
+
+        // the story is over: stage one again, with the coins and lives the hero ended with
+        Assert.Equal(SceneNames.Loading, host.Scene.Name);
+        Assert.Equal(1, host.Store.GetInt(Keys.stage));
+        Assert.True(host.Store.GetInt(Keys.jumlah_uang) > 0);
+        Assert.InRange(host.Store.GetInt(Keys.jumlah_nyawa), 0, 2);
+        Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 13 + 10);
+    }
+}
