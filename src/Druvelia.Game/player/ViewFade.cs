@@ -49,6 +49,7 @@ public sealed class ViewFade : Behaviour
     private readonly List<Collider> near = new();
     private readonly List<GameObject> done = new();
     private readonly List<MeshRenderer> current = new();
+    private readonly Stack<Faded> spare = new();
     private int frame;
 
     /// <summary>How many things are faded now (for tests and the log).</summary>
@@ -100,7 +101,14 @@ public sealed class ViewFade : Behaviour
             foreach (MeshRenderer r in f.Renderers) r.Opacity = f.Opacity;
             if (f.Opacity >= 1f) done.Add(kv.Key);
         }
-        foreach (GameObject o in done) faded.Remove(o);
+        foreach (GameObject o in done)
+        {
+            Faded f = faded[o];
+            faded.Remove(o);
+            f.Renderers.Clear();
+            f.Opacity = f.Wanted = 1f;
+            spare.Push(f);
+        }
         done.Clear();
     }
 
@@ -126,7 +134,7 @@ public sealed class ViewFade : Behaviour
         if (owner == null) return;
         if (!faded.TryGetValue(owner, out Faded? f))
         {
-            f = new Faded();
+            f = spare.Count > 0 ? spare.Pop() : new Faded();
             faded.Add(owner, f);
         }
         if (f.Seen != frame) f.Wanted = 1f;
