@@ -271,8 +271,7 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19),
-                new(Sumbu - 4, -38), new(Sumbu + 4, -29), new(Sumbu - 6, -24), new(Sumbu + 6, -37) },
+            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19) },
             Guards = new (string, Vector2)[]
             {
                 ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),

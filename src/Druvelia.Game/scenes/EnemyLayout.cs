@@ -28,10 +28,10 @@ public static class EnemyLayout
     }
 
     // The hero walks at 3 and sprints at 4: sprinting outruns every kind, walking outruns none of the chasers.
-    public static readonly Tuning Ular = new() { Health = 60, Damage = 4, Coins = 60, AttackTime = 0.6f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Ular = new() { Health = 60, Damage = 4, Coins = 60, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
     public static readonly Tuning Kelomang = new()
-        { Health = 75, Damage = 5, Coins = 80, AttackTime = 0.8f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
-    public static readonly Tuning LizardLudah = new() { Health = 55, Damage = 4, Coins = 70, AttackTime = 0.7f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+        { Health = 75, Damage = 5, Coins = 80, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
+    public static readonly Tuning LizardLudah = new() { Health = 55, Damage = 4, Coins = 70, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
     public static readonly Tuning Minion = new() { Health = 100, Damage = 5, Coins = 120, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
     public static readonly Tuning Gerobak = new() { Health = 120, Damage = 5, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
     public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
