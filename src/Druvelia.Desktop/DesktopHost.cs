@@ -98,6 +98,8 @@ internal sealed class DesktopHost
                 runtime.SetFocus(f);
             }
             ReadInput();
+            // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
+            runtime.Global<AutoplaySetting>().WhilePaused(runtime, now);
             runtime.Frame(dt);
             if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
             if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();

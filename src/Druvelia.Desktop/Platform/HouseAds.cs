@@ -31,6 +31,8 @@ internal sealed class HouseAdNetwork : AdNetwork
 
     public HouseAdsOverlay Overlay { get; }
 
+    public override bool CanCloseShownAd => Overlay.CanClose;
+
     /// <summary>An interstitial card past its wait is closed, as the player's tap on its cross would.</summary>
     public override bool TryCloseShownAd()
     {

@@ -105,7 +105,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Canvas Canvas;
         public float Depth;
+        public Vector2 At;
+        public float Unit;
+        public bool Shown;
     }
+
+    /// <summary>The HUD's boxes and the boxes of the numbers placed so far this frame (numbers keep out of both).</summary>
+    private readonly List<(Vector2 Min, Vector2 Max)> keepOut = new();
 
     private sealed class TransparentOrder : IComparer<TransparentDraw>
     {
@@ -356,14 +362,16 @@ internal sealed class SceneRenderer : IDisposable
         for (int slot = 0; slot < slots.Length; slot++)
         {
             Material? m = slots[slot];
-            if (m == null || (onlyTransparent && !m.IsTransparent)) continue;
+            if (m == null) continue;
+            bool seeThrough = m.IsTransparent || r.Opacity < 0.999f;
+            if (onlyTransparent && !seeThrough) continue;
             GpuMesh g = meshes!.Part(mesh, slot);
             if (!g.Valid) continue;
             Vector3 center = Vector3.Transform(g.Center, world);
             if (!view.SphereVisible(center, g.Radius * scale)) continue;
-            if (m.IsTransparent)
+            if (seeThrough)
             {
-                if (m.Color.A <= 0.003f) continue;
+                if (m.Color.A * r.Opacity <= 0.003f) continue;
                 if (transparentCount == transparent.Length) Array.Resize(ref transparent, transparent.Length * 2);
                 transparent[transparentCount++] = new TransparentDraw
                 {
@@ -412,7 +420,8 @@ internal sealed class SceneRenderer : IDisposable
             ref TransparentDraw d = ref transparent[i];
             Material m = d.Renderer.SharedMaterials[d.Slot];
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
-            shader!.SetSurface(m.Color, m.Emission);
+            EColor c = m.Color;
+            shader!.SetSurface(new EColor(c.R, c.G, c.B, c.A * d.Renderer.Opacity), m.Emission);
             Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
             Count(g.Mesh);
             d.Renderer = null!;
@@ -575,22 +584,55 @@ internal sealed class SceneRenderer : IDisposable
         }
         if (canvasCount == 0) return;
         Array.Sort(canvasDraws, 0, canvasCount, CanvasComparer);
-        for (int i = 0; i < canvasCount; i++)
+        keepOut.Clear();
+        IReadOnlyList<(Vector2 Min, Vector2 Max)> hudBoxes = worldUi is UiRenderer hud ? hud.HudBoxes : Array.Empty<(Vector2, Vector2)>();
+        keepOut.AddRange(hudBoxes);
+        // placed nearest first, so a nearer fighter's numbers keep their place and farther ones make way
+        for (int i = canvasCount - 1; i >= 0; i--)
         {
-            Canvas c = canvasDraws[i].Canvas;
-            canvasDraws[i].Canvas = null!;
+            ref CanvasDraw cd = ref canvasDraws[i];
+            Canvas c = cd.Canvas;
+            cd.Shown = false;
             Vector3 d = c.Transform.Position - view.Position;
-            float z = canvasDraws[i].Depth;
+            float z = cd.Depth;
             float halfW = view.Screen.X * 0.5f, halfH = view.Screen.Y * 0.5f;
             float sx = halfW + Vector3.Dot(d, view.Right) / (z * view.TanHalfH) * halfW;
             float sy = halfH - Vector3.Dot(d, view.Up) / (z * view.TanHalfV) * halfH;
             float pixelsPerMetre = halfH / (z * view.TanHalfV);
             float unit = MathF.Abs(c.Transform.LossyScale.X) * pixelsPerMetre;
             if (unit < 0.02f) continue;
-            // canvas units have y up; the window has y down
-            Matrix3x2 toScreen = Matrix3x2.CreateScale(unit, -unit) * Matrix3x2.CreateTranslation(sx, sy);
-            UiLayout.WalkWithMatrix(c, toScreen, unit, worldUi);
+            // kept on the screen and out of the HUD's way; numbers also out of nearer numbers' way
+            Vector2 half = c.WorldSize * 0.5f * unit;
+            bool numbers = ShowsNumbers(c);
+            Vector2? fit = ScreenFit.Place(new Vector2(sx, sy), half, view.Screen, 4f, numbers ? keepOut : hudBoxes);
+            if (fit is not Vector2 at) continue;
+            cd.At = at;
+            cd.Unit = unit;
+            cd.Shown = true;
+            if (numbers) keepOut.Add((at - half, at + half));
         }
+        for (int i = 0; i < canvasCount; i++)
+        {
+            ref CanvasDraw cd = ref canvasDraws[i];
+            Canvas c = cd.Canvas;
+            cd.Canvas = null!;
+            if (!cd.Shown) continue;
+            // canvas units have y up; the window has y down
+            Matrix3x2 toScreen = Matrix3x2.CreateScale(cd.Unit, -cd.Unit) * Matrix3x2.CreateTranslation(cd.At.X, cd.At.Y);
+            UiLayout.WalkWithMatrix(c, toScreen, cd.Unit, worldUi);
+        }
+    }
+
+    /// <summary>Whether a world canvas has a number up (an active label with text directly under it).</summary>
+    private static bool ShowsNumbers(Canvas c)
+    {
+        IReadOnlyList<Transform> children = c.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject o = children[i].GameObject;
+            if (o.ActiveSelf && o.GetComponent<TextLabel>() is { Text.Length: > 0 }) return true;
+        }
+        return false;
     }
 
     public void Dispose()

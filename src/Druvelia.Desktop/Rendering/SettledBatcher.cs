@@ -71,6 +71,13 @@ internal sealed class SettledBatcher : IDisposable
             Take(t, mesh, world);
         }
         t.Seen = frame;
+        if (r.Opacity < 0.999f)
+        {
+            // a fading figure is drawn on its own, among the see-through things
+            Leave(t);
+            t.Still = 0;
+            return false;
+        }
         if (Same(t, mesh, world))
         {
             if (t.In == null && ++t.Still >= SettleFrames && AllSolid(r.SharedMaterials)) Join(t);

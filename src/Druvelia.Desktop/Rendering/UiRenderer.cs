@@ -29,7 +29,34 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         scene.FindComponents(canvases);
         canvases.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        collecting.Clear();
+        collectFor = screen;
         foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+        collectFor = null;
+        (hudBoxes, collecting) = (collecting, hudBoxes);
+    }
+
+    private List<(Vector2 Min, Vector2 Max)> collecting = new();
+    private List<(Vector2 Min, Vector2 Max)> hudBoxes = new();
+    private Vector2? collectFor;
+
+    /// <summary>
+    /// The boxes of what the screen UI drew last (the HUD's panels, counters, buttons and texts; not
+    /// the big menu panels): world bars and numbers are kept out of them, so the HUD never covers them.
+    /// </summary>
+    public IReadOnlyList<(Vector2 Min, Vector2 Max)> HudBoxes => hudBoxes;
+
+    /// <summary>A screen element larger than this share of the window is a menu or a backdrop, not part of the HUD.</summary>
+    private const float HudShare = 0.12f;
+
+    private void Collect(GameObject element, in UiPlacement p, Image? img, TextLabel? label)
+    {
+        if (collectFor is not Vector2 screen) return;
+        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.Text));
+        if (!shows) return;
+        Vector2 size = p.SizePixels;
+        if (size.X * size.Y > screen.X * screen.Y * HudShare) return;
+        collecting.Add((p.Center - size / 2, p.Center + size / 2));
     }
 
     public IReadOnlyList<Canvas> LastCanvases => canvases;
@@ -40,6 +67,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Image? img = element.GetComponent<Image>();
         TextLabel? label = element.GetComponent<TextLabel>();
         if (img == null && label == null) return;
+        Collect(element, p, img, label);
 
         Vector2 size = p.SizePixels;
         Vector2 center = p.Center;

@@ -18,6 +18,7 @@ public sealed class CharacterMover : Collider
     private float radius = 0.5f;
     private float height = 2f;
     private readonly List<Collider> nearby = new();
+    private readonly List<Collider> soft = new();
     private readonly List<Collider> touchNow = new();
     private readonly List<Collider> touchPrev = new();
 
@@ -41,6 +42,17 @@ public sealed class CharacterMover : Collider
 
     /// <summary>A surface this close counts as touched (for the grounded flag and collision begin).</summary>
     public float SkinWidth { get; set; } = 0.05f;
+
+    /// <summary>
+    /// Layers of things that give way (other characters): they never stop the mover outright, so it
+    /// can never be pinned by them against a wall or between them; instead a move that ends inside
+    /// one is pushed back out of it by up to <see cref="SoftPush"/>, which is more than most of a
+    /// walking step: pressing on such a thing gets through it only slowly, if at all.
+    /// </summary>
+    public int SoftLayers { get; set; }
+
+    /// <summary>How far a move drifts the mover out of overlapped soft things.</summary>
+    public float SoftPush { get; set; } = 0.04f;
 
     /// <summary>Whether the mover stood on ground (floor, a box top, a gentle slope) after its last move.</summary>
     public bool IsGrounded { get; private set; }
@@ -78,6 +90,7 @@ public sealed class CharacterMover : Collider
             Collider c = nearby[i];
             if (c == this || c.IsTrigger || c.Transform.IsChildOf(Transform)) nearby.RemoveAt(i);
         }
+        if (SoftLayers != 0) SetSoftAside();
 
         Vector3 remaining = displacement;
         bool stepped = false;
@@ -108,11 +121,48 @@ public sealed class CharacterMover : Collider
             remaining = rest;
         }
 
+        if (soft.Count > 0)
+        {
+            // pushed back out of the characters it walked into, along whatever else is there
+            Vector3 back = PushBack(pos);
+            if (back != Vector3.Zero) Sweep(ref pos, back, out _, out _, out _, out _);
+            soft.Clear();
+        }
         grounded |= Depenetrate(ref pos);
         if (!grounded) grounded = RestsOnGround(pos);
         IsGrounded = grounded;
         LastMotion = pos - start;
         w.MoveOwnTransform(this, pos);
+    }
+
+    /// <summary>Takes the soft things out of the list of what blocks the move; they push back afterwards.</summary>
+    private void SetSoftAside()
+    {
+        soft.Clear();
+        for (int i = nearby.Count - 1; i >= 0; i--)
+        {
+            Collider c = nearby[i];
+            int layer = c.GameObject.Layer;
+            if (layer is < 0 or > 31 || (SoftLayers & (1 << layer)) == 0) continue;
+            soft.Add(c);
+            nearby.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The push out of the soft things the mover ends inside, level and at most <see cref="SoftPush"/> long.</summary>
+    private Vector3 PushBack(Vector3 pos)
+    {
+        Vector3 drift = Vector3.Zero;
+        foreach (Collider c in soft)
+        {
+            if (!Geometry.RoundPenetration(Seg0(pos), Seg1(pos), radius, c.shape, out Vector3 n, out float depth, out _)) continue;
+            Touch(c);
+            var flat = new Vector3(n.X, 0f, n.Z);
+            float fl = flat.Length();
+            if (fl > 1e-4f) drift += flat / fl * MathF.Min(depth, SoftPush);
+        }
+        float dl = drift.Length();
+        return dl > SoftPush ? drift / dl * SoftPush : drift;
     }
 
     private Vector3 Seg0(Vector3 pos) => pos + Center - new Vector3(0f, HalfSegment, 0f);

@@ -304,8 +304,11 @@ public sealed class PhysicsWorld : SceneSystem
         Collider? bestC = null;
         Vector3 bestN = default;
 
-        foreach (Collider c in grid.Oversized)
+        // by index: a foreach over the read-only list would box an enumerator on every ray
+        IReadOnlyList<Collider> oversized = grid.Oversized;
+        for (int i = 0; i < oversized.Count; i++)
         {
+            Collider c = oversized[i];
             c.queryMark = mark;
             TestRay(c, origin, dir, layerMask, includeTriggers, ref best, ref bestC, ref bestN);
         }

@@ -147,6 +147,31 @@ public sealed class MeshRenderer : Component
 
     public float BlobShadowRadius { get; set; } = 0.5f;
 
+    /// <summary>
+    /// How much of the object shows, 0..1, on top of its materials' own transparency: 1 draws it as its
+    /// materials say; below 1 it is drawn see-through (a figure close to the camera fades out this way
+    /// without touching the materials it shares with others).
+    /// </summary>
+    public float Opacity
+    {
+        get => opacity;
+        set => opacity = Math.Clamp(value, 0f, 1f);
+    }
+
+    private float opacity = 1f;
+
+    /// <summary>Whether the object as drawn now shows only see-through surfaces (or nothing at all).</summary>
+    public bool IsSeeThrough
+    {
+        get
+        {
+            if (opacity < 0.999f) return true;
+            foreach (Material m in materials)
+                if (m != null && !m.IsTransparent) return false;
+            return true;
+        }
+    }
+
     public void SetMaterial(int slot, Material m)
     {
         if (slot >= materials.Length) Array.Resize(ref materials, slot + 1);

@@ -269,6 +269,9 @@ public abstract class AdNetwork : IMainThreadService
     /// </summary>
     public virtual bool TryCloseShownAd() => false;
 
+    /// <summary>Whether a full-screen ad card is shown that the player could close now.</summary>
+    public virtual bool CanCloseShownAd => false;
+
     /// <summary>Every call of Show, loaded or not (networks that record what was asked override it).</summary>
     protected virtual void OnShowRequested(FullScreenAd ad) { }
 

@@ -215,3 +215,56 @@ public static class UiLayout
         }
     }
 }
+
+/// <summary>
+/// Where a world-space canvas (a health bar, the numbers over a fighter) goes on the screen: on its
+/// own place if that is free, else moved the shortest way out of the screen UI's boxes and kept
+/// wholly inside the window. A canvas whose own place lies well off the screen is not shown.
+/// </summary>
+public static class ScreenFit
+{
+    /// <summary>How far outside the window (as a share of its height) a canvas may stand and still be pulled in.</summary>
+    public const float PullInShare = 0.35f;
+
+    /// <summary>
+    /// The centre to draw a box of the given half size at, or null when it is too far off the screen.
+    /// <paramref name="keepOut"/> are boxes (min, max corners, in window pixels) it must not overlap.
+    /// </summary>
+    public static Vector2? Place(Vector2 center, Vector2 half, Vector2 screen, float margin, IReadOnlyList<(Vector2 Min, Vector2 Max)> keepOut)
+    {
+        float reach = screen.Y * PullInShare;
+        if (center.X < -half.X - reach || center.X > screen.X + half.X + reach || center.Y < -half.Y - reach || center.Y > screen.Y + half.Y + reach)
+            return null;
+        Vector2 lo = half + new Vector2(margin), hi = screen - half - new Vector2(margin);
+        Vector2 p = Vector2.Clamp(center, lo, Vector2.Max(lo, hi));
+        Span<Vector2> ways = stackalloc Vector2[4];
+        // a few rounds: leaving one box may lead into the next
+        for (int round = 0; round < 4; round++)
+        {
+            bool moved = false;
+            foreach ((Vector2 min, Vector2 max) in keepOut)
+            {
+                Vector2 bMin = min - half - new Vector2(margin), bMax = max + half + new Vector2(margin);
+                if (p.X <= bMin.X || p.X >= bMax.X || p.Y <= bMin.Y || p.Y >= bMax.Y) continue;
+                // the shortest way out that stays on the screen; downwards first on a tie (the HUD sits at the top)
+                ways[0] = new(p.X, bMax.Y);
+                ways[1] = new(p.X, bMin.Y);
+                ways[2] = new(bMin.X, p.Y);
+                ways[3] = new(bMax.X, p.Y);
+                Vector2 best = p;
+                float bestCost = float.MaxValue;
+                foreach (Vector2 w in ways)
+                {
+                    if (w.X < lo.X - 0.5f || w.X > hi.X + 0.5f || w.Y < lo.Y - 0.5f || w.Y > hi.Y + 0.5f) continue;
+                    float cost = Vector2.Distance(w, p);
+                    if (cost < bestCost - 0.5f) { best = w; bestCost = cost; }
+                }
+                if (bestCost == float.MaxValue) continue;
+                p = best;
+                moved = true;
+            }
+            if (!moved) break;
+        }
+        return p;
+    }
+}

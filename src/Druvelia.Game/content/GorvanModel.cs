@@ -147,14 +147,15 @@ public static class GorvanModel
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 30;
 
-        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, Tinggi + 0.7f, 0));
+        // the bar just over his head (and his cap's tip, at 3.95), the numbers over the bar
+        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, Tinggi + 0.8f, 0));
         anchor.Transform.LocalScale = new Vector3(0.03f);
         Canvas numbers = anchor.AddComponent<Canvas>();
         numbers.Mode = CanvasMode.WorldSpace;
         numbers.WorldSize = new Vector2(60, 40);
         rig.Anchor = anchor;
 
-        GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.35f, 0));
+        GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0));
         barObj.Transform.LocalScale = new Vector3(0.016f);
         Canvas c = barObj.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;

@@ -14,7 +14,8 @@ public static class MinotorModel
 {
     public const float TinggiPinggul = 1.7f;
     public const float PanjangPaha = 0.85f;
-    public const float TinggiBar = 4.0f;
+    /// <summary>Just over his horns (their tips stand at about 3.4).</summary>
+    public const float TinggiBar = 3.6f;
 
     private static readonly Material Hide = new("kulit_banteng", new Color(0.55f, 0.2f, 0.13f));
     private static readonly Material HideDark = new("kulit_banteng_tua", new Color(0.36f, 0.13f, 0.09f));

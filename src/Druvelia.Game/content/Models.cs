@@ -135,6 +135,13 @@ public static class Models
     private static void Shape(MeshBuilder b, int part, PrimitiveShape shape, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
         b.Part(part).Add(shape, new Vector3(x, y, z), Rot(rx, ry, rz), new Vector3(sx, sy, sz));
 
+    /// <summary>A flat rectangle facing +z (a print on a board's front), seen from the front only.</summary>
+    private static void Face(MeshBuilder b, int part, float x, float y, float z, float w, float h)
+    {
+        float hw = w / 2, hh = h / 2;
+        b.Part(part).Quad(new Vector3(x - hw, y - hh, z), new Vector3(x + hw, y - hh, z), new Vector3(x + hw, y + hh, z), new Vector3(x - hw, y + hh, z), Vector3.UnitZ);
+    }
+
     private static void Ball(MeshBuilder b, int part, float x, float y, float z, float d) =>
         Shape(b, part, PrimitiveShape.Sphere, x, y, z, d, d, d);
 
@@ -484,13 +491,15 @@ public static class Models
     {
         Box(b, 0, 0, 3.9f, 0, 5.2f, 2.8f, 0.16f);
         Box(b, 0, 0, 5.35f, 0, 5.3f, 0.1f, 0.3f);
-        Box(b, 1, 0, 4.6f, 0.1f, 5.0f, 1.25f, 0.04f);
+        // the print is painted on the front only: seen from behind through the see-through board
+        // it is not there, so the board's back hides nothing once it has turned see-through
+        Face(b, 1, 0, 4.6f, 0.12f, 5.0f, 1.25f);
         Shape(b, 2, PrimitiveShape.Cylinder, -1.6f, 3.5f, 0.11f, 1.35f, 0.04f, 1.35f, 90, 0, 0);
         Ball(b, 3, -1.6f, 3.62f, 0.14f, 0.42f);
-        Box(b, 3, -0.2f, 4.62f, 0.13f, 3.8f, 0.36f, 0.03f);
-        Box(b, 3, 0.75f, 3.7f, 0.12f, 2.4f, 0.2f, 0.03f);
-        Box(b, 3, 0.5f, 3.3f, 0.12f, 1.9f, 0.16f, 0.03f);
-        Box(b, 2, 0.9f, 2.85f, 0.12f, 2.6f, 0.22f, 0.03f);
+        Face(b, 3, -0.2f, 4.62f, 0.145f, 3.8f, 0.36f);
+        Face(b, 3, 0.75f, 3.7f, 0.135f, 2.4f, 0.2f);
+        Face(b, 3, 0.5f, 3.3f, 0.135f, 1.9f, 0.16f);
+        Face(b, 2, 0.9f, 2.85f, 0.135f, 2.6f, 0.22f);
         foreach (float x in new[] { -1.9f, 1.9f })
         {
             Shape(b, 4, PrimitiveShape.Cylinder, x, 2.3f, -0.14f, 0.16f, 4.6f, 0.16f);
@@ -1177,6 +1186,14 @@ public static class Models
         MeshRenderer r = Show(go, PakHajiMesh.Value, false, Palette.Robe, Palette.SkinDark, Palette.Cap, Palette.Beard, Palette.Wood, Palette.DomeGreen, Palette.Dark);
         r.BlobShadow = true;
         r.BlobShadowRadius = 0.5f;
+        // he fades when the camera comes close; the volume only tells the camera where he stands
+        go.AddComponent<FadesNearCamera>();
+        go.Layer = Layers.Tembus;
+        CapsuleCollider shape = go.AddComponent<CapsuleCollider>();
+        shape.IsTrigger = true;
+        shape.Radius = 0.4f;
+        shape.Height = 1.9f;
+        shape.Center = new Vector3(0, 0.95f, 0);
         return go;
     }
 

@@ -108,6 +108,7 @@ public static class PropModels
         body.Height = 1.9f;
         body.Center = new Vector3(0, 0.95f, 0);
         root.Layer = Layers.Bangunan;
+        root.AddComponent<FadesNearCamera>();
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Druvelia.Engine;
 
 namespace Druvelia.Game;
 
@@ -9,6 +10,26 @@ public sealed class AutoplaySetting
 
     /// <summary>The playthrough the scripted player keeps across scene loads.</summary>
     public Playthrough Run { get; } = new();
+
+    private double closableSince = -1;
+
+    /// <summary>
+    /// Called by a host every frame, paused or not: a full-screen ad card holds the game paused, so the
+    /// scripted player cannot act from inside it; once the card can be closed, and a person's reaction
+    /// time later, its close is tapped here. <paramref name="realSeconds"/> is the host's wall clock.
+    /// </summary>
+    public void WhilePaused(GameRuntime runtime, double realSeconds)
+    {
+        if (!Enabled || Run.Finished || !runtime.Ads.CanCloseShownAd)
+        {
+            closableSince = -1;
+            return;
+        }
+        if (closableSince < 0) closableSince = realSeconds;
+        if (realSeconds - closableSince < sc_autoplay.ReactionSeconds) return;
+        closableSince = -1;
+        if (runtime.Ads.TryCloseShownAd()) Run.Mark(runtime.Clock.Time, "ad closed", repeatable: true);
+    }
 }
 
 /// <summary>

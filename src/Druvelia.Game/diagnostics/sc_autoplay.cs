@@ -11,7 +11,8 @@ namespace Druvelia.Game;
 /// second, knows the map (Pak Haji, the stall, the ATM, the camp, the gate, the zones where enemies
 /// live) but sees enemies, pickups and crates only within <see cref="SightRange"/>, and finds its way
 /// over the stage's navigation surface like the enemies do. One is added to every scene; the run's
-/// record (<see cref="Playthrough"/>) lives across them.
+/// record (<see cref="Playthrough"/>) lives across them. A full-screen ad card pauses the game, so its
+/// close is tapped from the host's frame (<see cref="AutoplaySetting.WhilePaused"/>).
 /// </summary>
 public sealed class sc_autoplay : Behaviour
 {
@@ -169,23 +170,12 @@ public sealed class sc_autoplay : Behaviour
         return true;
     }
 
-    /// <summary>Splash and loading: the rate prompt's "later", then the play button; a full-screen ad is closed.</summary>
+    /// <summary>Splash and loading: the rate prompt's "later", then the play button.</summary>
     private void PressScreenButton()
     {
-        if (CloseAd()) return;
         if (Press(Shown("tombol_tutup"))) return;
         foreach (Button b in buttons)
             if (b.IsDefault && Press(b)) return;
-    }
-
-    /// <summary>A full-screen ad card that can be closed is closed, as a person taps its cross.</summary>
-    private bool CloseAd()
-    {
-        if (now < nextPress) return false;
-        if (!Runtime.Ads.TryCloseShownAd()) return false;
-        nextPress = now + 0.4;
-        Run.Mark(now, "ad closed", repeatable: true);
-        return true;
     }
 
     // ---- what it sees ----
@@ -256,7 +246,7 @@ public sealed class sc_autoplay : Behaviour
         foreach (ISasaranMusuh e in enemies)
             if (e is Component c && c.IsLive && e.health > 0 && Vector3.Distance(c.Transform.Position, me) < 8f)
                 near.Append(' ').Append(c.Name).Append('@').Append(Vector3.Distance(c.Transform.Position, me).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
-        Log.Info("autoplay: fell at " + me.X.ToString("0") + "," + me.Z.ToString("0") + " near" + near);
+        Log.Info("scripted player: fell at " + me.X.ToString("0") + "," + me.Z.ToString("0") + " near" + near);
     }
 
     // ---- deciding ----
@@ -264,7 +254,6 @@ public sealed class sc_autoplay : Behaviour
     private void Decide()
     {
         player_movement h = hero!;
-        if (CloseAd()) { Let(); return; }
 
         // the game-over screen: continue when the coins allow, else restart the stage
         if (h.Canvas_game_over?.ActiveInHierarchy ?? false)

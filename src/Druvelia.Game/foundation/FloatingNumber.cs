@@ -35,7 +35,36 @@ public static class FloatingNumber
         copy.Transform.LocalPosition = template.Transform.LocalPosition;
         copy.Transform.LocalScale = Vector3.One;
         copy.SetActive(true);
+        StackApart(anchor, copy);
         return copy.GetComponent<TextLabel>();
+    }
+
+    /// <summary>How far apart numbers shown together stand, as a share of a label's height.</summary>
+    public const float StackStep = 0.85f;
+
+    /// <summary>
+    /// Numbers that are up together (an armour hit and a health hit, two blows in a row) would be
+    /// drawn over one another; each new one takes the lowest row that no live number holds. The row
+    /// shifts the label's drawn box through its pivot, so the rise and the fade act as before.
+    /// </summary>
+    private static void StackApart(GameObject anchor, GameObject copy)
+    {
+        UiRect? rect = copy.GetComponent<UiRect>();
+        if (rect == null) return;
+        Span<bool> used = stackalloc bool[16];
+        IReadOnlyList<Transform> children = anchor.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            GameObject o = children[i].GameObject;
+            if (o == copy || !o.ActiveSelf || o.IsDestroyed || o.GetComponent<TextLabel>() == null) continue;
+            UiRect? other = o.GetComponent<UiRect>();
+            if (other == null) continue;
+            int row = (int)MathF.Round((rect.Pivot.Y - other.Pivot.Y) / StackStep);
+            if (row >= 0 && row < used.Length) used[row] = true;
+        }
+        int free = 0;
+        while (free < used.Length - 1 && used[free]) free++;
+        rect.Pivot = rect.Pivot with { Y = rect.Pivot.Y - free * StackStep };
     }
 
     /// <summary>Steps 6 and 7: the text and colour, and the copy's end 0.75 s from now.</summary>

@@ -26,5 +26,12 @@ public static class Layers
 
     public static readonly int PlayerMask = Mask(Player);
     public static readonly int ObstacleMask = Mask(Bangunan);
-    public static readonly int CameraBlockers = Mask(Bangunan);
+    /// <summary>What the camera's line to the hero must not pass through: buildings and the solid props on the default layer.</summary>
+    public static readonly int CameraBlockers = Mask(Default, Bangunan);
+
+    /// <summary>What the camera itself must never sit in: every solid thing, see-through scenery and characters included.</summary>
+    /// <summary>Where the camera looks for figures and marked things to fade out.</summary>
+    public static readonly int Figures = Mask(Default, Bangunan, Tembus, Musuh);
+
+    public static readonly int CameraSolids = Mask(Default, Bangunan, Tembus, Musuh, Player);
 }

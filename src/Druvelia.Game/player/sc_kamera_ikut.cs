@@ -5,9 +5,13 @@ namespace Druvelia.Game;
 
 /// <summary>
 /// The third-person camera rig. The rig follows the hero and turns its yaw with the player's camera
-/// input; the camera sits behind and above on the rig. When a building stands between the hero and
-/// the camera's place, the camera pulls in along that line (a cast from the hero) and eases back
-/// out once the way is clear. The hero reads the rig's yaw, so "stick up" walks away from the camera.
+/// input; the camera sits behind and above on the rig. When something solid stands between the
+/// hero and the camera's place, the camera moves up and in along a fixed path (its arm turns
+/// steeper and shorter, ending high above the hero's back), to the first place on that path from
+/// which it sees his chest; only when no place on the path is clear does it pull in along the
+/// clearest arm. It never settles inside anything solid or inside a character. It moves up at once
+/// and eases back down once the way is clear. The hero reads the rig's yaw, so "stick up" walks
+/// away from the camera. The see-through volume on the camera is kept as long as the camera's arm.
 /// </summary>
 public sealed class sc_kamera_ikut : Behaviour
 {
@@ -18,15 +22,44 @@ public sealed class sc_kamera_ikut : Behaviour
     public float tinggi_lihat = 1.2f;
     public float kehalusan_ikut = 0.12f;
     public float kecepatan_keluar = 4f;
+    /// <summary>The camera comes no nearer the hero's chest than this (it would be inside his head).</summary>
     public float jarak_minimum = 1.2f;
     public int penghalang = Layers.CameraBlockers;
 
+    /// <summary>What the camera may not sit in.</summary>
+    public int Solids = Layers.CameraSolids;
+
+    /// <summary>The arm's pitch (degrees) and length at the top end of the rising path.</summary>
+    public float TopPitch = 78f;
+    public float TopLength = 3.2f;
+
+    /// <summary>How fast the camera comes back down the path once the way is clear (whole path per second).</summary>
+    public float SettleRate = 0.8f;
+
+    /// <summary>The see-through volume on the camera, stretched to the arm's length each frame.</summary>
+    public BoxCollider? SeeThroughVolume;
+
+    private const int PathSteps = 12;
+    private const float CastRadius = 0.25f;
+    private const float Clearance = 0.3f;
+
+
+    /// <summary>Turns of the view tried, in order, when nothing on the rising path behind the hero is clear (his back to a wall under the eaves).</summary>
+    private static readonly float[] SideTurns = { 0, 40, -40, 80, -80, 120, -120, 180 };
+
     private float jarakSekarang = 1;
+    private float turn;
     private Vector3 kecepatanIkut;
     private bool siap;
+    private float rise;
+    private readonly List<Collider> overlap = new();
+    private readonly float[] reach = new float[PathSteps + 1];
 
     /// <summary>The rig's current yaw in degrees.</summary>
     public float Yaw { get; private set; }
+
+    /// <summary>How far up the rising path the camera is now: 0 its usual place, 1 the top.</summary>
+    public float Rise => rise;
 
     protected override void OnCreate()
     {
@@ -53,21 +86,101 @@ public sealed class sc_kamera_ikut : Behaviour
         Place(snap: false);
     }
 
-    /// <summary>Puts the camera on its arm, pulled in if a building is in the way.</summary>
+    /// <summary>The unit arm (from the eye toward the camera) and its full length at a point of the rising path.</summary>
+    private Vector3 Arm(float along, out float length)
+    {
+        float basePitch = MathF.Atan2(tinggi - tinggi_lihat, jarak);
+        float baseLength = MathF.Sqrt(jarak * jarak + (tinggi - tinggi_lihat) * (tinggi - tinggi_lihat));
+        float pitch = basePitch + (TopPitch * MathUtil.Deg2Rad - basePitch) * along;
+        length = baseLength + (MathF.Min(TopLength, baseLength) - baseLength) * along;
+        var local = new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
+        return Vector3.Transform(local, MathUtil.Euler(0, Yaw + turn, 0));
+    }
+
+    /// <summary>How much of the arm is free: from the eye out to the first blocker, less a margin.</summary>
+    private float Reach(PhysicsWorld world, Vector3 eye, Vector3 dir, float full)
+    {
+        float free = full;
+        if (world.SphereCast(eye, CastRadius, dir, full, out RaycastHit hit, penghalang, false)) free = hit.Distance - Clearance;
+        // the sphere ignores what it touches at the start: a thin ray sees those
+        if (world.Raycast(eye, dir, full, out RaycastHit ray, penghalang, false)) free = MathF.Min(free, ray.Distance - Clearance);
+        return MathF.Max(0, free);
+    }
+
+    /// <summary>Whether the camera may stand at a point: nothing solid, no character within its margin.</summary>
+    private bool Open(PhysicsWorld world, Vector3 point)
+    {
+        world.OverlapSphere(point, Clearance, overlap, Solids, includeTriggers: false);
+        bool open = overlap.Count == 0;
+        overlap.Clear();
+        return open;
+    }
+
+    /// <summary>Puts the camera on the lowest clear place of its rising path, or as near as it can be.</summary>
     private void Place(bool snap)
     {
         if (kamera == null || target == null) return;
         Vector3 eye = target.Position + new Vector3(0, tinggi_lihat, 0);
-        Vector3 arm = Vector3.Transform(new Vector3(0, tinggi - tinggi_lihat, -jarak), MathUtil.Euler(0, Yaw, 0));
-        float full = arm.Length();
-        Vector3 dir = arm / full;
-        float allowed = 1f;
         PhysicsWorld? world = GameObject.Scene?.FindSystem<PhysicsWorld>();
-        if (world != null && world.SphereCast(eye, 0.3f, dir, full, out RaycastHit hit, penghalang, false))
-            allowed = Math.Clamp((hit.Distance - 0.2f) / full, jarak_minimum / full, 1f);
+        float dt = Time.UnscaledDeltaTime;
+        if (world == null)
+        {
+            Vector3 a = Arm(0, out float l);
+            kamera.Position = eye + a * l;
+            kamera.LookAt(eye);
+            return;
+        }
+
+        // the lowest clear step of the path behind the hero; failing that, of a path from his side
+        float keptTurn = turn;
+        int firstClear = -1, best = 0;
+        float bestShare = -1, bestTurn = 0;
+        foreach (float side in SideTurns)
+        {
+            turn = side;
+            for (int i = 0; i <= PathSteps; i++)
+            {
+                Vector3 dir = Arm(i / (float)PathSteps, out float full);
+                reach[i] = Reach(world, eye, dir, full);
+                float share = reach[i] / full;
+                if (share >= 0.999f && Open(world, eye + dir * full)) { firstClear = i; break; }
+                if (share > bestShare + 0.02f) { bestShare = share; best = i; bestTurn = side; }
+            }
+            if (firstClear >= 0) break;
+        }
+        if (firstClear < 0) turn = bestTurn;
+        float wanted = firstClear >= 0 ? firstClear / (float)PathSteps : best / (float)PathSteps;
+        if (turn != keptTurn) snap = true;
+        // up at once; down gently, and only through places that are clear
+        if (snap || wanted >= rise) rise = wanted;
+        else
+        {
+            float lower = MathF.Max(wanted, rise - SettleRate * dt);
+            Vector3 d = Arm(lower, out float l);
+            if (Reach(world, eye, d, l) >= l * 0.999f && Open(world, eye + d * l)) rise = lower;
+            else rise = wanted;
+        }
+
+        Vector3 arm = Arm(rise, out float length);
+        float allowed = Math.Clamp(Reach(world, eye, arm, length) / length, 0, 1f);
         if (snap || allowed < jarakSekarang) jarakSekarang = allowed; // pull in at once
-        else jarakSekarang = MathF.Min(allowed, jarakSekarang + kecepatan_keluar / full * Time.UnscaledDeltaTime);
-        kamera.Position = eye + dir * full * jarakSekarang;
+        else jarakSekarang = MathF.Min(allowed, jarakSekarang + kecepatan_keluar / length * dt);
+        float dist = MathF.Max(length * jarakSekarang, jarak_minimum);
+        // never inside anything: shorten the arm until the camera's place is open
+        while (dist > jarak_minimum && !Open(world, eye + arm * dist)) dist = MathF.Max(jarak_minimum, dist - 0.25f);
+        kamera.Position = eye + arm * dist;
         kamera.LookAt(eye);
+        FitVolume(dist);
+    }
+
+    /// <summary>Stretches the see-through volume from just before the camera to just past the hero.</summary>
+    private void FitVolume(float dist)
+    {
+        if (SeeThroughVolume == null) return;
+        Vector3 size = SeeThroughVolume.Size;
+        float len = MathF.Max(0.5f, dist + 0.2f);
+        if (MathF.Abs(size.Z - len) < 0.05f) return;
+        SeeThroughVolume.Size = size with { Z = len };
+        SeeThroughVolume.Center = new Vector3(0, 0, len / 2);
     }
 }

@@ -171,7 +171,11 @@ public static class CompoundLayout
         GameObject tilted = scene.CreateObject("batang_portal_miring", gate);
         tilted.Transform.LocalPosition = new Vector3(-half, 1.1f, 0);
         tilted.Transform.LocalRotation = MathUtil.Euler(0, 0, 75);
-        EnemyModels.Part(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        GameObject tiltedBar = EnemyModels.Part(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        // the swung-up bar stands tall beside the way through: it fades when it comes before the camera
+        tilted.AddComponent<FadesNearCamera>();
+        tiltedBar.Layer = Layers.Tembus;
+        tiltedBar.AddComponent<BoxCollider>().IsTrigger = true;
         GameObject cube = scene.CreateObject("cube_portal", gate);
         cube.Layer = Layers.Bangunan;
         cube.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
@@ -459,11 +463,11 @@ public static class CompoundLayout
     }
 
     /// <summary>A world-space bar (background and fill) above a prop, hidden until the ending shows it.</summary>
-    private static (GameObject Bar, GameObject Back, Image Fill) PropBar(Transform parent, float height)
+    private static (GameObject Bar, GameObject Back, Image Fill) PropBar(Transform parent, Vector3 at)
     {
         GameObject barObj = new("health_bar");
         barObj.Transform.SetParent(parent, false);
-        barObj.Transform.LocalPosition = new Vector3(0, height, 0);
+        barObj.Transform.LocalPosition = at;
         barObj.Transform.LocalScale = new Vector3(0.02f);
         Canvas c = barObj.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
@@ -476,11 +480,11 @@ public static class CompoundLayout
         return (barObj, back.GameObject, fill);
     }
 
-    private static GameObject NumberAnchor(Transform parent, float height)
+    private static GameObject NumberAnchor(Transform parent, Vector3 at)
     {
         GameObject anchor = new("lokasi_canvas_text_point");
         anchor.Transform.SetParent(parent, false);
-        anchor.Transform.LocalPosition = new Vector3(0, height, 0);
+        anchor.Transform.LocalPosition = at;
         anchor.Transform.LocalScale = new Vector3(0.03f);
         Canvas numbers = anchor.AddComponent<Canvas>();
         numbers.Mode = CanvasMode.WorldSpace;
@@ -536,9 +540,11 @@ public static class CompoundLayout
         EnemyModels.Part(pagar.Transform, "bantal", Mesh.Cube, Cushion, new Vector3(0, 0.9f, 0.05f), new Vector3(2.1f, 0.12f, 1.5f));
         EnemyModels.Part(pagar.Transform, "sandaran", Mesh.Cube, Cushion, new Vector3(0, 2.0f, -0.5f), new Vector3(1.8f, 2.4f, 0.06f));
         EnemyModels.Part(pagar.Transform, "undakan", Mesh.Cube, Palette.Stone, new Vector3(0, 0.06f, 0.9f), new Vector3(3.4f, 0.12f, 3.4f));
-        (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, 5f);
+        // the bar and numbers stand just over the seat, in front of the tall backrest, where the camera
+        // behind a hero striking it sees them (over the backrest's top they were above the view)
+        (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, new Vector3(0, 2.0f, 0.6f));
         bar.Name = "health_bar_singgasana";
-        GameObject anchor = NumberAnchor(go.Transform, 5.4f);
+        GameObject anchor = NumberAnchor(go.Transform, new Vector3(0, 2.4f, 0.6f));
         return (go, Prop(go, r, ThroneGold, ThroneKena, NyawaSinggasana, back, fill, anchor, pagar, ThroneGold.Color), bar);
     }
 
@@ -569,9 +575,9 @@ public static class CompoundLayout
         c.Mode = CanvasMode.WorldSpace;
         c.WorldSize = new Vector2(280, 110);
         Ui.Label(face.Transform, "text_dijual", "DIJUAL", 0.5f, 0.5f, 0, 0, 280, 110, 80, new Color(0.85f, 0.08f, 0.08f));
-        (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, 3.6f);
+        (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, new Vector3(0, 3.4f, 0));
         bar.Name = "health_bar_plang";
-        GameObject anchor = NumberAnchor(go.Transform, 4f);
+        GameObject anchor = NumberAnchor(go.Transform, new Vector3(0, 3.8f, 0));
         return (go, Prop(go, r, SignBoard, SignKena, NyawaPlang, back, fill, anchor, pagar, SignBoard.Color), bar);
     }
 }

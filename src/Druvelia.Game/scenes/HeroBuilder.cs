@@ -20,6 +20,8 @@ public static class HeroBuilder
         CharacterMover mover = hero.AddComponent<CharacterMover>();
         mover.Radius = 0.35f;
         mover.Height = 1.8f;
+        // enemies give way: one that has walked into him never pins him against a wall
+        mover.SoftLayers = Layers.Mask(Layers.Musuh);
         mover.Center = new Vector3(0, 0.9f, 0);
         Animator anim = hero.AddComponent<Animator>();
 

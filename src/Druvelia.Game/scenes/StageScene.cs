@@ -119,12 +119,14 @@ public static class StageScene
         camera_look look = camObj.AddComponent<camera_look>();
         look.player = chest.Transform;
         look.cameraTrans = camObj.Transform;
+        camObj.AddComponent<ViewFade>().Target = chest.Transform;
 
         GameObject volume = scene.CreateObject("pembuat_transparan", camObj.Transform);
         BoxCollider vc = volume.AddComponent<BoxCollider>();
         vc.IsTrigger = true;
         vc.Center = new Vector3(0, 0, 4.2f);
-        vc.Size = new Vector3(2.2f, 2.6f, 6.6f);
+        vc.Size = new Vector3(2.4f, 2.6f, 8.4f);
+        rig.SeeThroughVolume = vc;
         RigidBody rb = volume.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -196,6 +198,41 @@ public static class StageScene
         roof.Size = max - min;
     }
 
+    /// <summary>
+    /// A see-through object's solid parts (a trunk, posts, pillars) sit on an untagged child, so
+    /// that the see-through volume meets the object through one collider only: the volume would
+    /// otherwise hear a leaving for each part that slips out while the rest of the thing is still
+    /// in front of the camera, and swap the look back too early.
+    /// </summary>
+    private static GameObject SolidPart(Scene scene, GameObject o)
+    {
+        GameObject part = scene.CreateObject(o.Name + "_padat", o.Transform);
+        part.Layer = o.Layer;
+        part.Transform.LocalPosition = Vector3.Zero;
+        part.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+        return part;
+    }
+
+    /// <summary>The one volume of a see-through object that the camera's see-through volume meets: its whole drawn shape.</summary>
+    private static void SeeThroughShape(MeshRenderer r)
+    {
+        GameObject o = r.GameObject;
+        Vector3[]? pos = o.GetComponent<MeshFilter>()?.SharedMesh?.Positions;
+        if (pos == null || pos.Length == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (Vector3 p in pos)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        o.Layer = Layers.Tembus;
+        BoxCollider shape = o.AddComponent<BoxCollider>();
+        shape.IsTrigger = true;
+        shape.Center = (min + max) / 2;
+        shape.Size = max - min;
+    }
+
     /// <summary>Walkers that were placed inside a building or a tree start on the nearest open ground instead.</summary>
     private static void KeepOffObstacles(Scene scene)
     {
@@ -226,7 +263,7 @@ public static class StageScene
             GameObject o = f.GameObject;
             bool seeThrough = o.Tag is "baliho" or "gapura";
             o.Layer = seeThrough ? Layers.Tembus : Layers.Bangunan;
-            BoxCollider c = o.AddComponent<BoxCollider>();
+            BoxCollider c = (seeThrough ? SolidPart(scene, o) : o).AddComponent<BoxCollider>();
             c.Center = f.Center;
             c.Size = f.Size;
             NavObstacle n = o.AddComponent<NavObstacle>();
@@ -242,17 +279,15 @@ public static class StageScene
             GameObject o = r.GameObject;
             if (o.Tag is not ("pohon_1" or "pohon_2")) continue;
             o.Layer = Layers.Tembus;
-            BoxCollider trunk = o.AddComponent<BoxCollider>();
+            BoxCollider trunk = SolidPart(scene, o).AddComponent<BoxCollider>();
             trunk.Center = new Vector3(0, 1.5f, 0);
             trunk.Size = new Vector3(0.7f, 3f, 0.7f);
-            BoxCollider crown = o.AddComponent<BoxCollider>();
-            crown.IsTrigger = true;
-            crown.Center = new Vector3(0, 4.5f, 0);
-            crown.Size = new Vector3(3.5f, 4.5f, 3.5f);
             NavObstacle n = o.AddComponent<NavObstacle>();
             n.Shape = NavObstacleShape.Circle;
             n.Radius = 0.45f;
         }
+        foreach (MeshRenderer r in renderers)
+            if (r.GameObject.Tag is "pohon_1" or "pohon_2" or "baliho" or "gapura") SeeThroughShape(r);
         NavigationWorld nav = scene.GetSystem<NavigationWorld>();
         nav.BakeFromScene(new NavBakeInput
         {
@@ -264,20 +299,24 @@ public static class StageScene
     }
 }
 
-/// <summary>The see-through looks for trees, billboards and the gateway.</summary>
+/// <summary>
+/// The see-through volume's looks are the palette's own pairs: the regular look of each pair is the
+/// very material the trees, billboards and gateway are built with, so what leaves the volume gets
+/// back exactly the colours it had.
+/// </summary>
 public static class SeeThrough
 {
     public static void Fill(sc_pembuat_transparan s)
     {
-        s.material_batang_pohon = new Material("batang_pohon", new Color(0.42f, 0.29f, 0.17f));
-        s.material_batang_pohon_transparan = new Material("batang_pohon_transparan", new Color(0.42f, 0.29f, 0.17f, 0.3f));
-        s.material_daun_pohon_1_normal = new Material("daun_pohon_1", new Color(0.27f, 0.55f, 0.22f));
-        s.material_daun_pohon_1_transparan = new Material("daun_pohon_1_transparan", new Color(0.27f, 0.55f, 0.22f, 0.28f));
-        s.material_daun_pohon_2_normal = new Material("daun_pohon_2", new Color(0.20f, 0.45f, 0.25f));
-        s.material_daun_pohon_2_transparan = new Material("daun_pohon_2_transparan", new Color(0.20f, 0.45f, 0.25f, 0.28f));
-        s.material_baliho_normal = new Material("baliho", new Color(0.95f, 0.55f, 0.20f));
-        s.material_baliho_transparan = new Material("baliho_transparan", new Color(0.95f, 0.55f, 0.20f, 0.3f));
-        s.material_gapura_normal = new Material("gapura", new Color(0.80f, 0.75f, 0.65f));
-        s.material_gapura_transparan = new Material("gapura_transparan", new Color(0.80f, 0.75f, 0.65f, 0.3f));
+        s.material_batang_pohon = Palette.TreeTrunk;
+        s.material_batang_pohon_transparan = Palette.TreeTrunkSeeThrough;
+        s.material_daun_pohon_1_normal = Palette.Leaves1;
+        s.material_daun_pohon_1_transparan = Palette.Leaves1SeeThrough;
+        s.material_daun_pohon_2_normal = Palette.Leaves2;
+        s.material_daun_pohon_2_transparan = Palette.Leaves2SeeThrough;
+        s.material_baliho_normal = Palette.Billboard;
+        s.material_baliho_transparan = Palette.BillboardSeeThrough;
+        s.material_gapura_normal = Palette.Gateway;
+        s.material_gapura_transparan = Palette.GatewaySeeThrough;
     }
 }

@@ -46,3 +46,46 @@ public class ScriptedPlaythroughTests
         Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 13 + 10);
     }
 }
+
+/// <summary>A full-screen ad card pauses the game: the scripted player closes it from the host's frame, a person's reaction after it may be closed.</summary>
+public class ScriptedPlayerAdCardTests
+{
+    private sealed class CardNetwork : AdNetwork
+    {
+        public override void Initialize(Action<InitializationStatus> onComplete) => onComplete(new InitializationStatus("card"));
+        protected internal override void LoadCore(FullScreenAd ad, AdRequest request) { }
+        protected internal override void LoadBannerCore(BannerView banner, AdRequest request) { }
+        protected override void ShowCore(FullScreenAd ad) { }
+
+        public bool Closable;
+        public int Closed;
+        public override bool CanCloseShownAd => Closable;
+
+        public override bool TryCloseShownAd()
+        {
+            if (!Closable) return false;
+            Closable = false;
+            Closed++;
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0.20, 0)]
+    [InlineData(true, 0.30, 1)]
+    [InlineData(false, 5.0, 0)]
+    public void The_card_is_closed_once_a_reaction_after_it_can_be(bool autoplay, double after, int closed)
+    {
+        var ads = new CardNetwork();
+        var runtime = new GameRuntime(new RuntimeServices { Store = IntStore.InMemory(), Log = new GameLog(null), Device = new RecordingDevice("id"), Ads = ads });
+        AutoplaySetting setting = runtime.Global<AutoplaySetting>();
+        setting.Enabled = autoplay;
+        setting.WhilePaused(runtime, 10.0);
+        Assert.Equal(0, ads.Closed);
+        ads.Closable = true;
+        setting.WhilePaused(runtime, 10.0);
+        setting.WhilePaused(runtime, 10.0 + after);
+        Assert.Equal(closed, ads.Closed);
+        Assert.Equal(closed == 1, setting.Run.Has("ad closed"));
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// Watches what the player sees, one sample a frame: whether the camera sits inside something solid
+/// (a building, a prop, a character) and whether something opaque stands on the line from the camera
+/// to the hero's chest. Trees, billboards and the gateway count as see-through once the see-through
+/// volume has swapped their main look (material slot 0); characters and props count as see-through
+/// while they are faded out. Volumes are not solids, with two exceptions: a tree's crown (its leaves
+/// hide as much as a wall does) and the shape of a figure that fades before the camera (Pak Haji).
+/// </summary>
+public sealed class ViewAudit
+{
+    /// <summary>Height of the hero's chest above his feet, where the camera aims.</summary>
+    public const float ChestHeight = 1.2f;
+
+    /// <summary>How close to the camera something must come to count as the camera being inside it (the near plane).</summary>
+    public const float CameraRadius = 0.1f;
+
+    private readonly List<Collider> near = new();
+
+    /// <summary>Frames in which the camera was inside a collider or a character.</summary>
+    public int CameraInsideFrames { get; private set; }
+
+    /// <summary>Frames in which an opaque, not see-through object blocked the line from the camera to the hero's chest.</summary>
+    public int HeroHiddenFrames { get; private set; }
+
+    /// <summary>What the camera was inside, or what hid the hero, the last time either happened (for the log).</summary>
+    public string? LastFault { get; private set; }
+
+    /// <summary>Samples the scene's camera and hero as they stand now; a scene without either is not counted.</summary>
+    public void Sample(Scene scene)
+    {
+        Camera? cam = scene.FindComponent<Camera>();
+        player_movement? hero = scene.FindComponent<player_movement>();
+        PhysicsWorld? world = scene.FindSystem<PhysicsWorld>();
+        if (cam == null || hero == null || world == null || !cam.GameObject.ActiveInHierarchy || !hero.GameObject.ActiveInHierarchy) return;
+        Sample(world, cam.Transform.Position, hero.Transform.Position + new Vector3(0, ChestHeight, 0), hero.GameObject);
+    }
+
+    /// <summary>Samples one view: the camera's place, the point it must see, and the object (with its children) it looks at.</summary>
+    public void Sample(PhysicsWorld world, Vector3 camera, Vector3 chest, GameObject? hero)
+    {
+        GameObject? inside = Inside(world, camera, near);
+        if (inside != null)
+        {
+            CameraInsideFrames++;
+            LastFault = "camera inside " + inside.Name;
+        }
+        GameObject? blocker = Blocker(world, camera, chest, hero);
+        if (blocker != null)
+        {
+            HeroHiddenFrames++;
+            LastFault = "hero hidden by " + blocker.Name;
+        }
+    }
+
+    /// <summary>The solid thing the camera sits in (touches within its near plane), if any.</summary>
+    public static GameObject? Inside(PhysicsWorld world, Vector3 camera, List<Collider> scratch)
+    {
+        world.OverlapSphere(camera, CameraRadius, scratch, ~0, includeTriggers: false);
+        foreach (Collider c in scratch)
+            if (c.Enabled && c.GameObject.ActiveInHierarchy) return c.GameObject;
+        return null;
+    }
+
+    /// <summary>The first opaque thing on the line from the camera to the point, the looked-at object itself left out.</summary>
+    public static GameObject? Blocker(PhysicsWorld world, Vector3 camera, Vector3 chest, GameObject? hero)
+    {
+        Vector3 from = camera;
+        Vector3 to = chest;
+        for (int guard = 0; guard < 32; guard++)
+        {
+            Vector3 d = to - from;
+            float len = d.Length();
+            if (len < 0.02f) return null;
+            if (!world.Raycast(from, d / len, len, out RaycastHit hit, ~0, includeTriggers: true)) return null;
+            GameObject o = hit.GameObject;
+            if (Hides(hit.Collider, hero)) return o;
+            from = hit.Point + d / len * 0.02f;
+        }
+        return null;
+    }
+
+    private static readonly List<MeshRenderer> Scratch = new();
+
+    /// <summary>Whether a collider on the line stands for something that hides what lies behind it.</summary>
+    private static bool Hides(Collider c, GameObject? hero)
+    {
+        GameObject o = c.GameObject;
+        if (hero != null && (o == hero || o.Transform.IsChildOf(hero.Transform))) return false;
+        // a volume is not a solid, except a tree's crown (its leaves) and the shape of a figure that fades
+        if (c.IsTrigger && o.Tag is not ("pohon_1" or "pohon_2"))
+        {
+            FadesNearCamera? figure = o.GetComponentInParent<FadesNearCamera>();
+            if (figure == null) return false;
+            o = figure.GameObject;
+        }
+        if (o.Tag is "pohon_1" or "pohon_2" or "baliho" or "gapura")
+        {
+            MeshRenderer? own = o.GetComponent<MeshRenderer>();
+            return own != null && own.Material is { IsTransparent: false } && own.Opacity >= 0.999f;
+        }
+        // anything else hides unless everything drawn of it is faded or see-through (a bare volume hides nothing)
+        Scratch.Clear();
+        o.GetComponentsInChildren(Scratch);
+        bool hides = false;
+        foreach (MeshRenderer r in Scratch)
+            if (r.Enabled && r.GameObject.ActiveInHierarchy && !r.IsSeeThrough) { hides = true; break; }
+        Scratch.Clear();
+        return hides;
+    }
+}
