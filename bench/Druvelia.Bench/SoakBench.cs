@@ -7,8 +7,8 @@ namespace Druvelia.Bench;
 /// <summary>
 /// The scripted player plays the whole game over and over, headless, for a number of simulated
 /// hours (one data folder throughout, as one player's machine). Every simulated hour it prints the
-/// exceptions caught in components, the scene loads, the playthroughs finished and the live
-/// managed heap, so a leak or a rare error shows as a trend.
+/// exceptions caught in components, the scene loads, the playthroughs finished, the live managed
+/// heap and the process's resident memory, so a leak or a rare error shows as a trend.
 ///   dotnet run -c Release --project bench/Druvelia.Bench -- soak [HOURS]
 /// </summary>
 public static class SoakBench
@@ -83,5 +83,5 @@ public static class SoakBench
 
     private static void Report(long frame, int exceptions, int loads, int complete, int stuck) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: hour={frame / (double)FramesPerHour:0.##} exceptions={exceptions} scene_loads={loads} playthroughs={complete} stuck={stuck} heap_mb={GC.GetTotalMemory(true) / (1024.0 * 1024.0):0.0}"));
+            $"soak: hour={frame / (double)FramesPerHour:0.##} exceptions={exceptions} scene_loads={loads} playthroughs={complete} stuck={stuck} heap_mb={GC.GetTotalMemory(true) / (1024.0 * 1024.0):0.0} rss_mb={Environment.WorkingSet / (1024.0 * 1024.0):0.0}"));
 }
