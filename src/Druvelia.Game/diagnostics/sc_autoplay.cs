@@ -143,6 +143,22 @@ public sealed class sc_autoplay : Behaviour
         Decide();
     }
 
+    /// <summary>
+    /// After the camera rig's own step: whether the camera sits inside something solid, or something
+    /// opaque hides the hero's chest, in the picture this frame gives (counted into the run's record).
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (stage == 0 || hero == null || Run.Finished) return;
+        int inside = audit.CameraInsideFrames, hidden = audit.HeroHiddenFrames;
+        audit.Sample(Scene);
+        Run.CameraInsideFrames += audit.CameraInsideFrames - inside;
+        Run.HeroHiddenFrames += audit.HeroHiddenFrames - hidden;
+        if (audit.HeroHiddenFrames > hidden || audit.CameraInsideFrames > inside) Log.Info("scripted player: view fault " + audit.LastFault);
+    }
+
+    private readonly ViewAudit audit = new();
+
     // ---- the screens ----
 
     /// <summary>A button a person could press now: live, shown long enough to be seen.</summary>
