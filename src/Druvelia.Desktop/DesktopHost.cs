@@ -94,6 +94,7 @@ internal sealed class DesktopHost
             // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
             runtime.Global<AutoplaySetting>().WhilePaused(runtime, now);
             runtime.Frame(dt);
+            dueShot = DueShot();
             if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
             if (presenting && runtime.CurrentScene is Scene current)
                 sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -101,7 +102,11 @@ internal sealed class DesktopHost
             DrawFrame(lastFrame);
             stats.End();
             frames++;
-            if (lastFrame || runtime.QuitRequested) break;
+            if (dueShot != null) dueShot.Taken = true;
+            dueShot = null;
+            // with no frame count, a run that was asked for pictures ends once it has them all
+            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
+            if (lastFrame || runtime.QuitRequested || shotsDone) break;
             HoldFrameRate(clock, now);
         }
 
@@ -119,6 +124,22 @@ internal sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
+    private MilestoneShot? dueShot;
+
+    private MilestoneShot? DueShot()
+    {
+        if (options.ShotsAt.Count == 0) return null;
+        Playthrough run = runtime.Global<AutoplaySetting>().Run;
+        foreach (MilestoneShot shot in options.ShotsAt)
+        {
+            if (shot.Taken) continue;
+            foreach ((double at, string name) in run.Milestones)
+                if (name == shot.Milestone && runtime.Clock.Time >= at + shot.Delay) return shot;
+        }
+        return null;
+    }
+
     private void DrawFrame(bool lastFrame)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -127,6 +148,7 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             DrawScene(screen);
             if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, null);
+            if (dueShot != null) SaveScreenshot(dueShot.File, null);
             Raylib.EndDrawing();
             stats.Lap("draw");
             return;
@@ -142,6 +164,7 @@ internal sealed class DesktopHost
         ahead.End();
         stats.Lap("draw");
         if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, target.Texture);
+        if (dueShot != null) SaveScreenshot(dueShot.File, target.Texture);
     }
 
     /// <summary>

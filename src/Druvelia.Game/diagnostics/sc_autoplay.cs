@@ -69,6 +69,7 @@ public sealed class sc_autoplay : Behaviour
     private int tourIndex;
     private bool wasDead;
     private bool onGameOver;
+    private bool inShop;
     private double hurtAt;
     private float lastHealth = 100;
     private readonly Dictionary<ISasaranTombak, float> lastTargetHealth = new();
@@ -298,7 +299,10 @@ public sealed class sc_autoplay : Behaviour
         onGameOver = false;
         if (h.sedang_mati || h.nyawa_player <= 0) { Let(); return; }
 
-        if (manager != null && (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false)) { Let(); Shop(); return; }
+        bool shopping = manager != null && (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false);
+        if (shopping && !inShop) Run.Mark(now, "stall open", repeatable: true);
+        inShop = shopping;
+        if (shopping) { Let(); Shop(); return; }
         if (manager != null && (manager.Canvas_menu_atm?.ActiveInHierarchy ?? false))
         {
             Let();
