@@ -232,7 +232,11 @@ public sealed class sc_autoplay : Behaviour
             if (!prop.IsLive || prop.health <= 0 || prop.GameObject.Tag != "benda") continue;
             Vector3 p = prop.Transform.Position;
             if (Vector3.Distance(p, me) <= SightRange) s.Props.Add((prop, p));
-            if (lastTargetHealth.TryGetValue(prop, out float before) && prop.health < before) Run.Changed(now);
+            if (lastTargetHealth.TryGetValue(prop, out float before) && prop.health < before)
+            {
+                Run.Changed(now);
+                Run.Mark(now, "prop struck");
+            }
             lastTargetHealth[prop] = prop.health;
         }
         colliders.Clear();
