@@ -102,6 +102,7 @@ internal sealed class DesktopHost
             runtime.Global<AutoplaySetting>().WhilePaused(runtime, now);
             runtime.Frame(dt);
             if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
+            dueShot = DueShot();
             if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
             if (presenting && runtime.CurrentScene is Scene current)
                 sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -109,7 +110,11 @@ internal sealed class DesktopHost
             DrawFrame(lastFrame);
             stats.End();
             frames++;
-            if (lastFrame || runtime.QuitRequested) break;
+            if (dueShot != null) dueShot.Taken = true;
+            dueShot = null;
+            // with no frame count, a run that was asked for pictures ends once it has them all
+            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
+            if (lastFrame || runtime.QuitRequested || shotsDone) break;
             storeNoticeShowing = now < storeNoticeUntil;
             HoldFrameRate(clock, now);
         }
@@ -130,6 +135,22 @@ internal sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
+    private MilestoneShot? dueShot;
+
+    private MilestoneShot? DueShot()
+    {
+        if (options.ShotsAt.Count == 0) return null;
+        Playthrough run = runtime.Global<AutoplaySetting>().Run;
+        foreach (MilestoneShot shot in options.ShotsAt)
+        {
+            if (shot.Taken) continue;
+            foreach ((double at, string name) in run.Milestones)
+                if (name == shot.Milestone && runtime.Clock.Time >= at + shot.Delay) return shot;
+        }
+        return null;
+    }
+
     private void DrawFrame(bool lastFrame)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -138,6 +159,7 @@ internal sealed class DesktopHost
             Raylib.BeginDrawing();
             DrawScene(screen);
             if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, null);
+            if (dueShot != null) SaveScreenshot(dueShot.File, null);
             Raylib.EndDrawing();
             stats.Lap("draw");
             return;
@@ -153,6 +175,7 @@ internal sealed class DesktopHost
         ahead.End();
         stats.Lap("draw");
         if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, target.Texture);
+        if (dueShot != null) SaveScreenshot(dueShot.File, target.Texture);
     }
 
     /// <summary>

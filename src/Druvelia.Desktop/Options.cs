@@ -18,6 +18,9 @@ internal sealed class Options
     public bool Version;
     public string? ExportSounds;
 
+    /// <summary>Pictures to take when the scripted player reaches a milestone (--shot-at), in the order given.</summary>
+    public readonly List<MilestoneShot> ShotsAt = new();
+
     /// <summary>Hidden: raises an error after a few frames, to try the crash report.</summary>
     public bool DebugCrash;
 
@@ -35,6 +38,9 @@ internal sealed class Options
           --seed N           seed the shared random generator
           --stats            print frame-time and memory figures on quit
           --export-sounds DIR  write every sound as a 16-bit WAV into DIR and quit
+          --shot-at MILESTONE[+S]=FILE  with --autoplay in the window: write a PNG S game seconds
+                             after the scripted player reaches MILESTONE (repeatable); without
+                             --frames the run quits once every such picture is written
           --version          print the game's version and quit
           --verbose          show every log line on standard error, not only warnings and errors
           --help             this text
@@ -75,6 +81,11 @@ internal sealed class Options
                 case "--version": o.Version = true; break;
                 case "--export-sounds": o.ExportSounds = Next(); if (string.IsNullOrEmpty(o.ExportSounds)) return (null, "--export-sounds needs a folder"); break;
                 case "--debug-crash": o.DebugCrash = true; break;
+                case "--shot-at":
+                    MilestoneShot? shot = MilestoneShot.Parse(Next());
+                    if (shot == null) return (null, "--shot-at needs MILESTONE[+SECONDS]=FILE, e.g. \"gorvan met+6=gorvan.png\"");
+                    o.ShotsAt.Add(shot);
+                    break;
                 default: return (null, $"unknown flag '{a}'");
             }
         }
@@ -91,5 +102,28 @@ internal sealed class Options
         if (string.IsNullOrEmpty(baseDir))
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         return Path.Combine(baseDir, "Druvelia");
+    }
+}
+
+/// <summary>A picture the window takes some game seconds after the scripted player reached a milestone.</summary>
+internal sealed record MilestoneShot(string Milestone, double Delay, string File)
+{
+    public bool Taken { get; set; }
+
+    /// <summary>Reads <c>MILESTONE[+SECONDS]=FILE</c>; null when it does not have that shape.</summary>
+    public static MilestoneShot? Parse(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        int eq = text.LastIndexOf('=');
+        if (eq <= 0 || eq == text.Length - 1) return null;
+        string what = text[..eq].Trim(), file = text[(eq + 1)..];
+        double delay = 0;
+        int plus = what.LastIndexOf('+');
+        if (plus > 0 && double.TryParse(what[(plus + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 0)
+        {
+            delay = d;
+            what = what[..plus].Trim();
+        }
+        return what.Length == 0 ? null : new MilestoneShot(what, delay, file);
     }
 }

@@ -69,6 +69,7 @@ public sealed class sc_autoplay : Behaviour
     private int tourIndex;
     private bool wasDead;
     private bool onGameOver;
+    private bool inShop;
     private double hurtAt;
     private float lastHealth = 100;
     private readonly Dictionary<ISasaranTombak, float> lastTargetHealth = new();
@@ -143,6 +144,22 @@ public sealed class sc_autoplay : Behaviour
         Decide();
     }
 
+    /// <summary>
+    /// After the camera rig's own step: whether the camera sits inside something solid, or something
+    /// opaque hides the hero's chest, in the picture this frame gives (counted into the run's record).
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (stage == 0 || hero == null || Run.Finished) return;
+        int inside = audit.CameraInsideFrames, hidden = audit.HeroHiddenFrames;
+        audit.Sample(Scene);
+        Run.CameraInsideFrames += audit.CameraInsideFrames - inside;
+        Run.HeroHiddenFrames += audit.HeroHiddenFrames - hidden;
+        if (audit.HeroHiddenFrames > hidden || audit.CameraInsideFrames > inside) Log.Info("scripted player: view fault " + audit.LastFault);
+    }
+
+    private readonly ViewAudit audit = new();
+
     // ---- the screens ----
 
     /// <summary>A button a person could press now: live, shown long enough to be seen.</summary>
@@ -215,7 +232,11 @@ public sealed class sc_autoplay : Behaviour
             if (!prop.IsLive || prop.health <= 0 || prop.GameObject.Tag != "benda") continue;
             Vector3 p = prop.Transform.Position;
             if (Vector3.Distance(p, me) <= SightRange) s.Props.Add((prop, p));
-            if (lastTargetHealth.TryGetValue(prop, out float before) && prop.health < before) Run.Changed(now);
+            if (lastTargetHealth.TryGetValue(prop, out float before) && prop.health < before)
+            {
+                Run.Changed(now);
+                Run.Mark(now, "prop struck");
+            }
             lastTargetHealth[prop] = prop.health;
         }
         colliders.Clear();
@@ -282,7 +303,10 @@ public sealed class sc_autoplay : Behaviour
         onGameOver = false;
         if (h.sedang_mati || h.nyawa_player <= 0) { Let(); return; }
 
-        if (manager != null && (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false)) { Let(); Shop(); return; }
+        bool shopping = manager != null && (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false);
+        if (shopping && !inShop) Run.Mark(now, "stall open", repeatable: true);
+        inShop = shopping;
+        if (shopping) { Let(); Shop(); return; }
         if (manager != null && (manager.Canvas_menu_atm?.ActiveInHierarchy ?? false))
         {
             Let();
