@@ -14,8 +14,10 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsLog;
 
     /// <param name="log">The log to write to (the executable's, with its file); a fresh in-memory one when null.</param>
-    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true, GameLog? log = null)
+    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true, float step = Step, GameLog? log = null)
     {
+        if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), "a frame must take some time");
+        FrameStep = step;
         ownsDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
         ownsLog = log == null;
@@ -62,7 +64,10 @@ public sealed class HeadlessHost : IDisposable
 
     public Scene Load(string name) => Runtime.LoadSceneNow(name);
 
-    public void StepFrame() => Runtime.Frame(Step);
+    /// <summary>The game time one frame takes here (1/60 s unless the host was made with another rate).</summary>
+    public float FrameStep { get; }
+
+    public void StepFrame() => Runtime.Frame(FrameStep);
 
     public void Frames(int n)
     {
@@ -70,12 +75,12 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>Runs whole frames for about <paramref name="seconds"/> (rounded to the nearest frame).</summary>
-    public void RunFor(double seconds) => Frames((int)Math.Round(seconds / Step));
+    public void RunFor(double seconds) => Frames((int)Math.Round(seconds / FrameStep));
 
     /// <summary>Steps until the condition holds; returns false if it did not within <paramref name="maxSeconds"/>.</summary>
     public bool RunUntil(Func<bool> condition, double maxSeconds = 30)
     {
-        int max = (int)Math.Ceiling(maxSeconds / Step);
+        int max = (int)Math.Ceiling(maxSeconds / FrameStep);
         for (int i = 0; i < max; i++)
         {
             if (condition()) return true;

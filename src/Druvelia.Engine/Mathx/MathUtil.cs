@@ -110,7 +110,4 @@ public static class MathUtil
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
-
-    /// <summary>Round half away from zero, as the game's number formats do.</summary>
-    public static int RoundAwayFromZero(double v) => (int)Math.Round(v, MidpointRounding.AwayFromZero);
 }

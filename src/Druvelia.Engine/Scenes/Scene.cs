@@ -24,7 +24,7 @@ public sealed class Scene
         Runtime = runtime;
         Name = name;
         Scheduler = new Scheduler(runtime.Clock, runtime.Log);
-        Tweens = new TweenRunner(runtime.Clock);
+        Tweens = new TweenRunner(runtime.Clock, runtime);
     }
 
     public string Name { get; }

@@ -133,6 +133,11 @@ public sealed class Scheduler
 
     private void Step(Routine r)
     {
+        // A wait that follows a timed wait counts from the moment that wait was due, not from the frame
+        // that noticed it: chained waits then add up to their sum at any frame rate instead of each
+        // gaining up to a frame.
+        double baseScaled = r.resumeAtScaled > double.NegativeInfinity ? Math.Min(r.resumeAtScaled, clock.Time) : clock.Time;
+        double baseUnscaled = r.resumeAtUnscaled > double.NegativeInfinity ? Math.Min(r.resumeAtUnscaled, clock.UnscaledTime) : clock.UnscaledTime;
         r.lastStepFrame = clock.FrameCount;
         r.until = null;
         r.waitingOn = null;
@@ -164,10 +169,10 @@ public sealed class Scheduler
                     // next frame: resumeAt stays at -inf, lastStepFrame keeps it off this frame
                     return;
                 case WaitForSeconds w:
-                    r.resumeAtScaled = clock.Time + w.Seconds;
+                    r.resumeAtScaled = baseScaled + w.Seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    r.resumeAtUnscaled = clock.UnscaledTime + w.Seconds;
+                    r.resumeAtUnscaled = baseUnscaled + w.Seconds;
                     return;
                 case WaitUntil w:
                     if (w.Condition()) continue;

@@ -79,7 +79,13 @@ public sealed class TweenRunner
     private readonly List<Tween> active = new();
     private readonly GameClock clock;
 
-    internal TweenRunner(GameClock clock) => this.clock = clock;
+    private readonly GameRuntime? runtime;
+
+    internal TweenRunner(GameClock clock, GameRuntime? runtime = null)
+    {
+        this.clock = clock;
+        this.runtime = runtime;
+    }
 
     public int Count => active.Count;
 
@@ -119,7 +125,12 @@ public sealed class TweenRunner
                 if (tw.kind == TweenKind.MoveLocal) tw.target.LocalPosition = tw.to;
                 else tw.target.LocalScale = tw.to;
                 tw.IsComplete = true;
-                tw.onComplete?.Invoke();
+                // a completion is game code like any other entry: one that fails is logged, the frame goes on
+                if (tw.onComplete is Action done)
+                {
+                    if (runtime != null) runtime.Guard(done, static a => a());
+                    else done();
+                }
             }
         }
         active.RemoveAll(static t => t.IsComplete);

@@ -64,7 +64,7 @@ public static class Clips
     private static readonly Dictionary<string, Func<float[]>> Effects = new(StringComparer.Ordinal)
     {
         ["klik"] = Klik,
-        ["langkah"] = Langkah,
+        ["langkah"] = Footsteps,
         ["attack1"] = () => Swing(0.26f, 700, 2600, 1.0f, 0.0f, 101),
         ["attack2"] = () => Swing(0.30f, 2200, 650, 1.0f, 0.0f, 102),
         ["attack3"] = () => Swing(0.42f, 500, 2400, 1.0f, 0.7f, 103),
@@ -172,7 +172,7 @@ public static class Clips
     // ------------------------------------------------------------------ the hero
 
     /// <summary>Two steps on packed earth, looped while the hero walks.</summary>
-    private static float[] Langkah()
+    private static float[] Footsteps()
     {
         float[] s = Buf(0.62f);
         foreach (float t in new[] { 0.0f, 0.31f })

@@ -924,15 +924,6 @@ public static class Models
     /// <summary>The breakable crate's edges and braces, one slot.</summary>
     public static Mesh CrateBraces => CrateBraceMesh.Value;
 
-    private static readonly Lazy<Mesh> MedicineMesh = new(() => Make("kotak_medic", b =>
-    {
-        Box(b, 0, 0, 0, 0, 0.55f, 0.38f, 0.4f);
-        Box(b, 1, 0, 0.195f, 0, 0.34f, 0.02f, 0.1f);
-        Box(b, 1, 0, 0.195f, 0, 0.1f, 0.02f, 0.34f);
-        Box(b, 1, 0, 0, 0.205f, 0.26f, 0.08f, 0.02f);
-        Box(b, 1, 0, 0, 0.205f, 0.08f, 0.26f, 0.02f);
-        Box(b, 1, 0, 0.22f, 0, 0.2f, 0.05f, 0.05f);
-    }));
 
     private static readonly Lazy<Mesh> CoinMesh = new(() => Make("koin", b =>
     {
@@ -959,10 +950,6 @@ public static class Models
         r.BlobShadowRadius = 0.35f;
         return go;
     }
-
-    /// <summary>A medicine box, "kotak_medic" tagged "item"; place it about 0.3 above the ground.</summary>
-    public static GameObject MedicineBox(Transform parent, Vector3 position) =>
-        Pickup(parent, "kotak_medic", position, MedicineMesh.Value, Palette.White, Palette.MedicineRed);
 
     /// <summary>A standing gold coin, "koin" tagged "item"; place it about 0.6 above the ground.</summary>
     public static GameObject Coin(Transform parent, Vector3 position) =>
@@ -1195,75 +1182,5 @@ public static class Models
         shape.Height = 1.9f;
         shape.Center = new Vector3(0, 0.95f, 0);
         return go;
-    }
-
-    private static readonly Lazy<Mesh> HeroBody = new(() => Make("wirako_body", b =>
-    {
-        Shape(b, 0, PrimitiveShape.Capsule, 0, 0.33f, 0, 0.86f, 0.78f, 0.56f);
-        Box(b, 1, 0, 0.33f, 0, 0.46f, 0.09f, 0.3f, 0, 0, 38);
-        Box(b, 1, 0, 0.06f, 0, 0.44f, 0.08f, 0.3f);
-        Shape(b, 2, PrimitiveShape.Cylinder, 0, 0.0f, 0, 0.42f, 0.16f, 0.28f);
-    }));
-
-    private static readonly Lazy<Mesh> HeroHead = new(() => Make("wirako_head", b =>
-    {
-        Shape(b, 0, PrimitiveShape.Cylinder, 0, 0.0f, 0, 0.11f, 0.12f, 0.11f);
-        Shape(b, 0, PrimitiveShape.Sphere, 0, 0.15f, 0.01f, 0.25f, 0.28f, 0.25f);
-        Shape(b, 1, PrimitiveShape.Sphere, 0, 0.21f, -0.03f, 0.27f, 0.22f, 0.26f);
-        Shape(b, 2, PrimitiveShape.Cylinder, 0, 0.21f, 0, 0.275f, 0.05f, 0.275f);
-        Box(b, 2, 0.03f, 0.17f, -0.15f, 0.05f, 0.2f, 0.03f, 30, 0, 10);
-        Box(b, 2, -0.03f, 0.16f, -0.15f, 0.05f, 0.18f, 0.03f, 30, 0, -12);
-        Ball(b, 3, -0.055f, 0.16f, 0.115f, 0.04f);
-        Ball(b, 3, 0.055f, 0.16f, 0.115f, 0.04f);
-    }));
-
-    private static readonly Lazy<Mesh> HeroArm = new(() => Make("wirako_arm", b =>
-    {
-        Shape(b, 0, PrimitiveShape.Capsule, 0, -0.14f, 0, 0.34f, 0.36f, 0.34f);
-        Shape(b, 1, PrimitiveShape.Capsule, 0, -0.4f, 0, 0.26f, 0.4f, 0.26f);
-        Ball(b, 1, 0, -0.6f, 0, 0.11f);
-    }));
-
-    private static readonly Lazy<Mesh> HeroLeg = new(() => Make("wirako_leg", b =>
-    {
-        Shape(b, 0, PrimitiveShape.Capsule, 0, -0.42f, 0, 0.38f, 0.86f, 0.42f);
-        Box(b, 1, 0, -0.87f, 0.06f, 0.15f, 0.09f, 0.29f);
-    }));
-
-    private static readonly Lazy<Mesh> HeroSpear = new(() => Make("wirako_spear", b =>
-    {
-        Shape(b, 0, PrimitiveShape.Cylinder, 0, 0.3f, 0, 0.045f, 2.1f, 0.045f);
-        Shape(b, 1, PrimitiveShape.Cone, 0, 1.55f, 0, 0.11f, 0.42f, 0.11f);
-        Shape(b, 2, PrimitiveShape.Cylinder, 0, 1.33f, 0, 0.08f, 0.06f, 0.08f);
-        Ball(b, 2, 0, 1.27f, 0, 0.09f);
-    }));
-
-    /// <summary>
-    /// The hero Wirako, facing +z. His parts are separate objects so an animator can pose them:
-    /// <c>body</c> (pivot at the hips, 0.92 up) holds <c>head</c> (pivot at the neck) and
-    /// <c>arm_l</c> / <c>arm_r</c> (pivots at the shoulders; the arms hang along -y); <c>spear</c>
-    /// sits in the right hand (its shaft along its own +y); <c>leg_l</c> / <c>leg_r</c> hang from the hips
-    /// under the root. The body's renderer casts the round shadow.
-    /// </summary>
-    public static GameObject Wirako(Transform parent, Vector3 position, float yaw)
-    {
-        GameObject root = Node(parent, "Wirako", position, yaw);
-        GameObject body = Node(root.Transform, "body", new Vector3(0, 0.92f, 0));
-        MeshRenderer br = Show(body, HeroBody.Value, false, Palette.HeroShirt, Palette.HeroSash, Palette.HeroPants);
-        br.BlobShadow = true;
-        br.BlobShadowRadius = 0.45f;
-        Show(Node(body.Transform, "head", new Vector3(0, 0.68f, 0)), HeroHead.Value, false, Palette.Skin, Palette.Hair, Palette.Headband, Palette.Dark);
-        GameObject armL = Node(body.Transform, "arm_l", new Vector3(-0.28f, 0.58f, 0));
-        armL.Transform.LocalRotation = Rot(0, 0, -6);
-        Show(armL, HeroArm.Value, false, Palette.HeroShirt, Palette.Skin);
-        GameObject armR = Node(body.Transform, "arm_r", new Vector3(0.28f, 0.58f, 0));
-        armR.Transform.LocalRotation = Rot(-20, 0, 6);
-        Show(armR, HeroArm.Value, false, Palette.HeroShirt, Palette.Skin);
-        GameObject spear = Node(armR.Transform, "spear", new Vector3(0, -0.6f, 0.02f));
-        spear.Transform.LocalRotation = Rot(30, 0, 0);
-        Show(spear, HeroSpear.Value, false, Palette.SpearShaft, Palette.SpearHead, Palette.HeroSash);
-        Show(Node(root.Transform, "leg_l", new Vector3(-0.11f, 0.92f, 0)), HeroLeg.Value, false, Palette.HeroPants, Palette.Dark);
-        Show(Node(root.Transform, "leg_r", new Vector3(0.11f, 0.92f, 0)), HeroLeg.Value, false, Palette.HeroPants, Palette.Dark);
-        return root;
     }
 }

@@ -158,7 +158,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
             EnemyFacing.TurnStep(Transform, target.Transform.Position, turnSpeed, ref rotasi_musuh, ref direction);
         EnemyHit.Fallback(this, material_musuh);
         RespawnReset();
-        if (EnemyPatrol.Sampai(navMeshAgent!) && kejar) navMeshAgent!.Speed = 0;
+        if (EnemyPatrol.HasArrived(navMeshAgent!) && kejar) navMeshAgent!.Speed = 0;
     }
 
     /// <summary>
@@ -204,7 +204,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     public void NextPoint()
     {
-        m_CurrentWaypointIndex = EnemyPatrol.Berikut(m_CurrentWaypointIndex, waypoints.Count);
+        m_CurrentWaypointIndex = EnemyPatrol.Next(m_CurrentWaypointIndex, waypoints.Count);
         if (waypoints.Count > 0) navMeshAgent?.SetDestination(waypoints[m_CurrentWaypointIndex].Position);
     }
 
@@ -222,7 +222,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
                 if (target != null) agent.SetDestination(target.Transform.Position);
             }
         }
-        if (EnemyPatrol.Sampai(agent) && (!ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
+        if (EnemyPatrol.HasArrived(agent) && (!ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
     }
 
     /// <summary>Every attack slot is taken by others: this enemy waits its turn (bosses never do).</summary>

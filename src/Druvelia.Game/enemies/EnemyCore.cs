@@ -22,10 +22,10 @@ internal static class EnemyPatrol
     /// An agent that stopped short ends its last step exactly at its stopping distance, give or take
     /// float rounding; arrival tests allow for that much.
     /// </summary>
-    public const float Toleransi = 1e-3f;
+    public const float Tolerance = 1e-3f;
 
     /// <summary>The agent has come within its stopping distance of the end of its path.</summary>
-    public static bool Sampai(NavAgent agent) => agent.RemainingDistance <= agent.StoppingDistance + Toleransi;
+    public static bool HasArrived(NavAgent agent) => agent.RemainingDistance <= agent.StoppingDistance + Tolerance;
 
     /// <summary>
     /// One patrol step: head for the current waypoint (re-issued every frame); once there, wait
@@ -37,7 +37,7 @@ internal static class EnemyPatrol
     {
         if (waypoints.Count == 0) return;
         agent.SetDestination(waypoints[index].Position);
-        if (!Sampai(agent)) return;
+        if (!HasArrived(agent)) return;
         if (waitTime <= 0)
         {
             body.NextPoint();
@@ -54,7 +54,7 @@ internal static class EnemyPatrol
     }
 
     /// <summary>The index after <paramref name="index"/> in a loop of <paramref name="count"/> waypoints.</summary>
-    public static int Berikut(int index, int count) => count == 0 ? 0 : (index + 1) % count;
+    public static int Next(int index, int count) => count == 0 ? 0 : (index + 1) % count;
 }
 
 /// <summary>Sight: a sphere of <c>viewRadius</c>, a cone of <c>viewAngle</c> ahead, and a clear line.</summary>

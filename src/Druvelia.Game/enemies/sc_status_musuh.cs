@@ -89,7 +89,7 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
 
             anim_cc_musuh?.SetInteger("aksi", 0);
             // the destination is where the hero stood when the attack began
-            if (navMeshAgent != null && EnemyPatrol.Sampai(navMeshAgent))
+            if (navMeshAgent != null && EnemyPatrol.HasArrived(navMeshAgent))
             {
                 efek_ledakan_pukulan?.Play();
                 hero?.terima_serangan(kekuatan_serangan);

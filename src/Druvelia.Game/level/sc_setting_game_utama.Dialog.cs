@@ -36,10 +36,10 @@ public sealed partial class sc_setting_game_utama
     /// <summary>Seconds from the last tap of the talk after Gorvan's defeat to the loading scene.</summary>
     public const float jeda_ke_loading = 2f;
 
-    private readonly record struct Baris(string Nama, string Kalimat);
+    private readonly record struct DialogLine(string Nama, string Kalimat);
 
     // Each table starts at the dialogue's first NEXT step; the step after its last line closes it.
-    private static readonly Baris[] dialog_pak_haji =
+    private static readonly DialogLine[] dialog_pak_haji =
     {
         new(nama_wirako, "Assalamualaikum. Batuk pak haji ?"),
         new(nama_pak_haji, "Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?"),
@@ -52,7 +52,7 @@ public sealed partial class sc_setting_game_utama
         new(nama_pak_haji, "Waalaikumsalam. Hati-hati nak Wirako mereka sangat kuat"),
     };
 
-    private static readonly Baris[] dialog_mino =
+    private static readonly DialogLine[] dialog_mino =
     {
         new(nama_wirako, "Gua Wirako, pemuda dari desa Palokaru"),
         new(nama_banteng_merah, "Oh... jadi kau yang sudah membasmi anak buah saya. Apa mau kau sebenarnya ?"),
@@ -60,7 +60,7 @@ public sealed partial class sc_setting_game_utama
         new(nama_banteng_merah, "Coba saja kalau kau mampu mengalahkan saya. Hahahaha ! *ketawa penjahat"),
     };
 
-    private static readonly Baris[] dialog_pak_haji_ending =
+    private static readonly DialogLine[] dialog_pak_haji_ending =
     {
         new(nama_wirako, "Iya pak haji, alhamdulillah. Kedamaian sudah kembali di desa ini"),
         new(nama_pak_haji, "Masih belum nak Wirako"),
@@ -71,7 +71,7 @@ public sealed partial class sc_setting_game_utama
     };
 
     // step 2 is Gorvan's answer, which depends on his seat pose (see JawabanGorvan)
-    private static readonly Baris[] dialog_gorvan =
+    private static readonly DialogLine[] dialog_gorvan =
     {
         new(nama_wirako, "Misi bang mau nanya, tau yang namanya Gorvan ?"),
         new(nama_gorvan, ""),
@@ -81,7 +81,7 @@ public sealed partial class sc_setting_game_utama
         new(nama_gorvan, "Ngapain share lock gobl*k ! Langsung gas aja lah !"),
     };
 
-    private static readonly Baris[] dialog_ending_gorvan =
+    private static readonly DialogLine[] dialog_ending_gorvan =
     {
         new(nama_wirako, "Iya alhamdulillah pak haji. Ternyata EZ juga"),
         new(nama_pak_haji, "EZ ? Apa itu nak ?"),
@@ -133,7 +133,7 @@ public sealed partial class sc_setting_game_utama
         {
             jenis_dialog = 0;
             id_dialog = 0;
-            TulisBaris(new Baris(pembuka_nama, pembuka_kalimat));
+            ShowLine(new DialogLine(pembuka_nama, pembuka_kalimat));
         }
         BukaKotak();
     }
@@ -143,7 +143,7 @@ public sealed partial class sc_setting_game_utama
         SimpanPembuka();
         TulisQuest(quest_monster_gerbang);
         BukaKotak();
-        TulisBaris(new Baris(nama_pak_haji, "Kamu harus memusnahkan semua monster di sini sebelum ketemu raja terakhir"));
+        ShowLine(new DialogLine(nama_pak_haji, "Kamu harus memusnahkan semua monster di sini sebelum ketemu raja terakhir"));
         id_dialog = 0;
         jenis_dialog = 5;
     }
@@ -153,7 +153,7 @@ public sealed partial class sc_setting_game_utama
         SimpanPembuka();
         TulisQuest("");
         BukaKotak();
-        TulisBaris(new Baris(nama_banteng_merah, "Siapa kau berani mendatangi tempat ini ?"));
+        ShowLine(new DialogLine(nama_banteng_merah, "Siapa kau berani mendatangi tempat ini ?"));
         id_dialog = 1;
         jenis_dialog = 1;
     }
@@ -176,7 +176,7 @@ public sealed partial class sc_setting_game_utama
         SimpanPembuka();
         TulisQuest("");
         BukaKotak();
-        TulisBaris(new Baris(nama_pak_haji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan preman Gorvan"));
+        ShowLine(new DialogLine(nama_pak_haji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan preman Gorvan"));
         id_dialog = 0;
         jenis_dialog = 4;
     }
@@ -187,7 +187,7 @@ public sealed partial class sc_setting_game_utama
         TulisQuest("");
         BukaKotak();
         id_dialog = 1;
-        TulisBaris(new Baris(nama_pak_haji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan Banteng Merah"));
+        ShowLine(new DialogLine(nama_pak_haji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan Banteng Merah"));
         jenis_dialog = 2;
     }
 
@@ -199,13 +199,13 @@ public sealed partial class sc_setting_game_utama
         switch (jenis_dialog)
         {
             case 0:
-                Langkah(dialog_pak_haji, 1, penutup_dialog_pak_haji);
+                Advance(dialog_pak_haji, 1, penutup_dialog_pak_haji);
                 break;
             case 1:
-                Langkah(dialog_mino, 2, penutup_dialog_mino);
+                Advance(dialog_mino, 2, penutup_dialog_mino);
                 break;
             case 2:
-                Langkah(dialog_pak_haji_ending, 2, penutup_dialog_pak_haji_ending);
+                Advance(dialog_pak_haji_ending, 2, penutup_dialog_pak_haji_ending);
                 break;
             case 3 when id_dialog == 2:
                 if (Text_nama_player != null) Text_nama_player.Text = nama_gorvan;
@@ -213,13 +213,13 @@ public sealed partial class sc_setting_game_utama
                 if (jawaban != null && Text_dialog != null) Text_dialog.Text = jawaban;
                 break;
             case 3:
-                Langkah(dialog_gorvan, 1, penutup_dialog_gorvan);
+                Advance(dialog_gorvan, 1, penutup_dialog_gorvan);
                 break;
             case 4:
-                Langkah(dialog_ending_gorvan, 1, penutup_ending_dialog_gorvan);
+                Advance(dialog_ending_gorvan, 1, penutup_ending_dialog_gorvan);
                 break;
             case 5:
-                Langkah(System.Array.Empty<Baris>(), 1, penutup_dialog_pak_haji_portal);
+                Advance(System.Array.Empty<DialogLine>(), 1, penutup_dialog_pak_haji_portal);
                 break;
         }
     }
@@ -277,14 +277,14 @@ public sealed partial class sc_setting_game_utama
     // ---- helpers ----
 
     /// <summary>Runs step <see cref="id_dialog"/> of a dialogue whose lines start at step <paramref name="langkah_pertama"/>.</summary>
-    private void Langkah(Baris[] baris, int langkah_pertama, System.Action penutup)
+    private void Advance(DialogLine[] baris, int langkah_pertama, System.Action penutup)
     {
         int i = id_dialog - langkah_pertama;
-        if (i >= 0 && i < baris.Length) TulisBaris(baris[i]);
+        if (i >= 0 && i < baris.Length) ShowLine(baris[i]);
         else if (i == baris.Length) penutup();
     }
 
-    private void TulisBaris(Baris b)
+    private void ShowLine(DialogLine b)
     {
         if (Text_nama_player != null) Text_nama_player.Text = b.Nama;
         if (Text_dialog != null) Text_dialog.Text = b.Kalimat;

@@ -37,7 +37,7 @@ public sealed partial class sc_cube_pengena_tombak
                 if (t.GetComponent<sc_gerobak_minion>() is { } gerobak) kena_musuh(gerobak, d, proses_kena_tombak_gerobak_minion(t));
                 break;
             case "kotak":
-                pecahkan_kotak(t);
+                BreakCrate(t);
                 break;
             case "benda":
                 if (t.GetComponent<ISasaranBenda>() is { } benda)
@@ -65,7 +65,7 @@ public sealed partial class sc_cube_pengena_tombak
     /// again, child 4 removed, and one of children 1 to 3 shown (1 and 2 a third of the time each, 3 a
     /// sixth) or none (a sixth).
     /// </summary>
-    private void pecahkan_kotak(GameObject t)
+    private void BreakCrate(GameObject t)
     {
         audio_s?.PlayOneShot(suara_kotak);
         MeshFilter? mesh = t.GetComponent<MeshFilter>();
@@ -82,14 +82,14 @@ public sealed partial class sc_cube_pengena_tombak
 
     // The hit routines: flash on, 0.05 s, flash off, looking the target up again at each step.
 
-    public IEnumerator proses_kena_tombak(GameObject musuhnya) => kilat<sc_status_musuh>(musuhnya);
-    public IEnumerator proses_kena_tombak_gorvan(GameObject musuhnya) => kilat<ISasaranGorvan>(musuhnya);
-    public IEnumerator proses_kena_tombak_mino(GameObject musuhnya) => kilat<ISasaranMino>(musuhnya);
-    public IEnumerator proses_kena_tombak_minion(GameObject musuhnya) => kilat<sc_minion>(musuhnya);
-    public IEnumerator proses_kena_tombak_gerobak_minion(GameObject musuhnya) => kilat<sc_gerobak_minion>(musuhnya);
-    public IEnumerator proses_kena_tombak_benda(GameObject musuhnya) => kilat<ISasaranBenda>(musuhnya);
+    public IEnumerator proses_kena_tombak(GameObject musuhnya) => Flash<sc_status_musuh>(musuhnya);
+    public IEnumerator proses_kena_tombak_gorvan(GameObject musuhnya) => Flash<ISasaranGorvan>(musuhnya);
+    public IEnumerator proses_kena_tombak_mino(GameObject musuhnya) => Flash<ISasaranMino>(musuhnya);
+    public IEnumerator proses_kena_tombak_minion(GameObject musuhnya) => Flash<sc_minion>(musuhnya);
+    public IEnumerator proses_kena_tombak_gerobak_minion(GameObject musuhnya) => Flash<sc_gerobak_minion>(musuhnya);
+    public IEnumerator proses_kena_tombak_benda(GameObject musuhnya) => Flash<ISasaranBenda>(musuhnya);
 
-    private static IEnumerator kilat<T>(GameObject musuhnya) where T : class, ISasaranTombak
+    private static IEnumerator Flash<T>(GameObject musuhnya) where T : class, ISasaranTombak
     {
         if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_kena_tombak();
         yield return new WaitForSeconds(0.05f);

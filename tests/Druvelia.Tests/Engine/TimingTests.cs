@@ -174,3 +174,24 @@ public class TimingTests
         Assert.Equal(HeadlessHost.Step, host.Runtime.Clock.UnscaledDeltaTime, 6);
     }
 }
+
+public class TweenGuardTests
+{
+    [Fact]
+    public void A_failing_tween_completion_is_logged_and_the_frame_and_the_other_tweens_go_on()
+    {
+        var host = new HeadlessHost(rt => rt.RegisterScene("t", s => { s.CreateObject("a"); s.CreateObject("b"); }), rethrow: false);
+        using (host)
+        {
+            host.Load("t");
+            Scene s = host.Scene;
+            bool otherDone = false;
+            s.Tweens.Scale(s.Find("a")!.Transform, new System.Numerics.Vector3(2), 0.1f).OnComplete(() => throw new InvalidOperationException("bad callback"));
+            s.Tweens.Scale(s.Find("b")!.Transform, new System.Numerics.Vector3(3), 0.1f).OnComplete(() => otherDone = true);
+            host.RunFor(0.3);
+            Assert.True(otherDone);
+            Assert.Equal(new System.Numerics.Vector3(2), s.Find("a")!.Transform.LocalScale);
+            Assert.Contains(host.Log.Lines, l => l.Contains("bad callback"));
+        }
+    }
+}

@@ -22,9 +22,9 @@ internal sealed class HeroFixture : IDisposable
     public sc_setting_game_utama Manager = null!;
     public TextLabel Lives = null!;
 
-    public HeroFixture(int lives = 2, int coins = 0, float armour = 0)
+    public HeroFixture(int lives = 2, int coins = 0, float armour = 0, float step = HeadlessHost.Step)
     {
-        Host = new HeadlessHost(rt => rt.RegisterScene("hero", Build));
+        Host = new HeadlessHost(rt => rt.RegisterScene("hero", Build), step: step);
         Host.Store.SetInt(Keys.stage, 1);
         Host.Store.SetInt(Keys.jumlah_nyawa, lives);
         Host.Store.SetInt(Keys.jumlah_uang, coins);
