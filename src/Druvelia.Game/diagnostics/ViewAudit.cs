@@ -84,7 +84,8 @@ public sealed class ViewAudit
         return null;
     }
 
-    private static readonly List<MeshRenderer> Scratch = new();
+    /// <summary>Each thread's own scratch list (tests run scenes on several threads at once).</summary>
+    [ThreadStatic] private static List<MeshRenderer>? scratch;
 
     /// <summary>Whether a collider on the line stands for something that hides what lies behind it.</summary>
     private static bool Hides(Collider c, GameObject? hero)
@@ -104,12 +105,13 @@ public sealed class ViewAudit
             return own != null && own.Material is { IsTransparent: false } && own.Opacity >= 0.999f;
         }
         // anything else hides unless everything drawn of it is faded or see-through (a bare volume hides nothing)
-        Scratch.Clear();
-        o.GetComponentsInChildren(Scratch);
+        List<MeshRenderer> parts = scratch ??= new List<MeshRenderer>();
+        parts.Clear();
+        o.GetComponentsInChildren(parts);
         bool hides = false;
-        foreach (MeshRenderer r in Scratch)
+        foreach (MeshRenderer r in parts)
             if (r.Enabled && r.GameObject.ActiveInHierarchy && !r.IsSeeThrough) { hides = true; break; }
-        Scratch.Clear();
+        parts.Clear();
         return hides;
     }
 }
