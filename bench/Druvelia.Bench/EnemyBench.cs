@@ -50,21 +50,7 @@ public static class EnemyBench
             player_movement hero = Hero(s, out GameObject heroObj);
             var template = new GameObject("Text_hit_point").AddComponent<TextLabel>();
             EnemyLayout.Wiring w = EnemyLayout.Wiring.For(s, hero, heroObj, template, PlayerLayer, 1 << ObstacleLayer, EnemyLayer);
-            var rng = new Random(5);
-            for (int i = 0; i < total; i++)
-            {
-                var home = new Vector2(rng.Next(-60, 60), rng.Next(-60, 60));
-                if (MathF.Abs(home.X) is > 7 and < 15) home.X += 8 * MathF.Sign(home.X);
-                Vector2[] loop = { home, home + new Vector2(5, 0), home + new Vector2(5, 5), home + new Vector2(0, 5) };
-                string n = "musuh_" + i;
-                switch (i % 4)
-                {
-                    case 0: EnemyLayout.MakeSnake(w, n, loop); break;
-                    case 1: EnemyLayout.MakeCrab(w, n, loop); break;
-                    case 2: EnemyLayout.MakeMinion(w, n, loop); break;
-                    default: EnemyLayout.MakeSpitter(w, n, loop); break;
-                }
-            }
+            AddEnemies(w, 0, total, "musuh_");
             Houses(s);
             s.GetSystem<NavigationWorld>().BakeFromScene(new NavBakeInput(new Vector2(-70, -70), new Vector2(70, 70)));
         }));
@@ -75,6 +61,29 @@ public static class EnemyBench
         (double med, _) = Harness.Time(600, host.StepFrame, 0);
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: enemies={total} median_us={med:F0}"));
         host.Dispose();
+    }
+
+    /// <summary>
+    /// Enemies <paramref name="from"/> to <paramref name="total"/> - 1, each on a small square loop at a
+    /// seeded spot off the road, the four generic kinds in turn.
+    /// </summary>
+    private static void AddEnemies(EnemyLayout.Wiring w, int from, int total, string prefix)
+    {
+        var rng = new Random(5);
+        for (int i = from; i < total; i++)
+        {
+            var home = new Vector2(rng.Next(-60, 60), rng.Next(-60, 60));
+            if (MathF.Abs(home.X) is > 7 and < 15) home.X += 8 * MathF.Sign(home.X);
+            Vector2[] loop = { home, home + new Vector2(5, 0), home + new Vector2(5, 5), home + new Vector2(0, 5) };
+            string n = prefix + i;
+            switch (i % 4)
+            {
+                case 0: EnemyLayout.MakeSnake(w, n, loop); break;
+                case 1: EnemyLayout.MakeCrab(w, n, loop); break;
+                case 2: EnemyLayout.MakeMinion(w, n, loop); break;
+                default: EnemyLayout.MakeSpitter(w, n, loop); break;
+            }
+        }
     }
 
     private static void Frame(string name, int total, out NavSurface surface)
@@ -89,22 +98,7 @@ public static class EnemyBench
             if (total > 0)
             {
                 EnemyLayout.Wiring w = EnemyLayout.Wiring.For(s, hero, heroObj, template, PlayerLayer, 1 << ObstacleLayer, EnemyLayer);
-                var rng = new Random(5);
-                int have = placed.Enemies.Count + placed.Lizards.Count;
-                for (int i = have; i < total; i++)
-                {
-                    var home = new Vector2(rng.Next(-60, 60), rng.Next(-60, 60));
-                    if (MathF.Abs(home.X) is > 7 and < 15) home.X += 8 * MathF.Sign(home.X);
-                    Vector2[] loop = { home, home + new Vector2(5, 0), home + new Vector2(5, 5), home + new Vector2(0, 5) };
-                    string n = "tambahan_" + i;
-                    switch (i % 4)
-                    {
-                        case 0: EnemyLayout.MakeSnake(w, n, loop); break;
-                        case 1: EnemyLayout.MakeCrab(w, n, loop); break;
-                        case 2: EnemyLayout.MakeMinion(w, n, loop); break;
-                        default: EnemyLayout.MakeSpitter(w, n, loop); break;
-                    }
-                }
+                AddEnemies(w, placed.Enemies.Count + placed.Lizards.Count, total, "tambahan_");
             }
             Houses(s);
             baked = s.GetSystem<NavigationWorld>().BakeFromScene(new NavBakeInput(new Vector2(-70, -70), new Vector2(70, 70)));

@@ -79,6 +79,7 @@ internal sealed class DesktopHost
         runtime.LoadSceneNow(startScene);
 
         long frames = 0;
+        AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool focused = true;
@@ -99,10 +100,10 @@ internal sealed class DesktopHost
             }
             ReadInput();
             // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
-            runtime.Global<AutoplaySetting>().WhilePaused(runtime, now);
+            autoplay.WhilePaused(runtime, now);
             runtime.Frame(dt);
             if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
-            dueShot = DueShot();
+            dueShot = DueShot(autoplay.Run);
             if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
             if (presenting && runtime.CurrentScene is Scene current)
                 sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
@@ -138,10 +139,9 @@ internal sealed class DesktopHost
     /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
     private MilestoneShot? dueShot;
 
-    private MilestoneShot? DueShot()
+    private MilestoneShot? DueShot(Playthrough run)
     {
         if (options.ShotsAt.Count == 0) return null;
-        Playthrough run = runtime.Global<AutoplaySetting>().Run;
         foreach (MilestoneShot shot in options.ShotsAt)
         {
             if (shot.Taken) continue;

@@ -45,13 +45,14 @@ public sealed class sc_autoplay : Behaviour
     private readonly List<ISasaranMusuh> enemies = new();
     private readonly List<sc_nyawa_barang> props = new();
     private readonly List<Collider> colliders = new();
+    private readonly List<Collider> zones = new();
     private NavSurface? surface;
     private sc_ketemu_gorvan? gorvanMeeting;
     private sc_portal? gate;
     private int stage;
 
     // what it saw, newest last: it acts on the newest that is old enough
-    private readonly Queue<Snapshot> seen = new();
+    private readonly List<Snapshot> seen = new();
     private readonly Stack<Snapshot> spare = new();
     private Snapshot? view;
 
@@ -70,8 +71,6 @@ public sealed class sc_autoplay : Behaviour
     private bool wasDead;
     private bool onGameOver;
     private bool inShop;
-    private double hurtAt;
-    private float lastHealth = 100;
     private readonly Dictionary<ISasaranTombak, float> lastTargetHealth = new();
 
     private sealed class Snapshot
@@ -109,16 +108,13 @@ public sealed class sc_autoplay : Behaviour
         sprintButton = targets.FirstOrDefault(t => t.Name == "tombol_lari");
         Scene.FindComponents(enemies);
         Scene.FindComponents(props);
-        if (stage == 1)
-        {
-            if (!Run.Has("stage1 start")) Run.Mark(now, "stage1 start");
-            else Run.Mark(now, "stage1 again", repeatable: true);
-        }
-        else
-        {
-            if (!Run.Has("stage2 start")) Run.Mark(now, "stage2 start");
-            else Run.Mark(now, "stage2 again", repeatable: true);
-        }
+        // the talk and shop zones are all built with the stage; only their being live changes
+        Scene.FindComponents(colliders);
+        foreach (Collider c in colliders)
+            if (c.IsTrigger) zones.Add(c);
+        string name = "stage" + stage;
+        if (!Run.Has(name + " start")) Run.Mark(now, name + " start");
+        else Run.Mark(now, name + " again", repeatable: true);
         if (hero != null) lastPos = hero.Transform.Position;
     }
 
@@ -208,8 +204,6 @@ public sealed class sc_autoplay : Behaviour
             TraceDeath();
         }
         wasDead = h.dead;
-        if (h.nyawa_player < lastHealth - 0.01f) hurtAt = now;
-        lastHealth = h.nyawa_player;
 
         if (now + 1e-9 < nextDecision) return;
         Snapshot s = spare.Count > 0 ? spare.Pop() : new Snapshot();
@@ -248,15 +242,19 @@ public sealed class sc_autoplay : Behaviour
             Vector3 p = o.Transform.Position;
             if (Vector3.Distance(p, me) <= SightRange) s.Items.Add((o, p));
         }
-        seen.Enqueue(s);
+        seen.Add(s);
         // keep the newest snapshot that is old enough to act on; older ones are spare
-        while (seen.Count > 1 && now - seen.ElementAt(1).Time >= ReactionSeconds)
+        while (seen.Count > 1 && now - seen[1].Time >= ReactionSeconds)
         {
-            Snapshot old = seen.Dequeue();
+            Snapshot old = seen[0];
+            seen.RemoveAt(0);
             if (old != view) spare.Push(old);
         }
-        Snapshot first = seen.Peek();
-        if (now - first.Time >= ReactionSeconds) view = first;
+        Snapshot first = seen[0];
+        if (now - first.Time < ReactionSeconds || first == view) return;
+        // the one it acted on so far goes back to the spares once nothing holds it any more
+        if (view != null && !seen.Contains(view)) spare.Push(view);
+        view = first;
     }
 
     /// <summary>Writes to the log who stood round the hero when he fell (for tuning the fights).</summary>
@@ -378,19 +376,17 @@ public sealed class sc_autoplay : Behaviour
             Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near}");
         }
 
-        // the nearest living enemy it saw, and how many are close
+        // the nearest living enemy it saw
         (ISasaranMusuh Who, Vector3 Pos)? foe = null;
         float best = float.MaxValue;
-        int close = 0;
         foreach ((ISasaranMusuh who, Vector3 pos, float _) in view!.Enemies)
         {
             if (who is not Component c || !c.IsLive || who.health <= 0) continue;
             float d = Flat(pos - me).Length();
-            if (d < 5f) close++;
             if (!Reachable(pos)) continue;
             // bosses that still wait for their talk are left alone
             if (who is sc_minotor && Active("ketemu_mino")) continue;
-            if (who is ISasaranGorvan && gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup) continue;
+            if (who is ISasaranGorvan && GorvanWaits) continue;
             if (d < best) { best = d; foe = (who, pos); }
         }
 
@@ -406,7 +402,7 @@ public sealed class sc_autoplay : Behaviour
             }
         }
 
-        if (foe is { } f && (best < 12f || StoryWantsFight()))
+        if (foe is { } f)
         {
             Fight(f.Who, f.Pos, best);
             return;
@@ -452,25 +448,24 @@ public sealed class sc_autoplay : Behaviour
         else Let();
     }
 
+    /// <summary>Gorvan has come out and his meeting volume at the camp waits for the hero.</summary>
+    private bool GorvanWaits => gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup;
+
     /// <summary>The next step of the story is a boss's talk.</summary>
     private bool BossAhead() =>
-        (stage == 1 && gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup)
+        (stage == 1 && GorvanWaits)
         || (stage == 2 && (gate?.Terbuka ?? false) && Active("ketemu_mino"));
 
     /// <summary>Set once the stall was visited on the way to a boss, so the visit is not repeated.</summary>
     private bool shoppedForBoss;
 
-    /// <summary>Whether the story now asks for a fight wherever an enemy is seen (else only enemies near are fought).</summary>
-    private bool StoryWantsFight() => true;
-
     /// <summary>Where the story sends the hero next, from what he knows of the map.</summary>
     private Vector3? Objective()
     {
-        Vector3 me = hero!.Transform.Position;
         if (stage == 1)
         {
             if (ZonePos("ketemu_pak_haji") is Vector3 talk) return talk;
-            if (gorvanMeeting != null && gorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup) return gorvanMeeting.Transform.Position;
+            if (GorvanWaits) return gorvanMeeting!.Transform.Position;
             if (manager?.sc_Gorvan is Component g && g.IsLive && g is ISasaranMusuh { health: > 0 }) return g.Transform.Position;
             if (gorvanMeeting != null && gorvanMeeting.sekali) return null;
             return Tour(StageOneZones);
@@ -540,7 +535,7 @@ public sealed class sc_autoplay : Behaviour
             return;
         }
         Sprint(false);
-        float off = AngleOff(h.Transform.Forward, to);
+        float off = (float)EnemySight.AngleDegrees(Flat(h.Transform.Forward), to);
         if (Trace) Run.Output?.Invoke($"trace:   strike d={distance:0.00} off={off:0} memukul={h.sedang_memukul}");
         if (off > StrikeAngle)
         {
@@ -660,10 +655,8 @@ public sealed class sc_autoplay : Behaviour
     /// <summary>Where the live trigger zone with <paramref name="tag"/> is (a person knows where Pak Haji and the gate are).</summary>
     private Vector3? ZonePos(string tag)
     {
-        colliders.Clear();
-        Scene.FindComponents(colliders);
-        foreach (Collider c in colliders)
-            if (c.IsTrigger && c.IsLive && c.GameObject.Tag == tag) return c.Transform.Position;
+        foreach (Collider c in zones)
+            if (c.IsLive && c.GameObject.Tag == tag) return c.Transform.Position;
         return null;
     }
 
@@ -702,13 +695,5 @@ public sealed class sc_autoplay : Behaviour
             if (d < bd) { bd = d; best = p; }
         }
         return best;
-    }
-
-    private static float AngleOff(Vector3 forward, Vector3 to)
-    {
-        Vector3 a = Flat(forward), b = Flat(to);
-        if (a.LengthSquared() < 1e-8f || b.LengthSquared() < 1e-8f) return 0;
-        float dot = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
-        return MathF.Acos(Math.Clamp(dot, -1f, 1f)) * 180f / MathF.PI;
     }
 }

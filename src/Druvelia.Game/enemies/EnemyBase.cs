@@ -325,7 +325,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
         player_movement? hero = player_Movement;
         if (hero == null) return true;
-        if (!hero.MayBeAttacked) return false;
+        if (!hero.CanBeHurt) return false;
         return EnemyCrowd.TryTakeSlot(hero, this, IsBoss);
     }
 

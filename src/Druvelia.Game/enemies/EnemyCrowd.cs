@@ -26,14 +26,16 @@ public static class EnemyCrowd
     /// <summary>Where they are put: this far from him, along the line from him to them.</summary>
     public const float PushTo = 5.5f;
 
-    /// <summary>The attack slots of one hero, kept on him.</summary>
+    /// <summary>The attack slots of one hero, kept on him. Nothing here allocates once the enemies are known.</summary>
     internal sealed class Slots
     {
+        /// <summary>Ordinary enemies attacking now (at most <see cref="MaxAttackers"/>), and bosses, who come on top.</summary>
         public readonly List<Behaviour> Holders = new();
-        public readonly HashSet<Behaviour> Bosses = new();
-        public int Regular => Holders.Count(h => !Bosses.Contains(h));
+        public readonly List<Behaviour> Bosses = new();
         public readonly Dictionary<Behaviour, double> GaveBack = new();
         public readonly Dictionary<Behaviour, double> LastWaited = new();
+
+        public bool Holds(Behaviour enemy) => Holders.Contains(enemy) || Bosses.Contains(enemy);
 
         /// <summary>Whether an enemy other than <paramref name="self"/> was kept waiting since <paramref name="since"/>.</summary>
         public bool OthersWaited(Behaviour self, double since)
@@ -42,6 +44,19 @@ public static class EnemyCrowd
                 if (b != self && at >= since && b.IsLive) return true;
             return false;
         }
+
+        /// <summary>Holders that died or went away give their slot back; records of removed enemies go.</summary>
+        public void Prune()
+        {
+            Holders.RemoveAll(Gone);
+            Bosses.RemoveAll(Gone);
+            foreach (Behaviour b in LastWaited.Keys)
+                if (b.IsRemoved) LastWaited.Remove(b);
+            foreach (Behaviour b in GaveBack.Keys)
+                if (b.IsRemoved) GaveBack.Remove(b);
+        }
+
+        private static readonly Predicate<Behaviour> Gone = static h => h.IsRemoved || !h.IsLive || h is ISasaranMusuh { health: <= 0 };
     }
 
     /// <summary>
@@ -52,18 +67,22 @@ public static class EnemyCrowd
     {
         Slots slots = hero.AttackSlots;
         double now = hero.Time.Time;
-        Prune(slots);
-        if (slots.Holders.Contains(enemy)) return true;
-        if (!boss && slots.Regular >= MaxAttackers)
+        slots.Prune();
+        if (slots.Holds(enemy)) return true;
+        if (boss)
+        {
+            slots.Bosses.Add(enemy);
+            return true;
+        }
+        if (slots.Holders.Count >= MaxAttackers)
         {
             slots.LastWaited[enemy] = now;
             return false;
         }
         // one that just gave its slot back stands aside while another has been waiting for one
-        if (!boss && slots.GaveBack.TryGetValue(enemy, out double gave) && now - gave < TurnAside && slots.OthersWaited(enemy, now - TurnAside))
+        if (slots.GaveBack.TryGetValue(enemy, out double gave) && now - gave < TurnAside && slots.OthersWaited(enemy, now - TurnAside))
             return false;
         slots.Holders.Add(enemy);
-        if (boss) slots.Bosses.Add(enemy);
         slots.LastWaited.Remove(enemy);
         return true;
     }
@@ -80,27 +99,10 @@ public static class EnemyCrowd
     public static bool MustWait(player_movement hero, Behaviour enemy)
     {
         Slots slots = hero.AttackSlots;
-        Prune(slots);
-        if (slots.Holders.Contains(enemy)) return false;
-        if (slots.Regular < MaxAttackers) return false;
+        slots.Prune();
+        if (slots.Holds(enemy) || slots.Holders.Count < MaxAttackers) return false;
         slots.LastWaited[enemy] = hero.Time.Time;
         return true;
-    }
-
-    /// <summary>How many enemies hold a slot now.</summary>
-    public static int Attackers(player_movement hero)
-    {
-        Prune(hero.AttackSlots);
-        return hero.AttackSlots.Holders.Count;
-    }
-
-    /// <summary>Holders that died or went away give their slot back.</summary>
-    private static void Prune(Slots slots)
-    {
-        slots.Holders.RemoveAll(h => h.IsRemoved || !h.IsLive || h is ISasaranMusuh { health: <= 0 });
-        slots.Bosses.RemoveWhere(b => !slots.Holders.Contains(b));
-        if (slots.LastWaited.Count > 0)
-            foreach (Behaviour gone in slots.LastWaited.Keys.Where(b => b.IsRemoved).ToList()) slots.LastWaited.Remove(gone);
     }
 
     /// <summary>

@@ -85,9 +85,6 @@ public sealed partial class player_movement : Behaviour
     /// </summary>
     public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
 
-    /// <summary>Whether enemies may start an attack on the hero now (the same rule as <see cref="CanBeHurt"/>).</summary>
-    public bool MayBeAttacked => CanBeHurt;
-
     protected override void OnCreate()
     {
         hilangkan_game_over();

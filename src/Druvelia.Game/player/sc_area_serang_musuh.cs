@@ -19,7 +19,7 @@ public sealed class sc_area_serang_musuh : Behaviour
     {
         if (other.GameObject.Tag != "Player") return;
         // a hero held by a dialogue or menu, or just back from a respawn, is not struck
-        if (player_Movement != null && !player_Movement.MayBeAttacked) return;
+        if (player_Movement != null && !player_Movement.CanBeHurt) return;
         serang = true;
         StartRoutine(proses_serang_player());
     }

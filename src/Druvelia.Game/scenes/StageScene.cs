@@ -182,15 +182,7 @@ public static class StageScene
     {
         GameObject o = r.GameObject;
         if (o.Layer != Layers.Bangunan || o.GetComponent<SolidFootprint>() == null) return;
-        Vector3[]? pos = o.GetComponent<MeshFilter>()?.SharedMesh?.Positions;
-        if (pos == null || pos.Length == 0) return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (Vector3 p in pos)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        if (!MeshBox(o, out Vector3 min, out Vector3 max)) return;
         if (max.Y <= AtapMulai + 0.2f) return;
         min.Y = AtapMulai;
         BoxCollider roof = o.AddComponent<BoxCollider>();
@@ -217,20 +209,27 @@ public static class StageScene
     private static void SeeThroughShape(MeshRenderer r)
     {
         GameObject o = r.GameObject;
-        Vector3[]? pos = o.GetComponent<MeshFilter>()?.SharedMesh?.Positions;
-        if (pos == null || pos.Length == 0) return;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (Vector3 p in pos)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
+        if (!MeshBox(o, out Vector3 min, out Vector3 max)) return;
         o.Layer = Layers.Tembus;
         BoxCollider shape = o.AddComponent<BoxCollider>();
         shape.IsTrigger = true;
         shape.Center = (min + max) / 2;
         shape.Size = max - min;
+    }
+
+    /// <summary>The box round the mesh <paramref name="o"/> draws, in its own space; false when it draws none.</summary>
+    private static bool MeshBox(GameObject o, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        Vector3[]? pos = o.GetComponent<MeshFilter>()?.SharedMesh?.Positions;
+        if (pos == null || pos.Length == 0) return false;
+        foreach (Vector3 p in pos)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return true;
     }
 
     /// <summary>Walkers that were placed inside a building or a tree start on the nearest open ground instead.</summary>

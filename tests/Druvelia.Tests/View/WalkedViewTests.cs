@@ -38,20 +38,23 @@ public class WalkedViewTests
                 hero.nyawa_player = 100;
                 host.Runtime.Input.CameraYawDelta = 1.2f;
                 host.StepFrame();
-                int x = audit.CameraInsideFrames, y = audit.HeroHiddenFrames;
-                audit.Sample(host.Scene);
                 frames++;
-                if (audit.CameraInsideFrames != x || audit.HeroHiddenFrames != y)
-                {
-                    string key = audit.LastFault!;
-                    faults[key] = faults.GetValueOrDefault(key) + 1;
-                    var rig = host.Scene.FindComponent<sc_kamera_ikut>()!;
-                    if (faults[key] <= 3) where.Add($"{key} at {p} yaw {rig.Yaw:0} cam {host.Scene.FindComponent<Camera>()!.Transform.Position}");
-                }
+                Sample(host, audit, faults, where, $"at {p} yaw {host.Scene.FindComponent<sc_kamera_ikut>()!.Yaw:0}");
             }
         }
         Assert.True(frames > 1500, $"{frames} frames");
         Assert.True(audit.CameraInsideFrames + audit.HeroHiddenFrames == 0, Report(audit, faults, where));
+    }
+
+    /// <summary>One audited frame; a fault is counted by its kind and its first three places are kept for the report.</summary>
+    private static void Sample(HeadlessHost host, ViewAudit audit, Dictionary<string, int> faults, List<string> where, string context)
+    {
+        int x = audit.CameraInsideFrames, y = audit.HeroHiddenFrames;
+        audit.Sample(host.Scene);
+        if (audit.CameraInsideFrames == x && audit.HeroHiddenFrames == y) return;
+        string key = audit.LastFault!;
+        faults[key] = faults.GetValueOrDefault(key) + 1;
+        if (faults[key] <= 3) where.Add($"{key} {context} cam {host.Scene.FindComponent<Camera>()!.Transform.Position}");
     }
 
     private static string Report(ViewAudit audit, Dictionary<string, int> faults, List<string> where) =>
@@ -68,7 +71,6 @@ public class WalkedViewTests
         var audit = new ViewAudit();
         var faults = new Dictionary<string, int>();
         var where = new List<string>();
-        int frames = 0;
         for (int k = 0; k < 24; k++)
         {
             Vector3 at = g.Transform.Position + Vector3.Transform(new Vector3(0, 0, 2.5f), MathUtil.Euler(0, k * 15, 0));
@@ -81,15 +83,7 @@ public class WalkedViewTests
                 host.Runtime.Input.CameraYawDelta = 1.5f;
                 host.Runtime.Input.MoveAxes = new Vector2(MathF.Sin(f * 0.1f), MathF.Cos(f * 0.07f));
                 host.StepFrame();
-                int x = audit.CameraInsideFrames, y = audit.HeroHiddenFrames;
-                audit.Sample(host.Scene);
-                frames++;
-                if (audit.CameraInsideFrames != x || audit.HeroHiddenFrames != y)
-                {
-                    string key = audit.LastFault!;
-                    faults[key] = faults.GetValueOrDefault(key) + 1;
-                    if (faults[key] <= 3) where.Add($"{key} at {hero.Transform.Position} gorvan {g.Transform.Position} cam {host.Scene.FindComponent<Camera>()!.Transform.Position}");
-                }
+                Sample(host, audit, faults, where, $"at {hero.Transform.Position} gorvan {g.Transform.Position}");
             }
         }
         Assert.True(audit.CameraInsideFrames + audit.HeroHiddenFrames == 0, Report(audit, faults, where));
