@@ -54,82 +54,20 @@ public static class Models
 
     /// <summary>
     /// Builds a model. Unless <paramref name="keepInner"/> is set, triangles that lie wholly inside
-    /// one of the model's other boxes (a post's end in the floor, a beam's side against a wall) are
-    /// dropped: nobody can see them, and the software renderer would pay for every one. Models whose
-    /// parts turn see-through keep them, since a see-through box shows what is inside it.
+    /// one of the model's other boxes are dropped; models whose parts turn see-through keep them.
     /// </summary>
     private static Mesh Make(string name, Action<MeshBuilder> build, bool keepInner = false)
     {
-        var b = new MeshBuilder();
-        List<Occluder>? boxes = keepInner ? null : new List<Occluder>();
-        occluders = boxes;
-        try { build(b); }
-        finally { occluders = null; }
-        Mesh mesh = b.Build(name);
-        return boxes == null || boxes.Count == 0 ? mesh : WithoutHiddenTriangles(mesh, boxes);
-    }
-
-    /// <summary>A box of the model being built: the corners it added, and its centre, turn and half size.</summary>
-    private readonly record struct Occluder(int First, int End, Vector3 Center, Quaternion Inverse, Vector3 Half);
-
-    [ThreadStatic] private static List<Occluder>? occluders;
-
-    private const float InsideTolerance = 0.002f;
-
-    private static bool Inside(in Occluder o, Vector3 p)
-    {
-        Vector3 q = Vector3.Transform(p - o.Center, o.Inverse);
-        return MathF.Abs(q.X) <= o.Half.X + InsideTolerance && MathF.Abs(q.Y) <= o.Half.Y + InsideTolerance
-            && MathF.Abs(q.Z) <= o.Half.Z + InsideTolerance;
-    }
-
-    private static Mesh WithoutHiddenTriangles(Mesh mesh, List<Occluder> boxes)
-    {
-        Vector3[] pos = mesh.Positions!;
-        Vector3[] nrm = mesh.Normals!;
-        var parts = new int[mesh.SubMeshCount][];
-        var map = new int[pos.Length];
-        Array.Fill(map, -1);
-        var keptPos = new List<Vector3>(pos.Length);
-        var keptNrm = new List<Vector3>(pos.Length);
-        for (int part = 0; part < parts.Length; part++)
-        {
-            ReadOnlySpan<int> idx = mesh.SubMesh(part);
-            var kept = new List<int>(idx.Length);
-            for (int i = 0; i + 2 < idx.Length; i += 3)
-            {
-                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                bool hidden = false;
-                foreach (Occluder o in boxes)
-                {
-                    if (a >= o.First && a < o.End) continue; // a box's own faces lie on it
-                    if (Inside(o, pos[a]) && Inside(o, pos[b]) && Inside(o, pos[c])) { hidden = true; break; }
-                }
-                if (hidden) continue;
-                foreach (int v in stackalloc[] { a, b, c })
-                {
-                    if (map[v] < 0)
-                    {
-                        map[v] = keptPos.Count;
-                        keptPos.Add(pos[v]);
-                        keptNrm.Add(nrm[v]);
-                    }
-                    kept.Add(map[v]);
-                }
-            }
-            parts[part] = kept.ToArray();
-        }
-        return new Mesh(mesh.Name, keptPos.ToArray(), keptNrm.ToArray(), parts);
+        var b = new MeshBuilder(dropHiddenFaces: !keepInner);
+        build(b);
+        return b.Build(name);
     }
 
     private static Quaternion Rot(float x, float y, float z) => MathUtil.Euler(x, y, z);
 
     private static void Box(MeshBuilder b, int part, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0)
     {
-        int first = b.VertexCount;
-        Quaternion turn = Rot(rx, ry, rz);
-        b.Part(part).Add(PrimitiveShape.Cube, new Vector3(x, y, z), turn, new Vector3(sx, sy, sz));
-        occluders?.Add(new Occluder(first, b.VertexCount, new Vector3(x, y, z), Quaternion.Inverse(turn), new Vector3(MathF.Abs(sx), MathF.Abs(sy), MathF.Abs(sz)) * 0.5f));
+        b.Part(part).SolidBox(new Vector3(x, y, z), Rot(rx, ry, rz), new Vector3(sx, sy, sz));
     }
 
     private static void Shape(MeshBuilder b, int part, PrimitiveShape shape, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
@@ -682,7 +620,8 @@ public static class Models
 
     public enum PlantKind { Bush, Flowers, Fern, Banana }
 
-    private static Mesh PlantMesh(PlantKind kind) => Make($"tanaman_{kind}", b =>
+    // a fern's fronds cross at its heart and each pair is one box seen from two sides, so nothing in a plant is hidden
+    private static Mesh PlantMesh(PlantKind kind) => Make($"tanaman_{kind}", keepInner: true, build: b =>
     {
         switch (kind)
         {
