@@ -61,27 +61,6 @@ public static class EnemyModels
 
     private static Material HitLook(string kind) => new(kind + "_kena", new Color(1f, 0.25f, 0.2f));
 
-    /// <summary>A child part with a primitive mesh.</summary>
-    public static GameObject Part(Transform parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalScale = scale;
-        if (euler != default) go.Transform.LocalRotation = MathUtil.Euler(euler);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().Materials = new[] { m };
-        return go;
-    }
-
-    private static GameObject Empty(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
-    }
-
     /// <summary>The common frame of every enemy: root, animator, sound, bursts, anchor, muzzle and (optionally) a bar.</summary>
     private static Rig Frame(Scene scene, string name, string kind, Color body, float barHeight, bool bar)
     {
@@ -94,14 +73,14 @@ public static class EnemyModels
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
-        rig.Gold = Empty(root.Transform, "efek_dapat_gold", new Vector3(0, barHeight, 0)).AddComponent<ParticleBurst>();
+        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, barHeight, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 18;
-        rig.Impact = Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 0.5f, 0.8f)).AddComponent<ParticleBurst>();
+        rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 0.5f, 0.8f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.95f, 0.7f);
-        rig.Spawn = Empty(root.Transform, "spawnPoint", new Vector3(0, 0.5f, 0.7f)).Transform;
+        rig.Spawn = Parts.Empty(root.Transform, "spawnPoint", new Vector3(0, 0.5f, 0.7f)).Transform;
 
-        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, barHeight + 0.25f, 0));
+        GameObject anchor = Parts.Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, barHeight + 0.25f, 0));
         anchor.Transform.LocalScale = new Vector3(0.02f);
         Canvas numbers = anchor.AddComponent<Canvas>();
         numbers.Mode = CanvasMode.WorldSpace;
@@ -110,7 +89,7 @@ public static class EnemyModels
 
         if (bar)
         {
-            GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, barHeight, 0));
+            GameObject barObj = Parts.Empty(root.Transform, "canvas_healthbar", new Vector3(0, barHeight, 0));
             barObj.Transform.LocalScale = new Vector3(0.01f);
             Canvas c = barObj.AddComponent<Canvas>();
             c.Mode = CanvasMode.WorldSpace;
@@ -126,23 +105,23 @@ public static class EnemyModels
 
     private static void Eyes(Transform head, float spread, float y, float z, float size)
     {
-        Part(head, "mata_kiri", Mesh.Sphere, Eye, new Vector3(-spread, y, z), new Vector3(size));
-        Part(head, "mata_kanan", Mesh.Sphere, Eye, new Vector3(spread, y, z), new Vector3(size));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Eye, new Vector3(-spread, y, z), new Vector3(size));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Eye, new Vector3(spread, y, z), new Vector3(size));
     }
 
     /// <summary>A snake: a head with fangs and a chain of body segments that slither.</summary>
     public static Rig Snake(Scene scene, string name)
     {
         Rig rig = Frame(scene, name, "ular", SnakeSkin.Color, 0.9f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject head = Part(model, "kepala", Mesh.Sphere, SnakeSkin, new Vector3(0, 0.28f, 0.55f), new Vector3(0.36f, 0.26f, 0.46f));
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, SnakeSkin, new Vector3(0, 0.28f, 0.55f), new Vector3(0.36f, 0.26f, 0.46f));
         Eyes(head.Transform, 0.28f, 0.3f, 0.3f, 0.18f);
-        Part(head.Transform, "taring", Mesh.Cone, Fang, new Vector3(0, -0.35f, 0.4f), new Vector3(0.15f, 0.35f, 0.15f), new Vector3(180, 0, 0));
-        Part(head.Transform, "lidah", Mesh.Cube, MedicCross, new Vector3(0, -0.2f, 0.65f), new Vector3(0.08f, 0.04f, 0.5f));
+        Parts.Piece(head.Transform, "taring", Mesh.Cone, Fang, new Vector3(0, -0.35f, 0.4f), new Vector3(0.15f, 0.35f, 0.15f), new Vector3(180, 0, 0));
+        Parts.Piece(head.Transform, "lidah", Mesh.Cube, MedicCross, new Vector3(0, -0.2f, 0.65f), new Vector3(0.08f, 0.04f, 0.5f));
         for (int i = 0; i < 7; i++)
         {
             float s = 0.36f - i * 0.035f;
-            GameObject seg = Part(model, "ruas_" + i, Mesh.Sphere, i == 0 ? SnakeBelly : SnakeSkin, new Vector3(0, s * 0.5f, 0.3f - i * 0.28f), new Vector3(s, s * 0.8f, 0.36f));
+            GameObject seg = Parts.Piece(model, "ruas_" + i, Mesh.Sphere, i == 0 ? SnakeBelly : SnakeSkin, new Vector3(0, s * 0.5f, 0.3f - i * 0.28f), new Vector3(s, s * 0.8f, 0.36f));
             if (i == 1) rig.Body = seg.GetComponent<MeshRenderer>()!;
         }
         rig.Body.Materials = new[] { rig.Normal };
@@ -154,25 +133,25 @@ public static class EnemyModels
     public static Rig HermitCrab(Scene scene, string name)
     {
         Rig rig = Frame(scene, name, "kelomang", Shell.Color, 1.2f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject shell = Part(model, "cangkang", Mesh.Sphere, Shell, new Vector3(0, 0.55f, -0.15f), new Vector3(0.8f, 0.75f, 0.85f));
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject shell = Parts.Piece(model, "cangkang", Mesh.Sphere, Shell, new Vector3(0, 0.55f, -0.15f), new Vector3(0.8f, 0.75f, 0.85f));
         rig.Body = shell.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Part(shell.Transform, "ulir", Mesh.Cone, CrateBand, new Vector3(0, 0.45f, -0.15f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(-30, 0, 0));
-        GameObject body = Part(model, "tubuh", Mesh.Sphere, CrabFlesh, new Vector3(0, 0.3f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f));
+        Parts.Piece(shell.Transform, "ulir", Mesh.Cone, CrateBand, new Vector3(0, 0.45f, -0.15f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(-30, 0, 0));
+        GameObject body = Parts.Piece(model, "tubuh", Mesh.Sphere, CrabFlesh, new Vector3(0, 0.3f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f));
         Eyes(body.Transform, 0.25f, 0.8f, 0.35f, 0.2f);
         for (int i = 0; i < 6; i++)
         {
             float side = i < 3 ? -1 : 1;
             float z = 0.35f - (i % 3) * 0.2f;
-            GameObject hip = Empty(model, "kaki_" + i, new Vector3(side * 0.22f, 0.28f, z));
-            Part(hip.Transform, "ruas", Mesh.Cylinder, CrabFlesh, new Vector3(side * 0.18f, -0.1f, 0), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(0, 0, side * 55));
+            GameObject hip = Parts.Empty(model, "kaki_" + i, new Vector3(side * 0.22f, 0.28f, z));
+            Parts.Piece(hip.Transform, "ruas", Mesh.Cylinder, CrabFlesh, new Vector3(side * 0.18f, -0.1f, 0), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(0, 0, side * 55));
         }
         for (int s = -1; s <= 1; s += 2)
         {
-            GameObject claw = Empty(model, s < 0 ? "capit_kiri" : "capit_kanan", new Vector3(s * 0.25f, 0.3f, 0.5f));
-            Part(claw.Transform, "jepit_atas", Mesh.Wedge, CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
-            Part(claw.Transform, "jepit_bawah", Mesh.Wedge, CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
+            GameObject claw = Parts.Empty(model, s < 0 ? "capit_kiri" : "capit_kanan", new Vector3(s * 0.25f, 0.3f, 0.5f));
+            Parts.Piece(claw.Transform, "jepit_atas", Mesh.Wedge, CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
+            Parts.Piece(claw.Transform, "jepit_bawah", Mesh.Wedge, CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
         }
         rig.Root.AddComponent<KelomangPoser>();
         return rig;
@@ -183,27 +162,27 @@ public static class EnemyModels
     {
         Rig rig = Frame(scene, name, patroller ? "kadal_ronda" : "kadal", (patroller ? LizardPale : LizardSkin).Color, 0.8f, !patroller);
         Material skin = patroller ? LizardPale : LizardSkin;
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject body = Part(model, "badan", Mesh.Capsule, skin, new Vector3(0, 0.22f, 0), new Vector3(0.55f, 0.45f, 1.3f), new Vector3(90, 0, 0));
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject body = Parts.Piece(model, "badan", Mesh.Capsule, skin, new Vector3(0, 0.22f, 0), new Vector3(0.55f, 0.45f, 1.3f), new Vector3(90, 0, 0));
         rig.Body = body.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        GameObject head = Part(model, "kepala", Mesh.Wedge, skin, new Vector3(0, 0.25f, 0.62f), new Vector3(0.3f, 0.18f, 0.36f));
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Wedge, skin, new Vector3(0, 0.25f, 0.62f), new Vector3(0.3f, 0.18f, 0.36f));
         Eyes(head.Transform, 0.4f, 0.5f, 0.1f, 0.3f);
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? -1 : 1;
-            GameObject hip = Empty(model, "kaki_" + i, new Vector3(side * 0.2f, 0.15f, i < 2 ? 0.3f : -0.25f));
-            Part(hip.Transform, "ruas", Mesh.Cylinder, skin, new Vector3(side * 0.12f, -0.05f, 0), new Vector3(0.07f, 0.22f, 0.07f), new Vector3(0, 0, side * 70));
+            GameObject hip = Parts.Empty(model, "kaki_" + i, new Vector3(side * 0.2f, 0.15f, i < 2 ? 0.3f : -0.25f));
+            Parts.Piece(hip.Transform, "ruas", Mesh.Cylinder, skin, new Vector3(side * 0.12f, -0.05f, 0), new Vector3(0.07f, 0.22f, 0.07f), new Vector3(0, 0, side * 70));
         }
         Transform tail = model;
         for (int i = 0; i < 3; i++)
         {
-            GameObject seg = Empty(tail, "ekor_" + i, new Vector3(0, i == 0 ? 0.2f : 0, i == 0 ? -0.45f : -0.32f));
+            GameObject seg = Parts.Empty(tail, "ekor_" + i, new Vector3(0, i == 0 ? 0.2f : 0, i == 0 ? -0.45f : -0.32f));
             float s = 0.18f - i * 0.045f;
-            Part(seg.Transform, "ruas", Mesh.Sphere, skin, new Vector3(0, 0, -0.16f), new Vector3(s, s, 0.38f));
+            Parts.Piece(seg.Transform, "ruas", Mesh.Sphere, skin, new Vector3(0, 0, -0.16f), new Vector3(s, s, 0.38f));
             tail = seg.Transform;
         }
-        GameObject spit = Part(model, "ludah", Mesh.Sphere, Spit, new Vector3(0, 0.28f, 0.85f), new Vector3(0.16f));
+        GameObject spit = Parts.Piece(model, "ludah", Mesh.Sphere, Spit, new Vector3(0, 0.28f, 0.85f), new Vector3(0.16f));
         spit.SetActive(false);
         rig.Spawn.LocalPosition = new Vector3(0, 0.35f, 0.95f);
         rig.Root.AddComponent<LizardPoser>();
@@ -214,31 +193,31 @@ public static class EnemyModels
     public static Rig Minion(Scene scene, string name, float swordDamage)
     {
         Rig rig = Frame(scene, name, "minion", Cloth.Color, 2.15f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject torso = Part(model, "badan", Mesh.Capsule, Cloth, new Vector3(0, 1.15f, 0), new Vector3(0.9f, 1.2f, 0.6f));
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject torso = Parts.Piece(model, "badan", Mesh.Capsule, Cloth, new Vector3(0, 1.15f, 0), new Vector3(0.9f, 1.2f, 0.6f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        GameObject head = Part(model, "kepala", Mesh.Sphere, Skin, new Vector3(0, 1.72f, 0), new Vector3(0.36f));
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, Skin, new Vector3(0, 1.72f, 0), new Vector3(0.36f));
         Eyes(head.Transform, 0.2f, 0.05f, 0.42f, 0.15f);
-        Part(head.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.45f, 0), new Vector3(1.25f, 0.8f, 1.25f));
-        Part(head.Transform, "pelindung_hidung", Mesh.Cube, Helmet, new Vector3(0, 0.05f, 0.5f), new Vector3(0.12f, 0.45f, 0.08f));
+        Parts.Piece(head.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.45f, 0), new Vector3(1.25f, 0.8f, 1.25f));
+        Parts.Piece(head.Transform, "pelindung_hidung", Mesh.Cube, Helmet, new Vector3(0, 0.05f, 0.5f), new Vector3(0.12f, 0.45f, 0.08f));
         for (int s = -1; s <= 1; s += 2)
         {
-            GameObject leg = Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.14f, 0.7f, 0));
-            Part(leg.Transform, "tungkai", Mesh.Cylinder, Hilt, new Vector3(0, -0.35f, 0), new Vector3(0.16f, 0.7f, 0.16f));
+            GameObject leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.14f, 0.7f, 0));
+            Parts.Piece(leg.Transform, "tungkai", Mesh.Cylinder, Hilt, new Vector3(0, -0.35f, 0), new Vector3(0.16f, 0.7f, 0.16f));
         }
-        GameObject left = Empty(model, "lengan_kiri", new Vector3(-0.38f, 1.45f, 0));
-        Part(left.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
-        GameObject right = Empty(model, "lengan_kanan", new Vector3(0.38f, 1.45f, 0));
-        Part(right.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
-        GameObject sword = Empty(right.Transform, "pedang", new Vector3(0, -0.6f, 0.05f));
+        GameObject left = Parts.Empty(model, "lengan_kiri", new Vector3(-0.38f, 1.45f, 0));
+        Parts.Piece(left.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+        GameObject right = Parts.Empty(model, "lengan_kanan", new Vector3(0.38f, 1.45f, 0));
+        Parts.Piece(right.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+        GameObject sword = Parts.Empty(right.Transform, "pedang", new Vector3(0, -0.6f, 0.05f));
         sword.Transform.LocalRotation = MathUtil.Euler(80, 0, 0);
-        Part(sword.Transform, "gagang", Mesh.Cylinder, Hilt, new Vector3(0, 0, 0), new Vector3(0.06f, 0.2f, 0.06f));
-        Part(sword.Transform, "pelindung", Mesh.Cube, Hub, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.04f, 0.06f));
-        Part(sword.Transform, "bilah", Mesh.Cube, Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
+        Parts.Piece(sword.Transform, "gagang", Mesh.Cylinder, Hilt, new Vector3(0, 0, 0), new Vector3(0.06f, 0.2f, 0.06f));
+        Parts.Piece(sword.Transform, "pelindung", Mesh.Cube, Hub, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.04f, 0.06f));
+        Parts.Piece(sword.Transform, "bilah", Mesh.Cube, Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
 
         // the sword's weapon volume: in front of the minion at chest height, live only in a swing
-        GameObject volume = Empty(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f));
+        GameObject volume = Parts.Empty(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f));
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.0f, 1.4f, 1.3f);
         box.IsTrigger = true;
@@ -255,26 +234,26 @@ public static class EnemyModels
     public static Rig Cart(Scene scene, string name)
     {
         Rig rig = Frame(scene, name, "gerobak", Wood.Color, 2.1f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject bed = Part(model, "bak", Mesh.Cube, Wood, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 0.55f, 1.9f));
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject bed = Parts.Piece(model, "bak", Mesh.Cube, Wood, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 0.55f, 1.9f));
         rig.Body = bed.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Part(model, "pinggir_kiri", Mesh.Cube, CrateBand, new Vector3(-0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
-        Part(model, "pinggir_kanan", Mesh.Cube, CrateBand, new Vector3(0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
-        Part(model, "rel_roket", Mesh.Wedge, Helmet, new Vector3(0, 1.15f, 0.3f), new Vector3(0.5f, 0.3f, 1.0f));
-        GameObject driver = Part(model, "sopir", Mesh.Capsule, Cloth, new Vector3(0, 1.35f, -0.55f), new Vector3(0.6f, 0.7f, 0.5f));
-        GameObject dhead = Part(driver.Transform, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.75f, 0), new Vector3(0.55f, 0.5f, 0.7f));
-        Part(dhead.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 0.8f, 1.2f));
-        GameObject rear = Empty(model, "as_belakang", new Vector3(0, 0.38f, -0.65f));
-        GameObject front = Empty(model, "as_depan", new Vector3(0, 0.3f, 0.7f));
+        Parts.Piece(model, "pinggir_kiri", Mesh.Cube, CrateBand, new Vector3(-0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
+        Parts.Piece(model, "pinggir_kanan", Mesh.Cube, CrateBand, new Vector3(0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
+        Parts.Piece(model, "rel_roket", Mesh.Wedge, Helmet, new Vector3(0, 1.15f, 0.3f), new Vector3(0.5f, 0.3f, 1.0f));
+        GameObject driver = Parts.Piece(model, "sopir", Mesh.Capsule, Cloth, new Vector3(0, 1.35f, -0.55f), new Vector3(0.6f, 0.7f, 0.5f));
+        GameObject dhead = Parts.Piece(driver.Transform, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.75f, 0), new Vector3(0.55f, 0.5f, 0.7f));
+        Parts.Piece(dhead.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+        GameObject rear = Parts.Empty(model, "as_belakang", new Vector3(0, 0.38f, -0.65f));
+        GameObject front = Parts.Empty(model, "as_depan", new Vector3(0, 0.3f, 0.7f));
         rig.RearWheels = rear.AddComponent<Animator>();
         rig.FrontWheels = front.AddComponent<Animator>();
         foreach ((GameObject axle, float r) in new[] { (rear, 0.38f), (front, 0.3f) })
             for (int s = -1; s <= 1; s += 2)
             {
-                GameObject wheel = Empty(axle.Transform, s < 0 ? "roda_kiri" : "roda_kanan", new Vector3(s * 0.72f, 0, 0));
-                Part(wheel.Transform, "ban", Mesh.Cylinder, Tyre, Vector3.Zero, new Vector3(r * 2, 0.14f, r * 2), new Vector3(0, 0, 90));
-                Part(wheel.Transform, "jari", Mesh.Cube, Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
+                GameObject wheel = Parts.Empty(axle.Transform, s < 0 ? "roda_kiri" : "roda_kanan", new Vector3(s * 0.72f, 0, 0));
+                Parts.Piece(wheel.Transform, "ban", Mesh.Cylinder, Tyre, Vector3.Zero, new Vector3(r * 2, 0.14f, r * 2), new Vector3(0, 0, 90));
+                Parts.Piece(wheel.Transform, "jari", Mesh.Cube, Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
             }
         rig.Spawn.LocalPosition = new Vector3(0, 1.35f, 0.35f);
         rig.Root.AddComponent<GerobakPoser>();
@@ -289,10 +268,9 @@ public static class EnemyModels
     public static GameObject Missile(string name, GameObject hero, float damage, bool ridesOnCart)
     {
         var root = new GameObject(name);
-        root.AddComponent<MeshFilter>().SharedMesh = Mesh.Capsule;
-        root.AddComponent<MeshRenderer>().Materials = new[] { Rocket };
+        Parts.Show(root, Mesh.Capsule, false, Rocket);
         root.Transform.LocalScale = new Vector3(0.5f);
-        Part(root.Transform, "ujung", Mesh.Cone, RocketTip, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(90, 0, 0));
+        Parts.Piece(root.Transform, "ujung", Mesh.Cone, RocketTip, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(90, 0, 0));
         RigidBody rb = root.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -300,7 +278,7 @@ public static class EnemyModels
         box.Size = new Vector3(0.6f, 0.6f, 0.9f);
         box.IsTrigger = !ridesOnCart;
 
-        GameObject trail = Empty(root.Transform, "trail_peluru", new Vector3(0, 0, -0.6f));
+        GameObject trail = Parts.Empty(root.Transform, "trail_peluru", new Vector3(0, 0, -0.6f));
         ParticleBurst smoke = trail.AddComponent<ParticleBurst>();
         smoke.Color = new Color(0.85f, 0.85f, 0.8f, 0.8f);
         smoke.Count = 4;
@@ -308,7 +286,7 @@ public static class EnemyModels
         smoke.Lifetime = 0.35f;
         smoke.Gravity = -0.5f;
         trail.AddComponent<TrailPulse>();
-        ParticleBurst boom = Empty(root.Transform, "efek_ledakan_peluru", Vector3.Zero).AddComponent<ParticleBurst>();
+        ParticleBurst boom = Parts.Empty(root.Transform, "efek_ledakan_peluru", Vector3.Zero).AddComponent<ParticleBurst>();
         boom.Color = new Color(1f, 0.55f, 0.1f);
         boom.Count = 28;
         boom.Speed = 5;
@@ -334,38 +312,34 @@ public static class EnemyModels
         crate.Tag = "kotak";
         crate.Transform.Position = position + new Vector3(0, 0.45f, 0);
         crate.Transform.LocalScale = new Vector3(0.9f);
-        crate.AddComponent<MeshFilter>().SharedMesh = Models.PlankCrate;
-        MeshRenderer r = crate.AddComponent<MeshRenderer>();
-        r.Materials = new[] { CrateWood, CrateGap };
-        r.BlobShadow = true;
+        Parts.Show(crate, Models.PlankCrate, false, CrateWood, CrateGap).BlobShadow = true;
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
-        ParticleBurst splinters = Empty(crate.Transform, "efek_pecah", Vector3.Zero).AddComponent<ParticleBurst>();
+        ParticleBurst splinters = Parts.Empty(crate.Transform, "efek_pecah", Vector3.Zero).AddComponent<ParticleBurst>();
         splinters.Color = CrateWood.Color;
         splinters.Count = 20;
         splinters.Speed = 4;
 
         GameObject medic = Item(crate.Transform, "kotak_medic");
-        Part(medic.Transform, "kotak", Mesh.Cube, Medic, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.35f));
-        Part(medic.Transform, "palang_datar", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.3f, 0.08f, 0.02f));
-        Part(medic.Transform, "palang_tegak", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.08f, 0.3f, 0.02f));
+        Parts.Piece(medic.Transform, "kotak", Mesh.Cube, Medic, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.35f));
+        Parts.Piece(medic.Transform, "palang_datar", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.3f, 0.08f, 0.02f));
+        Parts.Piece(medic.Transform, "palang_tegak", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.08f, 0.3f, 0.02f));
 
         GameObject coin = Item(crate.Transform, "koin");
-        Part(coin.Transform, "keping", Mesh.Cylinder, Gold, Vector3.Zero, new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90, 0, 0));
+        Parts.Piece(coin.Transform, "keping", Mesh.Cylinder, Gold, Vector3.Zero, new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90, 0, 0));
 
         GameObject armour = Item(crate.Transform, "armor");
-        Part(armour.Transform, "zirah", Mesh.Wedge, ArmourSteel, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
-        Part(armour.Transform, "bahu", Mesh.Cube, ArmourSteel, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
+        Parts.Piece(armour.Transform, "zirah", Mesh.Wedge, ArmourSteel, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
+        Parts.Piece(armour.Transform, "bahu", Mesh.Cube, ArmourSteel, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
 
-        GameObject frame = Empty(crate.Transform, "rangka", Vector3.Zero);
-        frame.AddComponent<MeshFilter>().SharedMesh = Models.CrateBraces;
-        frame.AddComponent<MeshRenderer>().Materials = new[] { CrateBand };
+        GameObject frame = Parts.Empty(crate.Transform, "rangka", Vector3.Zero);
+        Parts.Show(frame, Models.CrateBraces, false, CrateBand);
         return crate;
     }
 
     private static GameObject Item(Transform crate, string name)
     {
-        GameObject item = Empty(crate, name, new Vector3(0, -0.05f, 0));
+        GameObject item = Parts.Empty(crate, name, new Vector3(0, -0.05f, 0));
         item.Tag = "item";
         SphereCollider c = item.AddComponent<SphereCollider>();
         c.Radius = 0.6f;

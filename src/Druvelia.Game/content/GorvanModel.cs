@@ -44,14 +44,6 @@ public static class GorvanModel
     private static readonly Material Shock = new("efek_ulti_gorvan", new Color(1f, 0.35f, 0.1f, 0.55f)) { Emission = 1f };
     private static readonly Material BarBack = new("latar_bar_gorvan", new Color(0, 0, 0, 0.6f));
 
-    private static GameObject Empty(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
-    }
-
     /// <param name="axeDamage">what his axe takes off the hero per blow</param>
     /// <param name="ultiDamage">what the ultimate's ring takes off a hero caught in it</param>
     public static Rig Build(Scene scene, string name, float axeDamage, float ultiDamage)
@@ -66,54 +58,54 @@ public static class GorvanModel
             Audio = root.AddComponent<AudioSource>(),
         };
 
-        Transform model = Empty(root.Transform, "model", Vector3.Zero).Transform;
+        Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
         model.LocalScale = new Vector3(Skala);
-        Transform hips = Empty(model, "pinggul", new Vector3(0, 0.92f, 0)).Transform;
-        EnemyModels.Part(hips, "panggul", Mesh.Cube, Trousers, new Vector3(0, 0, 0), new Vector3(0.5f, 0.2f, 0.3f));
+        Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, 0.92f, 0)).Transform;
+        Parts.Piece(hips, "panggul", Mesh.Cube, Trousers, new Vector3(0, 0, 0), new Vector3(0.5f, 0.2f, 0.3f));
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform thigh = Empty(hips, s < 0 ? "paha_kiri" : "paha_kanan", new Vector3(s * 0.14f, -0.05f, 0)).Transform;
-            EnemyModels.Part(thigh, "paha", Mesh.Cylinder, Trousers, new Vector3(0, -0.21f, 0), new Vector3(0.2f, 0.42f, 0.2f));
-            Transform shin = Empty(thigh, "betis", new Vector3(0, -0.43f, 0)).Transform;
-            EnemyModels.Part(shin, "tungkai", Mesh.Cylinder, Trousers, new Vector3(0, -0.2f, 0), new Vector3(0.17f, 0.4f, 0.17f));
-            EnemyModels.Part(shin, "telapak", Mesh.Cube, Hair, new Vector3(0, -0.42f, 0.06f), new Vector3(0.16f, 0.08f, 0.28f));
+            Transform thigh = Parts.Empty(hips, s < 0 ? "paha_kiri" : "paha_kanan", new Vector3(s * 0.14f, -0.05f, 0)).Transform;
+            Parts.Piece(thigh, "paha", Mesh.Cylinder, Trousers, new Vector3(0, -0.21f, 0), new Vector3(0.2f, 0.42f, 0.2f));
+            Transform shin = Parts.Empty(thigh, "betis", new Vector3(0, -0.43f, 0)).Transform;
+            Parts.Piece(shin, "tungkai", Mesh.Cylinder, Trousers, new Vector3(0, -0.2f, 0), new Vector3(0.17f, 0.4f, 0.17f));
+            Parts.Piece(shin, "telapak", Mesh.Cube, Hair, new Vector3(0, -0.42f, 0.06f), new Vector3(0.16f, 0.08f, 0.28f));
         }
 
-        Transform chest = Empty(hips, "dada", new Vector3(0, 0.1f, 0)).Transform;
-        GameObject torso = EnemyModels.Part(chest, "badan", Mesh.Capsule, Vest, new Vector3(0, 0.33f, 0), new Vector3(0.62f, 0.62f, 0.4f));
+        Transform chest = Parts.Empty(hips, "dada", new Vector3(0, 0.1f, 0)).Transform;
+        GameObject torso = Parts.Piece(chest, "badan", Mesh.Capsule, Vest, new Vector3(0, 0.33f, 0), new Vector3(0.62f, 0.62f, 0.4f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        EnemyModels.Part(chest, "perut", Mesh.Sphere, Skin, new Vector3(0, 0.22f, 0.1f), new Vector3(0.42f, 0.36f, 0.3f));
-        Transform head = EnemyModels.Part(chest, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.78f, 0.02f), new Vector3(0.3f, 0.32f, 0.3f)).Transform;
-        EnemyModels.Part(head, "rambut", Mesh.Sphere, Hair, new Vector3(0, 0.2f, -0.08f), new Vector3(1.02f, 0.7f, 1f));
-        EnemyModels.Part(head, "ikat_kepala", Mesh.Cylinder, Band, new Vector3(0, 0.18f, 0), new Vector3(1.08f, 0.16f, 1.08f));
-        EnemyModels.Part(head, "simpul", Mesh.Cube, Band, new Vector3(0.1f, 0.15f, -0.55f), new Vector3(0.15f, 0.35f, 0.06f), new Vector3(0, 0, 30));
-        EnemyModels.Part(head, "mata_kiri", Mesh.Sphere, Hair, new Vector3(-0.17f, 0.02f, 0.44f), new Vector3(0.1f));
-        EnemyModels.Part(head, "mata_kanan", Mesh.Sphere, Hair, new Vector3(0.17f, 0.02f, 0.44f), new Vector3(0.1f));
-        EnemyModels.Part(head, "kumis", Mesh.Cube, Hair, new Vector3(0, -0.2f, 0.45f), new Vector3(0.45f, 0.07f, 0.06f));
+        Parts.Piece(chest, "perut", Mesh.Sphere, Skin, new Vector3(0, 0.22f, 0.1f), new Vector3(0.42f, 0.36f, 0.3f));
+        Transform head = Parts.Piece(chest, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.78f, 0.02f), new Vector3(0.3f, 0.32f, 0.3f)).Transform;
+        Parts.Piece(head, "rambut", Mesh.Sphere, Hair, new Vector3(0, 0.2f, -0.08f), new Vector3(1.02f, 0.7f, 1f));
+        Parts.Piece(head, "ikat_kepala", Mesh.Cylinder, Band, new Vector3(0, 0.18f, 0), new Vector3(1.08f, 0.16f, 1.08f));
+        Parts.Piece(head, "simpul", Mesh.Cube, Band, new Vector3(0.1f, 0.15f, -0.55f), new Vector3(0.15f, 0.35f, 0.06f), new Vector3(0, 0, 30));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Hair, new Vector3(-0.17f, 0.02f, 0.44f), new Vector3(0.1f));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Hair, new Vector3(0.17f, 0.02f, 0.44f), new Vector3(0.1f));
+        Parts.Piece(head, "kumis", Mesh.Cube, Hair, new Vector3(0, -0.2f, 0.45f), new Vector3(0.45f, 0.07f, 0.06f));
 
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform arm = Empty(chest, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.36f, 0.58f, 0)).Transform;
-            EnemyModels.Part(arm, "lengan_atas", Mesh.Cylinder, Skin, new Vector3(0, -0.16f, 0), new Vector3(0.15f, 0.32f, 0.15f));
-            Transform fore = Empty(arm, "lengan_bawah", new Vector3(0, -0.32f, 0)).Transform;
-            EnemyModels.Part(fore, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.15f, 0), new Vector3(0.13f, 0.3f, 0.13f));
-            EnemyModels.Part(fore, "kepalan", Mesh.Sphere, Skin, new Vector3(0, -0.33f, 0), new Vector3(0.14f));
+            Transform arm = Parts.Empty(chest, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.36f, 0.58f, 0)).Transform;
+            Parts.Piece(arm, "lengan_atas", Mesh.Cylinder, Skin, new Vector3(0, -0.16f, 0), new Vector3(0.15f, 0.32f, 0.15f));
+            Transform fore = Parts.Empty(arm, "lengan_bawah", new Vector3(0, -0.32f, 0)).Transform;
+            Parts.Piece(fore, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.15f, 0), new Vector3(0.13f, 0.3f, 0.13f));
+            Parts.Piece(fore, "kepalan", Mesh.Sphere, Skin, new Vector3(0, -0.33f, 0), new Vector3(0.14f));
             if (s > 0)
             {
-                Transform axe = Empty(fore, "kapak", new Vector3(0, -0.33f, 0.02f)).Transform;
+                Transform axe = Parts.Empty(fore, "kapak", new Vector3(0, -0.33f, 0.02f)).Transform;
                 axe.LocalRotation = MathUtil.Euler(80, 0, 0);
-                EnemyModels.Part(axe, "gagang", Mesh.Cylinder, Handle, new Vector3(0, 0.25f, 0), new Vector3(0.06f, 0.8f, 0.06f));
-                EnemyModels.Part(axe, "bilah", Mesh.Wedge, Steel, new Vector3(0, 0.58f, 0.13f), new Vector3(0.05f, 0.3f, 0.28f), new Vector3(0, 0, 0));
+                Parts.Piece(axe, "gagang", Mesh.Cylinder, Handle, new Vector3(0, 0.25f, 0), new Vector3(0.06f, 0.8f, 0.06f));
+                Parts.Piece(axe, "bilah", Mesh.Wedge, Steel, new Vector3(0, 0.58f, 0.13f), new Vector3(0.05f, 0.3f, 0.28f), new Vector3(0, 0, 0));
             }
         }
 
         // the axe's weapon volume: in front of him at chest height, live only in a blow
-        GameObject volume = Empty(root.Transform, "cube_pengena_kapak", new Vector3(0, 1.4f, 1.5f));
+        GameObject volume = Parts.Empty(root.Transform, "cube_pengena_kapak", new Vector3(0, 1.4f, 1.5f));
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.8f, 2.6f, 2.2f);
         box.IsTrigger = true;
-        rig.Impact = Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
+        rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.9f, 0.6f);
         rig.Impact.Count = 20;
         sc_Cube_pengena_kapak blade = volume.AddComponent<sc_Cube_pengena_kapak>();
@@ -123,13 +115,13 @@ public static class GorvanModel
         rig.Axe = volume;
 
         // the glow round him for the length of each move
-        rig.StrikeGlow = EnemyModels.Part(root.Transform, "efek_pukul", Mesh.Sphere, Glow, new Vector3(0, 1.8f, 0.4f), new Vector3(2.4f, 3.4f, 2.4f));
+        rig.StrikeGlow = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Glow, new Vector3(0, 1.8f, 0.4f), new Vector3(2.4f, 3.4f, 2.4f));
         rig.StrikeGlow.SetActive(false);
 
         // the ultimate: a flat ring of force grown by a scale tween from nothing to 0.35; at that size it
         // reaches about 3.5 m round him, and a hero inside it takes its blow
-        GameObject ring = Empty(root.Transform, "efek_ulti", new Vector3(0, 0.2f, 0));
-        EnemyModels.Part(ring.Transform, "gelombang", Mesh.Cylinder, Shock, Vector3.Zero, new Vector3(20f, 0.6f, 20f));
+        GameObject ring = Parts.Empty(root.Transform, "efek_ulti", new Vector3(0, 0.2f, 0));
+        Parts.Piece(ring.Transform, "gelombang", Mesh.Cylinder, Shock, Vector3.Zero, new Vector3(20f, 0.6f, 20f));
         BoxCollider ringVolume = ring.AddComponent<BoxCollider>();
         ringVolume.IsTrigger = true;
         ringVolume.Size = new Vector3(18f, 6f, 18f);
@@ -139,23 +131,23 @@ public static class GorvanModel
         ring.SetActive(false);
         rig.Ultimate = ring;
 
-        rig.Heal = Empty(root.Transform, "efek_healing", new Vector3(0, 1.8f, 0)).AddComponent<ParticleBurst>();
+        rig.Heal = Parts.Empty(root.Transform, "efek_healing", new Vector3(0, 1.8f, 0)).AddComponent<ParticleBurst>();
         rig.Heal.Color = new Color(0.3f, 1f, 0.4f);
         rig.Heal.Count = 30;
         rig.Heal.Gravity = -2f;
-        rig.Gold = Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Tinggi, 0)).AddComponent<ParticleBurst>();
+        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Tinggi, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 30;
 
         // the bar just over his head (and his cap's tip, at 3.95), the numbers over the bar
-        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, Tinggi + 0.8f, 0));
+        GameObject anchor = Parts.Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, Tinggi + 0.8f, 0));
         anchor.Transform.LocalScale = new Vector3(0.03f);
         Canvas numbers = anchor.AddComponent<Canvas>();
         numbers.Mode = CanvasMode.WorldSpace;
         numbers.WorldSize = new Vector2(60, 40);
         rig.Anchor = anchor;
 
-        GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0));
+        GameObject barObj = Parts.Empty(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0));
         barObj.Transform.LocalScale = new Vector3(0.016f);
         Canvas c = barObj.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;

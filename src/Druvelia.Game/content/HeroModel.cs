@@ -26,57 +26,37 @@ public static class HeroModel
         model.Transform.SetParent(parent, false);
         Transform m = model.Transform;
 
-        Transform legL = Pivot(m, "leg_l", new Vector3(-0.13f, 0.92f, 0));
-        Piece(legL, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Piece(legL, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
-        Transform legR = Pivot(m, "leg_r", new Vector3(0.13f, 0.92f, 0));
-        Piece(legR, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Piece(legR, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        Transform legL = Parts.Empty(m, "leg_l", new Vector3(-0.13f, 0.92f, 0)).Transform;
+        Parts.Piece(legL, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
+        Parts.Piece(legL, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        Transform legR = Parts.Empty(m, "leg_r", new Vector3(0.13f, 0.92f, 0)).Transform;
+        Parts.Piece(legR, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
+        Parts.Piece(legR, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
 
-        Transform body = Pivot(m, "body", new Vector3(0, 0.92f, 0));
-        MeshRenderer shirt = Piece(body, Mesh.Cube, Baju, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f));
-        Piece(body, Mesh.Cube, Sarung, new Vector3(0, 0.04f, 0), new Vector3(0.54f, 0.16f, 0.31f));
+        Transform body = Parts.Empty(m, "body", new Vector3(0, 0.92f, 0)).Transform;
+        MeshRenderer shirt = Parts.Piece(body, Mesh.Cube, Baju, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f)).GetRequiredComponent<MeshRenderer>();
+        Parts.Piece(body, Mesh.Cube, Sarung, new Vector3(0, 0.04f, 0), new Vector3(0.54f, 0.16f, 0.31f));
 
-        Transform head = Pivot(m, "head", new Vector3(0, 1.56f, 0));
-        Piece(head, Mesh.Cube, Kulit, new Vector3(0, 0.06f, 0), new Vector3(0.11f, 0.1f, 0.11f));
-        Piece(head, Mesh.Sphere, Kulit, new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.38f, 0.34f));
-        Piece(head, Mesh.Sphere, Rambut, new Vector3(0, 0.34f, -0.03f), new Vector3(0.36f, 0.26f, 0.36f));
-        Piece(head, Mesh.Cylinder, Ikat, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
-        Piece(head, Mesh.Cube, Ikat, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
+        Transform head = Parts.Empty(m, "head", new Vector3(0, 1.56f, 0)).Transform;
+        Parts.Piece(head, Mesh.Cube, Kulit, new Vector3(0, 0.06f, 0), new Vector3(0.11f, 0.1f, 0.11f));
+        Parts.Piece(head, Mesh.Sphere, Kulit, new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.38f, 0.34f));
+        Parts.Piece(head, Mesh.Sphere, Rambut, new Vector3(0, 0.34f, -0.03f), new Vector3(0.36f, 0.26f, 0.36f));
+        Parts.Piece(head, Mesh.Cylinder, Ikat, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
+        Parts.Piece(head, Mesh.Cube, Ikat, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
 
-        Transform armL = Pivot(m, "arm_l", new Vector3(-0.32f, 1.48f, 0));
-        Piece(armL, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Piece(armL, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
-        Transform armR = Pivot(m, "arm_r", new Vector3(0.32f, 1.48f, 0));
-        Piece(armR, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Piece(armR, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        Transform armL = Parts.Empty(m, "arm_l", new Vector3(-0.32f, 1.48f, 0)).Transform;
+        Parts.Piece(armL, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
+        Parts.Piece(armL, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        Transform armR = Parts.Empty(m, "arm_r", new Vector3(0.32f, 1.48f, 0)).Transform;
+        Parts.Piece(armR, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
+        Parts.Piece(armR, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
 
         // the spear is held low in the right hand, point forward
-        Transform spear = Pivot(m, "spear", new Vector3(0.36f, 0.95f, 0.15f));
-        Piece(spear, Mesh.Cylinder, Gagang, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 2.1f, 0.05f), MathUtil.Euler(90, 0, 0));
-        Piece(spear, Mesh.Cone, Mata, new Vector3(0, 0, 1.5f), new Vector3(0.12f, 0.32f, 0.12f), MathUtil.Euler(90, 0, 0));
-        Piece(spear, Mesh.Cylinder, Ikat, new Vector3(0, 0, 1.3f), new Vector3(0.08f, 0.06f, 0.08f), MathUtil.Euler(90, 0, 0));
+        Transform spear = Parts.Empty(m, "spear", new Vector3(0.36f, 0.95f, 0.15f)).Transform;
+        Parts.Piece(spear, Mesh.Cylinder, Gagang, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 2.1f, 0.05f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cone, Mata, new Vector3(0, 0, 1.5f), new Vector3(0.12f, 0.32f, 0.12f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cylinder, Ikat, new Vector3(0, 0, 1.3f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(90, 0, 0));
         return (m, shirt);
     }
 
-    private static Transform Pivot(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        return go.Transform;
-    }
-
-    internal static MeshRenderer Piece(Transform parent, Mesh mesh, Material mat, Vector3 at, Vector3 size, Quaternion? rot = null)
-    {
-        var go = new GameObject(mesh.Name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        if (rot is Quaternion q) go.Transform.LocalRotation = q;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Materials = new[] { mat };
-        return r;
-    }
 }

@@ -31,18 +31,18 @@ public static class PropModels
         switch (name)
         {
             case "koin":
-                HeroModel.Piece(l, Mesh.Cylinder, Emas, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.08f, 0.5f), MathUtil.Euler(90, 0, 0));
+                Parts.Piece(l, Mesh.Cylinder, Emas, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.08f, 0.5f), new Vector3(90, 0, 0));
                 break;
             case "kotak_medic":
-                HeroModel.Piece(l, Mesh.Cube, Putih, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 0.4f, 0.4f));
-                HeroModel.Piece(l, Mesh.Cube, Merah, new Vector3(0, 0.6f, -0.205f), new Vector3(0.3f, 0.09f, 0.02f));
-                HeroModel.Piece(l, Mesh.Cube, Merah, new Vector3(0, 0.6f, -0.205f), new Vector3(0.09f, 0.3f, 0.02f));
+                Parts.Piece(l, Mesh.Cube, Putih, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 0.4f, 0.4f));
+                Parts.Piece(l, Mesh.Cube, Merah, new Vector3(0, 0.6f, -0.205f), new Vector3(0.3f, 0.09f, 0.02f));
+                Parts.Piece(l, Mesh.Cube, Merah, new Vector3(0, 0.6f, -0.205f), new Vector3(0.09f, 0.3f, 0.02f));
                 break;
             default:
-                HeroModel.Piece(l, Mesh.Cube, Baja, new Vector3(0, 0.65f, 0), new Vector3(0.55f, 0.6f, 0.28f));
-                HeroModel.Piece(l, Mesh.Cube, BajaTua, new Vector3(0, 0.65f, -0.15f), new Vector3(0.1f, 0.6f, 0.02f));
-                HeroModel.Piece(l, Mesh.Sphere, Baja, new Vector3(-0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
-                HeroModel.Piece(l, Mesh.Sphere, Baja, new Vector3(0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
+                Parts.Piece(l, Mesh.Cube, Baja, new Vector3(0, 0.65f, 0), new Vector3(0.55f, 0.6f, 0.28f));
+                Parts.Piece(l, Mesh.Cube, BajaTua, new Vector3(0, 0.65f, -0.15f), new Vector3(0.1f, 0.6f, 0.02f));
+                Parts.Piece(l, Mesh.Sphere, Baja, new Vector3(-0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
+                Parts.Piece(l, Mesh.Sphere, Baja, new Vector3(0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
                 break;
         }
         return item;

@@ -165,13 +165,13 @@ public static class CompoundLayout
         gate.Position = new Vector3(Sumbu, 0, ZGerbang);
         GameObject bar = scene.CreateObject("batang_portal", gate);
         bar.Transform.LocalPosition = new Vector3(-half, 1.1f, 0);
-        EnemyModels.Part(bar.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        Parts.Piece(bar.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
         for (int i = 0; i < 4; i++)
-            EnemyModels.Part(bar.Transform, "jeruji_" + i, Mesh.Cube, GateIron, new Vector3(0.75f + i * 1.5f, -0.4f, 0), new Vector3(0.12f, 0.8f, 0.12f));
+            Parts.Piece(bar.Transform, "jeruji_" + i, Mesh.Cube, GateIron, new Vector3(0.75f + i * 1.5f, -0.4f, 0), new Vector3(0.12f, 0.8f, 0.12f));
         GameObject tilted = scene.CreateObject("batang_portal_miring", gate);
         tilted.Transform.LocalPosition = new Vector3(-half, 1.1f, 0);
         tilted.Transform.LocalRotation = MathUtil.Euler(0, 0, 75);
-        GameObject tiltedBar = EnemyModels.Part(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        GameObject tiltedBar = Parts.Piece(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
         // the swung-up bar stands tall beside the way through: it fades when it comes before the camera
         tilted.AddComponent<FadesNearCamera>();
         tiltedBar.Layer = Layers.Tembus;
@@ -337,7 +337,7 @@ public static class CompoundLayout
     public static sc_minotor MakeMino(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)
     {
         EnemyLayout.Tuning t = Mino;
-        MinotorModel.Parts parts = MinotorModel.Build(c.Scene, name, DamageKapak, DamageUlti);
+        MinotorModel.Body parts = MinotorModel.Build(c.Scene, name, DamageKapak, DamageUlti);
         EnemyModels.Rig rig = parts.Rig;
         GameObject root = rig.Root;
         root.Tag = "mino";
@@ -400,7 +400,7 @@ public static class CompoundLayout
     /// <summary>A solid block standing on the ground at <paramref name="foot"/>.</summary>
     private static GameObject Block(Transform parent, string name, Vector3 foot, Vector3 size, Material m)
     {
-        GameObject go = EnemyModels.Part(parent, name, Mesh.Cube, m, foot + new Vector3(0, size.Y / 2, 0), size);
+        GameObject go = Parts.Piece(parent, name, Mesh.Cube, m, foot + new Vector3(0, size.Y / 2, 0), size);
         go.GetComponent<MeshRenderer>()!.Static = true;
         SolidFootprint f = go.AddComponent<SolidFootprint>();
         f.Center = Vector3.Zero;
@@ -527,9 +527,7 @@ public static class CompoundLayout
         go.Tag = "EditorOnly";
         go.Transform.Position = at;
         go.Transform.Rotation = MathUtil.Euler(0, 180, 0);
-        go.AddComponent<MeshFilter>().SharedMesh = ThroneMesh();
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Materials = new[] { ThroneGold };
+        MeshRenderer r = Parts.Show(go, ThroneMesh(), false, ThroneGold);
         r.BlobShadow = true;
         r.BlobShadowRadius = 1.6f;
         SolidFootprint f = go.AddComponent<SolidFootprint>();
@@ -537,9 +535,9 @@ public static class CompoundLayout
         f.Size = new Vector3(2.6f, 4f, 0.6f);
         // the cushion and the dais round it go at once when it breaks
         GameObject pagar = scene.CreateObject("cube_pagar", go.Transform);
-        EnemyModels.Part(pagar.Transform, "bantal", Mesh.Cube, Cushion, new Vector3(0, 0.9f, 0.05f), new Vector3(2.1f, 0.12f, 1.5f));
-        EnemyModels.Part(pagar.Transform, "sandaran", Mesh.Cube, Cushion, new Vector3(0, 2.0f, -0.5f), new Vector3(1.8f, 2.4f, 0.06f));
-        EnemyModels.Part(pagar.Transform, "undakan", Mesh.Cube, Palette.Stone, new Vector3(0, 0.06f, 0.9f), new Vector3(3.4f, 0.12f, 3.4f));
+        Parts.Piece(pagar.Transform, "bantal", Mesh.Cube, Cushion, new Vector3(0, 0.9f, 0.05f), new Vector3(2.1f, 0.12f, 1.5f));
+        Parts.Piece(pagar.Transform, "sandaran", Mesh.Cube, Cushion, new Vector3(0, 2.0f, -0.5f), new Vector3(1.8f, 2.4f, 0.06f));
+        Parts.Piece(pagar.Transform, "undakan", Mesh.Cube, Palette.Stone, new Vector3(0, 0.06f, 0.9f), new Vector3(3.4f, 0.12f, 3.4f));
         // the bar and numbers stand just over the seat, in front of the tall backrest, where the camera
         // behind a hero striking it sees them (over the backrest's top they were above the view)
         (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, new Vector3(0, 2.0f, 0.6f));
@@ -555,17 +553,15 @@ public static class CompoundLayout
         go.Tag = "EditorOnly";
         go.Transform.Position = at;
         go.Transform.Rotation = MathUtil.Euler(0, 200, 0);
-        go.AddComponent<MeshFilter>().SharedMesh = SignMesh();
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Materials = new[] { SignBoard };
+        MeshRenderer r = Parts.Show(go, SignMesh(), false, SignBoard);
         r.BlobShadow = true;
         SolidFootprint f = go.AddComponent<SolidFootprint>();
         f.Center = new Vector3(0, 1.5f, 0);
         f.Size = new Vector3(3.0f, 3f, 0.4f);
         // the posts and the lettering go at once when it breaks
         GameObject pagar = scene.CreateObject("cube_pagar", go.Transform);
-        EnemyModels.Part(pagar.Transform, "tiang_kiri", Mesh.Cylinder, SignPost, new Vector3(-1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
-        EnemyModels.Part(pagar.Transform, "tiang_kanan", Mesh.Cylinder, SignPost, new Vector3(1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
+        Parts.Piece(pagar.Transform, "tiang_kiri", Mesh.Cylinder, SignPost, new Vector3(-1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
+        Parts.Piece(pagar.Transform, "tiang_kanan", Mesh.Cylinder, SignPost, new Vector3(1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
         GameObject face = new("tulisan");
         face.Transform.SetParent(pagar.Transform, false);
         face.Transform.LocalPosition = new Vector3(0, 2.4f, -0.09f);

@@ -48,14 +48,14 @@ public static class HeroBuilder
         // the strike's sweep: a blade swung from the hero's chest across the volume, as long as it reaches
         GameObject sweep = scene.CreateObject("sapuan_tombak", spear.Transform);
         sweep.Transform.LocalPosition = new Vector3(-0.1f, 0.1f, -1.2f);
-        MeshRenderer blade = HeroModel.Piece(sweep.Transform, Mesh.Cube, Sapuan, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f));
+        MeshRenderer blade = Parts.Piece(sweep.Transform, Mesh.Cube, Sapuan, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f)).GetRequiredComponent<MeshRenderer>();
         SpearSweep sw = sweep.AddComponent<SpearSweep>();
         sw.bilah = blade.Transform;
         sw.tombak = spearDamage;
 
         GameObject efek = scene.CreateObject("efek_pukul", hero.Transform);
         efek.Transform.LocalPosition = new Vector3(0, 1.05f, 1.0f);
-        HeroModel.Piece(efek.Transform, Mesh.Cylinder, EfekPukul, Vector3.Zero, new Vector3(1.9f, 0.04f, 1.5f));
+        Parts.Piece(efek.Transform, Mesh.Cylinder, EfekPukul, Vector3.Zero, new Vector3(1.9f, 0.04f, 1.5f));
 
         AudioSource steps = hero.AddComponent<AudioSource>();
         steps.Clip = Clips.Get("langkah");
