@@ -30,36 +30,7 @@ public static class EnemyModels
         public Animator? FrontWheels;
     }
 
-    // ---- palette ----
-    private static readonly Material Eye = new("mata", new Color(0.05f, 0.05f, 0.05f));
-    private static readonly Material Fang = new("taring", new Color(0.96f, 0.94f, 0.86f));
-    private static readonly Material SnakeBelly = new("perut_ular", new Color(0.85f, 0.78f, 0.35f));
-    private static readonly Material SnakeSkin = new("kulit_ular", new Color(0.22f, 0.55f, 0.2f));
-    private static readonly Material Shell = new("cangkang", new Color(0.86f, 0.55f, 0.32f));
-    private static readonly Material CrabFlesh = new("kelomang_tubuh", new Color(0.85f, 0.25f, 0.18f));
-    private static readonly Material LizardSkin = new("kulit_kadal", new Color(0.45f, 0.62f, 0.3f));
-    private static readonly Material LizardPale = new("kadal_pucat", new Color(0.3f, 0.55f, 0.58f));
-    private static readonly Material Spit = new("ludah", new Color(0.6f, 0.95f, 0.3f, 0.8f)) { Emission = 0.5f };
-    private static readonly Material Cloth = new("baju_minion", new Color(0.32f, 0.18f, 0.45f));
-    private static readonly Material Skin = new("kulit_minion", new Color(0.78f, 0.6f, 0.45f));
-    private static readonly Material Helmet = new("helm", new Color(0.55f, 0.57f, 0.6f));
-    private static readonly Material Blade = new("pedang", new Color(0.85f, 0.87f, 0.9f));
-    private static readonly Material Hilt = new("gagang", new Color(0.35f, 0.22f, 0.1f));
-    private static readonly Material Wood = new("kayu_gerobak", new Color(0.55f, 0.36f, 0.2f));
-    private static readonly Material Tyre = new("ban", new Color(0.12f, 0.12f, 0.12f));
-    private static readonly Material Hub = new("as_roda", new Color(0.75f, 0.6f, 0.2f));
-    private static readonly Material Rocket = new("roket", new Color(0.85f, 0.2f, 0.15f));
-    private static readonly Material RocketTip = new("roket_ujung", new Color(0.95f, 0.85f, 0.2f));
-    private static readonly Material CrateWood = new("kayu_kotak", new Color(0.82f, 0.62f, 0.34f));
-    private static readonly Material CrateBand = new("kotak_pita", new Color(0.4f, 0.27f, 0.13f));
-    private static readonly Material CrateGap = new("kotak_celah", new Color(0.2f, 0.13f, 0.07f));
-    private static readonly Material Medic = new("kotak_obat", new Color(0.95f, 0.95f, 0.95f));
-    private static readonly Material MedicCross = new("palang_merah", new Color(0.9f, 0.1f, 0.1f));
-    private static readonly Material Gold = new("emas", new Color(1f, 0.82f, 0.15f)) { Emission = 0.3f };
-    private static readonly Material ArmourSteel = new("baja_zirah", new Color(0.5f, 0.6f, 0.75f));
-    private static readonly Material BarBack = new("latar_bar", new Color(0, 0, 0, 0.6f));
 
-    private static Material HitLook(string kind) => new(kind + "_kena", new Color(1f, 0.25f, 0.2f));
 
     /// <summary>The common frame of every enemy: root, animator, sound, bursts, anchor, muzzle and (optionally) a bar.</summary>
     private static Rig Frame(Scene scene, string name, string kind, Color body, float barHeight, bool bar)
@@ -68,8 +39,8 @@ public static class EnemyModels
         var rig = new Rig
         {
             Root = root,
-            Normal = new Material(kind, body),
-            Kena = HitLook(kind),
+            Normal = Palette.Body(kind, body),
+            Kena = Palette.HitLook(kind),
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
@@ -94,7 +65,7 @@ public static class EnemyModels
             Canvas c = barObj.AddComponent<Canvas>();
             c.Mode = CanvasMode.WorldSpace;
             c.WorldSize = new Vector2(100, 14);
-            Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 100, 14, BarBack.Color, Ui.Square);
+            Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 100, 14, Palette.BarBack, Ui.Square);
             Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 96, 10, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
             fill.Filled = true;
             fill.FillAmount = 1;
@@ -105,23 +76,23 @@ public static class EnemyModels
 
     private static void Eyes(Transform head, float spread, float y, float z, float size)
     {
-        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Eye, new Vector3(-spread, y, z), new Vector3(size));
-        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Eye, new Vector3(spread, y, z), new Vector3(size));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Palette.Enemies.Eye, new Vector3(-spread, y, z), new Vector3(size));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Palette.Enemies.Eye, new Vector3(spread, y, z), new Vector3(size));
     }
 
     /// <summary>A snake: a head with fangs and a chain of body segments that slither.</summary>
     public static Rig Snake(Scene scene, string name)
     {
-        Rig rig = Frame(scene, name, "ular", SnakeSkin.Color, 0.9f, true);
+        Rig rig = Frame(scene, name, "ular", Palette.Enemies.SnakeSkin.Color, 0.9f, true);
         Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, SnakeSkin, new Vector3(0, 0.28f, 0.55f), new Vector3(0.36f, 0.26f, 0.46f));
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, Palette.Enemies.SnakeSkin, new Vector3(0, 0.28f, 0.55f), new Vector3(0.36f, 0.26f, 0.46f));
         Eyes(head.Transform, 0.28f, 0.3f, 0.3f, 0.18f);
-        Parts.Piece(head.Transform, "taring", Mesh.Cone, Fang, new Vector3(0, -0.35f, 0.4f), new Vector3(0.15f, 0.35f, 0.15f), new Vector3(180, 0, 0));
-        Parts.Piece(head.Transform, "lidah", Mesh.Cube, MedicCross, new Vector3(0, -0.2f, 0.65f), new Vector3(0.08f, 0.04f, 0.5f));
+        Parts.Piece(head.Transform, "taring", Mesh.Cone, Palette.Enemies.Fang, new Vector3(0, -0.35f, 0.4f), new Vector3(0.15f, 0.35f, 0.15f), new Vector3(180, 0, 0));
+        Parts.Piece(head.Transform, "lidah", Mesh.Cube, Palette.Crate.MedicineCross, new Vector3(0, -0.2f, 0.65f), new Vector3(0.08f, 0.04f, 0.5f));
         for (int i = 0; i < 7; i++)
         {
             float s = 0.36f - i * 0.035f;
-            GameObject seg = Parts.Piece(model, "ruas_" + i, Mesh.Sphere, i == 0 ? SnakeBelly : SnakeSkin, new Vector3(0, s * 0.5f, 0.3f - i * 0.28f), new Vector3(s, s * 0.8f, 0.36f));
+            GameObject seg = Parts.Piece(model, "ruas_" + i, Mesh.Sphere, i == 0 ? Palette.Enemies.SnakeBelly : Palette.Enemies.SnakeSkin, new Vector3(0, s * 0.5f, 0.3f - i * 0.28f), new Vector3(s, s * 0.8f, 0.36f));
             if (i == 1) rig.Body = seg.GetComponent<MeshRenderer>()!;
         }
         rig.Body.Materials = new[] { rig.Normal };
@@ -132,26 +103,26 @@ public static class EnemyModels
     /// <summary>A hermit crab: a big spiral shell on a red body with six legs and two claws.</summary>
     public static Rig HermitCrab(Scene scene, string name)
     {
-        Rig rig = Frame(scene, name, "kelomang", Shell.Color, 1.2f, true);
+        Rig rig = Frame(scene, name, "kelomang", Palette.Enemies.Shell.Color, 1.2f, true);
         Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject shell = Parts.Piece(model, "cangkang", Mesh.Sphere, Shell, new Vector3(0, 0.55f, -0.15f), new Vector3(0.8f, 0.75f, 0.85f));
+        GameObject shell = Parts.Piece(model, "cangkang", Mesh.Sphere, Palette.Enemies.Shell, new Vector3(0, 0.55f, -0.15f), new Vector3(0.8f, 0.75f, 0.85f));
         rig.Body = shell.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Parts.Piece(shell.Transform, "ulir", Mesh.Cone, CrateBand, new Vector3(0, 0.45f, -0.15f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(-30, 0, 0));
-        GameObject body = Parts.Piece(model, "tubuh", Mesh.Sphere, CrabFlesh, new Vector3(0, 0.3f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f));
+        Parts.Piece(shell.Transform, "ulir", Mesh.Cone, Palette.Crate.Band, new Vector3(0, 0.45f, -0.15f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(-30, 0, 0));
+        GameObject body = Parts.Piece(model, "tubuh", Mesh.Sphere, Palette.Enemies.CrabFlesh, new Vector3(0, 0.3f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f));
         Eyes(body.Transform, 0.25f, 0.8f, 0.35f, 0.2f);
         for (int i = 0; i < 6; i++)
         {
             float side = i < 3 ? -1 : 1;
             float z = 0.35f - (i % 3) * 0.2f;
             GameObject hip = Parts.Empty(model, "kaki_" + i, new Vector3(side * 0.22f, 0.28f, z));
-            Parts.Piece(hip.Transform, "ruas", Mesh.Cylinder, CrabFlesh, new Vector3(side * 0.18f, -0.1f, 0), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(0, 0, side * 55));
+            Parts.Piece(hip.Transform, "ruas", Mesh.Cylinder, Palette.Enemies.CrabFlesh, new Vector3(side * 0.18f, -0.1f, 0), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(0, 0, side * 55));
         }
         for (int s = -1; s <= 1; s += 2)
         {
             GameObject claw = Parts.Empty(model, s < 0 ? "capit_kiri" : "capit_kanan", new Vector3(s * 0.25f, 0.3f, 0.5f));
-            Parts.Piece(claw.Transform, "jepit_atas", Mesh.Wedge, CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
-            Parts.Piece(claw.Transform, "jepit_bawah", Mesh.Wedge, CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
+            Parts.Piece(claw.Transform, "jepit_atas", Mesh.Wedge, Palette.Enemies.CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
+            Parts.Piece(claw.Transform, "jepit_bawah", Mesh.Wedge, Palette.Enemies.CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
         }
         rig.Root.AddComponent<KelomangPoser>();
         return rig;
@@ -160,8 +131,8 @@ public static class EnemyModels
     /// <summary>A lizard: low long body, four splayed legs, a swaying tail and a green spit at the mouth.</summary>
     public static Rig Lizard(Scene scene, string name, bool patroller)
     {
-        Rig rig = Frame(scene, name, patroller ? "kadal_ronda" : "kadal", (patroller ? LizardPale : LizardSkin).Color, 0.8f, !patroller);
-        Material skin = patroller ? LizardPale : LizardSkin;
+        Rig rig = Frame(scene, name, patroller ? "kadal_ronda" : "kadal", (patroller ? Palette.Enemies.LizardPale : Palette.Enemies.LizardSkin).Color, 0.8f, !patroller);
+        Material skin = patroller ? Palette.Enemies.LizardPale : Palette.Enemies.LizardSkin;
         Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
         GameObject body = Parts.Piece(model, "badan", Mesh.Capsule, skin, new Vector3(0, 0.22f, 0), new Vector3(0.55f, 0.45f, 1.3f), new Vector3(90, 0, 0));
         rig.Body = body.GetComponent<MeshRenderer>()!;
@@ -182,7 +153,7 @@ public static class EnemyModels
             Parts.Piece(seg.Transform, "ruas", Mesh.Sphere, skin, new Vector3(0, 0, -0.16f), new Vector3(s, s, 0.38f));
             tail = seg.Transform;
         }
-        GameObject spit = Parts.Piece(model, "ludah", Mesh.Sphere, Spit, new Vector3(0, 0.28f, 0.85f), new Vector3(0.16f));
+        GameObject spit = Parts.Piece(model, "ludah", Mesh.Sphere, Palette.Enemies.Spit, new Vector3(0, 0.28f, 0.85f), new Vector3(0.16f));
         spit.SetActive(false);
         rig.Spawn.LocalPosition = new Vector3(0, 0.35f, 0.95f);
         rig.Root.AddComponent<LizardPoser>();
@@ -192,29 +163,29 @@ public static class EnemyModels
     /// <summary>A minion: a purple-clad fighter with a steel helmet and a sword in the right hand.</summary>
     public static Rig Minion(Scene scene, string name, float swordDamage)
     {
-        Rig rig = Frame(scene, name, "minion", Cloth.Color, 2.15f, true);
+        Rig rig = Frame(scene, name, "minion", Palette.Enemies.MinionCloth.Color, 2.15f, true);
         Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject torso = Parts.Piece(model, "badan", Mesh.Capsule, Cloth, new Vector3(0, 1.15f, 0), new Vector3(0.9f, 1.2f, 0.6f));
+        GameObject torso = Parts.Piece(model, "badan", Mesh.Capsule, Palette.Enemies.MinionCloth, new Vector3(0, 1.15f, 0), new Vector3(0.9f, 1.2f, 0.6f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, Skin, new Vector3(0, 1.72f, 0), new Vector3(0.36f));
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, Palette.Enemies.MinionSkin, new Vector3(0, 1.72f, 0), new Vector3(0.36f));
         Eyes(head.Transform, 0.2f, 0.05f, 0.42f, 0.15f);
-        Parts.Piece(head.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.45f, 0), new Vector3(1.25f, 0.8f, 1.25f));
-        Parts.Piece(head.Transform, "pelindung_hidung", Mesh.Cube, Helmet, new Vector3(0, 0.05f, 0.5f), new Vector3(0.12f, 0.45f, 0.08f));
+        Parts.Piece(head.Transform, "helm", Mesh.Cone, Palette.Enemies.Helmet, new Vector3(0, 0.45f, 0), new Vector3(1.25f, 0.8f, 1.25f));
+        Parts.Piece(head.Transform, "pelindung_hidung", Mesh.Cube, Palette.Enemies.Helmet, new Vector3(0, 0.05f, 0.5f), new Vector3(0.12f, 0.45f, 0.08f));
         for (int s = -1; s <= 1; s += 2)
         {
             GameObject leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.14f, 0.7f, 0));
-            Parts.Piece(leg.Transform, "tungkai", Mesh.Cylinder, Hilt, new Vector3(0, -0.35f, 0), new Vector3(0.16f, 0.7f, 0.16f));
+            Parts.Piece(leg.Transform, "tungkai", Mesh.Cylinder, Palette.Enemies.Hilt, new Vector3(0, -0.35f, 0), new Vector3(0.16f, 0.7f, 0.16f));
         }
         GameObject left = Parts.Empty(model, "lengan_kiri", new Vector3(-0.38f, 1.45f, 0));
-        Parts.Piece(left.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+        Parts.Piece(left.Transform, "lengan", Mesh.Cylinder, Palette.Enemies.MinionSkin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
         GameObject right = Parts.Empty(model, "lengan_kanan", new Vector3(0.38f, 1.45f, 0));
-        Parts.Piece(right.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+        Parts.Piece(right.Transform, "lengan", Mesh.Cylinder, Palette.Enemies.MinionSkin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
         GameObject sword = Parts.Empty(right.Transform, "pedang", new Vector3(0, -0.6f, 0.05f));
         sword.Transform.LocalRotation = MathUtil.Euler(80, 0, 0);
-        Parts.Piece(sword.Transform, "gagang", Mesh.Cylinder, Hilt, new Vector3(0, 0, 0), new Vector3(0.06f, 0.2f, 0.06f));
-        Parts.Piece(sword.Transform, "pelindung", Mesh.Cube, Hub, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.04f, 0.06f));
-        Parts.Piece(sword.Transform, "bilah", Mesh.Cube, Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
+        Parts.Piece(sword.Transform, "gagang", Mesh.Cylinder, Palette.Enemies.Hilt, new Vector3(0, 0, 0), new Vector3(0.06f, 0.2f, 0.06f));
+        Parts.Piece(sword.Transform, "pelindung", Mesh.Cube, Palette.Enemies.Hub, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.04f, 0.06f));
+        Parts.Piece(sword.Transform, "bilah", Mesh.Cube, Palette.Enemies.Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
 
         // the sword's weapon volume: in front of the minion at chest height, live only in a swing
         GameObject volume = Parts.Empty(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f));
@@ -233,17 +204,17 @@ public static class EnemyModels
     /// <summary>A cart minion: a wooden cart on four wheels with a small driver and a missile rack on top.</summary>
     public static Rig Cart(Scene scene, string name)
     {
-        Rig rig = Frame(scene, name, "gerobak", Wood.Color, 2.1f, true);
+        Rig rig = Frame(scene, name, "gerobak", Palette.Enemies.CartWood.Color, 2.1f, true);
         Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject bed = Parts.Piece(model, "bak", Mesh.Cube, Wood, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 0.55f, 1.9f));
+        GameObject bed = Parts.Piece(model, "bak", Mesh.Cube, Palette.Enemies.CartWood, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 0.55f, 1.9f));
         rig.Body = bed.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Parts.Piece(model, "pinggir_kiri", Mesh.Cube, CrateBand, new Vector3(-0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
-        Parts.Piece(model, "pinggir_kanan", Mesh.Cube, CrateBand, new Vector3(0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
-        Parts.Piece(model, "rel_roket", Mesh.Wedge, Helmet, new Vector3(0, 1.15f, 0.3f), new Vector3(0.5f, 0.3f, 1.0f));
-        GameObject driver = Parts.Piece(model, "sopir", Mesh.Capsule, Cloth, new Vector3(0, 1.35f, -0.55f), new Vector3(0.6f, 0.7f, 0.5f));
-        GameObject dhead = Parts.Piece(driver.Transform, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.75f, 0), new Vector3(0.55f, 0.5f, 0.7f));
-        Parts.Piece(dhead.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+        Parts.Piece(model, "pinggir_kiri", Mesh.Cube, Palette.Crate.Band, new Vector3(-0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
+        Parts.Piece(model, "pinggir_kanan", Mesh.Cube, Palette.Crate.Band, new Vector3(0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
+        Parts.Piece(model, "rel_roket", Mesh.Wedge, Palette.Enemies.Helmet, new Vector3(0, 1.15f, 0.3f), new Vector3(0.5f, 0.3f, 1.0f));
+        GameObject driver = Parts.Piece(model, "sopir", Mesh.Capsule, Palette.Enemies.MinionCloth, new Vector3(0, 1.35f, -0.55f), new Vector3(0.6f, 0.7f, 0.5f));
+        GameObject dhead = Parts.Piece(driver.Transform, "kepala", Mesh.Sphere, Palette.Enemies.MinionSkin, new Vector3(0, 0.75f, 0), new Vector3(0.55f, 0.5f, 0.7f));
+        Parts.Piece(dhead.Transform, "helm", Mesh.Cone, Palette.Enemies.Helmet, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 0.8f, 1.2f));
         GameObject rear = Parts.Empty(model, "as_belakang", new Vector3(0, 0.38f, -0.65f));
         GameObject front = Parts.Empty(model, "as_depan", new Vector3(0, 0.3f, 0.7f));
         rig.RearWheels = rear.AddComponent<Animator>();
@@ -252,8 +223,8 @@ public static class EnemyModels
             for (int s = -1; s <= 1; s += 2)
             {
                 GameObject wheel = Parts.Empty(axle.Transform, s < 0 ? "roda_kiri" : "roda_kanan", new Vector3(s * 0.72f, 0, 0));
-                Parts.Piece(wheel.Transform, "ban", Mesh.Cylinder, Tyre, Vector3.Zero, new Vector3(r * 2, 0.14f, r * 2), new Vector3(0, 0, 90));
-                Parts.Piece(wheel.Transform, "jari", Mesh.Cube, Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
+                Parts.Piece(wheel.Transform, "ban", Mesh.Cylinder, Palette.Enemies.Tyre, Vector3.Zero, new Vector3(r * 2, 0.14f, r * 2), new Vector3(0, 0, 90));
+                Parts.Piece(wheel.Transform, "jari", Mesh.Cube, Palette.Enemies.Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
             }
         rig.Spawn.LocalPosition = new Vector3(0, 1.35f, 0.35f);
         rig.Root.AddComponent<GerobakPoser>();
@@ -268,9 +239,9 @@ public static class EnemyModels
     public static GameObject Missile(string name, GameObject hero, float damage, bool ridesOnCart)
     {
         var root = new GameObject(name);
-        Parts.Show(root, Mesh.Capsule, false, Rocket);
+        Parts.Show(root, Mesh.Capsule, false, Palette.Enemies.Rocket);
         root.Transform.LocalScale = new Vector3(0.5f);
-        Parts.Piece(root.Transform, "ujung", Mesh.Cone, RocketTip, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(90, 0, 0));
+        Parts.Piece(root.Transform, "ujung", Mesh.Cone, Palette.Enemies.RocketTip, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(90, 0, 0));
         RigidBody rb = root.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -312,28 +283,28 @@ public static class EnemyModels
         crate.Tag = "kotak";
         crate.Transform.Position = position + new Vector3(0, 0.45f, 0);
         crate.Transform.LocalScale = new Vector3(0.9f);
-        Parts.Show(crate, Models.PlankCrate, false, CrateWood, CrateGap).BlobShadow = true;
+        Parts.Show(crate, Models.PlankCrate, false, Palette.Crate.Planks, Palette.Crate.Gap).BlobShadow = true;
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
         ParticleBurst splinters = Parts.Empty(crate.Transform, "efek_pecah", Vector3.Zero).AddComponent<ParticleBurst>();
-        splinters.Color = CrateWood.Color;
+        splinters.Color = Palette.Crate.Planks.Color;
         splinters.Count = 20;
         splinters.Speed = 4;
 
         GameObject medic = Item(crate.Transform, "kotak_medic");
-        Parts.Piece(medic.Transform, "kotak", Mesh.Cube, Medic, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.35f));
-        Parts.Piece(medic.Transform, "palang_datar", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.3f, 0.08f, 0.02f));
-        Parts.Piece(medic.Transform, "palang_tegak", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.08f, 0.3f, 0.02f));
+        Parts.Piece(medic.Transform, "kotak", Mesh.Cube, Palette.Crate.MedicineBox, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.35f));
+        Parts.Piece(medic.Transform, "palang_datar", Mesh.Cube, Palette.Crate.MedicineCross, new Vector3(0, 0, 0.18f), new Vector3(0.3f, 0.08f, 0.02f));
+        Parts.Piece(medic.Transform, "palang_tegak", Mesh.Cube, Palette.Crate.MedicineCross, new Vector3(0, 0, 0.18f), new Vector3(0.08f, 0.3f, 0.02f));
 
         GameObject coin = Item(crate.Transform, "koin");
-        Parts.Piece(coin.Transform, "keping", Mesh.Cylinder, Gold, Vector3.Zero, new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90, 0, 0));
+        Parts.Piece(coin.Transform, "keping", Mesh.Cylinder, Palette.Crate.Coin, Vector3.Zero, new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90, 0, 0));
 
         GameObject armour = Item(crate.Transform, "armor");
-        Parts.Piece(armour.Transform, "zirah", Mesh.Wedge, ArmourSteel, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
-        Parts.Piece(armour.Transform, "bahu", Mesh.Cube, ArmourSteel, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
+        Parts.Piece(armour.Transform, "zirah", Mesh.Wedge, Palette.Crate.Armour, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
+        Parts.Piece(armour.Transform, "bahu", Mesh.Cube, Palette.Crate.Armour, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
 
         GameObject frame = Parts.Empty(crate.Transform, "rangka", Vector3.Zero);
-        Parts.Show(frame, Models.CrateBraces, false, CrateBand);
+        Parts.Show(frame, Models.CrateBraces, false, Palette.Crate.Band);
         return crate;
     }
 

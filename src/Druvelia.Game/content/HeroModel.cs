@@ -9,15 +9,6 @@ namespace Druvelia.Game;
 /// </summary>
 public static class HeroModel
 {
-    public static readonly Material Kulit = new("wirako_kulit", new Color(0.78f, 0.55f, 0.38f));
-    public static readonly Material Baju = new("wirako_baju", new Color(0.72f, 0.16f, 0.12f));
-    public static readonly Material BajuKena = new("wirako_baju_kena", new Color(1f, 0.85f, 0.85f));
-    public static readonly Material Celana = new("wirako_celana", new Color(0.16f, 0.14f, 0.20f));
-    public static readonly Material Ikat = new("wirako_ikat_kepala", new Color(0.95f, 0.78f, 0.20f));
-    public static readonly Material Rambut = new("wirako_rambut", new Color(0.10f, 0.07f, 0.05f));
-    public static readonly Material Gagang = new("tombak_gagang", new Color(0.50f, 0.33f, 0.18f));
-    public static readonly Material Mata = new("tombak_mata", new Color(0.85f, 0.87f, 0.90f)) { Emission = 0.15f };
-    public static readonly Material Sarung = new("wirako_sarung", new Color(0.20f, 0.36f, 0.30f));
 
     /// <summary>Builds the figure under <paramref name="parent"/>; returns the model root and the body renderer.</summary>
     public static (Transform Model, MeshRenderer Body) Build(Transform parent)
@@ -27,35 +18,35 @@ public static class HeroModel
         Transform m = model.Transform;
 
         Transform legL = Parts.Empty(m, "leg_l", new Vector3(-0.13f, 0.92f, 0)).Transform;
-        Parts.Piece(legL, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Parts.Piece(legL, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        Parts.Piece(legL, Mesh.Cube, Palette.Hero.Trousers, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
+        Parts.Piece(legL, Mesh.Cube, Palette.Hero.Hair, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
         Transform legR = Parts.Empty(m, "leg_r", new Vector3(0.13f, 0.92f, 0)).Transform;
-        Parts.Piece(legR, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Parts.Piece(legR, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        Parts.Piece(legR, Mesh.Cube, Palette.Hero.Trousers, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
+        Parts.Piece(legR, Mesh.Cube, Palette.Hero.Hair, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
 
         Transform body = Parts.Empty(m, "body", new Vector3(0, 0.92f, 0)).Transform;
-        MeshRenderer shirt = Parts.Piece(body, Mesh.Cube, Baju, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f)).GetRequiredComponent<MeshRenderer>();
-        Parts.Piece(body, Mesh.Cube, Sarung, new Vector3(0, 0.04f, 0), new Vector3(0.54f, 0.16f, 0.31f));
+        MeshRenderer shirt = Parts.Piece(body, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f)).GetRequiredComponent<MeshRenderer>();
+        Parts.Piece(body, Mesh.Cube, Palette.Hero.Sarong, new Vector3(0, 0.04f, 0), new Vector3(0.54f, 0.16f, 0.31f));
 
         Transform head = Parts.Empty(m, "head", new Vector3(0, 1.56f, 0)).Transform;
-        Parts.Piece(head, Mesh.Cube, Kulit, new Vector3(0, 0.06f, 0), new Vector3(0.11f, 0.1f, 0.11f));
-        Parts.Piece(head, Mesh.Sphere, Kulit, new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.38f, 0.34f));
-        Parts.Piece(head, Mesh.Sphere, Rambut, new Vector3(0, 0.34f, -0.03f), new Vector3(0.36f, 0.26f, 0.36f));
-        Parts.Piece(head, Mesh.Cylinder, Ikat, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
-        Parts.Piece(head, Mesh.Cube, Ikat, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
+        Parts.Piece(head, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, 0.06f, 0), new Vector3(0.11f, 0.1f, 0.11f));
+        Parts.Piece(head, Mesh.Sphere, Palette.Hero.Skin, new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.38f, 0.34f));
+        Parts.Piece(head, Mesh.Sphere, Palette.Hero.Hair, new Vector3(0, 0.34f, -0.03f), new Vector3(0.36f, 0.26f, 0.36f));
+        Parts.Piece(head, Mesh.Cylinder, Palette.Hero.Headband, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
+        Parts.Piece(head, Mesh.Cube, Palette.Hero.Headband, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
 
         Transform armL = Parts.Empty(m, "arm_l", new Vector3(-0.32f, 1.48f, 0)).Transform;
-        Parts.Piece(armL, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Parts.Piece(armL, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        Parts.Piece(armL, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
+        Parts.Piece(armL, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
         Transform armR = Parts.Empty(m, "arm_r", new Vector3(0.32f, 1.48f, 0)).Transform;
-        Parts.Piece(armR, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Parts.Piece(armR, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        Parts.Piece(armR, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
+        Parts.Piece(armR, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
 
         // the spear is held low in the right hand, point forward
         Transform spear = Parts.Empty(m, "spear", new Vector3(0.36f, 0.95f, 0.15f)).Transform;
-        Parts.Piece(spear, Mesh.Cylinder, Gagang, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 2.1f, 0.05f), new Vector3(90, 0, 0));
-        Parts.Piece(spear, Mesh.Cone, Mata, new Vector3(0, 0, 1.5f), new Vector3(0.12f, 0.32f, 0.12f), new Vector3(90, 0, 0));
-        Parts.Piece(spear, Mesh.Cylinder, Ikat, new Vector3(0, 0, 1.3f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cylinder, Palette.Hero.SpearShaft, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 2.1f, 0.05f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cone, Palette.Hero.SpearHead, new Vector3(0, 0, 1.5f), new Vector3(0.12f, 0.32f, 0.12f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cylinder, Palette.Hero.Headband, new Vector3(0, 0, 1.3f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(90, 0, 0));
         return (m, shirt);
     }
 

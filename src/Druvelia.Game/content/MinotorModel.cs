@@ -17,18 +17,6 @@ public static class MinotorModel
     /// <summary>Just over his horns (their tips stand at about 3.4).</summary>
     public const float TinggiBar = 3.6f;
 
-    private static readonly Material Hide = new("kulit_banteng", new Color(0.55f, 0.2f, 0.13f));
-    private static readonly Material HideDark = new("kulit_banteng_tua", new Color(0.36f, 0.13f, 0.09f));
-    private static readonly Material Horn = new("tanduk", new Color(0.93f, 0.88f, 0.74f));
-    private static readonly Material Iron = new("besi", new Color(0.45f, 0.46f, 0.5f));
-    private static readonly Material Steel = new("mata_kapak", new Color(0.82f, 0.84f, 0.88f));
-    private static readonly Material Haft = new("gagang_kapak", new Color(0.33f, 0.2f, 0.1f));
-    private static readonly Material Loin = new("cawat", new Color(0.2f, 0.17f, 0.15f));
-    private static readonly Material Gold = new("gelang_emas", new Color(1f, 0.8f, 0.2f)) { Emission = 0.2f };
-    private static readonly Material Eye = new("mata_banteng", new Color(1f, 0.85f, 0.1f)) { Emission = 0.8f };
-    private static readonly Material Flash = new("efek_pukul_banteng", new Color(1f, 0.75f, 0.35f, 0.5f)) { Emission = 1f };
-    private static readonly Material Shock = new("efek_ulti", new Color(1f, 0.35f, 0.15f, 0.45f)) { Emission = 1f };
-    private static readonly Material BarBack = new("latar_bar_boss", new Color(0, 0, 0, 0.6f));
 
     /// <summary>What the built body offers to <see cref="sc_minotor"/>.</summary>
     public sealed class Body
@@ -49,8 +37,8 @@ public static class MinotorModel
         var rig = new EnemyModels.Rig
         {
             Root = root,
-            Normal = new Material("banteng_merah", Hide.Color),
-            Kena = new Material("banteng_merah_kena", new Color(1f, 0.3f, 0.25f)),
+            Normal = Palette.Body("banteng_merah", Palette.Minotor.Hide.Color),
+            Kena = Palette.HitLook("banteng_merah", 1f, 0.3f, 0.25f),
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
@@ -72,7 +60,7 @@ public static class MinotorModel
         Canvas c = barObj.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
         c.WorldSize = new Vector2(120, 16);
-        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 120, 16, BarBack.Color, Ui.Square);
+        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 120, 16, Palette.BarBack, Ui.Square);
         Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 116, 12, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
         fill.Filled = true;
         fill.FillAmount = 1;
@@ -80,25 +68,25 @@ public static class MinotorModel
 
         Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
         Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, TinggiPinggul, 0)).Transform;
-        GameObject torso = Parts.Piece(hips, "badan", Mesh.Capsule, Hide, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.6f, 1.0f));
+        GameObject torso = Parts.Piece(hips, "badan", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.6f, 1.0f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Parts.Piece(hips, "dada", Mesh.Sphere, HideDark, new Vector3(0, 1.0f, 0.28f), new Vector3(1.2f, 0.7f, 0.55f));
-        Parts.Piece(hips, "cawat", Mesh.Cube, Loin, new Vector3(0, 0.05f, 0), new Vector3(1.3f, 0.4f, 0.95f));
-        Parts.Piece(hips, "sabuk", Mesh.Cylinder, Gold, new Vector3(0, 0.28f, 0), new Vector3(1.35f, 0.1f, 1.0f));
+        Parts.Piece(hips, "dada", Mesh.Sphere, Palette.Minotor.HideDark, new Vector3(0, 1.0f, 0.28f), new Vector3(1.2f, 0.7f, 0.55f));
+        Parts.Piece(hips, "cawat", Mesh.Cube, Palette.Minotor.Loincloth, new Vector3(0, 0.05f, 0), new Vector3(1.3f, 0.4f, 0.95f));
+        Parts.Piece(hips, "sabuk", Mesh.Cylinder, Palette.Minotor.Bangle, new Vector3(0, 0.28f, 0), new Vector3(1.35f, 0.1f, 1.0f));
 
         // the bull's head: a long snout, horns curving up, glowing eyes and the ring
         Transform head = Parts.Empty(hips, "kepala", new Vector3(0, 1.75f, 0.15f)).Transform;
-        Parts.Piece(head, "tengkorak", Mesh.Sphere, Hide, new Vector3(0, 0.1f, 0), new Vector3(0.75f, 0.7f, 0.8f));
-        Parts.Piece(head, "moncong", Mesh.Sphere, HideDark, new Vector3(0, -0.05f, 0.42f), new Vector3(0.5f, 0.4f, 0.5f));
-        Parts.Piece(head, "cincin_hidung", Mesh.Cylinder, Iron, new Vector3(0, -0.22f, 0.66f), new Vector3(0.2f, 0.04f, 0.2f), new Vector3(90, 0, 0));
-        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Eye, new Vector3(-0.2f, 0.2f, 0.33f), new Vector3(0.1f));
-        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Eye, new Vector3(0.2f, 0.2f, 0.33f), new Vector3(0.1f));
+        Parts.Piece(head, "tengkorak", Mesh.Sphere, Palette.Minotor.Hide, new Vector3(0, 0.1f, 0), new Vector3(0.75f, 0.7f, 0.8f));
+        Parts.Piece(head, "moncong", Mesh.Sphere, Palette.Minotor.HideDark, new Vector3(0, -0.05f, 0.42f), new Vector3(0.5f, 0.4f, 0.5f));
+        Parts.Piece(head, "cincin_hidung", Mesh.Cylinder, Palette.Minotor.NoseRing, new Vector3(0, -0.22f, 0.66f), new Vector3(0.2f, 0.04f, 0.2f), new Vector3(90, 0, 0));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Palette.Minotor.Eye, new Vector3(-0.2f, 0.2f, 0.33f), new Vector3(0.1f));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Palette.Minotor.Eye, new Vector3(0.2f, 0.2f, 0.33f), new Vector3(0.1f));
         for (int s = -1; s <= 1; s += 2)
         {
-            Parts.Piece(head, s < 0 ? "tanduk_kiri" : "tanduk_kanan", Mesh.Cone, Horn, new Vector3(s * 0.5f, 0.42f, 0),
+            Parts.Piece(head, s < 0 ? "tanduk_kiri" : "tanduk_kanan", Mesh.Cone, Palette.Minotor.Horn, new Vector3(s * 0.5f, 0.42f, 0),
                 new Vector3(0.16f, 0.6f, 0.16f), new Vector3(0, 0, -s * 40));
-            Parts.Piece(head, s < 0 ? "telinga_kiri" : "telinga_kanan", Mesh.Sphere, HideDark, new Vector3(s * 0.42f, 0.12f, -0.05f),
+            Parts.Piece(head, s < 0 ? "telinga_kiri" : "telinga_kanan", Mesh.Sphere, Palette.Minotor.HideDark, new Vector3(s * 0.42f, 0.12f, -0.05f),
                 new Vector3(0.25f, 0.1f, 0.15f));
         }
 
@@ -106,23 +94,23 @@ public static class MinotorModel
         for (int s = -1; s <= 1; s += 2)
         {
             Transform arm = Parts.Empty(hips, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.85f, 1.35f, 0)).Transform;
-            Parts.Piece(arm, "bahu", Mesh.Sphere, Hide, Vector3.Zero, new Vector3(0.55f));
-            Parts.Piece(arm, "lengan", Mesh.Capsule, Hide, new Vector3(0, -0.55f, 0), new Vector3(0.38f, 0.95f, 0.38f));
-            Parts.Piece(arm, "gelang", Mesh.Cylinder, Gold, new Vector3(0, -0.85f, 0), new Vector3(0.42f, 0.1f, 0.42f));
+            Parts.Piece(arm, "bahu", Mesh.Sphere, Palette.Minotor.Hide, Vector3.Zero, new Vector3(0.55f));
+            Parts.Piece(arm, "lengan", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, -0.55f, 0), new Vector3(0.38f, 0.95f, 0.38f));
+            Parts.Piece(arm, "gelang", Mesh.Cylinder, Palette.Minotor.Bangle, new Vector3(0, -0.85f, 0), new Vector3(0.42f, 0.1f, 0.42f));
             Transform axe = Parts.Empty(arm, "kapak", new Vector3(0, -1.1f, 0.05f)).Transform;
             axe.LocalRotation = MathUtil.Euler(90, 0, 0);
-            Parts.Piece(axe, "gagang", Mesh.Cylinder, Haft, new Vector3(0, 0.35f, 0), new Vector3(0.09f, 1.3f, 0.09f));
-            Parts.Piece(axe, "mata", Mesh.Wedge, Steel, new Vector3(s * 0.22f, 0.85f, 0), new Vector3(0.4f, 0.5f, 0.06f), new Vector3(0, 0, s * 90));
+            Parts.Piece(axe, "gagang", Mesh.Cylinder, Palette.Minotor.AxeHaft, new Vector3(0, 0.35f, 0), new Vector3(0.09f, 1.3f, 0.09f));
+            Parts.Piece(axe, "mata", Mesh.Wedge, Palette.Minotor.AxeBlade, new Vector3(s * 0.22f, 0.85f, 0), new Vector3(0.4f, 0.5f, 0.06f), new Vector3(0, 0, s * 90));
         }
 
         // legs: thigh from the hip, shin from the knee, a hoof
         for (int s = -1; s <= 1; s += 2)
         {
             Transform leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.35f, TinggiPinggul, 0)).Transform;
-            Parts.Piece(leg, "paha", Mesh.Capsule, Hide, new Vector3(0, -PanjangPaha / 2, 0), new Vector3(0.5f, PanjangPaha + 0.2f, 0.5f));
+            Parts.Piece(leg, "paha", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, -PanjangPaha / 2, 0), new Vector3(0.5f, PanjangPaha + 0.2f, 0.5f));
             Transform knee = Parts.Empty(leg, "lutut", new Vector3(0, -PanjangPaha, 0)).Transform;
-            Parts.Piece(knee, "betis", Mesh.Capsule, HideDark, new Vector3(0, -0.42f, 0), new Vector3(0.38f, 0.95f, 0.38f));
-            Parts.Piece(knee, "kuku", Mesh.Cylinder, Loin, new Vector3(0, -0.8f, 0.05f), new Vector3(0.42f, 0.14f, 0.5f));
+            Parts.Piece(knee, "betis", Mesh.Capsule, Palette.Minotor.HideDark, new Vector3(0, -0.42f, 0), new Vector3(0.38f, 0.95f, 0.38f));
+            Parts.Piece(knee, "kuku", Mesh.Cylinder, Palette.Minotor.Loincloth, new Vector3(0, -0.8f, 0.05f), new Vector3(0.42f, 0.14f, 0.5f));
         }
 
         // the two axe volumes, side by side in front of him at the hero's height
@@ -139,14 +127,14 @@ public static class MinotorModel
             return v;
         }
 
-        GameObject flash = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Flash, new Vector3(0, 1.0f, 1.7f), new Vector3(1.6f, 0.6f, 1.6f));
+        GameObject flash = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Palette.Minotor.StrikeFlash, new Vector3(0, 1.0f, 1.7f), new Vector3(1.6f, 0.6f, 1.6f));
         flash.SetActive(false);
 
         // the ultimate: a ring of force 4 m round him, held at unit scale by its holder, so that the
         // grow from nothing to (1, 1, 1) brings it to its full size; a hero inside it takes its blow
         // as it spreads (the blow lands as he is reached, well inside the 0.3 s the ring is out)
         GameObject shock = Parts.Empty(root.Transform, "efek_ulti", new Vector3(0, 0.15f, 0));
-        Parts.Piece(shock.Transform, "gelombang", Mesh.Cylinder, Shock, Vector3.Zero, new Vector3(8f, 0.3f, 8f));
+        Parts.Piece(shock.Transform, "gelombang", Mesh.Cylinder, Palette.Minotor.ShockRing, Vector3.Zero, new Vector3(8f, 0.3f, 8f));
         SphereCollider area = shock.AddComponent<SphereCollider>();
         area.Radius = 4f;
         area.IsTrigger = true;

@@ -117,19 +117,6 @@ public static class CompoundLayout
     public const float DamageKapak = 8;
     public const float DamageUlti = 10;
 
-    private static readonly Material Wall = new("tembok_benteng", new Color(0.55f, 0.32f, 0.26f));
-    private static readonly Material WallTop = new("tembok_atas", new Color(0.38f, 0.2f, 0.16f));
-    private static readonly Material GateIron = new("besi_gerbang", new Color(0.2f, 0.2f, 0.22f));
-    private static readonly Material GateStripe = new("palang_gerbang", new Color(0.9f, 0.75f, 0.15f));
-    private static readonly Material Carpet = new("karpet_merah", new Color(0.62f, 0.1f, 0.1f));
-    private static readonly Material Paving = new("lantai_batu", new Color(0.62f, 0.6f, 0.56f));
-    private static readonly Material ThroneGold = new("singgasana_emas", new Color(0.85f, 0.65f, 0.2f)) { Emission = 0.15f };
-    private static readonly Material ThroneKena = new("singgasana_kena", new Color(1f, 0.35f, 0.3f));
-    private static readonly Material Cushion = new("bantal_singgasana", new Color(0.6f, 0.08f, 0.12f));
-    private static readonly Material SignBoard = new("plang_dijual", new Color(0.96f, 0.94f, 0.88f));
-    private static readonly Material SignKena = new("plang_dijual_kena", new Color(1f, 0.4f, 0.35f));
-    private static readonly Material SignPost = new("tiang_plang", new Color(0.3f, 0.3f, 0.32f));
-    private static readonly Material BarBack = new("latar_bar_benda", new Color(0, 0, 0, 0.6f));
 
     public static CompoundPlaces BuildStage2Scenery(Scene scene)
     {
@@ -142,9 +129,9 @@ public static class CompoundLayout
         Models.Flat(ground, "rumput", new Vector3(Sumbu, 0, 0), 160, 160, Palette.Grass, 0, 5f);
         Models.Flat(ground, "jalan", new Vector3(Sumbu, 0.02f, -28), 7, 34, Palette.Dirt, 0, 3f);
         Models.Flat(ground, "pelataran", new Vector3(Sumbu, 0.022f, -4), 30, 18, Palette.DirtLight, 0, 3f);
-        Models.Flat(ground, "halaman_dalam", new Vector3(Sumbu, 0.022f, 19), 40, 24, Paving, 0, 3f);
+        Models.Flat(ground, "halaman_dalam", new Vector3(Sumbu, 0.022f, 19), 40, 24, Palette.Fort.Paving, 0, 3f);
         Models.Flat(ground, "lantai_balai", new Vector3(Sumbu, 0.024f, 41), 40, 16, Palette.StoneDark, 0, 3f);
-        Models.Flat(ground, "karpet", new Vector3(Sumbu, 0.03f, 40), 4, 12, Carpet, 0, 2f);
+        Models.Flat(ground, "karpet", new Vector3(Sumbu, 0.03f, 40), 4, 12, Palette.Fort.Carpet, 0, 2f);
 
         // the fence round the street and forecourt, the compound's walls with the gate in the north one
         Transform walls = scene.CreateObject("tembok_tembok", root).Transform;
@@ -152,26 +139,26 @@ public static class CompoundLayout
         Fence(walls, "pagar_timur", new Vector3(Sumbu + 24, 0, -48), new Vector3(Sumbu + 24, 0, ZGerbang));
         Fence(walls, "pagar_selatan", new Vector3(Sumbu - 24, 0, -48), new Vector3(Sumbu + 24, 0, -48));
         float half = LebarGerbang / 2;
-        Block(walls, "tembok_gerbang_barat", new Vector3(Sumbu - 13.5f - half / 2, 0, ZGerbang), new Vector3(21 - half, 3.2f, 1), Wall);
-        Block(walls, "tembok_gerbang_timur", new Vector3(Sumbu + 13.5f + half / 2, 0, ZGerbang), new Vector3(21 - half, 3.2f, 1), Wall);
-        Block(walls, "tiang_gerbang_barat", new Vector3(Sumbu - half - 0.6f, 0, ZGerbang), new Vector3(1.2f, 4.5f, 1.4f), WallTop);
-        Block(walls, "tiang_gerbang_timur", new Vector3(Sumbu + half + 0.6f, 0, ZGerbang), new Vector3(1.2f, 4.5f, 1.4f), WallTop);
-        Block(walls, "tembok_barat", new Vector3(Sumbu - 24, 0, 28), new Vector3(1, 3.2f, 44), Wall);
-        Block(walls, "tembok_timur", new Vector3(Sumbu + 24, 0, 28), new Vector3(1, 3.2f, 44), Wall);
-        Block(walls, "tembok_utara", new Vector3(Sumbu, 0, 50), new Vector3(49, 5f, 1), Wall);
+        Block(walls, "tembok_gerbang_barat", new Vector3(Sumbu - 13.5f - half / 2, 0, ZGerbang), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
+        Block(walls, "tembok_gerbang_timur", new Vector3(Sumbu + 13.5f + half / 2, 0, ZGerbang), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
+        Block(walls, "tiang_gerbang_barat", new Vector3(Sumbu - half - 0.6f, 0, ZGerbang), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
+        Block(walls, "tiang_gerbang_timur", new Vector3(Sumbu + half + 0.6f, 0, ZGerbang), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
+        Block(walls, "tembok_barat", new Vector3(Sumbu - 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
+        Block(walls, "tembok_timur", new Vector3(Sumbu + 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
+        Block(walls, "tembok_utara", new Vector3(Sumbu, 0, 50), new Vector3(49, 5f, 1), Palette.Fort.Wall);
 
         // the gate: a bar across the opening (shut) or swung up (open), and the cube that shuts it
         Transform gate = scene.CreateObject("gerbang", root).Transform;
         gate.Position = new Vector3(Sumbu, 0, ZGerbang);
         GameObject bar = scene.CreateObject("batang_portal", gate);
         bar.Transform.LocalPosition = new Vector3(-half, 1.1f, 0);
-        Parts.Piece(bar.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        Parts.Piece(bar.Transform, "palang", Mesh.Cube, Palette.Fort.GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
         for (int i = 0; i < 4; i++)
-            Parts.Piece(bar.Transform, "jeruji_" + i, Mesh.Cube, GateIron, new Vector3(0.75f + i * 1.5f, -0.4f, 0), new Vector3(0.12f, 0.8f, 0.12f));
+            Parts.Piece(bar.Transform, "jeruji_" + i, Mesh.Cube, Palette.Fort.GateIron, new Vector3(0.75f + i * 1.5f, -0.4f, 0), new Vector3(0.12f, 0.8f, 0.12f));
         GameObject tilted = scene.CreateObject("batang_portal_miring", gate);
         tilted.Transform.LocalPosition = new Vector3(-half, 1.1f, 0);
         tilted.Transform.LocalRotation = MathUtil.Euler(0, 0, 75);
-        GameObject tiltedBar = Parts.Piece(tilted.Transform, "palang", Mesh.Cube, GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
+        GameObject tiltedBar = Parts.Piece(tilted.Transform, "palang", Mesh.Cube, Palette.Fort.GateStripe, new Vector3(half, 0, 0), new Vector3(LebarGerbang, 0.25f, 0.25f));
         // the swung-up bar stands tall beside the way through: it fades when it comes before the camera
         tilted.AddComponent<FadesNearCamera>();
         tiltedBar.Layer = Layers.Tembus;
@@ -212,7 +199,7 @@ public static class CompoundLayout
         Transform hall = scene.CreateObject("balai_singgasana", root).Transform;
         foreach (float x in new[] { -9f, 9f })
             for (int i = 0; i < 3; i++)
-                Block(hall, "tiang_balai", new Vector3(Sumbu + x, 0, 34 + i * 6), new Vector3(1.1f, 5f, 1.1f), WallTop);
+                Block(hall, "tiang_balai", new Vector3(Sumbu + x, 0, 34 + i * 6), new Vector3(1.1f, 5f, 1.1f), Palette.Fort.WallTop);
         (GameObject throne, sc_nyawa_barang throneLife, GameObject throneBar) = Throne(scene, hall, new Vector3(Sumbu, 0, 46.5f));
         (GameObject sign, sc_nyawa_barang signLife, GameObject signBar) = Sign(scene, hall, new Vector3(Sumbu + 5.5f, 0, 44f));
 
@@ -472,7 +459,7 @@ public static class CompoundLayout
         Canvas c = barObj.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
         c.WorldSize = new Vector2(120, 16);
-        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 120, 16, BarBack.Color, Ui.Square);
+        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 120, 16, Palette.BarBack, Ui.Square);
         Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 116, 12, new Color(0.95f, 0.7f, 0.15f), Ui.Square);
         fill.Filled = true;
         fill.FillAmount = 1;
@@ -527,7 +514,7 @@ public static class CompoundLayout
         go.Tag = "EditorOnly";
         go.Transform.Position = at;
         go.Transform.Rotation = MathUtil.Euler(0, 180, 0);
-        MeshRenderer r = Parts.Show(go, ThroneMesh(), false, ThroneGold);
+        MeshRenderer r = Parts.Show(go, ThroneMesh(), false, Palette.Fort.ThroneGold);
         r.BlobShadow = true;
         r.BlobShadowRadius = 1.6f;
         SolidFootprint f = go.AddComponent<SolidFootprint>();
@@ -535,15 +522,15 @@ public static class CompoundLayout
         f.Size = new Vector3(2.6f, 4f, 0.6f);
         // the cushion and the dais round it go at once when it breaks
         GameObject pagar = scene.CreateObject("cube_pagar", go.Transform);
-        Parts.Piece(pagar.Transform, "bantal", Mesh.Cube, Cushion, new Vector3(0, 0.9f, 0.05f), new Vector3(2.1f, 0.12f, 1.5f));
-        Parts.Piece(pagar.Transform, "sandaran", Mesh.Cube, Cushion, new Vector3(0, 2.0f, -0.5f), new Vector3(1.8f, 2.4f, 0.06f));
+        Parts.Piece(pagar.Transform, "bantal", Mesh.Cube, Palette.Fort.Cushion, new Vector3(0, 0.9f, 0.05f), new Vector3(2.1f, 0.12f, 1.5f));
+        Parts.Piece(pagar.Transform, "sandaran", Mesh.Cube, Palette.Fort.Cushion, new Vector3(0, 2.0f, -0.5f), new Vector3(1.8f, 2.4f, 0.06f));
         Parts.Piece(pagar.Transform, "undakan", Mesh.Cube, Palette.Stone, new Vector3(0, 0.06f, 0.9f), new Vector3(3.4f, 0.12f, 3.4f));
         // the bar and numbers stand just over the seat, in front of the tall backrest, where the camera
         // behind a hero striking it sees them (over the backrest's top they were above the view)
         (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, new Vector3(0, 2.0f, 0.6f));
         bar.Name = "health_bar_singgasana";
         GameObject anchor = NumberAnchor(go.Transform, new Vector3(0, 2.4f, 0.6f));
-        return (go, Prop(go, r, ThroneGold, ThroneKena, NyawaSinggasana, back, fill, anchor, pagar, ThroneGold.Color), bar);
+        return (go, Prop(go, r, Palette.Fort.ThroneGold, Palette.Fort.ThroneHit, NyawaSinggasana, back, fill, anchor, pagar, Palette.Fort.ThroneGold.Color), bar);
     }
 
     /// <summary>The "DIJUAL" sign (<c>plang_dijual</c>) on two posts, facing the hall.</summary>
@@ -553,15 +540,15 @@ public static class CompoundLayout
         go.Tag = "EditorOnly";
         go.Transform.Position = at;
         go.Transform.Rotation = MathUtil.Euler(0, 200, 0);
-        MeshRenderer r = Parts.Show(go, SignMesh(), false, SignBoard);
+        MeshRenderer r = Parts.Show(go, SignMesh(), false, Palette.Fort.SignBoard);
         r.BlobShadow = true;
         SolidFootprint f = go.AddComponent<SolidFootprint>();
         f.Center = new Vector3(0, 1.5f, 0);
         f.Size = new Vector3(3.0f, 3f, 0.4f);
         // the posts and the lettering go at once when it breaks
         GameObject pagar = scene.CreateObject("cube_pagar", go.Transform);
-        Parts.Piece(pagar.Transform, "tiang_kiri", Mesh.Cylinder, SignPost, new Vector3(-1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
-        Parts.Piece(pagar.Transform, "tiang_kanan", Mesh.Cylinder, SignPost, new Vector3(1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
+        Parts.Piece(pagar.Transform, "tiang_kiri", Mesh.Cylinder, Palette.Fort.SignPost, new Vector3(-1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
+        Parts.Piece(pagar.Transform, "tiang_kanan", Mesh.Cylinder, Palette.Fort.SignPost, new Vector3(1.2f, 1.3f, 0), new Vector3(0.14f, 2.6f, 0.14f));
         GameObject face = new("tulisan");
         face.Transform.SetParent(pagar.Transform, false);
         face.Transform.LocalPosition = new Vector3(0, 2.4f, -0.09f);
@@ -574,6 +561,6 @@ public static class CompoundLayout
         (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, new Vector3(0, 3.4f, 0));
         bar.Name = "health_bar_plang";
         GameObject anchor = NumberAnchor(go.Transform, new Vector3(0, 3.8f, 0));
-        return (go, Prop(go, r, SignBoard, SignKena, NyawaPlang, back, fill, anchor, pagar, SignBoard.Color), bar);
+        return (go, Prop(go, r, Palette.Fort.SignBoard, Palette.Fort.SignHit, NyawaPlang, back, fill, anchor, pagar, Palette.Fort.SignBoard.Color), bar);
     }
 }
