@@ -51,26 +51,9 @@ public static class EnemyModels
         rig.Impact.Color = new Color(1f, 0.95f, 0.7f);
         rig.Spawn = Parts.Empty(root.Transform, "spawnPoint", new Vector3(0, 0.5f, 0.7f)).Transform;
 
-        GameObject anchor = Parts.Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, barHeight + 0.25f, 0));
-        anchor.Transform.LocalScale = new Vector3(0.02f);
-        Canvas numbers = anchor.AddComponent<Canvas>();
-        numbers.Mode = CanvasMode.WorldSpace;
-        numbers.WorldSize = new Vector2(60, 40);
-        rig.Anchor = anchor;
-
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, barHeight + 0.25f, 0), 0.02f);
         if (bar)
-        {
-            GameObject barObj = Parts.Empty(root.Transform, "canvas_healthbar", new Vector3(0, barHeight, 0));
-            barObj.Transform.LocalScale = new Vector3(0.01f);
-            Canvas c = barObj.AddComponent<Canvas>();
-            c.Mode = CanvasMode.WorldSpace;
-            c.WorldSize = new Vector2(100, 14);
-            Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 100, 14, Palette.BarBack, Ui.Square);
-            Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 96, 10, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
-            fill.Filled = true;
-            fill.FillAmount = 1;
-            rig.HealthBar = fill;
-        }
+            rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, barHeight, 0), 0.01f, 100, 14, WorldBars.EnemyFill).Fill;
         return rig;
     }
 

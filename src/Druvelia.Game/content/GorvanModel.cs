@@ -130,23 +130,8 @@ public static class GorvanModel
         rig.Gold.Count = 30;
 
         // the bar just over his head (and his cap's tip, at 3.95), the numbers over the bar
-        GameObject anchor = Parts.Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, Tinggi + 0.8f, 0));
-        anchor.Transform.LocalScale = new Vector3(0.03f);
-        Canvas numbers = anchor.AddComponent<Canvas>();
-        numbers.Mode = CanvasMode.WorldSpace;
-        numbers.WorldSize = new Vector2(60, 40);
-        rig.Anchor = anchor;
-
-        GameObject barObj = Parts.Empty(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0));
-        barObj.Transform.LocalScale = new Vector3(0.016f);
-        Canvas c = barObj.AddComponent<Canvas>();
-        c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(100, 14);
-        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 100, 14, Palette.BarBack, Ui.Square);
-        Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 96, 10, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
-        fill.Filled = true;
-        fill.FillAmount = 1;
-        rig.HealthBar = fill;
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, Tinggi + 0.8f, 0), 0.03f);
+        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0), 0.016f, 100, 14, WorldBars.EnemyFill).Fill;
 
         MeshRenderer shadow = root.AddComponent<MeshRenderer>();
         shadow.BlobShadow = true;

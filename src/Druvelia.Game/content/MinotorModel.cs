@@ -48,23 +48,8 @@ public static class MinotorModel
         rig.Impact.Count = 24;
         rig.Spawn = Parts.Empty(root.Transform, "spawnPoint", new Vector3(0, 1.5f, 1.2f)).Transform;
 
-        GameObject anchor = Parts.Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, TinggiBar + 0.3f, 0));
-        anchor.Transform.LocalScale = new Vector3(0.03f);
-        Canvas numbers = anchor.AddComponent<Canvas>();
-        numbers.Mode = CanvasMode.WorldSpace;
-        numbers.WorldSize = new Vector2(60, 40);
-        rig.Anchor = anchor;
-
-        GameObject barObj = Parts.Empty(root.Transform, "canvas_healthbar", new Vector3(0, TinggiBar, 0));
-        barObj.Transform.LocalScale = new Vector3(0.02f);
-        Canvas c = barObj.AddComponent<Canvas>();
-        c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(120, 16);
-        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 120, 16, Palette.BarBack, Ui.Square);
-        Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 116, 12, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
-        fill.Filled = true;
-        fill.FillAmount = 1;
-        rig.HealthBar = fill;
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, TinggiBar + 0.3f, 0), 0.03f);
+        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, TinggiBar, 0), 0.02f, 120, 16, WorldBars.EnemyFill).Fill;
 
         Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
         Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, TinggiPinggul, 0)).Transform;
