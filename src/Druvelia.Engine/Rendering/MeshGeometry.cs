@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Rendering;
 
 /// <summary>Triangles of a mesh part: positions, normals and indices (counter-clockwise seen from outside).</summary>
 public sealed class MeshData(Vector3[] positions, Vector3[] normals, int[] indices)

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>Everything a host provides to start the game.</summary>
 public sealed class RuntimeServices

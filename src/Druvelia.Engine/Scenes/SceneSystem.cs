@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// A per-scene service stepped at a fixed point of the frame (physics before the per-frame steps,

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>
 /// The game's settings, kept apart from the saved progress: ad unit identifiers, the addresses the

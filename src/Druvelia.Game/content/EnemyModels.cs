@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// The enemies' looks, built from primitives: every kind has its own silhouette and colour, a body

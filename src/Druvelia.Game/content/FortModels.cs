@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Stage two's fort pieces: solid blocks for its walls and pillars, the gate's bar (shut and swung

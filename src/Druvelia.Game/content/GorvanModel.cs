@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Gorvan's look: a burly bandit twice the hero's height (about 3.6 m) in a sleeveless brown vest,

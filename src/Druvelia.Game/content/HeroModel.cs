@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Wirako's figure from primitives: legs and arms hang from hip and shoulder pivots so the poser can

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Banteng Merah's look: a red-brown bull-man about 3.6 tall (twice the hero), horned, with an iron

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// A solid block of scenery that the hero and the camera must not pass: a box in the local space of

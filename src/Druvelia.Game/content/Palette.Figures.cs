@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 // The looks of everything that moves, fights or is picked up, and of stage two's fort. These are kept
 // apart from the village's colours above: several are hit looks (named "..._kena"), which the scenery

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// The colours of the village as named materials. Scenery shares these; anything whose look changes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>Pickups, zone markers and Pak Haji, from primitives.</summary>
 public static class PropModels

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// Poses Banteng Merah after every frame from his "aksi": 0 idle (breathing), 1 walk or run, 2 the

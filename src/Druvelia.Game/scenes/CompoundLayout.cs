@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>
 /// Stage two, Banteng Merah's compound, laid along the north-south line x = -15 so that the hero's end

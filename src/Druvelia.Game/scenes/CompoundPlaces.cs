@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>The places and story pieces of stage two that the stage builder and the ending hang on.</summary>
 public sealed record CompoundPlaces

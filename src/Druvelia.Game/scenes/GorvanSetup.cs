@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>
 /// Stage one's bandit and the end of the stage: Gorvan (hidden) with his loop round the camp, whose

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>Wirako as a stage needs him: figure and poser, mover, spear volume, strike effect, sounds and bursts.</summary>
 public static class HeroBuilder

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>Stage two's boss, Banteng Merah: his tuning, and his body wired to the hero, his loop and the boss music.</summary>
 public static class MinotorSetup

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>Things the layouts set out in rows: fences along a line, and small plants.</summary>
 public static class Rows

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>A solid block of the stage in world space: centre, size and turn about the vertical (degrees).</summary>
 public readonly record struct Footprint(string Name, Vector3 Center, Vector3 Size, float Yaw);
