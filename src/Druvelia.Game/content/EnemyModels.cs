@@ -11,8 +11,8 @@ namespace Druvelia.Game.Content;
 /// </summary>
 public static class EnemyModels
 {
-    /// <summary>What a built enemy body offers to the component that drives it.</summary>
-    public sealed class Rig
+    /// <summary>What a built enemy body offers to the component that drives it (a boss's rig adds its own parts).</summary>
+    public class Rig
     {
         public GameObject Root = null!;
         public MeshRenderer Body = null!;

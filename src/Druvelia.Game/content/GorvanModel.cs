@@ -15,24 +15,14 @@ public static class GorvanModel
     public const float Skala = 2f;
     public const float Tinggi = 1.8f * Skala;
 
-    public sealed class Rig
+    /// <summary>An enemy's rig with his axe's volume, the strike glow, the ultimate's ring and the heal burst.</summary>
+    public sealed class Rig : EnemyModels.Rig
     {
-        public GameObject Root = null!;
-        public MeshRenderer Body = null!;
-        public Material Normal = null!;
-        public Material Kena = null!;
-        public Animator Anim = null!;
-        public AudioSource Audio = null!;
-        public GameObject Anchor = null!;
-        public Image HealthBar = null!;
         public GameObject Axe = null!;
         public GameObject StrikeGlow = null!;
         public GameObject Ultimate = null!;
         public ParticleBurst Heal = null!;
-        public ParticleBurst Gold = null!;
-        public ParticleBurst Impact = null!;
     }
-
 
     /// <param name="axeDamage">what his axe takes off the hero per blow</param>
     /// <param name="ultiDamage">what the ultimate's ring takes off a hero caught in it</param>
