@@ -17,12 +17,12 @@ public static class HeroModel
         model.Transform.SetParent(parent, false);
         Transform m = model.Transform;
 
-        Transform legL = Parts.Empty(m, "leg_l", new Vector3(-0.13f, 0.92f, 0)).Transform;
-        Parts.Piece(legL, Mesh.Cube, Palette.Hero.Trousers, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Parts.Piece(legL, Mesh.Cube, Palette.Hero.Hair, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
-        Transform legR = Parts.Empty(m, "leg_r", new Vector3(0.13f, 0.92f, 0)).Transform;
-        Parts.Piece(legR, Mesh.Cube, Palette.Hero.Trousers, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Parts.Piece(legR, Mesh.Cube, Palette.Hero.Hair, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            Transform leg = Parts.Empty(m, side < 0 ? "leg_l" : "leg_r", new Vector3(side * 0.13f, 0.92f, 0)).Transform;
+            Parts.Piece(leg, Mesh.Cube, Palette.Hero.Trousers, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
+            Parts.Piece(leg, Mesh.Cube, Palette.Hero.Hair, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        }
 
         Transform body = Parts.Empty(m, "body", new Vector3(0, 0.92f, 0)).Transform;
         MeshRenderer shirt = Parts.Piece(body, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f)).GetRequiredComponent<MeshRenderer>();
@@ -35,12 +35,12 @@ public static class HeroModel
         Parts.Piece(head, Mesh.Cylinder, Palette.Hero.Headband, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
         Parts.Piece(head, Mesh.Cube, Palette.Hero.Headband, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
 
-        Transform armL = Parts.Empty(m, "arm_l", new Vector3(-0.32f, 1.48f, 0)).Transform;
-        Parts.Piece(armL, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Parts.Piece(armL, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
-        Transform armR = Parts.Empty(m, "arm_r", new Vector3(0.32f, 1.48f, 0)).Transform;
-        Parts.Piece(armR, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Parts.Piece(armR, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            Transform arm = Parts.Empty(m, side < 0 ? "arm_l" : "arm_r", new Vector3(side * 0.32f, 1.48f, 0)).Transform;
+            Parts.Piece(arm, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
+            Parts.Piece(arm, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        }
 
         // the spear is held low in the right hand, point forward
         Transform spear = Parts.Empty(m, "spear", new Vector3(0.36f, 0.95f, 0.15f)).Transform;
