@@ -17,24 +17,22 @@ public static class MinotorModel
     /// <summary>Just over his horns (their tips stand at about 3.4).</summary>
     public const float TinggiBar = 3.6f;
 
-
-    /// <summary>What the built body offers to <see cref="sc_minotor"/>.</summary>
-    public sealed class Body
+    /// <summary>What the built body offers to <see cref="sc_minotor"/>: an enemy's rig with his two axes' volumes, the strike glow, the ultimate's ring and the heal burst.</summary>
+    public sealed class Rig : EnemyModels.Rig
     {
-        public EnemyModels.Rig Rig = null!;
-        public GameObject Kapak1 = null!;
-        public GameObject Kapak2 = null!;
-        public GameObject EfekPukul = null!;
-        public GameObject EfekUlti = null!;
-        public ParticleBurst EfekHealing = null!;
+        public GameObject Axe = null!;
+        public GameObject SecondAxe = null!;
+        public GameObject StrikeGlow = null!;
+        public GameObject Ultimate = null!;
+        public ParticleBurst Heal = null!;
     }
 
     /// <param name="axeDamage">What each axe's volume takes off a hero it touches.</param>
     /// <param name="shockDamage">What the ultimate's shock takes off a hero it reaches.</param>
-    public static Body Build(Scene scene, string name, float axeDamage, float shockDamage)
+    public static Rig Build(Scene scene, string name, float axeDamage, float shockDamage)
     {
         GameObject root = scene.CreateObject(name);
-        var rig = new EnemyModels.Rig
+        var rig = new Rig
         {
             Root = root,
             Normal = Palette.Body("banteng_merah", Palette.Minotor.Hide.Color),
@@ -135,14 +133,11 @@ public static class MinotorModel
         heal.Lifetime = 0.9f;
 
         root.AddComponent<MinotorPoser>();
-        return new Body
-        {
-            Rig = rig,
-            Kapak1 = Volume("cube_pengena_kapak", -0.55f),
-            Kapak2 = Volume("cube_pengena_kapak_2", 0.55f),
-            EfekPukul = flash,
-            EfekUlti = shock,
-            EfekHealing = heal,
-        };
+        rig.Axe = Volume("cube_pengena_kapak", -0.55f);
+        rig.SecondAxe = Volume("cube_pengena_kapak_2", 0.55f);
+        rig.StrikeGlow = flash;
+        rig.Ultimate = shock;
+        rig.Heal = heal;
+        return rig;
     }
 }

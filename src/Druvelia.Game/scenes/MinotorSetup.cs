@@ -14,8 +14,7 @@ public static class MinotorSetup
     public static sc_minotor Make(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)
     {
         EnemyLayout.Tuning t = Tuning;
-        MinotorModel.Body parts = MinotorModel.Build(c.Scene, name, AxeDamage, UltiDamage);
-        EnemyModels.Rig rig = parts.Rig;
+        MinotorModel.Rig rig = MinotorModel.Build(c.Scene, name, AxeDamage, UltiDamage);
         GameObject root = rig.Root;
         root.Tag = "mino";
         root.Layer = c.EnemyLayer;
@@ -41,11 +40,11 @@ public static class MinotorSetup
             waypoints.Add(w.Transform);
         }
         EnemyLayout.Wire(m, c, rig, t, waypoints);
-        m.cube_pengena_kapak = parts.Kapak1;
-        m.efek_pukul = parts.EfekPukul;
-        m.efek_ulti = parts.EfekUlti;
-        m.cube_pengena_kapak_2 = parts.Kapak2;
-        m.efek_healing = parts.EfekHealing;
+        m.cube_pengena_kapak = rig.Axe;
+        m.efek_pukul = rig.StrikeGlow;
+        m.efek_ulti = rig.Ultimate;
+        m.cube_pengena_kapak_2 = rig.SecondAxe;
+        m.efek_healing = rig.Heal;
         m.suara_attack_1 = Clips.Get("mino_attack_1");
         m.suara_attack_2 = Clips.Get("mino_attack_2");
         m.suara_healing = Clips.Get("mino_healing");
