@@ -12,8 +12,8 @@ namespace Druvelia.Game.Content;
 /// </summary>
 public static class GorvanModel
 {
-    public const float Skala = 2f;
-    public const float Tinggi = 1.8f * Skala;
+    public const float Scale = 2f;
+    public const float Height = 1.8f * Scale;
 
     /// <summary>An enemy's rig with his axe's volume, the strike glow, the ultimate's ring and the heal burst.</summary>
     public sealed class Rig : EnemyModels.Rig
@@ -39,7 +39,7 @@ public static class GorvanModel
         };
 
         Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
-        model.LocalScale = new Vector3(Skala);
+        model.LocalScale = new Vector3(Scale);
         Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, 0.92f, 0)).Transform;
         Parts.Piece(hips, "panggul", Mesh.Cube, Palette.Gorvan.Trousers, new Vector3(0, 0, 0), new Vector3(0.5f, 0.2f, 0.3f));
         for (int s = -1; s <= 1; s += 2)
@@ -115,13 +115,13 @@ public static class GorvanModel
         rig.Heal.Color = new Color(0.3f, 1f, 0.4f);
         rig.Heal.Count = 30;
         rig.Heal.Gravity = -2f;
-        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Tinggi, 0)).AddComponent<ParticleBurst>();
+        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Height, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 30;
 
         // the bar just over his head (and his cap's tip, at 3.95), the numbers over the bar
-        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, Tinggi + 0.8f, 0), 0.03f);
-        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0), 0.016f, 100, 14, WorldBars.EnemyFill).Fill;
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, Height + 0.8f, 0), 0.03f);
+        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, Height + 0.5f, 0), 0.016f, 100, 14, WorldBars.EnemyFill).Fill;
 
         MeshRenderer shadow = root.AddComponent<MeshRenderer>();
         shadow.BlobShadow = true;

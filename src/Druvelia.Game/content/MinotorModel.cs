@@ -12,10 +12,10 @@ namespace Druvelia.Game.Content;
 /// </summary>
 public static class MinotorModel
 {
-    public const float TinggiPinggul = 1.7f;
-    public const float PanjangPaha = 0.85f;
+    public const float HipHeight = 1.7f;
+    public const float ThighLength = 0.85f;
     /// <summary>Just over his horns (their tips stand at about 3.4).</summary>
-    public const float TinggiBar = 3.6f;
+    public const float BarHeight = 3.6f;
 
     /// <summary>What the built body offers to <see cref="sc_minotor"/>: an enemy's rig with his two axes' volumes, the strike glow, the ultimate's ring and the heal burst.</summary>
     public sealed class Rig : EnemyModels.Rig
@@ -46,11 +46,11 @@ public static class MinotorModel
         rig.Impact.Count = 24;
         rig.Spawn = Parts.Empty(root.Transform, "spawnPoint", new Vector3(0, 1.5f, 1.2f)).Transform;
 
-        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, TinggiBar + 0.3f, 0), 0.03f);
-        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, TinggiBar, 0), 0.02f, 120, 16, WorldBars.EnemyFill).Fill;
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, BarHeight + 0.3f, 0), 0.03f);
+        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, BarHeight, 0), 0.02f, 120, 16, WorldBars.EnemyFill).Fill;
 
         Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
-        Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, TinggiPinggul, 0)).Transform;
+        Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, HipHeight, 0)).Transform;
         GameObject torso = Parts.Piece(hips, "badan", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.6f, 1.0f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
@@ -89,9 +89,9 @@ public static class MinotorModel
         // legs: thigh from the hip, shin from the knee, a hoof
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.35f, TinggiPinggul, 0)).Transform;
-            Parts.Piece(leg, "paha", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, -PanjangPaha / 2, 0), new Vector3(0.5f, PanjangPaha + 0.2f, 0.5f));
-            Transform knee = Parts.Empty(leg, "lutut", new Vector3(0, -PanjangPaha, 0)).Transform;
+            Transform leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.35f, HipHeight, 0)).Transform;
+            Parts.Piece(leg, "paha", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, -ThighLength / 2, 0), new Vector3(0.5f, ThighLength + 0.2f, 0.5f));
+            Transform knee = Parts.Empty(leg, "lutut", new Vector3(0, -ThighLength, 0)).Transform;
             Parts.Piece(knee, "betis", Mesh.Capsule, Palette.Minotor.HideDark, new Vector3(0, -0.42f, 0), new Vector3(0.38f, 0.95f, 0.38f));
             Parts.Piece(knee, "kuku", Mesh.Cylinder, Palette.Minotor.Loincloth, new Vector3(0, -0.8f, 0.05f), new Vector3(0.42f, 0.14f, 0.5f));
         }

@@ -12,20 +12,20 @@ namespace Druvelia.Game.Scenes;
 /// </summary>
 public static class CompoundLayout
 {
-    public const float Sumbu = -15f;
-    public const float ZGerbang = 6f;
-    public const float LebarGerbang = 6f;
+    public const float Axis = -15f;
+    public const float GateZ = 6f;
+    public const float GateWidth = 6f;
 
     /// <summary>The line of Pak Haji's gate talk: south of every guard's loop, north of the street's enemies.</summary>
-    public const float ZPakHaji = -14f;
-    public static readonly Vector3 SpawnPoint = new(Sumbu, 0, -42);
-    public static readonly Vector3 LokasiAkhirWirako = new(-15, 0, 38.3f);
+    public const float PakHajiZ = -14f;
+    public static readonly Vector3 SpawnPoint = new(Axis, 0, -42);
+    public static readonly Vector3 HeroEndPlace = new(-15, 0, 38.3f);
 
     /// <summary>How much more health a gate guard has than the village's enemy of its kind.</summary>
     public const float GuardToughness = 1.5f;
 
-    public const float NyawaSinggasana = 300;
-    public const float NyawaPlang = 200;
+    public const float ThroneHealth = 300;
+    public const float SignHealth = 200;
 
     public static CompoundPlaces BuildStage2Scenery(Scene scene)
     {
@@ -35,36 +35,36 @@ public static class CompoundLayout
 
         // ground: grass all round, the street, the forecourt, the courtyard and the hall's carpet
         Transform ground = scene.CreateObject("tanah_benteng", root).Transform;
-        Models.Flat(ground, "rumput", new Vector3(Sumbu, 0, 0), 160, 160, Palette.Grass, 0, 5f);
-        Models.Flat(ground, "jalan", new Vector3(Sumbu, 0.02f, -28), 7, 34, Palette.Dirt, 0, 3f);
-        Models.Flat(ground, "pelataran", new Vector3(Sumbu, 0.022f, -4), 30, 18, Palette.DirtLight, 0, 3f);
-        Models.Flat(ground, "halaman_dalam", new Vector3(Sumbu, 0.022f, 19), 40, 24, Palette.Fort.Paving, 0, 3f);
-        Models.Flat(ground, "lantai_balai", new Vector3(Sumbu, 0.024f, 41), 40, 16, Palette.StoneDark, 0, 3f);
-        Models.Flat(ground, "karpet", new Vector3(Sumbu, 0.03f, 40), 4, 12, Palette.Fort.Carpet, 0, 2f);
+        Models.Flat(ground, "rumput", new Vector3(Axis, 0, 0), 160, 160, Palette.Grass, 0, 5f);
+        Models.Flat(ground, "jalan", new Vector3(Axis, 0.02f, -28), 7, 34, Palette.Dirt, 0, 3f);
+        Models.Flat(ground, "pelataran", new Vector3(Axis, 0.022f, -4), 30, 18, Palette.DirtLight, 0, 3f);
+        Models.Flat(ground, "halaman_dalam", new Vector3(Axis, 0.022f, 19), 40, 24, Palette.Fort.Paving, 0, 3f);
+        Models.Flat(ground, "lantai_balai", new Vector3(Axis, 0.024f, 41), 40, 16, Palette.StoneDark, 0, 3f);
+        Models.Flat(ground, "karpet", new Vector3(Axis, 0.03f, 40), 4, 12, Palette.Fort.Carpet, 0, 2f);
 
         // the fence round the street and forecourt, the compound's walls with the gate in the north one
         Transform walls = scene.CreateObject("tembok_tembok", root).Transform;
-        Rows.Fence(walls, "pagar_barat", new Vector3(Sumbu - 24, 0, -48), new Vector3(Sumbu - 24, 0, ZGerbang));
-        Rows.Fence(walls, "pagar_timur", new Vector3(Sumbu + 24, 0, -48), new Vector3(Sumbu + 24, 0, ZGerbang));
-        Rows.Fence(walls, "pagar_selatan", new Vector3(Sumbu - 24, 0, -48), new Vector3(Sumbu + 24, 0, -48));
-        float half = LebarGerbang / 2;
-        FortModels.Block(walls, "tembok_gerbang_barat", new Vector3(Sumbu - 13.5f - half / 2, 0, ZGerbang), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
-        FortModels.Block(walls, "tembok_gerbang_timur", new Vector3(Sumbu + 13.5f + half / 2, 0, ZGerbang), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
-        FortModels.Block(walls, "tiang_gerbang_barat", new Vector3(Sumbu - half - 0.6f, 0, ZGerbang), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
-        FortModels.Block(walls, "tiang_gerbang_timur", new Vector3(Sumbu + half + 0.6f, 0, ZGerbang), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
-        FortModels.Block(walls, "tembok_barat", new Vector3(Sumbu - 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
-        FortModels.Block(walls, "tembok_timur", new Vector3(Sumbu + 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
-        FortModels.Block(walls, "tembok_utara", new Vector3(Sumbu, 0, 50), new Vector3(49, 5f, 1), Palette.Fort.Wall);
+        Rows.Fence(walls, "pagar_barat", new Vector3(Axis - 24, 0, -48), new Vector3(Axis - 24, 0, GateZ));
+        Rows.Fence(walls, "pagar_timur", new Vector3(Axis + 24, 0, -48), new Vector3(Axis + 24, 0, GateZ));
+        Rows.Fence(walls, "pagar_selatan", new Vector3(Axis - 24, 0, -48), new Vector3(Axis + 24, 0, -48));
+        float half = GateWidth / 2;
+        FortModels.Block(walls, "tembok_gerbang_barat", new Vector3(Axis - 13.5f - half / 2, 0, GateZ), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
+        FortModels.Block(walls, "tembok_gerbang_timur", new Vector3(Axis + 13.5f + half / 2, 0, GateZ), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
+        FortModels.Block(walls, "tiang_gerbang_barat", new Vector3(Axis - half - 0.6f, 0, GateZ), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
+        FortModels.Block(walls, "tiang_gerbang_timur", new Vector3(Axis + half + 0.6f, 0, GateZ), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
+        FortModels.Block(walls, "tembok_barat", new Vector3(Axis - 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
+        FortModels.Block(walls, "tembok_timur", new Vector3(Axis + 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
+        FortModels.Block(walls, "tembok_utara", new Vector3(Axis, 0, 50), new Vector3(49, 5f, 1), Palette.Fort.Wall);
 
         // the gate: a bar across the opening (shut) or swung up (open), and the cube that shuts it
         Transform gate = scene.CreateObject("gerbang", root).Transform;
-        gate.Position = new Vector3(Sumbu, 0, ZGerbang);
-        (GameObject bar, GameObject tilted, GameObject cube) = FortModels.GateBar(scene, gate, LebarGerbang);
+        gate.Position = new Vector3(Axis, 0, GateZ);
+        (GameObject bar, GameObject tilted, GameObject cube) = FortModels.GateBar(scene, gate, GateWidth);
 
         // Pak Haji waits where the street opens onto the forecourt, and his talk volume spans the way in,
         // so the hero walking up from the street hears about the guards before he meets them
-        GameObject pakHaji = Models.PakHaji(root, new Vector3(Sumbu + 4.5f, 0, ZPakHaji + 1.5f), 200);
-        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Sumbu, 0, ZPakHaji), new Vector3(16, 2, 3));
+        GameObject pakHaji = Models.PakHaji(root, new Vector3(Axis + 4.5f, 0, PakHajiZ + 1.5f), 200);
+        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Axis, 0, PakHajiZ), new Vector3(16, 2, 3));
         talk.Name = "cube_ngomong_pak_haji";
         sc_portal portal = gate.GameObject.AddComponent<sc_portal>();
         portal.batang_portal = bar;
@@ -75,53 +75,53 @@ public static class CompoundLayout
         portal.musuh = musuh;
 
         // the street: the stall on the west, the ATM on the east, a few houses
-        GameObject stall = Models.ItemStall(root, new Vector3(Sumbu - 7.5f, 0, -30), 90, out GameObject stallMarker);
-        Models.AtmBooth(root, new Vector3(Sumbu + 7.5f, 0, -27), -90, out GameObject atmMarker);
+        GameObject stall = Models.ItemStall(root, new Vector3(Axis - 7.5f, 0, -30), 90, out GameObject stallMarker);
+        Models.AtmBooth(root, new Vector3(Axis + 7.5f, 0, -27), -90, out GameObject atmMarker);
         _ = stall;
         Transform houses = scene.CreateObject("rumah_rumah", root).Transform;
-        Models.House(houses, new Vector3(Sumbu - 15, 0, -38), 90, 1, false);
-        Models.House(houses, new Vector3(Sumbu - 15, 0, -20), 90, 3, true);
-        Models.House(houses, new Vector3(Sumbu + 15, 0, -40), -90, 2, false);
-        Models.House(houses, new Vector3(Sumbu + 15, 0, -17), -90, 0, true);
+        Models.House(houses, new Vector3(Axis - 15, 0, -38), 90, 1, false);
+        Models.House(houses, new Vector3(Axis - 15, 0, -20), 90, 3, true);
+        Models.House(houses, new Vector3(Axis + 15, 0, -40), -90, 2, false);
+        Models.House(houses, new Vector3(Axis + 15, 0, -17), -90, 0, true);
         Transform signs = scene.CreateObject("baliho_baliho", root).Transform;
-        Models.Baliho(signs, new Vector3(Sumbu - 6, 0, -12), 160, 0);
-        Models.Baliho(signs, new Vector3(Sumbu + 6.5f, 0, -12), 200, 2);
-        Models.Baliho(signs, new Vector3(Sumbu + 8, 0, 14), 200, 1);
+        Models.Baliho(signs, new Vector3(Axis - 6, 0, -12), 160, 0);
+        Models.Baliho(signs, new Vector3(Axis + 6.5f, 0, -12), 200, 2);
+        Models.Baliho(signs, new Vector3(Axis + 8, 0, 14), 200, 1);
 
         // the throne hall: pillars, the throne (facing south) and the sign
         Transform hall = scene.CreateObject("balai_singgasana", root).Transform;
         foreach (float x in new[] { -9f, 9f })
             for (int i = 0; i < 3; i++)
-                FortModels.Block(hall, "tiang_balai", new Vector3(Sumbu + x, 0, 34 + i * 6), new Vector3(1.1f, 5f, 1.1f), Palette.Fort.WallTop);
-        (GameObject throne, sc_nyawa_barang throneLife, GameObject throneBar) = FortModels.Throne(scene, hall, new Vector3(Sumbu, 0, 46.5f), NyawaSinggasana);
-        (GameObject sign, sc_nyawa_barang signLife, GameObject signBar) = FortModels.Sign(scene, hall, new Vector3(Sumbu + 5.5f, 0, 44f), NyawaPlang);
+                FortModels.Block(hall, "tiang_balai", new Vector3(Axis + x, 0, 34 + i * 6), new Vector3(1.1f, 5f, 1.1f), Palette.Fort.WallTop);
+        (GameObject throne, sc_nyawa_barang throneLife, GameObject throneBar) = FortModels.Throne(scene, hall, new Vector3(Axis, 0, 46.5f), ThroneHealth);
+        (GameObject sign, sc_nyawa_barang signLife, GameObject signBar) = FortModels.Sign(scene, hall, new Vector3(Axis + 5.5f, 0, 44f), SignHealth);
 
-        GameObject meet = PropModels.Zone(scene, "ketemu_mino", new Vector3(Sumbu, 0, 40.5f), new Vector3(9, 2, 3));
+        GameObject meet = PropModels.Zone(scene, "ketemu_mino", new Vector3(Axis, 0, 40.5f), new Vector3(9, 2, 3));
         GameObject lokWirako = scene.CreateObject("lok_wirako", root);
-        lokWirako.Transform.Position = LokasiAkhirWirako;
+        lokWirako.Transform.Position = HeroEndPlace;
         GameObject lokPakHaji = scene.CreateObject("lok_pak_haji", root);
-        lokPakHaji.Transform.Position = new Vector3(Sumbu - 3, 0, 41.5f);
+        lokPakHaji.Transform.Position = new Vector3(Axis - 3, 0, 41.5f);
 
         // trees and plants
         Transform trees1 = scene.CreateObject("pohon_1", root).Transform;
         Transform trees2 = scene.CreateObject("pohon_2", root).Transform;
         int v = 0;
-        foreach (Vector3 p in new Vector3[] { new(Sumbu - 19, 0, -8), new(Sumbu + 19, 0, -6), new(Sumbu - 18, 0, 18), new(Sumbu + 18, 0, 22), new(Sumbu - 10, 0, -46) })
+        foreach (Vector3 p in new Vector3[] { new(Axis - 19, 0, -8), new(Axis + 19, 0, -6), new(Axis - 18, 0, 18), new(Axis + 18, 0, 22), new(Axis - 10, 0, -46) })
             Models.Tree(trees1, p, 1, v++, rng.Next(0, 360));
-        foreach (Vector3 p in new Vector3[] { new(Sumbu - 5.5f, 0, -44), new(Sumbu + 5.5f, 0, -36), new(Sumbu - 20, 0, -28), new(Sumbu + 20, 0, -30), new(Sumbu - 14, 0, 12) })
+        foreach (Vector3 p in new Vector3[] { new(Axis - 5.5f, 0, -44), new(Axis + 5.5f, 0, -36), new(Axis - 20, 0, -28), new(Axis + 20, 0, -30), new(Axis - 14, 0, 12) })
             Models.Tree(trees2, p, 2, v++, rng.Next(0, 360));
         for (int i = 0; i < 14; i++)
         {
             float a = i * MathF.Tau / 14;
-            Models.DistantTree(root, new Vector3(Sumbu + MathF.Sin(a) * 62, 0, MathF.Cos(a) * 62), i % 2 + 1, i, rng.Next(0, 360));
+            Models.DistantTree(root, new Vector3(Axis + MathF.Sin(a) * 62, 0, MathF.Cos(a) * 62), i % 2 + 1, i, rng.Next(0, 360));
         }
         Transform[] plants = new Transform[3];
         for (int i = 0; i < 3; i++) plants[i] = scene.CreateObject($"vegetasi_{i + 1}", root).Transform;
         // the fort's plants stand in straight rows, red and yellow by turns
         static Material RedAndYellow(int i, Models.PlantKind _) => i % 2 == 0 ? Palette.FlowerRed : Palette.FlowerYellow;
-        Rows.Plants(plants[0], rng, new Vector3(Sumbu - 4.2f, 0, -46), new Vector3(Sumbu - 4.2f, 0, -14), 6, 0, RedAndYellow);
-        Rows.Plants(plants[1], rng, new Vector3(Sumbu + 4.2f, 0, -46), new Vector3(Sumbu + 4.2f, 0, -14), 6, 0, RedAndYellow);
-        Rows.Plants(plants[2], rng, new Vector3(Sumbu - 12, 0, 9), new Vector3(Sumbu + 12, 0, 9), 6, 0, RedAndYellow);
+        Rows.Plants(plants[0], rng, new Vector3(Axis - 4.2f, 0, -46), new Vector3(Axis - 4.2f, 0, -14), 6, 0, RedAndYellow);
+        Rows.Plants(plants[1], rng, new Vector3(Axis + 4.2f, 0, -46), new Vector3(Axis + 4.2f, 0, -14), 6, 0, RedAndYellow);
+        Rows.Plants(plants[2], rng, new Vector3(Axis - 12, 0, 9), new Vector3(Axis + 12, 0, 9), 6, 0, RedAndYellow);
 
         return new CompoundPlaces
         {
@@ -132,17 +132,17 @@ public static class CompoundLayout
             AtmMarker = atmMarker,
             Plants = plants,
             Trees = new[] { trees1, trees2 },
-            CoinSpots = new Vector3[] { new(Sumbu - 2, 0.6f, -34), new(Sumbu + 2, 0.6f, -24), new(Sumbu - 8, 0.6f, -4), new(Sumbu + 9, 0.6f, -2), new(Sumbu, 0.6f, 24) },
+            CoinSpots = new Vector3[] { new(Axis - 2, 0.6f, -34), new(Axis + 2, 0.6f, -24), new(Axis - 8, 0.6f, -4), new(Axis + 9, 0.6f, -2), new(Axis, 0.6f, 24) },
             // the courtyard's medicine lies on the way to the throne hall, before Banteng Merah
-            MedicineSpots = new Vector3[] { new(Sumbu + 3, 0.3f, -16), new(Sumbu - 12, 0.3f, 2), new(Sumbu + 14, 0.3f, 16), new(Sumbu - 4, 0.3f, 30), new(Sumbu + 4, 0.3f, 30) },
-            ArmourSpots = new Vector3[] { new(Sumbu - 3, 0.5f, -18), new(Sumbu - 14, 0.5f, 26) },
+            MedicineSpots = new Vector3[] { new(Axis + 3, 0.3f, -16), new(Axis - 12, 0.3f, 2), new(Axis + 14, 0.3f, 16), new(Axis - 4, 0.3f, 30), new(Axis + 4, 0.3f, 30) },
+            ArmourSpots = new Vector3[] { new(Axis - 3, 0.5f, -18), new(Axis - 14, 0.5f, 26) },
             BatangPortal = bar,
             BatangPortalMiring = tilted,
             CubePortal = cube,
             CubeNgomongPakHaji = talk,
             Portal = portal,
             Musuh = musuh,
-            MinoLoop = new Vector3[] { new(Sumbu, 0, 45.4f), new(Sumbu - 8, 0, 24), new(Sumbu + 8, 0, 16), new(Sumbu + 8, 0, 28) },
+            MinoLoop = new Vector3[] { new(Axis, 0, 45.4f), new(Axis - 8, 0, 24), new(Axis + 8, 0, 16), new(Axis + 8, 0, 28) },
             MinoYaw = 180,
             KetemuMino = meet,
             Singgasana = throne,
@@ -153,15 +153,15 @@ public static class CompoundLayout
             HealthBarPlang = signBar,
             LokWirako = lokWirako,
             LokPakHaji = lokPakHaji,
-            StreetHomes = new Vector2[] { new(Sumbu - 2, -26), new(Sumbu + 2.5f, -23), new(Sumbu - 1, -21), new(Sumbu + 3, -34), new(Sumbu - 3, -31), new(Sumbu + 1, -19) },
+            StreetHomes = new Vector2[] { new(Axis - 2, -26), new(Axis + 2.5f, -23), new(Axis - 1, -21), new(Axis + 3, -34), new(Axis - 3, -31), new(Axis + 1, -19) },
             Guards = new (string, Vector2)[]
             {
-                ("minion", new(Sumbu - 9, -6)), ("minion", new(Sumbu + 9, -6)), ("minion", new(Sumbu - 4, -1)), ("minion", new(Sumbu + 4, -1)),
-                ("gerobak", new(Sumbu - 11, 0)), ("gerobak", new(Sumbu + 11, 1)), ("gerobak", new(Sumbu, -9)),
-                ("kelomang", new(Sumbu - 6, -10)), ("kelomang", new(Sumbu + 6, -10)), ("kelomang", new(Sumbu + 1, -4)),
-                ("minion", new(Sumbu - 2, 2)), ("kelomang", new(Sumbu - 12, -6)), ("minion", new(Sumbu + 13, -4)), ("gerobak", new(Sumbu + 4, -7)),
+                ("minion", new(Axis - 9, -6)), ("minion", new(Axis + 9, -6)), ("minion", new(Axis - 4, -1)), ("minion", new(Axis + 4, -1)),
+                ("gerobak", new(Axis - 11, 0)), ("gerobak", new(Axis + 11, 1)), ("gerobak", new(Axis, -9)),
+                ("kelomang", new(Axis - 6, -10)), ("kelomang", new(Axis + 6, -10)), ("kelomang", new(Axis + 1, -4)),
+                ("minion", new(Axis - 2, 2)), ("kelomang", new(Axis - 12, -6)), ("minion", new(Axis + 13, -4)), ("gerobak", new(Axis + 4, -7)),
             },
-            CrateSpots = new Vector2[] { new(Sumbu - 4.5f, -38), new(Sumbu + 4.8f, -31), new(Sumbu - 5, -21), new(Sumbu + 12, -11), new(Sumbu - 12, -12) },
+            CrateSpots = new Vector2[] { new(Axis - 4.5f, -38), new(Axis + 4.8f, -31), new(Axis - 5, -21), new(Axis + 12, -11), new(Axis - 12, -12) },
         };
     }
 
