@@ -2,9 +2,9 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game.Content;
 
-// The looks of everything that moves, fights or is picked up, and of stage two's fort. These are kept
-// apart from the village's colours above: several are hit looks (named "..._kena"), which the scenery
-// must never share.
+// The looks of everything that moves, fights or is picked up, and of stage two's fort, each group in a
+// class of its own. They stand apart from the village's colours in Palette.cs (and from its All()):
+// several are hit looks (named "..._kena"), which the scenery must never share.
 public static partial class Palette
 {
     /// <summary>The background of every world-space health bar.</summary>
