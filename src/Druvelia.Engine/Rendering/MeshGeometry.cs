@@ -104,8 +104,6 @@ public sealed class MeshBuilder(bool dropHiddenFaces = false)
 
     private const float InsideTolerance = 0.002f;
 
-    public bool DropsHiddenFaces => dropHiddenFaces;
-
     public int VertexCount => positions.Count;
 
     /// <summary>
