@@ -57,6 +57,23 @@ public static class EnemyModels
         return rig;
     }
 
+    /// <summary>
+    /// A weapon's volume: a trigger box that hurts the hero it touches by <paramref name="damage"/> and
+    /// shows <paramref name="impact"/> there. It starts switched off; the blow switches it on.
+    /// </summary>
+    public static GameObject WeaponVolume(Transform parent, string name, Vector3 at, Vector3 size, float damage, ParticleBurst? impact)
+    {
+        GameObject volume = Parts.Empty(parent, name, at);
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        sc_Cube_pengena_kapak hurt = volume.AddComponent<sc_Cube_pengena_kapak>();
+        hurt.kekuatan_serangan = damage;
+        hurt.efek_ledakan_pukulan = impact;
+        volume.SetActive(false);
+        return volume;
+    }
+
     private static void Eyes(Transform head, float spread, float y, float z, float size)
     {
         Parts.Piece(head, "mata_kiri", Mesh.Sphere, Palette.Enemies.Eye, new Vector3(-spread, y, z), new Vector3(size));
@@ -171,15 +188,7 @@ public static class EnemyModels
         Parts.Piece(sword.Transform, "bilah", Mesh.Cube, Palette.Enemies.Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
 
         // the sword's weapon volume: in front of the minion at chest height, live only in a swing
-        GameObject volume = Parts.Empty(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f));
-        BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.0f, 1.4f, 1.3f);
-        box.IsTrigger = true;
-        sc_Cube_pengena_kapak blade = volume.AddComponent<sc_Cube_pengena_kapak>();
-        blade.kekuatan_serangan = swordDamage;
-        blade.efek_ledakan_pukulan = rig.Impact;
-        volume.SetActive(false);
-        rig.Sword = volume;
+        rig.Sword = WeaponVolume(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f), new Vector3(1.0f, 1.4f, 1.3f), swordDamage, rig.Impact);
         rig.Root.AddComponent<MinionPoser>();
         return rig;
     }

@@ -81,18 +81,11 @@ public static class GorvanModel
         }
 
         // the axe's weapon volume: in front of him at chest height, live only in a blow
-        GameObject volume = Parts.Empty(root.Transform, "cube_pengena_kapak", new Vector3(0, 1.4f, 1.5f));
-        BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 2.6f, 2.2f);
-        box.IsTrigger = true;
+        rig.Axe = EnemyModels.WeaponVolume(root.Transform, "cube_pengena_kapak", new Vector3(0, 1.4f, 1.5f), new Vector3(1.8f, 2.6f, 2.2f), axeDamage, null);
         rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.9f, 0.6f);
         rig.Impact.Count = 20;
-        sc_Cube_pengena_kapak blade = volume.AddComponent<sc_Cube_pengena_kapak>();
-        blade.kekuatan_serangan = axeDamage;
-        blade.efek_ledakan_pukulan = rig.Impact;
-        volume.SetActive(false);
-        rig.Axe = volume;
+        rig.Axe.GetRequiredComponent<sc_Cube_pengena_kapak>().efek_ledakan_pukulan = rig.Impact;
 
         // the glow round him for the length of each move
         rig.StrikeGlow = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Palette.Gorvan.StrikeGlow, new Vector3(0, 1.8f, 0.4f), new Vector3(2.4f, 3.4f, 2.4f));

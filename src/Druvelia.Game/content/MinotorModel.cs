@@ -97,18 +97,8 @@ public static class MinotorModel
         }
 
         // the two axe volumes, side by side in front of him at the hero's height
-        GameObject Volume(string vname, float x)
-        {
-            GameObject v = Parts.Empty(root.Transform, vname, new Vector3(x, 1.0f, 1.5f));
-            BoxCollider box = v.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.9f, 2.0f, 1.6f);
-            box.IsTrigger = true;
-            sc_Cube_pengena_kapak k = v.AddComponent<sc_Cube_pengena_kapak>();
-            k.kekuatan_serangan = axeDamage;
-            k.efek_ledakan_pukulan = rig.Impact;
-            v.SetActive(false);
-            return v;
-        }
+        GameObject Volume(string vname, float x) =>
+            EnemyModels.WeaponVolume(root.Transform, vname, new Vector3(x, 1.0f, 1.5f), new Vector3(0.9f, 2.0f, 1.6f), axeDamage, rig.Impact);
 
         GameObject flash = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Palette.Minotor.StrikeFlash, new Vector3(0, 1.0f, 1.7f), new Vector3(1.6f, 0.6f, 1.6f));
         flash.SetActive(false);
