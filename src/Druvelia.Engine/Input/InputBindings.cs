@@ -140,7 +140,7 @@ public sealed class InputBindings
         return BindResult.Bound;
     }
 
-    // ---- as kept in the settings file: "W=W;Shift=LeftShift+RightShift;..." for the rebindable actions ----
+    // ---- as kept in the settings file: "W=W;Shift=LeftShift,RightShift;..." for the rebindable actions ----
 
     public string KeysText() => Write(a => KeysOf(a));
 
@@ -152,7 +152,7 @@ public sealed class InputBindings
         foreach (Key a in Rebindable)
         {
             if (sb.Length > 0) sb.Append(';');
-            sb.Append(a).Append('=').Append(string.Join('+', of(a)));
+            sb.Append(a).Append('=').Append(string.Join(',', of(a)));
         }
         return sb.ToString();
     }
@@ -207,7 +207,7 @@ public sealed class InputBindings
                 return false;
             }
             var list = new List<T>();
-            foreach (string name in part[(eq + 1)..].Split('+', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            foreach (string name in part[(eq + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
             {
                 if (!item(name, out T v))
                 {

@@ -27,7 +27,7 @@ public sealed class GameSettings
     public bool fullscreen { get; set; }
     /// <summary>The language of the texts: "id" (the default) or "en".</summary>
     public string language { get; set; } = DefaultLanguage;
-    /// <summary>The keyboard keys of the actions a player may rebind, as "W=W;Shift=LeftShift+RightShift;...".</summary>
+    /// <summary>The keyboard keys of the actions a player may rebind, as "W=W;Shift=LeftShift,RightShift;...".</summary>
     public string key_bindings { get; set; } = InputBindings.DefaultKeysText;
     /// <summary>The gamepad buttons of those actions, as "J=FaceDown;...".</summary>
     public string pad_bindings { get; set; } = InputBindings.DefaultPadsText;

@@ -37,7 +37,7 @@ public sealed class SettingsMenu : Behaviour
 
     public bool IsOpen => panel?.ActiveSelf ?? false;
 
-    public static readonly string[] ActionNames = { "Maju", "Mundur", "Kiri", "Kanan", "Serang", "Lompat", "Lari", "Putar kamera kiri", "Putar kamera kanan" };
+    public static readonly string[] ActionNames = { "Maju", "Mundur", "Kiri", "Kanan", "Serang", "Lompat", "Lari", "Kamera kiri", "Kamera kanan" };
 
     public static string NameOf(Key action)
     {
@@ -236,9 +236,17 @@ public sealed class SettingsMenu : Behaviour
         {
             Key a = InputBindings.Rebindable[i];
             bool waiting = WaitingFor == a;
-            SetCaption(key_buttons[i], waiting && !WaitingForPad ? "…" : Joined(b.KeysOf(a).Select(ShownKey)));
+            SetCaption(key_buttons[i], waiting && !WaitingForPad ? "…" : ShownKeys(b.KeysOf(a)));
             SetCaption(pad_buttons[i], waiting && WaitingForPad ? "…" : Joined(b.PadsOf(a).Select(ShownPad)));
         }
+    }
+
+    /// <summary>An action's keys as the screen shows them; the left and right key of a pair (both shifts) read as one.</summary>
+    public static string ShownKeys(IReadOnlyList<string> keys)
+    {
+        if (keys.Count == 2 && keys[0].StartsWith("Left", StringComparison.Ordinal) && keys[1] == "Right" + keys[0][4..])
+            return keys[0][4..] switch { "Control" => "Ctrl", string k => k };
+        return Joined(keys.Select(ShownKey));
     }
 
     private static string Joined(IEnumerable<string> names)

@@ -48,16 +48,16 @@ public static class SettingsUi
 
         // ---- right: the controls ----
         Ui.Label(p, "judul_kontrol", "Kontrol", 0.5f, 0.5f, 140, 238, 220, 40, 30, Gold, TextAlign.Left);
-        Ui.Label(p, "kolom_keyboard", "Keyboard", 0.5f, 0.5f, 292, 238, 170, 36, 24, Gold);
-        Ui.Label(p, "kolom_gamepad", "Gamepad", 0.5f, 0.5f, 476, 238, 180, 36, 24, Gold);
+        Ui.Label(p, "kolom_keyboard", "Keyboard", 0.5f, 0.5f, 290, 238, 160, 36, 24, Gold);
+        Ui.Label(p, "kolom_gamepad", "Gamepad", 0.5f, 0.5f, 478, 238, 196, 36, 24, Gold);
         for (int i = 0; i < InputBindings.Rebindable.Length; i++)
         {
             Key action = InputBindings.Rebindable[i];
             float y = 194 - i * 44;
-            Ui.Label(p, "aksi_" + action, SettingsMenu.ActionNames[i], 0.5f, 0.5f, 100, y, 210, 40, 24, Ui.Cream, TextAlign.Left);
-            Button key = SlotButton(p, "tombol_kunci_" + action, 292, y, 170);
+            Ui.Label(p, "aksi_" + action, SettingsMenu.ActionNames[i], 0.5f, 0.5f, 100, y, 200, 40, 24, Ui.Cream, TextAlign.Left);
+            Button key = SlotButton(p, "tombol_kunci_" + action, 290, y, 160);
             key.Bind(() => menu.ChooseKey(action));
-            Button pad = SlotButton(p, "tombol_pad_" + action, 476, y, 180);
+            Button pad = SlotButton(p, "tombol_pad_" + action, 478, y, 196);
             pad.Bind(() => menu.ChoosePad(action));
             menu.key_buttons[i] = key;
             menu.pad_buttons[i] = pad;

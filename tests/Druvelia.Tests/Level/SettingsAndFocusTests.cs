@@ -153,7 +153,7 @@ public class SettingsAndFocusTests
         s.ChooseKey(Key.W);
         Assert.True(f.Host.Runtime.Input.Capturing);
         PressKeyNamed(f, "Q");
-        Assert.Equal("Q sudah dipakai untuk Putar kamera kiri. Pilih tombol lain.", s.status_text!.Text);
+        Assert.Equal("Q sudah dipakai untuk Kamera kiri. Pilih tombol lain.", s.status_text!.Text);
         Assert.Equal(new[] { "W" }, f.Host.Runtime.Bindings.KeysOf(Key.W));
         Assert.Equal(InputBindings.DefaultKeysText, f.Host.Settings.key_bindings);
 
