@@ -23,6 +23,9 @@ public sealed class SettingsMenu : Behaviour
     public TextLabel? language_text;
     public TextLabel? status_text;
     public Button? back_button;
+    /// <summary>The head-up display's line of keys; it follows the bindings once they differ from the defaults.</summary>
+    public TextLabel? controls_hint;
+    private string? defaultHint;
 
     /// <summary>Per rebindable action, in <see cref="InputBindings.Rebindable"/> order: the key's and the pad button's buttons.</summary>
     public readonly Button?[] key_buttons = new Button?[InputBindings.Rebindable.Length];
@@ -48,7 +51,17 @@ public sealed class SettingsMenu : Behaviour
     protected override void OnCreate()
     {
         panel?.SetActive(false);
+        defaultHint = controls_hint?.Text;
         Refresh();
+    }
+
+    /// <summary>The line of keys for the bindings as they stand: "WASD: jalan · Shift: lari · J: serang · ...".</summary>
+    public static string ControlsHint(InputBindings b)
+    {
+        string[] move = { ShownKeys(b.KeysOf(Key.W)), ShownKeys(b.KeysOf(Key.A)), ShownKeys(b.KeysOf(Key.S)), ShownKeys(b.KeysOf(Key.D)) };
+        string walk = move.All(m => m.Length == 1) ? string.Concat(move) : string.Join("/", move);
+        return $"{walk}: jalan · {ShownKeys(b.KeysOf(Key.Shift))}: lari · {ShownKeys(b.KeysOf(Key.J))}: serang · " +
+               $"{ShownKeys(b.KeysOf(Key.Space))}: lompat · {ShownKeys(b.KeysOf(Key.Q))}/{ShownKeys(b.KeysOf(Key.E))}: putar kamera · Esc: jeda";
     }
 
     public void Open()
@@ -232,6 +245,8 @@ public sealed class SettingsMenu : Behaviour
         if (fullscreen_text != null) fullscreen_text.Text = s.fullscreen ? "Nyala" : "Mati";
         if (language_text != null) language_text.Text = s.language == "en" ? "English" : "Indonesia";
         InputBindings b = Runtime.Bindings;
+        if (controls_hint != null && defaultHint != null)
+            controls_hint.Text = b.KeysText() == InputBindings.DefaultKeysText ? defaultHint : ControlsHint(b);
         for (int i = 0; i < InputBindings.Rebindable.Length; i++)
         {
             Key a = InputBindings.Rebindable[i];

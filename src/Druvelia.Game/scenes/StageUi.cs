@@ -427,6 +427,7 @@ public sealed class StageUi
 
         pengaturan = SettingsUi.Build(root, holder, menu_jeda, panel_jeda, audio, click);
         menu_jeda.pengaturan = pengaturan;
+        pengaturan.controls_hint = text_petunjuk;
         tombol_pengaturan.Bind(pengaturan, nameof(SettingsMenu.Open));
 
         tombol_jeda.Bind(menu_jeda, nameof(sc_menu_jeda.buka_menu_jeda));

@@ -171,6 +171,8 @@ public class SettingsAndFocusTests
         Assert.Equal(new[] { "I" }, f.Host.Runtime.Bindings.KeysOf(Key.W));
         Assert.Equal("I", s.key_buttons[0]!.GameObject.GetComponentInChildren<TextLabel>()!.Text);
         Assert.Contains("W=I;", GameSettings.Load(f.Host.DataDir, f.Host.Log).key_bindings);
+        // the head-up display's line of keys follows
+        Assert.StartsWith("IASD: jalan · Shift: lari · J: serang", f.Ui.text_petunjuk.Text);
     }
 
     [Fact]
@@ -241,5 +243,6 @@ public class SettingsAndFocusTests
         Assert.Equal((d.master_volume, d.effects_volume, false, "en"), (now.master_volume, now.effects_volume, now.fullscreen, now.language));
         Assert.Equal(new[] { "Q" }, f.Host.Runtime.Bindings.KeysOf(Key.Q));
         Assert.Equal(InputBindings.DefaultKeysText, now.key_bindings);
+        Assert.Equal(SettingsMenu.ControlsHint(new InputBindings()), f.Ui.text_petunjuk.Text);
     }
 }
