@@ -87,7 +87,7 @@ public class SettingsAndFocusTests
         Assert.False(f.Ui.panel_jeda.ActiveSelf);
         Assert.Equal(0, f.Ui.tombol_lanjutkan.ClickCount);
         // the focus moved onto the settings screen's first button
-        Assert.Equal(f.Ui.pengaturan.panel, UiLayout.CanvasOf(Focus(f).Focused!) is null ? null : PanelOf(Focus(f).Focused!));
+        Assert.Equal(f.Ui.pengaturan.panel, PanelOf(Focus(f).Focused!));
     }
 
     [Theory]
