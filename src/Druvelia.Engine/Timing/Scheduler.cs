@@ -12,6 +12,9 @@ public sealed class Routine
     internal Func<bool>? until;
     internal Routine? waitingOn;
     internal long lastStepFrame;
+    // the step being taken, and what it answered (kept here so the guard needs no closure)
+    internal IEnumerator? current;
+    internal bool moved;
 
     public bool IsFinished { get; internal set; }
     public Behaviour Owner => owner;
@@ -30,6 +33,7 @@ public sealed class Scheduler
     {
         public Behaviour Owner = null!;
         public string Method = "";
+        public Action? Operation;
         public double DueAt;
         public bool Cancelled;
     }
@@ -50,7 +54,7 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string method, float delay)
     {
-        calls.Add(new DelayedCall { Owner = owner, Method = method, DueAt = clock.Time + Math.Max(0f, delay) });
+        calls.Add(new DelayedCall { Owner = owner, Method = method, Operation = owner.FindOperation(method), DueAt = clock.Time + Math.Max(0f, delay) });
     }
 
     internal void CancelInvoke(Behaviour owner, string? method)
@@ -109,7 +113,7 @@ public sealed class Scheduler
             if (c.Cancelled || c.DueAt > clock.Time + Epsilon) continue;
             c.Cancelled = true;
             if (c.Owner.GameObject.IsDestroyed) continue;
-            Call(c.Owner, c.Method);
+            c.Owner.Runtime.CallOperation(c.Owner, c.Method, c.Operation);
         }
         calls.RemoveAll(static c => c.Cancelled);
 
@@ -146,17 +150,14 @@ public sealed class Scheduler
         while (r.stack.Count > 0 && !r.IsFinished)
         {
             IEnumerator top = r.stack.Peek();
-            bool more;
-            try
+            r.current = top;
+            if (!r.owner.Runtime.Guard(r, static x => x.moved = x.current!.MoveNext(), r.owner, "routine"))
             {
-                more = top.MoveNext();
-            }
-            catch (Exception e) when (!r.owner.Runtime.RethrowExceptions)
-            {
-                log.Error($"routine of {r.owner.GetType().Name} on '{r.owner.Name}' failed: {e}");
                 Stop(r);
                 return;
             }
+            r.current = null;
+            bool more = r.moved;
             if (r.IsFinished) return;
             if (!more)
             {
@@ -191,6 +192,4 @@ public sealed class Scheduler
         }
         r.IsFinished = true;
     }
-
-    private void Call(Behaviour owner, string method) => owner.Runtime.CallByName(owner, method);
 }
