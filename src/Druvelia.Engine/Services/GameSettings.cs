@@ -1,6 +1,6 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Druvelia.Engine;
 
@@ -25,9 +25,9 @@ public sealed class GameSettings
 
     public const string DefaultProbeAddress = "http://example.com/";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-    private static readonly PropertyInfo[] Values = typeof(GameSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite && (p.PropertyType == typeof(string) || p.PropertyType == typeof(float))).ToArray();
+    /// <summary>The file's values: every public property with a getter and a setter, as the generated context lists them.</summary>
+    private static IEnumerable<JsonPropertyInfo> Values =>
+        SettingsJson.Default.GameSettings.Properties.Where(static p => p.Get != null && p.Set != null);
 
     /// <summary>Set when the host put its own probe address in place of the default (one the file did not give).</summary>
     private string? hostProbe;
@@ -102,30 +102,54 @@ public sealed class GameSettings
         using (doc)
         {
             var given = new HashSet<string>(StringComparer.Ordinal);
-            foreach (PropertyInfo p in Values)
+            foreach (JsonPropertyInfo p in Values)
             {
-                string kind = p.PropertyType == typeof(string) ? "text" : "number";
                 if (!doc.RootElement.TryGetProperty(p.Name, out JsonElement v))
                 {
-                    log.Warn($"settings: '{p.Name}' is missing from {path}; using the default {Shown(p.GetValue(settings))}");
+                    log.Warn($"settings: '{p.Name}' is missing from {path}; using the default {Shown(p.Get!(settings))}");
                     continue;
                 }
-                if (p.PropertyType == typeof(string) && v.ValueKind == JsonValueKind.String)
-                    p.SetValue(settings, v.GetString());
-                else if (p.PropertyType == typeof(float) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f))
-                    p.SetValue(settings, f);
-                else
+                if (!TryRead(v, p.PropertyType, out object? value))
                 {
-                    string what = v.ValueKind == JsonValueKind.Null ? "null" : $"not a {kind}";
-                    log.Warn($"settings: '{p.Name}' in {path} is {what}; using the default {Shown(p.GetValue(settings))}");
+                    string what = v.ValueKind == JsonValueKind.Null ? "null" : $"not {KindOf(p.PropertyType)}";
+                    log.Warn($"settings: '{p.Name}' in {path} is {what}; using the default {Shown(p.Get!(settings))}");
                     continue;
                 }
+                p.Set!(settings, value);
                 given.Add(p.Name);
             }
             settings.KeysFromFile = given;
         }
         return settings;
     }
+
+    /// <summary>One value of the file as the property's type, through the generated context; null and numbers that are not finite do not count.</summary>
+    private static bool TryRead(JsonElement v, Type type, out object? value)
+    {
+        value = null;
+        if (v.ValueKind == JsonValueKind.Null) return false;
+        try
+        {
+            value = v.Deserialize(SettingsJson.Default.GetTypeInfo(type)!);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return false;
+        }
+        return value switch
+        {
+            null => false,
+            float f => float.IsFinite(f),
+            double d => double.IsFinite(d),
+            _ => true,
+        };
+    }
+
+    private static string KindOf(Type type) =>
+        type == typeof(string) ? "a text"
+        : type == typeof(bool) ? "true or false"
+        : type == typeof(float) || type == typeof(double) || type == typeof(int) || type == typeof(long) ? "a number"
+        : $"a {type.Name}";
 
     private static string Shown(object? value) => value is string s ? $"\"{s}\"" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
@@ -138,7 +162,7 @@ public sealed class GameSettings
             string probe = url_cek_koneksi;
             if (hostProbe != null && probe == hostProbe) url_cek_koneksi = DefaultProbeAddress;
             byte[] bytes;
-            try { bytes = JsonSerializer.SerializeToUtf8Bytes(this, Json); }
+            try { bytes = JsonSerializer.SerializeToUtf8Bytes(this, SettingsJson.Default.GameSettings); }
             finally { url_cek_koneksi = probe; }
             DurableFile.Write(path, bytes);
         }
@@ -148,3 +172,11 @@ public sealed class GameSettings
         }
     }
 }
+
+/// <summary>
+/// The settings file's JSON, generated at build time. A new setting of a type the file has not held
+/// yet (a list of key bindings, say) adds one <c>[JsonSerializable(typeof(...))]</c> line here.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;
