@@ -14,6 +14,7 @@ public sealed class Routine
     internal long lastStepFrame;
     // the step being taken, and what it answered (kept here so the guard needs no closure)
     internal IEnumerator? current;
+    internal Func<bool>? condition;
     internal bool moved;
 
     public bool IsFinished { get; internal set; }
@@ -128,10 +129,21 @@ public sealed class Scheduler
         routines.RemoveAll(static r => r.IsFinished);
     }
 
+    /// <summary>Asks a routine's wait condition, under the guard: one that throws ends the routine.</summary>
+    private bool Holds(Routine r, Func<bool> condition)
+    {
+        r.condition = condition;
+        bool asked = r.owner.Runtime.Guard(r, static x => x.moved = x.condition!(), r.owner, "routine");
+        r.condition = null;
+        if (asked) return r.moved;
+        Stop(r);
+        return false;
+    }
+
     private bool IsDue(Routine r)
     {
         if (r.waitingOn != null) return r.waitingOn.IsFinished;
-        if (r.until != null) return r.until();
+        if (r.until != null) return Holds(r, r.until);
         return clock.Time + Epsilon >= r.resumeAtScaled && clock.UnscaledTime + Epsilon >= r.resumeAtUnscaled;
     }
 
@@ -176,7 +188,8 @@ public sealed class Scheduler
                     r.resumeAtUnscaled = baseUnscaled + w.Seconds;
                     return;
                 case WaitUntil w:
-                    if (w.Condition()) continue;
+                    if (Holds(r, w.Condition)) continue;
+                    if (r.IsFinished) return;
                     r.until = w.Condition;
                     return;
                 case Routine other:

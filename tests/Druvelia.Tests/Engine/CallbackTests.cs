@@ -28,6 +28,13 @@ public class CallbackTests
             boom();
         }
 
+        public IEnumerator WaitsOnAFailingCondition()
+        {
+            int asked = 0;
+            yield return new WaitUntil(() => ++asked == 5 ? throw new InvalidOperationException("boom") : false);
+            Calls += 100; // never reached
+        }
+
         protected override void OnTriggerEnter(Component other) => boom();
         protected override void OnCollisionBegin(Component other) => boom();
     }
@@ -61,6 +68,7 @@ public class CallbackTests
     [InlineData("pointer", "Failing.boom on 'f'")]
     [InlineData("delayed call", "Failing.boom on 'f'")]
     [InlineData("routine", "Failing.routine on 'f'")]
+    [InlineData("wait condition", "Failing.routine on 'f'")]
     [InlineData("trigger", "Failing.OnTriggerEnter on 'f'")]
     [InlineData("collision", "Failing.OnCollisionBegin on 'f'")]
     [InlineData("tween", "a tween's completion")]
@@ -86,6 +94,9 @@ public class CallbackTests
                     break;
                 case "routine":
                     f.StartRoutine(f.FailsAfterAWait());
+                    break;
+                case "wait condition":
+                    f.StartRoutine(f.WaitsOnAFailingCondition());
                     break;
                 case "trigger":
                     BoxCollider zone = f.GameObject.AddComponent<BoxCollider>();
