@@ -187,7 +187,10 @@ public abstract class Behaviour : Component
 
     // ---- delayed calls by name ----
 
-    /// <summary>Calls this component's own parameterless operation <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Calls this component's own operation <paramref name="method"/> (one it lists in <see cref="AddOperations"/>)
+    /// after <paramref name="delay"/> seconds of game time; a name it does not list is reported when the call is due.
+    /// </summary>
     public void Invoke(string method, float delay) => Scene.Scheduler.Invoke(this, method, delay);
 
     public void CancelInvoke(string method) => Scene.Scheduler.CancelInvoke(this, method);
