@@ -42,12 +42,10 @@ public sealed class Scheduler
     private readonly List<DelayedCall> calls = new();
     private readonly List<Routine> routines = new();
     private readonly GameClock clock;
-    private readonly GameLog log;
 
-    internal Scheduler(GameClock clock, GameLog log)
+    internal Scheduler(GameClock clock)
     {
         this.clock = clock;
-        this.log = log;
     }
 
     public int PendingCalls => calls.Count;
