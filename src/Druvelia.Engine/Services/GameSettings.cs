@@ -22,6 +22,29 @@ public sealed class GameSettings
     public string application_id { get; set; } = "id.palokaru.druvelia";
     public float master_volume { get; set; } = 1f;
     public float music_volume { get; set; } = 0.7f;
+    /// <summary>Scales every sound that is not music (blows, steps, clicks), under the master volume.</summary>
+    public float effects_volume { get; set; } = 1f;
+    public bool fullscreen { get; set; }
+    /// <summary>The language of the texts: "id" (the default) or "en".</summary>
+    public string language { get; set; } = DefaultLanguage;
+    /// <summary>The keyboard keys of the actions a player may rebind, as "W=W;Shift=LeftShift,RightShift;...".</summary>
+    public string key_bindings { get; set; } = InputBindings.DefaultKeysText;
+    /// <summary>The gamepad buttons of those actions, as "J=FaceDown;...".</summary>
+    public string pad_bindings { get; set; } = InputBindings.DefaultPadsText;
+    /// <summary>The window's place on the desktop when the game last closed; -1 and -1 lets the system place it.</summary>
+    public int window_x { get; set; } = -1;
+    public int window_y { get; set; } = -1;
+    public int window_width { get; set; } = 1280;
+    public int window_height { get; set; } = 720;
+
+    public const string DefaultLanguage = "id";
+    public static readonly string[] Languages = { "id", "en" };
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 360;
+
+    /// <summary>What a source plays at under the master volume and its group's (music or effects).</summary>
+    public float GainFor(bool music, float sourceVolume) =>
+        Math.Clamp(sourceVolume * Math.Clamp(master_volume, 0f, 1f) * Math.Clamp(music ? music_volume : effects_volume, 0f, 1f), 0f, 1f);
 
     public const string DefaultProbeAddress = "http://example.com/";
 
@@ -120,6 +143,7 @@ public sealed class GameSettings
             }
             settings.KeysFromFile = given;
         }
+        settings.CheckValues(path, log);
         return settings;
     }
 
@@ -147,11 +171,50 @@ public sealed class GameSettings
 
     private static string KindOf(Type type) =>
         type == typeof(string) ? "a text"
-        : type == typeof(bool) ? "true or false"
-        : type == typeof(float) || type == typeof(double) || type == typeof(int) || type == typeof(long) ? "a number"
+        : type == typeof(bool) ? "a true or false"
+        : type == typeof(int) || type == typeof(long) ? "a whole number"
+        : type == typeof(float) || type == typeof(double) ? "a number"
         : $"a {type.Name}";
 
-    private static string Shown(object? value) => value is string s ? $"\"{s}\"" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    /// <summary>Values of the right kind that still make no sense fall back the same way, one warning each.</summary>
+    private void CheckValues(string path, GameLog log)
+    {
+        if (Array.IndexOf(Languages, language) < 0)
+        {
+            log.Warn($"settings: 'language' in {path} is \"{language}\", not one of {string.Join(", ", Languages)}; using the default \"{DefaultLanguage}\"");
+            language = DefaultLanguage;
+            NotFromFile("language");
+        }
+        if (window_width < MinWindowWidth || window_height < MinWindowHeight || window_width > 16384 || window_height > 16384)
+        {
+            log.Warn($"settings: 'window_width' and 'window_height' in {path} ({window_width}x{window_height}) are no usable window size; using the default 1280x720");
+            window_width = 1280;
+            window_height = 720;
+            NotFromFile("window_width", "window_height");
+        }
+        var bindings = new InputBindings();
+        if (!bindings.TryReadKeys(key_bindings, out string why))
+        {
+            log.Warn($"settings: 'key_bindings' in {path} is not a list of keys ({why}); using the default \"{InputBindings.DefaultKeysText}\"");
+            key_bindings = InputBindings.DefaultKeysText;
+            NotFromFile("key_bindings");
+        }
+        if (!bindings.TryReadPads(pad_bindings, out why))
+        {
+            log.Warn($"settings: 'pad_bindings' in {path} is not a list of gamepad buttons ({why}); using the default \"{InputBindings.DefaultPadsText}\"");
+            pad_bindings = InputBindings.DefaultPadsText;
+            NotFromFile("pad_bindings");
+        }
+    }
+
+    private void NotFromFile(params string[] names)
+    {
+        var given = new HashSet<string>(KeysFromFile, StringComparer.Ordinal);
+        given.ExceptWith(names);
+        KeysFromFile = given;
+    }
+
+    private static string Shown(object? value) => value is string s ? $"\"{s}\"" : value is bool b ? (b ? "true" : "false") : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
     /// <summary>Writes the settings file the same safe way as the saved progress.</summary>
     public void Save(string folder, GameLog log)
