@@ -23,8 +23,8 @@ internal sealed class DesktopHost
     private UiRenderer ui = null!;
     private readonly PointerInput pointer = new();
     private readonly HouseAdsOverlay? adsOverlay;
-    private FrameTargets? ahead;
-    private bool presenting;
+    private IFramePresenter presenter = null!;
+    private readonly Action<Vector2> drawScene;
     private RawButtons? rawButtons;
 
     private readonly QuitSignal quit;
@@ -41,6 +41,7 @@ internal sealed class DesktopHost
         this.log = log;
         this.device = device;
         adsOverlay = (runtime.Ads as HouseAdNetwork)?.Overlay;
+        drawScene = DrawScene;
     }
 
     /// <summary>The frame after which the hidden debug flag raises its error.</summary>
@@ -67,11 +68,8 @@ internal sealed class DesktopHost
 
         string renderer = GlDriver.RendererName();
         OnRenderer?.Invoke(renderer);
-        if (GlDriver.IsSoftware(renderer))
-        {
-            ahead = new FrameTargets();
-            log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
-        }
+        presenter = IFramePresenter.For(renderer, stats);
+        if (presenter is AheadPresenter) log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
 
         Font font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out bool fallback);
         ui = new UiRenderer(font);
@@ -91,32 +89,30 @@ internal sealed class DesktopHost
             bool lastFrame = options.Frames is int n && frames + 1 >= n;
 
             stats.Begin();
-            StartPresent();
-            bool f = Raylib.IsWindowFocused();
-            if (f != focused)
-            {
-                focused = f;
-                runtime.SetFocus(f);
-            }
+            presenter.BeginFrame();
+            bool hasFocus = Raylib.IsWindowFocused();
+            if (hasFocus != focused) runtime.SetFocus(focused = hasFocus);
             ReadInput();
             // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
             autoplay.WhilePaused(runtime, now);
             runtime.Frame(dt);
             if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
-            dueShot = DueShot(autoplay.Run);
+            storeNoticeShowing = now < storeNoticeUntil;
             if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
-            if (presenting && runtime.CurrentScene is Scene current)
-                sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+            // the view's preparation needs no drawing, so it is timed with the update
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
             stats.Lap("update");
-            DrawFrame(lastFrame);
+            presenter.Draw(screen, drawScene);
+            SaveDueShots(lastFrame, DueShot(autoplay.Run));
+            presenter.Present();
             stats.End();
             frames++;
-            if (dueShot != null) dueShot.Taken = true;
-            dueShot = null;
+
             // with no frame count, a run that was asked for pictures ends once it has them all
             bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
             if (lastFrame || runtime.QuitRequested || shotsDone) break;
-            storeNoticeShowing = now < storeNoticeUntil;
             HoldFrameRate(clock, now);
         }
 
@@ -125,7 +121,7 @@ internal sealed class DesktopHost
         if (fallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
-        ahead?.Dispose();
+        presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
         if (options.Stats)
@@ -137,8 +133,6 @@ internal sealed class DesktopHost
     }
 
     /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
-    private MilestoneShot? dueShot;
-
     private MilestoneShot? DueShot(Playthrough run)
     {
         if (options.ShotsAt.Count == 0) return null;
@@ -151,55 +145,13 @@ internal sealed class DesktopHost
         return null;
     }
 
-    private void DrawFrame(bool lastFrame)
+    /// <summary>Writes the pictures due this frame: the last frame's, and a --shot-at picture whose time has come.</summary>
+    private void SaveDueShots(bool lastFrame, MilestoneShot? due)
     {
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (ahead == null)
-        {
-            Raylib.BeginDrawing();
-            DrawScene(screen);
-            if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, null);
-            if (dueShot != null) SaveScreenshot(dueShot.File, null);
-            Raylib.EndDrawing();
-            stats.Lap("draw");
-            return;
-        }
-
-        FinishPresent();
-
-        RenderTexture2D target = ahead.Begin(screen);
-        Raylib.BeginTextureMode(target);
-        DrawScene(screen);
-        Raylib.EndTextureMode();
-        GlDriver.Kick();
-        ahead.End();
-        stats.Lap("draw");
-        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, target.Texture);
-        if (dueShot != null) SaveScreenshot(dueShot.File, target.Texture);
-    }
-
-    /// <summary>
-    /// Rendering ahead, the start of a frame: last frame's picture, filled meanwhile, is copied to
-    /// the screen and handed over, so the copy is made while the game runs this frame's update.
-    /// </summary>
-    private void StartPresent()
-    {
-        if (ahead == null) return;
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        if (ahead.TryLast(out RenderTexture2D last)) Present(last, screen);
-        else Raylib.ClearBackground(RColor.Black);
-        GlDriver.Kick();
-        presenting = true;
-    }
-
-    /// <summary>Rendering ahead, after the update: shows the copied picture (the swap waits for the copy).</summary>
-    private void FinishPresent()
-    {
-        if (!presenting) return;
-        presenting = false;
-        Raylib.EndDrawing();
-        stats.Lap("present");
+        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, presenter.Picture);
+        if (due == null) return;
+        SaveScreenshot(due.File, presenter.Picture);
+        due.Taken = true;
     }
 
     private void DrawScene(Vector2 screen)
@@ -226,23 +178,6 @@ internal sealed class DesktopHost
         var at = new Vector2((screen.X - extent.X) / 2, 66); // below the banner's strip
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 14, at.Y - 8, extent.X + 28, extent.Y + 16), 0.3f, 6, new RColor(120, 20, 16, 230));
         Raylib.DrawTextEx(ui.Font, StoreNotice, at, size, 1, RColor.White);
-    }
-
-    /// <summary>Puts an off-screen picture on the whole screen as it is.</summary>
-    private static void Present(RenderTexture2D picture, Vector2 screen)
-    {
-        if (GlDriver.CanBlit)
-        {
-            GlDriver.Blit(picture.Id, picture.Texture.Width, picture.Texture.Height, (int)screen.X, (int)screen.Y);
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // pictures are stored upside down for the drawing library's screen coordinates
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height),
-            new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     /// <param name="picture">The off-screen picture the frame was drawn into, or null when it was drawn on the screen.</param>
@@ -344,30 +279,19 @@ internal sealed class DesktopHost
         int clicks = rawButtons?.TakePresses(Raylib.IsWindowFocused(), MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        float yawTurn = 0;
-        if (input.GetKey(Key.Q)) yawTurn -= 90f * Raylib.GetFrameTime();
-        if (input.GetKey(Key.E)) yawTurn += 90f * Raylib.GetFrameTime();
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) yawTurn += Raylib.GetMouseDelta().X * 0.3f;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            float rx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
-            if (MathF.Abs(rx) > 0.2f) yawTurn += rx * 120f * Raylib.GetFrameTime();
-        }
-        input.CameraYawDelta = yawTurn;
+        // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
+        input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta().X : 0;
+        input.LookStickX = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0;
+        input.MoveStick = pad
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
 
         float x = 0, y = 0;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
         if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
         if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
         if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            float gx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            float gy = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (MathF.Abs(gx) > 0.15f) x += gx;
-            if (MathF.Abs(gy) > 0.15f) y += gy;
-        }
-        input.MoveAxes = new Vector2(Math.Clamp(x, -1, 1), Math.Clamp(y, -1, 1));
+        input.MoveAxes = new Vector2(x, y);
 
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
