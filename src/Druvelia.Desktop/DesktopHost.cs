@@ -22,7 +22,8 @@ internal sealed class DesktopHost
     private SceneRenderer sceneRenderer = null!;
     private UiRenderer ui = null!;
     private readonly PointerInput pointer = new();
-    private readonly HouseAdsOverlay? adsOverlay;
+    private readonly HouseAdsOverlay adsOverlay;
+    private readonly AutoplaySetting autoplay;
     private IFramePresenter presenter = null!;
     private readonly Action<Vector2> drawScene;
     private RawButtons? rawButtons;
@@ -33,14 +34,15 @@ internal sealed class DesktopHost
     /// <summary>Shown once a run when the progress cannot be written (the writer keeps trying).</summary>
     internal const string StoreNotice = "Progres tidak bisa disimpan. Periksa ruang disk dan izin folder data.";
 
-    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit)
+    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdsOverlay adsOverlay, AutoplaySetting autoplay)
     {
+        this.adsOverlay = adsOverlay;
+        this.autoplay = autoplay;
         this.quit = quit;
         this.runtime = runtime;
         this.options = options;
         this.log = log;
         this.device = device;
-        adsOverlay = (runtime.Ads as HouseAdNetwork)?.Overlay;
         drawScene = DrawScene;
     }
 
@@ -77,7 +79,6 @@ internal sealed class DesktopHost
         runtime.LoadSceneNow(startScene);
 
         long frames = 0;
-        AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
         bool focused = true;
@@ -163,7 +164,7 @@ internal sealed class DesktopHost
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
             sceneRenderer.Draw(scene, screen);
             ui.DrawScreenCanvases(scene, screen);
-            adsOverlay?.Draw(scene, ui.Font, screen);
+            adsOverlay.Draw(scene, ui.Font, screen);
             if (storeNoticeShowing) DrawStoreNotice(screen);
         }
         else Raylib.ClearBackground(RColor.Black);
@@ -296,7 +297,7 @@ internal sealed class DesktopHost
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (adsOverlay?.HandleInput(scene, Raylib.GetMousePosition(), input, window) == true) return;
+        if (adsOverlay.HandleInput(scene, Raylib.GetMousePosition(), input, window) == true) return;
         pointer.Update(runtime, ui.LastCanvases, window);
     }
 
