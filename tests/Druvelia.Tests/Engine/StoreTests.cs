@@ -61,7 +61,7 @@ public sealed class StoreTests : IDisposable
             Assert.True(s.Flush());
         }
         IntStore dying = IntStore.Open(dir, log);
-        dying.Fault = beforeRename ? new StoreFault { DieBeforeRename = true } : new StoreFault { DieAfterBytes = bytes };
+        dying.Disk = beforeRename ? new FaultyDisk { DieBeforeRename = true } : new FaultyDisk { DieAfterBytes = bytes };
         dying.SetInt("jumlah_uang", 999);
         dying.SetInt("stage", 2);
         Assert.False(dying.Flush(2000));
@@ -151,7 +151,7 @@ public sealed class StoreTests : IDisposable
         const string whole = "{\"format\":\"druvelia-progress\",\"values\":{\"stage\":2}}";
         File.WriteAllText(FilePath, whole);
         // as root no permission bit stops a read, so the refusal comes from the seam
-        var fault = new StoreFault { ReadFails = denied ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error") };
+        var fault = new FaultyDisk { ReadFails = denied ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error") };
         var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log, fault));
         Assert.Contains(FilePath, e.Message);
         Assert.Contains("left untouched", e.Message);
@@ -165,7 +165,7 @@ public sealed class StoreTests : IDisposable
     [InlineData(true)]  // a full disk: the probe's file is made but cannot be written
     public void The_start_up_probe_leaves_no_file_behind(bool diskFull)
     {
-        var fault = new StoreFault { FailWrites = diskFull };
+        var fault = new FaultyDisk { FailWrites = diskFull };
         if (diskFull)
         {
             var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log, fault).Dispose());
@@ -200,8 +200,8 @@ public sealed class StoreTests : IDisposable
     public void Quitting_does_not_wait_long_for_a_writer_that_cannot_write()
     {
         IntStore s = IntStore.Open(dir, log);
-        var fault = new StoreFault { FailWrites = true };
-        s.Fault = fault;
+        var fault = new FaultyDisk { FailWrites = true };
+        s.Disk = fault;
         s.SetInt("stage", 2);
         WaitFor(() => s.WriteFailing);
         var clock = System.Diagnostics.Stopwatch.StartNew();
