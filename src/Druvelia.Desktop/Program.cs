@@ -9,12 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         (Options? parsed, string? error) = Options.Parse(args);
-        if (parsed == null)
-        {
-            Console.Error.WriteLine($"druvelia: error: {error}");
-            Console.Error.WriteLine(Options.Usage);
-            return 64;
-        }
+        if (parsed == null) return Options.Refuse(error ?? "bad command line", Console.Error);
         Options options = parsed;
         if (options.Help)
         {

@@ -37,6 +37,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void Writes_reach_the_disk_without_a_flush_call()
     {
         using IntStore s = IntStore.Open(dir, log);
@@ -176,6 +177,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void A_write_that_fails_in_play_is_retried_logged_once_and_lands_when_it_can()
     {
         using IntStore s = IntStore.Open(dir, log);
@@ -197,6 +199,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void Quitting_does_not_wait_long_for_a_writer_that_cannot_write()
     {
         IntStore s = IntStore.Open(dir, log);
