@@ -25,6 +25,9 @@ internal sealed class DesktopHost
     private readonly HouseAdsOverlay adsOverlay;
     private readonly AutoplaySetting autoplay;
     private IFramePresenter presenter = null!;
+    private Font font;
+    private bool fontIsFallback;
+    private bool focused = true;
     private readonly Action<Vector2> drawScene;
     private RawButtons? rawButtons;
 
@@ -54,13 +57,53 @@ internal sealed class DesktopHost
 
     public int Run(string startScene)
     {
+        if (!OpenWindow()) return 3;
+        runtime.LoadSceneNow(startScene);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (long frame = 0; !Raylib.WindowShouldClose() && !quit.Requested; frame++)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            stats.Begin();
+            presenter.BeginFrame();
+
+            ReadInput();
+            Update(now, dt, frame);
+
+            // the view's preparation needs no drawing, so it is timed with the update
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
+            stats.Lap("update");
+            presenter.Draw(screen, drawScene);
+            bool lastFrame = options.Frames is int n && frame + 1 >= n;
+            SaveDueShots(lastFrame, DueShot(autoplay.Run));
+
+            presenter.Present();
+            stats.End();
+            // with no frame count, a run that was asked for pictures ends once it has them all
+            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
+            if (lastFrame || runtime.QuitRequested || shotsDone) break;
+
+            HoldFrameRate(clock, now);
+        }
+
+        CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Opens the window and what draws into it; false (with the reason on standard error) when there is no display.</summary>
+    private bool OpenWindow()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, DruveliaGame.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("druvelia: error: no display: the window could not be opened (is there a display with OpenGL?)");
-            return 3;
+            return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -73,53 +116,28 @@ internal sealed class DesktopHost
         presenter = IFramePresenter.For(renderer, stats);
         if (presenter is AheadPresenter) log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
 
-        Font font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out bool fallback);
+        font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out fontIsFallback);
         ui = new UiRenderer(font);
         sceneRenderer = new SceneRenderer(ui, log);
-        runtime.LoadSceneNow(startScene);
+        return true;
+    }
 
-        long frames = 0;
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        bool focused = true;
-        while (!Raylib.WindowShouldClose() && !quit.Requested)
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0, 0.1);
-            last = now;
-            bool lastFrame = options.Frames is int n && frames + 1 >= n;
+    /// <summary>The game's frame, and what the host shows beside it.</summary>
+    private void Update(double now, float dt, long frame)
+    {
+        // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
+        autoplay.WhilePaused(runtime, now);
+        runtime.Frame(dt);
+        if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
+        storeNoticeShowing = now < storeNoticeUntil;
+        if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
+    }
 
-            stats.Begin();
-            presenter.BeginFrame();
-            bool hasFocus = Raylib.IsWindowFocused();
-            if (hasFocus != focused) runtime.SetFocus(focused = hasFocus);
-            ReadInput();
-            // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
-            autoplay.WhilePaused(runtime, now);
-            runtime.Frame(dt);
-            if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
-            storeNoticeShowing = now < storeNoticeUntil;
-            if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
-
-            // the view's preparation needs no drawing, so it is timed with the update
-            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
-            stats.Lap("update");
-            presenter.Draw(screen, drawScene);
-            SaveDueShots(lastFrame, DueShot(autoplay.Run));
-            presenter.Present();
-            stats.End();
-            frames++;
-
-            // with no frame count, a run that was asked for pictures ends once it has them all
-            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
-            if (lastFrame || runtime.QuitRequested || shotsDone) break;
-            HoldFrameRate(clock, now);
-        }
-
+    private void CloseWindow()
+    {
         if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         else if (runtime.QuitRequested) log.Info("quit from the game: writing the store and quitting");
-        if (fallback) Raylib.UnloadFont(font);
+        if (fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
         presenter.Dispose();
@@ -130,7 +148,6 @@ internal sealed class DesktopHost
             Console.WriteLine(stats.Summary());
             Console.WriteLine(renderSummary);
         }
-        return 0;
     }
 
     /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
@@ -249,6 +266,8 @@ internal sealed class DesktopHost
     /// </summary>
     private void ReadInput()
     {
+        bool hasFocus = Raylib.IsWindowFocused();
+        if (hasFocus != focused) runtime.SetFocus(focused = hasFocus);
         InputState input = runtime.Input;
         queuedPresses.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
