@@ -147,9 +147,9 @@ public sealed class GameRuntime
     private sealed record FrameStep(string Name, bool RunsWhilePaused, Action<GameRuntime, Scene, float> Run);
 
     /// <summary>
-    /// The frame after the clock, the work handed in and the button events, in the order it runs. While the game is
-    /// paused (a full-screen ad) only the steps marked for it run, with no game time passing: sound
-    /// keeps its per-frame sync, so nothing plays on stale state.
+    /// The frame after the clock, the work handed in and the button events, in the order it runs.
+    /// While the game is paused (a full-screen ad) only the steps marked for it run, with no game
+    /// time passing: sound keeps its per-frame sync, so nothing plays on stale state.
     /// </summary>
     private static readonly FrameStep[] Order =
     {
