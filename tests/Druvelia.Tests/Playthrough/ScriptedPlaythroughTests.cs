@@ -70,6 +70,23 @@ public class ScriptedPlayerAdCardTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scripted_player_joins_every_scene_only_when_the_game_was_registered_with_it(bool enabled)
+    {
+        var autoplay = new AutoplaySetting { Enabled = enabled };
+        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
+        foreach (string scene in new[] { SceneNames.Splash, SceneNames.Stage1 })
+        {
+            host.Load(scene);
+            host.Frames(2);
+            Assert.Equal(enabled, host.Scene.FindComponent<sc_autoplay>() != null);
+        }
+        // its record is the one the host holds
+        Assert.Equal(enabled, autoplay.Run.Has("stage1 start"));
+    }
+
+    [Theory]
     [InlineData(true, 0.20, 0)]
     [InlineData(true, 0.30, 1)]
     [InlineData(false, 5.0, 0)]
