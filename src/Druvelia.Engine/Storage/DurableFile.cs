@@ -25,7 +25,7 @@ public static class DurableFile
             disk.BeforeRename();
             File.Move(tmp, path, true);
             renamed = true;
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!, disk);
         }
         finally
         {
@@ -45,12 +45,18 @@ public static class DurableFile
     }
 
     /// <summary>Flushes a folder's entries (a rename in it) to the disk. Best effort where the system cannot.</summary>
-    public static void SyncFolder(string folder)
+    public static void SyncFolder(string folder) => SyncFolder(folder, StoreDisk.Plain);
+
+    private static void SyncFolder(string folder, StoreDisk disk)
     {
         if (OperatingSystem.IsWindows()) return; // the rename is durable once MoveFileEx returns there
         int fd = open(folder, ORdOnly | OCloExec);
         if (fd < 0) return;
-        try { fsync(fd); }
+        try
+        {
+            int result = fsync(fd);
+            disk.FolderSynced(folder, result);
+        }
         finally { close(fd); }
     }
 

@@ -29,6 +29,9 @@ internal class StoreDisk
 
     public virtual byte[] Read(string path) => File.ReadAllBytes(path);
 
+    /// <summary>After the folder's entries were flushed (following a rename): the folder and what the flush returned (0 when it worked).</summary>
+    public virtual void FolderSynced(string folder, int result) { }
+
     /// <summary>Whether a temp file is left where a write stopped (a killed process leaves it).</summary>
     public virtual bool KeepsTempWhenStopped => false;
 }

@@ -17,6 +17,9 @@ internal sealed class FaultyDisk : StoreDisk
     /// <summary>Reading the save throws this (a permission the test host cannot take away as root).</summary>
     public Exception? ReadFails { get; init; }
 
+    /// <summary>Told of each folder sync a write makes: the folder and what the sync call returned.</summary>
+    public Action<string, int>? FolderSyncedSeen { get; init; }
+
     public override bool KeepsTempWhenStopped => DieAfterBytes != null || DieBeforeRename;
 
     public override void WriteTemp(FileStream temp, ReadOnlySpan<byte> bytes)
@@ -41,6 +44,8 @@ internal sealed class FaultyDisk : StoreDisk
         if (FailWrites) throw new IOException("No space left on device (simulated)");
         base.WriteProbe(temp);
     }
+
+    public override void FolderSynced(string folder, int result) => FolderSyncedSeen?.Invoke(folder, result);
 
     public override byte[] Read(string path) => ReadFails is Exception refused ? throw refused : base.Read(path);
 }
