@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Druvelia.Desktop;
 
@@ -102,7 +101,7 @@ internal sealed class AheadPresenter : IFramePresenter
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         if (targets.TryLast(out RenderTexture2D last)) Copy(last, screen);
-        else Raylib.ClearBackground(RColor.Black);
+        else Raylib.ClearBackground(Raylib_cs.Color.Black);
         GlDriver.Kick();
         copying = true;
     }
@@ -122,7 +121,7 @@ internal sealed class AheadPresenter : IFramePresenter
         Rlgl.DisableColorBlend();
         // pictures are stored upside down for the drawing library's screen coordinates
         Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height),
-            new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
+            new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
