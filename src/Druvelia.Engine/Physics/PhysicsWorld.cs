@@ -43,7 +43,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<Collider>[] byLayer = Enumerable.Range(0, LayerSlots).Select(_ => new List<Collider>()).ToArray();
     private readonly long[] syncedByLayer = Enumerable.Repeat(-1L, LayerSlots).ToArray();
 
-    public override SystemPhase Phase => SystemPhase.BeforeUpdate;
+    public override FrameSlot Slot => FrameSlot.Physics;
 
     /// <summary>Acceleration of rigid bodies that use gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -654,21 +654,17 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsLive) continue;
-            if (Scene.Runtime.RethrowExceptions)
-            {
-                Call(b, other, kind);
-                continue;
-            }
-            try
-            {
-                Call(b, other, kind);
-            }
-            catch (Exception e)
-            {
-                Scene.Runtime.Log.Error($"{b.GetType().Name} on '{target.Name}' failed: {e}");
-            }
+            Scene.Runtime.Guard((b, other, kind), static x => Call(x.b, x.other, x.kind), b, EntryName(kind));
         }
     }
+
+    private static string EntryName(ContactKind kind) => kind switch
+    {
+        ContactKind.Enter => "OnTriggerEnter",
+        ContactKind.Stay => "OnTriggerStay",
+        ContactKind.Exit => "OnTriggerExit",
+        _ => "OnCollisionBegin",
+    };
 
     private static void Call(Behaviour b, Component other, ContactKind kind)
     {

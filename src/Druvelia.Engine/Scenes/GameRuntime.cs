@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Druvelia.Engine.Scenes;
 
@@ -33,7 +32,6 @@ public sealed class GameRuntime
     private readonly Dictionary<Type, object> globals = new();
     private readonly List<Button> buttons = new();
     private string? pendingLoad;
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
 
     public GameRuntime(RuntimeServices services)
     {
@@ -150,6 +148,26 @@ public sealed class GameRuntime
         CurrentScene?.BroadcastFocus(focused);
     }
 
+    /// <summary>A step of the frame, after the clock, the work handed in and the button events.</summary>
+    private sealed record FrameStep(string Name, bool RunsWhilePaused, Action<GameRuntime, Scene, float> Run);
+
+    /// <summary>
+    /// The frame after the clock, the work handed in and the button events, in the order it runs.
+    /// While the game is paused (a full-screen ad) only the steps marked for it run, with no game
+    /// time passing: sound keeps its per-frame sync, so nothing plays on stale state.
+    /// </summary>
+    private static readonly FrameStep[] Order =
+    {
+        new("physics", false, static (_, s, dt) => s.StepSystems(FrameSlot.Physics, dt)),
+        new("creation and per-frame steps", false, static (_, s, _) => s.CreateAndUpdate()),
+        new("delayed calls and routines", false, static (_, s, _) => s.Scheduler.RunDue()),
+        new("navigation", false, static (_, s, dt) => s.StepSystems(FrameSlot.Navigation, dt)),
+        new("after-frame steps", false, static (_, s, _) => s.LateUpdate()),
+        new("tweens and presets", false, static (_, s, _) => s.Tweens.Advance()),
+        new("sound", true, static (_, s, dt) => s.StepSystems(FrameSlot.Sound, dt)),
+        new("destruction", false, static (_, s, _) => s.ProcessDestroy()),
+    };
+
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void Frame(float realSeconds)
     {
@@ -162,28 +180,15 @@ public sealed class GameRuntime
 
         Scene? scene = CurrentScene;
         if (scene != null && !IsPaused) PressKeyedButtons(scene);
-        if (scene != null && !IsPaused)
+
+        // 3.-8. the written order; while paused only the steps marked for it run (a step that pauses
+        // the game lets the rest of its frame run as it began)
+        if (scene != null)
         {
+            bool paused = IsPaused;
             float dt = Clock.DeltaTime;
-            // 3. physics and other early systems
-            scene.StepSystems(SystemPhase.BeforeUpdate, dt);
-            // 4. creation, then per-frame steps
-            scene.CreateAndUpdate();
-            // 5. delayed calls and routines
-            scene.Scheduler.RunDue();
-            // 6. navigation and other late systems
-            scene.StepSystems(SystemPhase.AfterRoutines, dt);
-            // 7. after-frame steps, tweens, presets, audio
-            scene.LateUpdate();
-            scene.Tweens.Advance();
-            scene.StepSystems(SystemPhase.AfterLateUpdate, dt);
-            // 8. destruction
-            scene.ProcessDestroy();
-        }
-        else if (scene != null)
-        {
-            // paused: sound still needs its per-frame sync so nothing plays on stale state
-            scene.StepSystems(SystemPhase.AfterLateUpdate, 0);
+            foreach (FrameStep step in Order)
+                if (!paused || step.RunsWhilePaused) step.Run(this, scene, dt);
         }
 
         if (pendingLoad != null)
@@ -231,52 +236,51 @@ public sealed class GameRuntime
     }
 
     /// <summary>Calls a parameterless operation by name (buttons and delayed calls bound by name).</summary>
-    public void CallByName(Behaviour target, string method)
+    public void CallByName(Behaviour target, string method) => CallOperation(target, method, target.FindOperation(method));
+
+    /// <summary>
+    /// Runs an operation found earlier under <paramref name="name"/>; when there was none the name is
+    /// reported (each time it is called) and nothing runs.
+    /// </summary>
+    internal void CallOperation(Behaviour target, string name, Action? operation)
     {
-        Type t = target.GetType();
-        MethodInfo? mi;
-        lock (Methods)
+        if (operation == null)
         {
-            if (!Methods.TryGetValue((t, method), out mi))
-            {
-                mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                Methods[(t, method)] = mi;
-            }
-        }
-        if (mi == null)
-        {
-            Log.Error($"{t.Name} has no operation '{method}'");
+            Log.Error($"{target.GetType().Name} has no operation '{name}'");
             return;
         }
-        try
-        {
-            mi.Invoke(target, null);
-        }
-        catch (TargetInvocationException e) when (!RethrowExceptions)
-        {
-            Log.Error($"{t.Name}.{method} failed: {e.InnerException}");
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-        }
+        Guard(operation, static a => a(), target, name);
     }
 
-    internal void Guard<T>(T target, Action<T> entry)
+    /// <summary>
+    /// The one guard around every call into game code: entries, contacts, operations, routine steps,
+    /// tween completions and queued work. A call that throws is logged once with who failed, and the
+    /// frame goes on. <paramref name="owner"/> is whose code it is (the target itself when it is a
+    /// component); <paramref name="what"/> names the entry ("memukul", "routine", "OnTriggerEnter").
+    /// </summary>
+    internal bool Guard<T>(T target, Action<T> entry, Component? owner = null, string? what = null)
     {
         if (RethrowExceptions)
         {
             entry(target);
-            return;
+            return true;
         }
         try
         {
             entry(target);
+            return true;
         }
         catch (Exception e)
         {
-            string who = target is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : "a queued action";
-            Log.Error($"{who} failed: {e}");
+            Log.Error($"{Describe(owner ?? target as Component, what)} failed: {e}");
+            return false;
         }
+    }
+
+    private static string Describe(Component? owner, string? what)
+    {
+        if (owner == null) return what ?? "a queued action";
+        string obj = owner.IsAttached ? $" on '{owner.GameObject.Name}'" : "";
+        return what == null ? $"{owner.GetType().Name}{obj}" : $"{owner.GetType().Name}.{what}{obj}";
     }
 }

@@ -23,7 +23,7 @@ public sealed class Scene
     {
         Runtime = runtime;
         Name = name;
-        Scheduler = new Scheduler(runtime.Clock, runtime.Log);
+        Scheduler = new Scheduler(runtime.Clock);
         Tweens = new TweenRunner(runtime.Clock, runtime);
     }
 
@@ -223,10 +223,10 @@ public sealed class Scene
 
     // ---- frame phases ----
 
-    internal void StepSystems(SystemPhase phase, float dt)
+    internal void StepSystems(FrameSlot slot, float dt)
     {
         for (int i = 0; i < systems.Count; i++)
-            if (systems[i].Phase == phase) systems[i].Step(dt);
+            if (systems[i].Slot == slot) systems[i].Step(dt);
     }
 
     internal void CreateAndUpdate()
