@@ -3,7 +3,7 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Content;
 
 // The looks of everything that moves, fights or is picked up, and of stage two's fort, each group in a
-// class of its own. They stand apart from the village's colours in Palette.cs (and from its All()):
+// class of its own. They stand apart from the village's colours in Palette.cs (the fields of Palette itself):
 // several are hit looks (named "..._kena"), which the scenery must never share.
 public static partial class Palette
 {
