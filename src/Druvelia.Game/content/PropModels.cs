@@ -55,30 +55,3 @@ public static class PropModels
         return zone;
     }
 }
-
-/// <summary>Turns and bobs a pickup so it catches the eye.</summary>
-public sealed class sc_putar : Behaviour
-{
-    public float derajat_per_detik = 120f;
-    private float t;
-
-    protected override void OnUpdate()
-    {
-        t += Time.DeltaTime;
-        Transform.LocalRotation = MathUtil.Euler(0, t * derajat_per_detik, 0);
-        Transform.LocalPosition = new Vector3(0, 0.12f * MathF.Sin(t * 3f), 0);
-    }
-}
-
-/// <summary>A slow breathing glow for the zone markers.</summary>
-public sealed class sc_denyut : Behaviour
-{
-    private float t;
-
-    protected override void OnUpdate()
-    {
-        t += Time.DeltaTime;
-        float s = 1f + 0.06f * MathF.Sin(t * 2.5f);
-        Transform.LocalScale = new Vector3(s, 1, s);
-    }
-}

@@ -3,11 +3,6 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game.Player;
 
-/// <summary>Marks a thing that fades out when it comes between the camera and the hero or close to the camera (a figure, the gate's bar).</summary>
-public sealed class FadesNearCamera : Component
-{
-}
-
 /// <summary>
 /// On the camera: characters (everything on the enemy layer, bosses included) and things marked
 /// <see cref="FadesNearCamera"/> fade out while they stand on the line from the camera to the

@@ -1,0 +1,115 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Druvelia.Engine.Scenes;
+
+/// <summary>
+/// A component with entries the engine calls: creation, per-frame and after-frame steps, contacts,
+/// focus and pause. It owns delayed calls by name and timed routines.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    internal bool created;
+    internal OperationTable? operations;
+
+    /// <summary>
+    /// Lists the operations that buttons, pointer targets and delayed calls may name; an override
+    /// calls the base first, then adds its own (<c>table.Add(nameof(open_menu), open_menu)</c>).
+    /// </summary>
+    protected virtual void AddOperations(OperationTable table) { }
+
+    /// <summary>The operation called <paramref name="name"/>, or null when this behaviour has none of that name.</summary>
+    internal Action? FindOperation(string name)
+    {
+        if (operations == null)
+        {
+            operations = new OperationTable();
+            AddOperations(operations);
+        }
+        return operations.Find(name);
+    }
+
+    /// <summary>The names this behaviour answers to.</summary>
+    public IReadOnlyCollection<string> OperationNames
+    {
+        get
+        {
+            FindOperation("");
+            return operations!.Names;
+        }
+    }
+
+    /// <summary>Runs once, on the first frame in which the object is active, before its first per-frame step.</summary>
+    protected virtual void OnCreate() { }
+
+    protected virtual void OnUpdate() { }
+    protected virtual void OnLateUpdate() { }
+
+    /// <summary>Called whenever the component becomes live (enabled, active, in a scene).</summary>
+    protected virtual void OnEnable() { }
+
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+
+    // Contacts, raised by the physics step.
+    protected virtual void OnTriggerEnter(Component other) { }
+    protected virtual void OnTriggerStay(Component other) { }
+    protected virtual void OnTriggerExit(Component other) { }
+    protected virtual void OnCollisionBegin(Component other) { }
+
+    // the engine's doors into the entries above
+    internal void CallCreate() => OnCreate();
+    internal void CallUpdate() => OnUpdate();
+    internal void CallLateUpdate() => OnLateUpdate();
+    internal void CallPause(bool p) => OnApplicationPause(p);
+    internal void CallFocus(bool f) => OnApplicationFocus(f);
+    internal void CallTriggerEnter(Component other) => OnTriggerEnter(other);
+    internal void CallTriggerStay(Component other) => OnTriggerStay(other);
+    internal void CallTriggerExit(Component other) => OnTriggerExit(other);
+    internal void CallCollisionBegin(Component other) => OnCollisionBegin(other);
+
+    internal override void HandleEnabled()
+    {
+        OnEnable();
+    }
+
+    internal override void HandleDisabled()
+    {
+        // Switching the object off ends its routines (delayed calls survive).
+        if (GameObject.Scene != null) Scene.Scheduler.StopRoutinesOf(this);
+        OnDisable();
+    }
+
+    internal override void HandleDestroyed()
+    {
+        if (GameObject.Scene != null) Scene.Scheduler.CancelAll(this);
+        OnDestroy();
+    }
+
+    // ---- delayed calls by name ----
+
+    /// <summary>
+    /// Calls this component's own operation <paramref name="method"/> (one it lists in <see cref="AddOperations"/>)
+    /// after <paramref name="delay"/> seconds of game time; a name it does not list is reported when the call is due.
+    /// </summary>
+    public void Invoke(string method, float delay) => Scene.Scheduler.Invoke(this, method, delay);
+
+    public void CancelInvoke(string method) => Scene.Scheduler.CancelInvoke(this, method);
+    public void CancelInvoke() => Scene.Scheduler.CancelInvoke(this, null);
+    public bool IsInvoking(string method) => Scene.Scheduler.IsInvoking(this, method);
+
+    // ---- timed routines ----
+
+    /// <summary>Starts a timed routine; its first step runs now, up to its first wait.</summary>
+    public Routine StartRoutine(IEnumerator body) => Scene.Scheduler.Start(this, body);
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null) Scene.Scheduler.Stop(routine);
+    }
+
+    /// <summary>Ends every timed routine of this component; delayed calls by name are not touched.</summary>
+    public void StopAllRoutines() => Scene.Scheduler.StopRoutinesOf(this);
+}

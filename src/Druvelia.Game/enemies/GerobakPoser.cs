@@ -1,0 +1,36 @@
+using System.Numerics;
+using Druvelia.Engine;
+
+namespace Druvelia.Game.Enemies;
+
+/// <summary>The cart's wheels turn at their axles' "speed_muter"; the cart rocks as it rolls and tips over when destroyed.</summary>
+public sealed class GerobakPoser : EnemyPoser
+{
+    private Transform[] rearWheels = Array.Empty<Transform>();
+    private Transform[] frontWheels = Array.Empty<Transform>();
+    private Animator? rear, front;
+    private float rearAngle, frontAngle;
+
+    protected override void Find()
+    {
+        Transform? r = model!.Find("as_belakang");
+        Transform? f = model.Find("as_depan");
+        rear = r?.GameObject.GetComponent<Animator>();
+        front = f?.GameObject.GetComponent<Animator>();
+        rearWheels = r == null ? Array.Empty<Transform>() : new[] { r.Find("roda_kiri")!, r.Find("roda_kanan")! };
+        frontWheels = f == null ? Array.Empty<Transform>() : new[] { f.Find("roda_kiri")!, f.Find("roda_kanan")! };
+    }
+
+    protected override void Pose(int aksi, float phase, float since)
+    {
+        float dt = Time.DeltaTime;
+        rearAngle = (rearAngle + (rear?.GetFloat("speed_muter") ?? 0) * 540f * dt) % 360f;
+        frontAngle = (frontAngle + (front?.GetFloat("speed_muter") ?? 0) * 540f * dt / 0.79f) % 360f;
+        foreach (Transform w in rearWheels) w.LocalRotation = MathUtil.Euler(rearAngle, 0, 0);
+        foreach (Transform w in frontWheels) w.LocalRotation = MathUtil.Euler(frontAngle, 0, 0);
+        float rolling = rear?.GetFloat("speed_muter") ?? 0;
+        model!.LocalPosition = new Vector3(0, MathF.Abs(MathF.Sin(rearAngle * MathUtil.Deg2Rad * 2f)) * 0.03f * rolling, 0);
+    }
+
+    protected override void Lie(float t) => model!.LocalRotation = MathUtil.Euler(0, 0, 100 * t);
+}
