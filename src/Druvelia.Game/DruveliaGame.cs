@@ -9,6 +9,7 @@ public static class DruveliaGame
 
     public static void Register(GameRuntime runtime)
     {
+        EnglishTexts.AddTo(runtime);
         runtime.RegisterScene(SceneNames.Splash, s => WithAutoplay(s, SplashScene.Build));
         runtime.RegisterScene(SceneNames.Loading, s => WithAutoplay(s, LoadingScene.Build));
         runtime.RegisterScene(SceneNames.Stage1, s => WithAutoplay(s, x => StageScene.Build(x, 1)));

@@ -52,7 +52,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     private void Collect(GameObject element, in UiPlacement p, Image? img, TextLabel? label)
     {
         if (collectFor is not Vector2 screen) return;
-        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.Text));
+        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.ShownText));
         if (!shows) return;
         Vector2 size = p.SizePixels;
         if (size.X * size.Y > screen.X * screen.Y * HudShare) return;
@@ -144,10 +144,11 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     private void DrawLabel(TextLabel label, Vector2 size, float scale, float alpha)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
+        string shown = label.ShownText;
+        if (string.IsNullOrEmpty(shown)) return;
         float fontPx = MathF.Max(6f, label.FontSize * scale);
         float spacing = fontPx * 0.02f;
-        string[] lines = Wrap(label.Text, label.WordWrap ? size.X : float.MaxValue, fontPx, spacing);
+        string[] lines = Wrap(shown, label.WordWrap ? size.X : float.MaxValue, fontPx, spacing);
         float lineH = fontPx * 1.12f;
         float blockH = lineH * lines.Length;
         float y = -size.Y / 2 + (size.Y - blockH) * label.VerticalAlign;

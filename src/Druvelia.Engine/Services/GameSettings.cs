@@ -22,6 +22,8 @@ public sealed class GameSettings
     public string application_id { get; set; } = "id.palokaru.druvelia";
     public float master_volume { get; set; } = 1f;
     public float music_volume { get; set; } = 0.7f;
+    /// <summary>The language the texts are shown in: "id" (the game's own) or "en".</summary>
+    public string language { get; set; } = "id";
 
     public const string DefaultProbeAddress = "http://example.com/";
 

@@ -43,6 +43,7 @@ public sealed class SettingsTests : IDisposable
     [InlineData("application_id", null, "missing")]
     [InlineData("master_volume", "\"loud\"", "not a number")]
     [InlineData("music_volume", "null", "null")]
+    [InlineData("language", "1", "not a text")]
     [InlineData("music_volume", null, "missing")]
     public void A_missing_null_or_wrong_typed_value_falls_back_to_its_default_with_one_warning(string key, string? json, string says)
     {
@@ -61,11 +62,12 @@ public sealed class SettingsTests : IDisposable
     public void The_other_values_of_a_file_with_one_bad_value_are_kept()
     {
         File.WriteAllText(FilePath, "\uFEFF{\"id_iklan_banner\":null,\"id_iklan_interstitial\":\"a\",\"id_iklan_reward\":\"b\",\"url_cek_koneksi\":\"http://127.0.0.1:1/\"," +
-                                    "\"url_halaman_toko\":\"c\",\"application_id\":\"d\",\"master_volume\":0.25,\"music_volume\":0.5}");
+                                    "\"url_halaman_toko\":\"c\",\"application_id\":\"d\",\"master_volume\":0.25,\"music_volume\":0.5,\"language\":\"en\"}");
         GameSettings s = GameSettings.Load(dir, log);
         Assert.Equal(new GameSettings().id_iklan_banner, s.id_iklan_banner);
         Assert.Equal(("a", "b", "http://127.0.0.1:1/", "c", "d", 0.25f, 0.5f),
             (s.id_iklan_interstitial, s.id_iklan_reward, s.url_cek_koneksi, s.url_halaman_toko, s.application_id, s.master_volume, s.music_volume));
+        Assert.Equal("en", s.language);
         Assert.Single(log.LinesAt(LogLevel.Warning));
     }
 

@@ -1,0 +1,246 @@
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Level;
+
+/// <summary>
+/// Every text the player can meet has an English version, so a new Indonesian text without one
+/// fails here: the labels and buttons every scene builds, every line and quest of the dialogues
+/// (Gorvan's in all three seat poses), the closing stories, the loading tips, the ads' notices,
+/// the host's own notices and the texts that carry numbers.
+/// </summary>
+public class EnglishCoverageTests
+{
+    private static readonly Translation English = EnglishTexts.Load();
+
+    private static void AssertAllTranslated(IEnumerable<string> texts)
+    {
+        List<string> missing = texts.Where(t => t.Length > 0 && !English.TryTranslate(t, out _)).Distinct().ToList();
+        Assert.True(missing.Count == 0, "no English for:\n" + string.Join("\n", missing.Select(m => "id: " + m.Replace("\n", "\\n"))));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Splash, 1)]
+    [InlineData(SceneNames.Loading, 1)]
+    [InlineData(SceneNames.Stage1, 1)]
+    [InlineData(SceneNames.Stage2, 2)]
+    public void Every_label_and_button_a_scene_builds_has_English(string scene, int stage)
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register);
+        host.Store.SetInt(Keys.stage, stage);
+        host.Load(scene);
+        host.StepFrame();
+        List<string> texts = host.Scene.Components.OfType<TextLabel>().Select(l => l.Text).ToList();
+        Assert.NotEmpty(texts);
+        AssertAllTranslated(texts);
+    }
+
+    /// <summary>Opens each dialogue through its entry and taps NEXT to its end, noting the box and the quest at every step.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_line_and_quest_of_every_dialogue_has_English(int gorvanPose)
+    {
+        using var f = new StageFixture(pose: gorvanPose);
+        var seen = new List<string> { f.Box.Nama, f.Box.Kalimat };
+        var entries = new Action[]
+        {
+            f.Manager.tampilkan_dialog_dengan_pak_haji, f.Manager.tampilkan_dialog_dengan_mino,
+            f.Manager.tampilkan_dialog_dengan_pak_haji_ending, f.Manager.tampilkan_dialog_dengan_gorvan,
+            f.Manager.tampilkan_ending_dialog_dengan_gorvan, f.Manager.tampilkan_dialog_dengan_pak_haji_portal,
+        };
+        foreach (Action open in entries)
+        {
+            open();
+            for (int step = 0; step < 14; step++)
+            {
+                seen.Add(f.Box.Nama);
+                seen.Add(f.Box.Kalimat);
+                seen.Add(f.Quest);
+                if (!f.BoxOpen) break;
+                f.Manager.fungsi_tombol_next_dialog();
+            }
+            Assert.False(f.BoxOpen, "a dialogue did not close within 14 taps");
+        }
+        Assert.True(seen.Distinct().Count() > 40, "the walk saw too few texts to be the dialogues");
+        AssertAllTranslated(seen);
+    }
+
+    [Fact]
+    public void The_stories_tips_notices_and_quests_have_English()
+    {
+        var texts = new List<string>();
+        foreach (string[] story in sc_ending.cerita_ending) texts.AddRange(story);
+        texts.AddRange(sc_ending_level_1.teks_ending);
+        texts.AddRange(sc_loading.tips);
+        texts.AddRange(HostTexts.All);
+        texts.AddRange(new[]
+        {
+            reward_admob.teks_tunggu, reward_admob.teks_berhasil, AtmAdUi.teks_tombol, AtmAdUi.teks_tidak_terkoneksi,
+            sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan,
+            sc_setting_game_utama.quest_monster_gerbang, sc_setting_game_utama.quest_lawan_banteng_merah,
+            sc_setting_game_utama.quest_hancurkan_simbol, "Tap to play",
+        });
+        AssertAllTranslated(texts);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(1500)]
+    [InlineData(123456)]
+    public void Texts_that_carry_a_number_have_English_for_any_number(int n)
+    {
+        string s = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        AssertAllTranslated(new[]
+        {
+            Labels.Coins(n), Labels.Lives(n), HostTexts.RewardIn(s), HostTexts.CloseIn(s), n + "%", "+" + n, "-" + n,
+            sc_tampil_fps.FormatRate(n), "v" + GameVersion.Text,
+        });
+    }
+
+    /// <summary>The font is loaded with ASCII, Latin-1 and the game's extra glyphs only; an English text must not need more.</summary>
+    [Fact]
+    public void English_texts_use_only_glyphs_the_font_is_loaded_with()
+    {
+        var bad = new List<string>();
+        foreach (string line in EnglishTexts.TableText.Split('\n'))
+        {
+            if (line.StartsWith('#')) continue;
+            if (line.Any(c => c > 255 && !DruveliaGame.ExtraGlyphs.Contains(c))) bad.Add(line);
+        }
+        Assert.Empty(bad);
+    }
+}
+
+/// <summary>The settings' language swaps what the player reads at once, while the game's own texts stay Indonesian.</summary>
+public class LanguageSwapTests
+{
+    private static IEnumerable<TextLabel> Shown(GameObject root)
+    {
+        var labels = new List<TextLabel>();
+        root.GetComponentsInChildren(labels);
+        return labels.Where(l => l.Text.Length > 0);
+    }
+
+    [Fact]
+    public void Setting_en_shows_the_dialogue_and_the_pause_menu_in_English_and_id_brings_back_the_exact_Indonesian()
+    {
+        using var f = new StageFixture();
+        EnglishTexts.AddTo(f.Host.Runtime);
+        f.Manager.tampilkan_dialog_dengan_pak_haji();
+        f.Next();
+        Assert.True(f.Ui.tombol_jeda.Click());
+        f.Host.StepFrame();
+        TextLabel[] labels = Shown(f.Ui.canvas_dialog).Concat(Shown(f.Ui.canvas_jeda)).ToArray();
+        string[] indonesian = labels.Select(l => l.Text).ToArray();
+        Assert.Equal(indonesian, labels.Select(l => l.ShownText));
+        Assert.Contains("Lanjutkan", indonesian);
+
+        f.Host.Settings.language = "en";
+        Assert.Equal("Wirako", f.Ui.Text_nama_player.ShownText);
+        Assert.Equal("Assalamualaikum. That's quite a cough, Pak Haji?", f.Ui.Text_dialog.ShownText);
+        string[] english = labels.Select(l => l.ShownText).ToArray();
+        Assert.Contains("Paused", english);
+        Assert.Contains("Resume", english);
+        Assert.Contains("Delete Progress", english);
+        Assert.Contains("Next »", english);
+        // every worded text but the name changed (the volume buttons and percentages have no words), and the game still holds its own
+        string[] unchanged = indonesian.Where((t, i) => english[i] == t && t.Any(char.IsLetter)).ToArray();
+        Assert.Equal(new[] { "Wirako" }, unchanged);
+        Assert.Equal(indonesian, labels.Select(l => l.Text));
+
+        // the story goes on in English without a reload
+        Assert.True(f.Ui.tombol_lanjutkan.Click());
+        f.Next();
+        Assert.Equal("Pak Haji", f.Ui.Text_nama_player.ShownText);
+        Assert.Equal("Waalaikumsalam. Well, if it isn't young Wirako. Just back home?", f.Ui.Text_dialog.ShownText);
+        Assert.Equal("Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?", f.Box.Kalimat);
+
+        f.Host.Settings.language = "id";
+        Assert.Equal("Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?", f.Ui.Text_dialog.ShownText);
+        Assert.True(f.Ui.tombol_jeda.Click());
+        Assert.Equal(labels.Select(l => l.Text), labels.Select(l => l.ShownText));
+        Assert.Equal("Lanjutkan", f.Ui.tombol_lanjutkan.GameObject.GetComponentInChildren<TextLabel>()!.ShownText);
+    }
+
+    [Fact]
+    public void A_settings_file_with_en_shows_the_loading_screen_in_English_from_the_start()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "druvelia-lang-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, GameSettings.FileName), "{\"language\": \"en\"}");
+            using var host = new HeadlessHost(DruveliaGame.Register, dataDir: dir);
+            Assert.Equal("en", host.Settings.language);
+            host.Load(SceneNames.Loading);
+            host.StepFrame();
+            TextLabel caption = host.Scene.Components.OfType<TextLabel>().Single(l => l.Name == "text_loading");
+            Assert.Equal("Memuat...", caption.Text);
+            Assert.Equal("Loading...", caption.ShownText);
+            TextLabel tip = host.Scene.Components.OfType<TextLabel>().Single(l => l.Name == "text_tips");
+            Assert.StartsWith("Tips : ", tip.Text);
+            Assert.StartsWith("Tip: ", tip.ShownText);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
+
+/// <summary>How a table of texts reads and matches.</summary>
+public class TranslationTableTests
+{
+    private static readonly Translation Table = Translation.Parse(
+        "# a comment\n\nid: Beli\nen: Buy\nsame: X{n}\nid: Hadiah dalam 1 detik\nen: Reward in 1 second\n" +
+        "id: Hadiah dalam {n} detik\nen: Reward in {n} seconds\nid: {n} dari {n}\nen: {n} of {n}\nid: A\\nB\nen: C\\nD\n");
+
+    [Theory]
+    [InlineData("Beli", true, "Buy")]
+    [InlineData("beli", false, "beli")]
+    [InlineData("Beli ", false, "Beli ")]
+    [InlineData("X12", true, "X12")]
+    [InlineData("X", false, "X")]
+    [InlineData("Hadiah dalam 1 detik", true, "Reward in 1 second")]
+    [InlineData("Hadiah dalam 25 detik", true, "Reward in 25 seconds")]
+    [InlineData("Hadiah dalam -2 detik", true, "Reward in -2 seconds")]
+    [InlineData("Hadiah dalam lima detik", false, "Hadiah dalam lima detik")]
+    [InlineData("3 dari 10", true, "3 of 10")]
+    [InlineData("A\nB", true, "C\nD")]
+    [InlineData("+25", true, "+25")]
+    [InlineData("Tutup", false, "Tutup")]
+    public void A_text_is_found_exactly_or_through_a_number_pattern(string text, bool found, string shown)
+    {
+        Assert.Equal(found, Table.TryTranslate(text, out string s));
+        Assert.Equal(shown, s);
+    }
+
+    [Theory]
+    [InlineData("id: Beli\n", "line 1")]
+    [InlineData("id: Beli\nsame: X\n", "line 1")]
+    [InlineData("id: Beli\nen: Buy\nid: Beli\nen: Purchase\n", "line 4")]
+    [InlineData("id: {n} koin\nen: coins\n", "line 2")]
+    [InlineData("Beli = Buy\n", "line 1")]
+    public void A_malformed_table_is_refused_with_its_line(string table, string where)
+    {
+        var e = Assert.Throws<FormatException>(() => Translation.Parse(table));
+        Assert.Contains(where, e.Message);
+    }
+
+    [Fact]
+    public void A_text_the_table_lacks_shows_as_written_and_is_logged_once()
+    {
+        using var host = new HeadlessHost(_ => { });
+        host.Runtime.Languages.Add("en", Table);
+        host.Settings.language = "en";
+        Assert.Equal("Buy", host.Runtime.ShowText("Beli"));
+        Assert.Equal("Tutup", host.Runtime.ShowText("Tutup"));
+        Assert.Equal("Tutup", host.Runtime.ShowText("Tutup"));
+        Assert.Single(host.Log.Lines, l => l.Contains("\"Tutup\"", StringComparison.Ordinal));
+        host.Settings.language = "id";
+        Assert.Equal("Beli", host.Runtime.ShowText("Beli"));
+    }
+}
