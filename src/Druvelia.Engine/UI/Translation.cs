@@ -7,38 +7,50 @@ namespace Druvelia.Engine;
 /// <summary>
 /// One language's table of texts: the original text as the game writes it, and what to show in
 /// its place. A text that carries numbers matches a pattern in which <c>{n}</c> stands for a number
-/// (digits, maybe with a sign and separators); the numbers go into the shown text in the same order.
-/// A text with no letters in it (a damage number, "103, 104...", "+") is the same in every language.
+/// (digits, maybe with a sign and separators); a text put together from other texts matches one in
+/// which <c>{s}</c> stands for a piece that must itself be in the table, and is shown translated.
+/// The pieces go into the shown text in the same order. A text with no letters in it (a damage
+/// number, "103, 104...", "+") and a single character ("W") are the same in every language.
 /// </summary>
 public sealed class Translation
 {
     private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
-    private readonly List<(Regex Match, string[] Pieces, string Source)> patterns = new();
+    private readonly List<(Regex Match, string[] Pieces, bool[] Texts, string Source)> patterns = new();
     private readonly Dictionary<string, string?> matched = new(StringComparer.Ordinal);
 
     /// <summary>The number a <c>{n}</c> stands for.</summary>
     private const string NumberRegex = "([+-]?[0-9]+(?:[.,][0-9]+)*)";
+
+    /// <summary>A piece of text a <c>{s}</c> stands for.</summary>
+    private const string TextRegex = "(.+?)";
+
+    private static readonly Regex Placeholder = new(@"\{[ns]\}", RegexOptions.CultureInvariant);
 
     /// <summary>Every original text and pattern the table holds, as written in it.</summary>
     public IEnumerable<string> Sources => exact.Keys.Concat(patterns.Select(static p => p.Source));
 
     public int Count => exact.Count + patterns.Count;
 
-    /// <summary>Adds one pair; a <c>{n}</c> in <paramref name="original"/> makes it a pattern.</summary>
+    /// <summary>Adds one pair; a <c>{n}</c> or <c>{s}</c> in <paramref name="original"/> makes it a pattern.</summary>
     public void Add(string original, string shown)
     {
-        if (!original.Contains("{n}", StringComparison.Ordinal))
+        MatchCollection holes = Placeholder.Matches(original);
+        if (holes.Count == 0)
         {
             if (!exact.TryAdd(original, shown))
                 throw new ArgumentException($"the text \"{original}\" is in the table twice");
             return;
         }
-        string[] sourceParts = original.Split("{n}");
-        string[] shownParts = shown.Split("{n}");
-        if (shownParts.Length != sourceParts.Length)
-            throw new ArgumentException($"\"{original}\" and \"{shown}\" carry different counts of numbers");
-        string regex = "^" + string.Join(NumberRegex, sourceParts.Select(Regex.Escape)) + "$";
-        patterns.Add((new Regex(regex, RegexOptions.CultureInvariant), shownParts, original));
+        string[] kinds = holes.Select(static m => m.Value).ToArray();
+        string[] shownKinds = Placeholder.Matches(shown).Select(static m => m.Value).ToArray();
+        if (!kinds.SequenceEqual(shownKinds))
+            throw new ArgumentException($"\"{original}\" and \"{shown}\" carry different numbers or pieces");
+        string[] sourceParts = Placeholder.Split(original);
+        string regex = "^" + Regex.Escape(sourceParts[0]);
+        for (int i = 1; i < sourceParts.Length; i++)
+            regex += (kinds[i - 1] == "{n}" ? NumberRegex : TextRegex) + Regex.Escape(sourceParts[i]);
+        patterns.Add((new Regex(regex + "$", RegexOptions.CultureInvariant), Placeholder.Split(shown),
+            kinds.Select(static k => k == "{s}").ToArray(), original));
         matched.Clear();
     }
 
@@ -54,14 +66,14 @@ public sealed class Translation
             shown = s;
             return true;
         }
-        if (!HasLetter(text))
+        if (!HasLetter(text) || text.Length == 1)
         {
             shown = text;
             return true;
         }
         if (!matched.TryGetValue(text, out string? m))
         {
-            m = MatchPattern(text);
+            m = MatchPattern(text, 0);
             if (matched.Count > 4096) matched.Clear();
             matched[text] = m;
         }
@@ -69,17 +81,37 @@ public sealed class Translation
         return m != null;
     }
 
-    private string? MatchPattern(string text)
+    private string? MatchPattern(string text, int depth)
     {
-        foreach ((Regex regex, string[] pieces, _) in patterns)
+        if (depth > 8) return null;
+        foreach ((Regex regex, string[] pieces, bool[] texts, _) in patterns)
         {
             Match match = regex.Match(text);
             if (!match.Success) continue;
             var sb = new StringBuilder(pieces[0]);
-            for (int i = 1; i < pieces.Length; i++) sb.Append(match.Groups[i].Value).Append(pieces[i]);
-            return sb.ToString();
+            bool whole = true;
+            for (int i = 1; i < pieces.Length && whole; i++)
+            {
+                string part = match.Groups[i].Value;
+                if (texts[i - 1])
+                {
+                    string? shownPart = Piece(part, depth + 1);
+                    if (shownPart == null) whole = false;
+                    part = shownPart ?? part;
+                }
+                sb.Append(part).Append(pieces[i]);
+            }
+            if (whole) return sb.ToString();
         }
         return null;
+    }
+
+    /// <summary>A piece of a put-together text, translated; null when the table has nothing for it.</summary>
+    private string? Piece(string part, int depth)
+    {
+        if (exact.TryGetValue(part, out string? s)) return s;
+        if (!HasLetter(part) || part.Length == 1) return part;
+        return MatchPattern(part, depth);
     }
 
     private static bool HasLetter(string text)

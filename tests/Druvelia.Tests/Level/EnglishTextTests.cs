@@ -100,6 +100,34 @@ public class EnglishCoverageTests
         });
     }
 
+    /// <summary>
+    /// The scripted player plays the whole game with "en" set, and every few frames each label on
+    /// screen is checked: texts the game writes while it runs (notices, counters, the story) are
+    /// caught here too, whichever code wrote them.
+    /// </summary>
+    [Fact]
+    public void Every_text_on_screen_in_a_whole_playthrough_has_English()
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register, seed: 3);
+        host.Settings.language = EnglishTexts.Code;
+        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
+        autoplay.Enabled = true;
+        host.Load(SceneNames.Splash);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int frames = 0;
+        Assert.True(host.RunUntil(() =>
+        {
+            if (++frames % 5 == 0)
+                foreach (Component c in host.Scene.Components)
+                    if (c is TextLabel { Text.Length: > 0 } l && l.GameObject.ActiveInHierarchy) seen.Add(l.Text);
+            return autoplay.Run.Finished;
+        }, maxSeconds: 2 * 60 * 60), "the run did not end in two game hours");
+        Assert.True(autoplay.Run.Complete, autoplay.Run.ClosingLine);
+        Assert.Contains("Tap to play", seen);
+        Assert.Contains(sc_setting_game_utama.quest_hancurkan_simbol, seen);
+        AssertAllTranslated(seen);
+    }
+
     /// <summary>The font is loaded with ASCII, Latin-1 and the game's extra glyphs only; an English text must not need more.</summary>
     [Fact]
     public void English_texts_use_only_glyphs_the_font_is_loaded_with()
@@ -196,14 +224,15 @@ public class TranslationTableTests
 {
     private static readonly Translation Table = Translation.Parse(
         "# a comment\n\nid: Beli\nen: Buy\nsame: X{n}\nid: Hadiah dalam 1 detik\nen: Reward in 1 second\n" +
-        "id: Hadiah dalam {n} detik\nen: Reward in {n} seconds\nid: {n} dari {n}\nen: {n} of {n}\nid: A\\nB\nen: C\\nD\n");
+        "id: Hadiah dalam {n} detik\nen: Reward in {n} seconds\nid: {n} dari {n}\nen: {n} of {n}\nid: A\\nB\nen: C\\nD\n" +
+        "id: Serang\nen: Attack\nid: Spasi\nen: Space\nid: {s} / {s}\nen: {s} / {s}\nid: Tekan tombol untuk {s}\nen: Press a key for {s}\n");
 
     [Theory]
     [InlineData("Beli", true, "Buy")]
     [InlineData("beli", false, "beli")]
     [InlineData("Beli ", false, "Beli ")]
     [InlineData("X12", true, "X12")]
-    [InlineData("X", false, "X")]
+    [InlineData("Xk", false, "Xk")]
     [InlineData("Hadiah dalam 1 detik", true, "Reward in 1 second")]
     [InlineData("Hadiah dalam 25 detik", true, "Reward in 25 seconds")]
     [InlineData("Hadiah dalam -2 detik", true, "Reward in -2 seconds")]
@@ -212,7 +241,12 @@ public class TranslationTableTests
     [InlineData("A\nB", true, "C\nD")]
     [InlineData("+25", true, "+25")]
     [InlineData("Tutup", false, "Tutup")]
-    public void A_text_is_found_exactly_or_through_a_number_pattern(string text, bool found, string shown)
+    [InlineData("W", true, "W")]
+    [InlineData("Tekan tombol untuk Serang", true, "Press a key for Attack")]
+    [InlineData("Tekan tombol untuk Lari", false, "Tekan tombol untuk Lari")]
+    [InlineData("Spasi / J / Serang", true, "Space / J / Attack")]
+    [InlineData("Spasi / Tutup", false, "Spasi / Tutup")]
+    public void A_text_is_found_exactly_or_through_a_pattern_of_numbers_and_pieces(string text, bool found, string shown)
     {
         Assert.Equal(found, Table.TryTranslate(text, out string s));
         Assert.Equal(shown, s);
@@ -224,6 +258,7 @@ public class TranslationTableTests
     [InlineData("id: Beli\nen: Buy\nid: Beli\nen: Purchase\n", "line 4")]
     [InlineData("id: {n} koin\nen: coins\n", "line 2")]
     [InlineData("Beli = Buy\n", "line 1")]
+    [InlineData("id: {s} dari {n}\nen: {n} of {s}\n", "line 2")]
     public void A_malformed_table_is_refused_with_its_line(string table, string where)
     {
         var e = Assert.Throws<FormatException>(() => Translation.Parse(table));
