@@ -8,14 +8,16 @@ namespace Druvelia.Engine;
 /// One language's table of texts: the original text as the game writes it, and what to show in
 /// its place. A text that carries numbers matches a pattern in which <c>{n}</c> stands for a number
 /// (digits, maybe with a sign and separators); a text put together from other texts matches one in
-/// which <c>{s}</c> stands for a piece that must itself be in the table, and is shown translated.
+/// which <c>{s}</c> stands for a piece that must itself be in the table, and is shown translated;
+/// <c>{k}</c> stands for a name (a key, a button) shown translated where the table has it and as
+/// written otherwise.
 /// The pieces go into the shown text in the same order. A text with no letters in it (a damage
 /// number, "103, 104...", "+") and a single character ("W") are the same in every language.
 /// </summary>
 public sealed class Translation
 {
     private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
-    private readonly List<(Regex Match, string[] Pieces, bool[] Texts, string Source)> patterns = new();
+    private readonly List<(Regex Match, string[] Pieces, string[] Kinds, string Source)> patterns = new();
     private readonly Dictionary<string, string?> matched = new(StringComparer.Ordinal);
 
     /// <summary>The number a <c>{n}</c> stands for.</summary>
@@ -24,14 +26,14 @@ public sealed class Translation
     /// <summary>A piece of text a <c>{s}</c> stands for.</summary>
     private const string TextRegex = "(.+?)";
 
-    private static readonly Regex Placeholder = new(@"\{[ns]\}", RegexOptions.CultureInvariant);
+    private static readonly Regex Placeholder = new(@"\{[nsk]\}", RegexOptions.CultureInvariant);
 
     /// <summary>Every original text and pattern the table holds, as written in it.</summary>
     public IEnumerable<string> Sources => exact.Keys.Concat(patterns.Select(static p => p.Source));
 
     public int Count => exact.Count + patterns.Count;
 
-    /// <summary>Adds one pair; a <c>{n}</c> or <c>{s}</c> in <paramref name="original"/> makes it a pattern.</summary>
+    /// <summary>Adds one pair; a <c>{n}</c>, <c>{s}</c> or <c>{k}</c> in <paramref name="original"/> makes it a pattern.</summary>
     public void Add(string original, string shown)
     {
         MatchCollection holes = Placeholder.Matches(original);
@@ -49,8 +51,7 @@ public sealed class Translation
         string regex = "^" + Regex.Escape(sourceParts[0]);
         for (int i = 1; i < sourceParts.Length; i++)
             regex += (kinds[i - 1] == "{n}" ? NumberRegex : TextRegex) + Regex.Escape(sourceParts[i]);
-        patterns.Add((new Regex(regex + "$", RegexOptions.CultureInvariant), Placeholder.Split(shown),
-            kinds.Select(static k => k == "{s}").ToArray(), original));
+        patterns.Add((new Regex(regex + "$", RegexOptions.CultureInvariant), Placeholder.Split(shown), kinds, original));
         matched.Clear();
     }
 
@@ -84,7 +85,7 @@ public sealed class Translation
     private string? MatchPattern(string text, int depth)
     {
         if (depth > 8) return null;
-        foreach ((Regex regex, string[] pieces, bool[] texts, _) in patterns)
+        foreach ((Regex regex, string[] pieces, string[] kinds, _) in patterns)
         {
             Match match = regex.Match(text);
             if (!match.Success) continue;
@@ -93,10 +94,10 @@ public sealed class Translation
             for (int i = 1; i < pieces.Length && whole; i++)
             {
                 string part = match.Groups[i].Value;
-                if (texts[i - 1])
+                if (kinds[i - 1] != "{n}")
                 {
                     string? shownPart = Piece(part, depth + 1);
-                    if (shownPart == null) whole = false;
+                    if (shownPart == null && kinds[i - 1] == "{s}") whole = false;
                     part = shownPart ?? part;
                 }
                 sb.Append(part).Append(pieces[i]);

@@ -225,7 +225,8 @@ public class TranslationTableTests
     private static readonly Translation Table = Translation.Parse(
         "# a comment\n\nid: Beli\nen: Buy\nsame: X{n}\nid: Hadiah dalam 1 detik\nen: Reward in 1 second\n" +
         "id: Hadiah dalam {n} detik\nen: Reward in {n} seconds\nid: {n} dari {n}\nen: {n} of {n}\nid: A\\nB\nen: C\\nD\n" +
-        "id: Serang\nen: Attack\nid: Spasi\nen: Space\nid: {s} / {s}\nen: {s} / {s}\nid: Tekan tombol untuk {s}\nen: Press a key for {s}\n");
+        "id: Serang\nen: Attack\nid: Spasi\nen: Space\nid: {s} / {s}\nen: {s} / {s}\nid: Tekan tombol untuk {s}\nen: Press a key for {s}\n" +
+        "id: {k} dipakai untuk {s}\nen: {k} is used for {s}\n");
 
     [Theory]
     [InlineData("Beli", true, "Buy")]
@@ -246,6 +247,9 @@ public class TranslationTableTests
     [InlineData("Tekan tombol untuk Lari", false, "Tekan tombol untuk Lari")]
     [InlineData("Spasi / J / Serang", true, "Space / J / Attack")]
     [InlineData("Spasi / Tutup", false, "Spasi / Tutup")]
+    [InlineData("Spasi dipakai untuk Serang", true, "Space is used for Attack")]
+    [InlineData("F12 dipakai untuk Serang", true, "F12 is used for Attack")]
+    [InlineData("F12 dipakai untuk Tutup", false, "F12 dipakai untuk Tutup")]
     public void A_text_is_found_exactly_or_through_a_pattern_of_numbers_and_pieces(string text, bool found, string shown)
     {
         Assert.Equal(found, Table.TryTranslate(text, out string s));
