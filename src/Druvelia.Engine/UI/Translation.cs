@@ -17,21 +17,16 @@ namespace Druvelia.Engine;
 public sealed class Translation
 {
     private readonly Dictionary<string, string> exact = new(StringComparer.Ordinal);
-    private readonly List<(Regex Match, string[] Pieces, string[] Kinds, string Source)> patterns = new();
+    private readonly List<(Regex Match, string[] Pieces, string[] Kinds)> patterns = new();
     private readonly Dictionary<string, string?> matched = new(StringComparer.Ordinal);
 
     /// <summary>The number a <c>{n}</c> stands for.</summary>
     private const string NumberRegex = "([+-]?[0-9]+(?:[.,][0-9]+)*)";
 
-    /// <summary>A piece of text a <c>{s}</c> stands for.</summary>
+    /// <summary>A piece of text a <c>{s}</c> or a <c>{k}</c> stands for.</summary>
     private const string TextRegex = "(.+?)";
 
     private static readonly Regex Placeholder = new(@"\{[nsk]\}", RegexOptions.CultureInvariant);
-
-    /// <summary>Every original text and pattern the table holds, as written in it.</summary>
-    public IEnumerable<string> Sources => exact.Keys.Concat(patterns.Select(static p => p.Source));
-
-    public int Count => exact.Count + patterns.Count;
 
     /// <summary>Adds one pair; a <c>{n}</c>, <c>{s}</c> or <c>{k}</c> in <paramref name="original"/> makes it a pattern.</summary>
     public void Add(string original, string shown)
@@ -51,7 +46,7 @@ public sealed class Translation
         string regex = "^" + Regex.Escape(sourceParts[0]);
         for (int i = 1; i < sourceParts.Length; i++)
             regex += (kinds[i - 1] == "{n}" ? NumberRegex : TextRegex) + Regex.Escape(sourceParts[i]);
-        patterns.Add((new Regex(regex + "$", RegexOptions.CultureInvariant), Placeholder.Split(shown), kinds, original));
+        patterns.Add((new Regex(regex + "$", RegexOptions.CultureInvariant | RegexOptions.Singleline), Placeholder.Split(shown), kinds));
         matched.Clear();
     }
 
@@ -85,7 +80,7 @@ public sealed class Translation
     private string? MatchPattern(string text, int depth)
     {
         if (depth > 8) return null;
-        foreach ((Regex regex, string[] pieces, string[] kinds, _) in patterns)
+        foreach ((Regex regex, string[] pieces, string[] kinds) in patterns)
         {
             Match match = regex.Match(text);
             if (!match.Success) continue;
@@ -189,11 +184,6 @@ public sealed class TextLanguages
     internal void AttachLog(GameLog gameLog) => log = gameLog;
 
     public void Add(string language, Translation table) => tables[language] = table;
-
-    public Translation? Table(string language) => tables.GetValueOrDefault(language);
-
-    /// <summary>The languages a player can pick, the original first.</summary>
-    public IEnumerable<string> Codes => new[] { Original }.Concat(tables.Keys.Where(static k => !string.Equals(k, Original, StringComparison.OrdinalIgnoreCase)));
 
     /// <summary>What a text reads in <paramref name="language"/>.</summary>
     public string Show(string text, string? language)
