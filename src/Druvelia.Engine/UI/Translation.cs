@@ -120,7 +120,8 @@ public sealed class Translation
     /// <summary>
     /// Reads a table written as pairs of lines, "id: original" then "en: shown" (any two-letter
     /// prefixes; the first of a pair is the original). A "same: text" line says the text is shown
-    /// as it is. "\n" in a text stands for a line break; lines starting with "#" and blank lines are
+    /// as it is. "\n" in a text stands for a line break and "\u00A0" for that character (a space
+    /// no line breaks at, for one); lines starting with "#" and blank lines are
     /// skipped. A malformed table throws, naming the line.
     /// </summary>
     public static Translation Parse(string table)
@@ -164,7 +165,10 @@ public sealed class Translation
         return t;
     }
 
-    private static string Unescape(string s) => s.Replace("\\n", "\n", StringComparison.Ordinal);
+    private static string Unescape(string s) =>
+        Escape.Replace(s.Replace("\\n", "\n", StringComparison.Ordinal), static m => ((char)int.Parse(m.Groups[1].Value, NumberStyles.HexNumber, CultureInfo.InvariantCulture)).ToString());
+
+    private static readonly Regex Escape = new(@"\\u([0-9A-Fa-f]{4})", RegexOptions.CultureInvariant);
 }
 
 /// <summary>

@@ -226,7 +226,7 @@ public class TranslationTableTests
         "# a comment\n\nid: Beli\nen: Buy\nsame: X{n}\nid: Hadiah dalam 1 detik\nen: Reward in 1 second\n" +
         "id: Hadiah dalam {n} detik\nen: Reward in {n} seconds\nid: {n} dari {n}\nen: {n} of {n}\nid: A\\nB\nen: C\\nD\n" +
         "id: Serang\nen: Attack\nid: Spasi\nen: Space\nid: {s} / {s}\nen: {s} / {s}\nid: Tekan tombol untuk {s}\nen: Press a key for {s}\n" +
-        "id: {k} dipakai untuk {s}\nen: {k} is used for {s}\n");
+        "id: {k} dipakai untuk {s}\nen: {k} is used for {s}\nid: plang DIJUAL\nen: FOR\\u00A0SALE sign\n");
 
     [Theory]
     [InlineData("Beli", true, "Buy")]
@@ -240,6 +240,7 @@ public class TranslationTableTests
     [InlineData("Hadiah dalam lima detik", false, "Hadiah dalam lima detik")]
     [InlineData("3 dari 10", true, "3 of 10")]
     [InlineData("A\nB", true, "C\nD")]
+    [InlineData("plang DIJUAL", true, "FOR\u00A0SALE sign")]
     [InlineData("+25", true, "+25")]
     [InlineData("Tutup", false, "Tutup")]
     [InlineData("W", true, "W")]
