@@ -142,6 +142,97 @@ public class EnglishCoverageTests
     }
 }
 
+/// <summary>
+/// English lines fit the boxes the Indonesian ones were laid out for, by an estimate of the game
+/// font's width (its bold face averages under half a font size per character; 0.55 is allowed):
+/// every label the scenes build, and the boxes whose texts change (the dialogue, the quest line,
+/// the loading tip and the closing stories) with each text they can hold.
+/// </summary>
+public class EnglishFitTests
+{
+    private const float CharWidth = 0.55f;
+    private const float LineHeight = 1.12f;
+    private static readonly Translation English = EnglishTexts.Load();
+
+    /// <summary>Why <paramref name="text"/> shown in English does not fit <paramref name="label"/>'s box; null when it fits.</summary>
+    private static string? Misfit(TextLabel label, string text)
+    {
+        UiRect? rect = label.GameObject.GetComponent<UiRect>();
+        if (rect == null || rect.AnchorMin != rect.AnchorMax || !label.WordWrap) return null;
+        English.TryTranslate(text, out string shown);
+        float em = label.FontSize;
+        if (label.ShrinkToFit) em = TextWrap.ShrinkToFit(shown, rect.Size, em, LineHeight, (piece, px) => piece.Length * CharWidth * px);
+        List<string> lines = TextWrap.Lines(shown, rect.Size.X, piece => piece.Length * CharWidth * em);
+        string? wide = lines.FirstOrDefault(l => l.Length * CharWidth * em > rect.Size.X);
+        if (wide != null) return $"{label.Name}: \"{wide}\" is wider than {rect.Size.X}";
+        float height = lines.Count * LineHeight * em;
+        // a single line may be a little taller than a tight box; more lines must fit
+        if (lines.Count > 1 && height > rect.Size.Y) return $"{label.Name}: {lines.Count} lines of \"{shown}\" are taller than {rect.Size.Y}";
+        return null;
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Splash, 1)]
+    [InlineData(SceneNames.Loading, 1)]
+    [InlineData(SceneNames.Stage1, 1)]
+    [InlineData(SceneNames.Stage2, 2)]
+    public void Every_label_of_a_scene_fits_its_box_in_English(string scene, int stage)
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register);
+        host.Store.SetInt(Keys.stage, stage);
+        host.Load(scene);
+        host.StepFrame();
+        List<string> misfits = host.Scene.Components.OfType<TextLabel>().Where(l => l.Text.Length > 0)
+            .Select(l => Misfit(l, l.Text)).OfType<string>().ToList();
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+
+    [Fact]
+    public void Every_dialogue_line_quest_tip_and_story_fits_its_box_in_English()
+    {
+        using var f = new StageFixture();
+        var misfits = new List<string>();
+        void Check(TextLabel box, IEnumerable<string> texts) => misfits.AddRange(texts.Select(t => Misfit(box, t)).OfType<string>());
+
+        var lines = new List<string>();
+        var entries = new Action[]
+        {
+            f.Manager.tampilkan_dialog_dengan_pak_haji, f.Manager.tampilkan_dialog_dengan_mino,
+            f.Manager.tampilkan_dialog_dengan_pak_haji_ending, f.Manager.tampilkan_ending_dialog_dengan_gorvan,
+            f.Manager.tampilkan_dialog_dengan_pak_haji_portal,
+        };
+        foreach (Action open in entries)
+        {
+            open();
+            for (int step = 0; step < 14 && f.BoxOpen; step++)
+            {
+                lines.Add(f.Box.Kalimat);
+                f.Manager.fungsi_tombol_next_dialog();
+            }
+        }
+        for (int pose = 0; pose < 3; pose++)
+            lines.AddRange(new[] { sc_setting_game_utama.SapaanGorvan(pose)!, sc_setting_game_utama.JawabanGorvan(pose)! });
+        Check(f.Ui.Text_dialog, lines);
+        Check(f.Ui.text_quest, new[]
+        {
+            sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan, sc_setting_game_utama.quest_monster_gerbang,
+            sc_setting_game_utama.quest_lawan_banteng_merah, sc_setting_game_utama.quest_hancurkan_simbol,
+        });
+
+        using var loading = new HeadlessHost(DruveliaGame.Register);
+        loading.Load(SceneNames.Loading);
+        Check(loading.Scene.Components.OfType<TextLabel>().Single(l => l.Name == "text_tips"), sc_loading.tips);
+
+        using var stage2 = new HeadlessHost(DruveliaGame.Register);
+        stage2.Store.SetInt(Keys.stage, 2);
+        stage2.Load(SceneNames.Stage2);
+        TextLabel story = stage2.Scene.Components.OfType<TextLabel>().First(l => l.Name == "text_cerita");
+        Check(story, sc_ending.cerita_ending.SelectMany(c => c).Concat(sc_ending_level_1.teks_ending));
+
+        Assert.True(misfits.Count == 0, string.Join("\n", misfits));
+    }
+}
+
 /// <summary>The settings' language swaps what the player reads at once, while the game's own texts stay Indonesian.</summary>
 public class LanguageSwapTests
 {
