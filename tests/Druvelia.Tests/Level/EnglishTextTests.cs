@@ -296,6 +296,30 @@ public class LanguageSwapTests
     }
 
     [Fact]
+    public void The_language_row_of_the_settings_screen_swaps_its_texts_at_once_and_keeps_the_choice()
+    {
+        using var f = new StageFixture();
+        EnglishTexts.AddTo(f.Host.Runtime);
+        Assert.True(f.Ui.tombol_jeda.Click());
+        Assert.True(f.Ui.tombol_pengaturan.Click());
+        f.Host.StepFrame();
+        var labels = new List<TextLabel>();
+        f.Ui.pengaturan.panel!.GetComponentsInChildren(labels);
+        TextLabel title = labels.First(l => l.Text == "Pengaturan");
+        Button row = labels.Single(l => l.Text == "Bahasa").Transform.Parent!.Find("tombol_bahasa")!.GameObject.GetComponent<Button>()!;
+
+        Assert.True(row.Click());
+        Assert.Equal("Settings", title.ShownText);
+        Assert.Equal("Language", labels.Single(l => l.Text == "Bahasa").ShownText);
+        Assert.Equal("Resume", f.Ui.tombol_lanjutkan.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.ShownText);
+        Assert.Equal("en", GameSettings.Load(f.Host.DataDir, f.Host.Log).language);
+
+        Assert.True(row.Click());
+        Assert.Equal("Pengaturan", title.ShownText);
+        Assert.Equal("id", GameSettings.Load(f.Host.DataDir, f.Host.Log).language);
+    }
+
+    [Fact]
     public void A_settings_file_with_en_shows_the_loading_screen_in_English_from_the_start()
     {
         string dir = Path.Combine(Path.GetTempPath(), "druvelia-lang-" + Guid.NewGuid().ToString("N"));
