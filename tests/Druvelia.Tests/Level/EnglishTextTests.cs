@@ -128,6 +128,70 @@ public class EnglishCoverageTests
         AssertAllTranslated(seen);
     }
 
+    /// <summary>
+    /// The settings screen writes its notices and key names as the player works it: waiting for a
+    /// key or a button, a key already taken, one the menus keep, a cancel, a new key (the controls
+    /// line follows it), a reset.
+    /// </summary>
+    [Fact]
+    public void Every_notice_and_key_name_of_the_settings_screen_has_English()
+    {
+        using var f = new StageFixture();
+        var seen = new List<string>();
+        void Note()
+        {
+            var labels = new List<TextLabel>();
+            f.Ui.pengaturan.panel!.GetComponentsInChildren(labels, includeInactive: true);
+            seen.AddRange(labels.Select(l => l.Text));
+            seen.Add(f.Ui.text_petunjuk.Text);
+        }
+        void KeyNamed(string name)
+        {
+            f.Host.Runtime.Input.KeyNamePressed = name;
+            f.Host.StepFrame();
+            Note();
+        }
+        SettingsMenu s = f.Ui.pengaturan;
+        Assert.True(f.Ui.tombol_jeda.Click());
+        s.Open();
+        f.Host.StepFrame();
+        Note();
+        void Cancel()
+        {
+            f.Host.Runtime.Input.Tap(Key.Escape);
+            f.Host.StepFrame();
+            Note();
+        }
+        foreach (Key action in InputBindings.Rebindable)
+        {
+            s.ChooseKey(action);
+            Note();
+            Cancel();
+            s.ChoosePad(action);
+            Note();
+            Cancel();
+        }
+        s.ChooseKey(Key.W);
+        KeyNamed("Q");
+        s.ChooseKey(Key.J);
+        KeyNamed("Enter");
+        s.ChooseKey(Key.W);
+        KeyNamed("Up");
+        s.ChooseKey(Key.Space);
+        KeyNamed("LeftControl");
+        s.ToggleFullscreen();
+        s.ToggleLanguage();
+        Note();
+        s.ResetToDefaults();
+        Note();
+        // the walk did rebind: the controls line changed from its default
+        Assert.True(seen.Where(t => t.Contains(": jalan · ", StringComparison.Ordinal)).Distinct().Count() > 1, string.Join("\n", seen.Distinct()));
+        Assert.Contains("Pengaturan kembali ke bawaan.", seen);
+        Assert.Contains("Dibatalkan.", seen);
+        Assert.Contains("Ctrl kiri", seen);
+        AssertAllTranslated(seen);
+    }
+
     /// <summary>The font is loaded with ASCII, Latin-1 and the game's extra glyphs only; an English text must not need more.</summary>
     [Fact]
     public void English_texts_use_only_glyphs_the_font_is_loaded_with()
