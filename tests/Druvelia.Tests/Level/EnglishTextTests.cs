@@ -108,10 +108,9 @@ public class EnglishCoverageTests
     [Fact]
     public void Every_text_on_screen_in_a_whole_playthrough_has_English()
     {
-        using var host = new HeadlessHost(DruveliaGame.Register, seed: 3);
+        var autoplay = new AutoplaySetting { Enabled = true };
+        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), seed: 3);
         host.Settings.language = EnglishTexts.Code;
-        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
-        autoplay.Enabled = true;
         host.Load(SceneNames.Splash);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int frames = 0;
