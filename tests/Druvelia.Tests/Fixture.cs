@@ -41,6 +41,8 @@ internal sealed class Probe : Behaviour
 
     public void Ping() => Journal.Add(Tag + ":ping@" + Time.FrameCount);
 
+    protected override void AddOperations(OperationTable table) => table.Add(nameof(Ping), Ping);
+
     public System.Collections.IEnumerator Steps(float wait)
     {
         Journal.Add(Tag + ":step0@" + Time.FrameCount);

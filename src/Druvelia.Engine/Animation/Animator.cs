@@ -39,7 +39,7 @@ public sealed class Animator : Component
     public double SinceChange(string name) =>
         changedAt.TryGetValue(name, out double t) ? (GameObject.Scene?.Runtime.Clock.Time ?? 0) - t : 1e9;
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
         ints = new Dictionary<string, int>(ints, StringComparer.Ordinal);
         bools = new Dictionary<string, bool>(bools, StringComparer.Ordinal);

@@ -8,7 +8,7 @@ namespace Druvelia.Engine;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
-    private readonly List<OneShot> oneShots = new();
+    private List<OneShot> oneShots = new();
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -80,14 +80,14 @@ public sealed class AudioSource : Component
     internal override void HandleDisabled()
     {
         Stop();
-        oneShots.Clear();
+        oneShots = new List<OneShot>();
     }
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
         IsPlaying = false;
         PlaybackTime = 0;
-        oneShots.Clear();
+        oneShots = new List<OneShot>();
     }
 
     internal void Advance(float realSeconds)

@@ -301,7 +301,7 @@ public sealed class NavAgent : Component
         world = scene.GetSystem<NavigationWorld>();
     }
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
         world = null;
         corners = new List<Vector3>(corners);

@@ -17,10 +17,10 @@ public sealed class CharacterMover : Collider
 
     private float radius = 0.5f;
     private float height = 2f;
-    private readonly List<Collider> nearby = new();
-    private readonly List<Collider> soft = new();
-    private readonly List<Collider> touchNow = new();
-    private readonly List<Collider> touchPrev = new();
+    private List<Collider> nearby = new();
+    private List<Collider> soft = new();
+    private List<Collider> touchNow = new();
+    private List<Collider> touchPrev = new();
 
     public float Radius
     {
@@ -377,11 +377,12 @@ public sealed class CharacterMover : Collider
         IsGrounded = false;
     }
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
-        base.OnCloned(remap);
-        nearby.Clear();
-        touchNow.Clear();
-        touchPrev.Clear();
+        base.OnCopied(map);
+        nearby = new List<Collider>();
+        soft = new List<Collider>();
+        touchNow = new List<Collider>();
+        touchPrev = new List<Collider>();
     }
 }

@@ -112,9 +112,9 @@ public abstract class Collider : Component
         world?.Remove(this);
     }
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
-        base.OnCloned(remap);
+        base.OnCopied(map);
         world = null;
         worldIndex = -1;
         poseStamp = -1;

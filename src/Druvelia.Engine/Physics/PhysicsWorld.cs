@@ -654,21 +654,17 @@ public sealed class PhysicsWorld : SceneSystem
         for (int i = 0; i < count && i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || !b.IsLive) continue;
-            if (Scene.Runtime.RethrowExceptions)
-            {
-                Call(b, other, kind);
-                continue;
-            }
-            try
-            {
-                Call(b, other, kind);
-            }
-            catch (Exception e)
-            {
-                Scene.Runtime.Log.Error($"{b.GetType().Name} on '{target.Name}' failed: {e}");
-            }
+            Scene.Runtime.Guard((b, other, kind), static x => Call(x.b, x.other, x.kind), b, EntryName(kind));
         }
     }
+
+    private static string EntryName(ContactKind kind) => kind switch
+    {
+        ContactKind.Enter => "OnTriggerEnter",
+        ContactKind.Stay => "OnTriggerStay",
+        ContactKind.Exit => "OnTriggerExit",
+        _ => "OnCollisionBegin",
+    };
 
     private static void Call(Behaviour b, Component other, ContactKind kind)
     {

@@ -10,9 +10,9 @@ namespace Druvelia.Engine;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    internal readonly List<Collider> colliders = new();
-    private readonly List<(Collider own, Collider other)> touchNow = new();
-    private readonly List<(Collider own, Collider other)> touchPrev = new();
+    internal List<Collider> colliders = new();
+    private List<(Collider own, Collider other)> touchNow = new();
+    private List<(Collider own, Collider other)> touchPrev = new();
 
     public float Mass { get; set; } = 1f;
 
@@ -91,11 +91,12 @@ public sealed class RigidBody : Component
         if (GameObject.Scene != null) Scene.FindSystem<PhysicsWorld>()?.RemoveBody(this);
     }
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
-        base.OnCloned(remap);
-        colliders.Clear();
-        touchNow.Clear();
-        touchPrev.Clear();
+        base.OnCopied(map);
+        // the copy's colliders register themselves; contacts belong to the original
+        colliders = new List<Collider>();
+        touchNow = new List<(Collider own, Collider other)>();
+        touchPrev = new List<(Collider own, Collider other)>();
     }
 }

@@ -135,6 +135,8 @@ public sealed class MeshRenderer : Component
     /// <summary>The slots without copying, for drawing.</summary>
     public ReadOnlySpan<Material> SharedMaterials => materials;
 
+    protected override void OnCopied(CloneMap map) => materials = map.Array(materials);
+
     public Material? Material => materials.Length > 0 ? materials[0] : null;
 
     public int SlotCount => materials.Length;

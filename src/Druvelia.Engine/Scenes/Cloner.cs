@@ -1,33 +1,28 @@
-using System.Collections;
-using System.Reflection;
-
 namespace Druvelia.Engine;
 
 /// <summary>
-/// Deep copy of an object tree. Components are copied field by field; references that point into
-/// the copied tree (objects, transforms, components, also inside arrays and lists) are redirected to
-/// the copies, everything else (materials, clips, templates outside the tree) is shared. Arrays and
-/// lists themselves are always copied so that two copies never share one container.
+/// Deep copy of an object tree. Each component is first copied field for field, then finishes its
+/// own copy in <see cref="Component.OnCopied"/>: references into the copied tree (objects,
+/// transforms, components, also inside arrays and lists) are pointed at the copies, its lists and
+/// arrays are its own, and everything else (materials, clips, templates outside the tree) is shared.
 /// </summary>
 internal static class Cloner
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
-
     public static GameObject CloneTree(GameObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = new CloneMap();
         var cloned = new List<Component>();
         GameObject root = CopyNode(source, map, cloned);
-        foreach (Component c in cloned) Remap(c, map);
+        foreach (Component c in cloned) c.FinishCopy(map);
         return root;
     }
 
-    private static GameObject CopyNode(GameObject src, Dictionary<object, object> map, List<Component> cloned)
+    private static GameObject CopyNode(GameObject src, CloneMap map, List<Component> cloned)
     {
         var dst = new GameObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
         if (!src.ActiveSelf) dst.SetActive(false);
-        map[src] = dst;
-        map[src.Transform] = dst.Transform;
+        map.Add(src, dst);
+        map.Add(src.Transform, dst.Transform);
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
@@ -36,10 +31,15 @@ internal static class Cloner
         {
             Component copy = c.ShallowCopy();
             copy.wasLive = false;
-            if (copy is Behaviour b) b.created = false;
+            if (copy is Behaviour b)
+            {
+                b.created = false;
+                // the original's operations are bound to the original
+                b.operations = null;
+            }
             copy.GameObject = dst;
             dst.components.Add(copy);
-            map[c] = copy;
+            map.Add(c, copy);
             cloned.Add(copy);
         }
         foreach (Transform child in src.Transform.Children)
@@ -49,61 +49,43 @@ internal static class Cloner
         }
         return dst;
     }
+}
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+/// <summary>
+/// What a copy of an object tree maps to: each object, transform and component of the original tree
+/// to its copy. A component's <see cref="Component.OnCopied"/> uses it to aim its references.
+/// </summary>
+public sealed class CloneMap
+{
+    private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object original, object copy) => copies[original] = copy;
+
+    /// <summary>The copy of <paramref name="original"/> when it lies in the copied tree, else <paramref name="original"/> itself.</summary>
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(original))]
+    public T? Get<T>(T? original) where T : class =>
+        original != null && copies.TryGetValue(original, out object? copy) ? (T)copy : original;
+
+    /// <summary>A new list with the same entries, each one aimed at its copy when it lies in the tree.</summary>
+    public List<T> List<T>(List<T> original)
     {
-        foreach (FieldInfo f in FieldsOf(c.GetType()))
-        {
-            object? v = f.GetValue(c);
-            if (v == null) continue;
-            object? nv = RemapValue(v, map);
-            if (!ReferenceEquals(nv, v)) f.SetValue(c, nv);
-        }
-        c.OnCloned(o => map.TryGetValue(o, out object? m) ? m : o);
+        var list = new List<T>(original.Count);
+        foreach (T item in original) list.Add(Item(item));
+        return list;
     }
 
-    private static object? RemapValue(object v, Dictionary<object, object> map)
+    /// <summary>A new array with the same entries, each one aimed at its copy when it lies in the tree.</summary>
+    public T[] Array<T>(T[] original)
     {
-        if (map.TryGetValue(v, out object? mapped)) return mapped;
-        switch (v)
-        {
-            case Array arr when arr.Rank == 1:
-            {
-                var copy = (Array)arr.Clone();
-                Type et = arr.GetType().GetElementType()!;
-                if (!et.IsValueType)
-                    for (int i = 0; i < copy.Length; i++)
-                    {
-                        object? e = copy.GetValue(i);
-                        if (e != null && map.TryGetValue(e, out object? me)) copy.SetValue(me, i);
-                    }
-                return copy;
-            }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (object? e in list)
-                    copy.Add(e != null && map.TryGetValue(e, out object? me) ? me : e);
-                return copy;
-            }
-            default:
-                return v;
-        }
+        if (original.Length == 0) return original;
+        var array = new T[original.Length];
+        for (int i = 0; i < array.Length; i++) array[i] = Item(original[i]);
+        return array;
     }
 
-    private static FieldInfo[] FieldsOf(Type t)
+    private T Item<T>(T item)
     {
-        lock (FieldCache)
-        {
-            if (FieldCache.TryGetValue(t, out FieldInfo[]? fs)) return fs;
-            var list = new List<FieldInfo>();
-            for (Type? k = t; k != null && k != typeof(Component); k = k.BaseType)
-                foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!f.FieldType.IsValueType && f.FieldType != typeof(string))
-                        list.Add(f);
-            fs = list.ToArray();
-            FieldCache[t] = fs;
-            return fs;
-        }
+        if (typeof(T).IsValueType || item == null) return item;
+        return copies.TryGetValue(item, out object? copy) ? (T)copy : item;
     }
 }

@@ -20,6 +20,8 @@ public abstract class Component
         internal set => gameObject = value;
     }
 
+    internal bool IsAttached => gameObject != null;
+
     public Transform Transform => GameObject.Transform;
     public string Name => GameObject.Name;
 
@@ -53,8 +55,17 @@ public abstract class Component
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
 
-    /// <summary>Runs on a fresh copy made by instantiation, after its references were redirected.</summary>
-    internal virtual void OnCloned(Func<object, object> remap) { }
+    /// <summary>
+    /// Finishes a copy made by instantiation. The copy starts as a field-for-field copy of the
+    /// original, so it shares every list, array and reference with it; an override gives the copy its
+    /// own lists and arrays (<see cref="CloneMap.List"/>, <see cref="CloneMap.Array"/>), aims the
+    /// references that point into the copied tree at their copies (<see cref="CloneMap.Get"/>) and
+    /// resets what belongs to the original's life only. Overrides call the base first. A component
+    /// that holds only values, text and shared things (materials, clips) needs none.
+    /// </summary>
+    protected virtual void OnCopied(CloneMap map) { }
+
+    internal void FinishCopy(CloneMap map) => OnCopied(map);
 
     internal void RefreshEnabledState()
     {
@@ -96,6 +107,34 @@ public abstract class Component
 public abstract class Behaviour : Component
 {
     internal bool created;
+    internal OperationTable? operations;
+
+    /// <summary>
+    /// Lists the operations that buttons, pointer targets and delayed calls may name; an override
+    /// calls the base first, then adds its own (<c>table.Add(nameof(open_menu), open_menu)</c>).
+    /// </summary>
+    protected virtual void AddOperations(OperationTable table) { }
+
+    /// <summary>The operation called <paramref name="name"/>, or null when this behaviour has none of that name.</summary>
+    internal Action? FindOperation(string name)
+    {
+        if (operations == null)
+        {
+            operations = new OperationTable();
+            AddOperations(operations);
+        }
+        return operations.Find(name);
+    }
+
+    /// <summary>The names this behaviour answers to.</summary>
+    public IReadOnlyCollection<string> OperationNames
+    {
+        get
+        {
+            FindOperation("");
+            return operations!.Names;
+        }
+    }
 
     /// <summary>Runs once, on the first frame in which the object is active, before its first per-frame step.</summary>
     protected virtual void OnCreate() { }
@@ -148,7 +187,10 @@ public abstract class Behaviour : Component
 
     // ---- delayed calls by name ----
 
-    /// <summary>Calls this component's own parameterless operation <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>
+    /// Calls this component's own operation <paramref name="method"/> (one it lists in <see cref="AddOperations"/>)
+    /// after <paramref name="delay"/> seconds of game time; a name it does not list is reported when the call is due.
+    /// </summary>
     public void Invoke(string method, float delay) => Scene.Scheduler.Invoke(this, method, delay);
 
     public void CancelInvoke(string method) => Scene.Scheduler.CancelInvoke(this, method);

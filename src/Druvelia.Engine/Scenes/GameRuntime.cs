@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Druvelia.Engine;
 
@@ -33,7 +32,6 @@ public sealed class GameRuntime
     private readonly Dictionary<Type, object> globals = new();
     private readonly List<Button> buttons = new();
     private string? pendingLoad;
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = new();
 
     public GameRuntime(RuntimeServices services)
     {
@@ -246,52 +244,51 @@ public sealed class GameRuntime
     }
 
     /// <summary>Calls a parameterless operation by name (buttons and delayed calls bound by name).</summary>
-    public void CallByName(Behaviour target, string method)
+    public void CallByName(Behaviour target, string method) => CallOperation(target, method, target.FindOperation(method));
+
+    /// <summary>
+    /// Runs an operation found earlier under <paramref name="name"/>; when there was none the name is
+    /// reported (each time it is called) and nothing runs.
+    /// </summary>
+    internal void CallOperation(Behaviour target, string name, Action? operation)
     {
-        Type t = target.GetType();
-        MethodInfo? mi;
-        lock (Methods)
+        if (operation == null)
         {
-            if (!Methods.TryGetValue((t, method), out mi))
-            {
-                mi = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-                Methods[(t, method)] = mi;
-            }
-        }
-        if (mi == null)
-        {
-            Log.Error($"{t.Name} has no operation '{method}'");
+            Log.Error($"{target.GetType().Name} has no operation '{name}'");
             return;
         }
-        try
-        {
-            mi.Invoke(target, null);
-        }
-        catch (TargetInvocationException e) when (!RethrowExceptions)
-        {
-            Log.Error($"{t.Name}.{method} failed: {e.InnerException}");
-        }
-        catch (TargetInvocationException e) when (e.InnerException != null)
-        {
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
-        }
+        Guard(operation, static a => a(), target, name);
     }
 
-    internal void Guard<T>(T target, Action<T> entry)
+    /// <summary>
+    /// The one guard around every call into game code: entries, contacts, operations, routine steps,
+    /// tween completions and queued work. A call that throws is logged once with who failed, and the
+    /// frame goes on. <paramref name="owner"/> is whose code it is (the target itself when it is a
+    /// component); <paramref name="what"/> names the entry ("memukul", "routine", "OnTriggerEnter").
+    /// </summary>
+    internal bool Guard<T>(T target, Action<T> entry, Component? owner = null, string? what = null)
     {
         if (RethrowExceptions)
         {
             entry(target);
-            return;
+            return true;
         }
         try
         {
             entry(target);
+            return true;
         }
         catch (Exception e)
         {
-            string who = target is Component c ? $"{c.GetType().Name} on '{c.GameObject.Name}'" : "a queued action";
-            Log.Error($"{who} failed: {e}");
+            Log.Error($"{Describe(owner ?? target as Component, what)} failed: {e}");
+            return false;
         }
+    }
+
+    private static string Describe(Component? owner, string? what)
+    {
+        if (owner == null) return what ?? "a queued action";
+        string obj = owner.IsAttached ? $" on '{owner.GameObject.Name}'" : "";
+        return what == null ? $"{owner.GetType().Name}{obj}" : $"{owner.GetType().Name}.{what}{obj}";
     }
 }

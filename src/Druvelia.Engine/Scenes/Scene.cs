@@ -23,7 +23,7 @@ public sealed class Scene
     {
         Runtime = runtime;
         Name = name;
-        Scheduler = new Scheduler(runtime.Clock, runtime.Log);
+        Scheduler = new Scheduler(runtime.Clock);
         Tweens = new TweenRunner(runtime.Clock, runtime);
     }
 

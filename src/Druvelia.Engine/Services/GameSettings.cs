@@ -1,6 +1,6 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Druvelia.Engine;
 
@@ -48,10 +48,9 @@ public sealed class GameSettings
 
     public const string DefaultProbeAddress = "http://example.com/";
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-    private static readonly PropertyInfo[] Values = typeof(GameSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite && (p.PropertyType == typeof(string) || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)
-            || p.PropertyType == typeof(int))).ToArray();
+    /// <summary>The file's values: every public property with a getter and a setter, as the generated context lists them.</summary>
+    private static IEnumerable<JsonPropertyInfo> Values =>
+        SettingsJson.Default.GameSettings.Properties.Where(static p => p.Get != null && p.Set != null);
 
     /// <summary>Set when the host put its own probe address in place of the default (one the file did not give).</summary>
     private string? hostProbe;
@@ -126,29 +125,20 @@ public sealed class GameSettings
         using (doc)
         {
             var given = new HashSet<string>(StringComparer.Ordinal);
-            foreach (PropertyInfo p in Values)
+            foreach (JsonPropertyInfo p in Values)
             {
-                string kind = p.PropertyType == typeof(string) ? "text" : p.PropertyType == typeof(bool) ? "true or false"
-                    : p.PropertyType == typeof(int) ? "whole number" : "number";
                 if (!doc.RootElement.TryGetProperty(p.Name, out JsonElement v))
                 {
-                    log.Warn($"settings: '{p.Name}' is missing from {path}; using the default {Shown(p.GetValue(settings))}");
+                    log.Warn($"settings: '{p.Name}' is missing from {path}; using the default {Shown(p.Get!(settings))}");
                     continue;
                 }
-                if (p.PropertyType == typeof(string) && v.ValueKind == JsonValueKind.String)
-                    p.SetValue(settings, v.GetString());
-                else if (p.PropertyType == typeof(float) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f))
-                    p.SetValue(settings, f);
-                else if (p.PropertyType == typeof(bool) && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                    p.SetValue(settings, v.GetBoolean());
-                else if (p.PropertyType == typeof(int) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n))
-                    p.SetValue(settings, n);
-                else
+                if (!TryRead(v, p.PropertyType, out object? value))
                 {
-                    string what = v.ValueKind == JsonValueKind.Null ? "null" : $"not a {kind}";
-                    log.Warn($"settings: '{p.Name}' in {path} is {what}; using the default {Shown(p.GetValue(settings))}");
+                    string what = v.ValueKind == JsonValueKind.Null ? "null" : $"not {KindOf(p.PropertyType)}";
+                    log.Warn($"settings: '{p.Name}' in {path} is {what}; using the default {Shown(p.Get!(settings))}");
                     continue;
                 }
+                p.Set!(settings, value);
                 given.Add(p.Name);
             }
             settings.KeysFromFile = given;
@@ -156,6 +146,35 @@ public sealed class GameSettings
         settings.CheckValues(path, log);
         return settings;
     }
+
+    /// <summary>One value of the file as the property's type, through the generated context; null and numbers that are not finite do not count.</summary>
+    private static bool TryRead(JsonElement v, Type type, out object? value)
+    {
+        value = null;
+        if (v.ValueKind == JsonValueKind.Null) return false;
+        try
+        {
+            value = v.Deserialize(SettingsJson.Default.GetTypeInfo(type)!);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return false;
+        }
+        return value switch
+        {
+            null => false,
+            float f => float.IsFinite(f),
+            double d => double.IsFinite(d),
+            _ => true,
+        };
+    }
+
+    private static string KindOf(Type type) =>
+        type == typeof(string) ? "a text"
+        : type == typeof(bool) ? "a true or false"
+        : type == typeof(int) || type == typeof(long) ? "a whole number"
+        : type == typeof(float) || type == typeof(double) ? "a number"
+        : $"a {type.Name}";
 
     /// <summary>Values of the right kind that still make no sense fall back the same way, one warning each.</summary>
     private void CheckValues(string path, GameLog log)
@@ -206,7 +225,7 @@ public sealed class GameSettings
             string probe = url_cek_koneksi;
             if (hostProbe != null && probe == hostProbe) url_cek_koneksi = DefaultProbeAddress;
             byte[] bytes;
-            try { bytes = JsonSerializer.SerializeToUtf8Bytes(this, Json); }
+            try { bytes = JsonSerializer.SerializeToUtf8Bytes(this, SettingsJson.Default.GameSettings); }
             finally { url_cek_koneksi = probe; }
             DurableFile.Write(path, bytes);
         }
@@ -216,3 +235,11 @@ public sealed class GameSettings
         }
     }
 }
+
+/// <summary>
+/// The settings file's JSON, generated at build time. A new setting of a type the file has not held
+/// yet (a list of key bindings, say) adds one <c>[JsonSerializable(typeof(...))]</c> line here.
+/// </summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class SettingsJson : JsonSerializerContext;

@@ -12,6 +12,10 @@ public sealed class Routine
     internal Func<bool>? until;
     internal Routine? waitingOn;
     internal long lastStepFrame;
+    // the step being taken, and what it answered (kept here so the guard needs no closure)
+    internal IEnumerator? current;
+    internal Func<bool>? condition;
+    internal bool moved;
 
     public bool IsFinished { get; internal set; }
     public Behaviour Owner => owner;
@@ -30,6 +34,7 @@ public sealed class Scheduler
     {
         public Behaviour Owner = null!;
         public string Method = "";
+        public Action? Operation;
         public double DueAt;
         public bool Cancelled;
     }
@@ -37,12 +42,10 @@ public sealed class Scheduler
     private readonly List<DelayedCall> calls = new();
     private readonly List<Routine> routines = new();
     private readonly GameClock clock;
-    private readonly GameLog log;
 
-    internal Scheduler(GameClock clock, GameLog log)
+    internal Scheduler(GameClock clock)
     {
         this.clock = clock;
-        this.log = log;
     }
 
     public int PendingCalls => calls.Count;
@@ -50,7 +53,7 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string method, float delay)
     {
-        calls.Add(new DelayedCall { Owner = owner, Method = method, DueAt = clock.Time + Math.Max(0f, delay) });
+        calls.Add(new DelayedCall { Owner = owner, Method = method, Operation = owner.FindOperation(method), DueAt = clock.Time + Math.Max(0f, delay) });
     }
 
     internal void CancelInvoke(Behaviour owner, string? method)
@@ -109,7 +112,7 @@ public sealed class Scheduler
             if (c.Cancelled || c.DueAt > clock.Time + Epsilon) continue;
             c.Cancelled = true;
             if (c.Owner.GameObject.IsDestroyed) continue;
-            Call(c.Owner, c.Method);
+            c.Owner.Runtime.CallOperation(c.Owner, c.Method, c.Operation);
         }
         calls.RemoveAll(static c => c.Cancelled);
 
@@ -124,10 +127,21 @@ public sealed class Scheduler
         routines.RemoveAll(static r => r.IsFinished);
     }
 
+    /// <summary>Asks a routine's wait condition, under the guard: one that throws ends the routine.</summary>
+    private bool Holds(Routine r, Func<bool> condition)
+    {
+        r.condition = condition;
+        bool asked = r.owner.Runtime.Guard(r, static x => x.moved = x.condition!(), r.owner, "routine");
+        r.condition = null;
+        if (asked) return r.moved;
+        Stop(r);
+        return false;
+    }
+
     private bool IsDue(Routine r)
     {
         if (r.waitingOn != null) return r.waitingOn.IsFinished;
-        if (r.until != null) return r.until();
+        if (r.until != null) return Holds(r, r.until);
         return clock.Time + Epsilon >= r.resumeAtScaled && clock.UnscaledTime + Epsilon >= r.resumeAtUnscaled;
     }
 
@@ -146,17 +160,14 @@ public sealed class Scheduler
         while (r.stack.Count > 0 && !r.IsFinished)
         {
             IEnumerator top = r.stack.Peek();
-            bool more;
-            try
+            r.current = top;
+            if (!r.owner.Runtime.Guard(r, static x => x.moved = x.current!.MoveNext(), r.owner, "routine"))
             {
-                more = top.MoveNext();
-            }
-            catch (Exception e) when (!r.owner.Runtime.RethrowExceptions)
-            {
-                log.Error($"routine of {r.owner.GetType().Name} on '{r.owner.Name}' failed: {e}");
                 Stop(r);
                 return;
             }
+            r.current = null;
+            bool more = r.moved;
             if (r.IsFinished) return;
             if (!more)
             {
@@ -175,7 +186,8 @@ public sealed class Scheduler
                     r.resumeAtUnscaled = baseUnscaled + w.Seconds;
                     return;
                 case WaitUntil w:
-                    if (w.Condition()) continue;
+                    if (Holds(r, w.Condition)) continue;
+                    if (r.IsFinished) return;
                     r.until = w.Condition;
                     return;
                 case Routine other:
@@ -191,6 +203,4 @@ public sealed class Scheduler
         }
         r.IsFinished = true;
     }
-
-    private void Call(Behaviour owner, string method) => owner.Runtime.CallByName(owner, method);
 }

@@ -128,7 +128,7 @@ public sealed class TweenRunner
                 // a completion is game code like any other entry: one that fails is logged, the frame goes on
                 if (tw.onComplete is Action done)
                 {
-                    if (runtime != null) runtime.Guard(done, static a => a());
+                    if (runtime != null) runtime.Guard(done, static a => a(), null, "a tween's completion");
                     else done();
                 }
             }

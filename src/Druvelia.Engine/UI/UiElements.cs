@@ -191,14 +191,18 @@ public sealed class Button : Component
     private sealed class Binding
     {
         public Behaviour? Target;
-        public string? Method;
+        public string? Name;
         public Action? Action;
     }
 
-    /// <summary>Binds the button to a parameterless operation of a behaviour, by name (copied templates stay bound to their copies).</summary>
+    /// <summary>
+    /// Binds the button to a parameterless operation of a behaviour, by name; the name is looked up
+    /// now (one the behaviour does not have is reported on each click). Copied templates stay bound
+    /// to their copies.
+    /// </summary>
     public Button Bind(Behaviour target, string method)
     {
-        bindings.Add(new Binding { Target = target, Method = method });
+        bindings.Add(new Binding { Target = target, Name = method, Action = target.FindOperation(method) });
         return this;
     }
 
@@ -220,25 +224,32 @@ public sealed class Button : Component
         return true;
     }
 
-    /// <summary>Presses the button as a tap would.</summary>
+    /// <summary>Presses the button as a tap would. Each binding runs under the guard: one that fails is logged and the next still runs.</summary>
     public bool Click()
     {
         if (!CanClick) return false;
         ClickCount++;
         foreach (Binding b in bindings.ToArray())
         {
-            if (b.Action != null) b.Action();
-            else if (b.Target != null && b.Method != null) Runtime.CallByName(b.Target, b.Method);
+            if (b.Target != null) Runtime.CallOperation(b.Target, b.Name!, b.Action);
+            else if (b.Action != null) Runtime.Guard(b.Action, static a => a(), this, "click");
         }
         return true;
     }
 
-    internal override void OnCloned(Func<object, object> remap)
+    protected override void OnCopied(CloneMap map)
     {
         // the copy gets its own bindings, aimed at the copies of targets inside the copied tree
-        var copy = new List<Binding>();
+        var copy = new List<Binding>(bindings.Count);
         foreach (Binding b in bindings)
-            copy.Add(new Binding { Target = b.Target == null ? null : (Behaviour)remap(b.Target), Method = b.Method, Action = b.Action });
+        {
+            if (b.Target == null) copy.Add(new Binding { Action = b.Action });
+            else
+            {
+                Behaviour target = map.Get(b.Target);
+                copy.Add(new Binding { Target = target, Name = b.Name, Action = target.FindOperation(b.Name!) });
+            }
+        }
         bindings = copy;
     }
 
@@ -246,4 +257,7 @@ public sealed class Button : Component
     public bool HasBindings => bindings.Count > 0;
 
     internal IEnumerable<Behaviour?> BoundTargets => bindings.Select(b => b.Target);
+
+    /// <summary>The names bound that their behaviour does not answer to.</summary>
+    internal IEnumerable<string> UnknownOperations => bindings.Where(b => b.Target != null && b.Action == null).Select(b => b.Name!);
 }

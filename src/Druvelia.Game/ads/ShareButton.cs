@@ -9,6 +9,13 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class ShareButton : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(fungsi_tombol_share), fungsi_tombol_share);
+    }
+
     public const string subjek = "Mainkan Game Druvelia";
     public const string judul_share = "Share game Druvelia";
     public const string awal_teks = "Download gratis di : ";

@@ -12,6 +12,14 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class reward_admob : Behaviour, IRewardedAds
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(minta_iklan_reward), minta_iklan_reward);
+        table.Add(nameof(dapat_rewardnya_error), dapat_rewardnya_error);
+    }
+
     public const int jumlah_reward = 1000;
     public const float lama_pesan = 1.5f;
     public const float jeda_reward_cadangan = 2f;

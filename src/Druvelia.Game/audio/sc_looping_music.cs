@@ -8,6 +8,13 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_looping_music : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(loop_1_stop), loop_1_stop);
+    }
+
     public const float lama_loop_1 = 32f;
 
     // set in the scene

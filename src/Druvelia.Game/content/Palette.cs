@@ -116,11 +116,4 @@ public static class Palette
     public static readonly Material MedicineRed = M("palang_merah", 220, 40, 40);
     public static readonly Material Armour = M("baju_besi", 150, 160, 176);
     public static readonly Material ArmourTrim = M("tepi_baju_besi", 200, 170, 70);
-
-    /// <summary>Every material above, for checks over the whole palette.</summary>
-    public static IEnumerable<Material> All()
-    {
-        foreach (System.Reflection.FieldInfo f in typeof(Palette).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            if (f.GetValue(null) is Material m) yield return m;
-    }
 }

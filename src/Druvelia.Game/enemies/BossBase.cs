@@ -11,6 +11,13 @@ namespace Druvelia.Game;
 /// </summary>
 public abstract class BossBase : EnemyBase
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(mengeluarkan_suara), mengeluarkan_suara);
+    }
+
     public GameObject? cube_pengena_kapak;
     public GameObject? efek_pukul;
     public GameObject? efek_ulti;

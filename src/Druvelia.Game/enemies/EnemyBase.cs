@@ -12,6 +12,13 @@ namespace Druvelia.Game;
 /// </summary>
 public abstract class EnemyBase : Behaviour, IPatroli
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(musuh_material_normal), musuh_material_normal);
+    }
+
     public enum ada_peluru
     {
         ada = 0,

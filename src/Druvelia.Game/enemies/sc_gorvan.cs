@@ -13,6 +13,13 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(sekali_ke_false), sekali_ke_false);
+    }
+
     /// <summary>Hit points the victory heal gives back.</summary>
     public const float jumlah_healing = 75;
 

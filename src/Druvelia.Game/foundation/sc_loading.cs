@@ -9,6 +9,15 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_loading : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(tekan_tombol_play), tekan_tombol_play);
+        table.Add(nameof(fungsi_tombol_rate_us), fungsi_tombol_rate_us);
+        table.Add(nameof(hilangkan_rate_us), hilangkan_rate_us);
+    }
+
     public static readonly float[] panjang_langkah = { 0.75f, 0.65f, 0.5f };
 
     public static readonly string[] tips =

@@ -10,6 +10,13 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class SettingsMenu : Behaviour
 {
+    /// <summary>The operations its buttons name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(Open), Open);
+    }
+
     public GameObject? panel;
     /// <summary>The pause menu's own panel, hidden while this screen is up.</summary>
     public GameObject? pause_panel;

@@ -14,6 +14,14 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_ending : Behaviour, IEndingTahap2
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(menuju_scene_loading), menuju_scene_loading);
+        table.Add(nameof(fungsi_tombol_next_dialog_ending), fungsi_tombol_next_dialog_ending);
+    }
+
     /// <summary>Where the hero ends up under his scene parent.</summary>
     public static readonly Vector3 posisi_akhir_wirako = new(-15, 0, 38.3f);
 

@@ -12,6 +12,13 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_ending_level_1 : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(fungsi_tombol_next_dialog_ending), fungsi_tombol_next_dialog_ending);
+    }
+
     /// <summary>Sentences of the story panel, by step (1 to 8).</summary>
     public static readonly string[] teks_ending =
     {

@@ -12,6 +12,21 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_menu_jeda : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(buka_menu_jeda), buka_menu_jeda);
+        table.Add(nameof(tutup_menu_jeda), tutup_menu_jeda);
+        table.Add(nameof(tanya_hapus_data), tanya_hapus_data);
+        table.Add(nameof(batal_hapus_data), batal_hapus_data);
+        table.Add(nameof(keluar_game), keluar_game);
+        table.Add(nameof(kurangi_volume_utama), kurangi_volume_utama);
+        table.Add(nameof(tambah_volume_utama), tambah_volume_utama);
+        table.Add(nameof(kurangi_volume_musik), kurangi_volume_musik);
+        table.Add(nameof(tambah_volume_musik), tambah_volume_musik);
+    }
+
     public GameObject? canvas_jeda;
     public GameObject? panel_jeda;
     public GameObject? panel_konfirmasi_hapus;

@@ -11,6 +11,21 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed partial class sc_setting_game_utama : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(menuju_scene_loading), menuju_scene_loading);
+        table.Add(nameof(beli_item_armor), beli_item_armor);
+        table.Add(nameof(beli_item_health), beli_item_health);
+        table.Add(nameof(beli_item_nyawa), beli_item_nyawa);
+        table.Add(nameof(tutup_menu_warung_item), tutup_menu_warung_item);
+        table.Add(nameof(tutup_menu_atm), tutup_menu_atm);
+        table.Add(nameof(fungsi_tombol_next_dialog), fungsi_tombol_next_dialog);
+        table.Add(nameof(fungsi_tombol_restart), fungsi_tombol_restart);
+        table.Add(nameof(delete_data), delete_data);
+    }
+
     /// <summary>Plant sizes by draw: the scale on all three axes and the local height; draw 5 leaves the plant alone.</summary>
     public static readonly (float Scale, float Height)[] ukuran_vegetasi =
     {

@@ -10,6 +10,19 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed partial class player_movement : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(memukul), memukul);
+        table.Add(nameof(game_continue), game_continue);
+        table.Add(nameof(restart), restart);
+        table.Add(nameof(iklan_saat_wirako_mati), iklan_saat_wirako_mati);
+        table.Add(nameof(munculkan_game_over), munculkan_game_over);
+        table.Add(nameof(respawn), respawn);
+        table.Add(nameof(sekali2_ke_false), sekali2_ke_false);
+    }
+
     public const float harga_continue = 3000;
 
     // floating numbers and hit flash

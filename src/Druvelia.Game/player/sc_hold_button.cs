@@ -5,6 +5,14 @@ namespace Druvelia.Game;
 /// <summary>The on-screen sprint button: the hero sprints while it is held.</summary>
 public sealed class sc_hold_button : Behaviour
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(pointer_down), pointer_down);
+        table.Add(nameof(pointer_up), pointer_up);
+    }
+
     public player_movement? player_Movement;
     public bool _pressed;
 

@@ -11,6 +11,13 @@ namespace Druvelia.Game;
 /// </summary>
 public sealed class sc_nyawa_barang : Behaviour, ISasaranBenda
 {
+    /// <summary>The operations its buttons and delayed calls name.</summary>
+    protected override void AddOperations(OperationTable table)
+    {
+        base.AddOperations(table);
+        table.Add(nameof(musuh_material_normal), musuh_material_normal);
+    }
+
     /// <summary>Seconds from the break to the removal of the whole object.</summary>
     public const float jeda_hilang = 1f;
 

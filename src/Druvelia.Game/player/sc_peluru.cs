@@ -14,6 +14,15 @@ public sealed class sc_peluru : Behaviour
     public ParticleBurst? efek_ledakan_peluru;
     public float kekuatan_serangan;
 
+    /// <summary>A copy's trail and burst are its own; the hero it aims at is shared.</summary>
+    protected override void OnCopied(CloneMap map)
+    {
+        base.OnCopied(map);
+        target = map.Get(target);
+        trail_peluru = map.Get(trail_peluru);
+        efek_ledakan_peluru = map.Get(efek_ledakan_peluru);
+    }
+
     protected override void OnTriggerEnter(Component other)
     {
         if (other.GameObject.Tag != "Player") return;

@@ -100,7 +100,9 @@ public class VillageContentTests
         (HeadlessHost host, _) = Build();
         using (host)
         {
-            var names = new HashSet<string>(Palette.All().Select(m => m.Name));
+            // every material the palette declares (the game itself never lists them)
+            var names = new HashSet<string>(typeof(Palette).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                .Select(f => f.GetValue(null)).OfType<Material>().Select(m => m.Name));
             foreach (Component c in host.Scene.Components)
                 if (c is MeshRenderer r)
                     foreach (Material m in r.Materials) names.Add(m.Name);

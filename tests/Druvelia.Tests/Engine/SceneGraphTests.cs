@@ -80,6 +80,18 @@ public class SceneGraphTests
         public Material[] Slots = Array.Empty<Material>();
         public void Hit() => Hits++;
         public int Hits;
+
+        protected override void AddOperations(OperationTable table) => table.Add(nameof(Hit), Hit);
+
+        protected override void OnCopied(CloneMap map)
+        {
+            base.OnCopied(map);
+            Inner = map.Get(Inner);
+            InnerProbe = map.Get(InnerProbe);
+            Outside = map.Get(Outside);
+            Items = map.List(Items);
+            Slots = map.Array(Slots);
+        }
     }
 
     [Fact]

@@ -76,6 +76,43 @@ public sealed class SettingsTests : IDisposable
         .Select(kv => $"\"{kv.Key}\":{kv.Value.GetRawText()}"));
 
     [Fact]
+    public void Every_value_comes_back_from_the_file_it_was_saved_to()
+    {
+        var saved = new GameSettings();
+        var values = typeof(GameSettings).GetProperties().Where(p => p.SetMethod?.IsPublic == true).ToList();
+        for (int i = 0; i < values.Count; i++)
+        {
+            System.Reflection.PropertyInfo p = values[i];
+            object? before = p.GetValue(saved);
+            object after = before switch
+            {
+                string text => text + "/" + i,
+                float f => f / 2 + 0.0625f * i,
+                bool b => !b,
+                int n => n + 7 + i,
+                _ => throw new InvalidOperationException($"give '{p.Name}' a changed value here"),
+            };
+            p.SetValue(saved, after);
+        }
+        // values the game also checks for sense get a changed value it accepts
+        saved.language = "en";
+        var bindings = new InputBindings();
+        Assert.Equal(BindResult.Bound, bindings.BindKey(Key.J, "K", out _));
+        Assert.Equal(BindResult.Bound, bindings.BindPad(Key.J, PadButton.FaceLeft, out _));
+        bindings.StoreIn(saved);
+        saved.Save(dir, log);
+
+        GameSettings loaded = GameSettings.Load(dir, log);
+        foreach (System.Reflection.PropertyInfo p in values)
+            Assert.Equal(p.GetValue(saved), p.GetValue(loaded));
+        Assert.Equal(values.Select(p => p.Name).Order(), loaded.KeysFromFile.Order());
+        Assert.Empty(log.LinesAt(LogLevel.Warning));
+        // a plain JSON object, one key per value, readable by hand
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        Assert.Equal(values.Select(p => p.Name), doc.RootElement.EnumerateObject().Select(e => e.Name));
+    }
+
+    [Fact]
     public void The_other_values_of_a_file_with_one_bad_value_are_kept()
     {
         File.WriteAllText(FilePath, "\uFEFF{\"id_iklan_banner\":null,\"id_iklan_interstitial\":\"a\",\"id_iklan_reward\":\"b\",\"url_cek_koneksi\":\"http://127.0.0.1:1/\"," +

@@ -43,6 +43,8 @@ public class ScriptedPlaythroughTests
         Assert.True(host.Store.GetInt(Keys.jumlah_uang) > 0);
         Assert.InRange(host.Store.GetInt(Keys.jumlah_nyawa), 0, 2);
         Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 13 + 10);
+        // every button press and delayed call on the way found its operation
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("has no operation"));
     }
 }
 
