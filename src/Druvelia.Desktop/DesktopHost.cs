@@ -3,7 +3,6 @@ using System.Numerics;
 using Druvelia.Engine;
 using Druvelia.Game;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Druvelia.Desktop;
 
@@ -183,7 +182,7 @@ internal sealed class DesktopHost
         Scene? scene = runtime.CurrentScene;
         if (scene != null)
         {
-            Druvelia.Engine.Color bg = sceneRenderer.Background(scene);
+            EColor bg = sceneRenderer.Background(scene);
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
             sceneRenderer.Draw(scene, screen);
             ui.DrawScreenCanvases(scene, screen);

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Druvelia.Engine;
 using Raylib_cs;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Audio;
 
 /// <summary>
 /// Plays the engine's sound players on the machine's audio device. Music players stream their clip

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Druvelia.Engine;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// The desktop's side of the device services: links open with the desktop's own opener, the

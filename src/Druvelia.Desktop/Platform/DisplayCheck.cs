@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// Looks for a display before the window library starts, so a machine without one gets a plain

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Druvelia.Engine;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// The desktop's ad network: it serves the game's own house ads. Loads take a short, varying time

@@ -3,9 +3,8 @@ using System.Numerics;
 using Druvelia.Engine;
 using Druvelia.Game;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>Drawing and input of the house ads, in the 1280x720 reference layout scaled to the window.</summary>
 internal sealed partial class HouseAdsOverlay

@@ -2,7 +2,7 @@ using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// The left mouse button as a finger: a press on a button clicks it, a press on the joystick's

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// Hears the left mouse button's presses as the X server sends them, on a connection of our own,

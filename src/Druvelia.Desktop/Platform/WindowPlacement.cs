@@ -1,7 +1,7 @@
 using Druvelia.Engine;
 using Raylib_cs;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// The window's size, place and full screen as the settings keep them: read before and after the

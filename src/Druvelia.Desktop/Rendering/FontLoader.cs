@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Druvelia.Engine;
 using Raylib_cs;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// Finds a TrueType font (the copy a release archive carries, else one on the system) with the glyphs of the game's texts (DejaVu Sans on Debian)

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// What the window host asks of the GL library directly, beside the drawing library: handing over

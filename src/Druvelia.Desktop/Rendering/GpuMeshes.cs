@@ -1,10 +1,8 @@
 using System.Numerics;
 using Druvelia.Engine;
-using RMesh = Raylib_cs.Mesh;
 using Raylib_cs;
-using EMesh = Druvelia.Engine.Mesh;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>A mesh part on the graphics card with a bounding sphere in its own space.</summary>
 internal struct GpuMesh

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
-using EColor = Druvelia.Engine.Color;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// The lit look of the world, worked out per corner (the software renderer pays for every pixel's

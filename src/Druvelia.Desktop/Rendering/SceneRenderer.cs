@@ -1,12 +1,8 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
-using EColor = Druvelia.Engine.Color;
-using Transform = Druvelia.Engine.Transform;
-using Material = Druvelia.Engine.Material;
-using Mesh = Druvelia.Engine.Mesh;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D part of a scene through its camera: a sky dome, the merged static scenery, every

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
-using EColor = Druvelia.Engine.Color;
-using EMesh = Druvelia.Engine.Mesh;
-using Material = Druvelia.Engine.Material;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// Merges the renderers that are free to change but stand still: trees, billboards, crates. A

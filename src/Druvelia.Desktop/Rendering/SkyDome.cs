@@ -1,9 +1,8 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
-using EColor = Druvelia.Engine.Color;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// A sphere around the camera shaded from the fog colour at the horizon up to the camera's background

@@ -3,11 +3,8 @@ using System.Runtime.InteropServices;
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
-using EColor = Druvelia.Engine.Color;
-using EMesh = Druvelia.Engine.Mesh;
-using Material = Druvelia.Engine.Material;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static scenery of a scene into a few meshes: the solid parts of every static renderer,

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>Zero-terminated UTF-8 copies of the strings being drawn, so drawing a label allocates nothing per frame.</summary>
 internal sealed class TextCache

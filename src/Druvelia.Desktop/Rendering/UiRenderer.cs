@@ -1,11 +1,8 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Raylib_cs;
-using RColor = Raylib_cs.Color;
-using EColor = Druvelia.Engine.Color;
-using Image = Druvelia.Engine.Image;
 
-namespace Druvelia.Desktop;
+namespace Druvelia.Desktop.Rendering;
 
 /// <summary>Draws the screen canvases of a scene: images by their sprite shape, fills, outlines and wrapped text.</summary>
 internal sealed unsafe class UiRenderer : IUiVisitor

@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Animation;
 
 /// <summary>
 /// A character's animation state: named integer, bool and float parameters that the game sets and

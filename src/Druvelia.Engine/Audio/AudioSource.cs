@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Audio;
 
 /// <summary>
 /// A sound player on an object: a clip, looping, volume (kept within 0..1), pitch, and one-shots

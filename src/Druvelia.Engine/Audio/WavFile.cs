@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Audio;
 
 /// <summary>Writes and reads mono 16-bit PCM WAV files, the form any sound tool plays.</summary>
 public static class WavFile

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Input;
 
 /// <summary>Gamepad buttons by their place on the pad, whatever the maker prints on them.</summary>
 public enum PadButton

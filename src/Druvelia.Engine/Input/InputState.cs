@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Input;
 
 /// <summary>Keys the game and the hosts talk about.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Mathx;
 
 /// <summary>A colour as red, green, blue and alpha, each in 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Mathx;
 
 /// <summary>Angle and rotation helpers in degrees, with +y up and +z forward.</summary>
 public static class MathUtil

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Navigation;
 
 /// <summary>
 /// Walks its object along paths on the scene's <see cref="NavigationWorld"/> surface: it speeds up

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Navigation;
 
 /// <summary>An oriented box footprint on the ground: centre, half extents along its own x and z, yaw in degrees.</summary>
 public readonly record struct NavBox(Vector3 Center, Vector2 HalfExtents, float YawDegrees = 0f);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Navigation;
 
 /// <summary>
 /// The walkable ground of a stage as a grid of square cells. A cell is walkable when its centre lies

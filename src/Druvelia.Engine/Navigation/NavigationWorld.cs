@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Navigation;
 
 /// <summary>
 /// The scene's navigation: holds the baked surface and moves every live <see cref="NavAgent"/> once

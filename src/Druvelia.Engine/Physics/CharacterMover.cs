@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Physics;
 
 /// <summary>
 /// Moves a character with collision: an upright capsule (Center, Radius, Height, neither rotated

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Physics;
 
 /// <summary>
 /// A physics volume on an object. Solid colliders block character movers and rigid bodies;

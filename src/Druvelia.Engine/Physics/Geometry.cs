@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Physics;
 
 /// <summary>Axis-aligned box in world space.</summary>
 public readonly struct Bounds

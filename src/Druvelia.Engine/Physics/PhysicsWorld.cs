@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Physics;
 
 /// <summary>
 /// The scene's physics: keeps the live colliders in a spatial grid, answers overlap and ray

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Physics;
 
 /// <summary>
 /// Moves its object by a velocity each physics step (gravity and drag applied), and stops on the

@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Physics;
 
 /// <summary>
 /// Broad phase: a uniform hash of square columns (x, z) of <see cref="CellSize"/> metres. The stages

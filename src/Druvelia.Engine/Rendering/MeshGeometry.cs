@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Rendering;
 
 /// <summary>Triangles of a mesh part: positions, normals and indices (counter-clockwise seen from outside).</summary>
 public sealed class MeshData(Vector3[] positions, Vector3[] normals, int[] indices)
@@ -84,14 +84,39 @@ public static class PrimitiveGeometry
 /// <see cref="Mesh"/>. The winding of every triangle is set from the normal it is meant to face,
 /// so shapes come out right whichever way round their corners are given.
 /// </summary>
-public sealed class MeshBuilder
+/// <remarks>
+/// Built with <c>dropHiddenFaces</c>, <see cref="Build"/> leaves out every triangle that lies wholly
+/// inside one of the solid boxes added through <see cref="SolidBox"/> (a post's end in the floor, a
+/// beam's side against a wall): nobody can see them, and the software renderer would pay for every
+/// one. Models whose parts turn see-through must keep them, since a see-through box shows what is
+/// inside it.
+/// </remarks>
+public sealed class MeshBuilder(bool dropHiddenFaces = false)
 {
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<List<int>> parts = new() { new List<int>() };
+    private readonly List<Occluder> occluders = new();
     private int part;
 
+    /// <summary>A solid box: the corners it added, and its centre, turn and half size.</summary>
+    private readonly record struct Occluder(int First, int End, Vector3 Center, Quaternion Turn, Vector3 Half);
+
+    private const float InsideTolerance = 0.002f;
+
     public int VertexCount => positions.Count;
+
+    /// <summary>
+    /// Adds a unit cube placed by position, rotation and scale, as <see cref="Add(PrimitiveShape, Vector3, Quaternion, Vector3)"/>
+    /// does; when hidden faces are dropped, it also hides the other triangles that lie wholly inside it.
+    /// </summary>
+    public void SolidBox(Vector3 center, Quaternion rotation, Vector3 size)
+    {
+        int first = positions.Count;
+        Add(PrimitiveShape.Cube, center, rotation, size);
+        if (dropHiddenFaces)
+            occluders.Add(new Occluder(first, positions.Count, center, rotation, Vector3.Abs(size) * 0.5f));
+    }
 
     /// <summary>Selects the part (material slot) the next triangles go into.</summary>
     public MeshBuilder Part(int index)
@@ -264,6 +289,8 @@ public sealed class MeshBuilder
     /// <summary>Moves everything added so far by <paramref name="transform"/> (to author in one unit and deliver in another).</summary>
     public void TransformAll(Matrix4x4 transform)
     {
+        if (occluders.Count > 0)
+            throw new InvalidOperationException("a builder that drops hidden faces cannot move what it holds: its solid boxes would stay behind");
         Matrix4x4.Invert(transform, out Matrix4x4 inv);
         Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
         for (int i = 0; i < positions.Count; i++)
@@ -283,8 +310,60 @@ public sealed class MeshBuilder
 
     public Mesh Build(string name)
     {
+        if (occluders.Count > 0) return BuildWithoutHiddenFaces(name);
         var sub = new int[parts.Count][];
         for (int i = 0; i < parts.Count; i++) sub[i] = parts[i].ToArray();
         return new Mesh(name, positions.ToArray(), normals.ToArray(), sub);
+    }
+
+    private Mesh BuildWithoutHiddenFaces(string name)
+    {
+        var toBox = new Quaternion[occluders.Count];
+        for (int i = 0; i < toBox.Length; i++) toBox[i] = Quaternion.Inverse(occluders[i].Turn);
+        var sub = new int[parts.Count][];
+        var map = new int[positions.Count];
+        Array.Fill(map, -1);
+        var keptPos = new List<Vector3>(positions.Count);
+        var keptNrm = new List<Vector3>(positions.Count);
+        for (int p = 0; p < sub.Length; p++)
+        {
+            List<int> idx = parts[p];
+            var kept = new List<int>(idx.Count);
+            for (int i = 0; i + 2 < idx.Count; i += 3)
+            {
+                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+                if (Hidden(a, b, c, toBox)) continue;
+                foreach (int v in stackalloc[] { a, b, c })
+                {
+                    if (map[v] < 0)
+                    {
+                        map[v] = keptPos.Count;
+                        keptPos.Add(positions[v]);
+                        keptNrm.Add(normals[v]);
+                    }
+                    kept.Add(map[v]);
+                }
+            }
+            sub[p] = kept.ToArray();
+        }
+        return new Mesh(name, keptPos.ToArray(), keptNrm.ToArray(), sub);
+    }
+
+    private bool Hidden(int a, int b, int c, Quaternion[] toBox)
+    {
+        for (int k = 0; k < occluders.Count; k++)
+        {
+            Occluder o = occluders[k];
+            if (a >= o.First && a < o.End) continue; // a box's own faces lie on it
+            if (Inside(o, toBox[k], positions[a]) && Inside(o, toBox[k], positions[b]) && Inside(o, toBox[k], positions[c])) return true;
+        }
+        return false;
+    }
+
+    private static bool Inside(in Occluder o, Quaternion toBox, Vector3 p)
+    {
+        Vector3 q = Vector3.Transform(p - o.Center, toBox);
+        return MathF.Abs(q.X) <= o.Half.X + InsideTolerance && MathF.Abs(q.Y) <= o.Half.Y + InsideTolerance
+            && MathF.Abs(q.Z) <= o.Half.Z + InsideTolerance;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Rendering;
 
 /// <summary>A surface look: a name, a colour, and whether it is see-through.</summary>
 public sealed class Material(string name, Color color)

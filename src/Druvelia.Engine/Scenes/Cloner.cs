@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// Deep copy of an object tree. Each component is first copied field for field, then finishes its

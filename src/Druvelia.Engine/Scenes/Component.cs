@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// A piece of data or behaviour attached to a <see cref="GameObject"/>. Components reach the

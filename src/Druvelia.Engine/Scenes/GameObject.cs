@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene graph: name, tag, layer, active flag, a transform and components.

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>Everything a host provides to start the game.</summary>
 public sealed class RuntimeServices

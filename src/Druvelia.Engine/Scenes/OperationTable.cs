@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// The parameterless operations of one behaviour that buttons, pointer targets and delayed calls

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// One loaded scene: its object trees, the behaviours to step, the deferred work and the per-scene

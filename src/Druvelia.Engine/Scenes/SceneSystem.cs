@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Scenes;
 
 /// <summary>
 /// A per-scene service stepped at its own slot of the frame (see <see cref="FrameSlot"/>). Made on

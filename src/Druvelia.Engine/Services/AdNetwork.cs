@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>What an ad is asked to load with. The game sends empty requests: no keywords, no targeting.</summary>
 public sealed class AdRequest

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>
 /// What the game leaves behind when an error escapes the frame loop: the saved progress is written

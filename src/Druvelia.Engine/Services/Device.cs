@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>What the game asks of the device it runs on.</summary>
 public interface IDeviceServices

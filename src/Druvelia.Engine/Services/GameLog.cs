@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 public enum LogLevel { Info, Warning, Error }
 

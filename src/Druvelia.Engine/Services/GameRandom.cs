@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>The shared random generator. Seeded, it gives the same sequence every run.</summary>
 public sealed class GameRandom

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>
 /// The game's settings, kept apart from the saved progress: ad unit identifiers, the addresses the

@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>Which links a desktop may hand to its opener, and how the phone's store link maps to the web.</summary>
 public static class Links

@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>How the scripted network answers a load or a show.</summary>
 public enum ScriptedAnswer

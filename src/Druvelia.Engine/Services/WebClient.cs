@@ -1,6 +1,6 @@
 using System.Net.Http;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>
 /// One web request as the game sees it: it is done once an answer (or the lack of one) has been

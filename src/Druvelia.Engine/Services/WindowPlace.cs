@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Services;
 
 /// <summary>A rectangle on the desktop, in its pixels (monitors and windows).</summary>
 public readonly record struct DesktopRect(int X, int Y, int Width, int Height)

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Storage;
 
 /// <summary>
 /// Writing a small file so that a crash or a power cut leaves the old or the new content, never a

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Storage;
 
 /// <summary>Thrown at start-up when the data folder, the save or its temp file cannot be made, read or written.</summary>
 public sealed class StoreUnavailableException(string message, Exception? inner = null) : Exception(message, inner);

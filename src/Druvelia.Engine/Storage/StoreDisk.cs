@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Storage;
 
 /// <summary>
 /// The disk work of the save store and its durable writes, in one place: the plain disk here, and

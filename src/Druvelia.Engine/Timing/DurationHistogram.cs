@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Timing;
 
 /// <summary>
 /// Durations in milliseconds counted into fixed buckets of 10 microseconds up to 100 ms (and one

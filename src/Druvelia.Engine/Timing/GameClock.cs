@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Timing;
 
 /// <summary>The game's clock: frame time scaled and unscaled, time scale and the target frame rate.</summary>
 public sealed class GameClock

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Timing;
 
 /// <summary>A running timed routine, owned by the behaviour that started it.</summary>
 public sealed class Routine

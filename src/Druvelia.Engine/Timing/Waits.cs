@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.Timing;
 
 /// <summary>Yielded by a routine to pause for a number of seconds of game time (scaled).</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.UI;
 
 /// <summary>
 /// The on-screen joystick: two axes in -1..1 (0 when released). A pointer drag on its pad moves

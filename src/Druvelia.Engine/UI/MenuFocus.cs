@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.UI;
 
 /// <summary>
 /// A focus that walks the buttons of the topmost menu for a gamepad or the arrow keys: a step

@@ -1,4 +1,4 @@
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.UI;
 
 /// <summary>
 /// Where a label's lines break: at spaces, as late as the width allows. A mark standing on its own

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.UI;
 
 /// <summary>
 /// One language's table of texts: the original text as the game writes it, and what to show in

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.UI;
 
 /// <summary>Where a UI element lands on the screen: a rectangle in window pixels (y down), turned by a rotation.</summary>
 public readonly struct UiPlacement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Druvelia.Engine;
+namespace Druvelia.Engine.UI;
 
 public enum PresetKind { Scale, Move, Rotate, Fade, CanvasGroupFade, Spin }
 

@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Ads;
 
 /// <summary>What the hero and the level manager ask of the interstitial ad component.</summary>
 public interface IInterstitialAds

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Ads;
 
 /// <summary>The pieces of the ATM's watch-ad corner made by <see cref="AtmAdUi.Build"/>.</summary>
 public sealed class AtmAdParts
@@ -125,7 +125,7 @@ public static class AdsScene
         ShareButton share = button.GameObject.AddComponent<ShareButton>();
         share.audio_s = audio;
         share.suara_tombol = Clips.Get("klik");
-        button.Bind(share, nameof(Game.ShareButton.fungsi_tombol_share));
+        button.Bind(share, nameof(Game.Ads.ShareButton.fungsi_tombol_share));
         return share;
     }
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Ads;
 
 /// <summary>
 /// Recommends the game: hands a subject and a text with the store page to the device's share

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Ads;
 
 /// <summary>Starts the ad network and places one standard banner in the top-right corner.</summary>
 public sealed class banner_iklan : Behaviour

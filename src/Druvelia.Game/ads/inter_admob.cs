@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Ads;
 
 /// <summary>The interstitial held for the whole process; it outlives scene loads.</summary>
 public sealed class InterstitialSlot

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Ads;
 
 /// <summary>
 /// The ATM's watch-ad button: checks the connection (and tints the button), requests a rewarded ad

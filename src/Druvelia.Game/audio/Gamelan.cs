@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>
 /// A small village gamelan for the music: metallophones (saron, peking), kettle gongs (bonang,

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>Starts the main music once its intro has gone quiet, and never again.</summary>
 public sealed class MusicLoop : Behaviour

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>
 /// Writes every clip of the game as a WAV file, so the mix can be listened to outside the game,

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>The music players a stage carries, as <see cref="StageMusic.AddTo"/> made them.</summary>
 public sealed class StageMusicSet

@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>
 /// The small sound kit the game's clips are made with: damped partials, swept tones, noise,

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>
 /// Chains three tracks: <see cref="loop1"/> loops for at least <see cref="lama_loop_1"/> seconds and

@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Audio;
 
 /// <summary>
 /// The boss theme: when a fight begins it silences the stage music and plays an opening clip, then

@@ -1,8 +1,8 @@
 using System.Collections.Concurrent;
 using Druvelia.Engine;
-using static Druvelia.Game.Gamelan;
+using static Druvelia.Game.Audio.Gamelan;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// The game's sounds, made in code the first time they are asked for and kept for the life of the

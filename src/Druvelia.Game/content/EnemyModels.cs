@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// The enemies' looks, built from primitives: every kind has its own silhouette and colour, a body
@@ -11,8 +11,8 @@ namespace Druvelia.Game;
 /// </summary>
 public static class EnemyModels
 {
-    /// <summary>What a built enemy body offers to the component that drives it.</summary>
-    public sealed class Rig
+    /// <summary>What a built enemy body offers to the component that drives it (a boss's rig adds its own parts).</summary>
+    public class Rig
     {
         public GameObject Root = null!;
         public MeshRenderer Body = null!;
@@ -30,57 +30,7 @@ public static class EnemyModels
         public Animator? FrontWheels;
     }
 
-    // ---- palette ----
-    private static readonly Material Eye = new("mata", new Color(0.05f, 0.05f, 0.05f));
-    private static readonly Material Fang = new("taring", new Color(0.96f, 0.94f, 0.86f));
-    private static readonly Material SnakeBelly = new("perut_ular", new Color(0.85f, 0.78f, 0.35f));
-    private static readonly Material SnakeSkin = new("kulit_ular", new Color(0.22f, 0.55f, 0.2f));
-    private static readonly Material Shell = new("cangkang", new Color(0.86f, 0.55f, 0.32f));
-    private static readonly Material CrabFlesh = new("kelomang_tubuh", new Color(0.85f, 0.25f, 0.18f));
-    private static readonly Material LizardSkin = new("kulit_kadal", new Color(0.45f, 0.62f, 0.3f));
-    private static readonly Material LizardPale = new("kadal_pucat", new Color(0.3f, 0.55f, 0.58f));
-    private static readonly Material Spit = new("ludah", new Color(0.6f, 0.95f, 0.3f, 0.8f)) { Emission = 0.5f };
-    private static readonly Material Cloth = new("baju_minion", new Color(0.32f, 0.18f, 0.45f));
-    private static readonly Material Skin = new("kulit_minion", new Color(0.78f, 0.6f, 0.45f));
-    private static readonly Material Helmet = new("helm", new Color(0.55f, 0.57f, 0.6f));
-    private static readonly Material Blade = new("pedang", new Color(0.85f, 0.87f, 0.9f));
-    private static readonly Material Hilt = new("gagang", new Color(0.35f, 0.22f, 0.1f));
-    private static readonly Material Wood = new("kayu_gerobak", new Color(0.55f, 0.36f, 0.2f));
-    private static readonly Material Tyre = new("ban", new Color(0.12f, 0.12f, 0.12f));
-    private static readonly Material Hub = new("as_roda", new Color(0.75f, 0.6f, 0.2f));
-    private static readonly Material Rocket = new("roket", new Color(0.85f, 0.2f, 0.15f));
-    private static readonly Material RocketTip = new("roket_ujung", new Color(0.95f, 0.85f, 0.2f));
-    private static readonly Material CrateWood = new("kayu_kotak", new Color(0.82f, 0.62f, 0.34f));
-    private static readonly Material CrateBand = new("kotak_pita", new Color(0.4f, 0.27f, 0.13f));
-    private static readonly Material CrateGap = new("kotak_celah", new Color(0.2f, 0.13f, 0.07f));
-    private static readonly Material Medic = new("kotak_obat", new Color(0.95f, 0.95f, 0.95f));
-    private static readonly Material MedicCross = new("palang_merah", new Color(0.9f, 0.1f, 0.1f));
-    private static readonly Material Gold = new("emas", new Color(1f, 0.82f, 0.15f)) { Emission = 0.3f };
-    private static readonly Material ArmourSteel = new("baja_zirah", new Color(0.5f, 0.6f, 0.75f));
-    private static readonly Material BarBack = new("latar_bar", new Color(0, 0, 0, 0.6f));
 
-    private static Material HitLook(string kind) => new(kind + "_kena", new Color(1f, 0.25f, 0.2f));
-
-    /// <summary>A child part with a primitive mesh.</summary>
-    public static GameObject Part(Transform parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Vector3 euler = default)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalScale = scale;
-        if (euler != default) go.Transform.LocalRotation = MathUtil.Euler(euler);
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().Materials = new[] { m };
-        return go;
-    }
-
-    private static GameObject Empty(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
-    }
 
     /// <summary>The common frame of every enemy: root, animator, sound, bursts, anchor, muzzle and (optionally) a bar.</summary>
     private static Rig Frame(Scene scene, string name, string kind, Color body, float barHeight, bool bar)
@@ -89,60 +39,60 @@ public static class EnemyModels
         var rig = new Rig
         {
             Root = root,
-            Normal = new Material(kind, body),
-            Kena = HitLook(kind),
+            Normal = Palette.Body(kind, body),
+            Kena = Palette.HitLook(kind),
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
-        rig.Gold = Empty(root.Transform, "efek_dapat_gold", new Vector3(0, barHeight, 0)).AddComponent<ParticleBurst>();
+        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, barHeight, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 18;
-        rig.Impact = Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 0.5f, 0.8f)).AddComponent<ParticleBurst>();
+        rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 0.5f, 0.8f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.95f, 0.7f);
-        rig.Spawn = Empty(root.Transform, "spawnPoint", new Vector3(0, 0.5f, 0.7f)).Transform;
+        rig.Spawn = Parts.Empty(root.Transform, "spawnPoint", new Vector3(0, 0.5f, 0.7f)).Transform;
 
-        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, barHeight + 0.25f, 0));
-        anchor.Transform.LocalScale = new Vector3(0.02f);
-        Canvas numbers = anchor.AddComponent<Canvas>();
-        numbers.Mode = CanvasMode.WorldSpace;
-        numbers.WorldSize = new Vector2(60, 40);
-        rig.Anchor = anchor;
-
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, barHeight + 0.25f, 0), 0.02f);
         if (bar)
-        {
-            GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, barHeight, 0));
-            barObj.Transform.LocalScale = new Vector3(0.01f);
-            Canvas c = barObj.AddComponent<Canvas>();
-            c.Mode = CanvasMode.WorldSpace;
-            c.WorldSize = new Vector2(100, 14);
-            Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 100, 14, BarBack.Color, Ui.Square);
-            Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 96, 10, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
-            fill.Filled = true;
-            fill.FillAmount = 1;
-            rig.HealthBar = fill;
-        }
+            rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, barHeight, 0), 0.01f, 100, 14, WorldBars.EnemyFill).Fill;
         return rig;
+    }
+
+    /// <summary>
+    /// A weapon's volume: a trigger box that hurts the hero it touches by <paramref name="damage"/> and
+    /// shows <paramref name="impact"/> there. It starts switched off; the blow switches it on.
+    /// </summary>
+    public static GameObject WeaponVolume(Transform parent, string name, Vector3 at, Vector3 size, float damage, ParticleBurst? impact)
+    {
+        GameObject volume = Parts.Empty(parent, name, at);
+        BoxCollider box = volume.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
+        sc_Cube_pengena_kapak hurt = volume.AddComponent<sc_Cube_pengena_kapak>();
+        hurt.kekuatan_serangan = damage;
+        hurt.efek_ledakan_pukulan = impact;
+        volume.SetActive(false);
+        return volume;
     }
 
     private static void Eyes(Transform head, float spread, float y, float z, float size)
     {
-        Part(head, "mata_kiri", Mesh.Sphere, Eye, new Vector3(-spread, y, z), new Vector3(size));
-        Part(head, "mata_kanan", Mesh.Sphere, Eye, new Vector3(spread, y, z), new Vector3(size));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Palette.Enemies.Eye, new Vector3(-spread, y, z), new Vector3(size));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Palette.Enemies.Eye, new Vector3(spread, y, z), new Vector3(size));
     }
 
     /// <summary>A snake: a head with fangs and a chain of body segments that slither.</summary>
     public static Rig Snake(Scene scene, string name)
     {
-        Rig rig = Frame(scene, name, "ular", SnakeSkin.Color, 0.9f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject head = Part(model, "kepala", Mesh.Sphere, SnakeSkin, new Vector3(0, 0.28f, 0.55f), new Vector3(0.36f, 0.26f, 0.46f));
+        Rig rig = Frame(scene, name, "ular", Palette.Enemies.SnakeSkin.Color, 0.9f, true);
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, Palette.Enemies.SnakeSkin, new Vector3(0, 0.28f, 0.55f), new Vector3(0.36f, 0.26f, 0.46f));
         Eyes(head.Transform, 0.28f, 0.3f, 0.3f, 0.18f);
-        Part(head.Transform, "taring", Mesh.Cone, Fang, new Vector3(0, -0.35f, 0.4f), new Vector3(0.15f, 0.35f, 0.15f), new Vector3(180, 0, 0));
-        Part(head.Transform, "lidah", Mesh.Cube, MedicCross, new Vector3(0, -0.2f, 0.65f), new Vector3(0.08f, 0.04f, 0.5f));
+        Parts.Piece(head.Transform, "taring", Mesh.Cone, Palette.Enemies.Fang, new Vector3(0, -0.35f, 0.4f), new Vector3(0.15f, 0.35f, 0.15f), new Vector3(180, 0, 0));
+        Parts.Piece(head.Transform, "lidah", Mesh.Cube, Palette.Crate.MedicineCross, new Vector3(0, -0.2f, 0.65f), new Vector3(0.08f, 0.04f, 0.5f));
         for (int i = 0; i < 7; i++)
         {
             float s = 0.36f - i * 0.035f;
-            GameObject seg = Part(model, "ruas_" + i, Mesh.Sphere, i == 0 ? SnakeBelly : SnakeSkin, new Vector3(0, s * 0.5f, 0.3f - i * 0.28f), new Vector3(s, s * 0.8f, 0.36f));
+            GameObject seg = Parts.Piece(model, "ruas_" + i, Mesh.Sphere, i == 0 ? Palette.Enemies.SnakeBelly : Palette.Enemies.SnakeSkin, new Vector3(0, s * 0.5f, 0.3f - i * 0.28f), new Vector3(s, s * 0.8f, 0.36f));
             if (i == 1) rig.Body = seg.GetComponent<MeshRenderer>()!;
         }
         rig.Body.Materials = new[] { rig.Normal };
@@ -153,26 +103,26 @@ public static class EnemyModels
     /// <summary>A hermit crab: a big spiral shell on a red body with six legs and two claws.</summary>
     public static Rig HermitCrab(Scene scene, string name)
     {
-        Rig rig = Frame(scene, name, "kelomang", Shell.Color, 1.2f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject shell = Part(model, "cangkang", Mesh.Sphere, Shell, new Vector3(0, 0.55f, -0.15f), new Vector3(0.8f, 0.75f, 0.85f));
+        Rig rig = Frame(scene, name, "kelomang", Palette.Enemies.Shell.Color, 1.2f, true);
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject shell = Parts.Piece(model, "cangkang", Mesh.Sphere, Palette.Enemies.Shell, new Vector3(0, 0.55f, -0.15f), new Vector3(0.8f, 0.75f, 0.85f));
         rig.Body = shell.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Part(shell.Transform, "ulir", Mesh.Cone, CrateBand, new Vector3(0, 0.45f, -0.15f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(-30, 0, 0));
-        GameObject body = Part(model, "tubuh", Mesh.Sphere, CrabFlesh, new Vector3(0, 0.3f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f));
+        Parts.Piece(shell.Transform, "ulir", Mesh.Cone, Palette.Crate.Band, new Vector3(0, 0.45f, -0.15f), new Vector3(0.5f, 0.6f, 0.5f), new Vector3(-30, 0, 0));
+        GameObject body = Parts.Piece(model, "tubuh", Mesh.Sphere, Palette.Enemies.CrabFlesh, new Vector3(0, 0.3f, 0.3f), new Vector3(0.45f, 0.3f, 0.4f));
         Eyes(body.Transform, 0.25f, 0.8f, 0.35f, 0.2f);
         for (int i = 0; i < 6; i++)
         {
             float side = i < 3 ? -1 : 1;
             float z = 0.35f - (i % 3) * 0.2f;
-            GameObject hip = Empty(model, "kaki_" + i, new Vector3(side * 0.22f, 0.28f, z));
-            Part(hip.Transform, "ruas", Mesh.Cylinder, CrabFlesh, new Vector3(side * 0.18f, -0.1f, 0), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(0, 0, side * 55));
+            GameObject hip = Parts.Empty(model, "kaki_" + i, new Vector3(side * 0.22f, 0.28f, z));
+            Parts.Piece(hip.Transform, "ruas", Mesh.Cylinder, Palette.Enemies.CrabFlesh, new Vector3(side * 0.18f, -0.1f, 0), new Vector3(0.07f, 0.32f, 0.07f), new Vector3(0, 0, side * 55));
         }
         for (int s = -1; s <= 1; s += 2)
         {
-            GameObject claw = Empty(model, s < 0 ? "capit_kiri" : "capit_kanan", new Vector3(s * 0.25f, 0.3f, 0.5f));
-            Part(claw.Transform, "jepit_atas", Mesh.Wedge, CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
-            Part(claw.Transform, "jepit_bawah", Mesh.Wedge, CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
+            GameObject claw = Parts.Empty(model, s < 0 ? "capit_kiri" : "capit_kanan", new Vector3(s * 0.25f, 0.3f, 0.5f));
+            Parts.Piece(claw.Transform, "jepit_atas", Mesh.Wedge, Palette.Enemies.CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
+            Parts.Piece(claw.Transform, "jepit_bawah", Mesh.Wedge, Palette.Enemies.CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
         }
         rig.Root.AddComponent<KelomangPoser>();
         return rig;
@@ -181,29 +131,29 @@ public static class EnemyModels
     /// <summary>A lizard: low long body, four splayed legs, a swaying tail and a green spit at the mouth.</summary>
     public static Rig Lizard(Scene scene, string name, bool patroller)
     {
-        Rig rig = Frame(scene, name, patroller ? "kadal_ronda" : "kadal", (patroller ? LizardPale : LizardSkin).Color, 0.8f, !patroller);
-        Material skin = patroller ? LizardPale : LizardSkin;
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject body = Part(model, "badan", Mesh.Capsule, skin, new Vector3(0, 0.22f, 0), new Vector3(0.55f, 0.45f, 1.3f), new Vector3(90, 0, 0));
+        Rig rig = Frame(scene, name, patroller ? "kadal_ronda" : "kadal", (patroller ? Palette.Enemies.LizardPale : Palette.Enemies.LizardSkin).Color, 0.8f, !patroller);
+        Material skin = patroller ? Palette.Enemies.LizardPale : Palette.Enemies.LizardSkin;
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject body = Parts.Piece(model, "badan", Mesh.Capsule, skin, new Vector3(0, 0.22f, 0), new Vector3(0.55f, 0.45f, 1.3f), new Vector3(90, 0, 0));
         rig.Body = body.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        GameObject head = Part(model, "kepala", Mesh.Wedge, skin, new Vector3(0, 0.25f, 0.62f), new Vector3(0.3f, 0.18f, 0.36f));
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Wedge, skin, new Vector3(0, 0.25f, 0.62f), new Vector3(0.3f, 0.18f, 0.36f));
         Eyes(head.Transform, 0.4f, 0.5f, 0.1f, 0.3f);
         for (int i = 0; i < 4; i++)
         {
             float side = i % 2 == 0 ? -1 : 1;
-            GameObject hip = Empty(model, "kaki_" + i, new Vector3(side * 0.2f, 0.15f, i < 2 ? 0.3f : -0.25f));
-            Part(hip.Transform, "ruas", Mesh.Cylinder, skin, new Vector3(side * 0.12f, -0.05f, 0), new Vector3(0.07f, 0.22f, 0.07f), new Vector3(0, 0, side * 70));
+            GameObject hip = Parts.Empty(model, "kaki_" + i, new Vector3(side * 0.2f, 0.15f, i < 2 ? 0.3f : -0.25f));
+            Parts.Piece(hip.Transform, "ruas", Mesh.Cylinder, skin, new Vector3(side * 0.12f, -0.05f, 0), new Vector3(0.07f, 0.22f, 0.07f), new Vector3(0, 0, side * 70));
         }
         Transform tail = model;
         for (int i = 0; i < 3; i++)
         {
-            GameObject seg = Empty(tail, "ekor_" + i, new Vector3(0, i == 0 ? 0.2f : 0, i == 0 ? -0.45f : -0.32f));
+            GameObject seg = Parts.Empty(tail, "ekor_" + i, new Vector3(0, i == 0 ? 0.2f : 0, i == 0 ? -0.45f : -0.32f));
             float s = 0.18f - i * 0.045f;
-            Part(seg.Transform, "ruas", Mesh.Sphere, skin, new Vector3(0, 0, -0.16f), new Vector3(s, s, 0.38f));
+            Parts.Piece(seg.Transform, "ruas", Mesh.Sphere, skin, new Vector3(0, 0, -0.16f), new Vector3(s, s, 0.38f));
             tail = seg.Transform;
         }
-        GameObject spit = Part(model, "ludah", Mesh.Sphere, Spit, new Vector3(0, 0.28f, 0.85f), new Vector3(0.16f));
+        GameObject spit = Parts.Piece(model, "ludah", Mesh.Sphere, Palette.Enemies.Spit, new Vector3(0, 0.28f, 0.85f), new Vector3(0.16f));
         spit.SetActive(false);
         rig.Spawn.LocalPosition = new Vector3(0, 0.35f, 0.95f);
         rig.Root.AddComponent<LizardPoser>();
@@ -213,40 +163,32 @@ public static class EnemyModels
     /// <summary>A minion: a purple-clad fighter with a steel helmet and a sword in the right hand.</summary>
     public static Rig Minion(Scene scene, string name, float swordDamage)
     {
-        Rig rig = Frame(scene, name, "minion", Cloth.Color, 2.15f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject torso = Part(model, "badan", Mesh.Capsule, Cloth, new Vector3(0, 1.15f, 0), new Vector3(0.9f, 1.2f, 0.6f));
+        Rig rig = Frame(scene, name, "minion", Palette.Enemies.MinionCloth.Color, 2.15f, true);
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject torso = Parts.Piece(model, "badan", Mesh.Capsule, Palette.Enemies.MinionCloth, new Vector3(0, 1.15f, 0), new Vector3(0.9f, 1.2f, 0.6f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        GameObject head = Part(model, "kepala", Mesh.Sphere, Skin, new Vector3(0, 1.72f, 0), new Vector3(0.36f));
+        GameObject head = Parts.Piece(model, "kepala", Mesh.Sphere, Palette.Enemies.MinionSkin, new Vector3(0, 1.72f, 0), new Vector3(0.36f));
         Eyes(head.Transform, 0.2f, 0.05f, 0.42f, 0.15f);
-        Part(head.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.45f, 0), new Vector3(1.25f, 0.8f, 1.25f));
-        Part(head.Transform, "pelindung_hidung", Mesh.Cube, Helmet, new Vector3(0, 0.05f, 0.5f), new Vector3(0.12f, 0.45f, 0.08f));
+        Parts.Piece(head.Transform, "helm", Mesh.Cone, Palette.Enemies.Helmet, new Vector3(0, 0.45f, 0), new Vector3(1.25f, 0.8f, 1.25f));
+        Parts.Piece(head.Transform, "pelindung_hidung", Mesh.Cube, Palette.Enemies.Helmet, new Vector3(0, 0.05f, 0.5f), new Vector3(0.12f, 0.45f, 0.08f));
         for (int s = -1; s <= 1; s += 2)
         {
-            GameObject leg = Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.14f, 0.7f, 0));
-            Part(leg.Transform, "tungkai", Mesh.Cylinder, Hilt, new Vector3(0, -0.35f, 0), new Vector3(0.16f, 0.7f, 0.16f));
+            GameObject leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.14f, 0.7f, 0));
+            Parts.Piece(leg.Transform, "tungkai", Mesh.Cylinder, Palette.Enemies.Hilt, new Vector3(0, -0.35f, 0), new Vector3(0.16f, 0.7f, 0.16f));
         }
-        GameObject left = Empty(model, "lengan_kiri", new Vector3(-0.38f, 1.45f, 0));
-        Part(left.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
-        GameObject right = Empty(model, "lengan_kanan", new Vector3(0.38f, 1.45f, 0));
-        Part(right.Transform, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
-        GameObject sword = Empty(right.Transform, "pedang", new Vector3(0, -0.6f, 0.05f));
+        GameObject left = Parts.Empty(model, "lengan_kiri", new Vector3(-0.38f, 1.45f, 0));
+        Parts.Piece(left.Transform, "lengan", Mesh.Cylinder, Palette.Enemies.MinionSkin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+        GameObject right = Parts.Empty(model, "lengan_kanan", new Vector3(0.38f, 1.45f, 0));
+        Parts.Piece(right.Transform, "lengan", Mesh.Cylinder, Palette.Enemies.MinionSkin, new Vector3(0, -0.3f, 0), new Vector3(0.12f, 0.6f, 0.12f));
+        GameObject sword = Parts.Empty(right.Transform, "pedang", new Vector3(0, -0.6f, 0.05f));
         sword.Transform.LocalRotation = MathUtil.Euler(80, 0, 0);
-        Part(sword.Transform, "gagang", Mesh.Cylinder, Hilt, new Vector3(0, 0, 0), new Vector3(0.06f, 0.2f, 0.06f));
-        Part(sword.Transform, "pelindung", Mesh.Cube, Hub, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.04f, 0.06f));
-        Part(sword.Transform, "bilah", Mesh.Cube, Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
+        Parts.Piece(sword.Transform, "gagang", Mesh.Cylinder, Palette.Enemies.Hilt, new Vector3(0, 0, 0), new Vector3(0.06f, 0.2f, 0.06f));
+        Parts.Piece(sword.Transform, "pelindung", Mesh.Cube, Palette.Enemies.Hub, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.04f, 0.06f));
+        Parts.Piece(sword.Transform, "bilah", Mesh.Cube, Palette.Enemies.Blade, new Vector3(0, 0.55f, 0), new Vector3(0.08f, 0.85f, 0.02f));
 
         // the sword's weapon volume: in front of the minion at chest height, live only in a swing
-        GameObject volume = Empty(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f));
-        BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.0f, 1.4f, 1.3f);
-        box.IsTrigger = true;
-        sc_Cube_pengena_kapak blade = volume.AddComponent<sc_Cube_pengena_kapak>();
-        blade.kekuatan_serangan = swordDamage;
-        blade.efek_ledakan_pukulan = rig.Impact;
-        volume.SetActive(false);
-        rig.Sword = volume;
+        rig.Sword = WeaponVolume(rig.Root.Transform, "cube_pengena_pedang", new Vector3(0, 1.0f, 0.9f), new Vector3(1.0f, 1.4f, 1.3f), swordDamage, rig.Impact);
         rig.Root.AddComponent<MinionPoser>();
         return rig;
     }
@@ -254,27 +196,27 @@ public static class EnemyModels
     /// <summary>A cart minion: a wooden cart on four wheels with a small driver and a missile rack on top.</summary>
     public static Rig Cart(Scene scene, string name)
     {
-        Rig rig = Frame(scene, name, "gerobak", Wood.Color, 2.1f, true);
-        Transform model = Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
-        GameObject bed = Part(model, "bak", Mesh.Cube, Wood, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 0.55f, 1.9f));
+        Rig rig = Frame(scene, name, "gerobak", Palette.Enemies.CartWood.Color, 2.1f, true);
+        Transform model = Parts.Empty(rig.Root.Transform, "model", Vector3.Zero).Transform;
+        GameObject bed = Parts.Piece(model, "bak", Mesh.Cube, Palette.Enemies.CartWood, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 0.55f, 1.9f));
         rig.Body = bed.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        Part(model, "pinggir_kiri", Mesh.Cube, CrateBand, new Vector3(-0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
-        Part(model, "pinggir_kanan", Mesh.Cube, CrateBand, new Vector3(0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
-        Part(model, "rel_roket", Mesh.Wedge, Helmet, new Vector3(0, 1.15f, 0.3f), new Vector3(0.5f, 0.3f, 1.0f));
-        GameObject driver = Part(model, "sopir", Mesh.Capsule, Cloth, new Vector3(0, 1.35f, -0.55f), new Vector3(0.6f, 0.7f, 0.5f));
-        GameObject dhead = Part(driver.Transform, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.75f, 0), new Vector3(0.55f, 0.5f, 0.7f));
-        Part(dhead.Transform, "helm", Mesh.Cone, Helmet, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 0.8f, 1.2f));
-        GameObject rear = Empty(model, "as_belakang", new Vector3(0, 0.38f, -0.65f));
-        GameObject front = Empty(model, "as_depan", new Vector3(0, 0.3f, 0.7f));
+        Parts.Piece(model, "pinggir_kiri", Mesh.Cube, Palette.Crate.Band, new Vector3(-0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
+        Parts.Piece(model, "pinggir_kanan", Mesh.Cube, Palette.Crate.Band, new Vector3(0.68f, 1.05f, 0), new Vector3(0.08f, 0.3f, 1.9f));
+        Parts.Piece(model, "rel_roket", Mesh.Wedge, Palette.Enemies.Helmet, new Vector3(0, 1.15f, 0.3f), new Vector3(0.5f, 0.3f, 1.0f));
+        GameObject driver = Parts.Piece(model, "sopir", Mesh.Capsule, Palette.Enemies.MinionCloth, new Vector3(0, 1.35f, -0.55f), new Vector3(0.6f, 0.7f, 0.5f));
+        GameObject dhead = Parts.Piece(driver.Transform, "kepala", Mesh.Sphere, Palette.Enemies.MinionSkin, new Vector3(0, 0.75f, 0), new Vector3(0.55f, 0.5f, 0.7f));
+        Parts.Piece(dhead.Transform, "helm", Mesh.Cone, Palette.Enemies.Helmet, new Vector3(0, 0.5f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+        GameObject rear = Parts.Empty(model, "as_belakang", new Vector3(0, 0.38f, -0.65f));
+        GameObject front = Parts.Empty(model, "as_depan", new Vector3(0, 0.3f, 0.7f));
         rig.RearWheels = rear.AddComponent<Animator>();
         rig.FrontWheels = front.AddComponent<Animator>();
         foreach ((GameObject axle, float r) in new[] { (rear, 0.38f), (front, 0.3f) })
             for (int s = -1; s <= 1; s += 2)
             {
-                GameObject wheel = Empty(axle.Transform, s < 0 ? "roda_kiri" : "roda_kanan", new Vector3(s * 0.72f, 0, 0));
-                Part(wheel.Transform, "ban", Mesh.Cylinder, Tyre, Vector3.Zero, new Vector3(r * 2, 0.14f, r * 2), new Vector3(0, 0, 90));
-                Part(wheel.Transform, "jari", Mesh.Cube, Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
+                GameObject wheel = Parts.Empty(axle.Transform, s < 0 ? "roda_kiri" : "roda_kanan", new Vector3(s * 0.72f, 0, 0));
+                Parts.Piece(wheel.Transform, "ban", Mesh.Cylinder, Palette.Enemies.Tyre, Vector3.Zero, new Vector3(r * 2, 0.14f, r * 2), new Vector3(0, 0, 90));
+                Parts.Piece(wheel.Transform, "jari", Mesh.Cube, Palette.Enemies.Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
             }
         rig.Spawn.LocalPosition = new Vector3(0, 1.35f, 0.35f);
         rig.Root.AddComponent<GerobakPoser>();
@@ -289,10 +231,9 @@ public static class EnemyModels
     public static GameObject Missile(string name, GameObject hero, float damage, bool ridesOnCart)
     {
         var root = new GameObject(name);
-        root.AddComponent<MeshFilter>().SharedMesh = Mesh.Capsule;
-        root.AddComponent<MeshRenderer>().Materials = new[] { Rocket };
+        Parts.Show(root, Mesh.Capsule, false, Palette.Enemies.Rocket);
         root.Transform.LocalScale = new Vector3(0.5f);
-        Part(root.Transform, "ujung", Mesh.Cone, RocketTip, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(90, 0, 0));
+        Parts.Piece(root.Transform, "ujung", Mesh.Cone, Palette.Enemies.RocketTip, new Vector3(0, 0, 0.5f), new Vector3(0.5f, 0.5f, 0.5f), new Vector3(90, 0, 0));
         RigidBody rb = root.AddComponent<RigidBody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -300,7 +241,7 @@ public static class EnemyModels
         box.Size = new Vector3(0.6f, 0.6f, 0.9f);
         box.IsTrigger = !ridesOnCart;
 
-        GameObject trail = Empty(root.Transform, "trail_peluru", new Vector3(0, 0, -0.6f));
+        GameObject trail = Parts.Empty(root.Transform, "trail_peluru", new Vector3(0, 0, -0.6f));
         ParticleBurst smoke = trail.AddComponent<ParticleBurst>();
         smoke.Color = new Color(0.85f, 0.85f, 0.8f, 0.8f);
         smoke.Count = 4;
@@ -308,7 +249,7 @@ public static class EnemyModels
         smoke.Lifetime = 0.35f;
         smoke.Gravity = -0.5f;
         trail.AddComponent<TrailPulse>();
-        ParticleBurst boom = Empty(root.Transform, "efek_ledakan_peluru", Vector3.Zero).AddComponent<ParticleBurst>();
+        ParticleBurst boom = Parts.Empty(root.Transform, "efek_ledakan_peluru", Vector3.Zero).AddComponent<ParticleBurst>();
         boom.Color = new Color(1f, 0.55f, 0.1f);
         boom.Count = 28;
         boom.Speed = 5;
@@ -334,38 +275,34 @@ public static class EnemyModels
         crate.Tag = "kotak";
         crate.Transform.Position = position + new Vector3(0, 0.45f, 0);
         crate.Transform.LocalScale = new Vector3(0.9f);
-        crate.AddComponent<MeshFilter>().SharedMesh = Models.PlankCrate;
-        MeshRenderer r = crate.AddComponent<MeshRenderer>();
-        r.Materials = new[] { CrateWood, CrateGap };
-        r.BlobShadow = true;
+        Parts.Show(crate, Models.PlankCrate, false, Palette.Crate.Planks, Palette.Crate.Gap).BlobShadow = true;
         crate.AddComponent<BoxCollider>().Size = Vector3.One;
 
-        ParticleBurst splinters = Empty(crate.Transform, "efek_pecah", Vector3.Zero).AddComponent<ParticleBurst>();
-        splinters.Color = CrateWood.Color;
+        ParticleBurst splinters = Parts.Empty(crate.Transform, "efek_pecah", Vector3.Zero).AddComponent<ParticleBurst>();
+        splinters.Color = Palette.Crate.Planks.Color;
         splinters.Count = 20;
         splinters.Speed = 4;
 
         GameObject medic = Item(crate.Transform, "kotak_medic");
-        Part(medic.Transform, "kotak", Mesh.Cube, Medic, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.35f));
-        Part(medic.Transform, "palang_datar", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.3f, 0.08f, 0.02f));
-        Part(medic.Transform, "palang_tegak", Mesh.Cube, MedicCross, new Vector3(0, 0, 0.18f), new Vector3(0.08f, 0.3f, 0.02f));
+        Parts.Piece(medic.Transform, "kotak", Mesh.Cube, Palette.Crate.MedicineBox, Vector3.Zero, new Vector3(0.5f, 0.35f, 0.35f));
+        Parts.Piece(medic.Transform, "palang_datar", Mesh.Cube, Palette.Crate.MedicineCross, new Vector3(0, 0, 0.18f), new Vector3(0.3f, 0.08f, 0.02f));
+        Parts.Piece(medic.Transform, "palang_tegak", Mesh.Cube, Palette.Crate.MedicineCross, new Vector3(0, 0, 0.18f), new Vector3(0.08f, 0.3f, 0.02f));
 
         GameObject coin = Item(crate.Transform, "koin");
-        Part(coin.Transform, "keping", Mesh.Cylinder, Gold, Vector3.Zero, new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90, 0, 0));
+        Parts.Piece(coin.Transform, "keping", Mesh.Cylinder, Palette.Crate.Coin, Vector3.Zero, new Vector3(0.45f, 0.06f, 0.45f), new Vector3(90, 0, 0));
 
         GameObject armour = Item(crate.Transform, "armor");
-        Part(armour.Transform, "zirah", Mesh.Wedge, ArmourSteel, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
-        Part(armour.Transform, "bahu", Mesh.Cube, ArmourSteel, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
+        Parts.Piece(armour.Transform, "zirah", Mesh.Wedge, Palette.Crate.Armour, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.25f), new Vector3(0, 0, 180));
+        Parts.Piece(armour.Transform, "bahu", Mesh.Cube, Palette.Crate.Armour, new Vector3(0, 0.22f, 0), new Vector3(0.6f, 0.08f, 0.25f));
 
-        GameObject frame = Empty(crate.Transform, "rangka", Vector3.Zero);
-        frame.AddComponent<MeshFilter>().SharedMesh = Models.CrateBraces;
-        frame.AddComponent<MeshRenderer>().Materials = new[] { CrateBand };
+        GameObject frame = Parts.Empty(crate.Transform, "rangka", Vector3.Zero);
+        Parts.Show(frame, Models.CrateBraces, false, Palette.Crate.Band);
         return crate;
     }
 
     private static GameObject Item(Transform crate, string name)
     {
-        GameObject item = Empty(crate, name, new Vector3(0, -0.05f, 0));
+        GameObject item = Parts.Empty(crate, name, new Vector3(0, -0.05f, 0));
         item.Tag = "item";
         SphereCollider c = item.AddComponent<SphereCollider>();
         c.Radius = 0.6f;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Gorvan's look: a burly bandit twice the hero's height (about 3.6 m) in a sleeveless brown vest,
@@ -12,44 +12,16 @@ namespace Druvelia.Game;
 /// </summary>
 public static class GorvanModel
 {
-    public const float Skala = 2f;
-    public const float Tinggi = 1.8f * Skala;
+    public const float Scale = 2f;
+    public const float Height = 1.8f * Scale;
 
-    public sealed class Rig
+    /// <summary>An enemy's rig with his axe's volume, the strike glow, the ultimate's ring and the heal burst.</summary>
+    public sealed class Rig : EnemyModels.Rig
     {
-        public GameObject Root = null!;
-        public MeshRenderer Body = null!;
-        public Material Normal = null!;
-        public Material Kena = null!;
-        public Animator Anim = null!;
-        public AudioSource Audio = null!;
-        public GameObject Anchor = null!;
-        public Image HealthBar = null!;
         public GameObject Axe = null!;
         public GameObject StrikeGlow = null!;
         public GameObject Ultimate = null!;
         public ParticleBurst Heal = null!;
-        public ParticleBurst Gold = null!;
-        public ParticleBurst Impact = null!;
-    }
-
-    private static readonly Material Vest = new("rompi_gorvan", new Color(0.45f, 0.28f, 0.14f));
-    private static readonly Material Skin = new("kulit_gorvan", new Color(0.62f, 0.43f, 0.30f));
-    private static readonly Material Trousers = new("celana_gorvan", new Color(0.16f, 0.15f, 0.2f));
-    private static readonly Material Band = new("ikat_kepala", new Color(0.8f, 0.1f, 0.1f));
-    private static readonly Material Hair = new("rambut_gorvan", new Color(0.08f, 0.06f, 0.05f));
-    private static readonly Material Steel = new("bilah_kapak", new Color(0.72f, 0.74f, 0.78f));
-    private static readonly Material Handle = new("gagang_kapak", new Color(0.38f, 0.24f, 0.12f));
-    private static readonly Material Glow = new("efek_pukul_gorvan", new Color(1f, 0.85f, 0.5f, 0.4f)) { Emission = 0.9f };
-    private static readonly Material Shock = new("efek_ulti_gorvan", new Color(1f, 0.35f, 0.1f, 0.55f)) { Emission = 1f };
-    private static readonly Material BarBack = new("latar_bar_gorvan", new Color(0, 0, 0, 0.6f));
-
-    private static GameObject Empty(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
     }
 
     /// <param name="axeDamage">what his axe takes off the hero per blow</param>
@@ -60,76 +32,69 @@ public static class GorvanModel
         var rig = new Rig
         {
             Root = root,
-            Normal = new Material("gorvan", Vest.Color),
-            Kena = new Material("gorvan_kena", new Color(1f, 0.25f, 0.2f)),
+            Normal = Palette.Body("gorvan", Palette.Gorvan.Vest.Color),
+            Kena = Palette.HitLook("gorvan"),
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
 
-        Transform model = Empty(root.Transform, "model", Vector3.Zero).Transform;
-        model.LocalScale = new Vector3(Skala);
-        Transform hips = Empty(model, "pinggul", new Vector3(0, 0.92f, 0)).Transform;
-        EnemyModels.Part(hips, "panggul", Mesh.Cube, Trousers, new Vector3(0, 0, 0), new Vector3(0.5f, 0.2f, 0.3f));
+        Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
+        model.LocalScale = new Vector3(Scale);
+        Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, 0.92f, 0)).Transform;
+        Parts.Piece(hips, "panggul", Mesh.Cube, Palette.Gorvan.Trousers, new Vector3(0, 0, 0), new Vector3(0.5f, 0.2f, 0.3f));
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform thigh = Empty(hips, s < 0 ? "paha_kiri" : "paha_kanan", new Vector3(s * 0.14f, -0.05f, 0)).Transform;
-            EnemyModels.Part(thigh, "paha", Mesh.Cylinder, Trousers, new Vector3(0, -0.21f, 0), new Vector3(0.2f, 0.42f, 0.2f));
-            Transform shin = Empty(thigh, "betis", new Vector3(0, -0.43f, 0)).Transform;
-            EnemyModels.Part(shin, "tungkai", Mesh.Cylinder, Trousers, new Vector3(0, -0.2f, 0), new Vector3(0.17f, 0.4f, 0.17f));
-            EnemyModels.Part(shin, "telapak", Mesh.Cube, Hair, new Vector3(0, -0.42f, 0.06f), new Vector3(0.16f, 0.08f, 0.28f));
+            Transform thigh = Parts.Empty(hips, s < 0 ? "paha_kiri" : "paha_kanan", new Vector3(s * 0.14f, -0.05f, 0)).Transform;
+            Parts.Piece(thigh, "paha", Mesh.Cylinder, Palette.Gorvan.Trousers, new Vector3(0, -0.21f, 0), new Vector3(0.2f, 0.42f, 0.2f));
+            Transform shin = Parts.Empty(thigh, "betis", new Vector3(0, -0.43f, 0)).Transform;
+            Parts.Piece(shin, "tungkai", Mesh.Cylinder, Palette.Gorvan.Trousers, new Vector3(0, -0.2f, 0), new Vector3(0.17f, 0.4f, 0.17f));
+            Parts.Piece(shin, "telapak", Mesh.Cube, Palette.Gorvan.Hair, new Vector3(0, -0.42f, 0.06f), new Vector3(0.16f, 0.08f, 0.28f));
         }
 
-        Transform chest = Empty(hips, "dada", new Vector3(0, 0.1f, 0)).Transform;
-        GameObject torso = EnemyModels.Part(chest, "badan", Mesh.Capsule, Vest, new Vector3(0, 0.33f, 0), new Vector3(0.62f, 0.62f, 0.4f));
+        Transform chest = Parts.Empty(hips, "dada", new Vector3(0, 0.1f, 0)).Transform;
+        GameObject torso = Parts.Piece(chest, "badan", Mesh.Capsule, Palette.Gorvan.Vest, new Vector3(0, 0.33f, 0), new Vector3(0.62f, 0.62f, 0.4f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        EnemyModels.Part(chest, "perut", Mesh.Sphere, Skin, new Vector3(0, 0.22f, 0.1f), new Vector3(0.42f, 0.36f, 0.3f));
-        Transform head = EnemyModels.Part(chest, "kepala", Mesh.Sphere, Skin, new Vector3(0, 0.78f, 0.02f), new Vector3(0.3f, 0.32f, 0.3f)).Transform;
-        EnemyModels.Part(head, "rambut", Mesh.Sphere, Hair, new Vector3(0, 0.2f, -0.08f), new Vector3(1.02f, 0.7f, 1f));
-        EnemyModels.Part(head, "ikat_kepala", Mesh.Cylinder, Band, new Vector3(0, 0.18f, 0), new Vector3(1.08f, 0.16f, 1.08f));
-        EnemyModels.Part(head, "simpul", Mesh.Cube, Band, new Vector3(0.1f, 0.15f, -0.55f), new Vector3(0.15f, 0.35f, 0.06f), new Vector3(0, 0, 30));
-        EnemyModels.Part(head, "mata_kiri", Mesh.Sphere, Hair, new Vector3(-0.17f, 0.02f, 0.44f), new Vector3(0.1f));
-        EnemyModels.Part(head, "mata_kanan", Mesh.Sphere, Hair, new Vector3(0.17f, 0.02f, 0.44f), new Vector3(0.1f));
-        EnemyModels.Part(head, "kumis", Mesh.Cube, Hair, new Vector3(0, -0.2f, 0.45f), new Vector3(0.45f, 0.07f, 0.06f));
+        Parts.Piece(chest, "perut", Mesh.Sphere, Palette.Gorvan.Skin, new Vector3(0, 0.22f, 0.1f), new Vector3(0.42f, 0.36f, 0.3f));
+        Transform head = Parts.Piece(chest, "kepala", Mesh.Sphere, Palette.Gorvan.Skin, new Vector3(0, 0.78f, 0.02f), new Vector3(0.3f, 0.32f, 0.3f)).Transform;
+        Parts.Piece(head, "rambut", Mesh.Sphere, Palette.Gorvan.Hair, new Vector3(0, 0.2f, -0.08f), new Vector3(1.02f, 0.7f, 1f));
+        Parts.Piece(head, "ikat_kepala", Mesh.Cylinder, Palette.Gorvan.Headband, new Vector3(0, 0.18f, 0), new Vector3(1.08f, 0.16f, 1.08f));
+        Parts.Piece(head, "simpul", Mesh.Cube, Palette.Gorvan.Headband, new Vector3(0.1f, 0.15f, -0.55f), new Vector3(0.15f, 0.35f, 0.06f), new Vector3(0, 0, 30));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Palette.Gorvan.Hair, new Vector3(-0.17f, 0.02f, 0.44f), new Vector3(0.1f));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Palette.Gorvan.Hair, new Vector3(0.17f, 0.02f, 0.44f), new Vector3(0.1f));
+        Parts.Piece(head, "kumis", Mesh.Cube, Palette.Gorvan.Hair, new Vector3(0, -0.2f, 0.45f), new Vector3(0.45f, 0.07f, 0.06f));
 
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform arm = Empty(chest, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.36f, 0.58f, 0)).Transform;
-            EnemyModels.Part(arm, "lengan_atas", Mesh.Cylinder, Skin, new Vector3(0, -0.16f, 0), new Vector3(0.15f, 0.32f, 0.15f));
-            Transform fore = Empty(arm, "lengan_bawah", new Vector3(0, -0.32f, 0)).Transform;
-            EnemyModels.Part(fore, "lengan", Mesh.Cylinder, Skin, new Vector3(0, -0.15f, 0), new Vector3(0.13f, 0.3f, 0.13f));
-            EnemyModels.Part(fore, "kepalan", Mesh.Sphere, Skin, new Vector3(0, -0.33f, 0), new Vector3(0.14f));
+            Transform arm = Parts.Empty(chest, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.36f, 0.58f, 0)).Transform;
+            Parts.Piece(arm, "lengan_atas", Mesh.Cylinder, Palette.Gorvan.Skin, new Vector3(0, -0.16f, 0), new Vector3(0.15f, 0.32f, 0.15f));
+            Transform fore = Parts.Empty(arm, "lengan_bawah", new Vector3(0, -0.32f, 0)).Transform;
+            Parts.Piece(fore, "lengan", Mesh.Cylinder, Palette.Gorvan.Skin, new Vector3(0, -0.15f, 0), new Vector3(0.13f, 0.3f, 0.13f));
+            Parts.Piece(fore, "kepalan", Mesh.Sphere, Palette.Gorvan.Skin, new Vector3(0, -0.33f, 0), new Vector3(0.14f));
             if (s > 0)
             {
-                Transform axe = Empty(fore, "kapak", new Vector3(0, -0.33f, 0.02f)).Transform;
+                Transform axe = Parts.Empty(fore, "kapak", new Vector3(0, -0.33f, 0.02f)).Transform;
                 axe.LocalRotation = MathUtil.Euler(80, 0, 0);
-                EnemyModels.Part(axe, "gagang", Mesh.Cylinder, Handle, new Vector3(0, 0.25f, 0), new Vector3(0.06f, 0.8f, 0.06f));
-                EnemyModels.Part(axe, "bilah", Mesh.Wedge, Steel, new Vector3(0, 0.58f, 0.13f), new Vector3(0.05f, 0.3f, 0.28f), new Vector3(0, 0, 0));
+                Parts.Piece(axe, "gagang", Mesh.Cylinder, Palette.Gorvan.AxeHandle, new Vector3(0, 0.25f, 0), new Vector3(0.06f, 0.8f, 0.06f));
+                Parts.Piece(axe, "bilah", Mesh.Wedge, Palette.Gorvan.AxeBlade, new Vector3(0, 0.58f, 0.13f), new Vector3(0.05f, 0.3f, 0.28f), new Vector3(0, 0, 0));
             }
         }
 
         // the axe's weapon volume: in front of him at chest height, live only in a blow
-        GameObject volume = Empty(root.Transform, "cube_pengena_kapak", new Vector3(0, 1.4f, 1.5f));
-        BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 2.6f, 2.2f);
-        box.IsTrigger = true;
-        rig.Impact = Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
+        rig.Axe = EnemyModels.WeaponVolume(root.Transform, "cube_pengena_kapak", new Vector3(0, 1.4f, 1.5f), new Vector3(1.8f, 2.6f, 2.2f), axeDamage, null);
+        rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.9f, 0.6f);
         rig.Impact.Count = 20;
-        sc_Cube_pengena_kapak blade = volume.AddComponent<sc_Cube_pengena_kapak>();
-        blade.kekuatan_serangan = axeDamage;
-        blade.efek_ledakan_pukulan = rig.Impact;
-        volume.SetActive(false);
-        rig.Axe = volume;
+        rig.Axe.GetRequiredComponent<sc_Cube_pengena_kapak>().efek_ledakan_pukulan = rig.Impact;
 
         // the glow round him for the length of each move
-        rig.StrikeGlow = EnemyModels.Part(root.Transform, "efek_pukul", Mesh.Sphere, Glow, new Vector3(0, 1.8f, 0.4f), new Vector3(2.4f, 3.4f, 2.4f));
+        rig.StrikeGlow = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Palette.Gorvan.StrikeGlow, new Vector3(0, 1.8f, 0.4f), new Vector3(2.4f, 3.4f, 2.4f));
         rig.StrikeGlow.SetActive(false);
 
         // the ultimate: a flat ring of force grown by a scale tween from nothing to 0.35; at that size it
         // reaches about 3.5 m round him, and a hero inside it takes its blow
-        GameObject ring = Empty(root.Transform, "efek_ulti", new Vector3(0, 0.2f, 0));
-        EnemyModels.Part(ring.Transform, "gelombang", Mesh.Cylinder, Shock, Vector3.Zero, new Vector3(20f, 0.6f, 20f));
+        GameObject ring = Parts.Empty(root.Transform, "efek_ulti", new Vector3(0, 0.2f, 0));
+        Parts.Piece(ring.Transform, "gelombang", Mesh.Cylinder, Palette.Gorvan.ShockRing, Vector3.Zero, new Vector3(20f, 0.6f, 20f));
         BoxCollider ringVolume = ring.AddComponent<BoxCollider>();
         ringVolume.IsTrigger = true;
         ringVolume.Size = new Vector3(18f, 6f, 18f);
@@ -139,32 +104,17 @@ public static class GorvanModel
         ring.SetActive(false);
         rig.Ultimate = ring;
 
-        rig.Heal = Empty(root.Transform, "efek_healing", new Vector3(0, 1.8f, 0)).AddComponent<ParticleBurst>();
+        rig.Heal = Parts.Empty(root.Transform, "efek_healing", new Vector3(0, 1.8f, 0)).AddComponent<ParticleBurst>();
         rig.Heal.Color = new Color(0.3f, 1f, 0.4f);
         rig.Heal.Count = 30;
         rig.Heal.Gravity = -2f;
-        rig.Gold = Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Tinggi, 0)).AddComponent<ParticleBurst>();
+        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Height, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 30;
 
         // the bar just over his head (and his cap's tip, at 3.95), the numbers over the bar
-        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, Tinggi + 0.8f, 0));
-        anchor.Transform.LocalScale = new Vector3(0.03f);
-        Canvas numbers = anchor.AddComponent<Canvas>();
-        numbers.Mode = CanvasMode.WorldSpace;
-        numbers.WorldSize = new Vector2(60, 40);
-        rig.Anchor = anchor;
-
-        GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, Tinggi + 0.5f, 0));
-        barObj.Transform.LocalScale = new Vector3(0.016f);
-        Canvas c = barObj.AddComponent<Canvas>();
-        c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(100, 14);
-        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 100, 14, BarBack.Color, Ui.Square);
-        Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 96, 10, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
-        fill.Filled = true;
-        fill.FillAmount = 1;
-        rig.HealthBar = fill;
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, Height + 0.8f, 0), 0.03f);
+        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, Height + 0.5f, 0), 0.016f, 100, 14, WorldBars.EnemyFill).Fill;
 
         MeshRenderer shadow = root.AddComponent<MeshRenderer>();
         shadow.BlobShadow = true;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Wirako's figure from primitives: legs and arms hang from hip and shoulder pivots so the poser can
@@ -9,15 +9,6 @@ namespace Druvelia.Game;
 /// </summary>
 public static class HeroModel
 {
-    public static readonly Material Kulit = new("wirako_kulit", new Color(0.78f, 0.55f, 0.38f));
-    public static readonly Material Baju = new("wirako_baju", new Color(0.72f, 0.16f, 0.12f));
-    public static readonly Material BajuKena = new("wirako_baju_kena", new Color(1f, 0.85f, 0.85f));
-    public static readonly Material Celana = new("wirako_celana", new Color(0.16f, 0.14f, 0.20f));
-    public static readonly Material Ikat = new("wirako_ikat_kepala", new Color(0.95f, 0.78f, 0.20f));
-    public static readonly Material Rambut = new("wirako_rambut", new Color(0.10f, 0.07f, 0.05f));
-    public static readonly Material Gagang = new("tombak_gagang", new Color(0.50f, 0.33f, 0.18f));
-    public static readonly Material Mata = new("tombak_mata", new Color(0.85f, 0.87f, 0.90f)) { Emission = 0.15f };
-    public static readonly Material Sarung = new("wirako_sarung", new Color(0.20f, 0.36f, 0.30f));
 
     /// <summary>Builds the figure under <paramref name="parent"/>; returns the model root and the body renderer.</summary>
     public static (Transform Model, MeshRenderer Body) Build(Transform parent)
@@ -26,57 +17,37 @@ public static class HeroModel
         model.Transform.SetParent(parent, false);
         Transform m = model.Transform;
 
-        Transform legL = Pivot(m, "leg_l", new Vector3(-0.13f, 0.92f, 0));
-        Piece(legL, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Piece(legL, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
-        Transform legR = Pivot(m, "leg_r", new Vector3(0.13f, 0.92f, 0));
-        Piece(legR, Mesh.Cube, Celana, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
-        Piece(legR, Mesh.Cube, Rambut, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            Transform leg = Parts.Empty(m, side < 0 ? "leg_l" : "leg_r", new Vector3(side * 0.13f, 0.92f, 0)).Transform;
+            Parts.Piece(leg, Mesh.Cube, Palette.Hero.Trousers, new Vector3(0, -0.44f, 0), new Vector3(0.19f, 0.86f, 0.21f));
+            Parts.Piece(leg, Mesh.Cube, Palette.Hero.Hair, new Vector3(0, -0.88f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+        }
 
-        Transform body = Pivot(m, "body", new Vector3(0, 0.92f, 0));
-        MeshRenderer shirt = Piece(body, Mesh.Cube, Baju, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f));
-        Piece(body, Mesh.Cube, Sarung, new Vector3(0, 0.04f, 0), new Vector3(0.54f, 0.16f, 0.31f));
+        Transform body = Parts.Empty(m, "body", new Vector3(0, 0.92f, 0)).Transform;
+        MeshRenderer shirt = Parts.Piece(body, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.62f, 0.28f)).GetRequiredComponent<MeshRenderer>();
+        Parts.Piece(body, Mesh.Cube, Palette.Hero.Sarong, new Vector3(0, 0.04f, 0), new Vector3(0.54f, 0.16f, 0.31f));
 
-        Transform head = Pivot(m, "head", new Vector3(0, 1.56f, 0));
-        Piece(head, Mesh.Cube, Kulit, new Vector3(0, 0.06f, 0), new Vector3(0.11f, 0.1f, 0.11f));
-        Piece(head, Mesh.Sphere, Kulit, new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.38f, 0.34f));
-        Piece(head, Mesh.Sphere, Rambut, new Vector3(0, 0.34f, -0.03f), new Vector3(0.36f, 0.26f, 0.36f));
-        Piece(head, Mesh.Cylinder, Ikat, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
-        Piece(head, Mesh.Cube, Ikat, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
+        Transform head = Parts.Empty(m, "head", new Vector3(0, 1.56f, 0)).Transform;
+        Parts.Piece(head, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, 0.06f, 0), new Vector3(0.11f, 0.1f, 0.11f));
+        Parts.Piece(head, Mesh.Sphere, Palette.Hero.Skin, new Vector3(0, 0.25f, 0), new Vector3(0.34f, 0.38f, 0.34f));
+        Parts.Piece(head, Mesh.Sphere, Palette.Hero.Hair, new Vector3(0, 0.34f, -0.03f), new Vector3(0.36f, 0.26f, 0.36f));
+        Parts.Piece(head, Mesh.Cylinder, Palette.Hero.Headband, new Vector3(0, 0.32f, 0), new Vector3(0.37f, 0.06f, 0.37f));
+        Parts.Piece(head, Mesh.Cube, Palette.Hero.Headband, new Vector3(0.02f, 0.3f, -0.2f), new Vector3(0.05f, 0.16f, 0.04f));
 
-        Transform armL = Pivot(m, "arm_l", new Vector3(-0.32f, 1.48f, 0));
-        Piece(armL, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Piece(armL, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
-        Transform armR = Pivot(m, "arm_r", new Vector3(0.32f, 1.48f, 0));
-        Piece(armR, Mesh.Cube, Baju, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
-        Piece(armR, Mesh.Cube, Kulit, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        foreach (float side in stackalloc[] { -1f, 1f })
+        {
+            Transform arm = Parts.Empty(m, side < 0 ? "arm_l" : "arm_r", new Vector3(side * 0.32f, 1.48f, 0)).Transform;
+            Parts.Piece(arm, Mesh.Cube, Palette.Hero.Shirt, new Vector3(0, -0.12f, 0), new Vector3(0.15f, 0.26f, 0.16f));
+            Parts.Piece(arm, Mesh.Cube, Palette.Hero.Skin, new Vector3(0, -0.42f, 0), new Vector3(0.12f, 0.36f, 0.13f));
+        }
 
         // the spear is held low in the right hand, point forward
-        Transform spear = Pivot(m, "spear", new Vector3(0.36f, 0.95f, 0.15f));
-        Piece(spear, Mesh.Cylinder, Gagang, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 2.1f, 0.05f), MathUtil.Euler(90, 0, 0));
-        Piece(spear, Mesh.Cone, Mata, new Vector3(0, 0, 1.5f), new Vector3(0.12f, 0.32f, 0.12f), MathUtil.Euler(90, 0, 0));
-        Piece(spear, Mesh.Cylinder, Ikat, new Vector3(0, 0, 1.3f), new Vector3(0.08f, 0.06f, 0.08f), MathUtil.Euler(90, 0, 0));
+        Transform spear = Parts.Empty(m, "spear", new Vector3(0.36f, 0.95f, 0.15f)).Transform;
+        Parts.Piece(spear, Mesh.Cylinder, Palette.Hero.SpearShaft, new Vector3(0, 0, 0.35f), new Vector3(0.05f, 2.1f, 0.05f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cone, Palette.Hero.SpearHead, new Vector3(0, 0, 1.5f), new Vector3(0.12f, 0.32f, 0.12f), new Vector3(90, 0, 0));
+        Parts.Piece(spear, Mesh.Cylinder, Palette.Hero.Headband, new Vector3(0, 0, 1.3f), new Vector3(0.08f, 0.06f, 0.08f), new Vector3(90, 0, 0));
         return (m, shirt);
     }
 
-    private static Transform Pivot(Transform parent, string name, Vector3 at)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        return go.Transform;
-    }
-
-    internal static MeshRenderer Piece(Transform parent, Mesh mesh, Material mat, Vector3 at, Vector3 size, Quaternion? rot = null)
-    {
-        var go = new GameObject(mesh.Name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = at;
-        go.Transform.LocalScale = size;
-        if (rot is Quaternion q) go.Transform.LocalRotation = q;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Materials = new[] { mat };
-        return r;
-    }
 }

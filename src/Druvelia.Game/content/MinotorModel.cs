@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// Banteng Merah's look: a red-brown bull-man about 3.6 tall (twice the hero), horned, with an iron
@@ -12,149 +12,102 @@ namespace Druvelia.Game;
 /// </summary>
 public static class MinotorModel
 {
-    public const float TinggiPinggul = 1.7f;
-    public const float PanjangPaha = 0.85f;
+    public const float HipHeight = 1.7f;
+    public const float ThighLength = 0.85f;
     /// <summary>Just over his horns (their tips stand at about 3.4).</summary>
-    public const float TinggiBar = 3.6f;
+    public const float BarHeight = 3.6f;
 
-    private static readonly Material Hide = new("kulit_banteng", new Color(0.55f, 0.2f, 0.13f));
-    private static readonly Material HideDark = new("kulit_banteng_tua", new Color(0.36f, 0.13f, 0.09f));
-    private static readonly Material Horn = new("tanduk", new Color(0.93f, 0.88f, 0.74f));
-    private static readonly Material Iron = new("besi", new Color(0.45f, 0.46f, 0.5f));
-    private static readonly Material Steel = new("mata_kapak", new Color(0.82f, 0.84f, 0.88f));
-    private static readonly Material Haft = new("gagang_kapak", new Color(0.33f, 0.2f, 0.1f));
-    private static readonly Material Loin = new("cawat", new Color(0.2f, 0.17f, 0.15f));
-    private static readonly Material Gold = new("gelang_emas", new Color(1f, 0.8f, 0.2f)) { Emission = 0.2f };
-    private static readonly Material Eye = new("mata_banteng", new Color(1f, 0.85f, 0.1f)) { Emission = 0.8f };
-    private static readonly Material Flash = new("efek_pukul_banteng", new Color(1f, 0.75f, 0.35f, 0.5f)) { Emission = 1f };
-    private static readonly Material Shock = new("efek_ulti", new Color(1f, 0.35f, 0.15f, 0.45f)) { Emission = 1f };
-    private static readonly Material BarBack = new("latar_bar_boss", new Color(0, 0, 0, 0.6f));
-
-    /// <summary>What the built body offers to <see cref="sc_minotor"/>.</summary>
-    public sealed class Parts
+    /// <summary>What the built body offers to <see cref="sc_minotor"/>: an enemy's rig with his two axes' volumes, the strike glow, the ultimate's ring and the heal burst.</summary>
+    public sealed class Rig : EnemyModels.Rig
     {
-        public EnemyModels.Rig Rig = null!;
-        public GameObject Kapak1 = null!;
-        public GameObject Kapak2 = null!;
-        public GameObject EfekPukul = null!;
-        public GameObject EfekUlti = null!;
-        public ParticleBurst EfekHealing = null!;
-    }
-
-    private static GameObject Empty(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go;
+        public GameObject Axe = null!;
+        public GameObject SecondAxe = null!;
+        public GameObject StrikeGlow = null!;
+        public GameObject Ultimate = null!;
+        public ParticleBurst Heal = null!;
     }
 
     /// <param name="axeDamage">What each axe's volume takes off a hero it touches.</param>
     /// <param name="shockDamage">What the ultimate's shock takes off a hero it reaches.</param>
-    public static Parts Build(Scene scene, string name, float axeDamage, float shockDamage)
+    public static Rig Build(Scene scene, string name, float axeDamage, float shockDamage)
     {
         GameObject root = scene.CreateObject(name);
-        var rig = new EnemyModels.Rig
+        var rig = new Rig
         {
             Root = root,
-            Normal = new Material("banteng_merah", Hide.Color),
-            Kena = new Material("banteng_merah_kena", new Color(1f, 0.3f, 0.25f)),
+            Normal = Palette.Body("banteng_merah", Palette.Minotor.Hide.Color),
+            Kena = Palette.HitLook("banteng_merah", 1f, 0.3f, 0.25f),
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
-        rig.Gold = Empty(root.Transform, "efek_dapat_gold", new Vector3(0, 2, 0)).AddComponent<ParticleBurst>();
-        rig.Impact = Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
+        rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, 2, 0)).AddComponent<ParticleBurst>();
+        rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.9f, 0.6f);
         rig.Impact.Count = 24;
-        rig.Spawn = Empty(root.Transform, "spawnPoint", new Vector3(0, 1.5f, 1.2f)).Transform;
+        rig.Spawn = Parts.Empty(root.Transform, "spawnPoint", new Vector3(0, 1.5f, 1.2f)).Transform;
 
-        GameObject anchor = Empty(root.Transform, "lokasi_canvas_text_point", new Vector3(0, TinggiBar + 0.3f, 0));
-        anchor.Transform.LocalScale = new Vector3(0.03f);
-        Canvas numbers = anchor.AddComponent<Canvas>();
-        numbers.Mode = CanvasMode.WorldSpace;
-        numbers.WorldSize = new Vector2(60, 40);
-        rig.Anchor = anchor;
+        rig.Anchor = WorldBars.NumberAnchor(root.Transform, new Vector3(0, BarHeight + 0.3f, 0), 0.03f);
+        rig.HealthBar = WorldBars.Health(root.Transform, "canvas_healthbar", new Vector3(0, BarHeight, 0), 0.02f, 120, 16, WorldBars.EnemyFill).Fill;
 
-        GameObject barObj = Empty(root.Transform, "canvas_healthbar", new Vector3(0, TinggiBar, 0));
-        barObj.Transform.LocalScale = new Vector3(0.02f);
-        Canvas c = barObj.AddComponent<Canvas>();
-        c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(120, 16);
-        Image back = Ui.Panel(barObj.Transform, "bg_healthbar", 0.5f, 0.5f, 0, 0, 120, 16, BarBack.Color, Ui.Square);
-        Image fill = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, 116, 12, new Color(0.9f, 0.15f, 0.12f), Ui.Square);
-        fill.Filled = true;
-        fill.FillAmount = 1;
-        rig.HealthBar = fill;
-
-        Transform model = Empty(root.Transform, "model", Vector3.Zero).Transform;
-        Transform hips = Empty(model, "pinggul", new Vector3(0, TinggiPinggul, 0)).Transform;
-        GameObject torso = EnemyModels.Part(hips, "badan", Mesh.Capsule, Hide, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.6f, 1.0f));
+        Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
+        Transform hips = Parts.Empty(model, "pinggul", new Vector3(0, HipHeight, 0)).Transform;
+        GameObject torso = Parts.Piece(hips, "badan", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, 0.75f, 0), new Vector3(1.5f, 1.6f, 1.0f));
         rig.Body = torso.GetComponent<MeshRenderer>()!;
         rig.Body.Materials = new[] { rig.Normal };
-        EnemyModels.Part(hips, "dada", Mesh.Sphere, HideDark, new Vector3(0, 1.0f, 0.28f), new Vector3(1.2f, 0.7f, 0.55f));
-        EnemyModels.Part(hips, "cawat", Mesh.Cube, Loin, new Vector3(0, 0.05f, 0), new Vector3(1.3f, 0.4f, 0.95f));
-        EnemyModels.Part(hips, "sabuk", Mesh.Cylinder, Gold, new Vector3(0, 0.28f, 0), new Vector3(1.35f, 0.1f, 1.0f));
+        Parts.Piece(hips, "dada", Mesh.Sphere, Palette.Minotor.HideDark, new Vector3(0, 1.0f, 0.28f), new Vector3(1.2f, 0.7f, 0.55f));
+        Parts.Piece(hips, "cawat", Mesh.Cube, Palette.Minotor.Loincloth, new Vector3(0, 0.05f, 0), new Vector3(1.3f, 0.4f, 0.95f));
+        Parts.Piece(hips, "sabuk", Mesh.Cylinder, Palette.Minotor.Bangle, new Vector3(0, 0.28f, 0), new Vector3(1.35f, 0.1f, 1.0f));
 
         // the bull's head: a long snout, horns curving up, glowing eyes and the ring
-        Transform head = Empty(hips, "kepala", new Vector3(0, 1.75f, 0.15f)).Transform;
-        EnemyModels.Part(head, "tengkorak", Mesh.Sphere, Hide, new Vector3(0, 0.1f, 0), new Vector3(0.75f, 0.7f, 0.8f));
-        EnemyModels.Part(head, "moncong", Mesh.Sphere, HideDark, new Vector3(0, -0.05f, 0.42f), new Vector3(0.5f, 0.4f, 0.5f));
-        EnemyModels.Part(head, "cincin_hidung", Mesh.Cylinder, Iron, new Vector3(0, -0.22f, 0.66f), new Vector3(0.2f, 0.04f, 0.2f), new Vector3(90, 0, 0));
-        EnemyModels.Part(head, "mata_kiri", Mesh.Sphere, Eye, new Vector3(-0.2f, 0.2f, 0.33f), new Vector3(0.1f));
-        EnemyModels.Part(head, "mata_kanan", Mesh.Sphere, Eye, new Vector3(0.2f, 0.2f, 0.33f), new Vector3(0.1f));
+        Transform head = Parts.Empty(hips, "kepala", new Vector3(0, 1.75f, 0.15f)).Transform;
+        Parts.Piece(head, "tengkorak", Mesh.Sphere, Palette.Minotor.Hide, new Vector3(0, 0.1f, 0), new Vector3(0.75f, 0.7f, 0.8f));
+        Parts.Piece(head, "moncong", Mesh.Sphere, Palette.Minotor.HideDark, new Vector3(0, -0.05f, 0.42f), new Vector3(0.5f, 0.4f, 0.5f));
+        Parts.Piece(head, "cincin_hidung", Mesh.Cylinder, Palette.Minotor.NoseRing, new Vector3(0, -0.22f, 0.66f), new Vector3(0.2f, 0.04f, 0.2f), new Vector3(90, 0, 0));
+        Parts.Piece(head, "mata_kiri", Mesh.Sphere, Palette.Minotor.Eye, new Vector3(-0.2f, 0.2f, 0.33f), new Vector3(0.1f));
+        Parts.Piece(head, "mata_kanan", Mesh.Sphere, Palette.Minotor.Eye, new Vector3(0.2f, 0.2f, 0.33f), new Vector3(0.1f));
         for (int s = -1; s <= 1; s += 2)
         {
-            EnemyModels.Part(head, s < 0 ? "tanduk_kiri" : "tanduk_kanan", Mesh.Cone, Horn, new Vector3(s * 0.5f, 0.42f, 0),
+            Parts.Piece(head, s < 0 ? "tanduk_kiri" : "tanduk_kanan", Mesh.Cone, Palette.Minotor.Horn, new Vector3(s * 0.5f, 0.42f, 0),
                 new Vector3(0.16f, 0.6f, 0.16f), new Vector3(0, 0, -s * 40));
-            EnemyModels.Part(head, s < 0 ? "telinga_kiri" : "telinga_kanan", Mesh.Sphere, HideDark, new Vector3(s * 0.42f, 0.12f, -0.05f),
+            Parts.Piece(head, s < 0 ? "telinga_kiri" : "telinga_kanan", Mesh.Sphere, Palette.Minotor.HideDark, new Vector3(s * 0.42f, 0.12f, -0.05f),
                 new Vector3(0.25f, 0.1f, 0.15f));
         }
 
         // arms from the shoulders, an axe in each fist (the haft along the arm's forward when raised)
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform arm = Empty(hips, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.85f, 1.35f, 0)).Transform;
-            EnemyModels.Part(arm, "bahu", Mesh.Sphere, Hide, Vector3.Zero, new Vector3(0.55f));
-            EnemyModels.Part(arm, "lengan", Mesh.Capsule, Hide, new Vector3(0, -0.55f, 0), new Vector3(0.38f, 0.95f, 0.38f));
-            EnemyModels.Part(arm, "gelang", Mesh.Cylinder, Gold, new Vector3(0, -0.85f, 0), new Vector3(0.42f, 0.1f, 0.42f));
-            Transform axe = Empty(arm, "kapak", new Vector3(0, -1.1f, 0.05f)).Transform;
+            Transform arm = Parts.Empty(hips, s < 0 ? "lengan_kiri" : "lengan_kanan", new Vector3(s * 0.85f, 1.35f, 0)).Transform;
+            Parts.Piece(arm, "bahu", Mesh.Sphere, Palette.Minotor.Hide, Vector3.Zero, new Vector3(0.55f));
+            Parts.Piece(arm, "lengan", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, -0.55f, 0), new Vector3(0.38f, 0.95f, 0.38f));
+            Parts.Piece(arm, "gelang", Mesh.Cylinder, Palette.Minotor.Bangle, new Vector3(0, -0.85f, 0), new Vector3(0.42f, 0.1f, 0.42f));
+            Transform axe = Parts.Empty(arm, "kapak", new Vector3(0, -1.1f, 0.05f)).Transform;
             axe.LocalRotation = MathUtil.Euler(90, 0, 0);
-            EnemyModels.Part(axe, "gagang", Mesh.Cylinder, Haft, new Vector3(0, 0.35f, 0), new Vector3(0.09f, 1.3f, 0.09f));
-            EnemyModels.Part(axe, "mata", Mesh.Wedge, Steel, new Vector3(s * 0.22f, 0.85f, 0), new Vector3(0.4f, 0.5f, 0.06f), new Vector3(0, 0, s * 90));
+            Parts.Piece(axe, "gagang", Mesh.Cylinder, Palette.Minotor.AxeHaft, new Vector3(0, 0.35f, 0), new Vector3(0.09f, 1.3f, 0.09f));
+            Parts.Piece(axe, "mata", Mesh.Wedge, Palette.Minotor.AxeBlade, new Vector3(s * 0.22f, 0.85f, 0), new Vector3(0.4f, 0.5f, 0.06f), new Vector3(0, 0, s * 90));
         }
 
         // legs: thigh from the hip, shin from the knee, a hoof
         for (int s = -1; s <= 1; s += 2)
         {
-            Transform leg = Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.35f, TinggiPinggul, 0)).Transform;
-            EnemyModels.Part(leg, "paha", Mesh.Capsule, Hide, new Vector3(0, -PanjangPaha / 2, 0), new Vector3(0.5f, PanjangPaha + 0.2f, 0.5f));
-            Transform knee = Empty(leg, "lutut", new Vector3(0, -PanjangPaha, 0)).Transform;
-            EnemyModels.Part(knee, "betis", Mesh.Capsule, HideDark, new Vector3(0, -0.42f, 0), new Vector3(0.38f, 0.95f, 0.38f));
-            EnemyModels.Part(knee, "kuku", Mesh.Cylinder, Loin, new Vector3(0, -0.8f, 0.05f), new Vector3(0.42f, 0.14f, 0.5f));
+            Transform leg = Parts.Empty(model, s < 0 ? "kaki_kiri" : "kaki_kanan", new Vector3(s * 0.35f, HipHeight, 0)).Transform;
+            Parts.Piece(leg, "paha", Mesh.Capsule, Palette.Minotor.Hide, new Vector3(0, -ThighLength / 2, 0), new Vector3(0.5f, ThighLength + 0.2f, 0.5f));
+            Transform knee = Parts.Empty(leg, "lutut", new Vector3(0, -ThighLength, 0)).Transform;
+            Parts.Piece(knee, "betis", Mesh.Capsule, Palette.Minotor.HideDark, new Vector3(0, -0.42f, 0), new Vector3(0.38f, 0.95f, 0.38f));
+            Parts.Piece(knee, "kuku", Mesh.Cylinder, Palette.Minotor.Loincloth, new Vector3(0, -0.8f, 0.05f), new Vector3(0.42f, 0.14f, 0.5f));
         }
 
         // the two axe volumes, side by side in front of him at the hero's height
-        GameObject Volume(string vname, float x)
-        {
-            GameObject v = Empty(root.Transform, vname, new Vector3(x, 1.0f, 1.5f));
-            BoxCollider box = v.AddComponent<BoxCollider>();
-            box.Size = new Vector3(0.9f, 2.0f, 1.6f);
-            box.IsTrigger = true;
-            sc_Cube_pengena_kapak k = v.AddComponent<sc_Cube_pengena_kapak>();
-            k.kekuatan_serangan = axeDamage;
-            k.efek_ledakan_pukulan = rig.Impact;
-            v.SetActive(false);
-            return v;
-        }
+        GameObject Volume(string vname, float x) =>
+            EnemyModels.WeaponVolume(root.Transform, vname, new Vector3(x, 1.0f, 1.5f), new Vector3(0.9f, 2.0f, 1.6f), axeDamage, rig.Impact);
 
-        GameObject flash = EnemyModels.Part(root.Transform, "efek_pukul", Mesh.Sphere, Flash, new Vector3(0, 1.0f, 1.7f), new Vector3(1.6f, 0.6f, 1.6f));
+        GameObject flash = Parts.Piece(root.Transform, "efek_pukul", Mesh.Sphere, Palette.Minotor.StrikeFlash, new Vector3(0, 1.0f, 1.7f), new Vector3(1.6f, 0.6f, 1.6f));
         flash.SetActive(false);
 
         // the ultimate: a ring of force 4 m round him, held at unit scale by its holder, so that the
         // grow from nothing to (1, 1, 1) brings it to its full size; a hero inside it takes its blow
         // as it spreads (the blow lands as he is reached, well inside the 0.3 s the ring is out)
-        GameObject shock = Empty(root.Transform, "efek_ulti", new Vector3(0, 0.15f, 0));
-        EnemyModels.Part(shock.Transform, "gelombang", Mesh.Cylinder, Shock, Vector3.Zero, new Vector3(8f, 0.3f, 8f));
+        GameObject shock = Parts.Empty(root.Transform, "efek_ulti", new Vector3(0, 0.15f, 0));
+        Parts.Piece(shock.Transform, "gelombang", Mesh.Cylinder, Palette.Minotor.ShockRing, Vector3.Zero, new Vector3(8f, 0.3f, 8f));
         SphereCollider area = shock.AddComponent<SphereCollider>();
         area.Radius = 4f;
         area.IsTrigger = true;
@@ -162,7 +115,7 @@ public static class MinotorModel
         hurt.kekuatan_serangan = shockDamage;
         shock.SetActive(false);
 
-        ParticleBurst heal = Empty(root.Transform, "efek_healing", new Vector3(0, 2.2f, 0)).AddComponent<ParticleBurst>();
+        ParticleBurst heal = Parts.Empty(root.Transform, "efek_healing", new Vector3(0, 2.2f, 0)).AddComponent<ParticleBurst>();
         heal.Color = new Color(0.3f, 1f, 0.4f);
         heal.Count = 30;
         heal.Speed = 2.5f;
@@ -170,14 +123,11 @@ public static class MinotorModel
         heal.Lifetime = 0.9f;
 
         root.AddComponent<MinotorPoser>();
-        return new Parts
-        {
-            Rig = rig,
-            Kapak1 = Volume("cube_pengena_kapak", -0.55f),
-            Kapak2 = Volume("cube_pengena_kapak_2", 0.55f),
-            EfekPukul = flash,
-            EfekUlti = shock,
-            EfekHealing = heal,
-        };
+        rig.Axe = Volume("cube_pengena_kapak", -0.55f);
+        rig.SecondAxe = Volume("cube_pengena_kapak_2", 0.55f);
+        rig.StrikeGlow = flash;
+        rig.Ultimate = shock;
+        rig.Heal = heal;
+        return rig;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// A solid block of scenery that the hero and the camera must not pass: a box in the local space of
@@ -27,24 +27,6 @@ public static class Models
 {
     // ---- small helpers ----
 
-    private static GameObject Node(Transform parent, string name, Vector3 position, float yaw = 0)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = position;
-        if (yaw != 0) go.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
-        return go;
-    }
-
-    private static MeshRenderer Show(GameObject go, Mesh mesh, bool isStatic, params Material[] slots)
-    {
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.Materials = slots;
-        r.Static = isStatic;
-        return r;
-    }
-
     private static void Solid(GameObject go, Vector3 center, Vector3 size)
     {
         SolidFootprint f = go.AddComponent<SolidFootprint>();
@@ -54,82 +36,20 @@ public static class Models
 
     /// <summary>
     /// Builds a model. Unless <paramref name="keepInner"/> is set, triangles that lie wholly inside
-    /// one of the model's other boxes (a post's end in the floor, a beam's side against a wall) are
-    /// dropped: nobody can see them, and the software renderer would pay for every one. Models whose
-    /// parts turn see-through keep them, since a see-through box shows what is inside it.
+    /// one of the model's other boxes are dropped; models whose parts turn see-through keep them.
     /// </summary>
     private static Mesh Make(string name, Action<MeshBuilder> build, bool keepInner = false)
     {
-        var b = new MeshBuilder();
-        List<Occluder>? boxes = keepInner ? null : new List<Occluder>();
-        occluders = boxes;
-        try { build(b); }
-        finally { occluders = null; }
-        Mesh mesh = b.Build(name);
-        return boxes == null || boxes.Count == 0 ? mesh : WithoutHiddenTriangles(mesh, boxes);
-    }
-
-    /// <summary>A box of the model being built: the corners it added, and its centre, turn and half size.</summary>
-    private readonly record struct Occluder(int First, int End, Vector3 Center, Quaternion Inverse, Vector3 Half);
-
-    [ThreadStatic] private static List<Occluder>? occluders;
-
-    private const float InsideTolerance = 0.002f;
-
-    private static bool Inside(in Occluder o, Vector3 p)
-    {
-        Vector3 q = Vector3.Transform(p - o.Center, o.Inverse);
-        return MathF.Abs(q.X) <= o.Half.X + InsideTolerance && MathF.Abs(q.Y) <= o.Half.Y + InsideTolerance
-            && MathF.Abs(q.Z) <= o.Half.Z + InsideTolerance;
-    }
-
-    private static Mesh WithoutHiddenTriangles(Mesh mesh, List<Occluder> boxes)
-    {
-        Vector3[] pos = mesh.Positions!;
-        Vector3[] nrm = mesh.Normals!;
-        var parts = new int[mesh.SubMeshCount][];
-        var map = new int[pos.Length];
-        Array.Fill(map, -1);
-        var keptPos = new List<Vector3>(pos.Length);
-        var keptNrm = new List<Vector3>(pos.Length);
-        for (int part = 0; part < parts.Length; part++)
-        {
-            ReadOnlySpan<int> idx = mesh.SubMesh(part);
-            var kept = new List<int>(idx.Length);
-            for (int i = 0; i + 2 < idx.Length; i += 3)
-            {
-                int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-                bool hidden = false;
-                foreach (Occluder o in boxes)
-                {
-                    if (a >= o.First && a < o.End) continue; // a box's own faces lie on it
-                    if (Inside(o, pos[a]) && Inside(o, pos[b]) && Inside(o, pos[c])) { hidden = true; break; }
-                }
-                if (hidden) continue;
-                foreach (int v in stackalloc[] { a, b, c })
-                {
-                    if (map[v] < 0)
-                    {
-                        map[v] = keptPos.Count;
-                        keptPos.Add(pos[v]);
-                        keptNrm.Add(nrm[v]);
-                    }
-                    kept.Add(map[v]);
-                }
-            }
-            parts[part] = kept.ToArray();
-        }
-        return new Mesh(mesh.Name, keptPos.ToArray(), keptNrm.ToArray(), parts);
+        var b = new MeshBuilder(dropHiddenFaces: !keepInner);
+        build(b);
+        return b.Build(name);
     }
 
     private static Quaternion Rot(float x, float y, float z) => MathUtil.Euler(x, y, z);
 
     private static void Box(MeshBuilder b, int part, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0)
     {
-        int first = b.VertexCount;
-        Quaternion turn = Rot(rx, ry, rz);
-        b.Part(part).Add(PrimitiveShape.Cube, new Vector3(x, y, z), turn, new Vector3(sx, sy, sz));
-        occluders?.Add(new Occluder(first, b.VertexCount, new Vector3(x, y, z), Quaternion.Inverse(turn), new Vector3(MathF.Abs(sx), MathF.Abs(sy), MathF.Abs(sz)) * 0.5f));
+        b.Part(part).SolidBox(new Vector3(x, y, z), Rot(rx, ry, rz), new Vector3(sx, sy, sz));
     }
 
     private static void Shape(MeshBuilder b, int part, PrimitiveShape shape, float x, float y, float z, float sx, float sy, float sz, float rx = 0, float ry = 0, float rz = 0) =>
@@ -236,8 +156,8 @@ public static class Models
     /// <summary>A flat static patch of ground (grass, road, field) lying a little above y = 0.</summary>
     public static GameObject Flat(Transform parent, string name, Vector3 center, float sizeX, float sizeZ, Material material, float yaw = 0, float cell = 4f)
     {
-        GameObject go = Node(parent, name, center, yaw);
-        Show(go, FlatGrid(name, sizeX, sizeZ, cell), true, material);
+        GameObject go = Parts.Empty(parent, name, center, yaw);
+        Parts.Show(go, FlatGrid(name, sizeX, sizeZ, cell), true, material);
         return go;
     }
 
@@ -377,9 +297,9 @@ public static class Models
     /// </summary>
     public static GameObject House(Transform parent, Vector3 position, float yaw, int look, bool large = false)
     {
-        GameObject go = Node(parent, "rumah", position, yaw);
+        GameObject go = Parts.Empty(parent, "rumah", position, yaw);
         (Material wall, Material roof) = HouseLooks[((look % HouseLooks.Length) + HouseLooks.Length) % HouseLooks.Length];
-        Show(go, large ? HouseLarge.Value : HouseSmall.Value, true, Palette.WoodDark, wall, roof, Palette.Window, Palette.WoodLight, Palette.Mud);
+        Parts.Show(go, large ? HouseLarge.Value : HouseSmall.Value, true, Palette.WoodDark, wall, roof, Palette.Window, Palette.WoodLight, Palette.Mud);
         float w = large ? 7.5f : 6f, d = large ? 5.6f : 5f;
         Solid(go, new Vector3(0, 2.3f, 0.8f), new Vector3(w + 0.3f, 4.6f, d + 1.8f));
         return go;
@@ -434,8 +354,8 @@ public static class Models
     /// <summary>A small white surau with a green dome, a porch at the front and a minaret.</summary>
     public static GameObject Surau(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "surau", position, yaw);
-        Show(go, SurauMesh.Value, true, Palette.WallWhite, Palette.Stone, Palette.DomeGreen, Palette.Gold, Palette.Window, Palette.WoodDark, Palette.Wood);
+        GameObject go = Parts.Empty(parent, "surau", position, yaw);
+        Parts.Show(go, SurauMesh.Value, true, Palette.WallWhite, Palette.Stone, Palette.DomeGreen, Palette.Gold, Palette.Window, Palette.WoodDark, Palette.Wood);
         Solid(go, new Vector3(0, 2.2f, 0), new Vector3(7.4f, 4.4f, 7.4f));
         Solid(go, new Vector3(-4.9f, 4.5f, -3.4f), new Vector3(1.3f, 9f, 1.3f));
         return go;
@@ -477,9 +397,9 @@ public static class Models
     /// <summary>The village gateway over the road: two pillars, a beam and a sign. Slot 0 is the gateway's main colour.</summary>
     public static GameObject Gapura(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "gapura", position, yaw);
+        GameObject go = Parts.Empty(parent, "gapura", position, yaw);
         go.Tag = "gapura";
-        Show(go, GapuraMesh.Value, false, Palette.Gateway, Palette.White, Palette.Green, Palette.Gold, Palette.MetalDark);
+        Parts.Show(go, GapuraMesh.Value, false, Palette.Gateway, Palette.White, Palette.Green, Palette.Gold, Palette.MetalDark);
         Solid(go, new Vector3(-4.3f, 2.5f, 0), new Vector3(1.7f, 5f, 1.7f));
         Solid(go, new Vector3(4.3f, 2.5f, 0), new Vector3(1.7f, 5f, 1.7f));
         return go;
@@ -515,10 +435,10 @@ public static class Models
     /// <summary>A billboard on two posts; slot 0 is the board, the colourful print (per <paramref name="look"/>) sits on its face.</summary>
     public static GameObject Baliho(Transform parent, Vector3 position, float yaw, int look)
     {
-        GameObject go = Node(parent, "baliho", position, yaw);
+        GameObject go = Parts.Empty(parent, "baliho", position, yaw);
         go.Tag = "baliho";
         (Material main, Material accent) = BalihoLooks[((look % BalihoLooks.Length) + BalihoLooks.Length) % BalihoLooks.Length];
-        Show(go, BalihoMesh.Value, false, Palette.Billboard, main, accent, Palette.White, Palette.MetalDark);
+        Parts.Show(go, BalihoMesh.Value, false, Palette.Billboard, main, accent, Palette.White, Palette.MetalDark);
         Solid(go, new Vector3(0, 2.5f, -0.14f), new Vector3(4.2f, 5f, 0.4f));
         return go;
     }
@@ -544,8 +464,8 @@ public static class Models
     /// <summary>A bamboo fence segment <see cref="FenceLength"/> long along its local x, centred on the position.</summary>
     public static GameObject Fence(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "pagar", position, yaw);
-        Show(go, Fences.Value, true, Palette.Bamboo, Palette.BambooDark);
+        GameObject go = Parts.Empty(parent, "pagar", position, yaw);
+        Parts.Show(go, Fences.Value, true, Palette.Bamboo, Palette.BambooDark);
         return go;
     }
 
@@ -652,11 +572,11 @@ public static class Models
     {
         bool palm = kind == 2;
         string tag = palm ? "pohon_2" : "pohon_1";
-        GameObject go = Node(parent, tag, position, yaw);
+        GameObject go = Parts.Empty(parent, tag, position, yaw);
         go.Tag = tag;
         Lazy<Mesh>[] set = palm ? Palms : RoundTrees;
         Mesh mesh = set[((variant % set.Length) + set.Length) % set.Length].Value;
-        MeshRenderer r = Show(go, mesh, false, Palette.TreeTrunk, palm ? Palette.Leaves2 : Palette.Leaves1);
+        MeshRenderer r = Parts.Show(go, mesh, false, Palette.TreeTrunk, palm ? Palette.Leaves2 : Palette.Leaves1);
         r.BlobShadow = true;
         r.BlobShadowRadius = palm ? 1.6f : 2.4f;
         return go;
@@ -682,7 +602,8 @@ public static class Models
 
     public enum PlantKind { Bush, Flowers, Fern, Banana }
 
-    private static Mesh PlantMesh(PlantKind kind) => Make($"tanaman_{kind}", b =>
+    // a fern's fronds cross at its heart and each pair is one box seen from two sides, so nothing in a plant is hidden
+    private static Mesh PlantMesh(PlantKind kind) => Make($"tanaman_{kind}", keepInner: true, build: b =>
     {
         switch (kind)
         {
@@ -747,10 +668,10 @@ public static class Models
     /// </summary>
     public static GameObject Plant(Transform parent, Vector3 position, PlantKind kind, Material bloom, float yaw = 0)
     {
-        GameObject go = Node(parent, "tanaman", new Vector3(position.X, PlantHeight, position.Z), yaw);
+        GameObject go = Parts.Empty(parent, "tanaman", new Vector3(position.X, PlantHeight, position.Z), yaw);
         go.Transform.LocalScale = new Vector3(PlantScale);
         Material leaves = kind switch { PlantKind.Fern => Palette.LeavesLight, PlantKind.Banana => Palette.Leaves, _ => Palette.LeavesDark };
-        Show(go, Plants[(int)kind].Value, true, leaves, bloom);
+        Parts.Show(go, Plants[(int)kind].Value, true, leaves, bloom);
         return go;
     }
 
@@ -806,12 +727,12 @@ public static class Models
     /// <summary>A glowing marker (a floating diamond and a light on the ground) named <paramref name="name"/>, so the code can hide and show it.</summary>
     public static GameObject Marker(Transform parent, string name, Vector3 position, Material solid, Material aura, float ringRadius, float height)
     {
-        GameObject root = Node(parent, name, position);
-        GameObject diamond = Node(root.Transform, "penanda_melayang", new Vector3(0, height, 0));
-        Show(diamond, MarkerMesh.Value, false, solid);
-        GameObject ring = Node(root.Transform, "penanda_lantai", new Vector3(0, 0.04f, 0));
+        GameObject root = Parts.Empty(parent, name, position);
+        GameObject diamond = Parts.Empty(root.Transform, "penanda_melayang", new Vector3(0, height, 0));
+        Parts.Show(diamond, MarkerMesh.Value, false, solid);
+        GameObject ring = Parts.Empty(root.Transform, "penanda_lantai", new Vector3(0, 0.04f, 0));
         ring.Transform.LocalScale = new Vector3(ringRadius * 2, 0.04f, ringRadius * 2);
-        Show(ring, RingMesh.Value, false, aura);
+        Parts.Show(ring, RingMesh.Value, false, aura);
         return root;
     }
 
@@ -821,8 +742,8 @@ public static class Models
     /// </summary>
     public static GameObject ItemStall(Transform parent, Vector3 position, float yaw, out GameObject marker)
     {
-        GameObject go = Node(parent, "warung_item", position, yaw);
-        Show(go, StallMesh.Value, true, Palette.Wood, Palette.WoodDark, Palette.RoofOrange, Palette.Awning, Palette.WoodLight,
+        GameObject go = Parts.Empty(parent, "warung_item", position, yaw);
+        Parts.Show(go, StallMesh.Value, true, Palette.Wood, Palette.WoodDark, Palette.RoofOrange, Palette.Awning, Palette.WoodLight,
             Palette.Red, Palette.Blue, Palette.Green, Palette.White);
         Solid(go, new Vector3(0, 1.6f, -0.2f), new Vector3(4.4f, 3.2f, 2.8f));
         marker = Marker(go.Transform, "aura_kuning", new Vector3(0, 0, 3.6f), Palette.MarkerYellow, Palette.AuraYellow, 1.5f, 3.6f);
@@ -848,8 +769,8 @@ public static class Models
     /// <summary>The ATM booth with its glowing marker <c>aura_kuning_atm</c> in front (returned through <paramref name="marker"/>).</summary>
     public static GameObject AtmBooth(Transform parent, Vector3 position, float yaw, out GameObject marker)
     {
-        GameObject go = Node(parent, "atm", position, yaw);
-        Show(go, AtmMesh.Value, true, Palette.WallWhite, Palette.Blue, Palette.Screen, Palette.Dark, Palette.Red, Palette.Metal, Palette.White);
+        GameObject go = Parts.Empty(parent, "atm", position, yaw);
+        Parts.Show(go, AtmMesh.Value, true, Palette.WallWhite, Palette.Blue, Palette.Screen, Palette.Dark, Palette.Red, Palette.Metal, Palette.White);
         Solid(go, new Vector3(0, 1.35f, 0), new Vector3(1.6f, 2.7f, 1.3f));
         marker = Marker(go.Transform, "aura_kuning_atm", new Vector3(0, 0, 2.2f), Palette.MarkerAtm, Palette.AuraAtm, 1.1f, 3.2f);
         return go;
@@ -876,8 +797,8 @@ public static class Models
     /// </summary>
     public static GameObject Crate(Transform parent, Vector3 position, float yaw = 0)
     {
-        GameObject go = Node(parent, "peti", position, yaw);
-        MeshRenderer r = Show(go, CrateMesh.Value, true, Palette.WoodDark, Palette.StoneDark);
+        GameObject go = Parts.Empty(parent, "peti", position, yaw);
+        MeshRenderer r = Parts.Show(go, CrateMesh.Value, true, Palette.WoodDark, Palette.StoneDark);
         r.BlobShadow = true;
         r.BlobShadowRadius = 0.75f;
         Solid(go, new Vector3(0, 0.39f, 0), new Vector3(1.14f, 0.78f, 0.84f));
@@ -943,9 +864,9 @@ public static class Models
 
     private static GameObject Pickup(Transform parent, string name, Vector3 position, Mesh mesh, params Material[] slots)
     {
-        GameObject go = Node(parent, name, position);
+        GameObject go = Parts.Empty(parent, name, position);
         go.Tag = "item";
-        MeshRenderer r = Show(go, mesh, false, slots);
+        MeshRenderer r = Parts.Show(go, mesh, false, slots);
         r.BlobShadow = true;
         r.BlobShadowRadius = 0.35f;
         return go;
@@ -979,8 +900,8 @@ public static class Models
     /// <summary>A raised bamboo platform with a thatched roof; its seat is at (0, 0.7, 0) local.</summary>
     public static GameObject BambooPlatform(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "bale_bambu", position, yaw);
-        Show(go, PlatformMesh.Value, true, Palette.Bamboo, Palette.BambooDark, Palette.Thatch);
+        GameObject go = Parts.Empty(parent, "bale_bambu", position, yaw);
+        Parts.Show(go, PlatformMesh.Value, true, Palette.Bamboo, Palette.BambooDark, Palette.Thatch);
         Solid(go, new Vector3(0, 0.35f, 0), new Vector3(2.8f, 0.7f, 1.9f));
         return go;
     }
@@ -999,8 +920,8 @@ public static class Models
     /// <summary>A wooden bench; its seat is at (0, 0.5, 0) local.</summary>
     public static GameObject Bench(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "bangku", position, yaw);
-        Show(go, BenchMesh.Value, true, Palette.Wood, Palette.WoodDark);
+        GameObject go = Parts.Empty(parent, "bangku", position, yaw);
+        Parts.Show(go, BenchMesh.Value, true, Palette.Wood, Palette.WoodDark);
         Solid(go, new Vector3(0, 0.3f, 0), new Vector3(1.9f, 0.6f, 0.5f));
         return go;
     }
@@ -1027,9 +948,9 @@ public static class Models
     /// <summary>A ring of stones with logs, glowing embers and a see-through flame.</summary>
     public static GameObject Campfire(Transform parent, Vector3 position)
     {
-        GameObject go = Node(parent, "api_unggun", position);
-        Show(go, CampfireMesh.Value, true, Palette.StoneDark, Palette.WoodDark, Palette.Ember);
-        Show(Node(go.Transform, "api", Vector3.Zero), FlameMesh.Value, false, Palette.Flame);
+        GameObject go = Parts.Empty(parent, "api_unggun", position);
+        Parts.Show(go, CampfireMesh.Value, true, Palette.StoneDark, Palette.WoodDark, Palette.Ember);
+        Parts.Show(Parts.Empty(go.Transform, "api", Vector3.Zero), FlameMesh.Value, false, Palette.Flame);
         return go;
     }
 
@@ -1042,8 +963,8 @@ public static class Models
 
     public static GameObject Tent(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "tenda", position, yaw);
-        Show(go, TentMesh.Value, true, Palette.TentCloth, Palette.Dark, Palette.WoodDark);
+        GameObject go = Parts.Empty(parent, "tenda", position, yaw);
+        Parts.Show(go, TentMesh.Value, true, Palette.TentCloth, Palette.Dark, Palette.WoodDark);
         Solid(go, new Vector3(0, 0.9f, 0), new Vector3(2.8f, 1.8f, 3.2f));
         return go;
     }
@@ -1060,8 +981,8 @@ public static class Models
 
     public static GameObject Well(Transform parent, Vector3 position)
     {
-        GameObject go = Node(parent, "sumur", position);
-        Show(go, WellMesh.Value, true, Palette.Stone, Palette.Dark, Palette.WoodDark, Palette.RoofBrown);
+        GameObject go = Parts.Empty(parent, "sumur", position);
+        Parts.Show(go, WellMesh.Value, true, Palette.Stone, Palette.Dark, Palette.WoodDark, Palette.RoofBrown);
         Solid(go, new Vector3(0, 0.5f, 0), new Vector3(1.4f, 1f, 1.4f));
         return go;
     }
@@ -1079,15 +1000,15 @@ public static class Models
     /// <summary>The red and white flag on its pole, for the village square.</summary>
     public static GameObject Flagpole(Transform parent, Vector3 position)
     {
-        GameObject go = Node(parent, "tiang_bendera", position);
-        Show(go, FlagpoleMesh.Value, true, Palette.Stone, Palette.White, Palette.Red, Palette.Gold);
+        GameObject go = Parts.Empty(parent, "tiang_bendera", position);
+        Parts.Show(go, FlagpoleMesh.Value, true, Palette.Stone, Palette.White, Palette.Red, Palette.Gold);
         return go;
     }
 
     /// <summary>A rice field plot: shallow water, rows of green rice and earth banks around it.</summary>
     public static GameObject RiceField(Transform parent, Vector3 center, float sizeX, float sizeZ)
     {
-        GameObject go = Node(parent, "sawah", center);
+        GameObject go = Parts.Empty(parent, "sawah", center);
         Mesh mesh = Make($"sawah_{sizeX}x{sizeZ}", b =>
         {
             for (float x = -sizeX / 2 + 0.6f; x < sizeX / 2 - 0.4f; x += 0.75f)
@@ -1097,15 +1018,15 @@ public static class Models
             Box(b, 2, -sizeX / 2, 0.12f, 0, 0.6f, 0.24f, sizeZ);
             Box(b, 2, sizeX / 2, 0.12f, 0, 0.6f, 0.24f, sizeZ);
         });
-        Show(go, mesh, true, Palette.FieldWater, Palette.Field, Palette.Dirt);
-        Show(Node(go.Transform, "air_sawah", new Vector3(0, 0.03f, 0)), FlatGrid("air_sawah", sizeX, sizeZ, 3f), true, Palette.FieldWater);
+        Parts.Show(go, mesh, true, Palette.FieldWater, Palette.Field, Palette.Dirt);
+        Parts.Show(Parts.Empty(go.Transform, "air_sawah", new Vector3(0, 0.03f, 0)), FlatGrid("air_sawah", sizeX, sizeZ, 3f), true, Palette.FieldWater);
         return go;
     }
 
     /// <summary>A pond: muddy banks, stones, reeds, lily pads and see-through water, about <paramref name="radiusX"/> by <paramref name="radiusZ"/>.</summary>
     public static GameObject Pond(Transform parent, Vector3 center, float radiusX, float radiusZ)
     {
-        GameObject go = Node(parent, "kolam", center);
+        GameObject go = Parts.Empty(parent, "kolam", center);
         Mesh banks = Make("kolam_tepi", b =>
         {
             Shape(b, 0, PrimitiveShape.Cylinder, 0, 0.01f, 0, radiusX * 2 + 1.4f, 0.03f, radiusZ * 2 + 1.4f);
@@ -1135,10 +1056,10 @@ public static class Models
                 Shape(b, 4, PrimitiveShape.Cylinder, MathF.Cos(a) * radiusX * r, 0.1f, MathF.Sin(a) * radiusZ * r, 0.7f, 0.02f, 0.7f);
             }
         });
-        Show(go, banks, true, Palette.Mud, Palette.StoneDark, Palette.LeavesDark, Palette.StoneDark, Palette.LeavesLight);
-        GameObject water = Node(go.Transform, "air_kolam", new Vector3(0, 0.07f, 0));
+        Parts.Show(go, banks, true, Palette.Mud, Palette.StoneDark, Palette.LeavesDark, Palette.StoneDark, Palette.LeavesLight);
+        GameObject water = Parts.Empty(go.Transform, "air_kolam", new Vector3(0, 0.07f, 0));
         water.Transform.LocalScale = new Vector3(radiusX * 2, 0.02f, radiusZ * 2);
-        Show(water, RingMesh.Value, true, Palette.Water);
+        Parts.Show(water, RingMesh.Value, true, Palette.Water);
         return go;
     }
 
@@ -1169,8 +1090,8 @@ public static class Models
     /// <summary>Pak Haji in a white robe and a white cap, with a green shawl and a cane.</summary>
     public static GameObject PakHaji(Transform parent, Vector3 position, float yaw)
     {
-        GameObject go = Node(parent, "pak_haji", position, yaw);
-        MeshRenderer r = Show(go, PakHajiMesh.Value, false, Palette.Robe, Palette.SkinDark, Palette.Cap, Palette.Beard, Palette.Wood, Palette.DomeGreen, Palette.Dark);
+        GameObject go = Parts.Empty(parent, "pak_haji", position, yaw);
+        MeshRenderer r = Parts.Show(go, PakHajiMesh.Value, false, Palette.Robe, Palette.SkinDark, Palette.Cap, Palette.Beard, Palette.Wood, Palette.DomeGreen, Palette.Dark);
         r.BlobShadow = true;
         r.BlobShadowRadius = 0.5f;
         // he fades when the camera comes close; the volume only tells the camera where he stands

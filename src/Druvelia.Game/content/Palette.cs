@@ -1,13 +1,13 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>
 /// The colours of the village as named materials. Scenery shares these; anything whose look changes
 /// while playing (trees and signs that turn see-through, figures that flash) takes its own copy
 /// through <see cref="Own"/>, so one object's change never spreads to the others.
 /// </summary>
-public static class Palette
+public static partial class Palette
 {
     private static Material M(string name, byte r, byte g, byte b, byte a = 255, float emission = 0) =>
         new(name, Color.FromBytes(r, g, b, a)) { Emission = emission };
@@ -18,7 +18,6 @@ public static class Palette
     // ground
     public static readonly Material Grass = M("rumput", 112, 168, 74);
     public static readonly Material GrassDark = M("rumput_tua", 84, 138, 58);
-    public static readonly Material GrassShade = M("rumput_teduh", 78, 120, 56);
     public static readonly Material Dirt = M("tanah_jalan", 176, 134, 90);
     public static readonly Material DirtLight = M("tanah_alun", 196, 160, 112);
     public static readonly Material Mud = M("lumpur", 96, 78, 56);
@@ -44,7 +43,6 @@ public static class Palette
     public static readonly Material TentCloth = M("kain_tenda", 126, 112, 76);
     public static readonly Material Bamboo = M("bambu", 196, 178, 96);
     public static readonly Material BambooDark = M("bambu_tua", 150, 132, 70);
-    public static readonly Material Brick = M("bata", 170, 84, 62);
     public static readonly Material DomeGreen = M("kubah_hijau", 52, 140, 110);
     public static readonly Material Gold = M("emas", 226, 180, 60, 255, 0.25f);
 
@@ -66,7 +64,6 @@ public static class Palette
     public static readonly Material Leaves = M("daun", 70, 142, 60);
     public static readonly Material LeavesDark = M("daun_tua", 52, 116, 52);
     public static readonly Material LeavesLight = M("daun_muda", 122, 176, 70);
-    public static readonly Material PalmLeaves = M("daun_kelapa", 92, 156, 64);
     public static readonly Material FlowerRed = M("bunga_merah", 214, 56, 64);
     public static readonly Material FlowerPink = M("bunga_merah_muda", 236, 130, 170);
     public static readonly Material FlowerYellow = M("bunga_kuning", 244, 204, 58);
@@ -98,22 +95,13 @@ public static class Palette
     public static readonly Material Flame = M("api", 255, 190, 60, 220, 1f);
 
     // people
-    public static readonly Material Skin = M("kulit", 196, 140, 100);
     public static readonly Material SkinDark = M("kulit_sawo", 164, 112, 76);
     public static readonly Material Robe = M("jubah_putih", 240, 238, 228);
     public static readonly Material Cap = M("peci_putih", 250, 250, 246);
     public static readonly Material Beard = M("janggut", 200, 198, 192);
-    public static readonly Material HeroShirt = M("baju_wirako", 40, 110, 150);
-    public static readonly Material HeroSash = M("selempang_wirako", 200, 50, 40);
-    public static readonly Material HeroPants = M("celana_wirako", 56, 50, 60);
-    public static readonly Material Hair = M("rambut", 30, 24, 22);
-    public static readonly Material Headband = M("ikat_kepala", 210, 40, 36);
-    public static readonly Material SpearShaft = M("gagang_tombak", 120, 82, 46);
-    public static readonly Material SpearHead = M("mata_tombak", 200, 206, 214, 255, 0.1f);
 
     // pickups
     public static readonly Material Coin = M("koin", 250, 196, 40, 255, 0.35f);
-    public static readonly Material MedicineRed = M("palang_merah", 220, 40, 40);
     public static readonly Material Armour = M("baju_besi", 150, 160, 176);
     public static readonly Material ArmourTrim = M("tepi_baju_besi", 200, 170, 70);
 }

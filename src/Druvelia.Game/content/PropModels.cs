@@ -1,18 +1,11 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>Pickups, zone markers and Pak Haji, from primitives.</summary>
 public static class PropModels
 {
-    public static readonly Material Emas = new("koin_emas", new Color(1f, 0.80f, 0.18f)) { Emission = 0.35f };
-    public static readonly Material Putih = new("kotak_putih", new Color(0.95f, 0.95f, 0.93f));
-    public static readonly Material Merah = new("palang_merah", new Color(0.85f, 0.12f, 0.12f));
-    public static readonly Material Baja = new("rompi_baja", new Color(0.55f, 0.60f, 0.68f));
-    public static readonly Material BajaTua = new("rompi_tali", new Color(0.30f, 0.24f, 0.18f));
-    public static readonly Material AuraKuning = new("aura_kuning", new Color(1f, 0.88f, 0.25f, 0.38f)) { Emission = 0.8f };
-    public static readonly Material AuraAtm = new("aura_atm", new Color(0.35f, 0.85f, 1f, 0.38f)) { Emission = 0.8f };
 
     /// <summary>A pickup the hero walks into: tag "item", its exact name, a trigger, a spinning look.</summary>
     public static GameObject Pickup(Scene scene, Transform? parent, string name, Vector3 at)
@@ -31,18 +24,18 @@ public static class PropModels
         switch (name)
         {
             case "koin":
-                HeroModel.Piece(l, Mesh.Cylinder, Emas, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.08f, 0.5f), MathUtil.Euler(90, 0, 0));
+                Parts.Piece(l, Mesh.Cylinder, Palette.Pickups.Coin, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.08f, 0.5f), new Vector3(90, 0, 0));
                 break;
             case "kotak_medic":
-                HeroModel.Piece(l, Mesh.Cube, Putih, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 0.4f, 0.4f));
-                HeroModel.Piece(l, Mesh.Cube, Merah, new Vector3(0, 0.6f, -0.205f), new Vector3(0.3f, 0.09f, 0.02f));
-                HeroModel.Piece(l, Mesh.Cube, Merah, new Vector3(0, 0.6f, -0.205f), new Vector3(0.09f, 0.3f, 0.02f));
+                Parts.Piece(l, Mesh.Cube, Palette.Pickups.MedicineBox, new Vector3(0, 0.6f, 0), new Vector3(0.55f, 0.4f, 0.4f));
+                Parts.Piece(l, Mesh.Cube, Palette.Pickups.MedicineCross, new Vector3(0, 0.6f, -0.205f), new Vector3(0.3f, 0.09f, 0.02f));
+                Parts.Piece(l, Mesh.Cube, Palette.Pickups.MedicineCross, new Vector3(0, 0.6f, -0.205f), new Vector3(0.09f, 0.3f, 0.02f));
                 break;
             default:
-                HeroModel.Piece(l, Mesh.Cube, Baja, new Vector3(0, 0.65f, 0), new Vector3(0.55f, 0.6f, 0.28f));
-                HeroModel.Piece(l, Mesh.Cube, BajaTua, new Vector3(0, 0.65f, -0.15f), new Vector3(0.1f, 0.6f, 0.02f));
-                HeroModel.Piece(l, Mesh.Sphere, Baja, new Vector3(-0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
-                HeroModel.Piece(l, Mesh.Sphere, Baja, new Vector3(0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
+                Parts.Piece(l, Mesh.Cube, Palette.Pickups.ArmourVest, new Vector3(0, 0.65f, 0), new Vector3(0.55f, 0.6f, 0.28f));
+                Parts.Piece(l, Mesh.Cube, Palette.Pickups.ArmourStrap, new Vector3(0, 0.65f, -0.15f), new Vector3(0.1f, 0.6f, 0.02f));
+                Parts.Piece(l, Mesh.Sphere, Palette.Pickups.ArmourVest, new Vector3(-0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
+                Parts.Piece(l, Mesh.Sphere, Palette.Pickups.ArmourVest, new Vector3(0.32f, 0.9f, 0), new Vector3(0.22f, 0.18f, 0.26f));
                 break;
         }
         return item;

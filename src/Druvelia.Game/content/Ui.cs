@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Content;
 
 /// <summary>Small builders for the scenes' user interface, on the 1280x720 reference screen.</summary>
 public static class Ui

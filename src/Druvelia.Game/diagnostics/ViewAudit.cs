@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Diagnostics;
 
 /// <summary>
 /// Watches what the player sees, one sample a frame: whether the camera sits inside something solid

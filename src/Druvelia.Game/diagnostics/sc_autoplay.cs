@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Diagnostics;
 
 /// <summary>
 /// The scripted player (--autoplay). It plays the whole game from the splash the way a person does,

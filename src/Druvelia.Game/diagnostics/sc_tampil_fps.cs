@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Diagnostics;
 
 /// <summary>Caps the game at 60 frames per second and shows a smoothed frame rate.</summary>
 public sealed class sc_tampil_fps : Behaviour

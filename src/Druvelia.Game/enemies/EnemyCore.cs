@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// The three moves the waypoint loop asks of an enemy. <see cref="EnemyBase"/> answers them; a kind

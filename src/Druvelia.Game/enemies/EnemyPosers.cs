@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// Poses an enemy's model after every frame from its animator: "aksi" (0 idle, 1 walk, 2 attack,

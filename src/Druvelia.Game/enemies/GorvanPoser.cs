@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// Poses Gorvan's figure after every frame from his "aksi": 0 stands with the axe low, 1 strides,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// Poses Banteng Merah after every frame from his "aksi": 0 idle (breathing), 1 walk or run, 2 the
@@ -38,7 +38,7 @@ public sealed class MinotorPoser : Behaviour
         phase += Time.DeltaTime * rate * 5f;
         if (phase > 1000f) phase -= 1000f;
 
-        float hipY = MinotorModel.TinggiPinggul;
+        float hipY = MinotorModel.HipHeight;
         float legs = 0, knees = 0, arms = 0, spread = 0, lean = 0, nod = 0;
         Quaternion body = Quaternion.Identity;
         switch (aksi)
@@ -92,7 +92,7 @@ public sealed class MinotorPoser : Behaviour
                 break;
             }
             case 6:
-                hipY = MinotorModel.TinggiPinggul - MinotorModel.PanjangPaha + 0.15f;
+                hipY = MinotorModel.HipHeight - MinotorModel.ThighLength + 0.15f;
                 legs = -88;
                 knees = 88;
                 arms = -35;
@@ -112,15 +112,15 @@ public sealed class MinotorPoser : Behaviour
         if (head != null) head.LocalRotation = MathUtil.Euler(nod, 0, 0);
         if (armL != null) armL.LocalRotation = MathUtil.Euler(arms, 0, -spread);
         if (armR != null) armR.LocalRotation = MathUtil.Euler(aksi == 1 ? -arms : arms, 0, spread);
-        float hipDrop = hipY - MinotorModel.TinggiPinggul;
+        float hipDrop = hipY - MinotorModel.HipHeight;
         if (legL != null)
         {
-            legL.LocalPosition = new Vector3(-0.35f, MinotorModel.TinggiPinggul + hipDrop, 0);
+            legL.LocalPosition = new Vector3(-0.35f, MinotorModel.HipHeight + hipDrop, 0);
             legL.LocalRotation = MathUtil.Euler(legs, 0, 0);
         }
         if (legR != null)
         {
-            legR.LocalPosition = new Vector3(0.35f, MinotorModel.TinggiPinggul + hipDrop, 0);
+            legR.LocalPosition = new Vector3(0.35f, MinotorModel.HipHeight + hipDrop, 0);
             legR.LocalRotation = MathUtil.Euler(aksi == 1 ? -legs : legs, 0, 0);
         }
         if (kneeL != null) kneeL.LocalRotation = MathUtil.Euler(knees, 0, 0);

@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// What the spear's hit volume needs of anything it can hurt: the hit points it lowers, the red

@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// The cart minion: a wheeled cart that carries a loaded missile and fires it every 2 s once it has

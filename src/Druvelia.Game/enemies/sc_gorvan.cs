@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// Gorvan, the bandit of stage one. He is shown by his camp's meeting volume once the village is

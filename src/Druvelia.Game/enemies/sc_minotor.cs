@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// Banteng Merah, the boss of stage two. His own ways: he sits on his throne (his first waypoint)

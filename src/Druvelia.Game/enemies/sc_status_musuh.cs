@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// The ordinary village enemy: snakes ("ular" in the name), hermit crabs ("kelomang") and spitting

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>
 /// The rising "-N" / "+N" above a fighter or a prop, and the swap of its surface to the hit look.

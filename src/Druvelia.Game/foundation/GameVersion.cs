@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>The game's version, as the build stamped it on this assembly.</summary>
 public static class GameVersion

@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>
 /// The texts a host draws itself, outside the scenes' labels: the can't-save notice and the house

@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>The keys of the saved progress.</summary>
 public static class Keys

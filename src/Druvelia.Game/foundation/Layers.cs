@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>The physics layers of the stages and the masks built from them.</summary>
 public static class Layers

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>
 /// Writes the first-run defaults of the saved progress when the store has no stage yet, and clears

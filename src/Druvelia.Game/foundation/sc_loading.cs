@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>
 /// The loading screen: a bar of ten timed steps, a random tip, the rate prompt for seasoned players,

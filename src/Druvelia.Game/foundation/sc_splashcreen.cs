@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Foundation;
 
 /// <summary>The splash: hands over to the loading scene after 2.5 s.</summary>
 public sealed class sc_splashcreen : Behaviour

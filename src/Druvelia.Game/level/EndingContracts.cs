@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// What the stage-two pieces ask of the stage-two ending (<see cref="sc_ending"/>): Banteng Merah's

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The settings screen ("Pengaturan"), opened from the pause menu in its place: the three volumes,

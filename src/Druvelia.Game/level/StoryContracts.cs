@@ -1,4 +1,4 @@
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>What the story asks of Banteng Merah: the closing line of his meeting rouses him.</summary>
 public interface IBossMinotor

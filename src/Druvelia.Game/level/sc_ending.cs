@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The end of stage two. When Banteng Merah falls (<see cref="ending_1"/>): a fade with a whoosh, the

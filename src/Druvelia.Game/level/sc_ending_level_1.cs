@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The end of stage one, after Gorvan falls: a fade to black with a whoosh, the hero and Pak Haji

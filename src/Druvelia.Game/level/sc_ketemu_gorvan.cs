@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// Gorvan's camp entrance. Gorvan stays hidden and this volume inert ("EditorOnly") until the

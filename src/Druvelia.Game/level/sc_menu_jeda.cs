@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The pause menu: Esc (or the pause button) opens it and stops game time; Esc again or

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The gate of stage two: shut while any monster of its container <see cref="musuh"/> is alive (each

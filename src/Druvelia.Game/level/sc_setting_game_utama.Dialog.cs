@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The dialogue box and the quest line that carry the story. Six dialogues, told apart by

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Level;
 
 /// <summary>The item stall (armour 350, health 250, a life 1000) and the ATM menu.</summary>
 public sealed partial class sc_setting_game_utama

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>
 /// How the player's camera controls turn the rig, on the game's clock: Q / E at a steady rate, the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>Marks a thing that fades out when it comes between the camera and the hero or close to the camera (a figure, the gate's bar).</summary>
 public sealed class FadesNearCamera : Component
@@ -35,7 +35,7 @@ public sealed class ViewFade : Behaviour
     public float Rate = 4f;
 
     /// <summary>The layers looked at for figures and marked things.</summary>
-    public int Mask = Game.Layers.Figures;
+    public int Mask = Game.Foundation.Layers.Figures;
 
     private sealed class Faded
     {
@@ -147,7 +147,7 @@ public sealed class ViewFade : Behaviour
     {
         FadesNearCamera? mark = c.GameObject.GetComponentInParent<FadesNearCamera>();
         if (mark != null) return mark.GameObject;
-        if (c.GameObject.Layer == Game.Layers.Musuh && !c.IsTrigger) return c.GameObject;
+        if (c.GameObject.Layer == Game.Foundation.Layers.Musuh && !c.IsTrigger) return c.GameObject;
         return null;
     }
 }

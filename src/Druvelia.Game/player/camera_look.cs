@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>Turns the camera so that it looks at the hero, every frame.</summary>
 public sealed class camera_look : Behaviour

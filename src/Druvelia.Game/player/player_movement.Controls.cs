@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>The hero's movement relative to the camera, the jump under gravity and the three-strike spear combo.</summary>
 public sealed partial class player_movement

@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>
 /// The hero Wirako: health and armour with their bars, pickups, the zones and story triggers he

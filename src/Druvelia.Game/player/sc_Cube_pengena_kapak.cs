@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>
 /// An enemy's weapon volume (a minion's sword, a boss's axe), switched on by its owner for the length

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>
 /// An enemy's attack area: every time the hero walks in, the owner's attack plays and 0.25 s later

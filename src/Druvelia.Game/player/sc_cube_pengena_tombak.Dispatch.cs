@@ -1,7 +1,7 @@
 using System.Collections;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>
 /// What the spear does to what it enters: by the tag of the struck object, an enemy or a boss loses

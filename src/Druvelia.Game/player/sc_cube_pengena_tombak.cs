@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>The spear's hit volume; the combo writes the damage of the current strike here.</summary>
 public sealed partial class sc_cube_pengena_tombak : Behaviour

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>The on-screen sprint button: the hero sprints while it is held.</summary>
 public sealed class sc_hold_button : Behaviour

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Player;
 
 /// <summary>
 /// A missile. It flies through anything but the hero; on him it stops, loses its collider, trail

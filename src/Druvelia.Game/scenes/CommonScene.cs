@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>Pieces every scene shares: the frame-rate label, the store defaults.</summary>
 internal static class CommonScene

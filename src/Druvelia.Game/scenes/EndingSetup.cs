@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>Stage two's ending: Banteng Merah's death makes the throne and the sign breakable, and breaking both closes the story.</summary>
 public static class EndingSetup

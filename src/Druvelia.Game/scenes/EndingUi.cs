@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>The screens of a stage's ending: the full-screen fade canvas and the story panel.</summary>
 public sealed class EndingUi

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>
 /// Stage one's bandit and the end of the stage: Gorvan (hidden) with his loop round the camp, whose
@@ -75,8 +75,8 @@ public static class GorvanSetup
         root.Transform.Position = loop[0];
         CapsuleCollider col = root.AddComponent<CapsuleCollider>();
         col.Radius = 0.8f;
-        col.Height = GorvanModel.Tinggi;
-        col.Center = new Vector3(0, GorvanModel.Tinggi / 2, 0);
+        col.Height = GorvanModel.Height;
+        col.Center = new Vector3(0, GorvanModel.Height / 2, 0);
         NavAgent agent = root.AddComponent<NavAgent>();
         agent.StoppingDistance = Stopping;
         agent.Speed = Walk;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>Wirako as a stage needs him: figure and poser, mover, spear volume, strike effect, sounds and bursts.</summary>
 public static class HeroBuilder
 {
-    public static readonly Material EfekPukul = new("efek_pukul", new Color(1f, 0.95f, 0.7f, 0.45f)) { Emission = 0.9f };
-    public static readonly Material Sapuan = new("sapuan_tombak", new Color(1f, 1f, 1f, 0.85f)) { Emission = 1f };
 
     public static player_movement Build(Scene scene, Vector3 spawn, float yaw)
     {
@@ -48,14 +46,14 @@ public static class HeroBuilder
         // the strike's sweep: a blade swung from the hero's chest across the volume, as long as it reaches
         GameObject sweep = scene.CreateObject("sapuan_tombak", spear.Transform);
         sweep.Transform.LocalPosition = new Vector3(-0.1f, 0.1f, -1.2f);
-        MeshRenderer blade = HeroModel.Piece(sweep.Transform, Mesh.Cube, Sapuan, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f));
+        MeshRenderer blade = Parts.Piece(sweep.Transform, Mesh.Cube, Palette.Hero.SpearSweep, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f)).GetRequiredComponent<MeshRenderer>();
         SpearSweep sw = sweep.AddComponent<SpearSweep>();
         sw.bilah = blade.Transform;
         sw.tombak = spearDamage;
 
         GameObject efek = scene.CreateObject("efek_pukul", hero.Transform);
         efek.Transform.LocalPosition = new Vector3(0, 1.05f, 1.0f);
-        HeroModel.Piece(efek.Transform, Mesh.Cylinder, EfekPukul, Vector3.Zero, new Vector3(1.9f, 0.04f, 1.5f));
+        Parts.Piece(efek.Transform, Mesh.Cylinder, Palette.Hero.StrikeFlash, Vector3.Zero, new Vector3(1.9f, 0.04f, 1.5f));
 
         AudioSource steps = hero.AddComponent<AudioSource>();
         steps.Clip = Clips.Get("langkah");
@@ -84,8 +82,8 @@ public static class HeroBuilder
         p.suara_dapat_armor = Clips.Get("dapat_armor");
         p.suara_dapat_healing = Clips.Get("dapat_healing");
         p.material_wirako = body;
-        p.material_normal = HeroModel.Baju;
-        p.material_kena = HeroModel.BajuKena;
+        p.material_normal = Palette.Hero.Shirt;
+        p.material_kena = Palette.Hero.ShirtHit;
         p.efek_ledakan_healing = Burst(scene, hero.Transform, "efek_ledakan_healing", new Color(0.3f, 1f, 0.4f));
         p.efek_ledakan_dapat_koin = Burst(scene, null, "efek_ledakan_dapat_koin", new Color(1f, 0.85f, 0.2f));
         p.efek_ledakan_armor = Burst(scene, hero.Transform, "efek_ledakan_armor", new Color(0.75f, 0.8f, 0.9f));

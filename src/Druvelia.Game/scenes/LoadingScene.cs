@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>
 /// "scene_loading": the title over a village dusk, the loading bar with its caption, a tip, the

@@ -1,6 +1,6 @@
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>
 /// The settings screen on the pause menu's canvas, on the 1280x720 reference: the volumes, the

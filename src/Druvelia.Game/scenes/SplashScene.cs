@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>The first screen: the title over dusk, then the loading screen after 2.5 s.</summary>
 public static class SplashScene

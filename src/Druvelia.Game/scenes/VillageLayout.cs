@@ -1,7 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 
-namespace Druvelia.Game;
+namespace Druvelia.Game.Scenes;
 
 /// <summary>A solid block of the stage in world space: centre, size and turn about the vertical (degrees).</summary>
 public readonly record struct Footprint(string Name, Vector3 Center, Vector3 Size, float Yaw);
@@ -101,14 +101,14 @@ public static class VillageLayout
         // the gateway, the fence around the village
         Models.Gapura(root, new Vector3(0, 0, -64), 0);
         Transform fences = scene.CreateObject("pagar_desa", root).Transform;
-        FenceRun(fences, "pagar_selatan_barat", new Vector3(-Half, 0, -64), new Vector3(-5.2f, 0, -64));
-        FenceRun(fences, "pagar_selatan_timur", new Vector3(5.2f, 0, -64), new Vector3(Half, 0, -64));
-        FenceRun(fences, "pagar_barat", new Vector3(-Half, 0, -64), new Vector3(-Half, 0, Half));
-        FenceRun(fences, "pagar_timur", new Vector3(Half, 0, -64), new Vector3(Half, 0, Half));
-        FenceRun(fences, "pagar_utara", new Vector3(-Half, 0, Half), new Vector3(Half, 0, Half));
+        Rows.Fence(fences, "pagar_selatan_barat", new Vector3(-Half, 0, -64), new Vector3(-5.2f, 0, -64));
+        Rows.Fence(fences, "pagar_selatan_timur", new Vector3(5.2f, 0, -64), new Vector3(Half, 0, -64));
+        Rows.Fence(fences, "pagar_barat", new Vector3(-Half, 0, -64), new Vector3(-Half, 0, Half));
+        Rows.Fence(fences, "pagar_timur", new Vector3(Half, 0, -64), new Vector3(Half, 0, Half));
+        Rows.Fence(fences, "pagar_utara", new Vector3(-Half, 0, Half), new Vector3(Half, 0, Half));
         // short yard fences along the main road
-        FenceRun(fences, "pagar_halaman_1", new Vector3(-5.5f, 0, -40), new Vector3(-5.5f, 0, -28));
-        FenceRun(fences, "pagar_halaman_2", new Vector3(5.5f, 0, -22), new Vector3(5.5f, 0, -10));
+        Rows.Fence(fences, "pagar_halaman_1", new Vector3(-5.5f, 0, -40), new Vector3(-5.5f, 0, -28));
+        Rows.Fence(fences, "pagar_halaman_2", new Vector3(5.5f, 0, -22), new Vector3(5.5f, 0, -10));
 
         // the surau and Pak Haji near the spawn
         Models.Surau(root, new Vector3(-14, 0, -50), 90);
@@ -277,47 +277,18 @@ public static class VillageLayout
         return cam;
     }
 
-    /// <summary>Fence segments from <paramref name="from"/> to <paramref name="to"/>, with one footprint for the whole run.</summary>
-    private static void FenceRun(Transform parent, string name, Vector3 from, Vector3 to)
-    {
-        Vector3 d = to - from;
-        float length = d.Length();
-        float yaw = MathF.Atan2(-d.Z, d.X) * MathUtil.Rad2Deg; // local x along the run
-        GameObject run = new(name);
-        run.Transform.SetParent(parent, false);
-        run.Transform.LocalPosition = (from + to) / 2;
-        run.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
-        int count = Math.Max(1, (int)MathF.Round(length / Models.FenceLength));
-        float step = length / count;
-        for (int i = 0; i < count; i++)
-        {
-            GameObject seg = Models.Fence(run.Transform, new Vector3(-length / 2 + step * (i + 0.5f), 0, 0), 0);
-            seg.Transform.LocalScale = new Vector3(step / Models.FenceLength, 1, 1);
-        }
-        SolidFootprint f = run.AddComponent<SolidFootprint>();
-        f.Center = new Vector3(0, 0.8f, 0);
-        f.Size = new Vector3(length, 1.6f, 0.4f);
-    }
-
     private static readonly Material[] Blooms =
     {
         Palette.FlowerRed, Palette.FlowerPink, Palette.FlowerYellow, Palette.FlowerWhite, Palette.FlowerPurple,
     };
 
-    private static void PlantRow(Transform container, Random rng, Vector3 from, Vector3 to, int count)
-    {
-        for (int i = 0; i < count; i++)
+    /// <summary>The village's rows of plants stray half a metre off their lines and flower in every colour.</summary>
+    private static void PlantRow(Transform container, Random rng, Vector3 from, Vector3 to, int count) =>
+        Rows.Plants(container, rng, from, to, count, 0.5f, (_, kind) => kind switch
         {
-            float t = count == 1 ? 0.5f : i / (float)(count - 1);
-            Vector3 p = Vector3.Lerp(from, to, t) + new Vector3(Jitter(rng, 0.5f), 0, Jitter(rng, 0.5f));
-            var kind = (Models.PlantKind)rng.Next(4);
-            Material bloom = kind switch
-            {
-                Models.PlantKind.Banana => Palette.FlowerPurple,
-                Models.PlantKind.Fern => Palette.LeavesLight,
-                _ => Blooms[rng.Next(Blooms.Length)],
-            };
-            Models.Plant(container, p, kind, bloom, rng.Next(0, 360));
-        }
-    }
+            Models.PlantKind.Banana => Palette.FlowerPurple,
+            Models.PlantKind.Fern => Palette.LeavesLight,
+            _ => Blooms[rng.Next(Blooms.Length)],
+        });
+
 }

@@ -117,7 +117,7 @@ public class GorvanTests
         g.G.gorvan_bangun();
         Assert.True(g.Host.RunUntil(() => g.G.health > 500, 2));
         Assert.Equal(575, g.G.health);
-        Assert.Equal(1f, g.Rig.HealthBar.FillAmount); // over his starting health: a full bar
+        Assert.Equal(1f, g.Rig.HealthBar!.FillAmount); // over his starting health: a full bar
         Assert.True(g.Hero.nyawa_player < 1);
         Assert.Contains("gorvan_healing", g.Sounds);
         Assert.True(g.Rig.Heal.IsPlaying);

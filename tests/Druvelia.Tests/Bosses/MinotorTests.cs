@@ -37,7 +37,7 @@ public class MinotorTests
             boss = m.AddComponent<sc_music_boss>();
             boss.audio_s = track;
             probe = ar.Scene.CreateObject("ending").AddComponent<EndingProbe>();
-            made = CompoundLayout.MakeMino(ar.W, "banteng_uji", new[] { new Vector3(0, 0, 2.5f), new Vector3(10, 0, 10) }, 180, boss);
+            made = MinotorSetup.Make(ar.W, "banteng_uji", new[] { new Vector3(0, 0, 2.5f), new Vector3(10, 0, 10) }, 180, boss);
             made.health = health;
             made.sc_Ending = probe;
         });
@@ -194,9 +194,9 @@ public class MinotorTests
         Assert.True(a.Host.RunUntil(() => mino.SedangMenyerang, 1));
         // two axes: a hero at twice the axe's damage is left at exactly 0, which holds him
         // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
-        KilledAndBack(a, mino, 2 * CompoundLayout.DamageKapak);
+        KilledAndBack(a, mino, 2 * MinotorSetup.AxeDamage);
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the first death");
-        KilledAndBack(a, mino, 2 * CompoundLayout.DamageKapak);
+        KilledAndBack(a, mino, 2 * MinotorSetup.AxeDamage);
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the second death");
     }
 
@@ -232,6 +232,6 @@ public class MinotorTests
         a.MoveHero(at + 3 * away);
         float before = a.Hero.nyawa_player;
         Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 4, 3));
-        Assert.Equal(before - CompoundLayout.DamageUlti, a.Hero.nyawa_player);
+        Assert.Equal(before - MinotorSetup.UltiDamage, a.Hero.nyawa_player);
     }
 }

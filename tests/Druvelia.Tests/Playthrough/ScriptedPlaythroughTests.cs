@@ -27,7 +27,7 @@ public class ScriptedPlaythroughTests
         host.Load(SceneNames.Splash);
 
         Assert.True(host.RunUntil(() => autoplay.Run.Finished, maxSeconds: 2 * 60 * 60), "the run did not end in two game hours");
-        Game.Playthrough run = autoplay.Run;
+        Game.Diagnostics.Playthrough run = autoplay.Run;
         Assert.True(run.Complete, run.ClosingLine + "\n" + string.Join("\n", lines));
 
         List<string> story = run.Milestones.Select(m => m.Name).Where(StoryInOrder.Contains).ToList();

@@ -58,7 +58,7 @@ public class GateStageTests
 
         NavSurface nav = s.FindSystem<NavigationWorld>()!.Surface!;
         Assert.True(nav.IsWalkable(mino.waypoints[0].Position));
-        Assert.True(nav.IsWalkable(CompoundLayout.LokasiAkhirWirako));
+        Assert.True(nav.IsWalkable(CompoundLayout.HeroEndPlace));
         foreach (Transform w in mino.waypoints) Assert.True(nav.IsWalkable(w.Position));
         Assert.Empty(host.Log.LinesAt(LogLevel.Error));
     }

@@ -1,0 +1,15 @@
+// Every namespace of this assembly and of those it builds on, so a file needs no using line of its own for them.
+
+global using Druvelia.Engine;
+global using Druvelia.Engine.Animation;
+global using Druvelia.Engine.Audio;
+global using Druvelia.Engine.Input;
+global using Druvelia.Engine.Mathx;
+global using Druvelia.Engine.Navigation;
+global using Druvelia.Engine.Physics;
+global using Druvelia.Engine.Rendering;
+global using Druvelia.Engine.Scenes;
+global using Druvelia.Engine.Services;
+global using Druvelia.Engine.Storage;
+global using Druvelia.Engine.Timing;
+global using Druvelia.Engine.UI;
