@@ -35,7 +35,7 @@ internal sealed class DesktopHost
     private double storeNoticeUntil = -1;
 
     /// <summary>Shown once a run when the progress cannot be written (the writer keeps trying).</summary>
-    internal const string StoreNotice = "Progres tidak bisa disimpan. Periksa ruang disk dan izin folder data.";
+    internal const string StoreNotice = HostTexts.StoreNotice;
 
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdsOverlay adsOverlay, AutoplaySetting autoplay)
     {
@@ -197,10 +197,11 @@ internal sealed class DesktopHost
     private void DrawStoreNotice(Vector2 screen)
     {
         const float size = 26;
-        Vector2 extent = Raylib.MeasureTextEx(ui.Font, StoreNotice, size, 1);
+        string notice = runtime.ShowText(StoreNotice);
+        Vector2 extent = Raylib.MeasureTextEx(ui.Font, notice, size, 1);
         var at = new Vector2((screen.X - extent.X) / 2, 66); // below the banner's strip
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 14, at.Y - 8, extent.X + 28, extent.Y + 16), 0.3f, 6, new RColor(120, 20, 16, 230));
-        Raylib.DrawTextEx(ui.Font, StoreNotice, at, size, 1, RColor.White);
+        Raylib.DrawTextEx(ui.Font, notice, at, size, 1, RColor.White);
     }
 
     /// <param name="picture">The off-screen picture the frame was drawn into, or null when it was drawn on the screen.</param>

@@ -20,6 +20,7 @@ public static class DruveliaGame
     /// <summary>Registers the game with what the host was asked for.</summary>
     public static void Register(GameRuntime runtime, GameOptions options)
     {
+        EnglishTexts.AddTo(runtime);
         AutoplaySetting autoplay = options.Autoplay;
         runtime.RegisterScene(SceneNames.Splash, s => WithAutoplay(s, SplashScene.Build, autoplay));
         runtime.RegisterScene(SceneNames.Loading, s => WithAutoplay(s, LoadingScene.Build, autoplay));

@@ -41,6 +41,9 @@ internal sealed class HouseAdNetwork : AdNetwork
         return true;
     }
 
+    /// <summary>A text of the ads' overlay as the player reads it (see <see cref="GameRuntime.ShowText"/>).</summary>
+    public string ShowText(string text) => runtime?.ShowText(text) ?? text;
+
     public override void AttachTo(GameRuntime runtime)
     {
         base.AttachTo(runtime);

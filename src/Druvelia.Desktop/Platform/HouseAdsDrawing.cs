@@ -99,16 +99,16 @@ internal sealed partial class HouseAdsOverlay
         if (Current != null) DrawCard(font, screen, k);
     }
 
-    private static void DrawBanner(Font font, Vector2 screen, float k)
+    private void DrawBanner(Font font, Vector2 screen, float k)
     {
         Rectangle r = BannerRect(screen);
         Raylib.DrawRectangleRec(r, BannerFace);
         Raylib.DrawRectangleLinesEx(r, MathF.Max(1, 2 * k), Gold);
         var tag = new Rectangle(r.X + 6 * k, r.Y + 6 * k, 46 * k, 18 * k);
         Raylib.DrawRectangleRec(tag, Gold);
-        Text(font, "Iklan", new Vector2(tag.X + tag.Width / 2, tag.Y + tag.Height / 2), 14 * k, CardFace);
+        Text(font, HostTexts.AdTag, new Vector2(tag.X + tag.Width / 2, tag.Y + tag.Height / 2), 14 * k, CardFace);
         Text(font, "Druvelia", new Vector2(r.X + r.Width / 2 + 18 * k, r.Y + 16 * k), 22 * k, Gold);
-        Text(font, "Selamatkan Palokaru - gratis!", new Vector2(r.X + r.Width / 2 + 18 * k, r.Y + 36 * k), 15 * k, Cream);
+        Text(font, HostTexts.BannerLine, new Vector2(r.X + r.Width / 2 + 18 * k, r.Y + 36 * k), 15 * k, Cream);
     }
 
     private void DrawCard(Font font, Vector2 screen, float k)
@@ -121,11 +121,11 @@ internal sealed partial class HouseAdsOverlay
 
         var tag = new Rectangle(c.X + 20 * k, c.Y + 20 * k, 70 * k, 26 * k);
         Raylib.DrawRectangleRec(tag, Gold);
-        Text(font, "Iklan", new Vector2(tag.X + tag.Width / 2, tag.Y + tag.Height / 2), 18 * k, CardFace);
+        Text(font, HostTexts.AdTag, new Vector2(tag.X + tag.Width / 2, tag.Y + tag.Height / 2), 18 * k, CardFace);
 
         Text(font, "Druvelia", new Vector2(cx, c.Y + 100 * k), 84 * k, Gold);
-        Text(font, "Wirako pulang ke Palokaru.", new Vector2(cx, c.Y + 175 * k), 30 * k, Cream);
-        Text(font, "Usir Gorvan dan Banteng Merah dari desamu!", new Vector2(cx, c.Y + 215 * k), 26 * k, Cream);
+        Text(font, HostTexts.CardTitle, new Vector2(cx, c.Y + 175 * k), 30 * k, Cream);
+        Text(font, HostTexts.CardLine, new Vector2(cx, c.Y + 215 * k), 26 * k, Cream);
 
         Rectangle b = ButtonRect(screen);
         if (Current is RewardedAd)
@@ -135,13 +135,13 @@ internal sealed partial class HouseAdsOverlay
             var track = new Rectangle(c.X + 80 * k, c.Y + 270 * k, c.Width - 160 * k, 18 * k);
             Raylib.DrawRectangleRec(track, new RColor((byte)40, (byte)26, (byte)15, (byte)255));
             Raylib.DrawRectangleRec(track with { Width = track.Width * done }, Gold);
-            Text(font, "Hadiah dalam " + Seconds(left) + " detik", new Vector2(cx, c.Y + 320 * k), 28 * k, Cream);
-            Button(font, b, "LEWATI", SkipAllowed, k);
+            Text(font, HostTexts.RewardIn(Seconds(left)), new Vector2(cx, c.Y + 320 * k), 28 * k, Cream);
+            Button(font, b, HostTexts.Skip, SkipAllowed, k);
         }
         else
         {
             double left = Math.Max(0, HouseAdNetwork.InterstitialCloseAfter - Elapsed);
-            Button(font, b, CanClose ? "TUTUP ×" : "Tutup dalam " + Seconds(left), CanClose, k);
+            Button(font, b, CanClose ? HostTexts.Close : HostTexts.CloseIn(Seconds(left)), CanClose, k);
         }
     }
 
@@ -156,15 +156,16 @@ internal sealed partial class HouseAdsOverlay
         return s >= 0 && s < SecondTexts.Length ? SecondTexts[s] : s.ToString(CultureInfo.InvariantCulture);
     }
 
-    private static void Button(Font font, Rectangle r, string caption, bool enabled, float k)
+    private void Button(Font font, Rectangle r, string caption, bool enabled, float k)
     {
         Raylib.DrawRectangleRounded(r, 1f, 7, enabled ? Green : Dim);
         Text(font, caption, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), 28 * k, enabled ? RColor.White : Cream);
     }
 
-    /// <summary>Text centred on a point.</summary>
-    private static unsafe void Text(Font font, string text, Vector2 center, float size, RColor color)
+    /// <summary>Text centred on a point, in the language the player chose.</summary>
+    private unsafe void Text(Font font, string text, Vector2 center, float size, RColor color)
     {
+        text = network.ShowText(text);
         float spacing = size * 0.02f;
         fixed (byte* s = TextBytes.Get(text))
         {

@@ -49,7 +49,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     private void Collect(GameObject element, in UiPlacement p, Image? img, TextLabel? label)
     {
         if (collectFor is not Vector2 screen) return;
-        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.Text));
+        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.ShownText));
         if (!shows) return;
         Vector2 size = p.SizePixels;
         if (size.X * size.Y > screen.X * screen.Y * HudShare) return;
@@ -141,10 +141,12 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     private void DrawLabel(TextLabel label, Vector2 size, float scale, float alpha)
     {
-        if (string.IsNullOrEmpty(label.Text)) return;
+        string shown = label.ShownText;
+        if (string.IsNullOrEmpty(shown)) return;
         float fontPx = MathF.Max(6f, label.FontSize * scale);
+        if (label.ShrinkToFit) fontPx = MathF.Max(6f, fontPx * FitFactor(shown, size, fontPx));
         float spacing = fontPx * 0.02f;
-        string[] lines = Wrap(label.Text, label.WordWrap ? size.X : float.MaxValue, fontPx, spacing);
+        string[] lines = Wrap(shown, label.WordWrap ? size.X : float.MaxValue, fontPx, spacing);
         float lineH = fontPx * 1.12f;
         float blockH = lineH * lines.Length;
         float y = -size.Y / 2 + (size.Y - blockH) * label.VerticalAlign;
@@ -168,6 +170,19 @@ internal sealed unsafe class UiRenderer : IUiVisitor
             }
             y += lineH;
         }
+    }
+
+    private readonly Dictionary<(string, int, int), float> fitCache = new();
+
+    /// <summary>How much smaller than <paramref name="fontPx"/> a shrink-to-fit label is drawn; like the wrapping, it depends only on the box in font sizes.</summary>
+    private float FitFactor(string s, Vector2 size, float fontPx)
+    {
+        var key = (s, (int)MathF.Min(size.X / fontPx * 64f, 1_000_000f), (int)MathF.Min(size.Y / fontPx * 64f, 1_000_000f));
+        if (fitCache.TryGetValue(key, out float factor)) return factor;
+        if (fitCache.Count > 256) fitCache.Clear();
+        factor = TextWrap.ShrinkToFit(s, size, fontPx, 1.12f, (piece, px) => Measure(piece, px, px * 0.02f)) / fontPx;
+        fitCache[key] = factor;
+        return factor;
     }
 
     private string[] Wrap(string s, float width, float fontPx, float spacing)

@@ -47,6 +47,7 @@ public sealed class GameRuntime
         (Web as IMainThreadService)?.AttachTo(this);
         SettingsFolder = services.SettingsFolder;
         Bindings = InputBindings.FromSettings(Settings, Log);
+        Languages.AttachLog(Log);
     }
 
     public GameClock Clock { get; } = new();
@@ -61,6 +62,13 @@ public sealed class GameRuntime
     public GameLog Log { get; }
     public IDeviceServices Device { get; }
     public GameSettings Settings { get; }
+
+    /// <summary>The tables the player-facing texts are shown through; the settings' language picks one.</summary>
+    public TextLanguages Languages { get; } = new();
+
+    /// <summary>A text of the game as the player reads it, in the language of the settings (at once when that changes).</summary>
+    public string ShowText(string text) => Languages.Show(text, Settings.language);
+
     public string? SettingsFolder { get; }
     public GameRandom Random { get; }
     public AdNetwork Ads { get; }

@@ -46,4 +46,24 @@ public static class TextWrap
         }
         if (pending != null) yield return pending;
     }
+
+    /// <summary>
+    /// The largest font size, from <paramref name="fontSize"/> down in steps of a tenth (to a third
+    /// of it at most), at which <paramref name="text"/> wrapped to <paramref name="box"/> fits it:
+    /// no line wider than the box, and all lines within its height (a single line always counts as
+    /// fitting its height).
+    /// </summary>
+    /// <param name="measure">The drawn width of a piece of text at a font size.</param>
+    public static float ShrinkToFit(string text, System.Numerics.Vector2 box, float fontSize, float lineHeight, Func<string, float, float> measure)
+    {
+        float size = fontSize;
+        for (int step = 0; step < 11; step++, size *= 0.9f)
+        {
+            float at = size;
+            List<string> lines = Lines(text, box.X, piece => measure(piece, at));
+            bool narrow = lines.TrueForAll(l => measure(l, at) <= box.X);
+            if (narrow && (lines.Count == 1 || lines.Count * lineHeight * at <= box.Y)) return at;
+        }
+        return size / 0.9f;
+    }
 }

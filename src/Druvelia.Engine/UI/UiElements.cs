@@ -130,6 +130,22 @@ public sealed class TextLabel : Graphic
 
     public bool WordWrap { get; set; } = true;
 
+    /// <summary>Draws the text smaller where it would not fit its box otherwise (a sign's lettering, whatever the language).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>
+    /// The text as the player reads it: <see cref="Text"/> in the language the settings choose
+    /// (the game itself always writes and reads <see cref="Text"/> in its own language).
+    /// </summary>
+    public string ShownText
+    {
+        get
+        {
+            GameRuntime? runtime = GameObject.Scene?.Runtime;
+            return runtime == null ? Text : runtime.ShowText(Text);
+        }
+    }
+
     public TextLabel() => RaycastTarget = false;
 }
 

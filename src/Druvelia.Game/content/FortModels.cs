@@ -99,7 +99,7 @@ public static class FortModels
         Canvas c = face.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
         c.WorldSize = new Vector2(280, 110);
-        Ui.Label(face.Transform, "text_dijual", "DIJUAL", 0.5f, 0.5f, 0, 0, 280, 110, 80, new Color(0.85f, 0.08f, 0.08f));
+        Ui.Label(face.Transform, "text_dijual", "DIJUAL", 0.5f, 0.5f, 0, 0, 280, 110, 80, new Color(0.85f, 0.08f, 0.08f)).ShrinkToFit = true;
         (GameObject bar, GameObject back, Image fill) = PropBar(go.Transform, new Vector3(0, 3.4f, 0));
         bar.Name = "health_bar_plang";
         GameObject anchor = WorldBars.NumberAnchor(go.Transform, new Vector3(0, 3.8f, 0), 0.03f);
