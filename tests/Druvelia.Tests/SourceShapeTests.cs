@@ -80,4 +80,37 @@ public partial class SourceShapeTests
         Assert.True(inPalette > 0, "the rule no longer sees the palette's own materials");
         Assert.True(makers.Count == 0, "materials made outside the palette:\n" + string.Join("\n", makers));
     }
+
+    [GeneratedRegex(@"^(?:public\s+)?(?:(?:sealed|abstract|static|partial)\s+)*class\s+(\w+)", RegexOptions.Multiline)]
+    private static partial Regex TopLevelClass();
+
+    /// <summary>The public component types of the engine and the game, by their simple names.</summary>
+    private static HashSet<string> ComponentNames() =>
+        new[] { typeof(Component).Assembly, typeof(Druvelia.Game.DruveliaGame).Assembly }
+            .SelectMany(a => a.GetExportedTypes())
+            .Where(t => !t.IsNested && typeof(Component).IsAssignableFrom(t))
+            .Select(t => t.Name.Split('`')[0])
+            .ToHashSet();
+
+    [Theory]
+    [InlineData("src/Druvelia.Engine")]
+    [InlineData("src/Druvelia.Game")]
+    public void A_file_declares_one_public_component_type_at_most(string project)
+    {
+        HashSet<string> components = ComponentNames();
+        Assert.Contains("Behaviour", components);
+        var crowded = new List<string>();
+        int seen = 0;
+        foreach (string file in Sources(project))
+        {
+            // top-level declarations start at the line's start under a file-scoped namespace
+            string[] declared = TopLevelClass().Matches(File.ReadAllText(file))
+                .Select(m => m.Groups[1].Value).Where(components.Contains).Distinct().ToArray();
+            seen += declared.Length;
+            if (declared.Length > 1)
+                crowded.Add($"{Path.GetRelativePath(RepoRoot(), file)}: {string.Join(", ", declared)}");
+        }
+        Assert.True(seen > 20, $"only {seen} component types found under {project}");
+        Assert.True(crowded.Count == 0, "files with more than one component type:\n" + string.Join("\n", crowded));
+    }
 }
