@@ -35,7 +35,7 @@ public static class DurableFile
             if (fault?.DieBeforeRename == true) throw new SimulatedCrash();
             File.Move(tmp, path, true);
             renamed = true;
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!, fault);
         }
         finally
         {
@@ -56,12 +56,18 @@ public static class DurableFile
     }
 
     /// <summary>Flushes a folder's entries (a rename in it) to the disk. Best effort where the system cannot.</summary>
-    public static void SyncFolder(string folder)
+    public static void SyncFolder(string folder) => SyncFolder(folder, null);
+
+    private static void SyncFolder(string folder, StoreFault? fault)
     {
         if (OperatingSystem.IsWindows()) return; // the rename is durable once MoveFileEx returns there
         int fd = open(folder, ORdOnly | OCloExec);
         if (fd < 0) return;
-        try { fsync(fd); }
+        try
+        {
+            int result = fsync(fd);
+            fault?.FolderSynced?.Invoke(folder, result);
+        }
         finally { close(fd); }
     }
 
@@ -90,6 +96,8 @@ internal sealed class StoreFault
     public bool FailWrites { get; set; }
     /// <summary>Reading the save throws this (a permission the test host cannot take away as root).</summary>
     public Exception? ReadFails { get; init; }
+    /// <summary>Told of each folder sync a write makes: the folder and what the sync call returned (0 when it succeeded).</summary>
+    public Action<string, int>? FolderSynced { get; init; }
     /// <summary>A simulated crash leaves the temp file as a real one would.</summary>
     public bool KeepsTempOnCrash => DieAfterBytes != null || DieBeforeRename;
 }
