@@ -53,7 +53,9 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, DruveliaGame.Title);
+        var window = new WindowPlacement(runtime, log);
+        (int startWidth, int startHeight) = window.StartSize();
+        Raylib.InitWindow(startWidth, startHeight, DruveliaGame.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("druvelia: error: no display: the window could not be opened (is there a display with OpenGL?)");
@@ -61,6 +63,7 @@ internal sealed class DesktopHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
+        window.Restore();
         device.SetClipboard = Raylib.SetClipboardText;
         rawButtons = RawButtons.TryOpen();
         if (rawButtons == null) log.Info("input: mouse clicks are read once a frame (no raw button events here)");
@@ -99,6 +102,7 @@ internal sealed class DesktopHost
                 runtime.SetFocus(f);
             }
             ReadInput();
+            window.Follow();
             // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
             autoplay.WhilePaused(runtime, now);
             runtime.Frame(dt);
@@ -122,6 +126,7 @@ internal sealed class DesktopHost
 
         if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         else if (runtime.QuitRequested) log.Info("quit from the game: writing the store and quitting");
+        window.Save();
         if (fallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
@@ -288,59 +293,100 @@ internal sealed class DesktopHost
         if (options.Stats) stats.Wait((clock.Elapsed.TotalSeconds - startWall) * 1000, ThreadClock.CpuMs() - startCpu);
     }
 
-    private static readonly (KeyboardKey Raylib, Key Game)[] KeyMap =
+    /// <summary>Keyboard keys by the names the bindings use (the drawing library's own names).</summary>
+    private static readonly Dictionary<string, KeyboardKey> KeysByName = Enum.GetValues<KeyboardKey>()
+        .Where(k => k != KeyboardKey.Null).GroupBy(k => k.ToString(), StringComparer.OrdinalIgnoreCase)
+        .ToDictionary(g => g.Key, g => g.First(), StringComparer.OrdinalIgnoreCase);
+
+    private static readonly Dictionary<int, string> NamesByCode = KeysByName.ToDictionary(kv => (int)kv.Value, kv => kv.Key);
+
+    private static readonly (PadButton Game, GamepadButton Pad)[] PadMap =
     {
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
-        (KeyboardKey.LeftShift, Key.Shift), (KeyboardKey.J, Key.J), (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E),
-        (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.F1, Key.F1),
+        (PadButton.FaceDown, GamepadButton.RightFaceDown), (PadButton.FaceRight, GamepadButton.RightFaceRight),
+        (PadButton.FaceLeft, GamepadButton.RightFaceLeft), (PadButton.FaceUp, GamepadButton.RightFaceUp),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
     };
 
-    private static readonly (GamepadButton Pad, Key Game)[] PadMap =
+    private static GamepadButton PadOf(PadButton b)
     {
-        (GamepadButton.RightFaceDown, Key.J), (GamepadButton.RightFaceRight, Key.Space),
-        (GamepadButton.RightTrigger1, Key.Shift), (GamepadButton.LeftTrigger1, Key.Shift),
-        (GamepadButton.MiddleRight, Key.Escape), (GamepadButton.RightFaceUp, Key.Enter),
-    };
+        foreach ((PadButton g, GamepadButton p) in PadMap)
+            if (g == b) return p;
+        return GamepadButton.Unknown;
+    }
 
     private readonly Dictionary<int, int> queuedPresses = new();
+
+    /// <summary>Which way the left stick was pushed last frame (-1, 0, 1 on each axis), so that a push is one menu step.</summary>
+    private int stickStepX, stickStepY;
 
     /// <summary>
     /// Presses come from the drawing library's press queue (keys) and from its per-poll edges
     /// (gamepad buttons, and the mouse unless <see cref="RawButtons"/> hears the button itself), so
     /// a press let go before this frame still counts once; the held state comes from the current state.
+    /// Each action reads the keys and buttons the bindings give it.
     /// </summary>
     private void ReadInput()
     {
         InputState input = runtime.Input;
+        InputBindings bindings = runtime.Bindings;
         queuedPresses.Clear();
+        string? firstKey = null;
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            queuedPresses[code] = queuedPresses.GetValueOrDefault(code) + 1;
-        bool pad = Raylib.IsGamepadAvailable(0);
-        foreach ((KeyboardKey rk, Key gk) in KeyMap)
         {
-            int presses = Queued(rk);
-            bool down = Raylib.IsKeyDown(rk);
-            if (rk == KeyboardKey.LeftShift)
-            {
-                presses += Queued(KeyboardKey.RightShift);
-                down |= Raylib.IsKeyDown(KeyboardKey.RightShift);
-            }
-            else if (rk == KeyboardKey.Enter)
-            {
-                presses += Queued(KeyboardKey.KpEnter);
-                down |= Raylib.IsKeyDown(KeyboardKey.KpEnter);
-            }
-            if (pad)
-                foreach ((GamepadButton pb, Key pk) in PadMap)
+            queuedPresses[code] = queuedPresses.GetValueOrDefault(code) + 1;
+            if (firstKey == null) NamesByCode.TryGetValue(code, out firstKey);
+        }
+        input.KeyNamePressed = firstKey;
+        bool pad = Raylib.IsGamepadAvailable(0);
+        if (pad)
+            foreach ((PadButton g, GamepadButton p) in PadMap)
+                if (Raylib.IsGamepadButtonPressed(0, p))
                 {
-                    if (pk != gk) continue;
+                    input.PadPressed = g;
+                    break;
+                }
+
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = alt && (Queued(KeyboardKey.Enter) > 0 || Queued(KeyboardKey.KpEnter) > 0);
+        if (Queued(KeyboardKey.F11) > 0 || altEnter)
+        {
+            runtime.Settings.fullscreen = !runtime.Settings.fullscreen;
+            runtime.SaveSettings();
+        }
+
+        IReadOnlyList<Key> actions = bindings.Actions;
+        for (int a = 0; a < actions.Count; a++)
+        {
+            Key action = actions[a];
+            int presses = 0;
+            bool down = false;
+            IReadOnlyList<string> names = bindings.KeysOf(action);
+            for (int i = 0; i < names.Count; i++)
+            {
+                if (!KeysByName.TryGetValue(names[i], out KeyboardKey rk)) continue;
+                presses += Queued(rk);
+                down |= Raylib.IsKeyDown(rk);
+            }
+            // Alt+Enter switches the full screen and presses nothing in the game
+            if (action == Key.Enter && altEnter) presses = 0;
+            if (pad)
+            {
+                IReadOnlyList<PadButton> buttons = bindings.PadsOf(action);
+                for (int i = 0; i < buttons.Count; i++)
+                {
+                    GamepadButton pb = PadOf(buttons[i]);
                     if (Raylib.IsGamepadButtonPressed(0, pb)) presses++;
                     if (Raylib.IsGamepadButtonDown(0, pb)) down = true;
                 }
-            input.Feed(gk, presses, down);
+            }
+            input.Feed(action, presses, down);
         }
+        ReadMenuSteps(input, pad);
         int clicks = rawButtons?.TakePresses(Raylib.IsWindowFocused(), MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
 
@@ -377,6 +423,40 @@ internal sealed class DesktopHost
     }
 
     private int Queued(KeyboardKey k) => queuedPresses.GetValueOrDefault((int)k);
+
+    /// <summary>The menu steps, press and back: arrows, the D-pad and a push of the left stick; the pad's bottom and right face buttons.</summary>
+    private void ReadMenuSteps(InputState input, bool pad)
+    {
+        int sx = 0, sy = 0;
+        if (pad)
+        {
+            float gx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            float gy = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            sx = gx > 0.6f ? 1 : gx < -0.6f ? -1 : 0;
+            sy = gy > 0.6f ? 1 : gy < -0.6f ? -1 : 0;
+        }
+        FeedStep(input, Key.NavUp, KeyboardKey.Up, GamepadButton.LeftFaceUp, pad, sy == -1 && stickStepY != -1, sy == -1);
+        FeedStep(input, Key.NavDown, KeyboardKey.Down, GamepadButton.LeftFaceDown, pad, sy == 1 && stickStepY != 1, sy == 1);
+        FeedStep(input, Key.NavLeft, KeyboardKey.Left, GamepadButton.LeftFaceLeft, pad, sx == -1 && stickStepX != -1, sx == -1);
+        FeedStep(input, Key.NavRight, KeyboardKey.Right, GamepadButton.LeftFaceRight, pad, sx == 1 && stickStepX != 1, sx == 1);
+        stickStepX = sx;
+        stickStepY = sy;
+        FeedStep(input, Key.Accept, KeyboardKey.Null, GamepadButton.RightFaceDown, pad, false, false);
+        FeedStep(input, Key.Back, KeyboardKey.Null, GamepadButton.RightFaceRight, pad, false, false);
+    }
+
+    private void FeedStep(InputState input, Key step, KeyboardKey key, GamepadButton button, bool pad, bool stickPush, bool stickHeld)
+    {
+        int presses = key == KeyboardKey.Null ? 0 : Queued(key);
+        bool down = key != KeyboardKey.Null && Raylib.IsKeyDown(key);
+        if (pad)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, button)) presses++;
+            down |= Raylib.IsGamepadButtonDown(0, button);
+        }
+        if (stickPush) presses++;
+        input.Feed(step, presses, down || stickHeld);
+    }
 
     private static bool MouseInWindow()
     {

@@ -143,8 +143,7 @@ public sealed unsafe class RaylibSoundOutput : IAudioOutput, IDisposable
 
     private float Level(AudioSource s)
     {
-        float group = s.IsMusic ? settings.music_volume : 1f;
-        return Math.Clamp(s.Volume * Math.Clamp(settings.master_volume, 0f, 1f) * Math.Clamp(group, 0f, 1f), 0f, 1f);
+        return settings.GainFor(s.IsMusic, s.Volume);
     }
 
     private static float PitchOf(AudioSource s) => Math.Clamp(s.Pitch, 0.05f, 4f);

@@ -82,7 +82,7 @@ internal sealed partial class HouseAdsOverlay
         bool pressed = input.GetKeyDown(Key.MouseLeft);
         if (Current != null)
         {
-            bool key = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape);
+            bool key = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Accept) || input.GetKeyDown(Key.Back);
             bool onButton = pressed && Raylib.CheckCollisionPointRec(mouse, ButtonRect(screen));
             if ((onButton || key) && (CanClose || SkipAllowed)) Close(rewardEarned: false);
             input.DropPresses();

@@ -9,6 +9,15 @@ public enum Key
 
     /// <summary>The left mouse button (the finger on the on-screen controls).</summary>
     MouseLeft,
+
+    /// <summary>Menu steps: the arrow keys, a gamepad's D-pad or its left stick pushed one way.</summary>
+    NavUp, NavDown, NavLeft, NavRight,
+
+    /// <summary>A gamepad's bottom face button: presses the focused menu button.</summary>
+    Accept,
+
+    /// <summary>A gamepad's right face button: backs out of a menu as Esc does.</summary>
+    Back,
 }
 
 /// <summary>
@@ -27,6 +36,18 @@ public sealed class InputState
 
     /// <summary>Camera turn requested this frame, in degrees (Q/E, right mouse drag).</summary>
     public float CameraYawDelta { get; set; }
+
+    /// <summary>The name of the first keyboard key the host saw go down this frame (any key, bound or not), for rebinding.</summary>
+    public string? KeyNamePressed { get; set; }
+
+    /// <summary>The first gamepad button the host saw go down this frame, for rebinding.</summary>
+    public PadButton? PadPressed { get; set; }
+
+    /// <summary>
+    /// Set while a settings screen waits for a key to bind: menus then leave Enter, the arrows and
+    /// the gamepad's buttons alone, so the press goes to the binding.
+    /// </summary>
+    public bool Capturing { get; set; }
 
     public bool GetKey(Key k) => held[(int)k];
     public bool GetKeyDown(Key k) => pressed[(int)k];
@@ -89,5 +110,7 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(pressCount);
         CameraYawDelta = 0;
+        KeyNamePressed = null;
+        PadPressed = null;
     }
 }

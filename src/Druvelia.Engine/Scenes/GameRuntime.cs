@@ -48,10 +48,17 @@ public sealed class GameRuntime
         Ads.AttachTo(this);
         (Web as IMainThreadService)?.AttachTo(this);
         SettingsFolder = services.SettingsFolder;
+        Bindings = InputBindings.FromSettings(Settings, Log);
     }
 
     public GameClock Clock { get; } = new();
     public InputState Input { get; } = new();
+
+    /// <summary>The keys and gamepad buttons of the game's actions (read by the host, changed on the settings screen).</summary>
+    public InputBindings Bindings { get; }
+
+    /// <summary>The gamepad's and arrow keys' focus on the topmost menu.</summary>
+    public MenuFocus Focus { get; } = new();
     public IntStore Store { get; }
     public GameLog Log { get; }
     public IDeviceServices Device { get; }
@@ -194,6 +201,7 @@ public sealed class GameRuntime
     /// </summary>
     private void PressKeyedButtons(Scene scene)
     {
+        if (Focus.Step(scene, Input) || Input.Capturing) return;
         bool enter = Input.GetKeyDown(Key.Enter);
         bool anyHotkey = false;
         buttons.Clear();

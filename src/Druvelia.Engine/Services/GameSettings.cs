@@ -22,12 +22,36 @@ public sealed class GameSettings
     public string application_id { get; set; } = "id.palokaru.druvelia";
     public float master_volume { get; set; } = 1f;
     public float music_volume { get; set; } = 0.7f;
+    /// <summary>Scales every sound that is not music (blows, steps, clicks), under the master volume.</summary>
+    public float effects_volume { get; set; } = 1f;
+    public bool fullscreen { get; set; }
+    /// <summary>The language of the texts: "id" (the default) or "en".</summary>
+    public string language { get; set; } = DefaultLanguage;
+    /// <summary>The keyboard keys of the actions a player may rebind, as "W=W;Shift=LeftShift,RightShift;...".</summary>
+    public string key_bindings { get; set; } = InputBindings.DefaultKeysText;
+    /// <summary>The gamepad buttons of those actions, as "J=FaceDown;...".</summary>
+    public string pad_bindings { get; set; } = InputBindings.DefaultPadsText;
+    /// <summary>The window's place on the desktop when the game last closed; -1 and -1 lets the system place it.</summary>
+    public int window_x { get; set; } = -1;
+    public int window_y { get; set; } = -1;
+    public int window_width { get; set; } = 1280;
+    public int window_height { get; set; } = 720;
+
+    public const string DefaultLanguage = "id";
+    public static readonly string[] Languages = { "id", "en" };
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 360;
+
+    /// <summary>What a source plays at under the master volume and its group's (music or effects).</summary>
+    public float GainFor(bool music, float sourceVolume) =>
+        Math.Clamp(sourceVolume * Math.Clamp(master_volume, 0f, 1f) * Math.Clamp(music ? music_volume : effects_volume, 0f, 1f), 0f, 1f);
 
     public const string DefaultProbeAddress = "http://example.com/";
 
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
     private static readonly PropertyInfo[] Values = typeof(GameSettings).GetProperties(BindingFlags.Public | BindingFlags.Instance)
-        .Where(p => p.CanWrite && (p.PropertyType == typeof(string) || p.PropertyType == typeof(float))).ToArray();
+        .Where(p => p.CanWrite && (p.PropertyType == typeof(string) || p.PropertyType == typeof(float) || p.PropertyType == typeof(bool)
+            || p.PropertyType == typeof(int))).ToArray();
 
     /// <summary>Set when the host put its own probe address in place of the default (one the file did not give).</summary>
     private string? hostProbe;
@@ -104,7 +128,8 @@ public sealed class GameSettings
             var given = new HashSet<string>(StringComparer.Ordinal);
             foreach (PropertyInfo p in Values)
             {
-                string kind = p.PropertyType == typeof(string) ? "text" : "number";
+                string kind = p.PropertyType == typeof(string) ? "text" : p.PropertyType == typeof(bool) ? "true or false"
+                    : p.PropertyType == typeof(int) ? "whole number" : "number";
                 if (!doc.RootElement.TryGetProperty(p.Name, out JsonElement v))
                 {
                     log.Warn($"settings: '{p.Name}' is missing from {path}; using the default {Shown(p.GetValue(settings))}");
@@ -114,6 +139,10 @@ public sealed class GameSettings
                     p.SetValue(settings, v.GetString());
                 else if (p.PropertyType == typeof(float) && v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f))
                     p.SetValue(settings, f);
+                else if (p.PropertyType == typeof(bool) && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    p.SetValue(settings, v.GetBoolean());
+                else if (p.PropertyType == typeof(int) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n))
+                    p.SetValue(settings, n);
                 else
                 {
                     string what = v.ValueKind == JsonValueKind.Null ? "null" : $"not a {kind}";
@@ -124,10 +153,49 @@ public sealed class GameSettings
             }
             settings.KeysFromFile = given;
         }
+        settings.CheckValues(path, log);
         return settings;
     }
 
-    private static string Shown(object? value) => value is string s ? $"\"{s}\"" : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+    /// <summary>Values of the right kind that still make no sense fall back the same way, one warning each.</summary>
+    private void CheckValues(string path, GameLog log)
+    {
+        if (Array.IndexOf(Languages, language) < 0)
+        {
+            log.Warn($"settings: 'language' in {path} is \"{language}\", not one of {string.Join(", ", Languages)}; using the default \"{DefaultLanguage}\"");
+            language = DefaultLanguage;
+            NotFromFile("language");
+        }
+        if (window_width < MinWindowWidth || window_height < MinWindowHeight || window_width > 16384 || window_height > 16384)
+        {
+            log.Warn($"settings: 'window_width' and 'window_height' in {path} ({window_width}x{window_height}) are no usable window size; using the default 1280x720");
+            window_width = 1280;
+            window_height = 720;
+            NotFromFile("window_width", "window_height");
+        }
+        var bindings = new InputBindings();
+        if (!bindings.TryReadKeys(key_bindings, out string why))
+        {
+            log.Warn($"settings: 'key_bindings' in {path} is not a list of keys ({why}); using the default \"{InputBindings.DefaultKeysText}\"");
+            key_bindings = InputBindings.DefaultKeysText;
+            NotFromFile("key_bindings");
+        }
+        if (!bindings.TryReadPads(pad_bindings, out why))
+        {
+            log.Warn($"settings: 'pad_bindings' in {path} is not a list of gamepad buttons ({why}); using the default \"{InputBindings.DefaultPadsText}\"");
+            pad_bindings = InputBindings.DefaultPadsText;
+            NotFromFile("pad_bindings");
+        }
+    }
+
+    private void NotFromFile(params string[] names)
+    {
+        var given = new HashSet<string>(KeysFromFile, StringComparer.Ordinal);
+        given.ExceptWith(names);
+        KeysFromFile = given;
+    }
+
+    private static string Shown(object? value) => value is string s ? $"\"{s}\"" : value is bool b ? (b ? "true" : "false") : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
     /// <summary>Writes the settings file the same safe way as the saved progress.</summary>
     public void Save(string folder, GameLog log)

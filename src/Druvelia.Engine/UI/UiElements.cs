@@ -158,6 +158,12 @@ public sealed class Button : Component
     public bool Interactable { get; set; } = true;
     public bool IsDefault { get; set; }
 
+    /// <summary>Whether a gamepad's or the arrow keys' menu focus may land here (the head-up display's buttons say no).</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Marks the close, back or "no" button that a gamepad's back button presses.</summary>
+    public bool IsCancel { get; set; }
+
     /// <summary>A key that presses this button while it is live (J for the attack button).</summary>
     public Key? Hotkey { get; set; }
 
@@ -219,6 +225,9 @@ public sealed class Button : Component
             copy.Add(new Binding { Target = b.Target == null ? null : (Behaviour)remap(b.Target), Method = b.Method, Action = b.Action });
         bindings = copy;
     }
+
+    /// <summary>Whether a press does anything (the buttons that only stop taps under a card do not).</summary>
+    public bool HasBindings => bindings.Count > 0;
 
     internal IEnumerable<Behaviour?> BoundTargets => bindings.Select(b => b.Target);
 }

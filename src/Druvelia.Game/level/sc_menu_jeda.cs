@@ -18,6 +18,9 @@ public sealed class sc_menu_jeda : Behaviour
     public AudioSource? audio_s;
     public AudioClip? suara_tombol;
 
+    /// <summary>The settings screen opened from this menu; while it is up, Esc goes to it.</summary>
+    public SettingsMenu? pengaturan;
+
     /// <summary>The volume rows: a filled bar and a percent label each.</summary>
     public Image? bar_volume_utama;
     public TextLabel? text_volume_utama;
@@ -41,7 +44,8 @@ public sealed class sc_menu_jeda : Behaviour
     protected override void OnUpdate()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
-        if (!sedang_jeda) buka_menu_jeda();
+        if (pengaturan != null && pengaturan.IsOpen) pengaturan.Escape();
+        else if (!sedang_jeda) buka_menu_jeda();
         else if (panel_konfirmasi_hapus?.ActiveSelf ?? false) batal_hapus_data();
         else tutup_menu_jeda();
     }
@@ -63,6 +67,7 @@ public sealed class sc_menu_jeda : Behaviour
     {
         if (!sedang_jeda) return;
         audio_s?.PlayOneShot(suara_tombol);
+        pengaturan?.Close();
         canvas_jeda?.SetActive(false);
         panel_konfirmasi_hapus?.SetActive(false);
         KembalikanWaktu();

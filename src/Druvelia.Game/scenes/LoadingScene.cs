@@ -117,6 +117,7 @@ public static class LoadingScene
         close = Ui.Button(card.Transform, "tombol_tutup", "Nanti Saja", 0.5f, 0f, 140, 70, 240, 72, Ui.ButtonRed, 30);
         // Enter answers "later": the prompt comes back next time, nothing is opened
         close.IsDefault = true;
+        close.IsCancel = true;
         return overlay;
     }
 }

@@ -41,6 +41,8 @@ public sealed class StageUi
     public Button tombol_volume_utama_tambah { get; private set; } = null!;
     public Button tombol_volume_musik_kurang { get; private set; } = null!;
     public Button tombol_volume_musik_tambah { get; private set; } = null!;
+    public Button tombol_pengaturan { get; private set; } = null!;
+    public SettingsMenu pengaturan { get; private set; } = null!;
 
     // ---- game over ----
     public GameObject Canvas_game_over { get; private set; } = null!;
@@ -207,6 +209,7 @@ public sealed class StageUi
         // top right: pause button and coins
         // (below the banner, which takes the top-right 320x50)
         tombol_jeda = RoundButton(root, "tombol_jeda", "II", 1, 1, -52, -112, 64, new Color(0.33f, 0.22f, 0.13f, 0.9f), 26);
+        tombol_jeda.Focusable = false;
         Image coinBack = Ui.Panel(root, "koin_latar", 1, 1, -206, -112, 220, 60, Shade, Ui.Pill);
         CoinIcon(coinBack.Transform, 34);
         text_koin_utama = Ui.Label(coinBack.Transform, "text_koin", "", 0.5f, 0.5f, 18, 0, 160, 52, 32, Gold);
@@ -222,6 +225,7 @@ public sealed class StageUi
 
         // bottom right: attack, and sprint beside it
         tombol_serang = RoundButton(root, "tombol_serang", "SERANG", 1, 0, -150, 150, 170, new Color(0.78f, 0.26f, 0.18f, 0.92f), 28);
+        tombol_serang.Focusable = false;
         Image sprint = Ui.Panel(root, "tombol_lari", 1, 0, -330, 92, 118, 118, new Color(0.95f, 0.70f, 0.18f, 0.92f), Ui.Circle);
         Ui.Label(sprint.Transform, "caption", "LARI", 0.5f, 0.5f, 0, 0, 110, 40, 26, Color.White);
         tombol_lari = sprint.GameObject.AddComponent<PointerTarget>();
@@ -276,6 +280,7 @@ public sealed class StageUi
         tombol_beli_nyawa = buyLife;
         tombol_tutup_warung_item = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 44, 220, 62, Ui.ButtonRed, 28);
         tombol_tutup_warung_item.IsDefault = true;
+        tombol_tutup_warung_item.IsCancel = true;
         Canvas_menu_warung_item.SetActive(false);
     }
 
@@ -309,6 +314,7 @@ public sealed class StageUi
         slot_tombol_iklan = slot;
         tombol_tutup_atm = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 48, 220, 62, Ui.ButtonRed, 28);
         tombol_tutup_atm.IsDefault = true;
+        tombol_tutup_atm.IsCancel = true;
         Canvas_menu_atm.SetActive(false);
     }
 
@@ -406,6 +412,7 @@ public sealed class StageUi
         menu_jeda.text_volume_utama = masterText;
         menu_jeda.bar_volume_musik = musicBar;
         menu_jeda.text_volume_musik = musicText;
+        tombol_pengaturan = Ui.Button(p, "tombol_pengaturan", "Pengaturan", 0.5f, 0.5f, 0, -288, 340, 60, Ui.ButtonGold, 30);
 
         Image confirm = Card(root, "panel_konfirmasi_hapus", 0, 0, 600, 340);
         panel_konfirmasi_hapus = confirm.GameObject;
@@ -416,6 +423,12 @@ public sealed class StageUi
         tombol_hapus_ya = Ui.Button(c, "tombol_hapus_ya", "Ya, hapus", 0.5f, 0, -135, 64, 230, 70, Ui.ButtonRed, 30);
         tombol_hapus_tidak = Ui.Button(c, "tombol_hapus_tidak", "Tidak", 0.5f, 0, 135, 64, 230, 70, Ui.ButtonGreen, 30);
         tombol_hapus_tidak.IsDefault = true;
+        tombol_hapus_tidak.IsCancel = true;
+
+        pengaturan = SettingsUi.Build(root, holder, menu_jeda, panel_jeda, audio, click);
+        menu_jeda.pengaturan = pengaturan;
+        pengaturan.controls_hint = text_petunjuk;
+        tombol_pengaturan.Bind(pengaturan, nameof(SettingsMenu.Open));
 
         tombol_jeda.Bind(menu_jeda, nameof(sc_menu_jeda.buka_menu_jeda));
         tombol_lanjutkan.Bind(menu_jeda, nameof(sc_menu_jeda.tutup_menu_jeda));

@@ -44,6 +44,18 @@ public sealed class SettingsTests : IDisposable
     [InlineData("master_volume", "\"loud\"", "not a number")]
     [InlineData("music_volume", "null", "null")]
     [InlineData("music_volume", null, "missing")]
+    [InlineData("effects_volume", "\"half\"", "not a number")]
+    [InlineData("fullscreen", "1", "not a true or false")]
+    [InlineData("fullscreen", null, "missing")]
+    [InlineData("language", "\"fr\"", "not one of id, en")]
+    [InlineData("language", "7", "not a text")]
+    [InlineData("key_bindings", "\"W=Q;S=Q\"", "given to both")]
+    [InlineData("key_bindings", "\"W=Escape\"", "given to both")]
+    [InlineData("key_bindings", "\"Fly=F\"", "names no action")]
+    [InlineData("pad_bindings", "\"J=Start\"", "menus keep")]
+    [InlineData("pad_bindings", "\"J=Banana\"", "not a key or button name")]
+    [InlineData("window_x", "12.5", "not a whole number")]
+    [InlineData("window_width", "100", "no usable window size")]
     public void A_missing_null_or_wrong_typed_value_falls_back_to_its_default_with_one_warning(string key, string? json, string says)
     {
         WriteWith(key, json);
@@ -57,11 +69,17 @@ public sealed class SettingsTests : IDisposable
         Assert.DoesNotContain(key, loaded.KeysFromFile);
     }
 
+    /// <summary>The keys added after the file above was first written down, at their defaults.</summary>
+    private static readonly string NewerKeys = string.Join(",", JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(JsonSerializer.Serialize(new GameSettings()))!
+        .Where(kv => kv.Key is not ("id_iklan_banner" or "id_iklan_interstitial" or "id_iklan_reward" or "url_cek_koneksi" or "url_halaman_toko"
+            or "application_id" or "master_volume" or "music_volume"))
+        .Select(kv => $"\"{kv.Key}\":{kv.Value.GetRawText()}"));
+
     [Fact]
     public void The_other_values_of_a_file_with_one_bad_value_are_kept()
     {
         File.WriteAllText(FilePath, "\uFEFF{\"id_iklan_banner\":null,\"id_iklan_interstitial\":\"a\",\"id_iklan_reward\":\"b\",\"url_cek_koneksi\":\"http://127.0.0.1:1/\"," +
-                                    "\"url_halaman_toko\":\"c\",\"application_id\":\"d\",\"master_volume\":0.25,\"music_volume\":0.5}");
+                                    "\"url_halaman_toko\":\"c\",\"application_id\":\"d\",\"master_volume\":0.25,\"music_volume\":0.5," + NewerKeys + "}");
         GameSettings s = GameSettings.Load(dir, log);
         Assert.Equal(new GameSettings().id_iklan_banner, s.id_iklan_banner);
         Assert.Equal(("a", "b", "http://127.0.0.1:1/", "c", "d", 0.25f, 0.5f),

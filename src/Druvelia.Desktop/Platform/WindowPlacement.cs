@@ -1,0 +1,64 @@
+using Druvelia.Engine;
+using Raylib_cs;
+
+namespace Druvelia.Desktop;
+
+/// <summary>
+/// The window's size, place and full screen as the settings keep them: read before and after the
+/// window opens, followed each frame (the settings screen, F11 and Alt+Enter change the setting),
+/// and written back when the game closes.
+/// </summary>
+internal sealed class WindowPlacement(GameRuntime runtime, GameLog log)
+{
+    private bool fullNow;
+
+    public (int Width, int Height) StartSize()
+    {
+        GameSettings s = runtime.Settings;
+        return (s.window_width, s.window_height);
+    }
+
+    /// <summary>Once the window is open: onto a visible monitor, then full screen if the settings say so.</summary>
+    public void Restore()
+    {
+        GameSettings s = runtime.Settings;
+        var monitors = new List<DesktopRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            System.Numerics.Vector2 at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new DesktopRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        DesktopRect fit = WindowPlace.Fit(new DesktopRect(s.window_x, s.window_y, s.window_width, s.window_height), monitors);
+        if (fit.Width != s.window_width || fit.Height != s.window_height) Raylib.SetWindowSize(fit.Width, fit.Height);
+        if (monitors.Count > 0) Raylib.SetWindowPosition(fit.X, fit.Y);
+        Follow();
+    }
+
+    /// <summary>Switches the full screen when the setting changed.</summary>
+    public void Follow()
+    {
+        bool want = runtime.Settings.fullscreen;
+        if (want == fullNow) return;
+        if (want) Remember();
+        Raylib.ToggleBorderlessWindowed();
+        fullNow = want;
+        log.Info(want ? "window: full screen" : "window: back in a window");
+    }
+
+    /// <summary>When the game closes: the window's place and size (the windowed ones, if it is full screen) into the settings file.</summary>
+    public void Save()
+    {
+        if (!fullNow) Remember();
+        runtime.SaveSettings();
+    }
+
+    private void Remember()
+    {
+        GameSettings s = runtime.Settings;
+        System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+        s.window_x = (int)at.X;
+        s.window_y = (int)at.Y;
+        s.window_width = Math.Max(GameSettings.MinWindowWidth, Raylib.GetScreenWidth());
+        s.window_height = Math.Max(GameSettings.MinWindowHeight, Raylib.GetScreenHeight());
+    }
+}

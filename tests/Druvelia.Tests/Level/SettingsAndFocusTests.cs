@@ -1,0 +1,248 @@
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Level;
+
+public class SettingsAndFocusTests
+{
+    private static void Press(StageFixture f, Key k)
+    {
+        f.Host.Runtime.Input.Tap(k);
+        f.Host.StepFrame();
+    }
+
+    private static void PressKeyNamed(StageFixture f, string name)
+    {
+        f.Host.Runtime.Input.KeyNamePressed = name;
+        f.Host.StepFrame();
+    }
+
+    private static StageFixture Paused(int coins = 0)
+    {
+        var f = new StageFixture(coins: coins);
+        Press(f, Key.Escape);
+        // the panel has popped in
+        f.Host.RunFor(0.5);
+        return f;
+    }
+
+    private static MenuFocus Focus(StageFixture f) => f.Host.Runtime.Focus;
+
+    private static GameObject? PanelOf(Button b)
+    {
+        for (Transform? t = b.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name == "panel_pengaturan") return t.GameObject;
+        return null;
+    }
+
+    /// <summary>Steps the focus once per button with the given key and lists where it went.</summary>
+    private static List<Button> Walk(StageFixture f, Key step, int count)
+    {
+        var seen = new List<Button>();
+        for (int i = 0; i < count; i++)
+        {
+            Press(f, step);
+            seen.Add(Focus(f).Focused!);
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void The_focus_walks_the_pause_menu_top_to_bottom_and_left_to_right_and_wraps()
+    {
+        using StageFixture f = Paused();
+        StageUi u = f.Ui;
+        Button[] order =
+        {
+            u.tombol_lanjutkan, u.tombol_restart, u.tombol_hapus_data, u.tombol_keluar,
+            u.tombol_volume_utama_kurang, u.tombol_volume_utama_tambah, u.tombol_volume_musik_kurang, u.tombol_volume_musik_tambah,
+            u.tombol_pengaturan,
+        };
+        // the first step lands on the default button
+        Assert.Equal(order.Concat(order.Take(1)), Walk(f, Key.NavDown, order.Length + 1));
+        // up and left go back, wrapping past the first
+        Assert.Equal(new[] { u.tombol_pengaturan, u.tombol_volume_musik_tambah }, Walk(f, Key.NavUp, 2));
+        Assert.Equal(u.tombol_volume_musik_kurang, Walk(f, Key.NavLeft, 1)[0]);
+
+        // the highlight sits on the focused button
+        GameObject ring = u.tombol_volume_musik_kurang.GameObject.Transform.Children
+            .Select(c => c.GameObject).Single(g => g.Name == MenuFocus.RingName);
+        Assert.True(ring.ActiveInHierarchy);
+
+        // the pad's button presses it: the music goes down a tenth
+        float before = f.Host.Settings.music_volume;
+        Press(f, Key.Accept);
+        Assert.Equal(before - 0.1f, f.Host.Settings.music_volume, 3);
+        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button_instead_of_the_default()
+    {
+        using StageFixture f = Paused();
+        Walk(f, Key.NavDown, 9);
+        Assert.Equal(f.Ui.tombol_pengaturan, Focus(f).Focused);
+        Press(f, Key.Enter);
+        Assert.True(f.Ui.pengaturan.IsOpen);
+        Assert.False(f.Ui.panel_jeda.ActiveSelf);
+        Assert.Equal(0, f.Ui.tombol_lanjutkan.ClickCount);
+        // the focus moved onto the settings screen's first button
+        Assert.Equal(f.Ui.pengaturan.panel, PanelOf(Focus(f).Focused!));
+    }
+
+    [Theory]
+    [InlineData(3000)]
+    [InlineData(0)]
+    public void The_focus_on_the_game_over_screen_goes_from_continue_to_restart(int coins)
+    {
+        using var f = new StageFixture(coins: coins, lives: 0);
+        f.Hero.nyawa_player = 0;
+        f.Host.RunFor(3.6);
+        Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
+        Button cont = f.Ui.tombol_continue_button, restart = f.Ui.tombol_restart_game_over;
+        // the first step lands on the button Enter would press
+        Button first = coins >= 3000 ? cont : restart;
+        Button second = first == cont ? restart : cont;
+        Assert.Equal(new[] { first, second, first }, Walk(f, Key.NavDown, 3));
+        Assert.Equal(new[] { cont, restart }, Focus(f).Scope);
+    }
+
+    [Fact]
+    public void The_head_up_display_takes_no_focus_while_the_game_runs()
+    {
+        using var f = new StageFixture();
+        Press(f, Key.NavDown);
+        Press(f, Key.Accept);
+        Assert.Null(Focus(f).Focused);
+        Assert.Equal(0, f.Ui.tombol_jeda.ClickCount);
+        Assert.Equal(0, f.Ui.tombol_serang.ClickCount);
+        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_button_closes_the_settings_then_the_pause_menu()
+    {
+        using StageFixture f = Paused();
+        f.Ui.tombol_pengaturan.Click();
+        Assert.True(f.Ui.pengaturan.IsOpen);
+        Press(f, Key.Back);
+        Assert.False(f.Ui.pengaturan.IsOpen);
+        Assert.True(f.Ui.panel_jeda.ActiveSelf);
+        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
+        Press(f, Key.Back);
+        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_back_button_closes_the_stall()
+    {
+        using var f = new StageFixture(coins: 100);
+        f.Ui.Canvas_menu_warung_item.SetActive(true);
+        f.Host.RunFor(0.5);
+        Press(f, Key.Back);
+        Assert.Equal(1, f.Ui.tombol_tutup_warung_item.ClickCount);
+    }
+
+    [Fact]
+    public void A_key_another_action_has_is_refused_with_a_line_naming_it_and_esc_cancels_a_wait()
+    {
+        using StageFixture f = Paused();
+        SettingsMenu s = f.Ui.pengaturan;
+        s.Open();
+        s.ChooseKey(Key.W);
+        Assert.True(f.Host.Runtime.Input.Capturing);
+        PressKeyNamed(f, "Q");
+        Assert.Equal("Q sudah dipakai untuk Kamera kiri. Pilih tombol lain.", s.status_text!.Text);
+        Assert.Equal(new[] { "W" }, f.Host.Runtime.Bindings.KeysOf(Key.W));
+        Assert.Equal(InputBindings.DefaultKeysText, f.Host.Settings.key_bindings);
+
+        // Esc while waiting: nothing bound, the screen stays
+        s.ChooseKey(Key.W);
+        Press(f, Key.Escape);
+        Assert.Null(s.WaitingFor);
+        Assert.True(s.IsOpen);
+        Assert.Equal(new[] { "W" }, f.Host.Runtime.Bindings.KeysOf(Key.W));
+        Assert.False(f.Host.Runtime.Input.Capturing);
+
+        // a free key is bound, shown and written
+        s.ChooseKey(Key.W);
+        PressKeyNamed(f, "I");
+        Assert.Equal(new[] { "I" }, f.Host.Runtime.Bindings.KeysOf(Key.W));
+        Assert.Equal("I", s.key_buttons[0]!.GameObject.GetComponentInChildren<TextLabel>()!.Text);
+        Assert.Contains("W=I;", GameSettings.Load(f.Host.DataDir, f.Host.Log).key_bindings);
+        // the head-up display's line of keys follows
+        Assert.StartsWith("IASD: jalan · Shift: lari · J: serang", f.Ui.text_petunjuk.Text);
+    }
+
+    [Fact]
+    public void While_a_key_is_awaited_enter_and_the_arrows_press_no_menu_button()
+    {
+        using StageFixture f = Paused();
+        SettingsMenu s = f.Ui.pengaturan;
+        s.Open();
+        s.ChooseKey(Key.J);
+        f.Host.Runtime.Input.Tap(Key.Enter);
+        PressKeyNamed(f, "Enter");
+        Assert.True(s.IsOpen);
+        Assert.Equal(0, s.back_button!.ClickCount);
+        Assert.Contains("dipakai menu", s.status_text!.Text);
+        Assert.Equal(new[] { "J" }, f.Host.Runtime.Bindings.KeysOf(Key.J));
+    }
+
+    [Fact]
+    public void The_settings_screen_s_choices_are_kept_for_the_next_start()
+    {
+        string again = Path.Combine(Path.GetTempPath(), "druvelia-again-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(again);
+        try
+        {
+            using (StageFixture f = Paused())
+            {
+                SettingsMenu s = f.Ui.pengaturan;
+                s.Open();
+                s.ChangeVolume(2, -SettingsMenu.VolumeStep);
+                s.ChangeVolume(2, -SettingsMenu.VolumeStep);
+                s.ToggleFullscreen();
+                s.ToggleLanguage();
+                s.ChoosePad(Key.J);
+                f.Host.Runtime.Input.PadPressed = PadButton.FaceLeft;
+                f.Host.StepFrame();
+                Assert.Equal("Serang: Tombol kiri", s.status_text!.Text);
+                File.Copy(Path.Combine(f.Host.DataDir, GameSettings.FileName), Path.Combine(again, GameSettings.FileName));
+            }
+            // the next start reads the file the screen wrote
+            using var h = new HeadlessHost(_ => { }, dataDir: again);
+            Assert.Equal((0.8f, true, "en"), (h.Settings.effects_volume, h.Settings.fullscreen, h.Settings.language));
+            Assert.Equal(new[] { PadButton.FaceLeft }, h.Runtime.Bindings.PadsOf(Key.J));
+            Assert.Empty(h.Log.LinesAt(LogLevel.Warning));
+        }
+        finally
+        {
+            try { Directory.Delete(again, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Reset_to_defaults_brings_back_the_volumes_the_screen_and_the_controls_but_keeps_the_language()
+    {
+        using StageFixture f = Paused();
+        SettingsMenu s = f.Ui.pengaturan;
+        s.Open();
+        s.ChangeVolume(0, -SettingsMenu.VolumeStep);
+        s.ChangeVolume(2, -SettingsMenu.VolumeStep);
+        s.ToggleFullscreen();
+        s.ToggleLanguage();
+        s.ChooseKey(Key.Q);
+        PressKeyNamed(f, "Z");
+        Assert.Equal(new[] { "Z" }, f.Host.Runtime.Bindings.KeysOf(Key.Q));
+
+        s.ResetToDefaults();
+        var d = new GameSettings();
+        GameSettings now = f.Host.Settings;
+        Assert.Equal((d.master_volume, d.effects_volume, false, "en"), (now.master_volume, now.effects_volume, now.fullscreen, now.language));
+        Assert.Equal(new[] { "Q" }, f.Host.Runtime.Bindings.KeysOf(Key.Q));
+        Assert.Equal(InputBindings.DefaultKeysText, now.key_bindings);
+        Assert.Equal(SettingsMenu.ControlsHint(new InputBindings()), f.Ui.text_petunjuk.Text);
+    }
+}
