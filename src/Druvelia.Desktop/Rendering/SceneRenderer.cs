@@ -183,6 +183,7 @@ internal sealed class SceneRenderer : IDisposable
             settled.Clear();
             meshes!.ReleaseCustom();
             mergedFor = scene;
+            NativeHeap.Trim();
         }
 
         preparedLight = scene.FindComponent<SceneLighting>();
