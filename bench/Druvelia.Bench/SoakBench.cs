@@ -28,9 +28,8 @@ public static class SoakBench
             while (frame < total)
             {
                 // one playthrough per host, so each starts with a fresh record of the scripted player
-                using var host = new HeadlessHost(DruveliaGame.Register, seed++, dir, rethrow: false, log: log);
-                AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
-                autoplay.Enabled = true;
+                var autoplay = new AutoplaySetting { Enabled = true };
+                using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), seed++, dir, rethrow: false, log: log);
                 host.Load(SceneNames.Splash);
                 Scene? last = host.Runtime.CurrentScene;
                 long errorsBefore = log.CountAt(LogLevel.Error);

@@ -22,9 +22,14 @@ internal sealed class DesktopHost
     private SceneRenderer sceneRenderer = null!;
     private UiRenderer ui = null!;
     private readonly PointerInput pointer = new();
-    private readonly HouseAdsOverlay? adsOverlay;
-    private FrameTargets? ahead;
-    private bool presenting;
+    private readonly HouseAdsOverlay adsOverlay;
+    private readonly AutoplaySetting autoplay;
+    private IFramePresenter presenter = null!;
+    private WindowPlacement placement = null!;
+    private Font font;
+    private bool fontIsFallback;
+    private bool focused = true;
+    private readonly Action<Vector2> drawScene;
     private RawButtons? rawButtons;
 
     private readonly QuitSignal quit;
@@ -33,14 +38,16 @@ internal sealed class DesktopHost
     /// <summary>Shown once a run when the progress cannot be written (the writer keeps trying).</summary>
     internal const string StoreNotice = "Progres tidak bisa disimpan. Periksa ruang disk dan izin folder data.";
 
-    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit)
+    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdsOverlay adsOverlay, AutoplaySetting autoplay)
     {
+        this.adsOverlay = adsOverlay;
+        this.autoplay = autoplay;
         this.quit = quit;
         this.runtime = runtime;
         this.options = options;
         this.log = log;
         this.device = device;
-        adsOverlay = (runtime.Ads as HouseAdNetwork)?.Overlay;
+        drawScene = DrawScene;
     }
 
     /// <summary>The frame after which the hidden debug flag raises its error.</summary>
@@ -51,86 +58,95 @@ internal sealed class DesktopHost
 
     public int Run(string startScene)
     {
+        if (!OpenWindow()) return 3;
+        runtime.LoadSceneNow(startScene);
+
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (long frame = 0; !Raylib.WindowShouldClose() && !quit.Requested; frame++)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            last = now;
+            stats.Begin();
+            presenter.BeginFrame();
+
+            ReadInput();
+            placement.Follow();
+            Update(now, dt, frame);
+
+            // the view's preparation needs no drawing, so it is timed with the update
+            var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
+            stats.Lap("update");
+            presenter.Draw(screen, drawScene);
+            bool lastFrame = options.Frames is int n && frame + 1 >= n;
+            SaveDueShots(lastFrame, DueShot(autoplay.Run));
+
+            presenter.Present();
+            stats.End();
+            // with no frame count, a run that was asked for pictures ends once it has them all
+            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
+            if (lastFrame || runtime.QuitRequested || shotsDone) break;
+
+            HoldFrameRate(clock, now);
+        }
+
+        CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Opens the window and what draws into it; false (with the reason on standard error) when there is no display.</summary>
+    private bool OpenWindow()
+    {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        var window = new WindowPlacement(runtime, log);
-        (int startWidth, int startHeight) = window.StartSize();
+        placement = new WindowPlacement(runtime, log);
+        (int startWidth, int startHeight) = placement.StartSize();
         Raylib.InitWindow(startWidth, startHeight, DruveliaGame.Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("druvelia: error: no display: the window could not be opened (is there a display with OpenGL?)");
-            return 3;
+            return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        window.Restore();
+        placement.Restore();
         device.SetClipboard = Raylib.SetClipboardText;
         rawButtons = RawButtons.TryOpen();
         if (rawButtons == null) log.Info("input: mouse clicks are read once a frame (no raw button events here)");
 
         string renderer = GlDriver.RendererName();
         OnRenderer?.Invoke(renderer);
-        if (GlDriver.IsSoftware(renderer))
-        {
-            ahead = new FrameTargets();
-            log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
-        }
+        presenter = IFramePresenter.For(renderer, stats);
+        if (presenter is AheadPresenter) log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
 
-        Font font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out bool fallback);
+        font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out fontIsFallback);
         ui = new UiRenderer(font);
         sceneRenderer = new SceneRenderer(ui, log);
-        runtime.LoadSceneNow(startScene);
+        return true;
+    }
 
-        long frames = 0;
-        AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
-        bool focused = true;
-        while (!Raylib.WindowShouldClose() && !quit.Requested)
-        {
-            double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0, 0.1);
-            last = now;
-            bool lastFrame = options.Frames is int n && frames + 1 >= n;
+    /// <summary>The game's frame, and what the host shows beside it.</summary>
+    private void Update(double now, float dt, long frame)
+    {
+        // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
+        autoplay.WhilePaused(runtime, now);
+        runtime.Frame(dt);
+        if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
+        storeNoticeShowing = now < storeNoticeUntil;
+        if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
+    }
 
-            stats.Begin();
-            StartPresent();
-            bool f = Raylib.IsWindowFocused();
-            if (f != focused)
-            {
-                focused = f;
-                runtime.SetFocus(f);
-            }
-            ReadInput();
-            window.Follow();
-            // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
-            autoplay.WhilePaused(runtime, now);
-            runtime.Frame(dt);
-            if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
-            dueShot = DueShot(autoplay.Run);
-            if (options.DebugCrash && frames == DebugCrashFrame) throw new ForcedCrashException();
-            if (presenting && runtime.CurrentScene is Scene current)
-                sceneRenderer.Prepare(current, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-            stats.Lap("update");
-            DrawFrame(lastFrame);
-            stats.End();
-            frames++;
-            if (dueShot != null) dueShot.Taken = true;
-            dueShot = null;
-            // with no frame count, a run that was asked for pictures ends once it has them all
-            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
-            if (lastFrame || runtime.QuitRequested || shotsDone) break;
-            storeNoticeShowing = now < storeNoticeUntil;
-            HoldFrameRate(clock, now);
-        }
-
+    private void CloseWindow()
+    {
         if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         else if (runtime.QuitRequested) log.Info("quit from the game: writing the store and quitting");
-        window.Save();
-        if (fallback) Raylib.UnloadFont(font);
+        placement.Save();
+        if (fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
-        ahead?.Dispose();
+        presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
         if (options.Stats)
@@ -138,12 +154,9 @@ internal sealed class DesktopHost
             Console.WriteLine(stats.Summary());
             Console.WriteLine(renderSummary);
         }
-        return 0;
     }
 
     /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
-    private MilestoneShot? dueShot;
-
     private MilestoneShot? DueShot(Playthrough run)
     {
         if (options.ShotsAt.Count == 0) return null;
@@ -156,55 +169,13 @@ internal sealed class DesktopHost
         return null;
     }
 
-    private void DrawFrame(bool lastFrame)
+    /// <summary>Writes the pictures due this frame: the last frame's, and a --shot-at picture whose time has come.</summary>
+    private void SaveDueShots(bool lastFrame, MilestoneShot? due)
     {
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (ahead == null)
-        {
-            Raylib.BeginDrawing();
-            DrawScene(screen);
-            if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, null);
-            if (dueShot != null) SaveScreenshot(dueShot.File, null);
-            Raylib.EndDrawing();
-            stats.Lap("draw");
-            return;
-        }
-
-        FinishPresent();
-
-        RenderTexture2D target = ahead.Begin(screen);
-        Raylib.BeginTextureMode(target);
-        DrawScene(screen);
-        Raylib.EndTextureMode();
-        GlDriver.Kick();
-        ahead.End();
-        stats.Lap("draw");
-        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, target.Texture);
-        if (dueShot != null) SaveScreenshot(dueShot.File, target.Texture);
-    }
-
-    /// <summary>
-    /// Rendering ahead, the start of a frame: last frame's picture, filled meanwhile, is copied to
-    /// the screen and handed over, so the copy is made while the game runs this frame's update.
-    /// </summary>
-    private void StartPresent()
-    {
-        if (ahead == null) return;
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
-        if (ahead.TryLast(out RenderTexture2D last)) Present(last, screen);
-        else Raylib.ClearBackground(RColor.Black);
-        GlDriver.Kick();
-        presenting = true;
-    }
-
-    /// <summary>Rendering ahead, after the update: shows the copied picture (the swap waits for the copy).</summary>
-    private void FinishPresent()
-    {
-        if (!presenting) return;
-        presenting = false;
-        Raylib.EndDrawing();
-        stats.Lap("present");
+        if (lastFrame && options.Screenshot != null) SaveScreenshot(options.Screenshot, presenter.Picture);
+        if (due == null) return;
+        SaveScreenshot(due.File, presenter.Picture);
+        due.Taken = true;
     }
 
     private void DrawScene(Vector2 screen)
@@ -216,7 +187,7 @@ internal sealed class DesktopHost
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
             sceneRenderer.Draw(scene, screen);
             ui.DrawScreenCanvases(scene, screen);
-            adsOverlay?.Draw(scene, ui.Font, screen);
+            adsOverlay.Draw(scene, ui.Font, screen);
             if (storeNoticeShowing) DrawStoreNotice(screen);
         }
         else Raylib.ClearBackground(RColor.Black);
@@ -231,23 +202,6 @@ internal sealed class DesktopHost
         var at = new Vector2((screen.X - extent.X) / 2, 66); // below the banner's strip
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 14, at.Y - 8, extent.X + 28, extent.Y + 16), 0.3f, 6, new RColor(120, 20, 16, 230));
         Raylib.DrawTextEx(ui.Font, StoreNotice, at, size, 1, RColor.White);
-    }
-
-    /// <summary>Puts an off-screen picture on the whole screen as it is.</summary>
-    private static void Present(RenderTexture2D picture, Vector2 screen)
-    {
-        if (GlDriver.CanBlit)
-        {
-            GlDriver.Blit(picture.Id, picture.Texture.Width, picture.Texture.Height, (int)screen.X, (int)screen.Y);
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // pictures are stored upside down for the drawing library's screen coordinates
-        Raylib.DrawTexturePro(picture.Texture, new Rectangle(0, 0, picture.Texture.Width, -picture.Texture.Height),
-            new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     /// <param name="picture">The off-screen picture the frame was drawn into, or null when it was drawn on the screen.</param>
@@ -332,6 +286,8 @@ internal sealed class DesktopHost
     /// </summary>
     private void ReadInput()
     {
+        bool hasFocus = Raylib.IsWindowFocused();
+        if (hasFocus != focused) runtime.SetFocus(focused = hasFocus);
         InputState input = runtime.Input;
         InputBindings bindings = runtime.Bindings;
         queuedPresses.Clear();
@@ -390,35 +346,24 @@ internal sealed class DesktopHost
         int clicks = rawButtons?.TakePresses(Raylib.IsWindowFocused(), MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
 
-        float yawTurn = 0;
-        if (input.GetKey(Key.Q)) yawTurn -= 90f * Raylib.GetFrameTime();
-        if (input.GetKey(Key.E)) yawTurn += 90f * Raylib.GetFrameTime();
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) yawTurn += Raylib.GetMouseDelta().X * 0.3f;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            float rx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX);
-            if (MathF.Abs(rx) > 0.2f) yawTurn += rx * 120f * Raylib.GetFrameTime();
-        }
-        input.CameraYawDelta = yawTurn;
+        // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
+        input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta().X : 0;
+        input.LookStickX = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0;
+        input.MoveStick = pad
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : Vector2.Zero;
 
         float x = 0, y = 0;
         if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
         if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
         if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
         if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            float gx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            float gy = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (MathF.Abs(gx) > 0.15f) x += gx;
-            if (MathF.Abs(gy) > 0.15f) y += gy;
-        }
-        input.MoveAxes = new Vector2(Math.Clamp(x, -1, 1), Math.Clamp(y, -1, 1));
+        input.MoveAxes = new Vector2(x, y);
 
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (adsOverlay?.HandleInput(scene, Raylib.GetMousePosition(), input, window) == true) return;
+        if (adsOverlay.HandleInput(scene, Raylib.GetMousePosition(), input, window) == true) return;
         pointer.Update(runtime, ui.LastCanvases, window);
     }
 

@@ -46,6 +46,17 @@ internal sealed class Options
           --help             this text
         """;
 
+    /// <summary>The exit status of a bad command line (the usual one for a usage error).</summary>
+    public const int BadUsageExit = 64;
+
+    /// <summary>Tells of a bad command line on <paramref name="error"/>: what is wrong, then the usage; returns the exit status.</summary>
+    public static int Refuse(string problem, TextWriter error)
+    {
+        error.WriteLine($"druvelia: error: {problem}");
+        error.WriteLine(Usage);
+        return BadUsageExit;
+    }
+
     /// <summary>Parses the flags; returns an error message for a bad command line.</summary>
     public static (Options? Options, string? Error) Parse(string[] args)
     {

@@ -9,12 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         (Options? parsed, string? error) = Options.Parse(args);
-        if (parsed == null)
-        {
-            Console.Error.WriteLine($"druvelia: error: {error}");
-            Console.Error.WriteLine(Options.Usage);
-            return 64;
-        }
+        if (parsed == null) return Options.Refuse(error ?? "bad command line", Console.Error);
         Options options = parsed;
         if (options.Help)
         {
@@ -62,12 +57,10 @@ public static class Program
             Console.Error.WriteLine($"druvelia: error: {noDisplay}");
             return 3;
         }
-        GameSettings settings = GameSettings.Load(dataDir, log);
-        IntStore store;
+        HostBuilder builder;
         try
         {
-            store = IntStore.Open(dataDir, log);
-            crashes.Store = store;
+            builder = new HostBuilder(dataDir, log) { Seed = options.Seed };
         }
         catch (StoreUnavailableException e)
         {
@@ -75,33 +68,26 @@ public static class Program
             Console.Error.WriteLine($"druvelia: error: {e.Message}");
             return 2;
         }
+        IntStore store = builder.Store;
+        crashes.Store = store;
         quit.Store = store;
         using (store)
-        using (var sound = new RaylibSoundOutput(log, settings))
+        using (var sound = new RaylibSoundOutput(log, builder.Settings))
         {
-            var device = new DesktopDevice(settings, log);
-            var runtime = new GameRuntime(new RuntimeServices
-            {
-                Store = store,
-                Log = log,
-                Device = device,
-                Settings = settings,
-                SettingsFolder = dataDir,
-                Random = options.Seed is int seed ? new GameRandom(seed) : new GameRandom(),
-                AudioOutput = sound,
-                Ads = new HouseAdNetwork(log),
-                Web = new HttpWebClient(),
-            });
-            DruveliaGame.Register(runtime);
-            AutoplaySetting autoplay = runtime.Global<AutoplaySetting>();
-            autoplay.Enabled = options.Autoplay;
-            autoplay.Run.Output = Console.WriteLine;
+            var device = new DesktopDevice(builder.Settings, log);
+            var ads = new HouseAdNetwork(log);
+            builder.Device = device;
+            builder.Ads = ads;
+            builder.Web = new HttpWebClient();
+            builder.AudioOutput = sound;
+            AutoplaySetting autoplay = Autoplay(options);
+            GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return 64;
             }
-            var host = new DesktopHost(runtime, options, log, device, quit) { OnRenderer = r => crashes.Renderer = r };
+            var host = new DesktopHost(runtime, options, log, device, quit, ads.Overlay, autoplay) { OnRenderer = r => crashes.Renderer = r };
             int code = crashes.Run(() => host.Run(startScene));
             // the pause menu's quit has waited for the store already; what is left is a short wait
             store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
@@ -110,15 +96,24 @@ public static class Program
         }
     }
 
+    /// <summary>The scripted player as the flags ask for it, its milestones printed on standard output.</summary>
+    private static AutoplaySetting Autoplay(Options options)
+    {
+        var autoplay = new AutoplaySetting { Enabled = options.Autoplay };
+        autoplay.Run.Output = Console.WriteLine;
+        return autoplay;
+    }
+
     /// <summary>Three hours of game time: the longest a headless scripted playthrough may run.</summary>
     private const int MaxAutoplayFrames = 3 * 60 * 60 * 60;
 
     private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes, QuitSignal quit)
     {
+        AutoplaySetting autoplay = Autoplay(options);
         HeadlessHost host;
         try
         {
-            host = new HeadlessHost(DruveliaGame.Register, options.Seed ?? 1, dataDir, rethrow: false, log: log);
+            host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), options.Seed ?? 1, dataDir, rethrow: false, log: log);
         }
         catch (StoreUnavailableException e)
         {
@@ -130,9 +125,6 @@ public static class Program
         crashes.Store = host.Store;
         crashes.Renderer = "none (headless)";
         quit.Store = host.Store;
-        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
-        autoplay.Enabled = options.Autoplay;
-        autoplay.Run.Output = Console.WriteLine;
         if (!host.Runtime.HasScene(startScene))
         {
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");

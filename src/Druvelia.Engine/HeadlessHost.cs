@@ -22,33 +22,25 @@ public sealed class HeadlessHost : IDisposable
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "druvelia-test-" + Guid.NewGuid().ToString("N"));
         ownsLog = log == null;
         Log = log ?? new GameLog(null);
-        Store = IntStore.Open(this.dataDir, Log);
         // The probe points at a closed loopback port, so a headless run never reaches past this machine
         // (tests that want a connection point it at their own loopback server); only an address the
         // settings file names is used as it is. A folder of the caller's may hold a settings file: read
         // it, so a save does not put the defaults over it.
-        if (ownsDir) Settings = new GameSettings { url_cek_koneksi = OfflineProbeAddress };
-        else
+        var builder = new HostBuilder(this.dataDir, Log, ownsDir ? new GameSettings { url_cek_koneksi = OfflineProbeAddress } : null)
         {
-            Settings = GameSettings.Load(this.dataDir, Log);
-            Settings.UseHostProbeInsteadOfDefault(OfflineProbeAddress);
-        }
+            Seed = seed,
+            RethrowExceptions = rethrow,
+        };
+        if (!ownsDir) builder.Settings.UseHostProbeInsteadOfDefault(OfflineProbeAddress);
+        Store = builder.Store;
+        Settings = builder.Settings;
         Device = new RecordingDevice(Settings.application_id);
         Ads = new ScriptedAdNetwork();
         Web = new HttpWebClient(useProxy: false);
-        Runtime = new GameRuntime(new RuntimeServices
-        {
-            Store = Store,
-            Log = Log,
-            Device = Device,
-            Settings = Settings,
-            SettingsFolder = this.dataDir,
-            Random = new GameRandom(seed),
-            Ads = Ads,
-            Web = Web,
-        })
-        { RethrowExceptions = rethrow };
-        register(Runtime);
+        builder.Device = Device;
+        builder.Ads = Ads;
+        builder.Web = Web;
+        Runtime = builder.Build(register);
     }
 
     public GameRuntime Runtime { get; }

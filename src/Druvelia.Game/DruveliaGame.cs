@@ -2,24 +2,36 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game;
 
+/// <summary>What a host starts the game with.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The scripted player (--autoplay) and the record of its run; disabled unless asked for.</summary>
+    public AutoplaySetting Autoplay { get; init; } = new();
+}
+
 /// <summary>Registers the game's scenes with a runtime; every host starts the game through this.</summary>
 public static class DruveliaGame
 {
     public const string Title = "Druvelia";
 
-    public static void Register(GameRuntime runtime)
+    /// <summary>Registers the game as a person plays it.</summary>
+    public static void Register(GameRuntime runtime) => Register(runtime, new GameOptions());
+
+    /// <summary>Registers the game with what the host was asked for.</summary>
+    public static void Register(GameRuntime runtime, GameOptions options)
     {
-        runtime.RegisterScene(SceneNames.Splash, s => WithAutoplay(s, SplashScene.Build));
-        runtime.RegisterScene(SceneNames.Loading, s => WithAutoplay(s, LoadingScene.Build));
-        runtime.RegisterScene(SceneNames.Stage1, s => WithAutoplay(s, x => StageScene.Build(x, 1)));
-        runtime.RegisterScene(SceneNames.Stage2, s => WithAutoplay(s, x => StageScene.Build(x, 2)));
+        AutoplaySetting autoplay = options.Autoplay;
+        runtime.RegisterScene(SceneNames.Splash, s => WithAutoplay(s, SplashScene.Build, autoplay));
+        runtime.RegisterScene(SceneNames.Loading, s => WithAutoplay(s, LoadingScene.Build, autoplay));
+        runtime.RegisterScene(SceneNames.Stage1, s => WithAutoplay(s, x => StageScene.Build(x, 1), autoplay));
+        runtime.RegisterScene(SceneNames.Stage2, s => WithAutoplay(s, x => StageScene.Build(x, 2), autoplay));
     }
 
     /// <summary>Builds a scene, and adds the scripted player to it when --autoplay asked for one.</summary>
-    private static void WithAutoplay(Scene scene, Action<Scene> build)
+    private static void WithAutoplay(Scene scene, Action<Scene> build, AutoplaySetting autoplay)
     {
         build(scene);
-        if (scene.Runtime.Global<AutoplaySetting>().Enabled) scene.CreateObject("autoplay").AddComponent<sc_autoplay>();
+        if (autoplay.Enabled) scene.CreateObject("autoplay").AddComponent<sc_autoplay>().Setting = autoplay;
     }
 
     /// <summary>Every character beyond plain ASCII that a text of the game may show, for the font loader.</summary>

@@ -120,7 +120,7 @@ public sealed class AudioSystem : SceneSystem
 {
     private readonly List<AudioSource> sources = new();
 
-    public override SystemPhase Phase => SystemPhase.AfterLateUpdate;
+    public override FrameSlot Slot => FrameSlot.Sound;
     public IReadOnlyList<AudioSource> Sources => sources;
 
     internal void Add(AudioSource s) => sources.Add(s);

@@ -31,11 +31,35 @@ public sealed class InputState
     private readonly bool[] released = new bool[Enum.GetValues<Key>().Length];
     private readonly int[] pressCount = new int[Enum.GetValues<Key>().Length];
 
-    /// <summary>Movement from the keyboard or a gamepad stick, each axis in -1..1; the on-screen joystick adds to it.</summary>
+    /// <summary>Movement from the keyboard, each axis in -1..1; the gamepad's stick and the on-screen joystick add to it.</summary>
     public Vector2 MoveAxes { get; set; }
 
-    /// <summary>Camera turn requested this frame, in degrees (Q/E, right mouse drag).</summary>
+    /// <summary>The gamepad's left stick as it reads (y up), each axis in -1..1, dead zone and all.</summary>
+    public Vector2 MoveStick { get; set; }
+
+    /// <summary>A stick axis nearer the centre than this reads as 0 (a worn stick does not rest at 0).</summary>
+    public const float MoveStickDeadZone = 0.15f;
+
+    /// <summary>Keyboard and gamepad movement together, each axis clamped to -1..1; the stick's dead zone applied.</summary>
+    public Vector2 Move
+    {
+        get
+        {
+            Vector2 v = MoveAxes;
+            if (MathF.Abs(MoveStick.X) > MoveStickDeadZone) v.X += MoveStick.X;
+            if (MathF.Abs(MoveStick.Y) > MoveStickDeadZone) v.Y += MoveStick.Y;
+            return new Vector2(Math.Clamp(v.X, -1, 1), Math.Clamp(v.Y, -1, 1));
+        }
+    }
+
+    /// <summary>A camera turn already in degrees, for this frame only (the scripted views and tests set it).</summary>
     public float CameraYawDelta { get; set; }
+
+    /// <summary>The gamepad's right stick across as it reads, -1..1, dead zone and all.</summary>
+    public float LookStickX { get; set; }
+
+    /// <summary>How far the mouse moved across, in pixels, while the camera was being dragged (right button) since the last frame.</summary>
+    public float LookDragPixels { get; set; }
 
     /// <summary>The name of the first keyboard key the host saw go down this frame (any key, bound or not), for rebinding.</summary>
     public string? KeyNamePressed { get; set; }
@@ -110,6 +134,7 @@ public sealed class InputState
         Array.Clear(released);
         Array.Clear(pressCount);
         CameraYawDelta = 0;
+        LookDragPixels = 0;
         KeyNamePressed = null;
         PadPressed = null;
     }

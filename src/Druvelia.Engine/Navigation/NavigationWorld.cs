@@ -8,7 +8,7 @@ public sealed class NavigationWorld : SceneSystem
 {
     private readonly List<NavAgent> agents = new();
 
-    public override SystemPhase Phase => SystemPhase.AfterRoutines;
+    public override FrameSlot Slot => FrameSlot.Navigation;
 
     /// <summary>The walkable surface; set it once when the scene is built (see <see cref="Bake"/>).</summary>
     public NavSurface? Surface { get; private set; }

@@ -43,7 +43,7 @@ public sealed class PhysicsWorld : SceneSystem
     private readonly List<Collider>[] byLayer = Enumerable.Range(0, LayerSlots).Select(_ => new List<Collider>()).ToArray();
     private readonly long[] syncedByLayer = Enumerable.Repeat(-1L, LayerSlots).ToArray();
 
-    public override SystemPhase Phase => SystemPhase.BeforeUpdate;
+    public override FrameSlot Slot => FrameSlot.Physics;
 
     /// <summary>Acceleration of rigid bodies that use gravity.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

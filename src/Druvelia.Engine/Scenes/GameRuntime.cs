@@ -150,6 +150,26 @@ public sealed class GameRuntime
         CurrentScene?.BroadcastFocus(focused);
     }
 
+    /// <summary>A step of the frame, after the clock, the work handed in and the button events.</summary>
+    private sealed record FrameStep(string Name, bool RunsWhilePaused, Action<GameRuntime, Scene, float> Run);
+
+    /// <summary>
+    /// The frame after the clock, the work handed in and the button events, in the order it runs.
+    /// While the game is paused (a full-screen ad) only the steps marked for it run, with no game
+    /// time passing: sound keeps its per-frame sync, so nothing plays on stale state.
+    /// </summary>
+    private static readonly FrameStep[] Order =
+    {
+        new("physics", false, static (_, s, dt) => s.StepSystems(FrameSlot.Physics, dt)),
+        new("creation and per-frame steps", false, static (_, s, _) => s.CreateAndUpdate()),
+        new("delayed calls and routines", false, static (_, s, _) => s.Scheduler.RunDue()),
+        new("navigation", false, static (_, s, dt) => s.StepSystems(FrameSlot.Navigation, dt)),
+        new("after-frame steps", false, static (_, s, _) => s.LateUpdate()),
+        new("tweens and presets", false, static (_, s, _) => s.Tweens.Advance()),
+        new("sound", true, static (_, s, dt) => s.StepSystems(FrameSlot.Sound, dt)),
+        new("destruction", false, static (_, s, _) => s.ProcessDestroy()),
+    };
+
     /// <summary>One frame, in the engine's fixed order.</summary>
     public void Frame(float realSeconds)
     {
@@ -162,28 +182,15 @@ public sealed class GameRuntime
 
         Scene? scene = CurrentScene;
         if (scene != null && !IsPaused) PressKeyedButtons(scene);
-        if (scene != null && !IsPaused)
+
+        // 3.-8. the written order; while paused only the steps marked for it run (a step that pauses
+        // the game lets the rest of its frame run as it began)
+        if (scene != null)
         {
+            bool paused = IsPaused;
             float dt = Clock.DeltaTime;
-            // 3. physics and other early systems
-            scene.StepSystems(SystemPhase.BeforeUpdate, dt);
-            // 4. creation, then per-frame steps
-            scene.CreateAndUpdate();
-            // 5. delayed calls and routines
-            scene.Scheduler.RunDue();
-            // 6. navigation and other late systems
-            scene.StepSystems(SystemPhase.AfterRoutines, dt);
-            // 7. after-frame steps, tweens, presets, audio
-            scene.LateUpdate();
-            scene.Tweens.Advance();
-            scene.StepSystems(SystemPhase.AfterLateUpdate, dt);
-            // 8. destruction
-            scene.ProcessDestroy();
-        }
-        else if (scene != null)
-        {
-            // paused: sound still needs its per-frame sync so nothing plays on stale state
-            scene.StepSystems(SystemPhase.AfterLateUpdate, 0);
+            foreach (FrameStep step in Order)
+                if (!paused || step.RunsWhilePaused) step.Run(this, scene, dt);
         }
 
         if (pendingLoad != null)

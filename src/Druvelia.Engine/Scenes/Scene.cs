@@ -223,10 +223,10 @@ public sealed class Scene
 
     // ---- frame phases ----
 
-    internal void StepSystems(SystemPhase phase, float dt)
+    internal void StepSystems(FrameSlot slot, float dt)
     {
         for (int i = 0; i < systems.Count; i++)
-            if (systems[i].Phase == phase) systems[i].Step(dt);
+            if (systems[i].Slot == slot) systems[i].Step(dt);
     }
 
     internal void CreateAndUpdate()

@@ -12,42 +12,31 @@ public static class DurableFile
     public static string TempPath(string path) => path + ".tmp";
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> the safe way; throws IOException or UnauthorizedAccessException.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, null);
+    public static void Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, StoreDisk.Plain);
 
-    internal static void Write(string path, ReadOnlySpan<byte> bytes, StoreFault? fault)
+    internal static void Write(string path, ReadOnlySpan<byte> bytes, StoreDisk disk)
     {
         string tmp = TempPath(path);
         bool renamed = false;
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                if (fault?.DieAfterBytes is int n && n < bytes.Length)
-                {
-                    fs.Write(bytes[..n]);
-                    fs.Flush(true);
-                    throw new SimulatedCrash();
-                }
-                if (fault?.FailWrites == true) throw new IOException("No space left on device (simulated)");
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            if (fault?.DieBeforeRename == true) throw new SimulatedCrash();
+                disk.WriteTemp(fs, bytes);
+            disk.BeforeRename();
             File.Move(tmp, path, true);
             renamed = true;
-            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!, fault);
+            SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!, disk);
         }
         finally
         {
             // a failed write leaves no half-written temp file behind (a crash, of course, may)
-            if (!renamed) TryDeleteFile(tmp, fault);
+            if (!renamed && !disk.KeepsTempWhenStopped) TryDeleteFile(tmp);
         }
     }
 
     /// <summary>Removes <paramref name="path"/> when it is a plain file; a folder or a missing file is left alone.</summary>
-    internal static void TryDeleteFile(string path, StoreFault? fault = null)
+    internal static void TryDeleteFile(string path)
     {
-        if (fault?.KeepsTempOnCrash == true) return;
         try
         {
             if (File.Exists(path)) File.Delete(path);
@@ -56,9 +45,9 @@ public static class DurableFile
     }
 
     /// <summary>Flushes a folder's entries (a rename in it) to the disk. Best effort where the system cannot.</summary>
-    public static void SyncFolder(string folder) => SyncFolder(folder, null);
+    public static void SyncFolder(string folder) => SyncFolder(folder, StoreDisk.Plain);
 
-    private static void SyncFolder(string folder, StoreFault? fault)
+    private static void SyncFolder(string folder, StoreDisk disk)
     {
         if (OperatingSystem.IsWindows()) return; // the rename is durable once MoveFileEx returns there
         int fd = open(folder, ORdOnly | OCloExec);
@@ -66,7 +55,7 @@ public static class DurableFile
         try
         {
             int result = fsync(fd);
-            fault?.FolderSynced?.Invoke(folder, result);
+            disk.FolderSynced(folder, result);
         }
         finally { close(fd); }
     }
@@ -82,22 +71,5 @@ public static class DurableFile
 
     [DllImport("libc", EntryPoint = "close", SetLastError = true)]
     private static extern int close(int fd);
-
-    /// <summary>Thrown by the test seam to stop a write part-way, as a killed process would.</summary>
-    internal sealed class SimulatedCrash : Exception;
 }
 
-/// <summary>How a test makes writes die part-way or fail.</summary>
-internal sealed class StoreFault
-{
-    public int? DieAfterBytes { get; init; }
-    public bool DieBeforeRename { get; init; }
-    /// <summary>Writes fail as on a full disk, after the temp file was made.</summary>
-    public bool FailWrites { get; set; }
-    /// <summary>Reading the save throws this (a permission the test host cannot take away as root).</summary>
-    public Exception? ReadFails { get; init; }
-    /// <summary>Told of each folder sync a write makes: the folder and what the sync call returned (0 when it succeeded).</summary>
-    public Action<string, int>? FolderSynced { get; init; }
-    /// <summary>A simulated crash leaves the temp file as a real one would.</summary>
-    public bool KeepsTempOnCrash => DieAfterBytes != null || DieBeforeRename;
-}

@@ -42,8 +42,8 @@ public sealed class IntStore : IDisposable
         }
     }
 
-    /// <summary>Test seam: lets a test stop the writer part-way, as a crash of the process would, or make writes fail.</summary>
-    internal StoreFault? Fault { get; set; }
+    /// <summary>The disk the writer writes to (a stand-in can stop it part-way, as a killed process, or fail its writes).</summary>
+    internal StoreDisk Disk { get; set; } = StoreDisk.Plain;
 
     public string? FilePath => path;
 
@@ -56,14 +56,14 @@ public sealed class IntStore : IDisposable
     /// store starts empty; a folder or file that cannot be read or written is a
     /// <see cref="StoreUnavailableException"/>, and the file is left as it is.
     /// </summary>
-    public static IntStore Open(string folder, GameLog log) => Open(folder, log, null);
+    public static IntStore Open(string folder, GameLog log) => Open(folder, log, StoreDisk.Plain);
 
-    internal static IntStore Open(string folder, GameLog log, StoreFault? fault)
+    internal static IntStore Open(string folder, GameLog log, StoreDisk disk)
     {
-        EnsureWritableFolder(folder, fault);
+        EnsureWritableFolder(folder, disk);
         string file = Path.Combine(folder, FileName);
-        Dictionary<string, int> read = LoadFromDisk(file, log, fault);
-        var store = new IntStore(file, log) { Fault = fault };
+        Dictionary<string, int> read = LoadFromDisk(file, log, disk);
+        var store = new IntStore(file, log) { Disk = disk };
         foreach (var kv in read) store.values[kv.Key] = kv.Value;
         return store;
     }
@@ -72,9 +72,9 @@ public sealed class IntStore : IDisposable
     /// Makes the folder and checks, by a real write of the store's temp file (removed again), that
     /// the store can be saved there; a save or temp file that is a folder is caught too.
     /// </summary>
-    public static void EnsureWritableFolder(string folder) => EnsureWritableFolder(folder, null);
+    public static void EnsureWritableFolder(string folder) => EnsureWritableFolder(folder, StoreDisk.Plain);
 
-    internal static void EnsureWritableFolder(string folder, StoreFault? fault)
+    internal static void EnsureWritableFolder(string folder, StoreDisk disk)
     {
         string file = Path.Combine(folder, FileName);
         string tmp = DurableFile.TempPath(file);
@@ -94,11 +94,7 @@ public sealed class IntStore : IDisposable
             using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 made = true;
-                if (fault?.FailWrites == true) throw new IOException("No space left on device (simulated)");
-                // handed to the system, not forced to the disk: a full disk refuses the write itself,
-                // and a forced flush could hold the start for as long as the disk is busy
-                fs.Write("{}"u8);
-                fs.Flush();
+                disk.WriteProbe(fs);
             }
         }
         catch (IOException) when (!made && File.Exists(tmp))
@@ -125,15 +121,14 @@ public sealed class IntStore : IDisposable
         }
     }
 
-    private static Dictionary<string, int> LoadFromDisk(string path, GameLog log, StoreFault? fault)
+    private static Dictionary<string, int> LoadFromDisk(string path, GameLog log, StoreDisk disk)
     {
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
         if (!File.Exists(path)) return read;
         byte[] bytes;
         try
         {
-            if (fault?.ReadFails is Exception refused) throw refused;
-            bytes = File.ReadAllBytes(path);
+            bytes = disk.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -305,9 +300,9 @@ public sealed class IntStore : IDisposable
             }
             try
             {
-                DurableFile.Write(path!, Serialize(snap), Fault);
+                DurableFile.Write(path!, Serialize(snap), Disk);
             }
-            catch (DurableFile.SimulatedCrash)
+            catch (WriteStoppedException)
             {
                 lock (gate)
                 {

@@ -21,7 +21,7 @@ public sealed class Joystick : Component
         get
         {
             Vector2 v = drag;
-            if (GameObject.Scene != null && IsLive) v += Runtime.Input.MoveAxes;
+            if (GameObject.Scene != null && IsLive) v += Runtime.Input.Move;
             v = new Vector2(Math.Clamp(v.X, -1, 1), Math.Clamp(v.Y, -1, 1));
             return v.Length() < DeadZone ? Vector2.Zero : v;
         }

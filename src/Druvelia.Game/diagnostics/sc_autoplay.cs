@@ -31,8 +31,9 @@ public sealed class sc_autoplay : Behaviour
     private static readonly bool Trace = Environment.GetEnvironmentVariable("DRUVELIA_AUTOPLAY_TRACE") == "1";
     private double nextTrace;
 
-    private AutoplaySetting setting = null!;
-    private Playthrough Run => setting.Run;
+    /// <summary>The setting that made this player, with the record of its run across scenes (set when the scene is built).</summary>
+    internal AutoplaySetting Setting = null!;
+    private Playthrough Run => Setting.Run;
 
     // what the scene offers
     private player_movement? hero;
@@ -83,7 +84,6 @@ public sealed class sc_autoplay : Behaviour
 
     protected override void OnCreate()
     {
-        setting = Runtime.Global<AutoplaySetting>();
         now = Time.Time;
         switch (Scene.Name)
         {

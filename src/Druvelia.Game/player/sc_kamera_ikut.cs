@@ -39,6 +39,9 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>The see-through volume on the camera, stretched to the arm's length each frame.</summary>
     public BoxCollider? SeeThroughVolume;
 
+    /// <summary>How the camera controls turn the rig.</summary>
+    public CameraTurnRates TurnRates = new();
+
     private const int PathSteps = 12;
     private const float CastRadius = 0.25f;
     private const float Clearance = 0.3f;
@@ -74,11 +77,12 @@ public sealed class sc_kamera_ikut : Behaviour
     protected override void OnUpdate()
     {
         if (!siap || target == null) return;
-        Yaw = MathUtil.Wrap360(Yaw + Input.CameraYawDelta);
+        // the turn and the follow both go by the frame's unscaled time
+        float dt = Time.UnscaledDeltaTime;
+        Yaw = MathUtil.Wrap360(Yaw + TurnRates.Degrees(Input, dt));
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         // follow with a light spring so a jump or a respawn does not jerk the view
         Vector3 p = Transform.Position;
-        float dt = Time.UnscaledDeltaTime;
         p.X = MathUtil.SmoothDamp(p.X, target.Position.X, ref kecepatanIkut.X, kehalusan_ikut, dt);
         p.Y = MathUtil.SmoothDamp(p.Y, target.Position.Y, ref kecepatanIkut.Y, kehalusan_ikut * 2, dt);
         p.Z = MathUtil.SmoothDamp(p.Z, target.Position.Z, ref kecepatanIkut.Z, kehalusan_ikut, dt);

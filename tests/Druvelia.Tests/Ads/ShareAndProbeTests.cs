@@ -109,6 +109,7 @@ public class ConnectivityProbeTests
     };
 
     [Theory]
+    [Trait("Clock", "Wall")]
     [MemberData(nameof(Answers))]
     public void The_check_tints_the_button_and_shows_the_notice_from_a_real_answer(string answer, bool online)
     {
@@ -152,6 +153,7 @@ public class ConnectivityProbeTests
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void A_silent_server_is_given_up_after_the_time_out_not_before()
     {
         using var server = new LoopbackServer();
@@ -167,6 +169,7 @@ public class ConnectivityProbeTests
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void A_finished_request_is_only_marked_done_between_frames()
     {
         using var server = new LoopbackServer();

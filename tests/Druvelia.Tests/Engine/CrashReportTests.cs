@@ -66,7 +66,7 @@ public sealed class CrashReportTests : IDisposable
             Assert.True(s.Flush());
         }
         IntStore dying = IntStore.Open(dir, log);
-        dying.Fault = new StoreFault { DieBeforeRename = true };
+        dying.Disk = new FaultyDisk { DieBeforeRename = true };
         dying.SetInt(Keys.jumlah_uang, 999);
         var reporter = new CrashReporter(dir, log, "1.2.3") { Store = dying };
         Assert.Equal(CrashReporter.CrashExitCode, reporter.Run(() => throw new ForcedCrashException()));

@@ -37,6 +37,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void Writes_reach_the_disk_without_a_flush_call()
     {
         using IntStore s = IntStore.Open(dir, log);
@@ -61,7 +62,7 @@ public sealed class StoreTests : IDisposable
             Assert.True(s.Flush());
         }
         IntStore dying = IntStore.Open(dir, log);
-        dying.Fault = beforeRename ? new StoreFault { DieBeforeRename = true } : new StoreFault { DieAfterBytes = bytes };
+        dying.Disk = beforeRename ? new FaultyDisk { DieBeforeRename = true } : new FaultyDisk { DieAfterBytes = bytes };
         dying.SetInt("jumlah_uang", 999);
         dying.SetInt("stage", 2);
         Assert.False(dying.Flush(2000));
@@ -79,9 +80,9 @@ public sealed class StoreTests : IDisposable
         // what the folder looked like at each sync: a sync before the rename would leave the rename
         // itself unsynced, and without one a power cut may bring back the old save
         var seen = new System.Collections.Concurrent.ConcurrentQueue<(string Folder, int Result, bool TempLeft, string Saved)>();
-        var fault = new StoreFault
+        var fault = new FaultyDisk
         {
-            FolderSynced = (folder, result) => seen.Enqueue((folder, result, File.Exists(DurableFile.TempPath(FilePath)),
+            FolderSyncedSeen = (folder, result) => seen.Enqueue((folder, result, File.Exists(DurableFile.TempPath(FilePath)),
                 File.Exists(FilePath) ? File.ReadAllText(FilePath) : "")),
         };
         using IntStore s = IntStore.Open(dir, log, fault);
@@ -179,7 +180,7 @@ public sealed class StoreTests : IDisposable
         const string whole = "{\"format\":\"druvelia-progress\",\"values\":{\"stage\":2}}";
         File.WriteAllText(FilePath, whole);
         // as root no permission bit stops a read, so the refusal comes from the seam
-        var fault = new StoreFault { ReadFails = denied ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error") };
+        var fault = new FaultyDisk { ReadFails = denied ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error") };
         var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log, fault));
         Assert.Contains(FilePath, e.Message);
         Assert.Contains("left untouched", e.Message);
@@ -193,7 +194,7 @@ public sealed class StoreTests : IDisposable
     [InlineData(true)]  // a full disk: the probe's file is made but cannot be written
     public void The_start_up_probe_leaves_no_file_behind(bool diskFull)
     {
-        var fault = new StoreFault { FailWrites = diskFull };
+        var fault = new FaultyDisk { FailWrites = diskFull };
         if (diskFull)
         {
             var e = Assert.Throws<StoreUnavailableException>(() => IntStore.Open(dir, log, fault).Dispose());
@@ -204,6 +205,7 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void A_write_that_fails_in_play_is_retried_logged_once_and_lands_when_it_can()
     {
         using IntStore s = IntStore.Open(dir, log);
@@ -225,11 +227,12 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    [Trait("Clock", "Wall")]
     public void Quitting_does_not_wait_long_for_a_writer_that_cannot_write()
     {
         IntStore s = IntStore.Open(dir, log);
-        var fault = new StoreFault { FailWrites = true };
-        s.Fault = fault;
+        var fault = new FaultyDisk { FailWrites = true };
+        s.Disk = fault;
         s.SetInt("stage", 2);
         WaitFor(() => s.WriteFailing);
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -20,9 +20,8 @@ public class ScriptedPlaythroughTests
     [Fact]
     public void The_scripted_player_finishes_the_game_from_a_fresh_save_with_its_milestones_in_order()
     {
-        using var host = new HeadlessHost(DruveliaGame.Register, seed: 3);
-        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
-        autoplay.Enabled = true;
+        var autoplay = new AutoplaySetting { Enabled = true };
+        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), seed: 3);
         var lines = new List<string>();
         autoplay.Run.Output = lines.Add;
         host.Load(SceneNames.Splash);
@@ -71,6 +70,23 @@ public class ScriptedPlayerAdCardTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_scripted_player_joins_every_scene_only_when_the_game_was_registered_with_it(bool enabled)
+    {
+        var autoplay = new AutoplaySetting { Enabled = enabled };
+        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
+        foreach (string scene in new[] { SceneNames.Splash, SceneNames.Stage1 })
+        {
+            host.Load(scene);
+            host.Frames(2);
+            Assert.Equal(enabled, host.Scene.FindComponent<sc_autoplay>() != null);
+        }
+        // its record is the one the host holds
+        Assert.Equal(enabled, autoplay.Run.Has("stage1 start"));
+    }
+
+    [Theory]
     [InlineData(true, 0.20, 0)]
     [InlineData(true, 0.30, 1)]
     [InlineData(false, 5.0, 0)]
@@ -78,8 +94,7 @@ public class ScriptedPlayerAdCardTests
     {
         var ads = new CardNetwork();
         var runtime = new GameRuntime(new RuntimeServices { Store = IntStore.InMemory(), Log = new GameLog(null), Device = new RecordingDevice("id"), Ads = ads });
-        AutoplaySetting setting = runtime.Global<AutoplaySetting>();
-        setting.Enabled = autoplay;
+        var setting = new AutoplaySetting { Enabled = autoplay };
         setting.WhilePaused(runtime, 10.0);
         Assert.Equal(0, ads.Closed);
         ads.Closable = true;

@@ -140,10 +140,9 @@ public class StageSceneTests
     [Fact]
     public void The_scripted_player_walks_and_strikes_without_errors()
     {
-        var host = new HeadlessHost(DruveliaGame.Register);
+        var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = new AutoplaySetting { Enabled = true } }));
         using (host)
         {
-            host.Runtime.Global<AutoplaySetting>().Enabled = true;
             host.Store.SetInt(Keys.stage, 1);
             host.Load(SceneNames.Stage1);
             Vector3 start = Vector3.Zero;

@@ -1,0 +1,35 @@
+using Druvelia.Engine;
+
+namespace Druvelia.Game;
+
+/// <summary>
+/// How the player's camera controls turn the rig, on the game's clock: Q / E at a steady rate, the
+/// mouse dragged with the right button by so much a pixel, the gamepad's right stick at up to its
+/// own rate once it leaves its dead zone; plus any turn already given in degrees.
+/// </summary>
+public sealed class CameraTurnRates
+{
+    /// <summary>Degrees a second while Q or E is held.</summary>
+    public float KeyDegreesPerSecond { get; init; } = 90f;
+
+    /// <summary>Degrees per pixel of mouse drag.</summary>
+    public float DegreesPerPixel { get; init; } = 0.3f;
+
+    /// <summary>Degrees a second with the right stick all the way across.</summary>
+    public float StickDegreesPerSecond { get; init; } = 120f;
+
+    /// <summary>A right stick nearer the centre than this does not turn the camera.</summary>
+    public float StickDeadZone { get; init; } = 0.2f;
+
+    /// <summary>The turn, in degrees (positive to the right), that this frame's input asks for over <paramref name="seconds"/> of frame time.</summary>
+    public float Degrees(InputState input, float seconds)
+    {
+        float turn = input.CameraYawDelta;
+        if (input.GetKey(Key.Q)) turn -= KeyDegreesPerSecond * seconds;
+        if (input.GetKey(Key.E)) turn += KeyDegreesPerSecond * seconds;
+        turn += input.LookDragPixels * DegreesPerPixel;
+        float stick = input.LookStickX;
+        if (MathF.Abs(stick) > StickDeadZone) turn += stick * StickDegreesPerSecond * seconds;
+        return turn;
+    }
+}
