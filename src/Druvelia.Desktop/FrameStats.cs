@@ -13,6 +13,8 @@ namespace Druvelia.Desktop;
 internal sealed class FrameStats
 {
     private const int Warmup = 60;
+    /// <summary>Frames after which the lazily made things (sounds, cached texts, merged scenery) are made: the settled figure counts from there.</summary>
+    private const int Settled = 1800;
     private const int MaxLaps = 8;
     private readonly DurationHistogram work = new();
     private readonly string[] lapNames = new string[MaxLaps];
@@ -23,6 +25,8 @@ internal sealed class FrameStats
     private long frames;
     private long allocAfterWarmup;
     private long framesAfterWarmup;
+    private long allocSettled;
+    private long framesSettled;
     private long frameStartTicks;
     private long frameStartAlloc;
     private long lapStartTicks;
@@ -71,6 +75,11 @@ internal sealed class FrameStats
             allocAfterWarmup += alloc;
             framesAfterWarmup++;
         }
+        if (frames > Settled)
+        {
+            allocSettled += alloc;
+            framesSettled++;
+        }
     }
 
     /// <summary>Counts one wait for the frame rate: its wall time and the main thread's processor time in it.</summary>
@@ -89,6 +98,7 @@ internal sealed class FrameStats
         double heapMb = GC.GetTotalMemory(true) / (1024.0 * 1024.0); // what is still alive, after a full collection
         var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
             $"stats: frames={frames} median_ms={work.Quantile(0.5):0.000} p95_ms={work.Quantile(0.95):0.000} alloc_bytes_per_frame={perFrame} rss_mb={rssMb:0.0} peak_mb={peakMb:0.0} heap_mb={heapMb:0.0}"));
+        if (framesSettled > 0) line.Append(CultureInfo.InvariantCulture, $" settled_alloc_bytes_per_frame={allocSettled / (double)framesSettled:0.0}");
         if (waitWallMs > 0) line.Append(CultureInfo.InvariantCulture, $" wait_cpu_pct={100 * waitCpuMs / waitWallMs:0.0}");
         for (int i = 0; i < lapCount; i++)
             if (laps[i].Count > 0)

@@ -80,8 +80,10 @@ public sealed unsafe class RaylibSoundOutput : IAudioOutput, IDisposable
         }
 
         seen.Clear();
-        foreach (AudioSource s in sources)
+        // by index: a foreach over the read-only list would box an enumerator every frame
+        for (int i = 0; i < sources.Count; i++)
         {
+            AudioSource s = sources[i];
             seen.Add(s);
             voices.TryGetValue(s, out Voice? v);
             if (!s.IsPlaying || s.Clip == null)

@@ -35,8 +35,10 @@ internal sealed class SceneRenderer : IDisposable
     private int transparentCount;
     private CanvasDraw[] canvasDraws = new CanvasDraw[32];
     private int canvasCount;
-    private static readonly TransparentOrder TransparentComparer = new();
-    private static readonly CanvasOrder CanvasComparer = new();
+    // sorted through a span with a delegate made once: sorting an array with a comparer object makes
+    // a new delegate from the comparer at every call
+    private static readonly Comparison<TransparentDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<CanvasDraw> DeepestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     private View view;
 
@@ -109,16 +111,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The HUD's boxes and the boxes of the numbers placed so far this frame (numbers keep out of both).</summary>
     private readonly List<(Vector2 Min, Vector2 Max)> keepOut = new();
 
-    private sealed class TransparentOrder : IComparer<TransparentDraw>
-    {
-        public int Compare(TransparentDraw a, TransparentDraw b) => b.Distance.CompareTo(a.Distance);
-    }
-
-    private sealed class CanvasOrder : IComparer<CanvasDraw>
-    {
-        public int Compare(CanvasDraw a, CanvasDraw b) => b.Depth.CompareTo(a.Depth);
-    }
-
     /// <summary>The camera's frame for culling and for placing world canvases on the screen.</summary>
     private struct View
     {
@@ -187,6 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             settled.Clear();
             meshes!.ReleaseCustom();
             mergedFor = scene;
+            NativeHeap.Trim();
         }
 
         preparedLight = scene.FindComponent<SceneLighting>();
@@ -408,7 +401,7 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawTransparent()
     {
         if (transparentCount == 0) return;
-        Array.Sort(transparent, 0, transparentCount, TransparentComparer);
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < transparentCount; i++)
@@ -579,7 +572,7 @@ internal sealed class SceneRenderer : IDisposable
             canvasDraws[canvasCount++] = new CanvasDraw { Canvas = c, Depth = z };
         }
         if (canvasCount == 0) return;
-        Array.Sort(canvasDraws, 0, canvasCount, CanvasComparer);
+        canvasDraws.AsSpan(0, canvasCount).Sort(DeepestFirst);
         keepOut.Clear();
         IReadOnlyList<(Vector2 Min, Vector2 Max)> hudBoxes = worldUi is UiRenderer hud ? hud.HudBoxes : Array.Empty<(Vector2, Vector2)>();
         keepOut.AddRange(hudBoxes);

@@ -191,7 +191,12 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         // depends only on the width in font sizes: a world-space label that grows and shrinks with
         // distance keeps hitting the same entry
         var key = (s, (int)MathF.Min(width / fontPx * 64f, 1_000_000f));
-        if (wrapCache.TryGetValue(key, out string[]? cached)) return cached;
+        return wrapCache.TryGetValue(key, out string[]? cached) ? cached : WrapAnew(s, width, fontPx, spacing, key);
+    }
+
+    // apart from the lookup, so the measuring closure is only made on a miss
+    private string[] WrapAnew(string s, float width, float fontPx, float spacing, (string, int) key)
+    {
         if (wrapCache.Count > 1024) wrapCache.Clear();
         List<string> lines = TextWrap.Lines(s, width, piece => Measure(piece, fontPx, spacing));
         string[] result = lines.ToArray();

@@ -57,8 +57,21 @@ public sealed class RigidBody : Component
 
     internal void Forget(Collider c)
     {
-        touchNow.RemoveAll(t => t.other == c || t.own == c);
-        touchPrev.RemoveAll(t => t.other == c || t.own == c);
+        Drop(touchNow, c);
+        Drop(touchPrev, c);
+    }
+
+    // a loop rather than RemoveAll, whose capturing predicate would be made anew at every call
+    private static void Drop(List<(Collider own, Collider other)> touches, Collider c)
+    {
+        int kept = 0;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            (Collider own, Collider other) t = touches[i];
+            if (t.other == c || t.own == c) continue;
+            touches[kept++] = t;
+        }
+        touches.RemoveRange(kept, touches.Count - kept);
     }
 
     internal void ForgetContacts()

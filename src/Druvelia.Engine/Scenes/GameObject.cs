@@ -136,12 +136,19 @@ public sealed class GameObject
         if (now == activeInHierarchy)
         {
             // Children may still differ if this object was attached under a new parent.
-            foreach (Transform child in Transform.Children) child.GameObject.RefreshActive();
+            RefreshChildren();
             return;
         }
         activeInHierarchy = now;
         foreach (Component c in components) c.RefreshEnabledState();
-        foreach (Transform child in Transform.Children) child.GameObject.RefreshActive();
+        RefreshChildren();
+    }
+
+    private void RefreshChildren()
+    {
+        // by index: a foreach over the read-only list would box an enumerator at every level
+        IReadOnlyList<Transform> children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
     internal void SetSceneRecursive(Scene? scene)

@@ -5,7 +5,9 @@ namespace Druvelia.Engine.Timing;
 /// <summary>A running timed routine, owned by the behaviour that started it.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // the body being stepped, and the bodies it was nested in (made only when a body nests another)
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? outer;
     internal Behaviour owner = null!;
     internal double resumeAtScaled = double.NegativeInfinity;
     internal double resumeAtUnscaled = double.NegativeInfinity;
@@ -40,6 +42,7 @@ public sealed class Scheduler
     }
 
     private readonly List<DelayedCall> calls = new();
+    private readonly Stack<DelayedCall> spareCalls = new(); // done calls, reused: a timed call allocates nothing once warmed up
     private readonly List<Routine> routines = new();
     private readonly GameClock clock;
 
@@ -53,7 +56,13 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string method, float delay)
     {
-        calls.Add(new DelayedCall { Owner = owner, Method = method, Operation = owner.FindOperation(method), DueAt = clock.Time + Math.Max(0f, delay) });
+        DelayedCall c = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        c.Owner = owner;
+        c.Method = method;
+        c.Operation = owner.FindOperation(method);
+        c.DueAt = clock.Time + Math.Max(0f, delay);
+        c.Cancelled = false;
+        calls.Add(c);
     }
 
     internal void CancelInvoke(Behaviour owner, string? method)
@@ -72,7 +81,7 @@ public sealed class Scheduler
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine { owner = owner };
-        r.stack.Push(body);
+        r.top = body;
         if (!owner.IsLive)
         {
             // A routine cannot start on a switched-off object.
@@ -87,7 +96,8 @@ public sealed class Scheduler
     internal void Stop(Routine r)
     {
         r.IsFinished = true;
-        r.stack.Clear();
+        r.top = null;
+        r.outer?.Clear();
     }
 
     internal void StopRoutinesOf(Behaviour owner)
@@ -114,7 +124,19 @@ public sealed class Scheduler
             if (c.Owner.GameObject.IsDestroyed) continue;
             c.Owner.Runtime.CallOperation(c.Owner, c.Method, c.Operation);
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            DelayedCall c = calls[i];
+            if (!c.Cancelled) calls[kept++] = c;
+            else
+            {
+                c.Owner = null!; // let a destroyed owner go
+                c.Operation = null;
+                spareCalls.Push(c);
+            }
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
 
         n = routines.Count;
         for (int i = 0; i < n; i++)
@@ -157,9 +179,9 @@ public sealed class Scheduler
         r.waitingOn = null;
         r.resumeAtScaled = double.NegativeInfinity;
         r.resumeAtUnscaled = double.NegativeInfinity;
-        while (r.stack.Count > 0 && !r.IsFinished)
+        while (r.top != null && !r.IsFinished)
         {
-            IEnumerator top = r.stack.Peek();
+            IEnumerator top = r.top;
             r.current = top;
             if (!r.owner.Runtime.Guard(r, static x => x.moved = x.current!.MoveNext(), r.owner, "routine"))
             {
@@ -171,7 +193,7 @@ public sealed class Scheduler
             if (r.IsFinished) return;
             if (!more)
             {
-                r.stack.Pop();
+                r.top = r.outer != null && r.outer.Count > 0 ? r.outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -195,7 +217,8 @@ public sealed class Scheduler
                     r.waitingOn = other;
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    (r.outer ??= new Stack<IEnumerator>()).Push(top);
+                    r.top = nested;
                     continue;
                 default:
                     return;

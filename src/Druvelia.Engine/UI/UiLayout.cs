@@ -242,8 +242,10 @@ public static class ScreenFit
         for (int round = 0; round < 4; round++)
         {
             bool moved = false;
-            foreach ((Vector2 min, Vector2 max) in keepOut)
+            // by index: a foreach over the read-only list would box an enumerator every round
+            for (int k = 0; k < keepOut.Count; k++)
             {
+                (Vector2 min, Vector2 max) = keepOut[k];
                 Vector2 bMin = min - half - new Vector2(margin), bMax = max + half + new Vector2(margin);
                 if (p.X <= bMin.X || p.X >= bMax.X || p.Y <= bMin.Y || p.Y >= bMax.Y) continue;
                 // the shortest way out that stays on the screen; downwards first on a tie (the HUD sits at the top)

@@ -72,8 +72,10 @@ public sealed class UiPreset : Behaviour
             case PresetKind.Rotate: Transform.LocalEulerAngles = v; break;
             case PresetKind.Spin: Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Axis), v.X * MathUtil.Deg2Rad); break;
             case PresetKind.Fade:
-                foreach (Component c in GameObject.Components)
-                    if (c is Graphic g) g.Color = g.Color.WithAlpha(v.X);
+                // by index: a foreach over the read-only list would box an enumerator every frame of the fade
+                IReadOnlyList<Component> components = GameObject.Components;
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic g) g.Color = g.Color.WithAlpha(v.X);
                 break;
             case PresetKind.CanvasGroupFade:
                 CanvasGroup? cg = GetComponent<CanvasGroup>();

@@ -87,10 +87,7 @@ public static class FloatingNumber
     public static void SetSlot0(MeshRenderer? renderer, Material? material)
     {
         if (renderer == null || material == null) return;
-        Material[] list = renderer.Materials;
-        if (list.Length == 0) list = new Material[1];
-        list[0] = material;
-        renderer.Materials = list;
+        renderer.SetMaterial(0, material); // in place: reading and writing the list back copies it twice
     }
 
     /// <summary>Whether the hit look is on (its material's name contains "kena").</summary>

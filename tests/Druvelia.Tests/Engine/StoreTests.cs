@@ -74,6 +74,34 @@ public sealed class StoreTests : IDisposable
         Assert.Empty(log.LinesAt(LogLevel.Error));
     }
 
+    [Fact]
+    public void Each_write_syncs_the_folder_after_its_rename()
+    {
+        // what the folder looked like at each sync: a sync before the rename would leave the rename
+        // itself unsynced, and without one a power cut may bring back the old save
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<(string Folder, int Result, bool TempLeft, string Saved)>();
+        var fault = new FaultyDisk
+        {
+            FolderSyncedSeen = (folder, result) => seen.Enqueue((folder, result, File.Exists(DurableFile.TempPath(FilePath)),
+                File.Exists(FilePath) ? File.ReadAllText(FilePath) : "")),
+        };
+        using IntStore s = IntStore.Open(dir, log, fault);
+        s.SetInt("stage", 1);
+        Assert.True(s.Flush());
+        s.SetInt("stage", 2);
+        Assert.True(s.Flush());
+
+        Assert.Equal(2, seen.Count);
+        string[] stages = ["\"stage\": 1", "\"stage\": 2"];
+        foreach (((string folder, int result, bool tempLeft, string saved), string stage) in seen.Zip(stages))
+        {
+            Assert.Equal(Path.GetFullPath(dir).TrimEnd('/'), folder);
+            Assert.Equal(0, result);
+            Assert.False(tempLeft);
+            Assert.Contains(stage, saved);
+        }
+    }
+
     [Theory]
     [InlineData("{\"format\":\"druvelia-progress\",\"values\":{\"stage\":")]
     [InlineData("not json at all")]
