@@ -391,7 +391,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected IEnumerator FreeAfterASecond()
     {
         if (player_Movement != null && player_Movement.nyawa_player == 0) yield break;
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         attack = false;
     }
 
@@ -435,14 +435,14 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>0.75 s after the blow the coins are paid once (with a yellow number); then the body stays <paramref name="stays"/> s more.</summary>
     protected IEnumerator PayThenWait(TextLabel? copy, float stays)
     {
-        yield return new WaitForSeconds(0.75f);
+        yield return Wait.Seconds(0.75f);
         if (!dead)
         {
             EnemyReward.Pay(this, player_Movement, jumlah_gold, copy, efek_dapat_gold, audio_s, suara_uang);
             if (copy != null) StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
             dead = true;
         }
-        yield return new WaitForSeconds(stays);
+        yield return Wait.Seconds(stays);
     }
 
     // ---- small helpers ----

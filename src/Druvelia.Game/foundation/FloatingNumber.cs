@@ -107,7 +107,7 @@ public static class FloatingNumber
     public static IEnumerator Rise(Component owner, GameObject gonya)
     {
         if (GameObject.IsAlive(gonya)) owner.Scene.Tweens.MoveLocal(gonya.Transform, puncak, durasi_naik);
-        yield return new WaitForSeconds(durasi_naik);
+        yield return Wait.Seconds(durasi_naik);
         if (GameObject.IsAlive(gonya)) gonya.GetComponent<UiPreset>()?.Play();
     }
 
