@@ -348,13 +348,17 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>The entry of an attack: the kind checks its own conditions, then <see cref="StartAttack"/>.</summary>
     public abstract void serang();
 
-    /// <summary>Begins <paramref name="body"/> as an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>.</summary>
-    protected bool StartAttack(IEnumerator body)
+    /// <summary>
+    /// Begins an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>. The body is made
+    /// only once the attack may begin: an enemy that waits for one of the hero's attack slots asks
+    /// every frame, and a body made and dropped each time would be garbage every frame.
+    /// </summary>
+    protected bool StartAttack(Func<EnemyBase, IEnumerator> makeBody)
     {
         if (!MayStartAttack()) return false;
         attack = true;
         attacksUnderWay++;
-        StartRoutine(Attacking(body));
+        StartRoutine(Attacking(makeBody(this)));
         return true;
     }
 

@@ -40,7 +40,7 @@ public sealed class sc_gerakan_lizard : EnemyBase
     public override void serang()
     {
         if (attack) return;
-        StartAttack(proses_serang_player());
+        StartAttack(static e => ((sc_gerakan_lizard)e).proses_serang_player());
     }
 
     private IEnumerator proses_serang_player()

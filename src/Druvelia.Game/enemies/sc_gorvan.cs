@@ -95,7 +95,7 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
     public override void serang()
     {
         if (attack || !(health > 0) || !HeroAlive) return;
-        StartAttack(proses_serang_player());
+        StartAttack(static e => ((sc_gorvan)e).proses_serang_player());
     }
 
     private IEnumerator proses_serang_player()

@@ -72,7 +72,7 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
     public override void serang()
     {
         if (attack || !(health > 0)) return;
-        StartAttack(proses_serang_player());
+        StartAttack(static e => ((sc_status_musuh)e).proses_serang_player());
     }
 
     private IEnumerator proses_serang_player()
