@@ -18,10 +18,9 @@ public class FrameAllocationTests
     [InlineData(SceneNames.Stage2, true, 0.45)]
     public void Most_frames_of_a_settled_stage_allocate_nothing(string scene, bool fighting, double share)
     {
-        using var host = new HeadlessHost(DruveliaGame.Register, seed: 7);
-        AutoplaySetting autoplay = host.Runtime.Global<AutoplaySetting>();
-        autoplay.Enabled = fighting;
+        var autoplay = new AutoplaySetting { Enabled = fighting };
         autoplay.Run.Output = _ => { };
+        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), seed: 7);
         host.Store.SetInt(Keys.stage, scene == SceneNames.Stage2 ? 2 : 1);
         host.Load(scene);
         host.Frames(600); // warm-up: the first presets, pools and paths
