@@ -22,10 +22,12 @@ public static class DruveliaGame
     {
         EnglishTexts.AddTo(runtime);
         AutoplaySetting autoplay = options.Autoplay;
+        // one interstitial for the whole game: it is loaded once and shown across scene loads
+        var interstitial = new InterstitialSlot();
         runtime.RegisterScene(SceneNames.Splash, s => WithAutoplay(s, SplashScene.Build, autoplay));
         runtime.RegisterScene(SceneNames.Loading, s => WithAutoplay(s, LoadingScene.Build, autoplay));
-        runtime.RegisterScene(SceneNames.Stage1, s => WithAutoplay(s, x => StageScene.Build(x, 1), autoplay));
-        runtime.RegisterScene(SceneNames.Stage2, s => WithAutoplay(s, x => StageScene.Build(x, 2), autoplay));
+        runtime.RegisterScene(SceneNames.Stage1, s => WithAutoplay(s, x => StageScene.Build(x, 1, interstitial), autoplay));
+        runtime.RegisterScene(SceneNames.Stage2, s => WithAutoplay(s, x => StageScene.Build(x, 2, interstitial), autoplay));
     }
 
     /// <summary>Builds a scene, and adds the scripted player to it when --autoplay asked for one.</summary>

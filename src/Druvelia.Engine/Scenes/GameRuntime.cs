@@ -29,7 +29,6 @@ public sealed class GameRuntime
 {
     private readonly Dictionary<string, Action<Scene>> registry = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
-    private readonly Dictionary<Type, object> globals = new();
     private readonly List<Button> buttons = new();
     private string? pendingLoad;
 
@@ -91,17 +90,6 @@ public sealed class GameRuntime
     public void RequestQuit() => QuitRequested = true;
 
     public IReadOnlyCollection<string> SceneNames => registry.Keys;
-
-    /// <summary>Process-wide state that outlives scene loads (the game's "statics"), one object per type.</summary>
-    public T Global<T>() where T : class, new()
-    {
-        if (!globals.TryGetValue(typeof(T), out object? o))
-        {
-            o = new T();
-            globals[typeof(T)] = o;
-        }
-        return (T)o;
-    }
 
     /// <summary>Writes <see cref="Settings"/> to the host's settings folder; false when the host gave none.</summary>
     public bool SaveSettings()

@@ -98,10 +98,14 @@ public static class AtmAdUi
 /// <summary>Scene pieces of the ad and share components.</summary>
 public static class AdsScene
 {
-    /// <summary>An <see cref="inter_admob"/> on its own object; <paramref name="status"/> is its optional status label.</summary>
-    public static inter_admob Interstitial(Scene scene, TextLabel? status = null)
+    /// <summary>
+    /// An <see cref="inter_admob"/> on its own object, keeping its ad in <paramref name="shared"/> (the
+    /// game's one slot, so the ad outlives the scene); <paramref name="status"/> is its optional status label.
+    /// </summary>
+    public static inter_admob Interstitial(Scene scene, InterstitialSlot shared, TextLabel? status = null)
     {
         inter_admob inter = scene.CreateObject("inter_admob").AddComponent<inter_admob>();
+        inter.shared = shared;
         inter.display_Text_inter = status;
         return inter;
     }

@@ -2,7 +2,10 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game.Ads;
 
-/// <summary>The interstitial held for the whole process; it outlives scene loads.</summary>
+/// <summary>
+/// The interstitial held for the whole game; it outlives scene loads. The game makes one when it is
+/// registered and hands it to each stage it builds.
+/// </summary>
 public sealed class InterstitialSlot
 {
     public InterstitialAd? interstitial;
@@ -16,6 +19,9 @@ public sealed class inter_admob : Behaviour, IInterstitialAds
 {
     public TextLabel? display_Text_inter;
 
+    /// <summary>Where the shared interstitial is kept; a component made on its own keeps its own.</summary>
+    public InterstitialSlot shared = new();
+
     private GameRuntime? runtime;
 
     /// <summary>Shared by every inter_admob in every scene; empty until the first request, never emptied again.</summary>
@@ -28,7 +34,7 @@ public sealed class inter_admob : Behaviour, IInterstitialAds
     // The handlers of an ad may run after this component's scene is gone (the ad is shared), so
     // the runtime is kept from the first use instead of being looked up through the scene.
     private GameRuntime Rt => runtime ??= Runtime;
-    private InterstitialSlot Slot => Rt.Global<InterstitialSlot>();
+    private InterstitialSlot Slot => shared;
 
     protected override void OnCreate()
     {

@@ -31,7 +31,11 @@ public sealed record StagePlaces
 /// </summary>
 public static class StageScene
 {
-    public static void Build(Scene scene, int stage)
+    /// <summary>
+    /// Builds stage <paramref name="stage"/>. <paramref name="interstitial"/> is the game's shared
+    /// interstitial; a stage built on its own (a test's) gets a slot of its own.
+    /// </summary>
+    public static void Build(Scene scene, int stage, InterstitialSlot? interstitial = null)
     {
         GameObject rigObj = scene.CreateObject("rig_kamera");
         Camera cam = scene.CreateObject("Main Camera", rigObj.Transform).AddComponent<Camera>();
@@ -65,7 +69,7 @@ public static class StageScene
 
         // ads: the banner top-right, the interstitial after deaths and story breaks, the ATM's watch-ad corner
         AdsScene.Banner(scene);
-        inter_admob inter = AdsScene.Interstitial(scene);
+        inter_admob inter = AdsScene.Interstitial(scene, interstitial ?? new InterstitialSlot());
         hero.inter_Admob = inter;
         manager.inter_Admob = inter;
         AtmAdParts atmAds = AtmAdUi.Build(ui.slot_tombol_iklan.Transform, ui.Hud.Transform);

@@ -62,7 +62,7 @@ internal sealed class AdsFixture : IDisposable
         Image panel = Ui.Panel(atm.Transform, "panel_menu_atm", 0.5f, 0.5f, 0, 0, 600, 400, Ui.PanelBrown);
         Atm = AtmAdUi.Build(panel.Transform, hud.Transform);
 
-        Inter = AdsScene.Interstitial(scene, InterStatus);
+        Inter = AdsScene.Interstitial(scene, new InterstitialSlot(), InterStatus);
         GameObject sound = scene.CreateObject("suara");
         Audio = sound.AddComponent<AudioSource>();
         Reward = AtmAdUi.Wire(scene, Atm, AtmCanvas, Hero, Inter, Audio, Click, Coin);

@@ -29,11 +29,12 @@ public class InterstitialTests
         {
             Canvas c = Ui.ScreenCanvas(scene, "HUD");
             Status = Ui.Label(c.Transform, "status", "", 0.5f, 0.5f, 0, 0, 300, 40);
-            Inter = AdsScene.Interstitial(scene, Status);
+            Inter = AdsScene.Interstitial(scene, Slot, Status);
         }
 
         public ScriptedAdNetwork Net => Host.Ads;
-        public InterstitialSlot Slot => Host.Runtime.Global<InterstitialSlot>();
+        /// <summary>The game's one slot, shared by both stages as the game shares it.</summary>
+        public readonly InterstitialSlot Slot = new();
 
         public void Dispose() => Host.Dispose();
     }
