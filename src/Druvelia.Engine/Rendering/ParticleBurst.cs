@@ -22,5 +22,8 @@ public sealed class ParticleBurst : Component
         Seed = Random.Range(0, int.MaxValue);
     }
 
+    /// <summary>Ends the burst at once: nothing of it is drawn any more.</summary>
+    public void Stop() => StartedAt = double.NegativeInfinity;
+
     public bool IsPlaying => Time.Time - StartedAt < Lifetime;
 }

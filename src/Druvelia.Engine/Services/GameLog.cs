@@ -76,29 +76,59 @@ public sealed class GameLog : IDisposable
     /// <summary>Writes the count of a run of repeats that is still open.</summary>
     private void ReportRepeats()
     {
-        if (repeats > 1 && lastText != null) Emit(lastLevel, $"{lastText} (x{repeats})");
+        if (repeats > 1 && lastText != null) Emit(lastLevel, lastText, repeats);
         repeats = 1;
         repeatReportedAt = Environment.TickCount64;
     }
 
-    private void Emit(LogLevel level, string text)
+    // The line is put together in buffers kept from line to line (under the gate), so writing one
+    // makes no garbage: a patrol's lines come every few seconds for as long as the game runs.
+    private char[] lineChars = new char[256];
+    private byte[] lineBytes = new byte[1024];
+
+    /// <summary>Writes one line; with <paramref name="count"/> above 0 the text is followed by " (xN)".</summary>
+    private void Emit(LogLevel level, string text, int count = 0)
     {
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        bool toStderr = EchoToStderr && level >= StderrMinimum;
+        if (file == null && !toStderr) return;
+        int most = 40 + prefix.Length + text.Length + 16;
+        if (lineChars.Length < most) lineChars = new char[most * 2];
+        Span<char> line = lineChars;
+        DateTime.UtcNow.TryFormat(line, out int stamp, "yyyy-MM-ddTHH:mm:ss.fffZ");
+        int at = stamp;
+        line[at++] = ' ';
+        int body = at;
+        prefix.AsSpan().CopyTo(line[at..]);
+        at += prefix.Length;
+        text.AsSpan().CopyTo(line[at..]);
+        at += text.Length;
+        if (count > 0)
+        {
+            " (x".AsSpan().CopyTo(line[at..]);
+            at += 3;
+            count.TryFormat(line[at..], out int digits);
+            at += digits;
+            line[at++] = ')';
+        }
         if (file != null)
         {
-            string line = $"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {prefix}{text}\n";
-            byte[] bytes = System.Text.Encoding.UTF8.GetBytes(line);
+            line[at] = '\n';
+            ReadOnlySpan<char> whole = line[..(at + 1)];
+            int most8 = System.Text.Encoding.UTF8.GetMaxByteCount(whole.Length);
+            if (lineBytes.Length < most8) lineBytes = new byte[most8 * 2];
+            int n = System.Text.Encoding.UTF8.GetBytes(whole, lineBytes);
             try
             {
-                if (file.Length > 0 && file.Length + bytes.Length > maxFileBytes) Rotate();
-                file?.Write(bytes);
+                if (file.Length > 0 && file.Length + n > maxFileBytes) Rotate();
+                file?.Write(lineBytes, 0, n);
                 file?.Flush();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CloseFile(); }
         }
-        if (EchoToStderr && level >= StderrMinimum)
+        if (toStderr)
         {
-            try { Stderr.WriteLine(prefix + text); }
+            try { Stderr.WriteLine(line[body..at]); }
             catch (IOException) { }
         }
     }

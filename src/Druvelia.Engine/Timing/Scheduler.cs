@@ -44,6 +44,7 @@ public sealed class Scheduler
     private readonly List<DelayedCall> calls = new();
     private readonly Stack<DelayedCall> spareCalls = new(); // done calls, reused: a timed call allocates nothing once warmed up
     private readonly List<Routine> routines = new();
+    private readonly Stack<Stack<IEnumerator>> spareStacks = new();
     private readonly GameClock clock;
 
     internal Scheduler(GameClock clock)
@@ -146,7 +147,20 @@ public sealed class Scheduler
             if (!IsDue(r)) continue;
             Step(r);
         }
-        routines.RemoveAll(static r => r.IsFinished);
+        int live = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            Routine r = routines[i];
+            if (!r.IsFinished) { routines[live++] = r; continue; }
+            // its nesting stack serves the next routine that nests (an attack that yields another routine)
+            if (r.outer != null)
+            {
+                r.outer.Clear();
+                spareStacks.Push(r.outer);
+                r.outer = null;
+            }
+        }
+        routines.RemoveRange(live, routines.Count - live);
     }
 
     /// <summary>Asks a routine's wait condition, under the guard: one that throws ends the routine.</summary>
@@ -217,7 +231,7 @@ public sealed class Scheduler
                     r.waitingOn = other;
                     return;
                 case IEnumerator nested:
-                    (r.outer ??= new Stack<IEnumerator>()).Push(top);
+                    (r.outer ??= spareStacks.Count > 0 ? spareStacks.Pop() : new Stack<IEnumerator>()).Push(top);
                     r.top = nested;
                     continue;
                 default:

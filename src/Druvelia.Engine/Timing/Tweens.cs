@@ -136,5 +136,12 @@ public sealed class TweenRunner
         active.RemoveAll(static t => t.IsComplete);
     }
 
+    /// <summary>Ends every tween of <paramref name="t"/> where it stands (no completion is called).</summary>
+    public void KillFor(Transform t)
+    {
+        for (int i = 0; i < active.Count; i++)
+            if (active[i].target == t) active[i].IsComplete = true;
+    }
+
     internal void Clear() => active.Clear();
 }

@@ -39,6 +39,14 @@ public sealed class UiPreset : Behaviour
         Apply(0);
     }
 
+    /// <summary>Stops the preset where it stands and forgets a pending play on activation.</summary>
+    public void Stop()
+    {
+        elapsed = 0;
+        playing = false;
+        shownSinceLastStep = false;
+    }
+
     // The play on activation waits for the frame's after-frame step: a preset added to a live object
     // gets its kind and values set by the builder first, and only then starts.
     protected override void OnEnable() => shownSinceLastStep = true;

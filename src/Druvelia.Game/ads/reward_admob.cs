@@ -87,7 +87,7 @@ public sealed class reward_admob : Behaviour, IRewardedAds
         GameObject? panel = PanelPesan;
         panel?.SetActive(true);
         panel?.GetComponent<UiPreset>()?.Play();
-        yield return new WaitForSeconds(lama_pesan);
+        yield return Wait.Seconds(lama_pesan);
         panel?.SetActive(false);
     }
 

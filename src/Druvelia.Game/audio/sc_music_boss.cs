@@ -67,7 +67,7 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
     /// <summary>One fade step: after a pause, lower the theme a little and ask for the next step, or, once silent, hand back to the stage music.</summary>
     public IEnumerator proses_fade_out()
     {
-        yield return new WaitForSeconds(jeda_fade);
+        yield return Wait.Seconds(jeda_fade);
         if (audio_s != null && audio_s.Volume > 0f)
         {
             audio_s.Volume -= langkah_fade;

@@ -106,9 +106,9 @@ public abstract class BossBase : EnemyBase
     {
         hadap_player();
         anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return new WaitForSeconds(shoutAt);
+        yield return Wait.Seconds(shoutAt);
         if (bisa_bersuara) audio_s?.PlayOneShot(suara_attack_1);
-        yield return new WaitForSeconds(afterShout);
+        yield return Wait.Seconds(afterShout);
     }
 
     /// <summary>Gives back <paramref name="amount"/> hit points, with the bar, the burst and the green number.</summary>

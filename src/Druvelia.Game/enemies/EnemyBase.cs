@@ -348,13 +348,17 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>The entry of an attack: the kind checks its own conditions, then <see cref="StartAttack"/>.</summary>
     public abstract void serang();
 
-    /// <summary>Begins <paramref name="body"/> as an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>.</summary>
-    protected bool StartAttack(IEnumerator body)
+    /// <summary>
+    /// Begins an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>. The body is made
+    /// only once the attack may begin: an enemy that waits for one of the hero's attack slots asks
+    /// every frame, and a body made and dropped each time would be garbage every frame.
+    /// </summary>
+    protected bool StartAttack(Func<EnemyBase, IEnumerator> makeBody)
     {
         if (!MayStartAttack()) return false;
         attack = true;
         attacksUnderWay++;
-        StartRoutine(Attacking(body));
+        StartRoutine(Attacking(makeBody(this)));
         return true;
     }
 
@@ -391,7 +395,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected IEnumerator FreeAfterASecond()
     {
         if (player_Movement != null && player_Movement.nyawa_player == 0) yield break;
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         attack = false;
     }
 
@@ -435,14 +439,14 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>0.75 s after the blow the coins are paid once (with a yellow number); then the body stays <paramref name="stays"/> s more.</summary>
     protected IEnumerator PayThenWait(TextLabel? copy, float stays)
     {
-        yield return new WaitForSeconds(0.75f);
+        yield return Wait.Seconds(0.75f);
         if (!dead)
         {
             EnemyReward.Pay(this, player_Movement, jumlah_gold, copy, efek_dapat_gold, audio_s, suara_uang);
             if (copy != null) StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
             dead = true;
         }
-        yield return new WaitForSeconds(stays);
+        yield return Wait.Seconds(stays);
     }
 
     // ---- small helpers ----

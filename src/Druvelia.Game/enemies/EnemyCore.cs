@@ -216,11 +216,43 @@ internal static class EnemyShot
     {
         if (peluru == null) return null;
         Transform at = spawnPoint ?? owner.Transform;
-        GameObject copy = owner.Scene.Instantiate(peluru, at.Position, at.Rotation);
+        CopyPool pool = owner.Scene.GetSystem<CopyPool>();
+        GameObject copy = pool.Take(peluru, at.Position, at.Rotation, out bool reused);
+        if (reused) Fresh(copy, peluru, at);
         copy.SetActive(true);
         Launch(copy, forward);
-        owner.Destroy(copy, umur);
+        pool.Return(copy, umur);
         return copy;
+    }
+
+    /// <summary>
+    /// Puts a missile handed back after a hit or its time in the state of a new copy: at the muzzle
+    /// with the template's scale, its body held still as the template's, its collider, trail and
+    /// look back, its bursts ended.
+    /// </summary>
+    private static void Fresh(GameObject copy, GameObject template, Transform at)
+    {
+        copy.Transform.LocalPosition = at.Position;
+        copy.Transform.LocalRotation = at.Rotation;
+        copy.Transform.LocalScale = template.Transform.LocalScale;
+        RigidBody? rb = copy.GetComponent<RigidBody>();
+        RigidBody? rbShape = template.GetComponent<RigidBody>();
+        if (rb != null && rbShape != null)
+        {
+            rb.IsKinematic = rbShape.IsKinematic;
+            rb.Velocity = rbShape.Velocity;
+        }
+        BoxCollider? box = copy.GetComponent<BoxCollider>();
+        BoxCollider? boxShape = template.GetComponent<BoxCollider>();
+        if (box != null && boxShape != null) box.Enabled = boxShape.Enabled;
+        MeshFilter? mesh = copy.GetComponent<MeshFilter>();
+        MeshFilter? meshShape = template.GetComponent<MeshFilter>();
+        if (mesh != null && meshShape != null) mesh.SharedMesh = meshShape.SharedMesh;
+        sc_peluru? shot = copy.GetComponent<sc_peluru>();
+        sc_peluru? shotShape = template.GetComponent<sc_peluru>();
+        if (shot?.trail_peluru != null && shotShape?.trail_peluru != null) shot.trail_peluru.SetActive(shotShape.trail_peluru.ActiveSelf);
+        shot?.efek_ledakan_peluru?.Stop();
+        shot?.trail_peluru?.GetComponent<ParticleBurst>()?.Stop();
     }
 
     /// <summary>Frees the missile's body and gives it an impulse of 10 along <paramref name="forward"/>.</summary>

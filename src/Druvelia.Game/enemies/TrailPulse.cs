@@ -11,6 +11,9 @@ public sealed class TrailPulse : Behaviour
 
     protected override void OnCreate() => burst = GetComponent<ParticleBurst>();
 
+    // shown again (a missile taken back from the pool): the smoke starts at once, as on a new copy
+    protected override void OnEnable() => next = 0;
+
     protected override void OnUpdate()
     {
         if (burst == null) return;

@@ -40,20 +40,20 @@ public sealed class sc_gerakan_lizard : EnemyBase
     public override void serang()
     {
         if (attack) return;
-        StartAttack(proses_serang_player());
+        StartAttack(static e => ((sc_gerakan_lizard)e).proses_serang_player());
     }
 
     private IEnumerator proses_serang_player()
     {
         anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return new WaitForSeconds(0.35f);
+        yield return Wait.Seconds(0.35f);
 
         tembak_wirako();
         anim_cc_musuh?.SetInteger("aksi", 0);
         player_movement? hero = target?.GetComponent<player_movement>();
         // a hero at exactly 0 ends the lizard's shooting for good (it has no reset)
         if (hero != null && hero.nyawa_player == 0) yield break;
-        yield return new WaitForSeconds(1f);
+        yield return Wait.Seconds(1f);
         attack = false;
     }
 
@@ -69,7 +69,7 @@ public sealed class sc_gerakan_lizard : EnemyBase
     protected override IEnumerator proses_musuh_mati()
     {
         anim_cc_musuh?.SetInteger("aksi", 3);
-        yield return new WaitForSeconds(1.5f);
+        yield return Wait.Seconds(1.5f);
         Destroy(GameObject);
     }
 }

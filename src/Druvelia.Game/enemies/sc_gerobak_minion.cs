@@ -95,7 +95,7 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
 
     public override void serang()
     {
-        if (!attack && health > 0 && HeroAlive) StartAttack(proses_serang_player());
+        if (!attack && health > 0 && HeroAlive) StartAttack(static e => ((sc_gerobak_minion)e).proses_serang_player());
         if (player_Movement != null && player_Movement.nyawa_player < 1) Stop();
     }
 
@@ -115,7 +115,7 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
             Destroy(bulletObj, 3f);
         }
         if (player_Movement != null && player_Movement.nyawa_player == 0) yield break;
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         isi_peluru();
         attack = false;
     }

@@ -95,7 +95,7 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
     public override void serang()
     {
         if (attack || !(health > 0) || !HeroAlive) return;
-        StartAttack(proses_serang_player());
+        StartAttack(static e => ((sc_gorvan)e).proses_serang_player());
     }
 
     private IEnumerator proses_serang_player()
@@ -114,7 +114,7 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
         {
             yield return StrikeWindUp(0.4f, 0.4f);
             Show(cube_pengena_kapak);
-            yield return new WaitForSeconds(0.45f);
+            yield return Wait.Seconds(0.45f);
             penutup = cube_pengena_kapak;
         }
         else
@@ -123,9 +123,9 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
             hadap_player();
             anim_cc_musuh?.SetInteger("aksi", 3);
             audio_s?.PlayOneShot(suara_ulti);
-            yield return new WaitForSeconds(0.35f);
+            yield return Wait.Seconds(0.35f);
             ShockWave(new Vector3(0.35f));
-            yield return new WaitForSeconds(0.3f);
+            yield return Wait.Seconds(0.3f);
             penutup = efek_ulti;
         }
 
@@ -135,7 +135,7 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
         memukul = false;
         if (player_Movement != null && player_Movement.nyawa_player >= 1)
         {
-            yield return new WaitForSeconds(1f);
+            yield return Wait.Seconds(1f);
             attack = false;
             yield break;
         }

@@ -45,7 +45,7 @@ public sealed class sc_minion : EnemyBase, ISasaranMusuh
 
     public override void serang()
     {
-        if (!attack && health > 0 && HeroAlive) StartAttack(proses_serang_player());
+        if (!attack && health > 0 && HeroAlive) StartAttack(static e => ((sc_minion)e).proses_serang_player());
         if (player_Movement != null && player_Movement.nyawa_player < 1) Stop();
     }
 
@@ -56,16 +56,16 @@ public sealed class sc_minion : EnemyBase, ISasaranMusuh
         if (target != null) rotateTowards(target.Transform.Position);
         balik_badan_untuk_melihat_player = false;
         anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return new WaitForSeconds(0.3f);
+        yield return Wait.Seconds(0.3f);
 
         audio_s?.PlayOneShot(suara_attack);
-        yield return new WaitForSeconds(0.2f);
+        yield return Wait.Seconds(0.2f);
 
         Show(cube_pengena_pedang);
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
 
         Hide(cube_pengena_pedang);
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
 
         anim_cc_musuh?.SetInteger("aksi", 0);
         yield return FreeAfterASecond();

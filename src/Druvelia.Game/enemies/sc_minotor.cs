@@ -63,7 +63,7 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
 
     public override void serang()
     {
-        if (!attack && health > 0 && HeroAlive) StartAttack(proses_serang_player());
+        if (!attack && health > 0 && HeroAlive) StartAttack(static e => ((sc_minotor)e).proses_serang_player());
         if (player_Movement != null && player_Movement.nyawa_player < 1) Stop();
     }
 
@@ -79,11 +79,11 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
             hadap_player();
             anim_cc_musuh?.SetInteger("aksi", 3);
             audio_s?.PlayOneShot(suara_attack_2);
-            yield return new WaitForSeconds(1f);
+            yield return Wait.Seconds(1f);
 
             ShockWave(Vector3.One);
             Show(efek_pukul);
-            yield return new WaitForSeconds(0.3f);
+            yield return Wait.Seconds(0.3f);
 
             Hide(efek_ulti);
             Hide(efek_pukul);
@@ -93,15 +93,15 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
         {
             hadap_player();
             anim_cc_musuh?.SetInteger("aksi", 4);
-            yield return new WaitForSeconds(0.2f);
+            yield return Wait.Seconds(0.2f);
 
             audio_s?.PlayOneShot(suara_healing);
-            yield return new WaitForSeconds(0.6f);
+            yield return Wait.Seconds(0.6f);
 
             audio_s?.PlayOneShot(suara_efek_healing);
             Heal(jumlah_healing);
             efek_musuh_healing(jumlah_healing);
-            yield return new WaitForSeconds(0.45f);
+            yield return Wait.Seconds(0.45f);
 
             anim_cc_musuh?.SetInteger("aksi", 0);
         }
@@ -115,12 +115,12 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
                 Show(cube_pengena_kapak);
                 Show(cube_pengena_kapak_2);
             }
-            yield return new WaitForSeconds(0.4f);
+            yield return Wait.Seconds(0.4f);
 
             Hide(cube_pengena_kapak);
             Hide(cube_pengena_kapak_2);
             Hide(efek_pukul);
-            yield return new WaitForSeconds(0.2f);
+            yield return Wait.Seconds(0.2f);
 
             anim_cc_musuh?.SetInteger("aksi", 0);
         }
@@ -150,7 +150,7 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
             audio_s?.PlayOneShot(suara_mati);
             mino_mati = true;
         }
-        yield return new WaitForSeconds(jeda_ending);
+        yield return Wait.Seconds(jeda_ending);
 
         sc_Ending?.ending_1();
         Destroy(GameObject);

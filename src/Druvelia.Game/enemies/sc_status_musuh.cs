@@ -72,7 +72,7 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
     public override void serang()
     {
         if (attack || !(health > 0)) return;
-        StartAttack(proses_serang_player());
+        StartAttack(static e => ((sc_status_musuh)e).proses_serang_player());
     }
 
     private IEnumerator proses_serang_player()
@@ -85,7 +85,7 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
             if (target != null) rotateTowards(target.Transform.Position);
             balik_badan_untuk_melihat_player = false;
             anim_cc_musuh?.SetInteger("aksi", 2);
-            yield return new WaitForSeconds(durasi_serang);
+            yield return Wait.Seconds(durasi_serang);
 
             anim_cc_musuh?.SetInteger("aksi", 0);
             // the destination is where the hero stood when the attack began
@@ -99,13 +99,13 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
                 sekali = false;
                 yield break;
             }
-            yield return new WaitForSeconds(1f);
+            yield return Wait.Seconds(1f);
             attack = false;
         }
         else
         {
             anim_cc_musuh?.SetInteger("aksi", 2);
-            yield return new WaitForSeconds(durasi_serang);
+            yield return Wait.Seconds(durasi_serang);
 
             tembak_wirako();
             anim_cc_musuh?.SetInteger("aksi", 0);

@@ -30,13 +30,41 @@ public static class FloatingNumber
     public static TextLabel? Copy(Component owner, TextLabel? template, GameObject? anchor)
     {
         if (template == null || anchor == null) return null;
-        GameObject copy = owner.Scene.Instantiate(template.GameObject);
-        copy.Transform.SetParent(anchor.Transform, true);
-        copy.Transform.LocalPosition = template.Transform.LocalPosition;
-        copy.Transform.LocalScale = Vector3.One;
+        GameObject copy = owner.Scene.GetSystem<CopyPool>().Take(template.GameObject, out _);
+        Fresh(copy, template, anchor);
         copy.SetActive(true);
         StackApart(anchor, copy);
         return copy.GetComponent<TextLabel>();
+    }
+
+    /// <summary>
+    /// Puts a copy, new or handed back, in the state a fresh copy of the template has: under the
+    /// anchor with the template's world turn, its local place and unit scale, the template's text,
+    /// colour and box, its fade stopped.
+    /// </summary>
+    private static void Fresh(GameObject copy, TextLabel template, GameObject anchor)
+    {
+        Transform t = copy.Transform;
+        t.SetParent(anchor.Transform, true);
+        t.Rotation = template.Transform.Rotation;
+        t.LocalPosition = template.Transform.LocalPosition;
+        t.LocalScale = Vector3.One;
+        TextLabel? label = copy.GetComponent<TextLabel>();
+        if (label != null)
+        {
+            label.Text = template.Text;
+            label.Color = template.Color;
+        }
+        UiRect? rect = copy.GetComponent<UiRect>();
+        UiRect? shape = template.GetComponent<UiRect>();
+        if (rect != null && shape != null)
+        {
+            rect.AnchorMin = shape.AnchorMin;
+            rect.AnchorMax = shape.AnchorMax;
+            rect.Pivot = shape.Pivot;
+            rect.Size = shape.Size;
+        }
+        copy.GetComponent<UiPreset>()?.Stop();
     }
 
     /// <summary>How far apart numbers shown together stand, as a share of a label's height.</summary>
@@ -72,14 +100,14 @@ public static class FloatingNumber
     {
         label.Text = text;
         label.Color = color;
-        owner.Scene.Destroy(label.GameObject, umur);
+        owner.Scene.GetSystem<CopyPool>().Return(label.GameObject, umur);
     }
 
     /// <summary>The rising routine: a tween to (0, 15, 0) over 0.25 s, then the copy's own preset.</summary>
     public static IEnumerator Rise(Component owner, GameObject gonya)
     {
         if (GameObject.IsAlive(gonya)) owner.Scene.Tweens.MoveLocal(gonya.Transform, puncak, durasi_naik);
-        yield return new WaitForSeconds(durasi_naik);
+        yield return Wait.Seconds(durasi_naik);
         if (GameObject.IsAlive(gonya)) gonya.GetComponent<UiPreset>()?.Play();
     }
 

@@ -78,7 +78,7 @@ public sealed class sc_loading : Behaviour
 
     public IEnumerator proses_loading(float durasi)
     {
-        yield return new WaitForSeconds(durasi);
+        yield return Wait.Seconds(durasi);
         loading_persen += 10;
         if (loading_bar != null)
         {

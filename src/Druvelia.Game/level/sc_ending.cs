@@ -106,13 +106,13 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
 
     private IEnumerator proses_ending_1()
     {
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         Canvas_fade_in_fade_out?.SetActive(true);
         fade_in?.SetActive(true);
         EndingFade.Play(fade_in);
         audio_s?.PlayOneShot(suara_wuz);
-        yield return new WaitForSeconds(2.5f);
+        yield return Wait.Seconds(2.5f);
 
         if (GameObject.IsAlive(plang_dijual)) plang_dijual!.Tag = "benda";
         if (GameObject.IsAlive(singgasana)) singgasana!.Tag = "benda";
@@ -127,13 +127,13 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
         }
         if (GameObject.IsAlive(pak_haji) && lok_pak_haji != null) pak_haji!.Transform.Position = lok_pak_haji.Position;
         if (GameObject.IsAlive(wirako) && GameObject.IsAlive(pak_haji)) EndingFade.Face(wirako!.Transform, pak_haji!.Transform.Position);
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         if (mover != null && !mover.IsRemoved) mover.Enabled = true;
         fade_out?.SetActive(true);
         fade_in?.SetActive(false);
         EndingFade.Play(fade_out);
-        yield return new WaitForSeconds(2.5f);
+        yield return Wait.Seconds(2.5f);
 
         Canvas_fade_in_fade_out?.SetActive(false);
         sc_Setting_Game_Utama?.tampilkan_dialog_dengan_pak_haji_ending();
@@ -141,12 +141,12 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
 
     public IEnumerator proses_ending_2()
     {
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
         Canvas_fade_in_fade_out?.SetActive(true);
         fade_in?.SetActive(true);
         EndingFade.Play(fade_in);
         audio_s?.PlayOneShot(suara_wuz);
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         Panel_cerita_ending?.SetActive(true);
         EndingFade.Play(Panel_cerita_ending);
         id_ending = Random.Range(0, 3);

@@ -78,20 +78,20 @@ public sealed class sc_ending_level_1 : Behaviour
 
     private IEnumerator proses_ending_1()
     {
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         Canvas_fade_in_fade_out?.SetActive(true);
         fade_in?.SetActive(true);
         EndingFade.Play(fade_in);
         audio_s?.PlayOneShot(suara_wuz);
-        yield return new WaitForSeconds(2.5f);
+        yield return Wait.Seconds(2.5f);
 
         CharacterMover? mover = GameObject.IsAlive(wirako) ? wirako!.GetComponent<CharacterMover>() : null;
         if (mover != null) mover.Enabled = false;
         if (GameObject.IsAlive(wirako) && lok_wirako != null) wirako!.Transform.Position = lok_wirako.Position;
         if (GameObject.IsAlive(pak_haji) && lok_pak_haji != null) pak_haji!.Transform.Position = lok_pak_haji.Position;
         MakeVisibleBesideHero();
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
 
         if (GameObject.IsAlive(wirako) && GameObject.IsAlive(pak_haji))
         {
@@ -101,7 +101,7 @@ public sealed class sc_ending_level_1 : Behaviour
         fade_out?.SetActive(true);
         fade_in?.SetActive(false);
         EndingFade.Play(fade_out);
-        yield return new WaitForSeconds(2.5f);
+        yield return Wait.Seconds(2.5f);
 
         Canvas_fade_in_fade_out?.SetActive(false);
         sc_Setting_Game_Utama?.tampilkan_ending_dialog_dengan_gorvan();
@@ -109,11 +109,11 @@ public sealed class sc_ending_level_1 : Behaviour
 
     private IEnumerator proses_ending_2()
     {
-        yield return new WaitForSeconds(3f);
+        yield return Wait.Seconds(3f);
         Canvas_fade_in_fade_out?.SetActive(true);
         fade_in?.SetActive(true);
         EndingFade.Play(fade_in);
-        yield return new WaitForSeconds(2f);
+        yield return Wait.Seconds(2f);
         Panel_cerita_ending?.SetActive(true);
         EndingFade.Play(Panel_cerita_ending);
     }

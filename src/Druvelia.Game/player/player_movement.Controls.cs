@@ -112,18 +112,18 @@ public sealed partial class player_movement
         anim_cc_player?.SetBool("hit1", true);
         SetDamage(15);
         efek_pukul?.SetActive(true);
-        yield return new WaitForSeconds(0.45f);
+        yield return Wait.Seconds(0.45f);
 
         audio_attack?.PlayOneShot(suara_attack1);
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
 
         menekan_combo = false;
         if (Hidup) Cube_pengena_tombak?.SetActive(true);
-        yield return new WaitForSeconds(0.45f);
+        yield return Wait.Seconds(0.45f);
 
         Cube_pengena_tombak?.SetActive(false);
         efek_pukul?.SetActive(false);
-        yield return new WaitForSeconds(0.15f);
+        yield return Wait.Seconds(0.15f);
 
         if (!menekan_combo)
         {
@@ -140,7 +140,7 @@ public sealed partial class player_movement
         anim_cc_player?.SetBool("hit2", true);
         menekan_combo = false;
         audio_attack?.PlayOneShot(suara_attack2);
-        yield return new WaitForSeconds(0.55f);
+        yield return Wait.Seconds(0.55f);
 
         if (!menekan_combo)
         {
@@ -155,13 +155,13 @@ public sealed partial class player_movement
         efek_pukul?.SetActive(true);
         anim_cc_player?.SetBool("hit2", false);
         anim_cc_player?.SetBool("hit3", true);
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
 
         audio_attack?.PlayOneShot(suara_attack3);
-        yield return new WaitForSeconds(0.4f);
+        yield return Wait.Seconds(0.4f);
 
         Cube_pengena_tombak?.SetActive(false);
-        yield return new WaitForSeconds(0.6f);
+        yield return Wait.Seconds(0.6f);
 
         anim_cc_player?.SetBool("hit3", false);
         anim_cc_player?.SetInteger("aksi", 0);

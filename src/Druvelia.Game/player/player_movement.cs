@@ -183,7 +183,7 @@ public sealed partial class player_movement : Behaviour
         if (armorbar != null) armorbar.FillAmount = armor_player / 50f;
         if (healthbar != null) healthbar.FillAmount = nyawa_player / 100f;
         player_kena_serang();
-        yield return new WaitForSeconds(0.1f);
+        yield return Wait.Seconds(0.1f);
         player_material_normal();
     }
 

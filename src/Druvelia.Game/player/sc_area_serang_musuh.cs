@@ -28,7 +28,7 @@ public sealed class sc_area_serang_musuh : Behaviour
     {
         serang = false;
         anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return new WaitForSeconds(0.25f);
+        yield return Wait.Seconds(0.25f);
 
         if (player_Movement != null && player_Movement.CanBeHurt)
         {

@@ -92,7 +92,7 @@ public sealed partial class sc_cube_pengena_tombak
     private static IEnumerator Flash<T>(GameObject musuhnya) where T : class, ISasaranTombak
     {
         if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_kena_tombak();
-        yield return new WaitForSeconds(0.05f);
+        yield return Wait.Seconds(0.05f);
         if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_material_normal();
     }
 }

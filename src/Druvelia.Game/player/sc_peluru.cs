@@ -33,12 +33,14 @@ public sealed class sc_peluru : Behaviour
             rb.IsKinematic = true;
             rb.Velocity = System.Numerics.Vector3.Zero;
         }
+        // switched off rather than removed, so a pooled missile gets it back when it is fired again
+        CopyPool pool = Scene.GetSystem<CopyPool>();
         BoxCollider? box = GetComponent<BoxCollider>();
-        if (box != null) Destroy(box);
+        if (box != null) pool.SwitchOffAtFrameEnd(box);
         efek_ledakan_peluru?.Play();
         target?.GetComponent<player_movement>()?.terima_serangan(kekuatan_serangan);
         MeshFilter? mesh = GetComponent<MeshFilter>();
         if (mesh != null) mesh.SharedMesh = null;
-        Destroy(GameObject, 1f);
+        pool.Return(GameObject, 1f);
     }
 }

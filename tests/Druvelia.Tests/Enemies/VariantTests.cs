@@ -87,18 +87,24 @@ public class VariantTests
             lizard = EnemyLayout.MakePatroller(ar.W, "kadal_uji", Arena.At(0, 0));
         }, new Vector3(0, 0, 5));
         a.Hero.nyawa_player = heroHealth;
-        var seen = new HashSet<sc_peluru>();
+        // a missile is pooled: each shot is a missile that comes into view, new or taken again
+        var shown = new HashSet<sc_peluru>();
         var all = new List<sc_peluru>();
+        int fired = 0;
         for (int f = 0; f < 60 * 5; f++)
         {
             a.Host.StepFrame();
             all.Clear();
             a.Scene.FindComponents(all);
             foreach (sc_peluru p in all)
-                if (p.GameObject.Scene != null) seen.Add(p);
+            {
+                if (p.GameObject.Scene == null) continue;
+                if (p.GameObject.ActiveInHierarchy) { if (shown.Add(p)) fired++; }
+                else shown.Remove(p);
+            }
         }
         Assert.False(lizard!.IsPatrol);
-        Assert.Equal(shots, seen.Count);
+        Assert.Equal(shots, fired);
         if (shots == 1) Assert.True(lizard.SedangMenyerang);
     }
 }

@@ -77,7 +77,7 @@ public class WeaponTests
         GameObject missile = EnemyShot.Fire(a.Hero, a.W.P.LizardMissile, spawn.Transform, new Vector3(0, 0, -1), 5f)!;
         RigidBody rb = missile.GetComponent<RigidBody>()!;
 
-        Assert.True(a.Host.RunUntil(() => missile.GetComponent<BoxCollider>() == null, 2));
+        Assert.True(a.Host.RunUntil(() => missile.GetComponent<BoxCollider>() is not { Enabled: true }, 2));
         // went through the wall and the crab untouched, burst on the hero
         Assert.True(rb.IsKinematic);
         Assert.InRange(missile.Transform.Position.Z, 0, 1.2f);
@@ -86,7 +86,7 @@ public class WeaponTests
         Assert.False(missile.Transform.Find("trail_peluru")!.GameObject.ActiveSelf);
         Assert.True(missile.Transform.Find("efek_ledakan_peluru")!.GameObject.GetComponent<ParticleBurst>()!.IsPlaying);
         a.Host.RunFor(1.05);
-        Assert.True(missile.IsDestroyed);
+        Assert.False(missile.ActiveInHierarchy); // handed back to the pool, out of play
     }
 
     [Fact]

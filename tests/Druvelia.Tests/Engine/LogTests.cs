@@ -35,6 +35,23 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_patrols_lines_and_their_counts_are_written_stamped_without_garbage()
+    {
+        using (var log = new GameLog(LogPath, keep: 8)) // a short in-memory tail, full after the first cycles
+        {
+            void Cycle() { log.Info("C4"); log.Info("S2"); log.Info("S2"); }
+            for (int i = 0; i < 3; i++) Cycle(); // the first lines open the file, fill the tail and size the buffers
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) Cycle();
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        string[] lines = File.ReadAllLines(LogPath);
+        Assert.Equal(53 * 3, lines.Length); // C4, S2, "S2 (x2)" each cycle
+        Assert.Equal(new[] { "C4", "S2", "S2 (x2)" }, Texts(LogPath).Take(3));
+        Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{3}Z ", l));
+    }
+
+    [Fact]
     public void The_file_is_rotated_at_its_limit_keeping_three_files()
     {
         const int limit = 4096;

@@ -48,6 +48,32 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_shared_timed_wait_counts_for_each_routine_from_its_own_start_and_chains_without_drift()
+    {
+        Probe p = null!;
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        WaitForSeconds quarter = Wait.Seconds(0.25f);
+        Assert.Same(quarter, Wait.Seconds(0.25f)); // one instance for every routine: no garbage per wait
+        var steps = new List<string>();
+        IEnumerator Chain(string name, int waits)
+        {
+            for (int i = 0; i < waits; i++)
+            {
+                yield return quarter;
+                steps.Add($"{name}{i}@{p.Time.FrameCount}");
+            }
+        }
+        long start = p.Time.FrameCount;
+        p.StartRoutine(Chain("a", 3));
+        host.Frames(7);
+        p.StartRoutine(Chain("b", 2));
+        host.Frames(60);
+        // 0.25 s is 15 frames: a from its start, b from its own seven frames later, each chained wait from the last one's due time
+        Assert.Equal(new[] { $"a0@{start + 15}", $"b0@{start + 22}", $"a1@{start + 30}", $"b1@{start + 37}", $"a2@{start + 45}" }, steps);
+    }
+
+    [Fact]
     public void Time_scale_slows_waits_and_delayed_calls_but_not_realtime_waits()
     {
         Probe p = null!;

@@ -86,7 +86,7 @@ public class StageUiTests
         Assert.InRange(copy.Color.A, 0.05f, 0.8f);
         Assert.Equal(new Vector3(0, 15, 0), copy.Transform.LocalPosition);
         f.Host.RunFor(0.35);
-        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.False(copy.GameObject.ActiveInHierarchy); // handed back to the pool: no longer shown
         Assert.False(f.Ui.Text_hit_point.GameObject.IsDestroyed);
     }
 

@@ -116,7 +116,7 @@ internal sealed class HeroFixture : IDisposable
     public List<TextLabel> Numbers()
     {
         var list = new List<TextLabel>();
-        Hero.lokasi_canvas_text_point!.GetComponentsInChildren(list, true);
+        Hero.lokasi_canvas_text_point!.GetComponentsInChildren(list, false); // a number handed back is switched off
         return list;
     }
 

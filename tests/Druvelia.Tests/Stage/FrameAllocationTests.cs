@@ -12,12 +12,13 @@ namespace Druvelia.Tests.Stage;
 public class FrameAllocationTests
 {
     [Theory]
-    [InlineData(SceneNames.Stage1, false, 0.95)] // the hero stands; the lizards patrol
-    [InlineData(SceneNames.Stage2, false, 0.95)]
-    [InlineData(SceneNames.Stage1, true, 0.75)]  // the scripted player walks the stage and fights
-    [InlineData(SceneNames.Stage2, true, 0.45)]
+    [InlineData(SceneNames.Stage1, false, 0.97)] // the hero stands; the lizards patrol
+    [InlineData(SceneNames.Stage2, false, 0.97)]
+    [InlineData(SceneNames.Stage1, true, 0.88)]  // the scripted player walks the stage and fights
+    [InlineData(SceneNames.Stage2, true, 0.85)]
     public void Most_frames_of_a_settled_stage_allocate_nothing(string scene, bool fighting, double share)
     {
+        // the scripted player is the one the game is registered with (as the executable's --autoplay does)
         var autoplay = new AutoplaySetting { Enabled = fighting };
         autoplay.Run.Output = _ => { };
         using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), seed: 7);
@@ -37,6 +38,7 @@ public class FrameAllocationTests
             if (bytes == 0) silent++;
         }
         Assert.Equal(scene, host.Scene.Name);
+        if (fighting) Assert.NotNull(host.Scene.FindComponent<sc_autoplay>());
         Assert.True(silent >= share * measured,
             $"{silent} of {measured} frames allocated nothing (at least {share:P0} should); {total / (double)measured:0.0} B a frame on average");
     }

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+using Druvelia.Tests.Level;
+
+namespace Druvelia.Tests.Enemies;
+
+/// <summary>
+/// Hit numbers and enemy missiles are taken from a pool and handed back when their time is up. A
+/// copy taken again must live the same life as a new one: the same place, text, colour, box, fade,
+/// body, collider, trail and burst, frame by frame. Anything left over from its first life (a row
+/// of the number stack, a spent fade, a removed collider, a still body) shows up as a difference.
+/// </summary>
+public class CopyPoolTests
+{
+    [Theory]
+    [InlineData("number")]
+    [InlineData("missile")]
+    public void A_copy_taken_again_lives_the_same_life_as_a_new_one(string kind)
+    {
+        (List<GameObject> first, List<string> fresh) = kind == "number" ? NumberLives(out var again, out var reused) : MissileLives(out again, out reused);
+
+        Assert.Equal(first.ToHashSet(), again.ToHashSet()); // the pool handed the same copies out again
+        Assert.Equal(fresh, reused);
+    }
+
+    /// <summary>
+    /// Two numbers a frame apart above the stage's hero (the second stands a row higher), twice. The
+    /// pool hands the last one back first, so the second life starts with the copy that stood a row up.
+    /// </summary>
+    private static (List<GameObject>, List<string>) NumberLives(out List<GameObject> again, out List<string> reused)
+    {
+        using var f = new StageFixture();
+        f.Host.StepFrame();
+        var first = Life(f.Host, () => Number(f), () => Number(f), NumberState);
+        (again, reused) = Life(f.Host, () => Number(f), () => Number(f), NumberState);
+        return first;
+    }
+
+    private static GameObject Number(StageFixture f)
+    {
+        var before = new List<TextLabel>();
+        f.Ui.lokasi_canvas_text_point.GetComponentsInChildren(before, false);
+        f.Hero.efek_player_kena_serang(12);
+        var after = new List<TextLabel>();
+        f.Ui.lokasi_canvas_text_point.GetComponentsInChildren(after, false);
+        return Assert.Single(after.Except(before)).GameObject;
+    }
+
+    /// <summary>A lizard's missile fired at the hero from 9 m, bursting on him, twice.</summary>
+    private static (List<GameObject>, List<string>) MissileLives(out List<GameObject> again, out List<string> reused)
+    {
+        using var a = new Arena(_ => { }, heroAt: new Vector3(0, 0, 0));
+        a.Host.StepFrame();
+        GameObject muzzle = a.Scene.CreateObject("muzzle");
+        muzzle.Transform.Position = new Vector3(0, 0.8f, 9);
+        muzzle.Transform.Rotation = MathUtil.Euler(0, 180, 0);
+        GameObject Fire()
+        {
+            a.Hero.armor_player = 10;
+            a.Hero.nyawa_player = 100;
+            return EnemyShot.Fire(a.Hero, a.W.P.LizardMissile, muzzle.Transform, new Vector3(0, 0, -1), 5f)!;
+        }
+        string State(GameObject o) => MissileState(o, a.Hero);
+        var first = Life(a.Host, Fire, null, State);
+        (again, reused) = Life(a.Host, Fire, null, State);
+        return first;
+    }
+
+    /// <summary>
+    /// One life of the copies, from their making until all are out of play, one line a frame with
+    /// the state of each; the second copy (if any) is made a frame after the first.
+    /// </summary>
+    private static (List<GameObject> copies, List<string> life) Life(HeadlessHost host, Func<GameObject> make,
+        Func<GameObject>? makeNext, Func<GameObject, string> state)
+    {
+        var copies = new List<GameObject> { make() };
+        var life = new List<string>();
+        for (int frame = 0; frame < 150 && copies.Any(c => c.ActiveInHierarchy); frame++)
+        {
+            if (frame == 1 && makeNext != null) copies.Add(makeNext());
+            life.Add(string.Join(" | ", copies.Select(state)));
+            host.StepFrame();
+        }
+        Assert.All(copies, c => Assert.False(c.ActiveInHierarchy || c.IsDestroyed));
+        return (copies, life);
+    }
+
+    private static string NumberState(GameObject o)
+    {
+        if (!o.ActiveInHierarchy) return "off";
+        TextLabel label = o.GetComponent<TextLabel>()!;
+        UiRect rect = o.GetComponent<UiRect>()!;
+        Transform t = o.Transform;
+        return $"{t.LocalPosition} {t.LocalRotation} {t.LocalScale} '{label.Text}' {label.Color} {rect.Pivot} {rect.Size} {o.GetComponent<UiPreset>()?.IsPlaying}";
+    }
+
+    private static string MissileState(GameObject o, player_movement hero)
+    {
+        if (!o.ActiveInHierarchy) return "off";
+        RigidBody rb = o.GetComponent<RigidBody>()!;
+        GameObject trail = o.Transform.Find("trail_peluru")!.GameObject;
+        ParticleBurst boom = o.Transform.Find("efek_ledakan_peluru")!.GameObject.GetComponent<ParticleBurst>()!;
+        return $"{o.Transform.Position} {o.Transform.Rotation} {o.Transform.LocalScale} {rb.IsKinematic} {rb.Velocity} " +
+            $"{o.GetComponent<BoxCollider>()!.Enabled} {o.GetComponent<MeshFilter>()!.SharedMesh != null} {trail.ActiveSelf} " +
+            $"{trail.GetComponent<ParticleBurst>()!.IsPlaying} {boom.IsPlaying} {hero.armor_player} {hero.nyawa_player}";
+    }
+}
