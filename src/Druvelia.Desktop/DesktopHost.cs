@@ -34,9 +34,6 @@ internal sealed class DesktopHost
     private readonly QuitSignal quit;
     private double storeNoticeUntil = -1;
 
-    /// <summary>Shown once a run when the progress cannot be written (the writer keeps trying).</summary>
-    internal const string StoreNotice = HostTexts.StoreNotice;
-
     public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdsOverlay adsOverlay, AutoplaySetting autoplay)
     {
         this.adsOverlay = adsOverlay;
@@ -85,7 +82,7 @@ internal sealed class DesktopHost
             presenter.Present();
             stats.End();
             // with no frame count, a run that was asked for pictures ends once it has them all
-            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && options.ShotsAt.All(x => x.Taken);
+            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && shotsTaken == options.ShotsAt.Count;
             if (lastFrame || runtime.QuitRequested || shotsDone) break;
 
             HoldFrameRate(clock, now);
@@ -158,15 +155,21 @@ internal sealed class DesktopHost
     /// <summary>The --shot-at picture this frame should be written to, if its milestone came long enough ago.</summary>
     private MilestoneShot? DueShot(Playthrough run)
     {
-        if (options.ShotsAt.Count == 0) return null;
-        foreach (MilestoneShot shot in options.ShotsAt)
+        // by index: the lists are read every frame, and a foreach over them would box an enumerator
+        for (int s = 0; s < options.ShotsAt.Count; s++)
         {
+            MilestoneShot shot = options.ShotsAt[s];
             if (shot.Taken) continue;
-            foreach ((double at, string name) in run.Milestones)
+            for (int m = 0; m < run.Milestones.Count; m++)
+            {
+                (double at, string name) = run.Milestones[m];
                 if (name == shot.Milestone && runtime.Clock.Time >= at + shot.Delay) return shot;
+            }
         }
         return null;
     }
+
+    private int shotsTaken;
 
     /// <summary>Writes the pictures due this frame: the last frame's, and a --shot-at picture whose time has come.</summary>
     private void SaveDueShots(bool lastFrame, MilestoneShot? due)
@@ -175,6 +178,7 @@ internal sealed class DesktopHost
         if (due == null) return;
         SaveScreenshot(due.File, presenter.Picture);
         due.Taken = true;
+        shotsTaken++;
     }
 
     private void DrawScene(Vector2 screen)
@@ -197,7 +201,7 @@ internal sealed class DesktopHost
     private void DrawStoreNotice(Vector2 screen)
     {
         const float size = 26;
-        string notice = runtime.ShowText(StoreNotice);
+        string notice = runtime.ShowText(HostTexts.StoreNotice);
         Vector2 extent = Raylib.MeasureTextEx(ui.Font, notice, size, 1);
         var at = new Vector2((screen.X - extent.X) / 2, 66); // below the banner's strip
         Raylib.DrawRectangleRounded(new Rectangle(at.X - 14, at.Y - 8, extent.X + 28, extent.Y + 16), 0.3f, 6, new RColor(120, 20, 16, 230));
@@ -343,7 +347,7 @@ internal sealed class DesktopHost
             input.Feed(action, presses, down);
         }
         ReadMenuSteps(input, pad);
-        int clicks = rawButtons?.TakePresses(Raylib.IsWindowFocused(), MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        int clicks = rawButtons?.TakePresses(hasFocus, MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
 
         // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
@@ -363,7 +367,7 @@ internal sealed class DesktopHost
         Scene? scene = runtime.CurrentScene;
         if (scene == null) return;
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (adsOverlay.HandleInput(scene, Raylib.GetMousePosition(), input, window) == true) return;
+        if (adsOverlay.HandleInput(scene, Raylib.GetMousePosition(), input, window)) return;
         pointer.Update(runtime, ui.LastCanvases, window);
     }
 

@@ -85,7 +85,7 @@ public static class Program
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
-                return 64;
+                return Options.BadUsageExit;
             }
             var host = new DesktopHost(runtime, options, log, device, quit, ads.Overlay, autoplay) { OnRenderer = r => crashes.Renderer = r };
             int code = crashes.Run(() => host.Run(startScene));
@@ -128,7 +128,7 @@ public static class Program
         if (!host.Runtime.HasScene(startScene))
         {
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");
-            return 64;
+            return Options.BadUsageExit;
         }
         host.Load(startScene);
         // the scripted player runs to the end of its playthrough unless a frame count was given

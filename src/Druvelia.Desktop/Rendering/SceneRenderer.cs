@@ -352,7 +352,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             Material? m = slots[slot];
             if (m == null) continue;
-            bool seeThrough = m.IsTransparent || r.Opacity < 0.999f;
+            bool seeThrough = m.IsTransparent || r.IsFading;
             if (onlyTransparent && !seeThrough) continue;
             GpuMesh g = meshes!.Part(mesh, slot);
             if (!g.Valid) continue;
@@ -409,8 +409,7 @@ internal sealed class SceneRenderer : IDisposable
             ref TransparentDraw d = ref transparent[i];
             Material m = d.Renderer.SharedMaterials[d.Slot];
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
-            EColor c = m.Color;
-            shader!.SetSurface(new EColor(c.R, c.G, c.B, c.A * d.Renderer.Opacity), m.Emission);
+            shader!.SetSurface(m.Color.WithAlpha(m.Color.A * d.Renderer.Opacity), m.Emission);
             Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
             Count(g.Mesh);
             d.Renderer = null!;

@@ -68,7 +68,7 @@ internal sealed class SettledBatcher : IDisposable
             Take(t, mesh, world);
         }
         t.Seen = frame;
-        if (r.Opacity < 0.999f)
+        if (r.IsFading)
         {
             // a fading figure is drawn on its own, among the see-through things
             Leave(t);

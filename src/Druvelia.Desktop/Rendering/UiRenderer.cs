@@ -46,7 +46,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     /// <summary>A screen element larger than this share of the window is a menu or a backdrop, not part of the HUD.</summary>
     private const float HudShare = 0.12f;
 
-    private void Collect(GameObject element, in UiPlacement p, Image? img, TextLabel? label)
+    private void Collect(in UiPlacement p, Image? img, TextLabel? label)
     {
         if (collectFor is not Vector2 screen) return;
         bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.ShownText));
@@ -64,7 +64,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Image? img = element.GetComponent<Image>();
         TextLabel? label = element.GetComponent<TextLabel>();
         if (img == null && label == null) return;
-        Collect(element, p, img, label);
+        Collect(p, img, label);
 
         Vector2 size = p.SizePixels;
         Vector2 center = p.Center;

@@ -109,13 +109,7 @@ public sealed class InputBindings
     {
         holder = null;
         if (!IsRebindable(action)) return BindResult.NotRebindable;
-        Key? owner = ActionOfKey(key);
-        if (owner == action)
-        {
-            keys[action] = new List<string> { key };
-            return BindResult.Bound;
-        }
-        if (owner is Key o)
+        if (ActionOfKey(key) is Key o && o != action)
         {
             holder = o;
             return IsRebindable(o) ? BindResult.TakenByOther : BindResult.Reserved;

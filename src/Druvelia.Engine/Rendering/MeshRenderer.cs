@@ -46,12 +46,15 @@ public sealed class MeshRenderer : Component
 
     private float opacity = 1f;
 
+    /// <summary>Whether the object is faded below full opacity (drawn with the see-through surfaces).</summary>
+    public bool IsFading => opacity < 0.999f;
+
     /// <summary>Whether the object as drawn now shows only see-through surfaces (or nothing at all).</summary>
     public bool IsSeeThrough
     {
         get
         {
-            if (opacity < 0.999f) return true;
+            if (IsFading) return true;
             foreach (Material m in materials)
                 if (m != null && !m.IsTransparent) return false;
             return true;

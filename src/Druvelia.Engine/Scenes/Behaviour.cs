@@ -19,23 +19,22 @@ public abstract class Behaviour : Component
     protected virtual void AddOperations(OperationTable table) { }
 
     /// <summary>The operation called <paramref name="name"/>, or null when this behaviour has none of that name.</summary>
-    internal Action? FindOperation(string name)
-    {
-        if (operations == null)
-        {
-            operations = new OperationTable();
-            AddOperations(operations);
-        }
-        return operations.Find(name);
-    }
+    internal Action? FindOperation(string name) => Operations.Find(name);
 
     /// <summary>The names this behaviour answers to.</summary>
-    public IReadOnlyCollection<string> OperationNames
+    public IReadOnlyCollection<string> OperationNames => Operations.Names;
+
+    /// <summary>The behaviour's operations, listed on first need.</summary>
+    private OperationTable Operations
     {
         get
         {
-            FindOperation("");
-            return operations!.Names;
+            if (operations == null)
+            {
+                operations = new OperationTable();
+                AddOperations(operations);
+            }
+            return operations;
         }
     }
 

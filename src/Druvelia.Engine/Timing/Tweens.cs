@@ -79,9 +79,9 @@ public sealed class TweenRunner
     private readonly List<Tween> active = new();
     private readonly GameClock clock;
 
-    private readonly GameRuntime? runtime;
+    private readonly GameRuntime runtime;
 
-    internal TweenRunner(GameClock clock, GameRuntime? runtime = null)
+    internal TweenRunner(GameClock clock, GameRuntime runtime)
     {
         this.clock = clock;
         this.runtime = runtime;
@@ -126,11 +126,7 @@ public sealed class TweenRunner
                 else tw.target.LocalScale = tw.to;
                 tw.IsComplete = true;
                 // a completion is game code like any other entry: one that fails is logged, the frame goes on
-                if (tw.onComplete is Action done)
-                {
-                    if (runtime != null) runtime.Guard(done, static a => a(), null, "a tween's completion");
-                    else done();
-                }
+                if (tw.onComplete is Action done) runtime.Guard(done, static a => a(), null, "a tween's completion");
             }
         }
         active.RemoveAll(static t => t.IsComplete);

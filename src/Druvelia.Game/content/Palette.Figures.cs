@@ -79,8 +79,6 @@ public static partial class Palette
         public static readonly Material MedicineCross = Rgb("palang_merah", 0.85f, 0.12f, 0.12f);
         public static readonly Material ArmourVest = Rgb("rompi_baja", 0.55f, 0.60f, 0.68f);
         public static readonly Material ArmourStrap = Rgb("rompi_tali", 0.30f, 0.24f, 0.18f);
-        public static readonly Material AuraYellow = Rgb("aura_kuning", 1f, 0.88f, 0.25f, 0.38f, 0.8f);
-        public static readonly Material AuraAtm = Rgb("aura_atm", 0.35f, 0.85f, 1f, 0.38f, 0.8f);
     }
 
     /// <summary>Gorvan, stage one's boss.</summary>

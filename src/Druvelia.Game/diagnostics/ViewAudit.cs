@@ -102,7 +102,7 @@ public sealed class ViewAudit
         if (o.Tag is "pohon_1" or "pohon_2" or "baliho" or "gapura")
         {
             MeshRenderer? own = o.GetComponent<MeshRenderer>();
-            return own != null && own.Material is { IsTransparent: false } && own.Opacity >= 0.999f;
+            return own != null && own.Material is { IsTransparent: false } && !own.IsFading;
         }
         // anything else hides unless everything drawn of it is faded or see-through (a bare volume hides nothing)
         List<MeshRenderer> parts = scratch ??= new List<MeshRenderer>();

@@ -24,11 +24,11 @@ public sealed class GerobakPoser : EnemyPoser
     protected override void Pose(int aksi, float phase, float since)
     {
         float dt = Time.DeltaTime;
-        rearAngle = (rearAngle + (rear?.GetFloat("speed_muter") ?? 0) * 540f * dt) % 360f;
+        float rolling = rear?.GetFloat("speed_muter") ?? 0;
+        rearAngle = (rearAngle + rolling * 540f * dt) % 360f;
         frontAngle = (frontAngle + (front?.GetFloat("speed_muter") ?? 0) * 540f * dt / 0.79f) % 360f;
         foreach (Transform w in rearWheels) w.LocalRotation = MathUtil.Euler(rearAngle, 0, 0);
         foreach (Transform w in frontWheels) w.LocalRotation = MathUtil.Euler(frontAngle, 0, 0);
-        float rolling = rear?.GetFloat("speed_muter") ?? 0;
         model!.LocalPosition = new Vector3(0, MathF.Abs(MathF.Sin(rearAngle * MathUtil.Deg2Rad * 2f)) * 0.03f * rolling, 0);
     }
 

@@ -79,12 +79,6 @@ public sealed class CopyPool : SceneSystem
         leases[copy] = l;
     }
 
-    /// <summary>Whether <paramref name="copy"/> came from this pool and has not been handed back.</summary>
-    public bool IsOut(GameObject copy) => leases.TryGetValue(copy, out Lease l) && l.Out && !copy.IsDestroyed;
-
-    /// <summary>How many times <paramref name="copy"/> has been handed out (0 for an object not from this pool).</summary>
-    public int LeaseOf(GameObject copy) => leases.TryGetValue(copy, out Lease l) ? l.Count : 0;
-
     /// <summary>
     /// Hands <paramref name="copy"/> back <paramref name="delay"/> seconds from now. A later take of the
     /// same copy cancels this return; an object not from this pool is destroyed as usual.

@@ -213,20 +213,18 @@ public sealed class SettingsMenu : Behaviour
 
     private void Report(BindResult result, Key action, string shown, Key? holder)
     {
+        StopWaiting();
         switch (result)
         {
             case BindResult.Bound:
-                StopWaiting();
                 Runtime.Bindings.StoreIn(Runtime.Settings);
                 Runtime.SaveSettings();
                 Say($"{NameOf(action)}: {shown}");
                 break;
             case BindResult.TakenByOther:
-                StopWaiting();
                 Say($"{shown} sudah dipakai untuk {NameOf(holder!.Value)}. Pilih tombol lain.");
                 break;
             default:
-                StopWaiting();
                 Say($"{shown} dipakai menu, tidak bisa dipasang.");
                 break;
         }

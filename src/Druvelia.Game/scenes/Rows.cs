@@ -12,10 +12,7 @@ public static class Rows
         Vector3 d = to - from;
         float length = d.Length();
         float yaw = MathF.Atan2(-d.Z, d.X) * MathUtil.Rad2Deg; // local x along the run
-        GameObject run = new(name);
-        run.Transform.SetParent(parent, false);
-        run.Transform.LocalPosition = (from + to) / 2;
-        run.Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
+        GameObject run = Parts.Empty(parent, name, (from + to) / 2, yaw);
         int count = Math.Max(1, (int)MathF.Round(length / Models.FenceLength));
         float step = length / count;
         for (int i = 0; i < count; i++)
