@@ -191,6 +191,72 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_handle_names_one_run_and_stays_finished_after_its_record_serves_another()
+    {
+        Probe p = null!;
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        Assert.True(default(Routine).IsFinished);
+        Routine first = p.StartRoutine(p.Steps(0));
+        host.Frames(3); // ended and given back
+        Assert.True(first.IsFinished);
+        p.Journal.Clear();
+        Routine second = p.StartRoutine(p.Steps(1f));
+        Assert.Same(first.record, second.record); // the same record, run again
+        Assert.True(first.IsFinished);
+        Assert.False(second.IsFinished);
+
+        p.StopRoutine(first); // the old run is over: the new one goes on
+        var order = new List<string>();
+        IEnumerator WaitOn(Routine other, string name)
+        {
+            yield return other;
+            order.Add($"{name}@{p.Time.FrameCount}");
+        }
+        long now = p.Time.FrameCount;
+        p.StartRoutine(WaitOn(first, "old"));
+        p.StartRoutine(WaitOn(second, "new"));
+        host.RunFor(1.1);
+        Assert.Contains($"p:step1@{now + 60}", p.Journal);
+        Assert.Equal(new[] { $"old@{now}", $"new@{now + 61}" }, order);
+        Assert.True(second.IsFinished);
+    }
+
+    [Fact]
+    public void Routine_starts_allocate_nothing_once_warmed_up()
+    {
+        Quiet p = null!; // a component whose own steps make nothing
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Quiet>());
+        host.StepFrame();
+        var bodies = new FrameSteps[40];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = new FrameSteps(3 + i % 4);
+        void Round()
+        {
+            foreach (FrameSteps b in bodies) p.StartRoutine(b.Again());
+            host.Frames(8);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, p.Scene.Scheduler.RunningRoutines);
+        Assert.Equal(0, made);
+    }
+
+    private sealed class Quiet : Behaviour;
+
+    /// <summary>A body that waits a few frames, reusable so only the scheduler's own allocations count.</summary>
+    private sealed class FrameSteps(int frames) : IEnumerator
+    {
+        private int left;
+        public object? Current => null;
+        public FrameSteps Again() { left = frames; return this; }
+        public bool MoveNext() => left-- > 0;
+        public void Reset() => left = frames;
+    }
+
+    [Fact]
     public void Unscaled_frame_time_ignores_the_time_scale()
     {
         using HeadlessHost host = Fixture.With(_ => { });
