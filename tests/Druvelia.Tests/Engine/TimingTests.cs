@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Druvelia.Engine;
 
 namespace Druvelia.Tests.Engine;
@@ -267,7 +268,7 @@ public class TimingTests
     }
 }
 
-public class TweenGuardTests
+public class TweenTests
 {
     [Fact]
     public void A_failing_tween_completion_is_logged_and_the_frame_and_the_other_tweens_go_on()
@@ -285,5 +286,52 @@ public class TweenGuardTests
             Assert.Equal(new System.Numerics.Vector3(2), s.Find("a")!.Transform.LocalScale);
             Assert.Contains(host.Log.Lines, l => l.Contains("bad callback"));
         }
+    }
+    [Fact]
+    public void A_tween_handle_names_one_run_and_does_nothing_once_its_record_serves_another()
+    {
+        using HeadlessHost host = Fixture.With(s => { s.CreateObject("a"); s.CreateObject("b"); });
+        Scene s = host.Scene;
+        Transform a = s.Find("a")!.Transform, b = s.Find("b")!.Transform;
+        Tween first = s.Tweens.MoveLocal(a, new Vector3(1, 0, 0), 0.1f);
+        host.RunFor(0.2);
+        Assert.True(first.IsComplete);
+        Assert.True(default(Tween).IsComplete);
+
+        host.Runtime.Clock.TimeScale = 0; // only a realtime tween moves now
+        int done = 0, staleDone = 0;
+        Tween second = s.Tweens.Scale(b, new Vector3(2), 0.1f).SetRealtime().OnComplete(() => done++);
+        Assert.Same(first.record, second.record);
+        first.SetRealtime(false).SetEase(Ease.Linear).OnComplete(() => staleDone++).Kill();
+        Assert.False(second.IsComplete);
+        host.RunFor(0.2);
+        Assert.Equal(new Vector3(2), b.LocalScale);
+        Assert.Equal((1, 0), (done, staleDone));
+        Assert.Equal(new Vector3(1, 0, 0), a.LocalPosition);
+    }
+
+    [Fact]
+    public void Tweens_allocate_nothing_once_warmed_up()
+    {
+        using HeadlessHost host = Fixture.With(s => { for (int i = 0; i < 20; i++) s.CreateObject("o" + i); });
+        Scene s = host.Scene;
+        var targets = new Transform[20];
+        for (int i = 0; i < targets.Length; i++) targets[i] = s.Find("o" + i)!.Transform;
+        void Round()
+        {
+            foreach (Transform t in targets)
+            {
+                s.Tweens.MoveLocal(t, Vector3.One, 0.05f);
+                s.Tweens.Scale(t, new Vector3(2), 0.1f).SetEase(Ease.OutCubic);
+            }
+            host.Frames(8);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, s.Tweens.Count);
+        Assert.Equal(0, made);
     }
 }
