@@ -8,7 +8,9 @@ namespace Druvelia.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
-    private List<OneShot> oneShots = new();
+    // made on the first one-shot; ended one-shots wait in the spares for the next, so a warm player allocates nothing
+    private List<OneShot>? oneShots;
+    private Stack<OneShot>? spareOneShots;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -34,13 +36,17 @@ public sealed class AudioSource : Component
     /// <summary>Grows by one at every <see cref="Play"/>, so a sound output can see restarts.</summary>
     public int PlayGeneration { get; private set; }
 
-    public IReadOnlyList<OneShot> ActiveOneShots => oneShots;
+    public IReadOnlyList<OneShot> ActiveOneShots => (IReadOnlyList<OneShot>?)oneShots ?? System.Array.Empty<OneShot>();
 
+    /// <summary>A clip playing once over the player; the record is reused once it has ended.</summary>
     public sealed class OneShot
     {
         public AudioClip Clip = null!;
         public float VolumeScale;
+        /// <summary>Real seconds it has played.</summary>
         public float Time;
+        /// <summary>The game clock's unscaled time when it began (tells a new play from an earlier one in the same record).</summary>
+        public double StartedAt;
     }
 
     public void Play()
@@ -64,7 +70,12 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsLive) return;
-        oneShots.Add(new OneShot { Clip = clip, VolumeScale = volumeScale });
+        OneShot o = spareOneShots != null && spareOneShots.Count > 0 ? spareOneShots.Pop() : new OneShot();
+        o.Clip = clip;
+        o.VolumeScale = volumeScale;
+        o.Time = 0;
+        o.StartedAt = GameObject.Scene?.Runtime.Clock.UnscaledTime ?? 0;
+        (oneShots ??= new List<OneShot>()).Add(o);
         SoundOutput?.OneShot(this, clip, volumeScale);
     }
 
@@ -80,14 +91,24 @@ public sealed class AudioSource : Component
     internal override void HandleDisabled()
     {
         Stop();
-        oneShots = new List<OneShot>();
+        if (oneShots == null) return;
+        for (int i = oneShots.Count - 1; i >= 0; i--) Release(oneShots[i]);
+        oneShots.Clear();
+    }
+
+    private void Release(OneShot o)
+    {
+        o.Clip = null!;
+        (spareOneShots ??= new Stack<OneShot>()).Push(o);
     }
 
     protected override void OnCopied(CloneMap map)
     {
         IsPlaying = false;
         PlaybackTime = 0;
-        oneShots = new List<OneShot>();
+        // the original's one-shots stay the original's; the copy makes its own on its first
+        oneShots = null;
+        spareOneShots = null;
     }
 
     internal void Advance(float realSeconds)
@@ -106,11 +127,14 @@ public sealed class AudioSource : Component
                 }
             }
         }
+        if (oneShots == null) return;
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             OneShot s = oneShots[i];
             s.Time += realSeconds;
-            if (s.Time >= s.Clip.Length) oneShots.RemoveAt(i);
+            if (s.Time < s.Clip.Length) continue;
+            oneShots.RemoveAt(i);
+            Release(s);
         }
     }
 }

@@ -152,6 +152,32 @@ public class UiAndAudioTests
         looped.GameObject.SetActive(false);
         Assert.False(looped.IsPlaying);
     }
+
+    [Fact]
+    public void Overlapping_one_shots_allocate_nothing_once_warmed_up()
+    {
+        AudioSource a = null!;
+        using HeadlessHost host = Fixture.With(s => a = s.CreateObject("a").AddComponent<AudioSource>());
+        AudioClip shortClip = AudioClip.Silent("short", 0.05f), longClip = AudioClip.Silent("long", 0.2f);
+        void Round()
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                a.PlayOneShot(i % 2 == 0 ? shortClip : longClip);
+                host.Frames(2);
+            }
+            host.RunFor(0.3);
+        }
+        Round();
+        a.GameObject.SetActive(false); // switched off mid-sound: its one-shots are given back too
+        a.GameObject.SetActive(true);
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Empty(a.ActiveOneShots);
+        Assert.Equal(0, made);
+    }
 }
 
 public class UiTwistTests
