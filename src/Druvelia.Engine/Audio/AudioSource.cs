@@ -8,9 +8,12 @@ namespace Druvelia.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
-    // made on the first one-shot; ended one-shots wait in the spares for the next, so a warm player allocates nothing
+    // Taken on the first one-shot. Ended one-shots wait in spares shared by every player on the thread,
+    // and a destroyed player's list goes back too, so a copy made later (a new enemy) plays its
+    // sounds without allocating once the game is warm.
     private List<OneShot>? oneShots;
-    private Stack<OneShot>? spareOneShots;
+    [ThreadStatic] private static Stack<OneShot>? spareOneShots;
+    [ThreadStatic] private static Stack<List<OneShot>>? spareLists;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -75,7 +78,7 @@ public sealed class AudioSource : Component
         o.VolumeScale = volumeScale;
         o.Time = 0;
         o.StartedAt = GameObject.Scene?.Runtime.Clock.UnscaledTime ?? 0;
-        (oneShots ??= new List<OneShot>()).Add(o);
+        (oneShots ??= spareLists != null && spareLists.Count > 0 ? spareLists.Pop() : new List<OneShot>()).Add(o);
         SoundOutput?.OneShot(this, clip, volumeScale);
     }
 
@@ -96,19 +99,28 @@ public sealed class AudioSource : Component
         oneShots.Clear();
     }
 
-    private void Release(OneShot o)
+    private static void Release(OneShot o)
     {
         o.Clip = null!;
         (spareOneShots ??= new Stack<OneShot>()).Push(o);
+    }
+
+    /// <summary>For a player that is gone: its one-shots and their list serve other players.</summary>
+    internal void GiveBackOneShots()
+    {
+        if (oneShots == null) return;
+        for (int i = oneShots.Count - 1; i >= 0; i--) Release(oneShots[i]);
+        oneShots.Clear();
+        (spareLists ??= new Stack<List<OneShot>>()).Push(oneShots);
+        oneShots = null;
     }
 
     protected override void OnCopied(CloneMap map)
     {
         IsPlaying = false;
         PlaybackTime = 0;
-        // the original's one-shots stay the original's; the copy makes its own on its first
+        // the original's one-shots stay the original's; the copy takes a list of its own on its first
         oneShots = null;
-        spareOneShots = null;
     }
 
     internal void Advance(float realSeconds)
@@ -155,7 +167,12 @@ public sealed class AudioSystem : SceneSystem
         for (int i = sources.Count - 1; i >= 0; i--)
         {
             AudioSource s = sources[i];
-            if (s.GameObject.IsDestroyed) { sources.RemoveAt(i); continue; }
+            if (s.GameObject.IsDestroyed)
+            {
+                sources.RemoveAt(i);
+                s.GiveBackOneShots();
+                continue;
+            }
             s.Advance(real);
         }
         Scene.Runtime.AudioOutput?.Sync(sources);
@@ -164,6 +181,7 @@ public sealed class AudioSystem : SceneSystem
     protected internal override void OnSceneUnloaded()
     {
         Scene.Runtime.AudioOutput?.SceneUnloaded();
+        foreach (AudioSource s in sources) s.GiveBackOneShots();
         sources.Clear();
     }
 }
