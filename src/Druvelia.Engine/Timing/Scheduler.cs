@@ -7,7 +7,7 @@ namespace Druvelia.Engine.Timing;
 /// record: once that run has ended the handle reads finished for ever, stopping it does nothing and
 /// waiting on it ends at once, whatever the record runs next. <c>default</c> is a finished routine.
 /// </summary>
-public readonly struct Routine : IEquatable<Routine>
+public readonly struct Routine
 {
     internal readonly RoutineRecord? record;
     internal readonly int generation;
@@ -22,12 +22,6 @@ public readonly struct Routine : IEquatable<Routine>
 
     /// <summary>The behaviour the routine belongs to while it runs; null once it has ended.</summary>
     public Behaviour? Owner => IsFinished ? null : record!.owner;
-
-    public bool Equals(Routine other) => record == other.record && generation == other.generation;
-    public override bool Equals(object? obj) => obj is Routine r && Equals(r);
-    public override int GetHashCode() => HashCode.Combine(record, generation);
-    public static bool operator ==(Routine a, Routine b) => a.Equals(b);
-    public static bool operator !=(Routine a, Routine b) => !a.Equals(b);
 }
 
 /// <summary>One run of a timed routine at a time; it goes back to its scheduler's spares when the run ends.</summary>
