@@ -24,7 +24,7 @@ public readonly struct Routine
     public Behaviour? Owner => IsFinished ? null : record!.owner;
 }
 
-/// <summary>One run of a timed routine at a time; it goes back to its scheduler's spares when the run ends.</summary>
+/// <summary>One run of a timed routine at a time; it goes back to the spares when the run ends.</summary>
 internal sealed class RoutineRecord
 {
     // grows by one whenever a run ends, so the handles of that run stop matching
@@ -71,10 +71,17 @@ public sealed class Scheduler
     }
 
     private readonly List<DelayedCall> calls = new();
-    private readonly Stack<DelayedCall> spareCalls = new(); // done calls, reused: a timed call allocates nothing once warmed up
     private readonly List<RoutineRecord> routines = new();
-    private readonly Stack<RoutineRecord> spareRoutines = new(); // ended runs, reused: starting a routine allocates no record once warmed up
-    private readonly Stack<Stack<IEnumerator>> spareStacks = new();
+
+    // Done calls, ended runs and emptied nesting stacks wait here to be used again, so a timed call or
+    // a routine start allocates nothing once warmed up. They are kept for the thread that runs the
+    // scenes rather than for one scene, so the next scene starts warm.
+    [ThreadStatic] private static Stack<DelayedCall>? spareCallsOnThread;
+    [ThreadStatic] private static Stack<RoutineRecord>? spareRoutinesOnThread;
+    [ThreadStatic] private static Stack<Stack<IEnumerator>>? spareStacksOnThread;
+    private static Stack<DelayedCall> SpareCalls => spareCallsOnThread ??= new();
+    private static Stack<RoutineRecord> SpareRoutines => spareRoutinesOnThread ??= new();
+    private static Stack<Stack<IEnumerator>> SpareStacks => spareStacksOnThread ??= new();
     private readonly GameClock clock;
 
     internal Scheduler(GameClock clock)
@@ -87,7 +94,7 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string method, float delay)
     {
-        DelayedCall c = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        DelayedCall c = SpareCalls.Count > 0 ? SpareCalls.Pop() : new DelayedCall();
         c.Owner = owner;
         c.Method = method;
         c.Operation = owner.FindOperation(method);
@@ -113,7 +120,7 @@ public sealed class Scheduler
     {
         // A routine cannot start on a switched-off object: it is over before it began.
         if (!owner.IsLive) return default;
-        RoutineRecord r = spareRoutines.Count > 0 ? spareRoutines.Pop() : new RoutineRecord();
+        RoutineRecord r = SpareRoutines.Count > 0 ? SpareRoutines.Pop() : new RoutineRecord();
         r.finished = false;
         r.owner = owner;
         r.top = body;
@@ -171,7 +178,7 @@ public sealed class Scheduler
             {
                 c.Owner = null!; // let a destroyed owner go
                 c.Operation = null;
-                spareCalls.Push(c);
+                SpareCalls.Push(c);
             }
         }
         calls.RemoveRange(kept, calls.Count - kept);
@@ -193,7 +200,7 @@ public sealed class Scheduler
             if (r.outer != null)
             {
                 r.outer.Clear();
-                spareStacks.Push(r.outer);
+                SpareStacks.Push(r.outer);
                 r.outer = null;
             }
             // let the owner and the body go; the record serves the next start
@@ -203,7 +210,7 @@ public sealed class Scheduler
             r.until = null;
             r.condition = null;
             r.waitingOn = default;
-            spareRoutines.Push(r);
+            SpareRoutines.Push(r);
         }
         routines.RemoveRange(live, routines.Count - live);
     }
@@ -276,7 +283,7 @@ public sealed class Scheduler
                     r.waitingOn = other; // a handle, boxed by the yield: it still names the run it was given for
                     return;
                 case IEnumerator nested:
-                    (r.outer ??= spareStacks.Count > 0 ? spareStacks.Pop() : new Stack<IEnumerator>()).Push(top);
+                    (r.outer ??= SpareStacks.Count > 0 ? SpareStacks.Pop() : new Stack<IEnumerator>()).Push(top);
                     r.top = nested;
                     continue;
                 default:

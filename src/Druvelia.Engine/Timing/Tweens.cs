@@ -90,7 +90,7 @@ public readonly struct Tween
     }
 }
 
-/// <summary>One run of a tween at a time; it goes back to its runner's spares when the run ends.</summary>
+/// <summary>One run of a tween at a time; it goes back to the spares when the run ends.</summary>
 internal sealed class TweenRecord
 {
     // grows by one whenever a run ends, so the handles of that run stop matching
@@ -121,7 +121,9 @@ internal enum TweenKind { MoveLocal, Scale }
 public sealed class TweenRunner
 {
     private readonly List<TweenRecord> active = new();
-    private readonly Stack<TweenRecord> spare = new(); // ended runs, reused: a tween allocates no record once warmed up
+    // ended runs, reused: a tween allocates no record once warmed up; kept for the thread, so the next scene starts warm
+    [ThreadStatic] private static Stack<TweenRecord>? spareOnThread;
+    private static Stack<TweenRecord> Spare => spareOnThread ??= new();
     private readonly GameClock clock;
 
     private readonly GameRuntime runtime;
@@ -142,7 +144,7 @@ public sealed class TweenRunner
 
     private Tween Add(Transform t, TweenKind kind, Vector3 target, float duration, Ease ease)
     {
-        TweenRecord tw = spare.Count > 0 ? spare.Pop() : new TweenRecord();
+        TweenRecord tw = Spare.Count > 0 ? Spare.Pop() : new TweenRecord();
         tw.complete = false;
         tw.target = t;
         tw.kind = kind;
@@ -191,7 +193,7 @@ public sealed class TweenRunner
             if (!tw.complete) { active[kept++] = tw; continue; }
             tw.target = null!;
             tw.onComplete = null;
-            spare.Push(tw);
+            Spare.Push(tw);
         }
         active.RemoveRange(kept, active.Count - kept);
     }
