@@ -70,6 +70,9 @@ public sealed class CopyPool : SceneSystem
     /// </summary>
     public void SwitchOffAtFrameEnd(Component c) => switchOffs.Add(c);
 
+    /// <summary>How many times <paramref name="copy"/> was taken (0 for an object not from this pool): a new take is a new life.</summary>
+    public int LeaseOf(GameObject copy) => leases.TryGetValue(copy, out Lease l) ? l.Count : 0;
+
     private void MarkOut(GameObject copy, GameObject template)
     {
         leases.TryGetValue(copy, out Lease l);
@@ -119,6 +122,7 @@ public sealed class CopyPool : SceneSystem
         l.Out = false;
         leases[copy] = l;
         Scene.Tweens.KillFor(copy.Transform);
+        Scene.GetSystem<RisingNumbers>().Stop(copy);
         copy.SetActive(false);
         if (!idle.TryGetValue(l.Template, out List<GameObject>? free))
         {

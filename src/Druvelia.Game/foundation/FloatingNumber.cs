@@ -103,13 +103,11 @@ public static class FloatingNumber
         owner.Scene.GetSystem<CopyPool>().Return(label.GameObject, umur);
     }
 
-    /// <summary>The rising routine: a tween to (0, 15, 0) over 0.25 s, then the copy's own preset.</summary>
-    public static IEnumerator Rise(Component owner, GameObject gonya)
-    {
-        if (GameObject.IsAlive(gonya)) owner.Scene.Tweens.MoveLocal(gonya.Transform, puncak, durasi_naik);
-        yield return Wait.Seconds(durasi_naik);
-        if (GameObject.IsAlive(gonya)) gonya.GetComponent<UiPreset>()?.Play();
-    }
+    /// <summary>
+    /// The rising routine: a move to (0, 15, 0) over 0.25 s with the tween library's default ease,
+    /// then the copy's own preset. The body is the copy's own, reused for each of its lives.
+    /// </summary>
+    public static IEnumerator Rise(Component owner, GameObject gonya) => owner.Scene.GetSystem<RisingNumbers>().For(gonya);
 
     /// <summary>Puts a material into slot 0 of a renderer (read the list, replace the first entry, write it back).</summary>
     public static void SetSlot0(MeshRenderer? renderer, Material? material)
