@@ -8,7 +8,9 @@ namespace Druvelia.Game.Foundation;
 /// number does not cost a whole new object tree. A copy handed back is switched off where it stands
 /// and waits under its parent; whoever takes it puts its state back to the template's. Returns fall
 /// due in the frame's last steps (just before the destruction a plain copy would have met) and not
-/// while the game is paused, as destruction does not run then either.
+/// while the game is paused, as destruction does not run then either. A copy that is out when
+/// something above it is destroyed (a dying enemy's coin number, a cart's loaded missile) comes back
+/// to the pool instead of going down with that tree.
 /// </summary>
 public sealed class CopyPool : SceneSystem
 {
@@ -49,6 +51,18 @@ public sealed class CopyPool : SceneSystem
         return copy!;
     }
 
+    /// <summary>
+    /// As <see cref="Take(GameObject, Vector3, Quaternion, out bool)"/>, a new copy riding under
+    /// <paramref name="parent"/> with its world place kept, as <see cref="Scene.Instantiate(GameObject, Vector3, Quaternion, Transform?)"/> makes it.
+    /// </summary>
+    public GameObject Take(GameObject template, Vector3 position, Quaternion rotation, Transform parent, out bool reused)
+    {
+        reused = TryReuse(template, out GameObject? copy);
+        if (!reused) copy = Scene.Instantiate(template, position, rotation, parent);
+        MarkOut(copy!, template);
+        return copy!;
+    }
+
     private bool TryReuse(GameObject template, out GameObject? copy)
     {
         copy = null;
@@ -69,6 +83,13 @@ public sealed class CopyPool : SceneSystem
     /// happen, so the contacts of this frame still see it as a removed one would be seen.
     /// </summary>
     public void SwitchOffAtFrameEnd(Component c) => switchOffs.Add(c);
+
+    /// <summary>
+    /// Whether <paramref name="copy"/> is still out in the life that began with take number
+    /// <paramref name="lease"/> (see <see cref="LeaseOf"/>): not destroyed, not handed back, not taken again.
+    /// </summary>
+    public bool IsOut(GameObject? copy, int lease) =>
+        copy != null && !copy.IsDestroyed && leases.TryGetValue(copy, out Lease l) && l.Out && l.Count == lease;
 
     /// <summary>How many times <paramref name="copy"/> was taken (0 for an object not from this pool): a new take is a new life.</summary>
     public int LeaseOf(GameObject copy) => leases.TryGetValue(copy, out Lease l) ? l.Count : 0;
@@ -132,11 +153,35 @@ public sealed class CopyPool : SceneSystem
         free.Add(copy);
     }
 
+    private readonly List<GameObject> rescued = new();
+
+    /// <summary>Copies that are out under a tree about to be destroyed are handed back at once, to the scene's root.</summary>
+    protected override void OnDestroying(GameObject target)
+    {
+        foreach (KeyValuePair<GameObject, Lease> e in leases)
+            if (e.Value.Out && !e.Key.IsDestroyed && IsBelow(e.Key.Transform, target.Transform)) rescued.Add(e.Key);
+        for (int i = 0; i < rescued.Count; i++)
+        {
+            GameObject copy = rescued[i];
+            HandBack(copy, leases[copy]);
+            copy.Transform.SetParent(null, true);
+        }
+        rescued.Clear();
+    }
+
+    private static bool IsBelow(Transform t, Transform top)
+    {
+        for (Transform? p = t.Parent; p != null; p = p.Parent)
+            if (p == top) return true;
+        return false;
+    }
+
     protected override void OnSceneUnloaded()
     {
         idle.Clear();
         leases.Clear();
         returns.Clear();
         switchOffs.Clear();
+        rescued.Clear();
     }
 }
