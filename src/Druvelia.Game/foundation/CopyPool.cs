@@ -9,8 +9,8 @@ namespace Druvelia.Game.Foundation;
 /// and waits under its parent; whoever takes it puts its state back to the template's. Returns fall
 /// due in the frame's last steps (just before the destruction a plain copy would have met) and not
 /// while the game is paused, as destruction does not run then either. A copy that is out when
-/// something above it is destroyed (a dying enemy's coin number, a cart's loaded missile) comes back
-/// to the pool instead of going down with that tree.
+/// something above it is destroyed (a dying enemy's coin number, a cart's loaded missile), or that
+/// waits under it, stays in the pool instead of going down with that tree.
 /// </summary>
 public sealed class CopyPool : SceneSystem
 {
@@ -61,6 +61,30 @@ public sealed class CopyPool : SceneSystem
         if (!reused) copy = Scene.Instantiate(template, position, rotation, parent);
         MarkOut(copy!, template);
         return copy!;
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead of play until the pool holds
+    /// <paramref name="count"/> of them, switched off at the scene's root, so that a fight with that
+    /// many at once makes none. Taking one is then as taking one handed back.
+    /// </summary>
+    public void Prepare(GameObject template, int count)
+    {
+        int held = 0;
+        foreach (KeyValuePair<GameObject, Lease> e in leases)
+            if (e.Value.Template == template && !e.Key.IsDestroyed) held++;
+        if (!idle.TryGetValue(template, out List<GameObject>? free))
+        {
+            free = new List<GameObject>(count);
+            idle[template] = free;
+        }
+        for (; held < count; held++)
+        {
+            GameObject copy = Scene.Instantiate(template);
+            copy.SetActive(false);
+            leases[copy] = new Lease { Template = template };
+            free.Add(copy);
+        }
     }
 
     private bool TryReuse(GameObject template, out GameObject? copy)
@@ -155,15 +179,19 @@ public sealed class CopyPool : SceneSystem
 
     private readonly List<GameObject> rescued = new();
 
-    /// <summary>Copies that are out under a tree about to be destroyed are handed back at once, to the scene's root.</summary>
+    /// <summary>
+    /// The pool's copies under a tree about to be destroyed (those out are handed back at once, those
+    /// waiting wait where they were left) move to the scene's root and stay in the pool.
+    /// </summary>
     protected override void OnDestroying(GameObject target)
     {
         foreach (KeyValuePair<GameObject, Lease> e in leases)
-            if (e.Value.Out && !e.Key.IsDestroyed && IsBelow(e.Key.Transform, target.Transform)) rescued.Add(e.Key);
+            if (!e.Key.IsDestroyed && IsBelow(e.Key.Transform, target.Transform)) rescued.Add(e.Key);
         for (int i = 0; i < rescued.Count; i++)
         {
             GameObject copy = rescued[i];
-            HandBack(copy, leases[copy]);
+            Lease l = leases[copy];
+            if (l.Out) HandBack(copy, l);
             copy.Transform.SetParent(null, true);
         }
         rescued.Clear();

@@ -24,6 +24,26 @@ public class CopyPoolTests
         Assert.Equal(fresh, reused);
     }
 
+    /// <summary>Copies made ahead wait switched off and unseen, and are what the next takes hand out.</summary>
+    [Fact]
+    public void Copies_made_ahead_are_handed_out_first_and_shown_only_when_taken()
+    {
+        using var a = new Arena(_ => { });
+        CopyPool pool = a.Scene.GetSystem<CopyPool>();
+        pool.Prepare(a.Template.GameObject, 3);
+        pool.Prepare(a.Template.GameObject, 3); // already held: no more are made
+        a.Host.StepFrame();
+        var taken = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            GameObject copy = pool.Take(a.Template.GameObject, out bool reused);
+            Assert.Equal(i < 3, reused);
+            taken.Add(copy);
+        }
+        Assert.Equal(4, taken.Distinct().Count());
+        Assert.All(taken.Take(3), c => Assert.False(c.ActiveSelf || c.IsDestroyed));
+    }
+
     /// <summary>
     /// A cart fires every 2 s and loads again; each load is a copy from the pool, loaded at the muzzle
     /// riding on the cart like a new one, so a long fight goes round a few copies and destroys none.
@@ -60,8 +80,9 @@ public class CopyPoolTests
     }
 
     /// <summary>
-    /// A dying enemy's coin number (and a cart's loaded missile) would go down with the body; they come
-    /// back to the pool instead, and the next number taken is that same copy.
+    /// A dying enemy's coin number, a number handed back under its anchor earlier and a cart's loaded
+    /// missile would go down with the body; they stay in the pool instead, and the next number taken
+    /// is the coin number's copy (the last one handed back).
     /// </summary>
     [Theory]
     [InlineData("ular")]
@@ -74,16 +95,24 @@ public class CopyPoolTests
             : EnemyLayout.MakeCart(ar.W, "gerobak_uji", Arena.At(0, 0, 0, 8)), new Vector3(-30, 0, -30));
         a.Host.RunFor(0.5);
         GameObject? missile = (enemy as sc_gerobak_minion)?.bulletObj;
+        enemy!.efek_musuh_kena_serang(5);
+        a.Host.StepFrame();
+        enemy.efek_musuh_kena_serang(5);
+        var labels = new List<TextLabel>();
+        enemy.lokasi_canvas_text_point!.GetComponentsInChildren(labels, false);
+        Assert.Equal(2, labels.Count(l => l.GameObject.ActiveSelf));
+        a.Host.RunFor(1); // both handed back: they wait switched off under the enemy's anchor
         var target = (ISasaranMusuh)enemy!;
         target.health = 0;
         target.mati();
         a.Host.RunFor(0.8);
-        var labels = new List<TextLabel>();
-        enemy!.lokasi_canvas_text_point!.GetComponentsInChildren(labels, false);
+        labels.Clear();
+        enemy.lokasi_canvas_text_point!.GetComponentsInChildren(labels, true);
         GameObject coin = Assert.Single(labels, l => l.GameObject.ActiveSelf && l.Text.StartsWith('+')).GameObject;
+        GameObject spent = Assert.Single(labels, l => !l.GameObject.ActiveSelf).GameObject;
 
         Assert.True(a.Host.RunUntil(() => enemy.GameObject.IsDestroyed, 4));
-        foreach (GameObject? held in new[] { coin, missile })
+        foreach (GameObject? held in new[] { coin, spent, missile })
         {
             if (held == null) continue;
             Assert.False(held.IsDestroyed);
