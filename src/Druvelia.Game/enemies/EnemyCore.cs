@@ -139,7 +139,7 @@ internal static class EnemyHit
     {
         TextLabel? copy = FloatingNumber.Copy(owner, template, anchor);
         audio?.PlayOneShot(sound);
-        if (copy != null) FloatingNumber.Finish(owner, copy, "-" + FloatingNumber.Amount(kekuatan_serangan), FloatingNumber.merah);
+        if (copy != null) FloatingNumber.Finish(owner, copy, FloatingNumber.Minus(kekuatan_serangan), FloatingNumber.merah);
         return copy;
     }
 
@@ -171,7 +171,7 @@ internal static class EnemyReward
         audio?.PlayOneShot(suara_uang);
         if (copy != null && GameObject.IsAlive(copy.GameObject))
         {
-            copy.Text = "+" + jumlah_gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.Text = FloatingNumber.Plus(jumlah_gold);
             copy.Color = FloatingNumber.kuning;
         }
         if (hero == null) return;

@@ -12,7 +12,7 @@ namespace Druvelia.Tests.Foundation;
 /// due, unless the owner's routines end first. The reference is the tween library itself and a
 /// plain wait on the same owner, started in the same frame.
 /// </summary>
-public class RisingNumberTests
+public class FloatingNumberTests
 {
     [Theory]
     [InlineData(1, null)]     // a fresh copy
@@ -98,6 +98,23 @@ public class RisingNumberTests
         }
         for (int i = 0; i < 3; i++) { Round(Numbers); Round(Routines); }
         Assert.Equal(Round(Routines), Round(Numbers));
+    }
+
+    /// <summary>A number's text is the sign then the amount as before, and the same amount again makes no new text.</summary>
+    [Theory]
+    [InlineData('-', 15f)]
+    [InlineData('-', 7.5f)]
+    [InlineData('+', 12.25f)]
+    public void A_number_text_reads_as_before_and_is_made_once_for_each_amount(char sign, float amount)
+    {
+        Func<float, string> text = sign == '-' ? FloatingNumber.Minus : FloatingNumber.Plus;
+        string first = text(amount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string again = text(amount);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(sign + FloatingNumber.Amount(amount), first);
+        Assert.Same(first, again);
+        Assert.Equal("+" + (int)amount, FloatingNumber.Plus((int)amount));
     }
 
     /// <summary>A routine body made once: a 0.25 s wait, then done.</summary>
