@@ -78,10 +78,9 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        // by index: a foreach over the read-only list would box an enumerator for every object walked
-        for (int i = 0; i < Transform.ChildCount; i++)
+        foreach (Transform child in Transform.ChildList)
         {
-            T? found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -92,8 +91,8 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         foreach (Component c in components)
             if (c is T t) results.Add(t);
-        for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
+        foreach (Transform child in Transform.ChildList)
+            child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -155,7 +154,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (Transform child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+        foreach (Transform child in Transform.ChildList) child.GameObject.SetSceneRecursive(scene);
     }
 
     public override string ToString() => Name;

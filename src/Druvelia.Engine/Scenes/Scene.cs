@@ -113,9 +113,9 @@ public sealed class Scene
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (go.Name == name) return go;
-        for (int i = 0; i < go.Transform.ChildCount; i++)
+        foreach (Transform c in go.Transform.ChildList)
         {
-            GameObject? f = FindIn(go.Transform.GetChild(i).GameObject, name);
+            GameObject? f = FindIn(c.GameObject, name);
             if (f != null) return f;
         }
         return null;
@@ -188,14 +188,13 @@ public sealed class Scene
     private void RegisterTree(GameObject go)
     {
         foreach (Component c in go.components) RegisterComponentOnly(c);
-        foreach (Transform child in go.Transform.Children) RegisterTree(child.GameObject);
+        foreach (Transform child in go.Transform.ChildList) RegisterTree(child.GameObject);
     }
 
     private static void RefreshLive(GameObject go)
     {
         foreach (Component c in go.components) c.RefreshEnabledState();
-        // by index: this runs on every switch on or off, and a foreach over the read-only list would box an enumerator per object
-        for (int i = 0; i < go.Transform.ChildCount; i++) RefreshLive(go.Transform.GetChild(i).GameObject);
+        foreach (Transform child in go.Transform.ChildList) RefreshLive(child.GameObject);
     }
 
     internal void RegisterComponent(Component c)
