@@ -239,6 +239,7 @@ public sealed class Scene
             if (b.GameObject.IsDestroyed) continue;
             if (i >= n || !b.IsLive) { pendingCreate[write++] = b; continue; }
             b.created = true;
+            b.PrepareOperations();
             Runtime.Guard(b, static x => x.CallCreate());
         }
         pendingCreate.RemoveRange(write, pendingCreate.Count - write);
