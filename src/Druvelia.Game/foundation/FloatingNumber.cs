@@ -34,8 +34,8 @@ public static class FloatingNumber
 
     /// <summary>
     /// The number texts already made, by sign and amount: a fight deals the same few amounts over and
-    /// over. Kept for the thread that runs the game and the culture it was made in; it stops growing
-    /// at a few hundred amounts (further ones are made new).
+    /// over. Kept for the thread that runs the game and the culture it was made in; past a few hundred
+    /// amounts it starts over, so it stays small and keeps serving the amounts of the moment.
     /// </summary>
     private static class Texts
     {
@@ -55,7 +55,8 @@ public static class FloatingNumber
             text = sign == '#'
                 ? "+" + ((int)value).ToString(CultureInfo.InvariantCulture)
                 : sign + Amount(value);
-            if (made.Count < MostCached) made[(sign, value)] = text;
+            if (made.Count >= MostCached) made.Clear();
+            made[(sign, value)] = text;
             return text;
         }
     }

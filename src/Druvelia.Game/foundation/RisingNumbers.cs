@@ -49,9 +49,6 @@ public sealed class RisingNumbers : SceneSystem
         sweepAt = Math.Max(64, bodies.Count * 2);
     }
 
-    /// <summary>Whether <paramref name="gonya"/> is still on its way up.</summary>
-    public bool IsRising(GameObject gonya) => bodies.TryGetValue(gonya, out Rise? body) && body.Moving;
-
     /// <summary>Ends the move of <paramref name="gonya"/> where it stands (a number handed back to its pool).</summary>
     public void Stop(GameObject gonya)
     {
@@ -60,7 +57,9 @@ public sealed class RisingNumbers : SceneSystem
 
     private void Begin(Rise body)
     {
-        if (!body.Moving) moving.Add(body);
+        // a move stopped this frame may still be on the list: it is listed once however often it starts
+        if (!body.Listed) moving.Add(body);
+        body.Listed = true;
         body.Moving = true;
         body.Started = false;
         body.Elapsed = 0;
@@ -73,16 +72,18 @@ public sealed class RisingNumbers : SceneSystem
         for (int i = 0; i < moving.Count; i++)
         {
             Rise body = moving[i];
-            if (!body.Moving) continue;
             GameObject copy = body.Copy!;
-            if (copy.IsDestroyed)
+            if (body.Moving && copy.IsDestroyed)
             {
                 body.Moving = false;
                 bodies.Remove(copy);
-                continue;
             }
-            if (Advance(body, copy.Transform, deltaTime)) moving[write++] = body;
-            else body.Moving = false;
+            if (body.Moving && Advance(body, copy.Transform, deltaTime)) moving[write++] = body;
+            else
+            {
+                body.Moving = false;
+                body.Listed = false;
+            }
         }
         moving.RemoveRange(write, moving.Count - write);
     }
@@ -115,7 +116,9 @@ public sealed class RisingNumbers : SceneSystem
         public readonly GameObject? Copy = copy;
         public int Lease = lease;
         private int step;
+        private double dueAt;
         public bool Moving;
+        public bool Listed;
         public bool Started;
         public Vector3 From;
         public float Elapsed;
@@ -138,10 +141,14 @@ public sealed class RisingNumbers : SceneSystem
             {
                 case 0:
                     step = 1;
+                    dueAt = owner.Scene.Runtime.Clock.Time + FloatingNumber.durasi_naik;
                     if (GameObject.IsAlive(Copy)) owner.Begin(this);
                     Current = Wait.Seconds(FloatingNumber.durasi_naik);
                     return true;
                 case 1:
+                    // the routine of an earlier life (its copy was handed back early and taken again)
+                    // comes due before this life's wait: it ends, and leaves the preset to this life
+                    if (owner.Scene.Runtime.Clock.Time + 1e-6 < dueAt) return false;
                     step = 2;
                     Current = null;
                     if (GameObject.IsAlive(Copy)) Copy!.GetComponent<UiPreset>()?.Play();

@@ -15,10 +15,11 @@ namespace Druvelia.Tests.Foundation;
 public class FloatingNumberTests
 {
     [Theory]
-    [InlineData(1, null)]     // a fresh copy
-    [InlineData(2, null)]     // the same copy in its second life
-    [InlineData(1, 0.1)]      // the hero's routines end mid-rise: it still rises, the preset never plays
-    public void A_number_rises_as_the_tween_did_and_its_preset_plays_once_when_the_wait_is_due(int life, double? stopOwnerAt)
+    [InlineData(1, null, false)]     // a fresh copy
+    [InlineData(2, null, false)]     // the same copy in its second life
+    [InlineData(1, 0.1, false)]      // the hero's routines end mid-rise: it still rises, the preset never plays
+    [InlineData(1, null, true)]      // the copy's last rise was cut short when the tree it stood under went, a frame ago
+    public void A_number_rises_as_the_tween_did_and_its_preset_plays_once_when_the_wait_is_due(int life, double? stopOwnerAt, bool cutShort)
     {
         using var f = new StageFixture();
         for (int i = 1; i < life; i++)
@@ -26,8 +27,20 @@ public class FloatingNumberTests
             f.Hero.efek_player_kena_serang(5);
             f.Host.RunFor(1);
         }
+        GameObject? cut = null;
+        if (cutShort)
+        {
+            GameObject doomed = f.Scene.CreateObject("doomed");
+            GameObject anchor = f.Scene.CreateObject("anchor", doomed.Transform);
+            cut = FloatingNumber.Copy(f.Hero, f.Ui.Text_hit_point, anchor)!.GameObject;
+            f.Hero.StartRoutine(f.Hero.efek_kemunculan_hitpoint(cut));
+            f.Host.Frames(3);
+            f.Scene.Destroy(doomed);
+            f.Host.StepFrame();
+        }
         f.Hero.efek_player_kena_serang(7.5f);
         GameObject number = Live(f).Single();
+        if (cut != null) Assert.Same(cut, number);
         UiPreset preset = number.GetComponent<UiPreset>()!;
 
         GameObject probe = f.Scene.CreateObject("probe");
@@ -107,10 +120,10 @@ public class FloatingNumberTests
     [InlineData('+', 12.25f)]
     public void A_number_text_reads_as_before_and_is_made_once_for_each_amount(char sign, float amount)
     {
-        Func<float, string> text = sign == '-' ? FloatingNumber.Minus : FloatingNumber.Plus;
-        string first = text(amount);
+        string first = sign == '-' ? FloatingNumber.Minus(amount) : FloatingNumber.Plus(amount);
+        _ = sign == '-' ? FloatingNumber.Minus(amount) : FloatingNumber.Plus(amount); // the lookup's own first use
         long before = GC.GetAllocatedBytesForCurrentThread();
-        string again = text(amount);
+        string again = sign == '-' ? FloatingNumber.Minus(amount) : FloatingNumber.Plus(amount);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(sign + FloatingNumber.Amount(amount), first);
         Assert.Same(first, again);
