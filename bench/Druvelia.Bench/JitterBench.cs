@@ -105,7 +105,7 @@ public static class JitterBench
             totalTime += took;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"jitter: runs={runs} fps={minFps:0}..{maxFps:0} stage1_s_mean={totalTime / runs:0.0} stall_visits={totalStall} bought_nothing={totalEmpty} hits_taken={totalHits}"));
+            $"jitter: runs={runs} {(recorded != null ? "frames=" + recorded.Length + "_recorded" : $"fps={minFps:0}..{maxFps:0}")} stage1_s_mean={totalTime / runs:0.0} stall_visits={totalStall} bought_nothing={totalEmpty} hits_taken={totalHits}"));
         return 0;
     }
 }
