@@ -577,7 +577,7 @@ public sealed class sc_autoplay : Behaviour
             // step out of the stall's ring before it opens again: on the far side when he only
             // passed through it on his way (turning back would walk him in again), else away from it
             Vector3 me = hero!.Transform.Position;
-            Vector3 away = walkedInOnTheWay ? Flat(lastGoal - me) : me - (stallAt ?? me);
+            Vector3 away = walkedInOnTheWay ? Flat(lastGoal - me) : me - (StallPos() ?? me);
             stepOutUntil = now + 1.2;
             stepOutDir = away.LengthSquared() > 1e-4f ? away : new Vector3(1, 0, 0);
         }
@@ -586,10 +586,9 @@ public sealed class sc_autoplay : Behaviour
     private double stepOutUntil;
     private Vector3 stepOutDir;
 
-    // where the last walk led, whether it led somewhere other than the stall, and where the stall is
+    // where the last walk led, and whether that was somewhere other than the stall
     private Vector3 lastGoal;
     private bool walkedInOnTheWay;
-    private Vector3? stallAt;
 
     // ---- moving ----
 
@@ -599,11 +598,7 @@ public sealed class sc_autoplay : Behaviour
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
         lastGoal = goal;
-        if (StallRing() is Collider ring)
-        {
-            stallAt = ring.Transform.Position;
-            walkedInOnTheWay = Flat(goal - ring.Bounds.Center).Length() > 1f;
-        }
+        if (StallRing() is Collider ring) walkedInOnTheWay = Flat(goal - ring.Bounds.Center).Length() > 1f;
         if (now < stepOutUntil) { Steer(stepOutDir, 1f); Sprint(false); return; }
         if (Flat(goal - me).Length() <= stopAt) { Let(); return; }
 
@@ -718,7 +713,7 @@ public sealed class sc_autoplay : Behaviour
 
     private Vector3? StallPos() => StallRing()?.Transform.Position;
 
-    /// <summary>The stall's live ring (switched off while the hero stands in it).</summary>
+    /// <summary>The stall's ring: the live trigger zone in front of its counter that opens its menu.</summary>
     private Collider? StallRing()
     {
         foreach (Collider c in zones)
