@@ -27,8 +27,8 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
     public int ss;
 
     // the fade step under way; a boss struck again after his death asks for the fade again, and
-    // those requests must not start fades of their own
-    private Routine? langkah_berjalan;
+    // those requests must not start fades of their own (none yet reads finished)
+    private Routine langkah_berjalan;
 
     protected override void OnUpdate()
     {
@@ -41,7 +41,7 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
         }
         if (music_selesai)
         {
-            if (langkah_berjalan == null || langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(proses_fade_out());
+            if (langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(proses_fade_out());
             music_selesai = false;
         }
     }
