@@ -15,8 +15,9 @@ namespace Druvelia.Game.Foundation;
 public sealed class CopyPool : SceneSystem
 {
     private readonly Dictionary<GameObject, List<GameObject>> idle = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<GameObject, Lease> leases = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(GameObject copy, int lease, double dueAt)> returns = new();
+    // sized for a stage's numbers and missiles, so the first missiles of a fight do not make it grow
+    private readonly Dictionary<GameObject, Lease> leases = new(128, ReferenceEqualityComparer.Instance);
+    private readonly List<(GameObject copy, int lease, double dueAt)> returns = new(64);
 
     private struct Lease
     {

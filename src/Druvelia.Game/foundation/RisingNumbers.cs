@@ -15,8 +15,9 @@ namespace Druvelia.Game.Foundation;
 /// </summary>
 public sealed class RisingNumbers : SceneSystem
 {
-    private readonly Dictionary<GameObject, Rise> bodies = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Rise> moving = new();
+    // sized for a stage's numbers (see the stage's pool), so a fight does not make it grow
+    private readonly Dictionary<GameObject, Rise> bodies = new(64, ReferenceEqualityComparer.Instance);
+    private readonly List<Rise> moving = new(32);
     private int sweepAt = 64;
 
     // the slot after the tweens (it also runs while paused, which is skipped below)
