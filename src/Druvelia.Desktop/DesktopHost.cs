@@ -71,11 +71,12 @@ internal sealed class DesktopHost
             ReadInput();
             placement.Follow();
             Update(now, dt, frame);
+            stats.Lap("update");
 
-            // the view's preparation needs no drawing, so it is timed with the update
+            // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
-            stats.Lap("update");
+            stats.Lap("prepare");
             presenter.Draw(screen, drawScene);
             bool lastFrame = options.Frames is int n && frame + 1 >= n;
             SaveDueShots(lastFrame, DueShot(autoplay.Run));
