@@ -171,7 +171,9 @@ public sealed class Steps<TArg> : Steps
 /// <summary>
 /// The copies of one sequence that a component may have under way at once: <see cref="Free"/> hands
 /// out one that no routine is running, building another only when every copy is busy, so a
-/// component that overlaps two runs builds two copies once and reuses them from then on.
+/// component that overlaps two runs builds two copies once and reuses them from then on. The copies
+/// it is known to need are built with the pool, so a pool made with its component builds nothing in
+/// play.
 /// </summary>
 public sealed class StepsPool<TSteps> where TSteps : Steps
 {
@@ -179,9 +181,11 @@ public sealed class StepsPool<TSteps> where TSteps : Steps
     private readonly List<TSteps> copies = new();
 
     /// <param name="build">Builds one copy; each copy needs its own nested sequences, as each run of an iterator has its own.</param>
-    public StepsPool(Func<TSteps> build)
+    /// <param name="ready">Copies built now, for as many runs as are known to overlap.</param>
+    public StepsPool(Func<TSteps> build, int ready = 1)
     {
         this.build = build;
+        for (int i = 0; i < ready; i++) copies.Add(build());
     }
 
     /// <summary>Copies built so far.</summary>

@@ -40,7 +40,7 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
         }
         if (music_selesai)
         {
-            if (langkah_berjalan == null || langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine((fadeStep ??= proses_fade_out()).Restart());
+            if (langkah_berjalan == null || langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(fadeStep.Restart());
             music_selesai = false;
         }
     }
@@ -82,12 +82,14 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
         });
 
     // built once; only one step is ever under way (see langkah_berjalan)
-    private Steps? fadeStep;
+    private Steps fadeStep;
+
+    public sc_music_boss() => fadeStep = proses_fade_out();
 
     /// <summary>A copy fades with its own steps: the original's are bound to the original.</summary>
     protected override void OnCopied(CloneMap map)
     {
         base.OnCopied(map);
-        fadeStep = null;
+        fadeStep = proses_fade_out();
     }
 }

@@ -350,19 +350,19 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     /// <summary>
     /// Begins an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>. Each attack runs
-    /// on a copy of the kind's <see cref="proses_serang_player"/> built once and reused: a second swing
-    /// may begin while the first is still under way, and then a second copy is built (once).
+    /// on a copy of the kind's <see cref="proses_serang_player"/> built with the enemy and reused: a
+    /// second swing may begin while the first is still under way, and then a second copy is built (once).
     /// </summary>
     protected bool StartAttack()
     {
         if (!MayStartAttack()) return false;
         attack = true;
         attacksUnderWay++;
-        (attackRuns ??= new StepsPool<Steps>(Attacking)).Free().StartOn(this);
+        attackRuns.Free().StartOn(this);
         return true;
     }
 
-    private StepsPool<Steps>? attackRuns;
+    private StepsPool<Steps> attackRuns;
 
     /// <summary>One attack: the kind's steps, then its end is reported.</summary>
     private Steps Attacking() => new Steps()
@@ -427,7 +427,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
         anim_cc_musuh?.SetInteger("aksi", 0);
         EndRoutines();
         anim_cc_musuh?.SetInteger("aksi", DeadPose);
-        EnemyDeathRunner.For(this).Run((death ??= proses_musuh_mati()).Restart());
+        EnemyDeathRunner.For(this).Run(death.Restart());
     }
 
     /// <summary>What the kind does first when it dies.</summary>
@@ -438,7 +438,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>Builds the death routine: the kind's own steps, up to removing the body (built once, started over on each death call).</summary>
     protected abstract Steps proses_musuh_mati();
 
-    private Steps? death;
+    private Steps death;
 
     /// <summary>
     /// 0.75 s after the blow the coins are paid once (with a yellow number, the one <paramref name="copy"/>
@@ -460,9 +460,15 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected override void OnCopied(CloneMap map)
     {
         base.OnCopied(map);
-        attackRuns = null;
-        death = null;
+        (attackRuns, death) = BuildSteps();
     }
+
+    // The attack and death steps are built with the enemy (the kinds' builders only capture it, they
+    // read nothing yet), so a fight builds nothing: two attack copies, since the respawn reset or a
+    // minion's first arrival can free a second swing while the first is still under way.
+    protected EnemyBase() => (attackRuns, death) = BuildSteps();
+
+    private (StepsPool<Steps>, Steps) BuildSteps() => (new StepsPool<Steps>(Attacking, ready: 2), proses_musuh_mati());
 
     // ---- small helpers ----
 

@@ -71,7 +71,7 @@ public sealed class sc_loading : Behaviour
         if (!sekali && durasi < 1 && mulai_loading)
         {
             sekali = true;
-            (loadingStep ??= proses_loading()).StartOn(this, durasi);
+            loadingStep.StartOn(this, durasi);
         }
     }
 
@@ -98,13 +98,15 @@ public sealed class sc_loading : Behaviour
     }
 
     // built once: the next step starts only once this one has run out (sekali)
-    private Steps<float>? loadingStep;
+    private Steps<float> loadingStep;
+
+    public sc_loading() => loadingStep = proses_loading();
 
     /// <summary>A copy loads with its own steps: the original's are bound to the original.</summary>
     protected override void OnCopied(CloneMap map)
     {
         base.OnCopied(map);
-        loadingStep = null;
+        loadingStep = proses_loading();
     }
 
     public void fungsi_tombol_rate_us()

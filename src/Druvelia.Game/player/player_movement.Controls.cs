@@ -92,7 +92,7 @@ public sealed partial class player_movement
     public void memukul()
     {
         menekan_combo = true;
-        if (!sedang_memukul && Hidup) (combos ??= new StepsPool<Steps>(combo)).Free().StartOn(this);
+        if (!sedang_memukul && Hidup) combos.Free().StartOn(this);
     }
 
     /// <summary>Alive and not in the middle of dying: the only state in which the spear may strike.</summary>
@@ -106,7 +106,7 @@ public sealed partial class player_movement
     }
 
     // a dialogue that lets the hero go clears sedang_memukul, so a new combo may begin before the last one is over
-    private StepsPool<Steps>? combos;
+    private StepsPool<Steps> combos;
 
     /// <summary>Builds the three-strike combo's steps (one copy per combo under way).</summary>
     public Steps combo() => new Steps()

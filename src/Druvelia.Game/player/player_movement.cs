@@ -150,7 +150,7 @@ public sealed partial class player_movement : Behaviour
             StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
             FloatingNumber.Finish(this, copy, "-" + FloatingNumber.Amount(kekuatan_serangan), FloatingNumber.merah);
         }
-        (blows ??= new StepsPool<Steps>(player_kena_pukul)).Free().StartOn(this);
+        blows.Free().StartOn(this);
     }
 
     public void efek_player_kena_healing()
@@ -178,8 +178,19 @@ public sealed partial class player_movement : Behaviour
 
     public IEnumerator efek_kemunculan_hitpoint(GameObject gonya) => FloatingNumber.Rise(this, gonya);
 
-    // two enemies may strike within the flash's tenth of a second: each blow under way has its own copy
-    private StepsPool<Steps>? blows;
+    // enemies may strike within the flash's tenth of a second (up to three at once in the scripted
+    // playthroughs): each blow under way has its own copy
+    private StepsPool<Steps> blows;
+
+    // the combo's and the blows' steps are built with the hero (and again for a copy)
+    public player_movement() => BuildSteps();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(combos), nameof(blows))]
+    private void BuildSteps()
+    {
+        combos = new StepsPool<Steps>(combo);
+        blows = new StepsPool<Steps>(player_kena_pukul, ready: 4);
+    }
 
     /// <summary>Builds the steps of a blow taken: the bars, the hit look, 0.1 s, the normal look.</summary>
     public Steps player_kena_pukul() => new Steps()
@@ -196,8 +207,7 @@ public sealed partial class player_movement : Behaviour
     protected override void OnCopied(CloneMap map)
     {
         base.OnCopied(map);
-        combos = null;
-        blows = null;
+        BuildSteps();
     }
 
     public void player_kena_serang()

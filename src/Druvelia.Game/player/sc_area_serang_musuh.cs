@@ -20,11 +20,13 @@ public sealed class sc_area_serang_musuh : Behaviour
         // a hero held by a dialogue or menu, or just back from a respawn, is not struck
         if (player_Movement != null && !player_Movement.CanBeHurt) return;
         serang = true;
-        (strikes ??= new StepsPool<Steps>(proses_serang_player)).Free().StartOn(this);
+        strikes.Free().StartOn(this);
     }
 
     // the hero may step out and in again before a strike lands: each strike under way has its own copy
-    private StepsPool<Steps>? strikes;
+    private StepsPool<Steps> strikes;
+
+    public sc_area_serang_musuh() => strikes = new StepsPool<Steps>(proses_serang_player);
 
     private Steps proses_serang_player() => new Steps()
         .Do(() =>
@@ -47,6 +49,6 @@ public sealed class sc_area_serang_musuh : Behaviour
     protected override void OnCopied(CloneMap map)
     {
         base.OnCopied(map);
-        strikes = null;
+        strikes = new StepsPool<Steps>(proses_serang_player);
     }
 }

@@ -21,19 +21,19 @@ public sealed partial class sc_cube_pengena_tombak
         switch (t.Tag)
         {
             case "musuh":
-                if (t.GetComponent<sc_status_musuh>() is { } musuh) kena_musuh(musuh, d, t, hits ??= proses_kena_tombak());
+                if (t.GetComponent<sc_status_musuh>() is { } musuh) kena_musuh(musuh, d, t, hits);
                 break;
             case "gorvan":
-                if (t.GetComponent<ISasaranGorvan>() is { } gorvan) kena_musuh(gorvan, d, t, gorvanHits ??= proses_kena_tombak_gorvan());
+                if (t.GetComponent<ISasaranGorvan>() is { } gorvan) kena_musuh(gorvan, d, t, gorvanHits);
                 break;
             case "mino":
-                if (t.GetComponent<ISasaranMino>() is { } mino) kena_musuh(mino, d, t, minoHits ??= proses_kena_tombak_mino());
+                if (t.GetComponent<ISasaranMino>() is { } mino) kena_musuh(mino, d, t, minoHits);
                 break;
             case "minion":
-                if (t.GetComponent<sc_minion>() is { } minion) kena_musuh(minion, d, t, minionHits ??= proses_kena_tombak_minion());
+                if (t.GetComponent<sc_minion>() is { } minion) kena_musuh(minion, d, t, minionHits);
                 break;
             case "gerobak_minion":
-                if (t.GetComponent<sc_gerobak_minion>() is { } gerobak) kena_musuh(gerobak, d, t, cartHits ??= proses_kena_tombak_gerobak_minion());
+                if (t.GetComponent<sc_gerobak_minion>() is { } gerobak) kena_musuh(gerobak, d, t, cartHits);
                 break;
             case "kotak":
                 BreakCrate(t);
@@ -43,7 +43,7 @@ public sealed partial class sc_cube_pengena_tombak
                 {
                     benda.health -= d;
                     benda.efek_musuh_kena_serang(d);
-                    (propHits ??= proses_kena_tombak_benda()).Free().StartOn(this, t);
+                    propHits.Free().StartOn(this, t);
                     if (benda.health < 1) benda.hancur();
                 }
                 break;
@@ -83,7 +83,24 @@ public sealed partial class sc_cube_pengena_tombak
     // spear may strike a second target before the first one's flash is over, so each kind of target
     // has copies to spare, built once each.
 
-    private StepsPool<Steps<GameObject>>? hits, gorvanHits, minoHits, minionHits, cartHits, propHits;
+    // a sweep through a crowd flashes up to five of one kind at once in the scripted playthroughs;
+    // one more is built ahead, and past that the pool grows by itself
+    private const int FlashesAtOnce = 6;
+
+    private StepsPool<Steps<GameObject>> hits, gorvanHits, minoHits, minionHits, cartHits, propHits;
+
+    public sc_cube_pengena_tombak() => BuildSteps();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(hits), nameof(gorvanHits), nameof(minoHits), nameof(minionHits), nameof(cartHits), nameof(propHits))]
+    private void BuildSteps()
+    {
+        hits = proses_kena_tombak();
+        gorvanHits = proses_kena_tombak_gorvan();
+        minoHits = proses_kena_tombak_mino();
+        minionHits = proses_kena_tombak_minion();
+        cartHits = proses_kena_tombak_gerobak_minion();
+        propHits = proses_kena_tombak_benda();
+    }
 
     public StepsPool<Steps<GameObject>> proses_kena_tombak() => Flash<sc_status_musuh>();
     public StepsPool<Steps<GameObject>> proses_kena_tombak_gorvan() => Flash<ISasaranGorvan>();
@@ -92,7 +109,7 @@ public sealed partial class sc_cube_pengena_tombak
     public StepsPool<Steps<GameObject>> proses_kena_tombak_gerobak_minion() => Flash<sc_gerobak_minion>();
     public StepsPool<Steps<GameObject>> proses_kena_tombak_benda() => Flash<ISasaranBenda>();
 
-    private static StepsPool<Steps<GameObject>> Flash<T>() where T : class, ISasaranTombak => new(() =>
+    private static StepsPool<Steps<GameObject>> Flash<T>() where T : class, ISasaranTombak => new(ready: FlashesAtOnce, build: () =>
     {
         var flash = new Steps<GameObject>();
         flash.Do(() =>
@@ -113,6 +130,6 @@ public sealed partial class sc_cube_pengena_tombak
     protected override void OnCopied(CloneMap map)
     {
         base.OnCopied(map);
-        hits = gorvanHits = minoHits = minionHits = cartHits = propHits = null;
+        BuildSteps();
     }
 }
