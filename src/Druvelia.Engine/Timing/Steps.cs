@@ -42,11 +42,6 @@ public class Steps : IEnumerator
     /// <summary>What the last step yielded: a wait, a nested sequence, or null for the next frame.</summary>
     public object? Current => current;
 
-    /// <summary>Steps taken so far (0 after a restart, <see cref="Count"/> once run out or ended early).</summary>
-    public int Position => next;
-
-    public int Count => steps.Count;
-
     /// <summary>True while the routine this sequence was last started on with <see cref="StartOn"/> is under way.</summary>
     public bool IsRunning => stepping || routine is { IsFinished: false };
 
