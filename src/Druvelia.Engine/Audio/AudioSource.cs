@@ -8,7 +8,12 @@ namespace Druvelia.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float volume = 1f;
-    private List<OneShot> oneShots = new();
+    // Taken on the first one-shot. Ended one-shots wait in spares shared by every player on the thread,
+    // and a destroyed player's list goes back too, so a copy made later (a new enemy) plays its
+    // sounds without allocating once the game is warm.
+    private List<OneShot>? oneShots;
+    [ThreadStatic] private static Stack<OneShot>? spareOneShots;
+    [ThreadStatic] private static Stack<List<OneShot>>? spareLists;
 
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
@@ -34,13 +39,17 @@ public sealed class AudioSource : Component
     /// <summary>Grows by one at every <see cref="Play"/>, so a sound output can see restarts.</summary>
     public int PlayGeneration { get; private set; }
 
-    public IReadOnlyList<OneShot> ActiveOneShots => oneShots;
+    public IReadOnlyList<OneShot> ActiveOneShots => (IReadOnlyList<OneShot>?)oneShots ?? System.Array.Empty<OneShot>();
 
+    /// <summary>A clip playing once over the player; the record is reused once it has ended.</summary>
     public sealed class OneShot
     {
         public AudioClip Clip = null!;
         public float VolumeScale;
+        /// <summary>Real seconds it has played.</summary>
         public float Time;
+        /// <summary>The game clock's unscaled time when it began (tells a new play from an earlier one in the same record).</summary>
+        public double StartedAt;
     }
 
     public void Play()
@@ -64,7 +73,12 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsLive) return;
-        oneShots.Add(new OneShot { Clip = clip, VolumeScale = volumeScale });
+        OneShot o = spareOneShots != null && spareOneShots.Count > 0 ? spareOneShots.Pop() : new OneShot();
+        o.Clip = clip;
+        o.VolumeScale = volumeScale;
+        o.Time = 0;
+        o.StartedAt = GameObject.Scene?.Runtime.Clock.UnscaledTime ?? 0;
+        (oneShots ??= spareLists != null && spareLists.Count > 0 ? spareLists.Pop() : new List<OneShot>()).Add(o);
         SoundOutput?.OneShot(this, clip, volumeScale);
     }
 
@@ -80,14 +94,33 @@ public sealed class AudioSource : Component
     internal override void HandleDisabled()
     {
         Stop();
-        oneShots = new List<OneShot>();
+        if (oneShots == null) return;
+        for (int i = oneShots.Count - 1; i >= 0; i--) Release(oneShots[i]);
+        oneShots.Clear();
+    }
+
+    private static void Release(OneShot o)
+    {
+        o.Clip = null!;
+        (spareOneShots ??= new Stack<OneShot>()).Push(o);
+    }
+
+    /// <summary>For a player that is gone: its one-shots and their list serve other players.</summary>
+    internal void GiveBackOneShots()
+    {
+        if (oneShots == null) return;
+        for (int i = oneShots.Count - 1; i >= 0; i--) Release(oneShots[i]);
+        oneShots.Clear();
+        (spareLists ??= new Stack<List<OneShot>>()).Push(oneShots);
+        oneShots = null;
     }
 
     protected override void OnCopied(CloneMap map)
     {
         IsPlaying = false;
         PlaybackTime = 0;
-        oneShots = new List<OneShot>();
+        // the original's one-shots stay the original's; the copy takes a list of its own on its first
+        oneShots = null;
     }
 
     internal void Advance(float realSeconds)
@@ -106,11 +139,14 @@ public sealed class AudioSource : Component
                 }
             }
         }
+        if (oneShots == null) return;
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             OneShot s = oneShots[i];
             s.Time += realSeconds;
-            if (s.Time >= s.Clip.Length) oneShots.RemoveAt(i);
+            if (s.Time < s.Clip.Length) continue;
+            oneShots.RemoveAt(i);
+            Release(s);
         }
     }
 }
@@ -131,7 +167,12 @@ public sealed class AudioSystem : SceneSystem
         for (int i = sources.Count - 1; i >= 0; i--)
         {
             AudioSource s = sources[i];
-            if (s.GameObject.IsDestroyed) { sources.RemoveAt(i); continue; }
+            if (s.GameObject.IsDestroyed)
+            {
+                sources.RemoveAt(i);
+                s.GiveBackOneShots();
+                continue;
+            }
             s.Advance(real);
         }
         Scene.Runtime.AudioOutput?.Sync(sources);
@@ -140,6 +181,7 @@ public sealed class AudioSystem : SceneSystem
     protected internal override void OnSceneUnloaded()
     {
         Scene.Runtime.AudioOutput?.SceneUnloaded();
+        foreach (AudioSource s in sources) s.GiveBackOneShots();
         sources.Clear();
     }
 }

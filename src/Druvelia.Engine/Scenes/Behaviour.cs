@@ -104,10 +104,8 @@ public abstract class Behaviour : Component
     /// <summary>Starts a timed routine; its first step runs now, up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) => Scene.Scheduler.Start(this, body);
 
-    public void StopRoutine(Routine? routine)
-    {
-        if (routine != null) Scene.Scheduler.Stop(routine);
-    }
+    /// <summary>Ends the routine <paramref name="routine"/> names, when that run is still going.</summary>
+    public void StopRoutine(Routine routine) => Scene.Scheduler.Stop(routine);
 
     /// <summary>Ends every timed routine of this component; delayed calls by name are not touched.</summary>
     public void StopAllRoutines() => Scene.Scheduler.StopRoutinesOf(this);

@@ -8,13 +8,31 @@ namespace Druvelia.Engine.Scenes;
 /// </summary>
 internal static class Cloner
 {
+    // The map and the list of copies serve every clone on this thread, emptied in between, so a copy
+    // of a shape seen before makes only the new objects themselves. A clone made while another is
+    // under way (from a component's copy step) takes fresh ones.
+    [ThreadStatic] private static CloneMap? spareMap;
+    [ThreadStatic] private static List<Component>? spareCloned;
+
     public static GameObject CloneTree(GameObject source)
     {
-        var map = new CloneMap();
-        var cloned = new List<Component>();
-        GameObject root = CopyNode(source, map, cloned);
-        foreach (Component c in cloned) c.FinishCopy(map);
-        return root;
+        CloneMap map = spareMap ?? new CloneMap();
+        List<Component> cloned = spareCloned ?? new List<Component>();
+        spareMap = null;
+        spareCloned = null;
+        try
+        {
+            GameObject root = CopyNode(source, map, cloned);
+            foreach (Component c in cloned) c.FinishCopy(map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+            cloned.Clear();
+            spareMap = map;
+            spareCloned = cloned;
+        }
     }
 
     private static GameObject CopyNode(GameObject src, CloneMap map, List<Component> cloned)
@@ -26,6 +44,9 @@ internal static class Cloner
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
+        // room for exactly what the original holds: the copy's lists never regrow on the way
+        dst.components.Capacity = src.components.Count;
+        if (src.Transform.ChildCount > 0) dst.Transform.ChildList.Capacity = src.Transform.ChildCount;
 
         foreach (Component c in src.components)
         {
@@ -42,7 +63,7 @@ internal static class Cloner
             map.Add(c, copy);
             cloned.Add(copy);
         }
-        foreach (Transform child in src.Transform.Children)
+        foreach (Transform child in src.Transform.ChildList)
         {
             GameObject cc = CopyNode(child.GameObject, map, cloned);
             cc.Transform.SetParent(dst.Transform, false);
@@ -60,6 +81,8 @@ public sealed class CloneMap
     private readonly Dictionary<object, object> copies = new(ReferenceEqualityComparer.Instance);
 
     internal void Add(object original, object copy) => copies[original] = copy;
+
+    internal void Clear() => copies.Clear();
 
     /// <summary>The copy of <paramref name="original"/> when it lies in the copied tree, else <paramref name="original"/> itself.</summary>
     [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(original))]

@@ -78,7 +78,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
         {
             T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -91,7 +91,7 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         foreach (Component c in components)
             if (c is T t) results.Add(t);
-        foreach (Transform child in Transform.Children)
+        foreach (Transform child in Transform.ChildList)
             child.GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
@@ -154,7 +154,7 @@ public sealed class GameObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (Transform child in Transform.Children) child.GameObject.SetSceneRecursive(scene);
+        foreach (Transform child in Transform.ChildList) child.GameObject.SetSceneRecursive(scene);
     }
 
     public override string ToString() => Name;

@@ -113,7 +113,7 @@ public sealed class Scene
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (go.Name == name) return go;
-        foreach (Transform c in go.Transform.Children)
+        foreach (Transform c in go.Transform.ChildList)
         {
             GameObject? f = FindIn(c.GameObject, name);
             if (f != null) return f;
@@ -188,13 +188,13 @@ public sealed class Scene
     private void RegisterTree(GameObject go)
     {
         foreach (Component c in go.components) RegisterComponentOnly(c);
-        foreach (Transform child in go.Transform.Children) RegisterTree(child.GameObject);
+        foreach (Transform child in go.Transform.ChildList) RegisterTree(child.GameObject);
     }
 
     private static void RefreshLive(GameObject go)
     {
         foreach (Component c in go.components) c.RefreshEnabledState();
-        foreach (Transform child in go.Transform.Children) RefreshLive(child.GameObject);
+        foreach (Transform child in go.Transform.ChildList) RefreshLive(child.GameObject);
     }
 
     internal void RegisterComponent(Component c)

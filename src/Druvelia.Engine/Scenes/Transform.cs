@@ -23,6 +23,9 @@ public sealed class Transform
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as the list itself, for the engine's walks (its enumerator needs no box).</summary>
+    internal List<Transform> ChildList => children;
+
     public Vector3 LocalPosition { get => localPosition; set { localPosition = value; Touch(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); Touch(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; Touch(); } }

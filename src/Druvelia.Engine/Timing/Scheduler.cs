@@ -2,9 +2,34 @@ using System.Collections;
 
 namespace Druvelia.Engine.Timing;
 
-/// <summary>A running timed routine, owned by the behaviour that started it.</summary>
-public sealed class Routine
+/// <summary>
+/// A handle to a timed routine. The scheduler reuses its records, so a handle names one run of a
+/// record: once that run has ended the handle reads finished for ever, stopping it does nothing and
+/// waiting on it ends at once, whatever the record runs next. <c>default</c> is a finished routine.
+/// </summary>
+public readonly struct Routine
 {
+    internal readonly RoutineRecord? record;
+    internal readonly int generation;
+
+    internal Routine(RoutineRecord record)
+    {
+        this.record = record;
+        generation = record.generation;
+    }
+
+    public bool IsFinished => record == null || record.generation != generation;
+
+    /// <summary>The behaviour the routine belongs to while it runs; null once it has ended.</summary>
+    public Behaviour? Owner => IsFinished ? null : record!.owner;
+}
+
+/// <summary>One run of a timed routine at a time; it goes back to the spares when the run ends.</summary>
+internal sealed class RoutineRecord
+{
+    // grows by one whenever a run ends, so the handles of that run stop matching
+    internal int generation;
+    internal bool finished;
     // the body being stepped, and the bodies it was nested in (made only when a body nests another)
     internal IEnumerator? top;
     internal Stack<IEnumerator>? outer;
@@ -12,15 +37,19 @@ public sealed class Routine
     internal double resumeAtScaled = double.NegativeInfinity;
     internal double resumeAtUnscaled = double.NegativeInfinity;
     internal Func<bool>? until;
-    internal Routine? waitingOn;
+    internal Routine waitingOn;
     internal long lastStepFrame;
     // the step being taken, and what it answered (kept here so the guard needs no closure)
     internal IEnumerator? current;
     internal Func<bool>? condition;
     internal bool moved;
 
-    public bool IsFinished { get; internal set; }
-    public Behaviour Owner => owner;
+    internal void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        generation++;
+    }
 }
 
 /// <summary>
@@ -42,9 +71,17 @@ public sealed class Scheduler
     }
 
     private readonly List<DelayedCall> calls = new();
-    private readonly Stack<DelayedCall> spareCalls = new(); // done calls, reused: a timed call allocates nothing once warmed up
-    private readonly List<Routine> routines = new();
-    private readonly Stack<Stack<IEnumerator>> spareStacks = new();
+    private readonly List<RoutineRecord> routines = new();
+
+    // Done calls, ended runs and emptied nesting stacks wait here to be used again, so a timed call or
+    // a routine start allocates nothing once warmed up. They are kept for the thread that runs the
+    // scenes rather than for one scene, so the next scene starts warm.
+    [ThreadStatic] private static Stack<DelayedCall>? spareCallsOnThread;
+    [ThreadStatic] private static Stack<RoutineRecord>? spareRoutinesOnThread;
+    [ThreadStatic] private static Stack<Stack<IEnumerator>>? spareStacksOnThread;
+    private static Stack<DelayedCall> SpareCalls => spareCallsOnThread ??= new();
+    private static Stack<RoutineRecord> SpareRoutines => spareRoutinesOnThread ??= new();
+    private static Stack<Stack<IEnumerator>> SpareStacks => spareStacksOnThread ??= new();
     private readonly GameClock clock;
 
     internal Scheduler(GameClock clock)
@@ -57,7 +94,7 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, string method, float delay)
     {
-        DelayedCall c = spareCalls.Count > 0 ? spareCalls.Pop() : new DelayedCall();
+        DelayedCall c = SpareCalls.Count > 0 ? SpareCalls.Pop() : new DelayedCall();
         c.Owner = owner;
         c.Method = method;
         c.Operation = owner.FindOperation(method);
@@ -81,30 +118,37 @@ public sealed class Scheduler
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { owner = owner };
+        // A routine cannot start on a switched-off object: it is over before it began.
+        if (!owner.IsLive) return default;
+        RoutineRecord r = SpareRoutines.Count > 0 ? SpareRoutines.Pop() : new RoutineRecord();
+        r.finished = false;
+        r.owner = owner;
         r.top = body;
-        if (!owner.IsLive)
-        {
-            // A routine cannot start on a switched-off object.
-            r.IsFinished = true;
-            return r;
-        }
+        r.resumeAtScaled = double.NegativeInfinity;
+        r.resumeAtUnscaled = double.NegativeInfinity;
+        var handle = new Routine(r);
         routines.Add(r);
         Step(r);
-        return r;
+        return handle;
     }
 
-    internal void Stop(Routine r)
+    /// <summary>Ends the run <paramref name="handle"/> names; a handle of a run that has ended already does nothing.</summary>
+    internal void Stop(Routine handle)
     {
-        r.IsFinished = true;
+        if (!handle.IsFinished) Stop(handle.record!);
+    }
+
+    private static void Stop(RoutineRecord r)
+    {
+        r.Finish();
         r.top = null;
         r.outer?.Clear();
     }
 
     internal void StopRoutinesOf(Behaviour owner)
     {
-        foreach (Routine r in routines)
-            if (r.owner == owner) Stop(r);
+        for (int i = 0; i < routines.Count; i++)
+            if (routines[i].owner == owner) Stop(routines[i]);
     }
 
     internal void CancelAll(Behaviour owner)
@@ -134,7 +178,7 @@ public sealed class Scheduler
             {
                 c.Owner = null!; // let a destroyed owner go
                 c.Operation = null;
-                spareCalls.Push(c);
+                SpareCalls.Push(c);
             }
         }
         calls.RemoveRange(kept, calls.Count - kept);
@@ -142,29 +186,37 @@ public sealed class Scheduler
         n = routines.Count;
         for (int i = 0; i < n; i++)
         {
-            Routine r = routines[i];
-            if (r.IsFinished || r.lastStepFrame == clock.FrameCount) continue;
+            RoutineRecord r = routines[i];
+            if (r.finished || r.lastStepFrame == clock.FrameCount) continue;
             if (!IsDue(r)) continue;
             Step(r);
         }
         int live = 0;
         for (int i = 0; i < routines.Count; i++)
         {
-            Routine r = routines[i];
-            if (!r.IsFinished) { routines[live++] = r; continue; }
+            RoutineRecord r = routines[i];
+            if (!r.finished) { routines[live++] = r; continue; }
             // its nesting stack serves the next routine that nests (an attack that yields another routine)
             if (r.outer != null)
             {
                 r.outer.Clear();
-                spareStacks.Push(r.outer);
+                SpareStacks.Push(r.outer);
                 r.outer = null;
             }
+            // let the owner and the body go; the record serves the next start
+            r.top = null;
+            r.current = null;
+            r.owner = null!;
+            r.until = null;
+            r.condition = null;
+            r.waitingOn = default;
+            SpareRoutines.Push(r);
         }
         routines.RemoveRange(live, routines.Count - live);
     }
 
     /// <summary>Asks a routine's wait condition, under the guard: one that throws ends the routine.</summary>
-    private bool Holds(Routine r, Func<bool> condition)
+    private bool Holds(RoutineRecord r, Func<bool> condition)
     {
         r.condition = condition;
         bool asked = r.owner.Runtime.Guard(r, static x => x.moved = x.condition!(), r.owner, "routine");
@@ -174,14 +226,14 @@ public sealed class Scheduler
         return false;
     }
 
-    private bool IsDue(Routine r)
+    private bool IsDue(RoutineRecord r)
     {
-        if (r.waitingOn != null) return r.waitingOn.IsFinished;
+        if (r.waitingOn.record != null) return r.waitingOn.IsFinished;
         if (r.until != null) return Holds(r, r.until);
         return clock.Time + Epsilon >= r.resumeAtScaled && clock.UnscaledTime + Epsilon >= r.resumeAtUnscaled;
     }
 
-    private void Step(Routine r)
+    private void Step(RoutineRecord r)
     {
         // A wait that follows a timed wait counts from the moment that wait was due, not from the frame
         // that noticed it: chained waits then add up to their sum at any frame rate instead of each
@@ -190,10 +242,10 @@ public sealed class Scheduler
         double baseUnscaled = r.resumeAtUnscaled > double.NegativeInfinity ? Math.Min(r.resumeAtUnscaled, clock.UnscaledTime) : clock.UnscaledTime;
         r.lastStepFrame = clock.FrameCount;
         r.until = null;
-        r.waitingOn = null;
+        r.waitingOn = default;
         r.resumeAtScaled = double.NegativeInfinity;
         r.resumeAtUnscaled = double.NegativeInfinity;
-        while (r.top != null && !r.IsFinished)
+        while (r.top != null && !r.finished)
         {
             IEnumerator top = r.top;
             r.current = top;
@@ -204,7 +256,7 @@ public sealed class Scheduler
             }
             r.current = null;
             bool more = r.moved;
-            if (r.IsFinished) return;
+            if (r.finished) return;
             if (!more)
             {
                 r.top = r.outer != null && r.outer.Count > 0 ? r.outer.Pop() : null;
@@ -223,21 +275,21 @@ public sealed class Scheduler
                     return;
                 case WaitUntil w:
                     if (Holds(r, w.Condition)) continue;
-                    if (r.IsFinished) return;
+                    if (r.finished) return;
                     r.until = w.Condition;
                     return;
                 case Routine other:
                     if (other.IsFinished) continue;
-                    r.waitingOn = other;
+                    r.waitingOn = other; // a handle, boxed by the yield: it still names the run it was given for
                     return;
                 case IEnumerator nested:
-                    (r.outer ??= spareStacks.Count > 0 ? spareStacks.Pop() : new Stack<IEnumerator>()).Push(top);
+                    (r.outer ??= SpareStacks.Count > 0 ? SpareStacks.Pop() : new Stack<IEnumerator>()).Push(top);
                     r.top = nested;
                     continue;
                 default:
                     return;
             }
         }
-        r.IsFinished = true;
+        r.Finish();
     }
 }

@@ -37,13 +37,13 @@ public class Steps : IEnumerator
     private int next;
     private object? current;
     private bool stepping;
-    private Routine? routine;
+    private Routine routine; // default: finished
 
     /// <summary>What the last step yielded: a wait, a nested sequence, or null for the next frame.</summary>
     public object? Current => current;
 
     /// <summary>True while the routine this sequence was last started on with <see cref="StartOn"/> is under way.</summary>
-    public bool IsRunning => stepping || routine is { IsFinished: false };
+    public bool IsRunning => stepping || !routine.IsFinished;
 
     /// <summary>An action, run when the sequence reaches it.</summary>
     public Steps Do(Action action) => Add(new Step { Kind = Kind.Do, Action = action });
@@ -88,7 +88,7 @@ public class Steps : IEnumerator
     public Routine StartOn(Behaviour owner)
     {
         Restart();
-        routine = null;
+        routine = default;
         Routine r = owner.StartRoutine(this);
         routine = r;
         return r;

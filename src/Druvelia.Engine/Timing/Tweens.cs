@@ -49,9 +49,53 @@ public static class Easing
     }
 }
 
-/// <summary>A running tween; kill it to stop it where it is.</summary>
-public sealed class Tween
+/// <summary>
+/// A handle to a tween; kill it to stop it where it is. The runner reuses its records, so a handle
+/// names one run: once that run has ended (done, killed or its object gone) the handle reads
+/// complete for ever and its setters and <see cref="Kill"/> do nothing. <c>default</c> is a complete tween.
+/// </summary>
+public readonly struct Tween
 {
+    internal readonly TweenRecord? record;
+    internal readonly int generation;
+
+    internal Tween(TweenRecord record)
+    {
+        this.record = record;
+        generation = record.generation;
+    }
+
+    private TweenRecord? Live => record != null && record.generation == generation ? record : null;
+
+    public bool IsComplete => Live == null;
+
+    public void Kill() => Live?.Finish();
+
+    public Tween SetEase(Ease e)
+    {
+        if (Live is TweenRecord r) r.ease = e;
+        return this;
+    }
+
+    public Tween SetRealtime(bool realtime = true)
+    {
+        if (Live is TweenRecord r) r.realtime = realtime;
+        return this;
+    }
+
+    public Tween OnComplete(Action a)
+    {
+        if (Live is TweenRecord r) r.onComplete = a;
+        return this;
+    }
+}
+
+/// <summary>One run of a tween at a time; it goes back to the spares when the run ends.</summary>
+internal sealed class TweenRecord
+{
+    // grows by one whenever a run ends, so the handles of that run stop matching
+    internal int generation;
+    internal bool complete;
     internal Transform target = null!;
     internal TweenKind kind;
     internal Vector3 from;
@@ -63,12 +107,12 @@ public sealed class Tween
     internal bool realtime;
     internal Action? onComplete;
 
-    public bool IsComplete { get; internal set; }
-    public void Kill() => IsComplete = true;
-
-    public Tween SetEase(Ease e) { ease = e; return this; }
-    public Tween SetRealtime(bool r = true) { realtime = r; return this; }
-    public Tween OnComplete(Action a) { onComplete = a; return this; }
+    internal void Finish()
+    {
+        if (complete) return;
+        complete = true;
+        generation++;
+    }
 }
 
 internal enum TweenKind { MoveLocal, Scale }
@@ -76,7 +120,10 @@ internal enum TweenKind { MoveLocal, Scale }
 /// <summary>The tween library: moves and scales objects over time. Tweens belong to the scene.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<Tween> active = new();
+    private readonly List<TweenRecord> active = new();
+    // ended runs, reused: a tween allocates no record once warmed up; kept for the thread, so the next scene starts warm
+    [ThreadStatic] private static Stack<TweenRecord>? spareOnThread;
+    private static Stack<TweenRecord> Spare => spareOnThread ??= new();
     private readonly GameClock clock;
 
     private readonly GameRuntime runtime;
@@ -97,9 +144,19 @@ public sealed class TweenRunner
 
     private Tween Add(Transform t, TweenKind kind, Vector3 target, float duration, Ease ease)
     {
-        var tw = new Tween { target = t, kind = kind, to = target, duration = duration, ease = ease };
+        TweenRecord tw = Spare.Count > 0 ? Spare.Pop() : new TweenRecord();
+        tw.complete = false;
+        tw.target = t;
+        tw.kind = kind;
+        tw.to = target;
+        tw.duration = duration;
+        tw.ease = ease;
+        tw.started = false;
+        tw.elapsed = 0;
+        tw.realtime = false;
+        tw.onComplete = null;
         active.Add(tw);
-        return tw;
+        return new Tween(tw);
     }
 
     internal void Advance()
@@ -107,9 +164,9 @@ public sealed class TweenRunner
         int n = active.Count;
         for (int i = 0; i < n; i++)
         {
-            Tween tw = active[i];
-            if (tw.IsComplete) continue;
-            if (tw.target.GameObject.IsDestroyed) { tw.IsComplete = true; continue; }
+            TweenRecord tw = active[i];
+            if (tw.complete) continue;
+            if (tw.target.GameObject.IsDestroyed) { tw.Finish(); continue; }
             if (!tw.started)
             {
                 tw.started = true;
@@ -124,20 +181,34 @@ public sealed class TweenRunner
             {
                 if (tw.kind == TweenKind.MoveLocal) tw.target.LocalPosition = tw.to;
                 else tw.target.LocalScale = tw.to;
-                tw.IsComplete = true;
+                tw.Finish();
                 // a completion is game code like any other entry: one that fails is logged, the frame goes on
                 if (tw.onComplete is Action done) runtime.Guard(done, static a => a(), null, "a tween's completion");
             }
         }
-        active.RemoveAll(static t => t.IsComplete);
+        int kept = 0;
+        for (int i = 0; i < active.Count; i++)
+        {
+            TweenRecord tw = active[i];
+            if (!tw.complete) { active[kept++] = tw; continue; }
+            tw.target = null!;
+            tw.onComplete = null;
+            Spare.Push(tw);
+        }
+        active.RemoveRange(kept, active.Count - kept);
     }
 
     /// <summary>Ends every tween of <paramref name="t"/> where it stands (no completion is called).</summary>
     public void KillFor(Transform t)
     {
         for (int i = 0; i < active.Count; i++)
-            if (active[i].target == t) active[i].IsComplete = true;
+            if (active[i].target == t) active[i].Finish();
     }
 
-    internal void Clear() => active.Clear();
+    internal void Clear()
+    {
+        // the scene is going: its tweens end with it, so their handles read complete
+        foreach (TweenRecord tw in active) tw.Finish();
+        active.Clear();
+    }
 }

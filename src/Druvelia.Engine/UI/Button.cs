@@ -68,8 +68,13 @@ public sealed class Button : Component
     {
         if (!CanClick) return false;
         ClickCount++;
-        foreach (Binding b in bindings.ToArray())
+        // by index over the bindings there were when it was pressed (one bound during the click waits
+        // for the next); bindings are never taken away, so nothing needs copying
+        List<Binding> list = bindings;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
         {
+            Binding b = list[i];
             if (b.Target != null) Runtime.CallOperation(b.Target, b.Name!, b.Action);
             else if (b.Action != null) Runtime.Guard(b.Action, static a => a(), this, "click");
         }

@@ -165,24 +165,43 @@ public static class UiLayout
         Scene? scene = element.GameObject.Scene;
         if (own == null || scene == null || own.Mode != CanvasMode.ScreenSpace) return false;
         Vector2 screen = Canvas.ReferenceSize;
-        var locate = new ElementLocator(element.GameObject);
+        // asked for every button at each key press: the visitors and the canvas list are kept for the next ask
+        ElementLocator locate = locator ??= new ElementLocator();
+        locate.Start(element.GameObject);
         Walk(own, screen, locate);
+        locate.Start(null);
         if (locate.Center is not Vector2 center) return false;
-        var cover = new CoverFinder(center);
-        var canvases = new List<Canvas>();
+        CoverFinder cover = coverFinder ??= new CoverFinder();
+        List<Canvas> canvases = coverCanvases ??= new List<Canvas>();
+        canvases.Clear();
         scene.FindComponents(canvases);
-        foreach (Canvas c in canvases)
+        bool found = false;
+        for (int i = 0; i < canvases.Count && !found; i++)
         {
+            Canvas c = canvases[i];
             if (c == own || c.Mode != CanvasMode.ScreenSpace || c.SortOrder <= own.SortOrder || !c.GameObject.ActiveInHierarchy) continue;
+            cover.Start(center);
             Walk(c, screen, cover);
-            if (cover.Found) return true;
+            found = cover.Found;
         }
-        return false;
+        canvases.Clear(); // no hold on a scene that may go
+        return found;
     }
 
-    private sealed class ElementLocator(GameObject target) : IUiVisitor
+    [ThreadStatic] private static ElementLocator? locator;
+    [ThreadStatic] private static CoverFinder? coverFinder;
+    [ThreadStatic] private static List<Canvas>? coverCanvases;
+
+    private sealed class ElementLocator : IUiVisitor
     {
+        private GameObject? target;
         public Vector2? Center { get; private set; }
+
+        public void Start(GameObject? element)
+        {
+            target = element;
+            if (element != null) Center = null;
+        }
 
         public void Visit(GameObject element, in UiPlacement placement)
         {
@@ -190,9 +209,16 @@ public static class UiLayout
         }
     }
 
-    private sealed class CoverFinder(Vector2 point) : IUiVisitor
+    private sealed class CoverFinder : IUiVisitor
     {
+        private Vector2 point;
         public bool Found { get; private set; }
+
+        public void Start(Vector2 at)
+        {
+            point = at;
+            Found = false;
+        }
 
         public void Visit(GameObject element, in UiPlacement placement)
         {

@@ -26,8 +26,8 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
     public int ss;
 
     // the fade step under way; a boss struck again after his death asks for the fade again, and
-    // those requests must not start fades of their own
-    private Routine? langkah_berjalan;
+    // those requests must not start fades of their own (none yet reads finished)
+    private Routine langkah_berjalan;
 
     protected override void OnUpdate()
     {
@@ -40,7 +40,7 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
         }
         if (music_selesai)
         {
-            if (langkah_berjalan == null || langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(fadeStep.Restart());
+            if (langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(fadeStep.Restart());
             music_selesai = false;
         }
     }

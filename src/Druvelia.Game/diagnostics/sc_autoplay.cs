@@ -684,9 +684,11 @@ public sealed class sc_autoplay : Behaviour
     {
         Vector3 best = o.Transform.Position;
         float bd = float.MaxValue;
-        foreach (Component c in o.Components)
+        // by index: a foreach over the read-only list boxes an enumerator at every look
+        IReadOnlyList<Component> parts = o.Components;
+        for (int i = 0; i < parts.Count; i++)
         {
-            if (c is not Collider col || col.IsTrigger || !col.IsLive) continue;
+            if (parts[i] is not Collider col || col.IsTrigger || !col.IsLive) continue;
             Bounds b = col.Bounds;
             // only what stands at the spear's height (not a box kept up under a roof for the camera)
             if (b.Min.Y > o.Transform.Position.Y + 1.6f) continue;

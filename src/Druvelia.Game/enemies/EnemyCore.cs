@@ -195,7 +195,8 @@ public sealed class EnemyDeathRunner : Behaviour
     public static EnemyDeathRunner For(Behaviour enemy) =>
         enemy.GetComponent<EnemyDeathRunner>() ?? enemy.GameObject.AddComponent<EnemyDeathRunner>();
 
-    public Routine? Current { get; private set; }
+    /// <summary>The death routine last started (finished before the first).</summary>
+    public Routine Current { get; private set; }
 
     /// <summary>Starts <paramref name="proses"/>, ending a death routine that was already running.</summary>
     public Routine Run(IEnumerator proses)

@@ -50,7 +50,7 @@ public class GorvanTests
     {
         var moves = new List<(int, double)>();
         var shouts = new List<double>();
-        var heard = new HashSet<AudioSource.OneShot>();
+        var heard = new HashSet<(AudioSource.OneShot, double)>(); // a record serves again once its sound ends
         double t0 = g.Host.Time;
         g.G.gorvan_bangun();
         int last = g.Aksi;
@@ -61,7 +61,7 @@ public class GorvanTests
             if (a != last && a is 2 or 3) moves.Add((a, g.Host.Time - t0));
             last = a;
             foreach (AudioSource.OneShot o in g.Rig.Audio.ActiveOneShots)
-                if (o.Clip.Name == "gorvan_attack_1" && heard.Add(o)) shouts.Add(g.Host.Time - t0);
+                if (o.Clip.Name == "gorvan_attack_1" && heard.Add((o, o.StartedAt))) shouts.Add(g.Host.Time - t0);
         }
         return (moves, shouts);
     }

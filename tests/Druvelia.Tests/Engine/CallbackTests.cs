@@ -169,6 +169,33 @@ public class CallbackTests
     }
 
     [Fact]
+    public void A_click_runs_the_bindings_it_had_when_pressed_and_allocates_nothing()
+    {
+        (HeadlessHost host, Failing f, _) = Scene(rethrow: true);
+        using (host)
+        {
+            Button b = host.Scene.CreateObject("b").AddComponent<Button>();
+            int late = 0;
+            b.Bind(f, nameof(Failing.tick)).Bind(() => b.Bind(() => late++));
+            host.StepFrame();
+            b.Click(); // the binding added during the click waits for the next one
+            Assert.Equal((1, 0), (f.Calls, late));
+            b.Click();
+            Assert.Equal((2, 1), (f.Calls, late));
+
+            var quiet = host.Scene.CreateObject("q").AddComponent<Button>().Bind(f, nameof(Failing.tick)).Bind(f, nameof(Failing.tick));
+            host.StepFrame();
+            quiet.Click();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            quiet.Click();
+            quiet.Click();
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(8, f.Calls);
+            Assert.Equal(0, made);
+        }
+    }
+
+    [Fact]
     public void An_operation_runs_on_the_behaviour_that_listed_it()
     {
         (HeadlessHost host, Failing f, _) = Scene(rethrow: true);

@@ -131,6 +131,42 @@ public class CloneTests
         Assert.Equal(2, copy.GetComponent<MeshRenderer>()!.SlotCount);
     }
 
+    [Fact]
+    public void A_copy_of_a_shape_seen_before_allocates_no_more_than_building_its_objects_by_hand()
+    {
+        // a root with three children, each with one child of its own, and a part on every object
+        static GameObject Build()
+        {
+            var root = new GameObject("root");
+            root.AddComponent<Keeper>();
+            for (int i = 0; i < 3; i++)
+            {
+                var child = new GameObject("child");
+                child.AddComponent<Keeper>();
+                child.Transform.SetParent(root.Transform, false);
+                var leaf = new GameObject("leaf");
+                leaf.AddComponent<Keeper>();
+                leaf.Transform.SetParent(child.Transform, false);
+            }
+            return root;
+        }
+        GameObject template = Build();
+        Build();
+        Cloner.CloneTree(template);
+        Cloner.CloneTree(template);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Build();
+        long byHand = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        GameObject copy = Cloner.CloneTree(template);
+        long cloned = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, copy.Transform.ChildCount);
+        Assert.NotSame(template.Transform.GetChild(2).GetChild(0), copy.Transform.GetChild(2).GetChild(0));
+        Assert.True(cloned <= byHand, $"a copy made {cloned} B, its objects by hand {byHand} B");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Druvelia.Engine;
 
 namespace Druvelia.Tests.Engine;
@@ -191,6 +192,72 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_handle_names_one_run_and_stays_finished_after_its_record_serves_another()
+    {
+        Probe p = null!;
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Probe>());
+        host.StepFrame();
+        Assert.True(default(Routine).IsFinished);
+        Routine first = p.StartRoutine(p.Steps(0));
+        host.Frames(3); // ended and given back
+        Assert.True(first.IsFinished);
+        p.Journal.Clear();
+        Routine second = p.StartRoutine(p.Steps(1f));
+        Assert.Same(first.record, second.record); // the same record, run again
+        Assert.True(first.IsFinished);
+        Assert.False(second.IsFinished);
+
+        p.StopRoutine(first); // the old run is over: the new one goes on
+        var order = new List<string>();
+        IEnumerator WaitOn(Routine other, string name)
+        {
+            yield return other;
+            order.Add($"{name}@{p.Time.FrameCount}");
+        }
+        long now = p.Time.FrameCount;
+        p.StartRoutine(WaitOn(first, "old"));
+        p.StartRoutine(WaitOn(second, "new"));
+        host.RunFor(1.1);
+        Assert.Contains($"p:step1@{now + 60}", p.Journal);
+        Assert.Equal(new[] { $"old@{now}", $"new@{now + 61}" }, order);
+        Assert.True(second.IsFinished);
+    }
+
+    [Fact]
+    public void Routine_starts_allocate_nothing_once_warmed_up()
+    {
+        Quiet p = null!; // a component whose own steps make nothing
+        using HeadlessHost host = Fixture.With(s => p = s.CreateObject("p").AddComponent<Quiet>());
+        host.StepFrame();
+        var bodies = new FrameSteps[40];
+        for (int i = 0; i < bodies.Length; i++) bodies[i] = new FrameSteps(3 + i % 4);
+        void Round()
+        {
+            foreach (FrameSteps b in bodies) p.StartRoutine(b.Again());
+            host.Frames(8);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, p.Scene.Scheduler.RunningRoutines);
+        Assert.Equal(0, made);
+    }
+
+    private sealed class Quiet : Behaviour;
+
+    /// <summary>A body that waits a few frames, reusable so only the scheduler's own allocations count.</summary>
+    private sealed class FrameSteps(int frames) : IEnumerator
+    {
+        private int left;
+        public object? Current => null;
+        public FrameSteps Again() { left = frames; return this; }
+        public bool MoveNext() => left-- > 0;
+        public void Reset() => left = frames;
+    }
+
+    [Fact]
     public void Unscaled_frame_time_ignores_the_time_scale()
     {
         using HeadlessHost host = Fixture.With(_ => { });
@@ -201,7 +268,7 @@ public class TimingTests
     }
 }
 
-public class TweenGuardTests
+public class TweenTests
 {
     [Fact]
     public void A_failing_tween_completion_is_logged_and_the_frame_and_the_other_tweens_go_on()
@@ -219,5 +286,52 @@ public class TweenGuardTests
             Assert.Equal(new System.Numerics.Vector3(2), s.Find("a")!.Transform.LocalScale);
             Assert.Contains(host.Log.Lines, l => l.Contains("bad callback"));
         }
+    }
+    [Fact]
+    public void A_tween_handle_names_one_run_and_does_nothing_once_its_record_serves_another()
+    {
+        using HeadlessHost host = Fixture.With(s => { s.CreateObject("a"); s.CreateObject("b"); });
+        Scene s = host.Scene;
+        Transform a = s.Find("a")!.Transform, b = s.Find("b")!.Transform;
+        Tween first = s.Tweens.MoveLocal(a, new Vector3(1, 0, 0), 0.1f);
+        host.RunFor(0.2);
+        Assert.True(first.IsComplete);
+        Assert.True(default(Tween).IsComplete);
+
+        host.Runtime.Clock.TimeScale = 0; // only a realtime tween moves now
+        int done = 0, staleDone = 0;
+        Tween second = s.Tweens.Scale(b, new Vector3(2), 0.1f).SetRealtime().OnComplete(() => done++);
+        Assert.Same(first.record, second.record);
+        first.SetRealtime(false).SetEase(Ease.Linear).OnComplete(() => staleDone++).Kill();
+        Assert.False(second.IsComplete);
+        host.RunFor(0.2);
+        Assert.Equal(new Vector3(2), b.LocalScale);
+        Assert.Equal((1, 0), (done, staleDone));
+        Assert.Equal(new Vector3(1, 0, 0), a.LocalPosition);
+    }
+
+    [Fact]
+    public void Tweens_allocate_nothing_once_warmed_up()
+    {
+        using HeadlessHost host = Fixture.With(s => { for (int i = 0; i < 20; i++) s.CreateObject("o" + i); });
+        Scene s = host.Scene;
+        var targets = new Transform[20];
+        for (int i = 0; i < targets.Length; i++) targets[i] = s.Find("o" + i)!.Transform;
+        void Round()
+        {
+            foreach (Transform t in targets)
+            {
+                s.Tweens.MoveLocal(t, Vector3.One, 0.05f);
+                s.Tweens.Scale(t, new Vector3(2), 0.1f).SetEase(Ease.OutCubic);
+            }
+            host.Frames(8);
+        }
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, s.Tweens.Count);
+        Assert.Equal(0, made);
     }
 }

@@ -152,6 +152,37 @@ public class UiAndAudioTests
         looped.GameObject.SetActive(false);
         Assert.False(looped.IsPlaying);
     }
+
+    [Fact]
+    public void Overlapping_one_shots_allocate_nothing_once_warmed_up_even_on_a_new_player()
+    {
+        AudioSource a = null!;
+        using HeadlessHost host = Fixture.With(s => a = s.CreateObject("a").AddComponent<AudioSource>());
+        AudioClip shortClip = AudioClip.Silent("short", 0.05f), longClip = AudioClip.Silent("long", 0.2f);
+        void Round(AudioSource p)
+        {
+            for (int i = 0; i < 6; i++)
+            {
+                p.PlayOneShot(i % 2 == 0 ? shortClip : longClip);
+                host.Frames(2);
+            }
+            host.RunFor(0.3);
+        }
+        Round(a);
+        a.GameObject.SetActive(false); // switched off mid-sound: its one-shots are given back
+        a.GameObject.SetActive(true);
+        Round(a);
+        a.PlayOneShot(longClip);
+        host.Scene.Destroy(a.GameObject); // gone mid-sound: its one-shots and their list serve the next player
+        host.Frames(2);
+        AudioSource b = host.Scene.CreateObject("b").AddComponent<AudioSource>();
+        host.StepFrame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round(b);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Empty(b.ActiveOneShots);
+        Assert.Equal(0, made);
+    }
 }
 
 public class UiTwistTests

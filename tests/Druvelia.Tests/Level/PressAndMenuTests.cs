@@ -141,17 +141,28 @@ public class PressAndMenuTests
         using var f = new StageFixture(stage: 2);
         f.Enter("ketemu_mino");
         Assert.True(f.BoxOpen);
-        Assert.True(UiLayout.IsCovered(f.Ui.tombol_serang));
+        Assert.True(CoveredAskedWithoutGarbage(f.Ui.tombol_serang));
         f.Host.Runtime.Input.Tap(Key.J);
         f.Host.StepFrame();
         Assert.Equal(0, f.Ui.tombol_serang.ClickCount);
 
         for (int i = 0; i < 5 && f.BoxOpen; i++) f.Next();
         Assert.False(f.BoxOpen);
-        Assert.False(UiLayout.IsCovered(f.Ui.tombol_serang));
+        Assert.False(CoveredAskedWithoutGarbage(f.Ui.tombol_serang));
         f.Host.Runtime.Input.Tap(Key.J);
         f.Host.StepFrame();
         Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+    }
+
+    /// <summary>Asks twice: the second ask, made at every key press for every button, must allocate nothing.</summary>
+    private static bool CoveredAskedWithoutGarbage(Component element)
+    {
+        bool first = UiLayout.IsCovered(element);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool again = UiLayout.IsCovered(element);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(first, again);
+        return again;
     }
 
     [Fact]
