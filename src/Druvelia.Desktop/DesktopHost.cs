@@ -55,6 +55,7 @@ internal sealed class DesktopHost
     public int Run(string startScene)
     {
         if (!OpenWindow()) return 3;
+        if (options.FrameTimes != null) frameTimes = new BinaryWriter(new FileStream(options.FrameTimes, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16));
         runtime.LoadSceneNow(startScene);
 
         var clock = Stopwatch.StartNew();
@@ -70,11 +71,12 @@ internal sealed class DesktopHost
             ReadInput();
             placement.Follow();
             Update(now, dt, frame);
+            stats.Lap("update");
 
-            // the view's preparation needs no drawing, so it is timed with the update
+            // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
-            stats.Lap("update");
+            stats.Lap("prepare");
             presenter.Draw(screen, drawScene);
             bool lastFrame = options.Frames is int n && frame + 1 >= n;
             SaveDueShots(lastFrame, DueShot(autoplay.Run));
@@ -128,14 +130,20 @@ internal sealed class DesktopHost
     {
         // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
         autoplay.WhilePaused(runtime, now);
+        frameTimes?.Write(dt);
         runtime.Frame(dt);
         if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
         storeNoticeShowing = now < storeNoticeUntil;
         if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
     }
 
+    /// <summary>Each frame's step, as --frame-times asked (written through a buffer, so a frame makes no garbage).</summary>
+    private BinaryWriter? frameTimes;
+
     private void CloseWindow()
     {
+        frameTimes?.Dispose();
+        frameTimes = null;
         if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         else if (runtime.QuitRequested) log.Info("quit from the game: writing the store and quitting");
         placement.Save();

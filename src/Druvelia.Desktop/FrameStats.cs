@@ -20,6 +20,7 @@ internal sealed class FrameStats
     private readonly string[] lapNames = new string[MaxLaps];
     private readonly DurationHistogram[] laps = new DurationHistogram[MaxLaps];
     private readonly long[] lapBytes = new long[MaxLaps];
+    private readonly long[] lapBytesSettled = new long[MaxLaps];
     private long lapStartAlloc;
     private int lapCount;
     private long frames;
@@ -60,6 +61,7 @@ internal sealed class FrameStats
             laps[i].Add((now - lapStartTicks) * 1000.0 / Stopwatch.Frequency);
             lapBytes[i] += alloc - lapStartAlloc;
         }
+        if (frames >= Settled) lapBytesSettled[i] += alloc - lapStartAlloc;
         lapStartTicks = now;
         lapStartAlloc = alloc;
     }
@@ -103,6 +105,10 @@ internal sealed class FrameStats
         for (int i = 0; i < lapCount; i++)
             if (laps[i].Count > 0)
                 line.Append(CultureInfo.InvariantCulture, $" {lapNames[i]}_ms={laps[i].Quantile(0.5):0.000} {lapNames[i]}_bytes={lapBytes[i] / laps[i].Count}");
+        // where the settled frames' bytes go, part by part
+        if (framesSettled > 0)
+            for (int i = 0; i < lapCount; i++)
+                line.Append(CultureInfo.InvariantCulture, $" settled_{lapNames[i]}_bytes={lapBytesSettled[i] / (double)framesSettled:0.0}");
         return line.ToString();
     }
 }

@@ -18,6 +18,9 @@ internal sealed class Options
     public bool Version;
     public string? ExportSounds;
 
+    /// <summary>Where the window writes each frame's step (--frame-times), for replaying its timing headless.</summary>
+    public string? FrameTimes;
+
     /// <summary>Pictures to take when the scripted player reaches a milestone (--shot-at), in the order given.</summary>
     public readonly List<MilestoneShot> ShotsAt = new();
 
@@ -41,6 +44,8 @@ internal sealed class Options
           --shot-at MILESTONE[+S]=FILE  with --autoplay in the window: write a PNG S game seconds
                              after the scripted player reaches MILESTONE (repeatable); without
                              --frames the run quits once every such picture is written
+          --frame-times FILE  in the window: write each frame's step in seconds to FILE
+                             (4-byte floats), to replay with the bench's "jitter"
           --version          print the game's version and quit
           --verbose          show every log line on standard error, not only warnings and errors
           --help             this text
@@ -91,6 +96,7 @@ internal sealed class Options
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--export-sounds": o.ExportSounds = Next(); if (string.IsNullOrEmpty(o.ExportSounds)) return (null, "--export-sounds needs a folder"); break;
+                case "--frame-times": o.FrameTimes = Next(); if (string.IsNullOrEmpty(o.FrameTimes)) return (null, "--frame-times needs a file name"); break;
                 case "--debug-crash": o.DebugCrash = true; break;
                 case "--shot-at":
                     MilestoneShot? shot = MilestoneShot.Parse(Next());

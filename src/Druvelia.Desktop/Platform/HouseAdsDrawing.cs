@@ -135,13 +135,13 @@ internal sealed partial class HouseAdsOverlay
             var track = new Rectangle(c.X + 80 * k, c.Y + 270 * k, c.Width - 160 * k, 18 * k);
             Raylib.DrawRectangleRec(track, new RColor((byte)40, (byte)26, (byte)15, (byte)255));
             Raylib.DrawRectangleRec(track with { Width = track.Width * done }, Gold);
-            Text(font, HostTexts.RewardIn(Seconds(left)), new Vector2(cx, c.Y + 320 * k), 28 * k, Cream);
+            Text(font, RewardIn(left), new Vector2(cx, c.Y + 320 * k), 28 * k, Cream);
             Button(font, b, HostTexts.Skip, SkipAllowed, k);
         }
         else
         {
             double left = Math.Max(0, HouseAdNetwork.InterstitialCloseAfter - Elapsed);
-            Button(font, b, CanClose ? HostTexts.Close : HostTexts.CloseIn(Seconds(left)), CanClose, k);
+            Button(font, b, CanClose ? HostTexts.Close : CloseIn(left), CanClose, k);
         }
     }
 
@@ -150,11 +150,23 @@ internal sealed partial class HouseAdsOverlay
     /// <summary>UTF-8 copies of the overlay's texts, so drawing them allocates nothing per frame.</summary>
     private static readonly TextCache TextBytes = new();
 
-    private static string Seconds(double left)
+    // the count-downs, made once for each second they show
+    private static readonly string?[] RewardInTexts = new string?[SecondTexts.Length];
+    private static readonly string?[] CloseInTexts = new string?[SecondTexts.Length];
+
+    private static string RewardIn(double left)
     {
         int s = (int)Math.Ceiling(left);
-        return s >= 0 && s < SecondTexts.Length ? SecondTexts[s] : s.ToString(CultureInfo.InvariantCulture);
+        return s >= 0 && s < RewardInTexts.Length ? RewardInTexts[s] ??= HostTexts.RewardIn(SecondTexts[s]) : HostTexts.RewardIn(Seconds(s));
     }
+
+    private static string CloseIn(double left)
+    {
+        int s = (int)Math.Ceiling(left);
+        return s >= 0 && s < CloseInTexts.Length ? CloseInTexts[s] ??= HostTexts.CloseIn(SecondTexts[s]) : HostTexts.CloseIn(Seconds(s));
+    }
+
+    private static string Seconds(int s) => s >= 0 && s < SecondTexts.Length ? SecondTexts[s] : s.ToString(CultureInfo.InvariantCulture);
 
     private void Button(Font font, Rectangle r, string caption, bool enabled, float k)
     {

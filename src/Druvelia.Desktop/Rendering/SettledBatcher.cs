@@ -18,7 +18,7 @@ internal sealed class SettledBatcher : IDisposable
 
     private sealed class Track
     {
-        public required MeshRenderer Renderer;
+        public MeshRenderer Renderer = null!;
         public EMesh? Mesh;
         public Matrix4x4 World;
         public Material?[] Slots = Array.Empty<Material?>();
@@ -44,6 +44,8 @@ internal sealed class SettledBatcher : IDisposable
     private readonly List<StaticBatcher.Cell> drawn = new();
     private readonly List<StaticBatcher.Member> scratch = new();
     private readonly List<MeshRenderer> gone = new();
+    // tracks of renderers that went away, kept for the next that comes (a pooled missile fired again)
+    private readonly Stack<Track> spareTracks = new();
     private int frame;
 
     /// <summary>The merged cells to draw this frame.</summary>
@@ -63,7 +65,8 @@ internal sealed class SettledBatcher : IDisposable
     {
         if (!tracks.TryGetValue(r, out Track? t))
         {
-            t = new Track { Renderer = r };
+            t = spareTracks.Count > 0 ? spareTracks.Pop() : new Track();
+            t.Renderer = r;
             tracks.Add(r, t);
             Take(t, mesh, world);
         }
@@ -94,8 +97,10 @@ internal sealed class SettledBatcher : IDisposable
             if (kv.Value.Seen != frame) gone.Add(kv.Key);
         foreach (MeshRenderer r in gone)
         {
-            Leave(tracks[r]);
+            Track t = tracks[r];
+            Leave(t);
             tracks.Remove(r);
+            Forget(t);
         }
         gone.Clear();
 
@@ -110,12 +115,25 @@ internal sealed class SettledBatcher : IDisposable
         MergedRenderers = merged;
     }
 
+    /// <summary>Lets a track go to the spares, holding on to nothing of its renderer.</summary>
+    private void Forget(Track t)
+    {
+        t.Renderer = null!;
+        t.Mesh = null;
+        Array.Clear(t.Slots);
+        t.Still = 0;
+        t.Seen = 0;
+        t.In = null;
+        spareTracks.Push(t);
+    }
+
     public void Clear()
     {
         foreach (Group g in groupList) StaticBatcher.Release(g.Merged);
         groupList.Clear();
         groups.Clear();
         tracks.Clear();
+        spareTracks.Clear();
         drawn.Clear();
         MergedRenderers = 0;
     }

@@ -24,6 +24,9 @@ public abstract class Behaviour : Component
     /// <summary>The names this behaviour answers to.</summary>
     public IReadOnlyCollection<string> OperationNames => Operations.Names;
 
+    /// <summary>Lists the operations now (at the creation step), so the first call by name in play makes no garbage.</summary>
+    internal void PrepareOperations() => _ = Operations;
+
     /// <summary>The behaviour's operations, listed on first need.</summary>
     private OperationTable Operations
     {

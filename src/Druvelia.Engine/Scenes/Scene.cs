@@ -239,6 +239,7 @@ public sealed class Scene
             if (b.GameObject.IsDestroyed) continue;
             if (i >= n || !b.IsLive) { pendingCreate[write++] = b; continue; }
             b.created = true;
+            b.PrepareOperations();
             Runtime.Guard(b, static x => x.CallCreate());
         }
         pendingCreate.RemoveRange(write, pendingCreate.Count - write);
@@ -312,7 +313,8 @@ public sealed class Scene
                 (GameObject obj, double due) = pendingDestroy[i];
                 if (obj.IsDestroyed) continue;
                 if (due > now) { pendingDestroy[write++] = pendingDestroy[i]; continue; }
-                DestroyNow(obj);
+                for (int k = 0; k < systems.Count; k++) systems[k].OnDestroying(obj);
+                if (!obj.IsDestroyed) DestroyNow(obj);
             }
             // entries added while destroying (an OnDestroy that destroys more) wait for the next frame
             for (int i = n; i < pendingDestroy.Count; i++) pendingDestroy[write++] = pendingDestroy[i];

@@ -13,6 +13,12 @@ public abstract class SceneSystem
 
     protected internal virtual void Step(float deltaTime) { }
     protected internal virtual void OnSceneUnloaded() { }
+
+    /// <summary>
+    /// Called when a destruction falls due, just before <paramref name="target"/> and its children are
+    /// destroyed: a system can still take back what it lent into that tree.
+    /// </summary>
+    protected internal virtual void OnDestroying(GameObject target) { }
 }
 
 /// <summary>

@@ -179,15 +179,20 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         Transform? current = this;
-        foreach (string part in path.Split('/'))
+        // the path is walked a part at a time in place, so a search makes no garbage
+        ReadOnlySpan<char> rest = path;
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            ReadOnlySpan<char> part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (Transform c in current.children)
-                if (c.GameObject.Name == part) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform other)

@@ -574,8 +574,10 @@ public sealed class sc_autoplay : Behaviour
             && Press(Shown("tombol_beli_nyawa", menu))) return;
         if (Press(Shown("tombol_tutup", menu)))
         {
-            // step out of the stall's ring before it opens again
-            Vector3 away = hero!.Transform.Position - (StallPos() ?? hero.Transform.Position);
+            // step out of the stall's ring before it opens again: on the far side when he only
+            // passed through it on his way (turning back would walk him in again), else away from it
+            Vector3 me = hero!.Transform.Position;
+            Vector3 away = walkedInOnTheWay ? Flat(lastGoal - me) : me - (StallPos() ?? me);
             stepOutUntil = now + 1.2;
             stepOutDir = away.LengthSquared() > 1e-4f ? away : new Vector3(1, 0, 0);
         }
@@ -584,6 +586,10 @@ public sealed class sc_autoplay : Behaviour
     private double stepOutUntil;
     private Vector3 stepOutDir;
 
+    // where the last walk led, and whether that was somewhere other than the stall
+    private Vector3 lastGoal;
+    private bool walkedInOnTheWay;
+
     // ---- moving ----
 
     /// <summary>Heads for <paramref name="goal"/> along the navigation surface.</summary>
@@ -591,6 +597,8 @@ public sealed class sc_autoplay : Behaviour
     {
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
+        lastGoal = goal;
+        if (StallRing() is Collider ring) walkedInOnTheWay = Flat(goal - ring.Bounds.Center).Length() > 1f;
         if (now < stepOutUntil) { Steer(stepOutDir, 1f); Sprint(false); return; }
         if (Flat(goal - me).Length() <= stopAt) { Let(); return; }
 
@@ -605,6 +613,7 @@ public sealed class sc_autoplay : Behaviour
         Vector3 aim = goal;
         while (pathNext < path.Count && Flat(path[pathNext] - me).Length() < 0.8f) pathNext++;
         if (pathNext < path.Count) aim = path[pathNext];
+        aim = AroundStall(me, aim, goal);
 
         // not getting anywhere: hop and sidestep
         if (now >= movingCheck)
@@ -622,6 +631,48 @@ public sealed class sc_autoplay : Behaviour
         }
         Sprint(sprint);
         Steer(dir, 1f);
+    }
+
+    /// <summary>
+    /// Where to head instead of <paramref name="aim"/> so that the way there does not cross the stall's
+    /// ring: stepping into it opens the stall's menu, so a person who is not going to the stall walks
+    /// round it. A goal in or at the ring (the stall itself, a foe or a pickup standing there) is gone to
+    /// straight.
+    /// </summary>
+    private Vector3 AroundStall(Vector3 me, Vector3 aim, Vector3 goal)
+    {
+        Collider? ring = StallRing();
+        if (ring == null) return aim;
+        Bounds box = ring.Bounds;
+        Vector3 centre = Flat(box.Center);
+        Vector3 half = Flat(box.Size * 0.5f);
+        float keep = (hero!.GetComponent<CharacterMover>()?.Radius ?? 0.35f) + RingMargin;
+        if (OutsideBy(goal, centre, half) < keep) return aim;
+        Vector3 from = Flat(me);
+        Vector3 step = Flat(aim) - from;
+        float along = Vector3.Dot(centre - from, step);
+        // heading away from the ring, or standing still
+        if (along <= 0f || step.LengthSquared() < 1e-6f) return aim;
+        Vector3 nearest = from + step * MathF.Min(1f, along / step.LengthSquared());
+        if (OutsideBy(nearest, centre, half) >= keep) return aim;
+        // follow the ring's edge round, on the side the way already leans to, edging outwards
+        Vector3 radial = from - centre;
+        if (radial.LengthSquared() < 1e-4f) return aim;
+        radial = Vector3.Normalize(radial);
+        var round = new Vector3(-radial.Z, 0, radial.X);
+        if (Vector3.Dot(round, step) < 0f) round = -round;
+        return from + round + radial * 0.35f;
+    }
+
+    /// <summary>Room kept between the hero's side and the stall's ring when he passes it.</summary>
+    private const float RingMargin = 0.4f;
+
+    /// <summary>How far <paramref name="p"/> lies outside the upright box of <paramref name="half"/> extents round <paramref name="centre"/>, on the ground.</summary>
+    private static float OutsideBy(Vector3 p, Vector3 centre, Vector3 half)
+    {
+        float dx = MathF.Max(0f, MathF.Abs(p.X - centre.X) - half.X);
+        float dz = MathF.Max(0f, MathF.Abs(p.Z - centre.Z) - half.Z);
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 
     private void Steer(Vector3 world, float amount)
@@ -660,7 +711,15 @@ public sealed class sc_autoplay : Behaviour
         return null;
     }
 
-    private Vector3? StallPos() => ZonePos("aura_kuning");
+    private Vector3? StallPos() => StallRing()?.Transform.Position;
+
+    /// <summary>The stall's ring: the live trigger zone in front of its counter that opens its menu.</summary>
+    private Collider? StallRing()
+    {
+        foreach (Collider c in zones)
+            if (c.IsLive && c.GameObject.Tag == "aura_kuning") return c;
+        return null;
+    }
 
     private Vector3? NearestItem(string name, Vector3 me, float within)
     {

@@ -127,7 +127,7 @@ public abstract class BossBase : EnemyBase
     {
         TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
         if (copy == null) return;
-        FloatingNumber.Finish(this, copy, "+" + FloatingNumber.Amount(kekuatan_serangan), FloatingNumber.hijau);
+        FloatingNumber.Finish(this, copy, FloatingNumber.Plus(kekuatan_serangan), FloatingNumber.hijau);
         StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
     }
 }

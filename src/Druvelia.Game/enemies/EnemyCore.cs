@@ -139,7 +139,7 @@ internal static class EnemyHit
     {
         TextLabel? copy = FloatingNumber.Copy(owner, template, anchor);
         audio?.PlayOneShot(sound);
-        if (copy != null) FloatingNumber.Finish(owner, copy, "-" + FloatingNumber.Amount(kekuatan_serangan), FloatingNumber.merah);
+        if (copy != null) FloatingNumber.Finish(owner, copy, FloatingNumber.Minus(kekuatan_serangan), FloatingNumber.merah);
         return copy;
     }
 
@@ -171,7 +171,7 @@ internal static class EnemyReward
         audio?.PlayOneShot(suara_uang);
         if (copy != null && GameObject.IsAlive(copy.GameObject))
         {
-            copy.Text = "+" + jumlah_gold.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            copy.Text = FloatingNumber.Plus(jumlah_gold);
             copy.Color = FloatingNumber.kuning;
         }
         if (hero == null) return;
@@ -227,12 +227,28 @@ internal static class EnemyShot
     }
 
     /// <summary>
+    /// Loads a copy of <paramref name="peluru"/> at <paramref name="at"/>, riding under <paramref name="rider"/>
+    /// (a cart's missile), taken from the pool. The copy stays the rider's until it is handed back.
+    /// </summary>
+    public static GameObject Load(Component owner, GameObject peluru, Transform at, Transform rider)
+    {
+        GameObject copy = owner.Scene.GetSystem<CopyPool>().Take(peluru, at.Position, at.Rotation, rider, out bool reused);
+        if (reused)
+        {
+            Fresh(copy, peluru, at);
+            copy.Transform.SetParent(rider, true);
+        }
+        return copy;
+    }
+
+    /// <summary>
     /// Puts a missile handed back after a hit or its time in the state of a new copy: at the muzzle
     /// with the template's scale, its body held still as the template's, its collider, trail and
     /// look back, its bursts ended.
     /// </summary>
     private static void Fresh(GameObject copy, GameObject template, Transform at)
     {
+        copy.Transform.SetParent(null, false); // a cart's missile was handed back where it rode
         copy.Transform.LocalPosition = at.Position;
         copy.Transform.LocalRotation = at.Rotation;
         copy.Transform.LocalScale = template.Transform.LocalScale;
@@ -245,7 +261,11 @@ internal static class EnemyShot
         }
         BoxCollider? box = copy.GetComponent<BoxCollider>();
         BoxCollider? boxShape = template.GetComponent<BoxCollider>();
-        if (box != null && boxShape != null) box.Enabled = boxShape.Enabled;
+        if (box != null && boxShape != null)
+        {
+            box.Enabled = boxShape.Enabled;
+            box.IsTrigger = boxShape.IsTrigger;
+        }
         MeshFilter? mesh = copy.GetComponent<MeshFilter>();
         MeshFilter? meshShape = template.GetComponent<MeshFilter>();
         if (mesh != null && meshShape != null) mesh.SharedMesh = meshShape.SharedMesh;

@@ -41,14 +41,19 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
         isi_peluru();
     }
 
-    /// <summary>Loads a copy of the missile on the cart, at the muzzle and riding with it.</summary>
+    /// <summary>Loads a copy of the missile on the cart, at the muzzle and riding with it (from the pool).</summary>
     private void isi_peluru()
     {
         if (peluru == null) return;
-        Transform at = spawnPoint ?? Transform;
-        bulletObj = Scene.Instantiate(peluru, at.Position, at.Rotation, Transform);
+        bulletObj = EnemyShot.Load(this, peluru, spawnPoint ?? Transform, Transform);
+        bulletLease = Scene.GetSystem<CopyPool>().LeaseOf(bulletObj);
         bulletObj.SetActive(true);
     }
+
+    private int bulletLease;
+
+    /// <summary>The last missile loaded is still in play: not handed back to the pool since (nor destroyed).</summary>
+    private bool BulletInPlay => Scene.GetSystem<CopyPool>().IsOut(bulletObj, bulletLease);
 
     protected override void Patroling()
     {
@@ -106,13 +111,13 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
             if (target != null) rotateTowards(target.Transform.Position);
 
             // a cart whose last cycle ended with nothing loaded loads before it fires
-            if (!GameObject.IsAlive(bulletObj)) isi_peluru();
-            if (GameObject.IsAlive(bulletObj))
+            if (!BulletInPlay) isi_peluru();
+            if (BulletInPlay)
             {
                 BoxCollider? box = bulletObj!.GetComponent<BoxCollider>();
                 if (box != null) box.IsTrigger = true;
                 EnemyShot.Launch(bulletObj, Transform.Forward);
-                Destroy(bulletObj, 3f);
+                Scene.GetSystem<CopyPool>().Return(bulletObj, 3f);
             }
         })
         .EndIf(() => player_Movement != null && player_Movement.nyawa_player == 0)

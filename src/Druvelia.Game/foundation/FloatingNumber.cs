@@ -23,6 +23,44 @@ public static class FloatingNumber
     /// <summary>A damage or healing amount as text: whole numbers without decimals, fractions with them.</summary>
     public static string Amount(float value) => value.ToString("G", CultureInfo.CurrentCulture);
 
+    /// <summary>"-" then <see cref="Amount"/>: the text of a damage number, made once for each amount.</summary>
+    public static string Minus(float value) => Texts.Get('-', value);
+
+    /// <summary>"+" then <see cref="Amount"/>: the text of a healing number, made once for each amount.</summary>
+    public static string Plus(float value) => Texts.Get('+', value);
+
+    /// <summary>"+" then a whole number (a coin reward), made once for each amount.</summary>
+    public static string Plus(int value) => Texts.Get('#', value);
+
+    /// <summary>
+    /// The number texts already made, by sign and amount: a fight deals the same few amounts over and
+    /// over. Kept for the thread that runs the game and the culture it was made in; past a few hundred
+    /// amounts it starts over, so it stays small and keeps serving the amounts of the moment.
+    /// </summary>
+    private static class Texts
+    {
+        private const int MostCached = 512;
+        [ThreadStatic] private static Dictionary<(char, float), string>? made;
+        [ThreadStatic] private static CultureInfo? madeIn;
+
+        public static string Get(char sign, float value)
+        {
+            CultureInfo culture = CultureInfo.CurrentCulture;
+            if (made == null || !ReferenceEquals(madeIn, culture))
+            {
+                made = new Dictionary<(char, float), string>();
+                madeIn = culture;
+            }
+            if (made.TryGetValue((sign, value), out string? text)) return text;
+            text = sign == '#'
+                ? "+" + ((int)value).ToString(CultureInfo.InvariantCulture)
+                : sign + Amount(value);
+            if (made.Count >= MostCached) made.Clear();
+            made[(sign, value)] = text;
+            return text;
+        }
+    }
+
     /// <summary>
     /// Steps 1 to 3 of showing a number: a copy of the template, under the anchor, at the template's
     /// local place and unit scale. Returns the copy's label, or null when the scene gave no template.
@@ -103,13 +141,11 @@ public static class FloatingNumber
         owner.Scene.GetSystem<CopyPool>().Return(label.GameObject, umur);
     }
 
-    /// <summary>The rising routine: a tween to (0, 15, 0) over 0.25 s, then the copy's own preset.</summary>
-    public static IEnumerator Rise(Component owner, GameObject gonya)
-    {
-        if (GameObject.IsAlive(gonya)) owner.Scene.Tweens.MoveLocal(gonya.Transform, puncak, durasi_naik);
-        yield return Wait.Seconds(durasi_naik);
-        if (GameObject.IsAlive(gonya)) gonya.GetComponent<UiPreset>()?.Play();
-    }
+    /// <summary>
+    /// The rising routine: a move to (0, 15, 0) over 0.25 s with the tween library's default ease,
+    /// then the copy's own preset. The body is the copy's own, reused for each of its lives.
+    /// </summary>
+    public static IEnumerator Rise(Component owner, GameObject gonya) => owner.Scene.GetSystem<RisingNumbers>().For(gonya);
 
     /// <summary>Puts a material into slot 0 of a renderer (read the list, replace the first entry, write it back).</summary>
     public static void SetSlot0(MeshRenderer? renderer, Material? material)

@@ -25,6 +25,20 @@ public static class SceneNames
 /// <summary>How coins and lives read on labels: 1500 coins read "1500k", two spare lives "X2".</summary>
 public static class Labels
 {
-    public static string Coins(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + "k";
-    public static string Lives(int lives) => "X" + lives.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // the last text of each kind is kept, so setting a label again with an unchanged count makes no new text
+    [ThreadStatic] private static (int Count, string? Text) lastCoins, lastLives;
+
+    public static string Coins(int coins)
+    {
+        if (lastCoins.Text == null || lastCoins.Count != coins)
+            lastCoins = (coins, coins.ToString(System.Globalization.CultureInfo.InvariantCulture) + "k");
+        return lastCoins.Text;
+    }
+
+    public static string Lives(int lives)
+    {
+        if (lastLives.Text == null || lastLives.Count != lives)
+            lastLives = (lives, "X" + lives.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return lastLives.Text;
+    }
 }

@@ -148,7 +148,7 @@ public sealed partial class player_movement : Behaviour
         if (copy != null)
         {
             StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
-            FloatingNumber.Finish(this, copy, "-" + FloatingNumber.Amount(kekuatan_serangan), FloatingNumber.merah);
+            FloatingNumber.Finish(this, copy, FloatingNumber.Minus(kekuatan_serangan), FloatingNumber.merah);
         }
         blows.Free().StartOn(this);
     }

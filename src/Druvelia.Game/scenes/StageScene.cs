@@ -104,7 +104,20 @@ public static class StageScene
             GorvanSetup.AddToStage1(scene, village, hero, manager, music.Boss, enemies.musuhnya2x, ui.Text_hit_point);
         }
         KeepOffObstacles(scene);
+        PreparePools(scene, ui.Text_hit_point.GameObject);
     }
+
+    /// <summary>The most floating numbers a stage's fights were seen to show at once, with room to spare.</summary>
+    public const int NumbersAtOnce = 32;
+
+    /// <summary>
+    /// The floating numbers a stage's fights take from the pool, made with the stage rather than during
+    /// play. (Missiles are not made ahead: a copy made with the stage stands earlier in the physics
+    /// world's order than one made when first fired, and contacts of the same frame would then be
+    /// raised in another order.)
+    /// </summary>
+    private static void PreparePools(Scene scene, GameObject numberTemplate) =>
+        scene.GetSystem<CopyPool>().Prepare(numberTemplate, NumbersAtOnce);
 
     /// <summary>The rig with its camera, the camera's aim at the hero's chest, and the see-through volume on the camera.</summary>
     private static sc_kamera_ikut CameraRig(Scene scene, GameObject rigObj, Camera cam, player_movement hero, float yaw)

@@ -24,6 +24,104 @@ public class CopyPoolTests
         Assert.Equal(fresh, reused);
     }
 
+    /// <summary>Copies made ahead wait switched off and unseen, and are what the next takes hand out.</summary>
+    [Fact]
+    public void Copies_made_ahead_are_handed_out_first_and_shown_only_when_taken()
+    {
+        using var a = new Arena(_ => { });
+        CopyPool pool = a.Scene.GetSystem<CopyPool>();
+        pool.Prepare(a.Template.GameObject, 3);
+        pool.Prepare(a.Template.GameObject, 3); // already held: no more are made
+        a.Host.StepFrame();
+        var taken = new List<GameObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            GameObject copy = pool.Take(a.Template.GameObject, out bool reused);
+            Assert.Equal(i < 3, reused);
+            taken.Add(copy);
+        }
+        Assert.Equal(4, taken.Distinct().Count());
+        Assert.All(taken.Take(3), c => Assert.False(c.ActiveSelf || c.IsDestroyed));
+    }
+
+    /// <summary>
+    /// A cart fires every 2 s and loads again; each load is a copy from the pool, loaded at the muzzle
+    /// riding on the cart like a new one, so a long fight goes round a few copies and destroys none.
+    /// </summary>
+    [Fact]
+    public void A_carts_reloads_go_round_a_few_pooled_missiles_each_loaded_at_the_muzzle()
+    {
+        sc_gerobak_minion? cart = null;
+        using var a = new Arena(ar => cart = EnemyLayout.MakeCart(ar.W, "gerobak_uji", Arena.At(0, 0, 10, 0)), new Vector3(-20, 0, -20));
+        a.Host.Frames(2);
+        a.MoveHero(cart!.Transform.Position + cart.Transform.Forward * 6);
+        var copies = new HashSet<GameObject>();
+        int loads = 0;
+        GameObject? loaded = null;
+        for (int f = 0; f < 60 * 14; f++)
+        {
+            a.Hero.nyawa_player = 100; // he stands through the whole fight
+            a.Host.StepFrame();
+            if (cart.bulletObj != loaded || (loaded != null && !loaded.ActiveSelf))
+            {
+                loaded = cart.bulletObj;
+                if (loaded == null || !loaded.ActiveSelf) continue;
+                loads++;
+                copies.Add(loaded);
+                Transform muzzle = cart.spawnPoint ?? cart.Transform;
+                Assert.Same(cart.Transform, loaded.Transform.Parent);
+                Assert.True(loaded.GetComponent<RigidBody>()!.IsKinematic);
+                Assert.True(Vector3.Distance(muzzle.Position, loaded.Transform.Position) < 0.3f);
+            }
+        }
+        Assert.InRange(loads, 6, 9);
+        Assert.InRange(copies.Count, 2, 3);
+        Assert.All(copies, c => Assert.False(c.IsDestroyed));
+    }
+
+    /// <summary>
+    /// A dying enemy's coin number, a number handed back under its anchor earlier and a cart's loaded
+    /// missile would go down with the body; they stay in the pool instead, and the next number taken
+    /// is the coin number's copy (the last one handed back).
+    /// </summary>
+    [Theory]
+    [InlineData("ular")]
+    [InlineData("gerobak")]
+    public void What_a_dead_enemy_holds_from_the_pool_comes_back_when_its_body_goes(string kind)
+    {
+        EnemyBase? enemy = null;
+        using var a = new Arena(ar => enemy = kind == "ular"
+            ? EnemyLayout.MakeSnake(ar.W, "ular_uji", Arena.At(0, 0, 0, 8))
+            : EnemyLayout.MakeCart(ar.W, "gerobak_uji", Arena.At(0, 0, 0, 8)), new Vector3(-30, 0, -30));
+        a.Host.RunFor(0.5);
+        GameObject? missile = (enemy as sc_gerobak_minion)?.bulletObj;
+        enemy!.efek_musuh_kena_serang(5);
+        a.Host.StepFrame();
+        enemy.efek_musuh_kena_serang(5);
+        var labels = new List<TextLabel>();
+        enemy.lokasi_canvas_text_point!.GetComponentsInChildren(labels, false);
+        Assert.Equal(2, labels.Count(l => l.GameObject.ActiveSelf));
+        a.Host.RunFor(1); // both handed back: they wait switched off under the enemy's anchor
+        var target = (ISasaranMusuh)enemy!;
+        target.health = 0;
+        target.mati();
+        a.Host.RunFor(0.8);
+        labels.Clear();
+        enemy.lokasi_canvas_text_point!.GetComponentsInChildren(labels, true);
+        GameObject coin = Assert.Single(labels, l => l.GameObject.ActiveSelf && l.Text.StartsWith('+')).GameObject;
+        GameObject spent = Assert.Single(labels, l => !l.GameObject.ActiveSelf).GameObject;
+
+        Assert.True(a.Host.RunUntil(() => enemy.GameObject.IsDestroyed, 4));
+        foreach (GameObject? held in new[] { coin, spent, missile })
+        {
+            if (held == null) continue;
+            Assert.False(held.IsDestroyed);
+            Assert.False(held.ActiveSelf);
+            Assert.Null(held.Transform.Parent);
+        }
+        Assert.Same(coin, FloatingNumber.Copy(a.Hero, a.Template, a.HeroObj)!.GameObject);
+    }
+
     /// <summary>
     /// Two numbers a frame apart above the stage's hero (the second stands a row higher), twice. The
     /// pool hands the last one back first, so the second life starts with the copy that stood a row up.

@@ -50,6 +50,27 @@ public class CallbackTests
         protected override void OnLateUpdate() => Lates++;
     }
 
+    /// <summary>
+    /// An enemy's first hit times its flash's end by name; its operations are listed when it is
+    /// created, so that first call in the middle of a fight makes no garbage.
+    /// </summary>
+    [Fact]
+    public void A_behaviours_first_call_by_name_in_play_allocates_nothing()
+    {
+        using HeadlessHost host = Fixture.With(_ => { });
+        Failing first = host.Scene.CreateObject("a").AddComponent<Failing>();
+        Failing second = host.Scene.CreateObject("b").AddComponent<Failing>();
+        host.StepFrame();
+        first.Invoke(nameof(Failing.tick), 0.05f); // the scheduler's own records warm up on another behaviour
+        host.RunFor(0.1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        second.Invoke(nameof(Failing.tick), 0.05f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.RunFor(0.1);
+        Assert.Equal(0, bytes);
+        Assert.Equal(1, second.Calls);
+    }
+
     private static (HeadlessHost Host, Failing Failing, Witness Witness) Scene(bool rethrow)
     {
         Failing failing = null!;

@@ -5,6 +5,33 @@ namespace Druvelia.Tests.Engine;
 
 public class SceneGraphTests
 {
+    /// <summary>A pooled copy is switched on and off and searched for its parts at every use: none of that may make garbage.</summary>
+    [Fact]
+    public void Switching_a_tree_on_and_off_and_searching_it_allocates_nothing()
+    {
+        using HeadlessHost host = Fixture.With(_ => { });
+        Scene s = host.Scene;
+        GameObject root = s.CreateObject("root");
+        for (int i = 0; i < 3; i++) s.CreateObject("leaf" + i, s.CreateObject("branch" + i, root.Transform).Transform).AddComponent<BoxCollider>();
+        var found = new List<Collider>();
+        void Use()
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            found.Clear();
+            root.GetComponentsInChildren(found, includeInactive: true);
+            Assert.NotNull(root.GetComponentInChildren<BoxCollider>());
+            Assert.Null(root.Transform.Find("branch1/none"));
+            host.StepFrame();
+        }
+        Use();
+        Use();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Use();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, found.Count);
+    }
+
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
