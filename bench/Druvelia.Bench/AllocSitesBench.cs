@@ -42,6 +42,7 @@ public static class AllocSitesBench
         string dir = Path.Combine(Path.GetTempPath(), "druvelia-allocsites-" + Guid.NewGuid().ToString("N"));
         var counted = new List<(DateTime From, DateTime To, string Scene)>();
         long countedFrames = 0;
+        long exactBytes = 0; // every byte the counted frames allocated on this thread, not sampled
         using var sampler = new Sampler();
         var log = new GameLog(null, keep: 50);
         try
@@ -57,7 +58,9 @@ public static class AllocSitesBench
                 while (!autoplay.Run.Finished)
                 {
                     DateTime before = DateTime.UtcNow;
+                    long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                     host.StepFrame();
+                    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                     sinceLoad++;
                     Scene? now = host.Runtime.CurrentScene;
                     if (!ReferenceEquals(now, last))
@@ -73,6 +76,7 @@ public static class AllocSitesBench
                     {
                         from ??= DateTime.UtcNow;
                         countedFrames++;
+                        exactBytes += allocated;
                     }
                 }
                 if (from != null) counted.Add((from.Value, DateTime.UtcNow, last?.Name ?? "?"));
@@ -101,7 +105,7 @@ public static class AllocSitesBench
                 byType[type] = byType.GetValueOrDefault(type) + bytes;
                 total += bytes;
             }
-        Console.WriteLine($"alloc-sites: settled_frames={countedFrames} sampled_bytes={total} bytes_per_frame={(countedFrames > 0 ? (double)total / countedFrames : 0):F1} other_threads_bytes={elsewhere}");
+        Console.WriteLine($"alloc-sites: settled_frames={countedFrames} sampled_bytes={total} bytes_per_frame={(countedFrames > 0 ? (double)total / countedFrames : 0):F1} other_threads_bytes={elsewhere} exact_bytes_per_frame={(countedFrames > 0 ? (double)exactBytes / countedFrames : 0):F1}");
         foreach (var (type, bytes) in byType.OrderByDescending(p => p.Value).Take(40))
             Console.WriteLine($"  {bytes * 100.0 / Math.Max(1, total),5:F1}%  {type}");
         return 0;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Audio;
@@ -41,7 +40,7 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
         }
         if (music_selesai)
         {
-            if (langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(proses_fade_out());
+            if (langkah_berjalan.IsFinished) langkah_berjalan = StartRoutine(fadeStep.Restart());
             music_selesai = false;
         }
     }
@@ -65,19 +64,32 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
     }
 
     /// <summary>One fade step: after a pause, lower the theme a little and ask for the next step, or, once silent, hand back to the stage music.</summary>
-    public IEnumerator proses_fade_out()
+    public Steps proses_fade_out() => new Steps()
+        .Wait(jeda_fade)
+        .Do(() =>
+        {
+            if (audio_s != null && audio_s.Volume > 0f)
+            {
+                audio_s.Volume -= langkah_fade;
+                music_selesai = true;
+            }
+            else
+            {
+                audio_s?.Stop();
+                // a late request after the fade must not start the stage music over
+                if (audio_music_game != null && !audio_music_game.IsPlaying) audio_music_game.Play();
+            }
+        });
+
+    // built once; only one step is ever under way (see langkah_berjalan)
+    private Steps fadeStep;
+
+    public sc_music_boss() => fadeStep = proses_fade_out();
+
+    /// <summary>A copy fades with its own steps: the original's are bound to the original.</summary>
+    protected override void OnCopied(CloneMap map)
     {
-        yield return Wait.Seconds(jeda_fade);
-        if (audio_s != null && audio_s.Volume > 0f)
-        {
-            audio_s.Volume -= langkah_fade;
-            music_selesai = true;
-        }
-        else
-        {
-            audio_s?.Stop();
-            // a late request after the fade must not start the stage music over
-            if (audio_music_game != null && !audio_music_game.IsPlaying) audio_music_game.Play();
-        }
+        base.OnCopied(map);
+        fadeStep = proses_fade_out();
     }
 }

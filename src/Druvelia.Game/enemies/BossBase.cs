@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
@@ -102,14 +101,18 @@ public abstract class BossBase : EnemyBase
     }
 
     /// <summary>The wind-up of a strike: he faces the hero and raises his axe; his shout (once he may shout) comes <paramref name="shoutAt"/> s in.</summary>
-    protected IEnumerator StrikeWindUp(float shoutAt, float afterShout)
-    {
-        hadap_player();
-        anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return Wait.Seconds(shoutAt);
-        if (bisa_bersuara) audio_s?.PlayOneShot(suara_attack_1);
-        yield return Wait.Seconds(afterShout);
-    }
+    protected Steps StrikeWindUp(float shoutAt, float afterShout) => new Steps()
+        .Do(() =>
+        {
+            hadap_player();
+            anim_cc_musuh?.SetInteger("aksi", 2);
+        })
+        .Wait(shoutAt)
+        .Do(() =>
+        {
+            if (bisa_bersuara) audio_s?.PlayOneShot(suara_attack_1);
+        })
+        .Wait(afterShout);
 
     /// <summary>Gives back <paramref name="amount"/> hit points, with the bar, the burst and the green number.</summary>
     protected void Heal(float amount)

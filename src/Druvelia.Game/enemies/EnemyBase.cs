@@ -349,24 +349,28 @@ public abstract class EnemyBase : Behaviour, IPatroli
     public abstract void serang();
 
     /// <summary>
-    /// Begins an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>. The body is made
-    /// only once the attack may begin: an enemy that waits for one of the hero's attack slots asks
-    /// every frame, and a body made and dropped each time would be garbage every frame.
+    /// Begins an attack when <see cref="MayStartAttack"/> allows; sets <c>attack</c>. Each attack runs
+    /// on a copy of the kind's <see cref="proses_serang_player"/> built with the enemy and reused: a
+    /// second swing may begin while the first is still under way, and then a second copy is built (once).
     /// </summary>
-    protected bool StartAttack(Func<EnemyBase, IEnumerator> makeBody)
+    protected bool StartAttack()
     {
         if (!MayStartAttack()) return false;
         attack = true;
         attacksUnderWay++;
-        StartRoutine(Attacking(makeBody(this)));
+        attackRuns.Free().StartOn(this);
         return true;
     }
 
-    private IEnumerator Attacking(IEnumerator body)
-    {
-        yield return body;
-        AttackOver(1);
-    }
+    private StepsPool<Steps> attackRuns;
+
+    /// <summary>One attack: the kind's steps, then its end is reported.</summary>
+    private Steps Attacking() => new Steps()
+        .Then(proses_serang_player())
+        .Do(() => AttackOver(1));
+
+    /// <summary>Builds the steps of one of the kind's attacks (each copy its own, nested ones included).</summary>
+    protected abstract Steps proses_serang_player();
 
     private void AttackOver(int count)
     {
@@ -392,12 +396,10 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// The end of most attacks: a hero found at exactly 0 leaves the enemy held (<c>attack</c> stays
     /// set until the respawn reset); otherwise it may attack again a second later.
     /// </summary>
-    protected IEnumerator FreeAfterASecond()
-    {
-        if (player_Movement != null && player_Movement.nyawa_player == 0) yield break;
-        yield return Wait.Seconds(1f);
-        attack = false;
-    }
+    protected Steps FreeAfterASecond() => new Steps()
+        .EndIf(() => player_Movement != null && player_Movement.nyawa_player == 0)
+        .Wait(1f)
+        .Do(() => attack = false);
 
     // ---- being hit ----
 
@@ -425,7 +427,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
         anim_cc_musuh?.SetInteger("aksi", 0);
         EndRoutines();
         anim_cc_musuh?.SetInteger("aksi", DeadPose);
-        EnemyDeathRunner.For(this).Run(proses_musuh_mati());
+        EnemyDeathRunner.For(this).Run(death.Restart());
     }
 
     /// <summary>What the kind does first when it dies.</summary>
@@ -433,21 +435,40 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
     }
 
-    /// <summary>The death routine: the kind's own, up to removing the body.</summary>
-    protected abstract IEnumerator proses_musuh_mati();
+    /// <summary>Builds the death routine: the kind's own steps, up to removing the body (built once, started over on each death call).</summary>
+    protected abstract Steps proses_musuh_mati();
 
-    /// <summary>0.75 s after the blow the coins are paid once (with a yellow number); then the body stays <paramref name="stays"/> s more.</summary>
-    protected IEnumerator PayThenWait(TextLabel? copy, float stays)
-    {
-        yield return Wait.Seconds(0.75f);
-        if (!dead)
+    private Steps death;
+
+    /// <summary>
+    /// 0.75 s after the blow the coins are paid once (with a yellow number, the one <paramref name="copy"/>
+    /// gives, taken when the death began); then the body stays <paramref name="stays"/> s more.
+    /// </summary>
+    protected Steps PayThenWait(Func<TextLabel?> copy, float stays) => new Steps()
+        .Wait(0.75f)
+        .Do(() =>
         {
-            EnemyReward.Pay(this, player_Movement, jumlah_gold, copy, efek_dapat_gold, audio_s, suara_uang);
-            if (copy != null) StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
+            if (dead) return;
+            TextLabel? number = copy();
+            EnemyReward.Pay(this, player_Movement, jumlah_gold, number, efek_dapat_gold, audio_s, suara_uang);
+            if (number != null) StartRoutine(efek_kemunculan_hitpoint(number.GameObject));
             dead = true;
-        }
-        yield return Wait.Seconds(stays);
+        })
+        .Wait(stays);
+
+    /// <summary>A copy builds its own steps: the original's are bound to the original.</summary>
+    protected override void OnCopied(CloneMap map)
+    {
+        base.OnCopied(map);
+        (attackRuns, death) = BuildSteps();
     }
+
+    // The attack and death steps are built with the enemy (the kinds' builders only capture it, they
+    // read nothing yet), so a fight builds nothing: two attack copies, since the respawn reset or a
+    // minion's first arrival can free a second swing while the first is still under way.
+    protected EnemyBase() => (attackRuns, death) = BuildSteps();
+
+    private (StepsPool<Steps>, Steps) BuildSteps() => (new StepsPool<Steps>(Attacking, ready: 2), proses_musuh_mati());
 
     // ---- small helpers ----
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Enemies;
@@ -40,22 +39,21 @@ public sealed class sc_gerakan_lizard : EnemyBase
     public override void serang()
     {
         if (attack) return;
-        StartAttack(static e => ((sc_gerakan_lizard)e).proses_serang_player());
+        StartAttack();
     }
 
-    private IEnumerator proses_serang_player()
-    {
-        anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return Wait.Seconds(0.35f);
-
-        tembak_wirako();
-        anim_cc_musuh?.SetInteger("aksi", 0);
-        player_movement? hero = target?.GetComponent<player_movement>();
+    protected override Steps proses_serang_player() => new Steps()
+        .Do(() => anim_cc_musuh?.SetInteger("aksi", 2))
+        .Wait(0.35f)
+        .Do(() =>
+        {
+            tembak_wirako();
+            anim_cc_musuh?.SetInteger("aksi", 0);
+        })
         // a hero at exactly 0 ends the lizard's shooting for good (it has no reset)
-        if (hero != null && hero.nyawa_player == 0) yield break;
-        yield return Wait.Seconds(1f);
-        attack = false;
-    }
+        .EndIf(() => target?.GetComponent<player_movement>() is { nyawa_player: 0 })
+        .Wait(1f)
+        .Do(() => attack = false);
 
     private void tembak_wirako()
     {
@@ -66,10 +64,8 @@ public sealed class sc_gerakan_lizard : EnemyBase
     /// <summary>Nothing in the game calls it; kept so the lizard can be finished off by a scene that wants to.</summary>
     protected override void OnDying() => Log.Info("mati");
 
-    protected override IEnumerator proses_musuh_mati()
-    {
-        anim_cc_musuh?.SetInteger("aksi", 3);
-        yield return Wait.Seconds(1.5f);
-        Destroy(GameObject);
-    }
+    protected override Steps proses_musuh_mati() => new Steps()
+        .Do(() => anim_cc_musuh?.SetInteger("aksi", 3))
+        .Wait(1.5f)
+        .Do(() => Destroy(GameObject));
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Enemies;
@@ -100,30 +99,34 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
 
     public override void serang()
     {
-        if (!attack && health > 0 && HeroAlive) StartAttack(static e => ((sc_gerobak_minion)e).proses_serang_player());
+        if (!attack && health > 0 && HeroAlive) StartAttack();
         if (player_Movement != null && player_Movement.nyawa_player < 1) Stop();
     }
 
-    private IEnumerator proses_serang_player()
-    {
-        Roda(0, 0);
-        audio_s?.PlayOneShot(suara_attack);
-        if (target != null) rotateTowards(target.Transform.Position);
-
-        // a cart whose last cycle ended with nothing loaded loads before it fires
-        if (!BulletInPlay) isi_peluru();
-        if (BulletInPlay)
+    protected override Steps proses_serang_player() => new Steps()
+        .Do(() =>
         {
-            BoxCollider? box = bulletObj!.GetComponent<BoxCollider>();
-            if (box != null) box.IsTrigger = true;
-            EnemyShot.Launch(bulletObj, Transform.Forward);
-            Scene.GetSystem<CopyPool>().Return(bulletObj, 3f);
-        }
-        if (player_Movement != null && player_Movement.nyawa_player == 0) yield break;
-        yield return Wait.Seconds(2f);
-        isi_peluru();
-        attack = false;
-    }
+            Roda(0, 0);
+            audio_s?.PlayOneShot(suara_attack);
+            if (target != null) rotateTowards(target.Transform.Position);
+
+            // a cart whose last cycle ended with nothing loaded loads before it fires
+            if (!BulletInPlay) isi_peluru();
+            if (BulletInPlay)
+            {
+                BoxCollider? box = bulletObj!.GetComponent<BoxCollider>();
+                if (box != null) box.IsTrigger = true;
+                EnemyShot.Launch(bulletObj, Transform.Forward);
+                Scene.GetSystem<CopyPool>().Return(bulletObj, 3f);
+            }
+        })
+        .EndIf(() => player_Movement != null && player_Movement.nyawa_player == 0)
+        .Wait(2f)
+        .Do(() =>
+        {
+            isi_peluru();
+            attack = false;
+        });
 
     protected override void OnDying()
     {
@@ -131,17 +134,22 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
         turnSpeed = 0;
     }
 
-    protected override IEnumerator proses_musuh_mati()
+    protected override Steps proses_musuh_mati()
     {
-        turnSpeed = 0;
-        if (!sekali)
-        {
-            audio_s?.PlayOneShot(suara_mati);
-            sekali = true;
-        }
-        TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
-        anim_cc_musuh?.SetInteger("aksi", 4);
-        yield return PayThenWait(copy, 2.25f);
-        Destroy(GameObject);
+        TextLabel? copy = null;
+        return new Steps()
+            .Do(() =>
+            {
+                turnSpeed = 0;
+                if (!sekali)
+                {
+                    audio_s?.PlayOneShot(suara_mati);
+                    sekali = true;
+                }
+                copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
+                anim_cc_musuh?.SetInteger("aksi", 4);
+            })
+            .Then(PayThenWait(() => copy, 2.25f))
+            .Do(() => Destroy(GameObject));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
@@ -95,61 +94,68 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
     public override void serang()
     {
         if (attack || !(health > 0) || !HeroAlive) return;
-        StartAttack(static e => ((sc_gorvan)e).proses_serang_player());
+        StartAttack();
     }
 
-    private IEnumerator proses_serang_player()
+    protected override Steps proses_serang_player()
     {
-        if (!memukul)
-        {
-            jumlah_pukulan += 1;
-            memukul = true;
-        }
-        bool ulti = jumlah_pukulan % 3 == 0;
-        if (ada_Peluru != ada_peluru.tidak) yield break;
-
-        efek_pukul?.SetActive(true);
-        GameObject? penutup;
-        if (!ulti)
-        {
-            yield return StrikeWindUp(0.4f, 0.4f);
-            Show(cube_pengena_kapak);
-            yield return Wait.Seconds(0.45f);
-            penutup = cube_pengena_kapak;
-        }
-        else
-        {
-            efek_ulti?.SetActive(false);
-            hadap_player();
-            anim_cc_musuh?.SetInteger("aksi", 3);
-            audio_s?.PlayOneShot(suara_ulti);
-            yield return Wait.Seconds(0.35f);
-            ShockWave(new Vector3(0.35f));
-            yield return Wait.Seconds(0.3f);
-            penutup = efek_ulti;
-        }
-
-        Hide(penutup);
-        efek_pukul?.SetActive(false);
-        anim_cc_musuh?.SetInteger("aksi", 0);
-        memukul = false;
-        if (player_Movement != null && player_Movement.nyawa_player >= 1)
-        {
-            yield return Wait.Seconds(1f);
-            attack = false;
-            yield break;
-        }
-        if (sekali) yield break;
-
-        // the hero is down: the victory heal, then a 3 s hold
-        anim_cc_musuh?.SetInteger("aksi", 0);
-        jumlah_pukulan = 0;
-        Heal(jumlah_healing);
-        audio_s?.PlayOneShot(suara_healing);
-        efek_musuh_healing(jumlah_healing);
-        Stop();
-        sekali = true;
-        Invoke(nameof(sekali_ke_false), 3f);
+        bool ulti = false;
+        GameObject? penutup = null;
+        Steps strike = new Steps()
+            .Then(StrikeWindUp(0.4f, 0.4f))
+            .Do(() => Show(cube_pengena_kapak))
+            .Wait(0.45f)
+            .Do(() => penutup = cube_pengena_kapak);
+        Steps ultimate = new Steps()
+            .Do(() =>
+            {
+                efek_ulti?.SetActive(false);
+                hadap_player();
+                anim_cc_musuh?.SetInteger("aksi", 3);
+                audio_s?.PlayOneShot(suara_ulti);
+            })
+            .Wait(0.35f)
+            .Do(() => ShockWave(new Vector3(0.35f)))
+            .Wait(0.3f)
+            .Do(() => penutup = efek_ulti);
+        Steps heroStands = new Steps()
+            .Wait(1f)
+            .Do(() => attack = false);
+        Steps heroDown = new Steps()
+            .EndIf(() => sekali)
+            // the hero is down: the victory heal, then a 3 s hold
+            .Do(() =>
+            {
+                anim_cc_musuh?.SetInteger("aksi", 0);
+                jumlah_pukulan = 0;
+                Heal(jumlah_healing);
+                audio_s?.PlayOneShot(suara_healing);
+                efek_musuh_healing(jumlah_healing);
+                Stop();
+                sekali = true;
+                Invoke(nameof(sekali_ke_false), 3f);
+            });
+        return new Steps()
+            .Do(() =>
+            {
+                if (!memukul)
+                {
+                    jumlah_pukulan += 1;
+                    memukul = true;
+                }
+                ulti = jumlah_pukulan % 3 == 0;
+            })
+            .EndIf(() => ada_Peluru != ada_peluru.tidak)
+            .Do(() => efek_pukul?.SetActive(true))
+            .If(() => !ulti, strike, ultimate)
+            .Do(() =>
+            {
+                Hide(penutup);
+                efek_pukul?.SetActive(false);
+                anim_cc_musuh?.SetInteger("aksi", 0);
+                memukul = false;
+            })
+            .If(() => player_Movement != null && player_Movement.nyawa_player >= 1, heroStands, heroDown);
     }
 
     private void sekali_ke_false()
@@ -174,17 +180,25 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
         Hide(cube_pengena_kapak);
     }
 
-    protected override IEnumerator proses_musuh_mati()
+    protected override Steps proses_musuh_mati()
     {
-        TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
-        if (!sekali1)
-        {
-            audio_s?.PlayOneShot(suara_mati);
-            sekali1 = true;
-        }
-        anim_cc_musuh?.SetInteger("aksi", 4);
-        yield return PayThenWait(copy, 2.5f);
-        sc_Ending_Level_1?.ending_1();
-        Destroy(GameObject);
+        TextLabel? copy = null;
+        return new Steps()
+            .Do(() =>
+            {
+                copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
+                if (!sekali1)
+                {
+                    audio_s?.PlayOneShot(suara_mati);
+                    sekali1 = true;
+                }
+                anim_cc_musuh?.SetInteger("aksi", 4);
+            })
+            .Then(PayThenWait(() => copy, 2.5f))
+            .Do(() =>
+            {
+                sc_Ending_Level_1?.ending_1();
+                Destroy(GameObject);
+            });
     }
 }

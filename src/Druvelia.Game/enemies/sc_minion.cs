@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Enemies;
@@ -45,46 +44,48 @@ public sealed class sc_minion : EnemyBase, ISasaranMusuh
 
     public override void serang()
     {
-        if (!attack && health > 0 && HeroAlive) StartAttack(static e => ((sc_minion)e).proses_serang_player());
+        if (!attack && health > 0 && HeroAlive) StartAttack();
         if (player_Movement != null && player_Movement.nyawa_player < 1) Stop();
     }
 
-    private IEnumerator proses_serang_player()
-    {
-        if (ada_Peluru != ada_peluru.tidak) yield break;
-        if (navMeshAgent != null) navMeshAgent.Speed = 0;
-        if (target != null) rotateTowards(target.Transform.Position);
-        balik_badan_untuk_melihat_player = false;
-        anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return Wait.Seconds(0.3f);
-
-        audio_s?.PlayOneShot(suara_attack);
-        yield return Wait.Seconds(0.2f);
-
-        Show(cube_pengena_pedang);
-        yield return Wait.Seconds(0.25f);
-
-        Hide(cube_pengena_pedang);
-        yield return Wait.Seconds(0.25f);
-
-        anim_cc_musuh?.SetInteger("aksi", 0);
-        yield return FreeAfterASecond();
-    }
+    protected override Steps proses_serang_player() => new Steps()
+        .EndIf(() => ada_Peluru != ada_peluru.tidak)
+        .Do(() =>
+        {
+            if (navMeshAgent != null) navMeshAgent.Speed = 0;
+            if (target != null) rotateTowards(target.Transform.Position);
+            balik_badan_untuk_melihat_player = false;
+            anim_cc_musuh?.SetInteger("aksi", 2);
+        })
+        .Wait(0.3f)
+        .Do(() => audio_s?.PlayOneShot(suara_attack))
+        .Wait(0.2f)
+        .Do(() => Show(cube_pengena_pedang))
+        .Wait(0.25f)
+        .Do(() => Hide(cube_pengena_pedang))
+        .Wait(0.25f)
+        .Do(() => anim_cc_musuh?.SetInteger("aksi", 0))
+        .Then(FreeAfterASecond());
 
     protected override void OnDying() => GameObject.Tag = "EditorOnly";
 
-    protected override IEnumerator proses_musuh_mati()
+    protected override Steps proses_musuh_mati()
     {
-        turnSpeed = 0;
-        TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
-        if (cube_pengena_pedang != null) Destroy(cube_pengena_pedang);
-        anim_cc_musuh?.SetInteger("aksi", 3);
-        if (!sekali)
-        {
-            audio_s?.PlayOneShot(suara_mati);
-            sekali = true;
-        }
-        yield return PayThenWait(copy, 2.25f);
-        Destroy(GameObject);
+        TextLabel? copy = null;
+        return new Steps()
+            .Do(() =>
+            {
+                turnSpeed = 0;
+                copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
+                if (cube_pengena_pedang != null) Destroy(cube_pengena_pedang);
+                anim_cc_musuh?.SetInteger("aksi", 3);
+                if (!sekali)
+                {
+                    audio_s?.PlayOneShot(suara_mati);
+                    sekali = true;
+                }
+            })
+            .Then(PayThenWait(() => copy, 2.25f))
+            .Do(() => Destroy(GameObject));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
@@ -63,69 +62,82 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
 
     public override void serang()
     {
-        if (!attack && health > 0 && HeroAlive) StartAttack(static e => ((sc_minotor)e).proses_serang_player());
+        if (!attack && health > 0 && HeroAlive) StartAttack();
         if (player_Movement != null && player_Movement.nyawa_player < 1) Stop();
     }
 
-    private IEnumerator proses_serang_player()
+    protected override Steps proses_serang_player()
     {
-        jumlah_pukulan += 1;
-        int n = jumlah_pukulan;
-        if (ada_Peluru != ada_peluru.tidak) yield break;
-
-        if (n % 3 == 0)
-        {
-            Hide(efek_ulti);
-            hadap_player();
-            anim_cc_musuh?.SetInteger("aksi", 3);
-            audio_s?.PlayOneShot(suara_attack_2);
-            yield return Wait.Seconds(1f);
-
-            ShockWave(Vector3.One);
-            Show(efek_pukul);
-            yield return Wait.Seconds(0.3f);
-
-            Hide(efek_ulti);
-            Hide(efek_pukul);
-            anim_cc_musuh?.SetInteger("aksi", 0);
-        }
-        else if (n % 2 == 0 && health < batas_healing)
-        {
-            hadap_player();
-            anim_cc_musuh?.SetInteger("aksi", 4);
-            yield return Wait.Seconds(0.2f);
-
-            audio_s?.PlayOneShot(suara_healing);
-            yield return Wait.Seconds(0.6f);
-
-            audio_s?.PlayOneShot(suara_efek_healing);
-            Heal(jumlah_healing);
-            efek_musuh_healing(jumlah_healing);
-            yield return Wait.Seconds(0.45f);
-
-            anim_cc_musuh?.SetInteger("aksi", 0);
-        }
-        else
-        {
-            yield return StrikeWindUp(0.3f, 0.5f);
-
-            Show(efek_pukul);
-            if (HeroAlive)
+        int n = 0;
+        Steps ultimate = new Steps()
+            .Do(() =>
             {
-                Show(cube_pengena_kapak);
-                Show(cube_pengena_kapak_2);
-            }
-            yield return Wait.Seconds(0.4f);
-
-            Hide(cube_pengena_kapak);
-            Hide(cube_pengena_kapak_2);
-            Hide(efek_pukul);
-            yield return Wait.Seconds(0.2f);
-
-            anim_cc_musuh?.SetInteger("aksi", 0);
-        }
-
-        yield return FreeAfterASecond();
+                Hide(efek_ulti);
+                hadap_player();
+                anim_cc_musuh?.SetInteger("aksi", 3);
+                audio_s?.PlayOneShot(suara_attack_2);
+            })
+            .Wait(1f)
+            .Do(() =>
+            {
+                ShockWave(Vector3.One);
+                Show(efek_pukul);
+            })
+            .Wait(0.3f)
+            .Do(() =>
+            {
+                Hide(efek_ulti);
+                Hide(efek_pukul);
+                anim_cc_musuh?.SetInteger("aksi", 0);
+            });
+        Steps heal = new Steps()
+            .Do(() =>
+            {
+                hadap_player();
+                anim_cc_musuh?.SetInteger("aksi", 4);
+            })
+            .Wait(0.2f)
+            .Do(() => audio_s?.PlayOneShot(suara_healing))
+            .Wait(0.6f)
+            .Do(() =>
+            {
+                audio_s?.PlayOneShot(suara_efek_healing);
+                Heal(jumlah_healing);
+                efek_musuh_healing(jumlah_healing);
+            })
+            .Wait(0.45f)
+            .Do(() => anim_cc_musuh?.SetInteger("aksi", 0));
+        Steps strike = new Steps()
+            .Then(StrikeWindUp(0.3f, 0.5f))
+            .Do(() =>
+            {
+                Show(efek_pukul);
+                if (HeroAlive)
+                {
+                    Show(cube_pengena_kapak);
+                    Show(cube_pengena_kapak_2);
+                }
+            })
+            .Wait(0.4f)
+            .Do(() =>
+            {
+                Hide(cube_pengena_kapak);
+                Hide(cube_pengena_kapak_2);
+                Hide(efek_pukul);
+            })
+            .Wait(0.2f)
+            .Do(() => anim_cc_musuh?.SetInteger("aksi", 0));
+        // every third attack the ultimate, an even one below 300 a heal, otherwise the strike
+        Steps strikeOrHeal = new Steps().If(() => n % 2 == 0 && health < batas_healing, heal, strike);
+        return new Steps()
+            .Do(() =>
+            {
+                jumlah_pukulan += 1;
+                n = jumlah_pukulan;
+            })
+            .EndIf(() => ada_Peluru != ada_peluru.tidak)
+            .If(() => n % 3 == 0, ultimate, strikeOrHeal)
+            .Then(FreeAfterASecond());
     }
 
     /// <summary>
@@ -138,21 +150,24 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
         Hide(efek_ulti);
     }
 
-    protected override IEnumerator proses_musuh_mati()
-    {
-        anim_cc_musuh?.SetInteger("aksi", 5);
-        Hide(cube_pengena_kapak);
-        Hide(cube_pengena_kapak_2);
-        Hide(efek_pukul);
-        Hide(efek_ulti);
-        if (!mino_mati)
+    protected override Steps proses_musuh_mati() => new Steps()
+        .Do(() =>
         {
-            audio_s?.PlayOneShot(suara_mati);
-            mino_mati = true;
-        }
-        yield return Wait.Seconds(jeda_ending);
-
-        sc_Ending?.ending_1();
-        Destroy(GameObject);
-    }
+            anim_cc_musuh?.SetInteger("aksi", 5);
+            Hide(cube_pengena_kapak);
+            Hide(cube_pengena_kapak_2);
+            Hide(efek_pukul);
+            Hide(efek_ulti);
+            if (!mino_mati)
+            {
+                audio_s?.PlayOneShot(suara_mati);
+                mino_mati = true;
+            }
+        })
+        .Wait(jeda_ending)
+        .Do(() =>
+        {
+            sc_Ending?.ending_1();
+            Destroy(GameObject);
+        });
 }

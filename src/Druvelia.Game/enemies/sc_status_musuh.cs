@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Enemies;
@@ -72,46 +71,48 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
     public override void serang()
     {
         if (attack || !(health > 0)) return;
-        StartAttack(static e => ((sc_status_musuh)e).proses_serang_player());
+        StartAttack();
     }
 
-    private IEnumerator proses_serang_player()
+    protected override Steps proses_serang_player()
     {
-        player_movement? hero = target?.GetComponent<player_movement>() ?? player_Movement;
-        if (ada_Peluru == ada_peluru.tidak)
-        {
-            if (Name.Contains("ular", StringComparison.Ordinal)) audio_s?.PlayOneShot(suara_ular);
-            if (Name.Contains("kelomang", StringComparison.Ordinal)) audio_s?.PlayOneShot(suara_kelomang);
-            if (target != null) rotateTowards(target.Transform.Position);
-            balik_badan_untuk_melihat_player = false;
-            anim_cc_musuh?.SetInteger("aksi", 2);
-            yield return Wait.Seconds(durasi_serang);
-
-            anim_cc_musuh?.SetInteger("aksi", 0);
-            // the destination is where the hero stood when the attack began
-            if (navMeshAgent != null && EnemyPatrol.HasArrived(navMeshAgent))
+        player_movement? hero = null;
+        Steps melee = new Steps()
+            .Do(() =>
             {
-                efek_ledakan_pukulan?.Play();
-                hero?.terima_serangan(kekuatan_serangan);
-            }
-            if (player_Movement != null && player_Movement.nyawa_player < 1)
+                if (Name.Contains("ular", StringComparison.Ordinal)) audio_s?.PlayOneShot(suara_ular);
+                if (Name.Contains("kelomang", StringComparison.Ordinal)) audio_s?.PlayOneShot(suara_kelomang);
+                if (target != null) rotateTowards(target.Transform.Position);
+                balik_badan_untuk_melihat_player = false;
+                anim_cc_musuh?.SetInteger("aksi", 2);
+            })
+            .Wait(() => durasi_serang)
+            .Do(() =>
             {
-                sekali = false;
-                yield break;
-            }
-            yield return Wait.Seconds(1f);
-            attack = false;
-        }
-        else
-        {
-            anim_cc_musuh?.SetInteger("aksi", 2);
-            yield return Wait.Seconds(durasi_serang);
-
-            tembak_wirako();
-            anim_cc_musuh?.SetInteger("aksi", 0);
-            if (Name.Contains("lizard", StringComparison.Ordinal)) audio_s?.PlayOneShot(suara_ludah);
-            yield return FreeAfterASecond();
-        }
+                anim_cc_musuh?.SetInteger("aksi", 0);
+                // the destination is where the hero stood when the attack began
+                if (navMeshAgent != null && EnemyPatrol.HasArrived(navMeshAgent))
+                {
+                    efek_ledakan_pukulan?.Play();
+                    hero?.terima_serangan(kekuatan_serangan);
+                }
+            })
+            .EndIf(() => player_Movement != null && player_Movement.nyawa_player < 1, () => sekali = false)
+            .Wait(1f)
+            .Do(() => attack = false);
+        Steps ranged = new Steps()
+            .Do(() => anim_cc_musuh?.SetInteger("aksi", 2))
+            .Wait(() => durasi_serang)
+            .Do(() =>
+            {
+                tembak_wirako();
+                anim_cc_musuh?.SetInteger("aksi", 0);
+                if (Name.Contains("lizard", StringComparison.Ordinal)) audio_s?.PlayOneShot(suara_ludah);
+            })
+            .Then(FreeAfterASecond());
+        return new Steps()
+            .Do(() => hero = target?.GetComponent<player_movement>() ?? player_Movement)
+            .If(() => ada_Peluru == ada_peluru.tidak, melee, ranged);
     }
 
     private void tembak_wirako()
@@ -130,11 +131,16 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
         turnSpeed = 0;
     }
 
-    protected override IEnumerator proses_musuh_mati()
+    protected override Steps proses_musuh_mati()
     {
-        TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
-        anim_cc_musuh?.SetInteger("aksi", 3);
-        yield return PayThenWait(copy, 0.75f);
-        Destroy(GameObject);
+        TextLabel? copy = null;
+        return new Steps()
+            .Do(() =>
+            {
+                copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
+                anim_cc_musuh?.SetInteger("aksi", 3);
+            })
+            .Then(PayThenWait(() => copy, 0.75f))
+            .Do(() => Destroy(GameObject));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Foundation;
@@ -72,24 +71,42 @@ public sealed class sc_loading : Behaviour
         if (!sekali && durasi < 1 && mulai_loading)
         {
             sekali = true;
-            StartRoutine(proses_loading(durasi));
+            loadingStep.StartOn(this, durasi);
         }
     }
 
-    public IEnumerator proses_loading(float durasi)
+    /// <summary>Builds one step of the bar, started with its length: after it, ten more percent; full, the play button.</summary>
+    public Steps<float> proses_loading()
     {
-        yield return Wait.Seconds(durasi);
-        loading_persen += 10;
-        if (loading_bar != null)
-        {
-            loading_bar.FillAmount = loading_persen / 100f;
-            if (loading_bar.FillAmount == 1f)
+        var langkah = new Steps<float>();
+        langkah.Wait(() => langkah.Arg)
+            .Do(() =>
             {
-                tombol_play?.SetActive(true);
-                if (text_loading != null) text_loading.Text = "Tap to play";
-            }
-        }
-        sekali = false;
+                loading_persen += 10;
+                if (loading_bar != null)
+                {
+                    loading_bar.FillAmount = loading_persen / 100f;
+                    if (loading_bar.FillAmount == 1f)
+                    {
+                        tombol_play?.SetActive(true);
+                        if (text_loading != null) text_loading.Text = "Tap to play";
+                    }
+                }
+                sekali = false;
+            });
+        return langkah;
+    }
+
+    // built once: the next step starts only once this one has run out (sekali)
+    private Steps<float> loadingStep;
+
+    public sc_loading() => loadingStep = proses_loading();
+
+    /// <summary>A copy loads with its own steps: the original's are bound to the original.</summary>
+    protected override void OnCopied(CloneMap map)
+    {
+        base.OnCopied(map);
+        loadingStep = proses_loading();
     }
 
     public void fungsi_tombol_rate_us()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Druvelia.Engine;
 
@@ -93,7 +92,7 @@ public sealed partial class player_movement
     public void memukul()
     {
         menekan_combo = true;
-        if (!sedang_memukul && Hidup) StartRoutine(combo());
+        if (!sedang_memukul && Hidup) combos.Free().StartOn(this);
     }
 
     /// <summary>Alive and not in the middle of dying: the only state in which the spear may strike.</summary>
@@ -106,67 +105,71 @@ public sealed partial class player_movement
         if (sc_Cube_Pengena_Tombak != null) sc_Cube_Pengena_Tombak.kekuatan_serangan_wirako = d;
     }
 
-    public IEnumerator combo()
-    {
-        sedang_memukul = true;
-        anim_cc_player?.SetBool("hit1", true);
-        SetDamage(15);
-        efek_pukul?.SetActive(true);
-        yield return Wait.Seconds(0.45f);
+    // a dialogue that lets the hero go clears sedang_memukul, so a new combo may begin before the last one is over
+    private StepsPool<Steps> combos;
 
-        audio_attack?.PlayOneShot(suara_attack1);
-        yield return Wait.Seconds(0.25f);
-
-        menekan_combo = false;
-        if (Hidup) Cube_pengena_tombak?.SetActive(true);
-        yield return Wait.Seconds(0.45f);
-
-        Cube_pengena_tombak?.SetActive(false);
-        efek_pukul?.SetActive(false);
-        yield return Wait.Seconds(0.15f);
-
-        if (!menekan_combo)
+    /// <summary>Builds the three-strike combo's steps (one copy per combo under way).</summary>
+    public Steps combo() => new Steps()
+        .Do(() =>
         {
-            SelesaiCombo("hit1");
-            yield break;
-        }
-        if (Hidup)
+            sedang_memukul = true;
+            anim_cc_player?.SetBool("hit1", true);
+            SetDamage(15);
+            efek_pukul?.SetActive(true);
+        })
+        .Wait(0.45f)
+        .Do(() => audio_attack?.PlayOneShot(suara_attack1))
+        .Wait(0.25f)
+        .Do(() =>
         {
-            Cube_pengena_tombak?.SetActive(true);
-            SetDamage(20);
-        }
-        efek_pukul?.SetActive(true);
-        anim_cc_player?.SetBool("hit1", false);
-        anim_cc_player?.SetBool("hit2", true);
-        menekan_combo = false;
-        audio_attack?.PlayOneShot(suara_attack2);
-        yield return Wait.Seconds(0.55f);
-
-        if (!menekan_combo)
+            menekan_combo = false;
+            if (Hidup) Cube_pengena_tombak?.SetActive(true);
+        })
+        .Wait(0.45f)
+        .Do(() =>
         {
-            SelesaiCombo("hit2");
-            yield break;
-        }
-        if (Hidup)
+            Cube_pengena_tombak?.SetActive(false);
+            efek_pukul?.SetActive(false);
+        })
+        .Wait(0.15f)
+        .EndIf(() => !menekan_combo, () => SelesaiCombo("hit1"))
+        .Do(() =>
         {
-            Cube_pengena_tombak?.SetActive(true);
-            SetDamage(25);
-        }
-        efek_pukul?.SetActive(true);
-        anim_cc_player?.SetBool("hit2", false);
-        anim_cc_player?.SetBool("hit3", true);
-        yield return Wait.Seconds(0.25f);
-
-        audio_attack?.PlayOneShot(suara_attack3);
-        yield return Wait.Seconds(0.4f);
-
-        Cube_pengena_tombak?.SetActive(false);
-        yield return Wait.Seconds(0.6f);
-
-        anim_cc_player?.SetBool("hit3", false);
-        anim_cc_player?.SetInteger("aksi", 0);
-        sedang_memukul = false;
-    }
+            if (Hidup)
+            {
+                Cube_pengena_tombak?.SetActive(true);
+                SetDamage(20);
+            }
+            efek_pukul?.SetActive(true);
+            anim_cc_player?.SetBool("hit1", false);
+            anim_cc_player?.SetBool("hit2", true);
+            menekan_combo = false;
+            audio_attack?.PlayOneShot(suara_attack2);
+        })
+        .Wait(0.55f)
+        .EndIf(() => !menekan_combo, () => SelesaiCombo("hit2"))
+        .Do(() =>
+        {
+            if (Hidup)
+            {
+                Cube_pengena_tombak?.SetActive(true);
+                SetDamage(25);
+            }
+            efek_pukul?.SetActive(true);
+            anim_cc_player?.SetBool("hit2", false);
+            anim_cc_player?.SetBool("hit3", true);
+        })
+        .Wait(0.25f)
+        .Do(() => audio_attack?.PlayOneShot(suara_attack3))
+        .Wait(0.4f)
+        .Do(() => Cube_pengena_tombak?.SetActive(false))
+        .Wait(0.6f)
+        .Do(() =>
+        {
+            anim_cc_player?.SetBool("hit3", false);
+            anim_cc_player?.SetInteger("aksi", 0);
+            sedang_memukul = false;
+        });
 
     private void SelesaiCombo(string hit)
     {

@@ -150,7 +150,7 @@ public sealed partial class player_movement : Behaviour
             StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
             FloatingNumber.Finish(this, copy, FloatingNumber.Minus(kekuatan_serangan), FloatingNumber.merah);
         }
-        StartRoutine(player_kena_pukul());
+        blows.Free().StartOn(this);
     }
 
     public void efek_player_kena_healing()
@@ -178,13 +178,36 @@ public sealed partial class player_movement : Behaviour
 
     public IEnumerator efek_kemunculan_hitpoint(GameObject gonya) => FloatingNumber.Rise(this, gonya);
 
-    public IEnumerator player_kena_pukul()
+    // enemies may strike within the flash's tenth of a second (up to three at once in the scripted
+    // playthroughs): each blow under way has its own copy
+    private StepsPool<Steps> blows;
+
+    // the combo's and the blows' steps are built with the hero (and again for a copy)
+    public player_movement() => BuildSteps();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(combos), nameof(blows))]
+    private void BuildSteps()
     {
-        if (armorbar != null) armorbar.FillAmount = armor_player / 50f;
-        if (healthbar != null) healthbar.FillAmount = nyawa_player / 100f;
-        player_kena_serang();
-        yield return Wait.Seconds(0.1f);
-        player_material_normal();
+        combos = new StepsPool<Steps>(combo);
+        blows = new StepsPool<Steps>(player_kena_pukul, ready: 4);
+    }
+
+    /// <summary>Builds the steps of a blow taken: the bars, the hit look, 0.1 s, the normal look.</summary>
+    public Steps player_kena_pukul() => new Steps()
+        .Do(() =>
+        {
+            if (armorbar != null) armorbar.FillAmount = armor_player / 50f;
+            if (healthbar != null) healthbar.FillAmount = nyawa_player / 100f;
+            player_kena_serang();
+        })
+        .Wait(0.1f)
+        .Do(player_material_normal);
+
+    /// <summary>A copy fights with its own steps: the original's are bound to the original.</summary>
+    protected override void OnCopied(CloneMap map)
+    {
+        base.OnCopied(map);
+        BuildSteps();
     }
 
     public void player_kena_serang()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Druvelia.Engine;
 
@@ -21,20 +20,35 @@ public sealed class sc_area_serang_musuh : Behaviour
         // a hero held by a dialogue or menu, or just back from a respawn, is not struck
         if (player_Movement != null && !player_Movement.CanBeHurt) return;
         serang = true;
-        StartRoutine(proses_serang_player());
+        strikes.Free().StartOn(this);
     }
 
-    private IEnumerator proses_serang_player()
-    {
-        serang = false;
-        anim_cc_musuh?.SetInteger("aksi", 2);
-        yield return Wait.Seconds(0.25f);
+    // the hero may step out and in again before a strike lands: each strike under way has its own copy
+    private StepsPool<Steps> strikes;
 
-        if (player_Movement != null && player_Movement.CanBeHurt)
+    public sc_area_serang_musuh() => strikes = new StepsPool<Steps>(proses_serang_player);
+
+    private Steps proses_serang_player() => new Steps()
+        .Do(() =>
         {
-            player_Movement.nyawa_player -= kekuatan_serangan;
-            Log.Info("nyawa player:" + player_Movement.nyawa_player.ToString("G", CultureInfo.InvariantCulture));
-        }
-        anim_cc_musuh?.SetInteger("aksi", 0);
+            serang = false;
+            anim_cc_musuh?.SetInteger("aksi", 2);
+        })
+        .Wait(0.25f)
+        .Do(() =>
+        {
+            if (player_Movement != null && player_Movement.CanBeHurt)
+            {
+                player_Movement.nyawa_player -= kekuatan_serangan;
+                Log.Info("nyawa player:" + player_Movement.nyawa_player.ToString("G", CultureInfo.InvariantCulture));
+            }
+            anim_cc_musuh?.SetInteger("aksi", 0);
+        });
+
+    /// <summary>A copy strikes with its own steps: the original's are bound to the original.</summary>
+    protected override void OnCopied(CloneMap map)
+    {
+        base.OnCopied(map);
+        strikes = new StepsPool<Steps>(proses_serang_player);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Druvelia.Engine;
 
 namespace Druvelia.Game.Player;
@@ -22,19 +21,19 @@ public sealed partial class sc_cube_pengena_tombak
         switch (t.Tag)
         {
             case "musuh":
-                if (t.GetComponent<sc_status_musuh>() is { } musuh) kena_musuh(musuh, d, proses_kena_tombak(t));
+                if (t.GetComponent<sc_status_musuh>() is { } musuh) kena_musuh(musuh, d, t, hits);
                 break;
             case "gorvan":
-                if (t.GetComponent<ISasaranGorvan>() is { } gorvan) kena_musuh(gorvan, d, proses_kena_tombak_gorvan(t));
+                if (t.GetComponent<ISasaranGorvan>() is { } gorvan) kena_musuh(gorvan, d, t, gorvanHits);
                 break;
             case "mino":
-                if (t.GetComponent<ISasaranMino>() is { } mino) kena_musuh(mino, d, proses_kena_tombak_mino(t));
+                if (t.GetComponent<ISasaranMino>() is { } mino) kena_musuh(mino, d, t, minoHits);
                 break;
             case "minion":
-                if (t.GetComponent<sc_minion>() is { } minion) kena_musuh(minion, d, proses_kena_tombak_minion(t));
+                if (t.GetComponent<sc_minion>() is { } minion) kena_musuh(minion, d, t, minionHits);
                 break;
             case "gerobak_minion":
-                if (t.GetComponent<sc_gerobak_minion>() is { } gerobak) kena_musuh(gerobak, d, proses_kena_tombak_gerobak_minion(t));
+                if (t.GetComponent<sc_gerobak_minion>() is { } gerobak) kena_musuh(gerobak, d, t, cartHits);
                 break;
             case "kotak":
                 BreakCrate(t);
@@ -44,19 +43,19 @@ public sealed partial class sc_cube_pengena_tombak
                 {
                     benda.health -= d;
                     benda.efek_musuh_kena_serang(d);
-                    StartRoutine(proses_kena_tombak_benda(t));
+                    propHits.Free().StartOn(this, t);
                     if (benda.health < 1) benda.hancur();
                 }
                 break;
         }
     }
 
-    private void kena_musuh(ISasaranMusuh musuh, float d, IEnumerator proses)
+    private void kena_musuh(ISasaranMusuh musuh, float d, GameObject t, StepsPool<Steps<GameObject>> proses)
     {
         musuh.balik_badan_untuk_melihat_player = true;
         musuh.health -= d;
         musuh.efek_musuh_kena_serang(d);
-        StartRoutine(proses);
+        proses.Free().StartOn(this, t);
         if (musuh.health < 1) musuh.mati();
     }
 
@@ -80,19 +79,57 @@ public sealed partial class sc_cube_pengena_tombak
         if (shown > 0 && shown < tr.ChildCount) tr.GetChild(shown).GameObject.SetActive(true);
     }
 
-    // The hit routines: flash on, 0.05 s, flash off, looking the target up again at each step.
+    // The hit routines: flash on, 0.05 s, flash off, looking the target up again at each step. The
+    // spear may strike a second target before the first one's flash is over, so each kind of target
+    // has copies to spare, built once each.
 
-    public IEnumerator proses_kena_tombak(GameObject musuhnya) => Flash<sc_status_musuh>(musuhnya);
-    public IEnumerator proses_kena_tombak_gorvan(GameObject musuhnya) => Flash<ISasaranGorvan>(musuhnya);
-    public IEnumerator proses_kena_tombak_mino(GameObject musuhnya) => Flash<ISasaranMino>(musuhnya);
-    public IEnumerator proses_kena_tombak_minion(GameObject musuhnya) => Flash<sc_minion>(musuhnya);
-    public IEnumerator proses_kena_tombak_gerobak_minion(GameObject musuhnya) => Flash<sc_gerobak_minion>(musuhnya);
-    public IEnumerator proses_kena_tombak_benda(GameObject musuhnya) => Flash<ISasaranBenda>(musuhnya);
+    // a sweep through a crowd flashes up to five of one kind at once in the scripted playthroughs;
+    // one more is built ahead, and past that the pool grows by itself
+    private const int FlashesAtOnce = 6;
 
-    private static IEnumerator Flash<T>(GameObject musuhnya) where T : class, ISasaranTombak
+    private StepsPool<Steps<GameObject>> hits, gorvanHits, minoHits, minionHits, cartHits, propHits;
+
+    public sc_cube_pengena_tombak() => BuildSteps();
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(hits), nameof(gorvanHits), nameof(minoHits), nameof(minionHits), nameof(cartHits), nameof(propHits))]
+    private void BuildSteps()
     {
-        if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_kena_tombak();
-        yield return Wait.Seconds(0.05f);
-        if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_material_normal();
+        hits = proses_kena_tombak();
+        gorvanHits = proses_kena_tombak_gorvan();
+        minoHits = proses_kena_tombak_mino();
+        minionHits = proses_kena_tombak_minion();
+        cartHits = proses_kena_tombak_gerobak_minion();
+        propHits = proses_kena_tombak_benda();
+    }
+
+    public StepsPool<Steps<GameObject>> proses_kena_tombak() => Flash<sc_status_musuh>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_gorvan() => Flash<ISasaranGorvan>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_mino() => Flash<ISasaranMino>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_minion() => Flash<sc_minion>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_gerobak_minion() => Flash<sc_gerobak_minion>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_benda() => Flash<ISasaranBenda>();
+
+    private static StepsPool<Steps<GameObject>> Flash<T>() where T : class, ISasaranTombak => new(ready: FlashesAtOnce, build: () =>
+    {
+        var flash = new Steps<GameObject>();
+        flash.Do(() =>
+            {
+                GameObject musuhnya = flash.Arg;
+                if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_kena_tombak();
+            })
+            .Wait(0.05f)
+            .Do(() =>
+            {
+                GameObject musuhnya = flash.Arg;
+                if (GameObject.IsAlive(musuhnya)) musuhnya.GetComponent<T>()?.musuh_material_normal();
+            });
+        return flash;
+    });
+
+    /// <summary>A copy flashes with its own copies: the original's are bound to the original.</summary>
+    protected override void OnCopied(CloneMap map)
+    {
+        base.OnCopied(map);
+        BuildSteps();
     }
 }

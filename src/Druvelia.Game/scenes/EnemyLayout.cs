@@ -241,6 +241,8 @@ public static class EnemyLayout
     /// </summary>
     public static T Wire<T>(T m, Wiring c, EnemyModels.Rig rig, Tuning t, List<Transform> waypoints) where T : EnemyBase
     {
+        // the death routine's runner comes with the body, not at the death
+        EnemyDeathRunner.For(m);
         m.material_musuh = rig.Body;
         m.material_normal = rig.Normal;
         m.material_kena = rig.Kena;

@@ -84,6 +84,7 @@ public static class GorvanSetup
         agent.AngularSpeed = 300;
 
         sc_gorvan g = root.AddComponent<sc_gorvan>();
+        EnemyDeathRunner.For(g); // the death routine's runner comes with the body, not at the death
         g.material_musuh = rig.Body;
         g.material_normal = rig.Normal;
         g.material_kena = rig.Kena;

@@ -31,6 +31,7 @@ public static class MinotorSetup
         agent.AngularSpeed = 240;
 
         sc_minotor m = root.AddComponent<sc_minotor>();
+        EnemyDeathRunner.For(m); // the death routine's runner comes with the body, not at the death
         GameObject group = c.Scene.CreateObject("wp_" + name, c.P.Waypoints.Transform);
         var waypoints = new List<Transform>(loop.Length);
         for (int i = 0; i < loop.Length; i++)
