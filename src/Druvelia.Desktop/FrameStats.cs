@@ -28,6 +28,7 @@ internal sealed class FrameStats
     private long framesAfterWarmup;
     private long allocSettled;
     private long framesSettled;
+    private long framesSettledAllocating;
     private long frameStartTicks;
     private long frameStartAlloc;
     private long lapStartTicks;
@@ -81,6 +82,7 @@ internal sealed class FrameStats
         {
             allocSettled += alloc;
             framesSettled++;
+            if (alloc > 0) framesSettledAllocating++;
         }
     }
 
@@ -100,7 +102,8 @@ internal sealed class FrameStats
         double heapMb = GC.GetTotalMemory(true) / (1024.0 * 1024.0); // what is still alive, after a full collection
         var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
             $"stats: frames={frames} median_ms={work.Quantile(0.5):0.000} p95_ms={work.Quantile(0.95):0.000} alloc_bytes_per_frame={perFrame} rss_mb={rssMb:0.0} peak_mb={peakMb:0.0} heap_mb={heapMb:0.0}"));
-        if (framesSettled > 0) line.Append(CultureInfo.InvariantCulture, $" settled_alloc_bytes_per_frame={allocSettled / (double)framesSettled:0.0}");
+        if (framesSettled > 0)
+            line.Append(CultureInfo.InvariantCulture, $" settled_alloc_bytes_per_frame={allocSettled / (double)framesSettled:0.0} settled_frames_allocating={framesSettledAllocating}/{framesSettled}");
         if (waitWallMs > 0) line.Append(CultureInfo.InvariantCulture, $" wait_cpu_pct={100 * waitCpuMs / waitWallMs:0.0}");
         for (int i = 0; i < lapCount; i++)
             if (laps[i].Count > 0)
