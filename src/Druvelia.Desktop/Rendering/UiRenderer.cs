@@ -10,7 +10,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 {
     private readonly Font font;
     private readonly TextCache text = new();
-    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> canvases = new(32);
 
     /// <summary>Sides per quarter round of a rounded panel: enough for a smooth corner at HUD sizes.</summary>
     private const int RoundedSegments = 7;
@@ -33,8 +33,9 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         (hudBoxes, collecting) = (collecting, hudBoxes);
     }
 
-    private List<(Vector2 Min, Vector2 Max)> collecting = new();
-    private List<(Vector2 Min, Vector2 Max)> hudBoxes = new();
+    // room for the busiest screen (a stall menu over the HUD), so a menu opened for the first time does not grow them
+    private List<(Vector2 Min, Vector2 Max)> collecting = new(256);
+    private List<(Vector2 Min, Vector2 Max)> hudBoxes = new(256);
     private Vector2? collectFor;
 
     /// <summary>
