@@ -27,6 +27,8 @@ public abstract class Behaviour : Component
     /// <summary>Lists the operations now (at the creation step), so the first call by name in play makes no garbage.</summary>
     internal void PrepareOperations() => _ = Operations;
 
+    [ThreadStatic] private static OperationTable? blankTable;
+
     /// <summary>The behaviour's operations, listed on first need.</summary>
     private OperationTable Operations
     {
@@ -34,8 +36,17 @@ public abstract class Behaviour : Component
         {
             if (operations == null)
             {
-                operations = new OperationTable();
-                AddOperations(operations);
+                // listed into a kept blank table: one that stays blank is swapped for the shared empty
+                // table, so a behaviour without operations costs nothing at its creation
+                OperationTable table = blankTable ?? new OperationTable();
+                blankTable = null;
+                AddOperations(table);
+                if (table.IsEmpty)
+                {
+                    blankTable = table;
+                    table = OperationTable.Empty;
+                }
+                operations = table;
             }
             return operations;
         }

@@ -78,9 +78,10 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         T? own = GetComponent<T>();
         if (own != null) return own;
-        foreach (Transform child in Transform.ChildList)
+        // by index: a foreach over the read-only list would box an enumerator for every object walked
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            T? found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            T? found = Transform.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -91,8 +92,8 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return;
         foreach (Component c in components)
             if (c is T t) results.Add(t);
-        foreach (Transform child in Transform.ChildList)
-            child.GameObject.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Transform.GetChild(i).GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -7,16 +7,22 @@ namespace Druvelia.Engine.Scenes;
 /// </summary>
 public sealed class OperationTable
 {
-    private readonly Dictionary<string, Action> byName = new(StringComparer.Ordinal);
+    // made by the first entry: most behaviours list none
+    private Dictionary<string, Action>? byName;
+
+    /// <summary>The table of every behaviour that lists no operations.</summary>
+    internal static readonly OperationTable Empty = new();
 
     /// <summary>Makes <paramref name="action"/> reachable as <paramref name="name"/> (a later entry of the same name wins).</summary>
     public OperationTable Add(string name, Action action)
     {
-        byName[name] = action;
+        (byName ??= new Dictionary<string, Action>(StringComparer.Ordinal))[name] = action;
         return this;
     }
 
-    public IReadOnlyCollection<string> Names => byName.Keys;
+    internal bool IsEmpty => byName == null;
 
-    internal Action? Find(string name) => byName.TryGetValue(name, out Action? a) ? a : null;
+    public IReadOnlyCollection<string> Names => (IReadOnlyCollection<string>?)byName?.Keys ?? System.Array.Empty<string>();
+
+    internal Action? Find(string name) => byName != null && byName.TryGetValue(name, out Action? a) ? a : null;
 }

@@ -113,9 +113,9 @@ public sealed class Scene
     private static GameObject? FindIn(GameObject go, string name)
     {
         if (go.Name == name) return go;
-        foreach (Transform c in go.Transform.ChildList)
+        for (int i = 0; i < go.Transform.ChildCount; i++)
         {
-            GameObject? f = FindIn(c.GameObject, name);
+            GameObject? f = FindIn(go.Transform.GetChild(i).GameObject, name);
             if (f != null) return f;
         }
         return null;
@@ -194,7 +194,8 @@ public sealed class Scene
     private static void RefreshLive(GameObject go)
     {
         foreach (Component c in go.components) c.RefreshEnabledState();
-        foreach (Transform child in go.Transform.ChildList) RefreshLive(child.GameObject);
+        // by index: this runs on every switch on or off, and a foreach over the read-only list would box an enumerator per object
+        for (int i = 0; i < go.Transform.ChildCount; i++) RefreshLive(go.Transform.GetChild(i).GameObject);
     }
 
     internal void RegisterComponent(Component c)

@@ -70,8 +70,11 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
-    private readonly List<DelayedCall> calls = new();
-    private readonly List<RoutineRecord> routines = new();
+    private readonly List<DelayedCall> calls;
+    private readonly List<RoutineRecord> routines;
+    // the most either list has held on this thread: a new scene's lists start that big, so they do not grow in its fights
+    [ThreadStatic] private static int mostCallsOnThread;
+    [ThreadStatic] private static int mostRoutinesOnThread;
 
     // Done calls, ended runs and emptied nesting stacks wait here to be used again, so a timed call or
     // a routine start allocates nothing once warmed up. They are kept for the thread that runs the
@@ -87,6 +90,8 @@ public sealed class Scheduler
     internal Scheduler(GameClock clock)
     {
         this.clock = clock;
+        calls = new List<DelayedCall>(mostCallsOnThread);
+        routines = new List<RoutineRecord>(mostRoutinesOnThread);
     }
 
     public int PendingCalls => calls.Count;
@@ -101,6 +106,7 @@ public sealed class Scheduler
         c.DueAt = clock.Time + Math.Max(0f, delay);
         c.Cancelled = false;
         calls.Add(c);
+        if (calls.Capacity > mostCallsOnThread) mostCallsOnThread = calls.Capacity;
     }
 
     internal void CancelInvoke(Behaviour owner, string? method)
@@ -128,6 +134,7 @@ public sealed class Scheduler
         r.resumeAtUnscaled = double.NegativeInfinity;
         var handle = new Routine(r);
         routines.Add(r);
+        if (routines.Capacity > mostRoutinesOnThread) mostRoutinesOnThread = routines.Capacity;
         Step(r);
         return handle;
     }

@@ -120,7 +120,9 @@ internal enum TweenKind { MoveLocal, Scale }
 /// <summary>The tween library: moves and scales objects over time. Tweens belong to the scene.</summary>
 public sealed class TweenRunner
 {
-    private readonly List<TweenRecord> active = new();
+    private readonly List<TweenRecord> active;
+    // the most the list has held on this thread: a new scene's starts that big
+    [ThreadStatic] private static int mostActiveOnThread;
     // ended runs, reused: a tween allocates no record once warmed up; kept for the thread, so the next scene starts warm
     [ThreadStatic] private static Stack<TweenRecord>? spareOnThread;
     private static Stack<TweenRecord> Spare => spareOnThread ??= new();
@@ -132,6 +134,7 @@ public sealed class TweenRunner
     {
         this.clock = clock;
         this.runtime = runtime;
+        active = new List<TweenRecord>(mostActiveOnThread);
     }
 
     public int Count => active.Count;
@@ -156,6 +159,7 @@ public sealed class TweenRunner
         tw.realtime = false;
         tw.onComplete = null;
         active.Add(tw);
+        if (active.Capacity > mostActiveOnThread) mostActiveOnThread = active.Capacity;
         return new Tween(tw);
     }
 

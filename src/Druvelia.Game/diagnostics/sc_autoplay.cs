@@ -743,11 +743,10 @@ public sealed class sc_autoplay : Behaviour
     {
         Vector3 best = o.Transform.Position;
         float bd = float.MaxValue;
-        // by index: a foreach over the read-only list boxes an enumerator at every look
-        IReadOnlyList<Component> parts = o.Components;
-        for (int i = 0; i < parts.Count; i++)
+        IReadOnlyList<Component> components = o.Components;
+        for (int i = 0; i < components.Count; i++) // by index: a foreach over the read-only list boxes an enumerator
         {
-            if (parts[i] is not Collider col || col.IsTrigger || !col.IsLive) continue;
+            if (components[i] is not Collider col || col.IsTrigger || !col.IsLive) continue;
             Bounds b = col.Bounds;
             // only what stands at the spear's height (not a box kept up under a roof for the camera)
             if (b.Min.Y > o.Transform.Position.Y + 1.6f) continue;

@@ -216,6 +216,29 @@ public class CallbackTests
         }
     }
 
+    private sealed class Quiet : Behaviour;
+
+    [Fact]
+    public void A_behaviour_that_lists_no_operations_costs_nothing_at_its_creation()
+    {
+        (HeadlessHost host, _, _) = Scene(rethrow: true);
+        using (host)
+        {
+            host.Scene.CreateObject("warm").AddComponent<Quiet>();
+            host.Frames(2);
+            Quiet q = host.Scene.CreateObject("q").AddComponent<Quiet>();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrame(); // its creation step
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Empty(q.OperationNames);
+            Assert.Equal(0, made);
+            // one made after it still lists its own
+            Failing g = host.Scene.CreateObject("g").AddComponent<Failing>();
+            host.StepFrame();
+            Assert.Equal(new[] { nameof(Failing.boom), nameof(Failing.tick) }, g.OperationNames.Order());
+        }
+    }
+
     [Fact]
     public void An_operation_runs_on_the_behaviour_that_listed_it()
     {

@@ -243,6 +243,14 @@ public class TimingTests
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, p.Scene.Scheduler.RunningRoutines);
         Assert.Equal(0, made);
+
+        // the next scene starts warm: its first round makes nothing either
+        host.Load("other");
+        p = host.Scene.CreateObject("p").AddComponent<Quiet>();
+        host.StepFrame();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     private sealed class Quiet : Behaviour;
@@ -333,5 +341,14 @@ public class TweenTests
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, s.Tweens.Count);
         Assert.Equal(0, made);
+
+        // the next scene starts warm: its first round makes nothing either
+        host.Load("t");
+        s = host.Scene;
+        for (int i = 0; i < targets.Length; i++) targets[i] = s.Find("o" + i)!.Transform;
+        host.StepFrame();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
