@@ -1,5 +1,6 @@
 using System.Numerics;
 using Druvelia.Engine;
+using Druvelia.Engine.UI;
 using Raylib_cs;
 
 namespace Druvelia.Desktop.Rendering;
@@ -9,8 +10,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 {
     private readonly Font font;
     private readonly TextCache text = new();
-    private readonly Dictionary<(string, int), string[]> wrapCache = new();
-    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> canvases = new(32);
 
     /// <summary>Sides per quarter round of a rounded panel: enough for a smooth corner at HUD sizes.</summary>
     private const int RoundedSegments = 7;
@@ -33,8 +33,9 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         (hudBoxes, collecting) = (collecting, hudBoxes);
     }
 
-    private List<(Vector2 Min, Vector2 Max)> collecting = new();
-    private List<(Vector2 Min, Vector2 Max)> hudBoxes = new();
+    // room for the busiest screen (a stall menu over the HUD), so a menu opened for the first time does not grow them
+    private List<(Vector2 Min, Vector2 Max)> collecting = new(256);
+    private List<(Vector2 Min, Vector2 Max)> hudBoxes = new(256);
     private Vector2? collectFor;
 
     /// <summary>
@@ -146,16 +147,17 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         float fontPx = MathF.Max(6f, label.FontSize * scale);
         if (label.ShrinkToFit) fontPx = MathF.Max(6f, fontPx * FitFactor(shown, size, fontPx));
         float spacing = fontPx * 0.02f;
-        string[] lines = Wrap(shown, label.WordWrap ? size.X : float.MaxValue, fontPx, spacing);
+        (int first, int count) = Wrap(shown, label.WordWrap ? size.X : float.MaxValue, fontPx);
         float lineH = fontPx * 1.12f;
-        float blockH = lineH * lines.Length;
+        float blockH = lineH * count;
         float y = -size.Y / 2 + (size.Y - blockH) * label.VerticalAlign;
         RColor col = ToRaylib(label.Color, alpha);
         RColor shadow = new((byte)0, (byte)0, (byte)0, (byte)(150 * MathUtil.Clamp01(label.Color.A * alpha)));
         float shadowOff = MathF.Max(1f, fontPx * 0.05f);
-        foreach (string line in lines)
+        for (int i = first; i < first + count; i++)
         {
-            byte[] utf8 = text.Get(line);
+            LineRange line = wrapped[i];
+            byte[] utf8 = text.Encode(shown, line.Start, line.Length);
             fixed (byte* s = utf8)
             {
                 Vector2 m = Raylib.MeasureTextEx(font, (sbyte*)s, fontPx, spacing);
@@ -172,41 +174,51 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         }
     }
 
-    private readonly Dictionary<(string, int, int), float> fitCache = new();
+    // made once at their full size, so a string seen for the first time only fills entries that are already there
+    private const int FitEntries = 256, WrapEntries = 1024, WrappedLines = 8192;
+    private readonly Dictionary<(string, int, int), float> fitCache = new(FitEntries + 1);
+    private readonly List<LineRange> fitLines = new(64);
+    private readonly Dictionary<(string, int), (int First, int Count)> wrapCache = new(WrapEntries + 1);
+    private readonly List<LineRange> wrapped = new(WrappedLines);
 
     /// <summary>How much smaller than <paramref name="fontPx"/> a shrink-to-fit label is drawn; like the wrapping, it depends only on the box in font sizes.</summary>
     private float FitFactor(string s, Vector2 size, float fontPx)
     {
         var key = (s, (int)MathF.Min(size.X / fontPx * 64f, 1_000_000f), (int)MathF.Min(size.Y / fontPx * 64f, 1_000_000f));
         if (fitCache.TryGetValue(key, out float factor)) return factor;
-        if (fitCache.Count > 256) fitCache.Clear();
-        factor = TextWrap.ShrinkToFit(s, size, fontPx, 1.12f, (piece, px) => Measure(piece, px, px * 0.02f)) / fontPx;
+        if (fitCache.Count >= FitEntries) fitCache.Clear();
+        factor = TextWrap.ShrinkToFit(s, size, fontPx, 1.12f, new FontMeasure(this), fitLines) / fontPx;
         fitCache[key] = factor;
         return factor;
     }
 
-    private string[] Wrap(string s, float width, float fontPx, float spacing)
+    /// <summary>Where <paramref name="s"/> breaks at <paramref name="width"/>: its lines are <see cref="wrapped"/>[First .. First + Count).</summary>
+    private (int First, int Count) Wrap(string s, float width, float fontPx)
     {
         // text measures in proportion to its size (the letter spacing too), so where the lines break
         // depends only on the width in font sizes: a world-space label that grows and shrinks with
         // distance keeps hitting the same entry
         var key = (s, (int)MathF.Min(width / fontPx * 64f, 1_000_000f));
-        return wrapCache.TryGetValue(key, out string[]? cached) ? cached : WrapAnew(s, width, fontPx, spacing, key);
+        if (wrapCache.TryGetValue(key, out var lines)) return lines;
+        if (wrapCache.Count >= WrapEntries || wrapped.Count >= WrappedLines - 64)
+        {
+            wrapCache.Clear();
+            wrapped.Clear();
+        }
+        int first = wrapped.Count;
+        TextWrap.Lines(s, width, fontPx, new FontMeasure(this), wrapped);
+        lines = (first, wrapped.Count - first);
+        wrapCache[key] = lines;
+        return lines;
     }
 
-    // apart from the lookup, so the measuring closure is only made on a miss
-    private string[] WrapAnew(string s, float width, float fontPx, float spacing, (string, int) key)
+    /// <summary>The drawn width of a piece of a text in the UI font, its letters spaced a fiftieth of the size apart.</summary>
+    private readonly struct FontMeasure(UiRenderer owner) : ITextMeasure
     {
-        if (wrapCache.Count > 1024) wrapCache.Clear();
-        List<string> lines = TextWrap.Lines(s, width, piece => Measure(piece, fontPx, spacing));
-        string[] result = lines.ToArray();
-        wrapCache[key] = result;
-        return result;
-    }
-
-    private float Measure(string s, float fontPx, float spacing)
-    {
-        byte[] utf8 = text.Get(s);
-        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, spacing).X;
+        public float Width(string s, int start, int length, float fontPx)
+        {
+            byte[] utf8 = owner.text.Encode(s, start, length);
+            fixed (byte* p = utf8) return Raylib.MeasureTextEx(owner.font, (sbyte*)p, fontPx, fontPx * 0.02f).X;
+        }
     }
 }
