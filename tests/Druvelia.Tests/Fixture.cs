@@ -15,6 +15,14 @@ internal static class Fixture
         host.Load("t");
         return host;
     }
+
+    /// <summary>The managed bytes one run of <paramref name="work"/> allocates on this thread.</summary>
+    public static long BytesAllocatedBy(Action work)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
 
 /// <summary>A behaviour whose entries write into a shared journal, for order checks.</summary>

@@ -179,7 +179,7 @@ internal sealed partial class HouseAdsOverlay
     {
         text = network.ShowText(text);
         float spacing = size * 0.02f;
-        fixed (byte* s = TextBytes.Get(text))
+        fixed (byte* s = TextBytes.Encode(text, 0, text.Length))
         {
             Vector2 m = Raylib.MeasureTextEx(font, (sbyte*)s, size, spacing);
             Raylib.DrawTextEx(font, (sbyte*)s, center - m / 2, size, spacing, color);

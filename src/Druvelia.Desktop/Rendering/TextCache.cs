@@ -3,24 +3,12 @@ using System.Text;
 namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
-/// Zero-terminated UTF-8 text for the drawing library: kept copies of whole strings (<see cref="Get"/>),
-/// or a piece of a string written into one buffer that is reused, so a text never seen before is
-/// drawn without making anything (<see cref="Encode"/>).
+/// Zero-terminated UTF-8 text for the drawing library: a piece of a string written into one buffer
+/// that is reused, so a text never seen before is drawn without making anything.
 /// </summary>
 internal sealed class TextCache
 {
-    private readonly Dictionary<string, byte[]> bytes = new(StringComparer.Ordinal);
     private byte[] scratch = new byte[256];
-
-    public byte[] Get(string s)
-    {
-        if (bytes.TryGetValue(s, out byte[]? b)) return b;
-        if (bytes.Count > 2048) bytes.Clear();
-        b = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, b, 0);
-        bytes[s] = b;
-        return b;
-    }
 
     /// <summary>
     /// <paramref name="length"/> characters of <paramref name="s"/> from <paramref name="start"/>, zero-terminated,

@@ -238,9 +238,7 @@ public class TimingTests
         }
         Round();
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = Fixture.BytesAllocatedBy(Round);
         Assert.Equal(0, p.Scene.Scheduler.RunningRoutines);
         Assert.Equal(0, made);
 
@@ -248,9 +246,7 @@ public class TimingTests
         host.Load("other");
         p = host.Scene.CreateObject("p").AddComponent<Quiet>();
         host.StepFrame();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Fixture.BytesAllocatedBy(Round));
     }
 
     private sealed class Quiet : Behaviour;
@@ -336,9 +332,7 @@ public class TweenTests
         }
         Round();
         Round();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long made = Fixture.BytesAllocatedBy(Round);
         Assert.Equal(0, s.Tweens.Count);
         Assert.Equal(0, made);
 
@@ -347,8 +341,6 @@ public class TweenTests
         s = host.Scene;
         for (int i = 0; i < targets.Length; i++) targets[i] = s.Find("o" + i)!.Transform;
         host.StepFrame();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Fixture.BytesAllocatedBy(Round));
     }
 }
