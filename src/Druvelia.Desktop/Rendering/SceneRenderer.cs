@@ -179,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
             settled.Clear();
             meshes!.ReleaseCustom();
             mergedFor = scene;
-            NativeHeap.Trim();
+            NativeHeap.ReleaseAfterSceneChange();
         }
 
         preparedLight = scene.FindComponent<SceneLighting>();
