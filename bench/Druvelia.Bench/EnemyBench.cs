@@ -38,8 +38,8 @@ public static class EnemyBench
     /// <summary>
     /// The frame with 50, 100, 200 and 400 enemies, one "bench:" line each. Every size is timed at the
     /// same moment of its game (so a faster machine does not measure a later, different fight), in
-    /// two rounds taken in turn (so a slow spell of the machine falls on every size alike); the line
-    /// gives the median of both rounds' frames.
+    /// six rounds taken in turn (so a slow spell of the machine falls on every size alike); the line
+    /// gives the median of all their frames.
     /// </summary>
     public static void RunScaling()
     {
@@ -50,7 +50,7 @@ public static class EnemyBench
             while (sw.ElapsedMilliseconds < 2500) warm.StepFrame();
         }
         var samples = ScalingSizes.ToDictionary(n => n, _ => new List<double>());
-        for (int round = 0; round < 2; round++)
+        for (int round = 0; round < ScalingRounds; round++)
             foreach (int n in ScalingSizes)
                 samples[n].AddRange(Scaling(n));
         foreach (int n in ScalingSizes)
@@ -80,7 +80,7 @@ public static class EnemyBench
         return us;
     }
 
-    private const int ScalingFrames = 1800;
+    private const int ScalingRounds = 6, ScalingFrames = 600;
 
     private static HeadlessHost ScalingHost(int total)
     {
