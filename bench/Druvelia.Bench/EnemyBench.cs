@@ -33,17 +33,56 @@ public static class EnemyBench
         Harness.Report("path west fields -> east orchard", $"median {m2 / 1000:F3} ms, p95 {p2 / 1000:F3} ms, {path.Count} corners");
     }
 
-    /// <summary>The frame with 50, 100, 200 and 400 enemies, one "bench:" line each.</summary>
+    private static readonly int[] ScalingSizes = { 50, 100, 200, 400 };
+
+    /// <summary>
+    /// The frame with 50, 100, 200 and 400 enemies, one "bench:" line each. Every size is timed at the
+    /// same moment of its game (so a faster machine does not measure a later, different fight), in
+    /// six rounds taken in turn (so a slow spell of the machine falls on every size alike); the line
+    /// gives the median of all their frames.
+    /// </summary>
     public static void RunScaling()
     {
-        foreach (int n in new[] { 50, 100, 200, 400 }) Scaling(n);
+        // the runtime optimises the hot code first, on a crowd of its own, so no size pays for it
+        using (HeadlessHost warm = ScalingHost(200))
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.ElapsedMilliseconds < 2500) warm.StepFrame();
+        }
+        var samples = ScalingSizes.ToDictionary(n => n, _ => new List<double>());
+        for (int round = 0; round < ScalingRounds; round++)
+            foreach (int n in ScalingSizes)
+                samples[n].AddRange(Scaling(n));
+        foreach (int n in ScalingSizes)
+        {
+            List<double> us = samples[n];
+            us.Sort();
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: enemies={n} median_us={us[us.Count / 2]:F0}"));
+        }
     }
 
     /// <summary>
     /// How the frame's cost grows with the number of enemies: only the hero, the houses and
     /// <paramref name="total"/> enemies spread over the village, so the crowd gets denser as it grows.
+    /// The frames are timed from 30 s of game time on, when the nearest have found the hero.
     /// </summary>
-    private static void Scaling(int total)
+    private static double[] Scaling(int total)
+    {
+        using HeadlessHost host = ScalingHost(total);
+        host.RunFor(30);
+        var us = new double[ScalingFrames];
+        for (int i = 0; i < us.Length; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            us[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+        }
+        return us;
+    }
+
+    private const int ScalingRounds = 6, ScalingFrames = 600;
+
+    private static HeadlessHost ScalingHost(int total)
     {
         var host = new HeadlessHost(rt => rt.RegisterScene("bench", s =>
         {
@@ -55,12 +94,7 @@ public static class EnemyBench
             s.GetSystem<NavigationWorld>().BakeFromScene(new NavBakeInput(new Vector2(-70, -70), new Vector2(70, 70)));
         }));
         host.Load("bench");
-        host.RunFor(4);
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1500) host.StepFrame();
-        (double med, _) = Harness.Time(600, host.StepFrame, 0);
-        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: enemies={total} median_us={med:F0}"));
-        host.Dispose();
+        return host;
     }
 
     /// <summary>

@@ -179,7 +179,9 @@ internal sealed class SceneRenderer : IDisposable
             settled.Clear();
             meshes!.ReleaseCustom();
             mergedFor = scene;
-            NativeHeap.Trim();
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            NativeHeap.ReleaseAfterSceneChange();
+            log?.Info($"memory: {scene.Name} is showing; the last scene's memory went back in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         }
 
         preparedLight = scene.FindComponent<SceneLighting>();

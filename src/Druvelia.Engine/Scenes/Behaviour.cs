@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
+using System.Reflection;
 using System.Numerics;
 
 namespace Druvelia.Engine.Scenes;
@@ -7,9 +9,37 @@ namespace Druvelia.Engine.Scenes;
 /// A component with entries the engine calls: creation, per-frame and after-frame steps, contacts,
 /// focus and pause. It owns delayed calls by name and timed routines.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour : Component
 {
     internal bool created;
+
+    /// <summary>Which of the per-frame entries this behaviour's kind writes: the scene steps only those.</summary>
+    internal readonly StepKinds WrittenSteps;
+
+    protected Behaviour() => WrittenSteps = StepKinds.Of(GetType());
+
+    internal readonly record struct StepKinds(bool Update, bool LateUpdate)
+    {
+        private static readonly Dictionary<Type, StepKinds> Known = new();
+
+        public static StepKinds Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type kind)
+        {
+            lock (Known)
+            {
+                if (!Known.TryGetValue(kind, out StepKinds steps))
+                {
+                    steps = new StepKinds(Writes(kind, nameof(OnUpdate)), Writes(kind, nameof(OnLateUpdate)));
+                    Known[kind] = steps;
+                }
+                return steps;
+            }
+        }
+
+        // the entry as the kind has it: declared above Behaviour means the kind wrote its own
+        private static bool Writes([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicMethods)] Type kind, string entry) =>
+            kind.GetMethod(entry, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+    }
     internal OperationTable? operations;
 
     /// <summary>

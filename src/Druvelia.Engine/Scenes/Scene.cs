@@ -10,6 +10,9 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
+    // the behaviours whose kind has a per-frame (after-frame) step, in the order of behaviours
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> pendingCreate = new();
     private readonly List<(GameObject obj, double dueAt)> pendingDestroy = new();
     private readonly List<SceneSystem> systems = new();
@@ -212,6 +215,8 @@ public sealed class Scene
         if (c is Behaviour b)
         {
             behaviours.Add(b);
+            if (b.WrittenSteps.Update) updaters.Add(b);
+            if (b.WrittenSteps.LateUpdate) lateUpdaters.Add(b);
             if (!b.created) pendingCreate.Add(b);
         }
     }
@@ -245,20 +250,20 @@ public sealed class Scene
         }
         pendingCreate.RemoveRange(write, pendingCreate.Count - write);
 
-        int count = behaviours.Count;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = behaviours[i];
+            Behaviour b = updaters[i];
             if (b.created && b.IsLive) Runtime.Guard(b, static x => x.CallUpdate());
         }
     }
 
     internal void LateUpdate()
     {
-        int count = behaviours.Count;
+        int count = lateUpdaters.Count;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = behaviours[i];
+            Behaviour b = lateUpdaters[i];
             if (b.created && b.IsLive) Runtime.Guard(b, static x => x.CallLateUpdate());
         }
     }
@@ -300,7 +305,7 @@ public sealed class Scene
                 c.GameObject.components.Remove(c);
                 allComponents.Remove(c);
                 componentsVersion++;
-                if (c is Behaviour b) { behaviours.Remove(b); pendingCreate.Remove(b); }
+                if (c is Behaviour b) Forget(b);
             }
             pendingComponentRemovals.Clear();
         }
@@ -325,9 +330,19 @@ public sealed class Scene
         {
             needsCompaction = false;
             behaviours.RemoveAll(static b => b.GameObject.IsDestroyed);
+            updaters.RemoveAll(static b => b.GameObject.IsDestroyed);
+            lateUpdaters.RemoveAll(static b => b.GameObject.IsDestroyed);
             allComponents.RemoveAll(static c => c.GameObject.IsDestroyed);
             componentsVersion++;
         }
+    }
+
+    private void Forget(Behaviour b)
+    {
+        behaviours.Remove(b);
+        if (b.WrittenSteps.Update) updaters.Remove(b);
+        if (b.WrittenSteps.LateUpdate) lateUpdaters.Remove(b);
+        pendingCreate.Remove(b);
     }
 
     internal void DestroyNow(GameObject obj)
@@ -362,6 +377,8 @@ public sealed class Scene
         foreach (SceneSystem s in systems) s.OnSceneUnloaded();
         systems.Clear();
         behaviours.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
         pendingCreate.Clear();
         pendingDestroy.Clear();
         allComponents.Clear();

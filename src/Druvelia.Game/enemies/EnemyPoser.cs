@@ -7,17 +7,35 @@ namespace Druvelia.Game.Enemies;
 /// Poses an enemy's model after every frame from its animator: "aksi" (0 idle, 1 walk, 2 attack,
 /// 3 or 4 dead), "speed_jalan" and, on the cart's axles, "speed_muter". Each kind moves its own
 /// named parts; the parts and their rest placements are found once, so posing allocates nothing.
+/// A body far from the hero is posed every <see cref="FarPoseEvery"/>th frame only (the far ones
+/// take turns, so each frame poses about the same number): at that distance a limb's step between
+/// two frames is smaller than a pixel, and a crowd costs far less.
 /// </summary>
 public abstract class EnemyPoser : Behaviour
 {
+    /// <summary>Metres from the hero beyond which a body is posed at a lower rate.</summary>
+    public const float FarPose = 30f;
+
+    /// <summary>A far body is posed once in this many frames.</summary>
+    public const int FarPoseEvery = 4;
+
     protected Animator? anim;
     protected Transform? model;
     private float phase;
+    private Transform? hero;
+    private int turn;
+    private float sinceLastPose;
+    [ThreadStatic] private static int made;
+
+    /// <summary>Game seconds since the body was last posed: one frame's near the hero, a few frames' far off.</summary>
+    protected float PoseDeltaTime { get; private set; }
 
     protected override void OnCreate()
     {
         anim = GetComponent<Animator>();
         model = Transform.Find("model");
+        hero = GetComponent<EnemyBase>()?.player_Movement?.Transform;
+        turn = made++ % FarPoseEvery;
         Find();
     }
 
@@ -32,9 +50,20 @@ public abstract class EnemyPoser : Behaviour
         float rate = aksi == 1 ? MathF.Max(0.5f, anim.GetFloat("speed_jalan")) : 0.6f;
         phase += Time.DeltaTime * rate * 6f;
         if (phase > 1000f) phase -= 1000f;
+        sinceLastPose += Time.DeltaTime;
+        if (IsFar() && (Time.FrameCount + turn) % FarPoseEvery != 0) return;
+        PoseDeltaTime = sinceLastPose;
+        sinceLastPose = 0;
         Pose(aksi, phase, (float)anim.SinceChange("aksi"));
         if (aksi is 3 or 4) Lie(MathF.Min(1f, (float)anim.SinceChange("aksi") / 0.4f));
         else model.LocalRotation = Quaternion.Identity;
+    }
+
+    private bool IsFar()
+    {
+        if (hero == null) return false;
+        Vector3 d = Transform.Position - hero.Position;
+        return d.X * d.X + d.Z * d.Z > FarPose * FarPose;
     }
 
     /// <summary>A dead body rolls onto its side.</summary>

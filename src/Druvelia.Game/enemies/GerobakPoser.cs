@@ -23,7 +23,7 @@ public sealed class GerobakPoser : EnemyPoser
 
     protected override void Pose(int aksi, float phase, float since)
     {
-        float dt = Time.DeltaTime;
+        float dt = PoseDeltaTime;
         float rolling = rear?.GetFloat("speed_muter") ?? 0;
         rearAngle = (rearAngle + rolling * 540f * dt) % 360f;
         frontAngle = (frontAngle + (front?.GetFloat("speed_muter") ?? 0) * 540f * dt / 0.79f) % 360f;

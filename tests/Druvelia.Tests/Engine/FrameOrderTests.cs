@@ -58,3 +58,79 @@ public class FrameOrderTests
         }
     }
 }
+
+/// <summary>The scene steps only the behaviours whose kind writes a step, in the order they were added.</summary>
+public class StepListTests
+{
+    private abstract class Noting : Behaviour
+    {
+        public List<string> Journal = null!;
+        protected void Note(string what) => Journal.Add(Name + ":" + what);
+    }
+
+    private sealed class UpdateOnly : Noting { protected override void OnUpdate() => Note("update"); }
+    private sealed class LateOnly : Noting { protected override void OnLateUpdate() => Note("late"); }
+    private sealed class Neither : Noting;
+
+    // the step is written by a base between it and Behaviour
+    private abstract class WalkerBase : Noting { protected override void OnUpdate() => Note("update"); }
+    private sealed class Walker : WalkerBase { protected override void OnLateUpdate() => Note("late"); }
+
+    private sealed class Spawner : Noting
+    {
+        public bool Spawn;
+        protected override void OnUpdate()
+        {
+            Note("update");
+            if (!Spawn) return;
+            Spawn = false;
+            Scene.CreateObject("late_born").AddComponent<UpdateOnly>().Journal = Journal;
+        }
+    }
+
+    [Fact]
+    public void Each_step_reaches_the_kinds_that_write_it_in_the_order_they_were_added_also_after_removals()
+    {
+        var journal = new List<string>();
+        var made = new List<Noting>();
+        T Add<T>(Scene s, string name) where T : Noting, new()
+        {
+            T b = s.CreateObject(name).AddComponent<T>();
+            b.Journal = journal;
+            made.Add(b);
+            return b;
+        }
+        Spawner? spawner = null;
+        using HeadlessHost host = Fixture.With(s =>
+        {
+            Add<LateOnly>(s, "a");
+            Add<UpdateOnly>(s, "b");
+            Add<Neither>(s, "c");
+            Add<Walker>(s, "d");
+            spawner = Add<Spawner>(s, "e");
+            Add<UpdateOnly>(s, "f");
+        });
+        host.StepFrame();
+        journal.Clear();
+
+        host.StepFrame();
+        Assert.Equal(new[] { "b:update", "d:update", "e:update", "f:update", "a:late", "d:late" }, journal);
+
+        // one made during the step is stepped from the next frame on, after the others
+        journal.Clear();
+        spawner!.Spawn = true;
+        host.StepFrame();
+        Assert.Equal(new[] { "b:update", "d:update", "e:update", "f:update", "a:late", "d:late" }, journal);
+        journal.Clear();
+        host.StepFrame();
+        Assert.Equal(new[] { "b:update", "d:update", "e:update", "f:update", "late_born:update", "a:late", "d:late" }, journal);
+
+        // a removed component and a destroyed object leave the rest in their order
+        host.Scene.DestroyComponent(made[1]);
+        host.Scene.Destroy(made[3].GameObject);
+        host.StepFrame();
+        journal.Clear();
+        host.StepFrame();
+        Assert.Equal(new[] { "e:update", "f:update", "late_born:update", "a:late" }, journal);
+    }
+}
