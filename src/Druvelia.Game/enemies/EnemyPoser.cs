@@ -24,11 +24,7 @@ public abstract class EnemyPoser : Behaviour
     private float phase;
     private Transform? hero;
     private int turn;
-    private float sinceLastPose;
     [ThreadStatic] private static int made;
-
-    /// <summary>Game seconds since the body was last posed: one frame's near the hero, a few frames' far off.</summary>
-    protected float PoseDeltaTime { get; private set; }
 
     protected override void OnCreate()
     {
@@ -43,6 +39,9 @@ public abstract class EnemyPoser : Behaviour
 
     protected abstract void Pose(int aksi, float phase, float sinceChange);
 
+    /// <summary>Every frame, posed or not: what the kind adds up over time (a wheel's turn), so a far body loses none of it.</summary>
+    protected virtual void Advance(float dt) { }
+
     protected override void OnLateUpdate()
     {
         if (anim == null || model == null) return;
@@ -50,10 +49,8 @@ public abstract class EnemyPoser : Behaviour
         float rate = aksi == 1 ? MathF.Max(0.5f, anim.GetFloat("speed_jalan")) : 0.6f;
         phase += Time.DeltaTime * rate * 6f;
         if (phase > 1000f) phase -= 1000f;
-        sinceLastPose += Time.DeltaTime;
+        Advance(Time.DeltaTime);
         if (IsFar() && (Time.FrameCount + turn) % FarPoseEvery != 0) return;
-        PoseDeltaTime = sinceLastPose;
-        sinceLastPose = 0;
         Pose(aksi, phase, (float)anim.SinceChange("aksi"));
         if (aksi is 3 or 4) Lie(MathF.Min(1f, (float)anim.SinceChange("aksi") / 0.4f));
         else model.LocalRotation = Quaternion.Identity;

@@ -9,7 +9,7 @@ public sealed class GerobakPoser : EnemyPoser
     private Transform[] rearWheels = Array.Empty<Transform>();
     private Transform[] frontWheels = Array.Empty<Transform>();
     private Animator? rear, front;
-    private float rearAngle, frontAngle;
+    private float rearAngle, frontAngle, rolling;
 
     protected override void Find()
     {
@@ -21,12 +21,15 @@ public sealed class GerobakPoser : EnemyPoser
         frontWheels = f == null ? Array.Empty<Transform>() : new[] { f.Find("roda_kiri")!, f.Find("roda_kanan")! };
     }
 
-    protected override void Pose(int aksi, float phase, float since)
+    protected override void Advance(float dt)
     {
-        float dt = PoseDeltaTime;
-        float rolling = rear?.GetFloat("speed_muter") ?? 0;
+        rolling = rear?.GetFloat("speed_muter") ?? 0;
         rearAngle = (rearAngle + rolling * 540f * dt) % 360f;
         frontAngle = (frontAngle + (front?.GetFloat("speed_muter") ?? 0) * 540f * dt / 0.79f) % 360f;
+    }
+
+    protected override void Pose(int aksi, float phase, float since)
+    {
         foreach (Transform w in rearWheels) w.LocalRotation = MathUtil.Euler(rearAngle, 0, 0);
         foreach (Transform w in frontWheels) w.LocalRotation = MathUtil.Euler(frontAngle, 0, 0);
         model!.LocalPosition = new Vector3(0, MathF.Abs(MathF.Sin(rearAngle * MathUtil.Deg2Rad * 2f)) * 0.03f * rolling, 0);

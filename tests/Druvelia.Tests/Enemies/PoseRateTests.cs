@@ -35,28 +35,35 @@ public class PoseRateTests
     }
 
     [Fact]
-    public void A_far_carts_wheels_turn_as_far_as_a_near_ones_over_the_same_time()
+    public void A_far_carts_wheels_stand_where_a_near_ones_do_whenever_it_is_posed()
     {
         // the hero stands out of the cart's sight either way, so both carts patrol alike
         static (Arena, Transform) Cart(float heroDistance)
         {
             sc_gerobak_minion cart = null!;
-            var a = new Arena(ar => cart = EnemyLayout.MakeCart(ar.W, "gerobak_uji", Arena.At(0, 0, 0, 8)), new Vector3(heroDistance, 0, -20));
+            var a = new Arena(ar => cart = EnemyLayout.MakeCart(ar.W, "gerobak_uji", Arena.At(0, 0, 0, 8)), new Vector3(heroDistance, 0, 0));
             return (a, cart.Transform.Find("model")!.Find("as_belakang")!.Find("roda_kiri")!);
         }
         (Arena farArena, Transform farWheel) = Cart(80);
-        (Arena nearArena, Transform nearWheel) = Cart(18);
+        (Arena nearArena, Transform nearWheel) = Cart(20);
         using (farArena)
         using (nearArena)
         {
-            // to a frame on which the far cart was posed, after it has rolled a while
-            farArena.Host.Frames(600);
-            int frames = 600;
-            for (Quaternion before = farWheel.LocalRotation; farWheel.LocalRotation == before; frames++) farArena.Host.StepFrame();
-            nearArena.Host.Frames(frames);
-            Assert.NotEqual(Quaternion.Identity, nearWheel.LocalRotation);
-            float apart = MathF.Abs(Quaternion.Dot(nearWheel.LocalRotation, farWheel.LocalRotation));
-            Assert.True(apart > 0.9999f, $"the wheels stand {2 * MathF.Acos(MathF.Min(1, apart)) * 180 / MathF.PI:F1} degrees apart");
+            // side by side over stops and starts: each time the far cart is posed its wheels have turned as far
+            int compared = 0;
+            float worst = 1;
+            Quaternion before = farWheel.LocalRotation;
+            for (int frame = 0; frame < 900; frame++)
+            {
+                farArena.Host.StepFrame();
+                nearArena.Host.StepFrame();
+                if (farWheel.LocalRotation == before) continue;
+                before = farWheel.LocalRotation;
+                compared++;
+                worst = MathF.Min(worst, MathF.Abs(Quaternion.Dot(nearWheel.LocalRotation, farWheel.LocalRotation)));
+            }
+            Assert.InRange(compared, 100, 900 / EnemyPoser.FarPoseEvery);
+            Assert.True(worst > 0.99999f, $"the wheels stood {2 * MathF.Acos(MathF.Min(1, worst)) * 180 / MathF.PI:F1} degrees apart");
         }
     }
 }
