@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 
 namespace Druvelia.Engine.Storage;
@@ -283,6 +284,10 @@ public sealed class IntStore : IDisposable
         return ok;
     }
 
+    // Compiled fully at its first call: the runtime would otherwise optimise this endless loop while it
+    // runs, once it has gone round some ten thousand times (about 16 minutes of waking every 0.1 s), and
+    // that compilation takes 5 to 6 MB of the C heap on this thread, which the process then keeps.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriterLoop()
     {
         int backoffMs = 250;
