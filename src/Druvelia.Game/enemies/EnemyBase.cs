@@ -63,6 +63,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     // state
     protected int m_CurrentWaypointIndex;
+    private protected PatrolLeg leg;
     protected float m_WaitTime;
     protected bool m_playerInRange;
     protected bool m_IsPatrol = true;
@@ -207,12 +208,12 @@ public abstract class EnemyBase : Behaviour, IPatroli
     // ---- patrol and chase ----
 
     protected virtual void Patroling() =>
-        EnemyPatrol.Step(this, navMeshAgent!, waypoints, m_CurrentWaypointIndex, ref m_WaitTime, startWaitTime, speedWalk, Time.DeltaTime);
+        EnemyPatrol.Step(this, navMeshAgent!, waypoints, m_CurrentWaypointIndex, ref leg, ref m_WaitTime, startWaitTime, speedWalk, Time.DeltaTime);
 
     public void NextPoint()
     {
         m_CurrentWaypointIndex = EnemyPatrol.Next(m_CurrentWaypointIndex, waypoints.Count);
-        if (waypoints.Count > 0) navMeshAgent?.SetDestination(waypoints[m_CurrentWaypointIndex].Position);
+        if (waypoints.Count > 0) navMeshAgent?.SetDestination(leg.PointOf(waypoints, m_CurrentWaypointIndex));
     }
 
     /// <summary>Runs at the hero unless an attack is under way; on arrival, <see cref="Arrived"/>.</summary>

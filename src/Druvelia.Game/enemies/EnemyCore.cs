@@ -15,6 +15,32 @@ internal interface IPatroli
     void Stop();
 }
 
+/// <summary>
+/// Where a patrol is heading: the waypoint it set out for and that point's position, read once when
+/// it set out. Waypoints stand still, so a step needs nothing of the route but this (a crowd of
+/// patrols then does not go through every route's list and transforms on every frame).
+/// </summary>
+internal struct PatrolLeg
+{
+    private List<Transform>? route;
+    private int index;
+    private Vector3 point;
+
+    /// <summary>The position of waypoint <paramref name="i"/> of <paramref name="waypoints"/>, read when it is not the leg's already.</summary>
+    public Vector3 PointOf(List<Transform> waypoints, int i)
+    {
+        if (!IsOn(waypoints, i))
+        {
+            point = waypoints[i].Position;
+            route = waypoints;
+            index = i;
+        }
+        return point;
+    }
+
+    public readonly bool IsOn(List<Transform> waypoints, int i) => index == i && ReferenceEquals(route, waypoints);
+}
+
 /// <summary>The waypoint loop every enemy walks until it sees the hero.</summary>
 internal static class EnemyPatrol
 {
@@ -32,11 +58,11 @@ internal static class EnemyPatrol
     /// <paramref name="startWaitTime"/> standing still, then go on to the next one.
     /// The optional log lines mark leaving and waiting (the lizard writes them).
     /// </summary>
-    public static void Step(IPatroli body, NavAgent agent, List<Transform> waypoints, int index, ref float waitTime,
+    public static void Step(IPatroli body, NavAgent agent, List<Transform> waypoints, int index, ref PatrolLeg leg, ref float waitTime,
         float startWaitTime, float speedWalk, float dt, GameLog? log = null, string? leaveLine = null, string? waitLine = null)
     {
-        if (waypoints.Count == 0) return;
-        agent.SetDestination(waypoints[index].Position);
+        if (!leg.IsOn(waypoints, index) && waypoints.Count == 0) return;
+        agent.SetDestination(leg.PointOf(waypoints, index));
         if (!HasArrived(agent)) return;
         if (waitTime <= 0)
         {
