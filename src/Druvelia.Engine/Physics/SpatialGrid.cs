@@ -42,7 +42,13 @@ internal sealed class SpatialGrid
         return (int)c;
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    /// <summary>
+    /// The table's key of column (x, z): the two halves packed, then multiplied by an odd number, which
+    /// maps every key to a different one and mixes both halves into all bits. Packed alone, a key's
+    /// hash would be x ^ z, the same along whole diagonals, and a stage's thousand columns would share
+    /// a few dozen hash values (chains of sixteen walked on every look-up).
+    /// </summary>
+    internal static long Key(int x, int z) => (long)((((ulong)(uint)x << 32) | (uint)z) * 0x9E3779B97F4A7C15UL);
 
     public Column? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out Column? l) ? l : null;
 
