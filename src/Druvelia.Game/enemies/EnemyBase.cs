@@ -76,7 +76,6 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected Vector3 direction;
     protected float turnSpeed = 0.05f;
 
-    private readonly List<Collider> found = new();
     private int attacksUnderWay;
     private bool inRespawnWindow;
 
@@ -150,7 +149,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected override void OnUpdate()
     {
         if (Dormant || navMeshAgent == null) return;
-        if (EnemySight.Look(this, found, viewRadius, viewAngle, playerMask, obstacleMask, ref m_playerInRange)) m_IsPatrol = false;
+        if (EnemySight.Look(this, viewRadius, viewAngle, playerMask, obstacleMask, ref m_playerInRange)) m_IsPatrol = false;
         if (m_IsPatrol) Patroling();
         else if (ChasesWhenDead || health > 0) Chasing();
         AfterStep();

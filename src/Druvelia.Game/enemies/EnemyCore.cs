@@ -91,9 +91,10 @@ internal static class EnemySight
     /// than half the opening off the forward axis, and nothing on <paramref name="obstacleMask"/> in
     /// between). <paramref name="playerInRange"/> records the last verdict, as the enemy keeps it.
     /// </summary>
-    public static bool Look(Component self, List<Collider> found, float viewRadius, float viewAngle, int playerMask,
-        int obstacleMask, ref bool playerInRange)
+    public static bool Look(Component self, float viewRadius, float viewAngle, int playerMask, int obstacleMask, ref bool playerInRange)
     {
+        // one list for every enemy's look (on each game thread): a crowd's looks touch no list of their own
+        List<Collider> found = scratch ??= new List<Collider>();
         PhysicsWorld world = PhysicsWorld.Of(self);
         Transform t = self.Transform;
         Vector3 eye = t.Position;
@@ -120,6 +121,8 @@ internal static class EnemySight
         found.Clear();
         return seen;
     }
+
+    [ThreadStatic] private static List<Collider>? scratch;
 
     /// <summary>Angle between two directions in degrees, worked out in double so the cone's edge is exact.</summary>
     public static double AngleDegrees(Vector3 a, Vector3 b)
