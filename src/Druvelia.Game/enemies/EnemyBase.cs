@@ -77,6 +77,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected float turnSpeed = 0.05f;
 
     private int attacksUnderWay;
+    private HitLookMemo hitLook;
     private bool inRespawnWindow;
 
     // read-outs for the scene's tools and tests
@@ -163,7 +164,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
         if (balik_badan_untuk_melihat_player && target != null)
             EnemyFacing.TurnStep(Transform, target.Transform.Position, turnSpeed, ref rotasi_musuh, ref direction);
-        EnemyHit.Fallback(this, material_musuh);
+        EnemyHit.Fallback(this, material_musuh, ref hitLook);
         RespawnReset();
         if (EnemyPatrol.HasArrived(navMeshAgent!) && kejar) navMeshAgent!.Speed = 0;
     }

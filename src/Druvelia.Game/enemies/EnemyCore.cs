@@ -180,9 +180,9 @@ internal static class EnemyHit
     }
 
     /// <summary>While the hit look is on, ask for the normal look again in 0.25 s (covers flashes cut short).</summary>
-    public static void Fallback(Behaviour owner, MeshRenderer? body)
+    public static void Fallback(Behaviour owner, MeshRenderer? body, ref HitLookMemo memo)
     {
-        if (FloatingNumber.HitLookOn(body)) owner.Invoke("musuh_material_normal", 0.25f);
+        if (FloatingNumber.HitLookOn(body, ref memo)) owner.Invoke("musuh_material_normal", 0.25f);
     }
 }
 
