@@ -80,6 +80,42 @@ public static class EnemyBench
         return us;
     }
 
+    /// <summary>
+    /// For a sampling profiler: the scaling crowd of each size in <c>args[0]</c> (comma-separated), one
+    /// after another, each stepped for <c>args[1]</c> seconds from 30 s of game time. Each size's start
+    /// and end are printed on the monotonic clock (ns), so a record can be cut by size.
+    /// </summary>
+    public static int Hold(string[] args)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        if (args.Length != 2 || !double.TryParse(args[1], System.Globalization.NumberStyles.Float, inv, out double seconds) || seconds <= 0)
+        {
+            Console.Error.WriteLine("usage: enemy-hold SIZES SECONDS   (e.g. enemy-hold 200,400,200,400 15)");
+            return 64;
+        }
+        var sizes = new List<int>();
+        foreach (string part in args[0].Split(','))
+        {
+            if (!int.TryParse(part, System.Globalization.NumberStyles.None, inv, out int n) || n < 1)
+            {
+                Console.Error.WriteLine($"enemy-hold: '{part}' is not a crowd size");
+                return 64;
+            }
+            sizes.Add(n);
+        }
+        foreach (int n in sizes)
+        {
+            using HeadlessHost host = ScalingHost(n);
+            host.RunFor(30);
+            long start = Stopwatch.GetTimestamp(), frames = 0;
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < seconds) { host.StepFrame(); frames++; }
+            long end = Stopwatch.GetTimestamp();
+            Console.WriteLine(string.Create(inv, $"hold: enemies={n} start_ns={(long)(start * 1e9 / Stopwatch.Frequency)} end_ns={(long)(end * 1e9 / Stopwatch.Frequency)} frames={frames} mean_us={sw.Elapsed.TotalMilliseconds * 1000 / frames:F1}"));
+        }
+        return 0;
+    }
+
     private const int ScalingRounds = 6, ScalingFrames = 600;
 
     private static HeadlessHost ScalingHost(int total)

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal bool oversized;
     internal int cellX0, cellZ0, cellX1, cellZ1;
     internal int gridLayerBits = ~0;
+    internal bool gridTrigger;
     internal int layerSlot = -1, layerIndex = -1;
     internal RigidBody? body;
 
@@ -43,7 +44,7 @@ public abstract class Collider : Component
         {
             if (isTrigger == value) return;
             isTrigger = value;
-            world?.MarkDirty(this);
+            world?.TriggerChanged(this);
         }
     }
 

@@ -150,6 +150,14 @@ public sealed class PhysicsWorld : SceneSystem
         MarkDirty(c);
     }
 
+    /// <summary>The collider became a trigger or stopped being one: its columns learn of it.</summary>
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.world != this) return;
+        grid.Update(c);
+        MarkDirty(c);
+    }
+
     private static int SlotOf(int layer) => layer is < 0 or > 31 ? LayerSlots - 1 : layer;
 
     private void AddToLayer(Collider c)
@@ -533,7 +541,9 @@ public sealed class PhysicsWorld : SceneSystem
         {
             Collider d = dirtyList[i];
             if (d.world != this) continue;
-            Gather(new Bounds(d.shape.Min, d.shape.Max), scratch);
+            // only a trigger makes a contact: a solid collider looks at the triggers near it only
+            scratch.Clear();
+            grid.Gather(new Bounds(d.shape.Min, d.shape.Max), ++queryMark, scratch, triggersOnly: !d.IsTrigger);
             for (int j = 0; j < scratch.Count; j++)
             {
                 Collider c = scratch[j];

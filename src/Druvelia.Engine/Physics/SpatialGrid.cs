@@ -7,6 +7,8 @@ namespace Druvelia.Engine.Physics;
 /// Columns are never dropped once made, so a steady scene does not allocate. Each column knows which
 /// layers it holds, so a query for one layer (the hero's, say) passes over the columns full of
 /// enemies and scenery without looking at them: its cost follows what it looks for, not the crowd.
+/// It also knows how many triggers it holds, so that the search for a solid collider's contacts
+/// (which only a trigger can make) passes over the columns that hold none.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -15,11 +17,12 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 64;
     private const int Limit = 1 << 24;
 
-    /// <summary>One column: its colliders and the union of their layer bits.</summary>
+    /// <summary>One column: its colliders, the union of their layer bits and how many of them are triggers.</summary>
     internal sealed class Column
     {
         public readonly List<Collider> Items = new(4);
         public int Layers;
+        public int Triggers;
 
         public void Recount()
         {
@@ -42,7 +45,13 @@ internal sealed class SpatialGrid
         return (int)c;
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    /// <summary>
+    /// The table's key of column (x, z): the two halves packed, then multiplied by an odd number, which
+    /// maps every key to a different one and mixes both halves into all bits. Packed alone, a key's
+    /// hash would be x ^ z, the same along whole diagonals, and a stage's thousand columns would share
+    /// a few dozen hash values (chains of sixteen walked on every look-up).
+    /// </summary>
+    internal static long Key(int x, int z) => (long)((((ulong)(uint)x << 32) | (uint)z) * 0x9E3779B97F4A7C15UL);
 
     public Column? CellAt(int x, int z) => cells.TryGetValue(Key(x, z), out Column? l) ? l : null;
 
@@ -55,6 +64,7 @@ internal sealed class SpatialGrid
         c.cellX0 = x0; c.cellZ0 = z0; c.cellX1 = x1; c.cellZ1 = z1;
         c.inGrid = true;
         c.gridLayerBits = LayerBits(c.GameObject.Layer);
+        c.gridTrigger = c.IsTrigger;
         long count = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
         if (count > MaxCellsPerCollider)
         {
@@ -74,6 +84,7 @@ internal sealed class SpatialGrid
                 }
                 col.Items.Add(c);
                 col.Layers |= c.gridLayerBits;
+                if (c.gridTrigger) col.Triggers++;
             }
     }
 
@@ -97,14 +108,18 @@ internal sealed class SpatialGrid
                     int last = list.Count - 1;
                     list[i] = list[last];
                     list.RemoveAt(last);
+                    if (c.gridTrigger) col.Triggers--;
                     col.Recount();
                 }
     }
 
-    /// <summary>Moves a collider whose shape changed; nothing happens when it stays in the same columns with the same layer.</summary>
+    /// <summary>
+    /// Moves a collider whose shape changed; nothing happens when it stays in the same columns with the
+    /// same layer and stays a trigger or not.
+    /// </summary>
     public void Update(Collider c)
     {
-        if (c.inGrid && !c.oversized && c.gridLayerBits == LayerBits(c.GameObject.Layer) &&
+        if (c.inGrid && !c.oversized && c.gridLayerBits == LayerBits(c.GameObject.Layer) && c.gridTrigger == c.IsTrigger &&
             Cell(c.shape.Min.X) == c.cellX0 && Cell(c.shape.Min.Z) == c.cellZ0 &&
             Cell(c.shape.Max.X) == c.cellX1 && Cell(c.shape.Max.Z) == c.cellZ1)
             return;
@@ -114,36 +129,40 @@ internal sealed class SpatialGrid
 
     /// <summary>
     /// Adds every collider whose bounds meet the box and whose layer is in <paramref name="layerMask"/>
-    /// to <paramref name="results"/>, once each (marked with <paramref name="mark"/>).
+    /// to <paramref name="results"/>, once each (marked with <paramref name="mark"/>); with
+    /// <paramref name="triggersOnly"/>, the triggers among them only.
     /// </summary>
-    public void Gather(in Bounds box, int mark, List<Collider> results, int layerMask = ~0)
+    public void Gather(in Bounds box, int mark, List<Collider> results, int layerMask = ~0, bool triggersOnly = false)
     {
         foreach (Collider c in oversized)
         {
             if (c.queryMark == mark) continue;
             c.queryMark = mark;
-            if ((c.gridLayerBits & layerMask) != 0 && Touches(c, box)) results.Add(c);
+            if ((c.gridLayerBits & layerMask) != 0 && (c.gridTrigger || !triggersOnly) && Touches(c, box)) results.Add(c);
         }
         int x0 = Cell(box.Min.X), z0 = Cell(box.Min.Z), x1 = Cell(box.Max.X), z1 = Cell(box.Max.Z);
         if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 4096)
         {
             // a huge query: walking the columns would cost more than looking at everything
             foreach (Column col in cells.Values)
-                if ((col.Layers & layerMask) != 0) GatherList(col.Items, box, mark, results, layerMask);
+                if (Holds(col, layerMask, triggersOnly)) GatherList(col.Items, box, mark, results, layerMask, triggersOnly);
             return;
         }
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                if (cells.TryGetValue(Key(x, z), out Column? col) && (col.Layers & layerMask) != 0)
-                    GatherList(col.Items, box, mark, results, layerMask);
+                if (cells.TryGetValue(Key(x, z), out Column? col) && Holds(col, layerMask, triggersOnly))
+                    GatherList(col.Items, box, mark, results, layerMask, triggersOnly);
     }
 
-    public static void GatherList(List<Collider> list, in Bounds box, int mark, List<Collider> results, int layerMask = ~0)
+    private static bool Holds(Column col, int layerMask, bool triggersOnly) =>
+        (col.Layers & layerMask) != 0 && (!triggersOnly || col.Triggers > 0);
+
+    public static void GatherList(List<Collider> list, in Bounds box, int mark, List<Collider> results, int layerMask = ~0, bool triggersOnly = false)
     {
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
-            if (c.queryMark == mark || (c.gridLayerBits & layerMask) == 0) continue;
+            if (c.queryMark == mark || (c.gridLayerBits & layerMask) == 0 || (triggersOnly && !c.gridTrigger)) continue;
             c.queryMark = mark;
             if (Touches(c, box)) results.Add(c);
         }

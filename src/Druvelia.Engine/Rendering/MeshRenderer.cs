@@ -9,19 +9,29 @@ namespace Druvelia.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material[] materials = Array.Empty<Material>();
+    // the first slot kept beside the list, so reading it touches nothing but the renderer
+    private Material? first;
 
     public Material[] Materials
     {
         get => (Material[])materials.Clone();
-        set => materials = (Material[])value.Clone();
+        set
+        {
+            materials = (Material[])value.Clone();
+            first = materials.Length > 0 ? materials[0] : null;
+        }
     }
 
     /// <summary>The slots without copying, for drawing.</summary>
     public ReadOnlySpan<Material> SharedMaterials => materials;
 
-    protected override void OnCopied(CloneMap map) => materials = map.Array(materials);
+    protected override void OnCopied(CloneMap map)
+    {
+        materials = map.Array(materials);
+        first = materials.Length > 0 ? materials[0] : null;
+    }
 
-    public Material? Material => materials.Length > 0 ? materials[0] : null;
+    public Material? Material => first;
 
     public int SlotCount => materials.Length;
 
@@ -65,5 +75,6 @@ public sealed class MeshRenderer : Component
     {
         if (slot >= materials.Length) Array.Resize(ref materials, slot + 1);
         materials[slot] = m;
+        first = materials[0];
     }
 }

@@ -63,6 +63,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     // state
     protected int m_CurrentWaypointIndex;
+    private protected PatrolLeg leg;
     protected float m_WaitTime;
     protected bool m_playerInRange;
     protected bool m_IsPatrol = true;
@@ -75,8 +76,8 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected Vector3 direction;
     protected float turnSpeed = 0.05f;
 
-    private readonly List<Collider> found = new();
     private int attacksUnderWay;
+    private HitLookMemo hitLook;
     private bool inRespawnWindow;
 
     // read-outs for the scene's tools and tests
@@ -149,7 +150,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected override void OnUpdate()
     {
         if (Dormant || navMeshAgent == null) return;
-        if (EnemySight.Look(this, found, viewRadius, viewAngle, playerMask, obstacleMask, ref m_playerInRange)) m_IsPatrol = false;
+        if (EnemySight.Look(this, viewRadius, viewAngle, playerMask, obstacleMask, ref m_playerInRange)) m_IsPatrol = false;
         if (m_IsPatrol) Patroling();
         else if (ChasesWhenDead || health > 0) Chasing();
         AfterStep();
@@ -163,7 +164,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
         if (balik_badan_untuk_melihat_player && target != null)
             EnemyFacing.TurnStep(Transform, target.Transform.Position, turnSpeed, ref rotasi_musuh, ref direction);
-        EnemyHit.Fallback(this, material_musuh);
+        EnemyHit.Fallback(this, material_musuh, ref hitLook);
         RespawnReset();
         if (EnemyPatrol.HasArrived(navMeshAgent!) && kejar) navMeshAgent!.Speed = 0;
     }
@@ -207,12 +208,12 @@ public abstract class EnemyBase : Behaviour, IPatroli
     // ---- patrol and chase ----
 
     protected virtual void Patroling() =>
-        EnemyPatrol.Step(this, navMeshAgent!, waypoints, m_CurrentWaypointIndex, ref m_WaitTime, startWaitTime, speedWalk, Time.DeltaTime);
+        EnemyPatrol.Step(this, navMeshAgent!, waypoints, m_CurrentWaypointIndex, ref leg, ref m_WaitTime, startWaitTime, speedWalk, Time.DeltaTime);
 
     public void NextPoint()
     {
         m_CurrentWaypointIndex = EnemyPatrol.Next(m_CurrentWaypointIndex, waypoints.Count);
-        if (waypoints.Count > 0) navMeshAgent?.SetDestination(waypoints[m_CurrentWaypointIndex].Position);
+        if (waypoints.Count > 0) navMeshAgent?.SetDestination(leg.PointOf(waypoints, m_CurrentWaypointIndex));
     }
 
     /// <summary>Runs at the hero unless an attack is under way; on arrival, <see cref="Arrived"/>.</summary>

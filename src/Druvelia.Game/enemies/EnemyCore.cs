@@ -15,6 +15,32 @@ internal interface IPatroli
     void Stop();
 }
 
+/// <summary>
+/// Where a patrol is heading: the waypoint it set out for and that point's position, read once when
+/// it set out. Waypoints stand still, so a step needs nothing of the route but this (a crowd of
+/// patrols then does not go through every route's list and transforms on every frame).
+/// </summary>
+internal struct PatrolLeg
+{
+    private List<Transform>? route;
+    private int index;
+    private Vector3 point;
+
+    /// <summary>The position of waypoint <paramref name="i"/> of <paramref name="waypoints"/>, read when it is not the leg's already.</summary>
+    public Vector3 PointOf(List<Transform> waypoints, int i)
+    {
+        if (!IsOn(waypoints, i))
+        {
+            point = waypoints[i].Position;
+            route = waypoints;
+            index = i;
+        }
+        return point;
+    }
+
+    public readonly bool IsOn(List<Transform> waypoints, int i) => index == i && ReferenceEquals(route, waypoints);
+}
+
 /// <summary>The waypoint loop every enemy walks until it sees the hero.</summary>
 internal static class EnemyPatrol
 {
@@ -32,11 +58,11 @@ internal static class EnemyPatrol
     /// <paramref name="startWaitTime"/> standing still, then go on to the next one.
     /// The optional log lines mark leaving and waiting (the lizard writes them).
     /// </summary>
-    public static void Step(IPatroli body, NavAgent agent, List<Transform> waypoints, int index, ref float waitTime,
+    public static void Step(IPatroli body, NavAgent agent, List<Transform> waypoints, int index, ref PatrolLeg leg, ref float waitTime,
         float startWaitTime, float speedWalk, float dt, GameLog? log = null, string? leaveLine = null, string? waitLine = null)
     {
-        if (waypoints.Count == 0) return;
-        agent.SetDestination(waypoints[index].Position);
+        if (!leg.IsOn(waypoints, index) && waypoints.Count == 0) return;
+        agent.SetDestination(leg.PointOf(waypoints, index));
         if (!HasArrived(agent)) return;
         if (waitTime <= 0)
         {
@@ -65,9 +91,10 @@ internal static class EnemySight
     /// than half the opening off the forward axis, and nothing on <paramref name="obstacleMask"/> in
     /// between). <paramref name="playerInRange"/> records the last verdict, as the enemy keeps it.
     /// </summary>
-    public static bool Look(Component self, List<Collider> found, float viewRadius, float viewAngle, int playerMask,
-        int obstacleMask, ref bool playerInRange)
+    public static bool Look(Component self, float viewRadius, float viewAngle, int playerMask, int obstacleMask, ref bool playerInRange)
     {
+        // one list for every enemy's look (on each game thread): a crowd's looks touch no list of their own
+        List<Collider> found = scratch ??= new List<Collider>();
         PhysicsWorld world = PhysicsWorld.Of(self);
         Transform t = self.Transform;
         Vector3 eye = t.Position;
@@ -94,6 +121,8 @@ internal static class EnemySight
         found.Clear();
         return seen;
     }
+
+    [ThreadStatic] private static List<Collider>? scratch;
 
     /// <summary>Angle between two directions in degrees, worked out in double so the cone's edge is exact.</summary>
     public static double AngleDegrees(Vector3 a, Vector3 b)
@@ -151,9 +180,9 @@ internal static class EnemyHit
     }
 
     /// <summary>While the hit look is on, ask for the normal look again in 0.25 s (covers flashes cut short).</summary>
-    public static void Fallback(Behaviour owner, MeshRenderer? body)
+    public static void Fallback(Behaviour owner, MeshRenderer? body, ref HitLookMemo memo)
     {
-        if (FloatingNumber.HitLookOn(body)) owner.Invoke("musuh_material_normal", 0.25f);
+        if (FloatingNumber.HitLookOn(body, ref memo)) owner.Invoke("musuh_material_normal", 0.25f);
     }
 }
 

@@ -30,7 +30,7 @@ public sealed class sc_gerakan_lizard : EnemyBase
     }
 
     protected override void Patroling() =>
-        EnemyPatrol.Step(this, navMeshAgent!, waypoints, m_CurrentWaypointIndex, ref m_WaitTime, startWaitTime, speedWalk, Time.DeltaTime,
+        EnemyPatrol.Step(this, navMeshAgent!, waypoints, m_CurrentWaypointIndex, ref leg, ref m_WaitTime, startWaitTime, speedWalk, Time.DeltaTime,
             Log, "C4", "S2");
 
     /// <summary>It spits whenever it has arrived, whatever state the hero is in.</summary>

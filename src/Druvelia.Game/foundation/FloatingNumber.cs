@@ -157,4 +157,26 @@ public static class FloatingNumber
     /// <summary>Whether the hit look is on (its material's name contains "kena").</summary>
     public static bool HitLookOn(MeshRenderer? renderer) =>
         renderer?.Material?.Name.Contains("kena", StringComparison.Ordinal) ?? false;
+
+    /// <summary>
+    /// The same, for a caller that asks every frame: the verdict is kept with the material and name
+    /// it was made for, so the name is searched again only when either changed.
+    /// </summary>
+    public static bool HitLookOn(MeshRenderer? renderer, ref HitLookMemo memo)
+    {
+        Material? m = renderer?.Material;
+        if (m == null) return false;
+        string name = m.Name;
+        if (!ReferenceEquals(m, memo.Seen) || !ReferenceEquals(name, memo.Name))
+            memo = new HitLookMemo { Seen = m, Name = name, On = name.Contains("kena", StringComparison.Ordinal) };
+        return memo.On;
+    }
+}
+
+/// <summary>What <see cref="FloatingNumber.HitLookOn(MeshRenderer?, ref HitLookMemo)"/> last found, and for which material and name.</summary>
+public struct HitLookMemo
+{
+    internal Material? Seen;
+    internal string? Name;
+    internal bool On;
 }

@@ -41,6 +41,7 @@ public sealed class sc_nyawa_barang : Behaviour, ISasaranBenda
     public float health { get; set; }
     private float pembagian_fill_health;
     private bool sekali;
+    private HitLookMemo hitLook;
 
     public bool SudahHancur => sekali;
     public float FillPenuh => pembagian_fill_health;
@@ -49,7 +50,7 @@ public sealed class sc_nyawa_barang : Behaviour, ISasaranBenda
 
     protected override void OnUpdate()
     {
-        if (FloatingNumber.HitLookOn(material_benda)) Invoke(nameof(musuh_material_normal), 0.25f);
+        if (FloatingNumber.HitLookOn(material_benda, ref hitLook)) Invoke(nameof(musuh_material_normal), 0.25f);
     }
 
     public void efek_musuh_kena_serang(float kekuatan_serangan)

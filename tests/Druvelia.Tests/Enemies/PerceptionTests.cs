@@ -61,6 +61,36 @@ public class PerceptionTests
     }
 
     [Fact]
+    public void A_route_given_anew_is_walked_from_the_next_frame_and_its_next_point_read_when_set_out_for()
+    {
+        using Arena a = SnakeAndHero(new Vector3(0, 0, -30), out sc_status_musuh snake);
+        snake.startWaitTime = 5;
+        a.Host.Frames(3);
+        NavAgent agent = snake.navMeshAgent!;
+        Assert.True(Vector3.Distance(agent.Destination, Vector3.Zero) < 0.05f);
+
+        var route = new List<Transform>();
+        foreach (Vector3 at in new[] { new Vector3(6, 0, 0), new Vector3(6, 0, 6) })
+        {
+            Transform w = a.Scene.CreateObject("titik_baru").Transform;
+            w.Position = at;
+            route.Add(w);
+        }
+        snake.waypoints = route;
+        a.Host.StepFrame();
+        Assert.Equal(0, snake.WaypointIndex);
+        Assert.True(Vector3.Distance(agent.Destination, new Vector3(6, 0, 0)) < 0.05f, $"heading for {agent.Destination}");
+
+        // the second point moved before the snake set out for it: it goes where the point is now
+        route[1].Position = new Vector3(-6, 0, 6);
+        snake.NextPoint();
+        Assert.True(Vector3.Distance(agent.Destination, new Vector3(-6, 0, 6)) < 0.05f, $"heading for {agent.Destination}");
+        a.Host.StepFrame();
+        Assert.Equal(1, snake.WaypointIndex);
+        Assert.True(Vector3.Distance(agent.Destination, new Vector3(-6, 0, 6)) < 0.05f, $"heading for {agent.Destination}");
+    }
+
+    [Fact]
     public void With_one_waypoint_the_enemy_waits_and_moves_for_a_single_frame_in_turn()
     {
         using Arena a = SnakeAndHero(new Vector3(0, 0, -30), out sc_status_musuh snake);

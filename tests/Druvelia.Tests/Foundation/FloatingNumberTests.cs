@@ -150,3 +150,30 @@ public class FloatingNumberTests
         f.Ui.lokasi_canvas_text_point.Transform.Children.Select(c => c.GameObject)
             .Where(o => o.ActiveSelf && o.GetComponent<TextLabel>() != null && o.Name != "probe").ToList();
 }
+
+public class HitLookTests
+{
+    [Fact]
+    public void A_kept_verdict_follows_the_first_slot_and_a_renamed_material()
+    {
+        using var host = new HeadlessHost(rt => rt.RegisterScene("t", _ => { }));
+        host.Load("t");
+        MeshRenderer body = host.Scene.CreateObject("badan").AddComponent<MeshRenderer>();
+        var normal = new Material("ular", Color.White);
+        var kena = new Material("ular_kena", Color.Red);
+        var memo = new HitLookMemo();
+        Assert.False(FloatingNumber.HitLookOn(body, ref memo)); // no slot at all
+
+        body.Materials = new[] { normal, normal };
+        Assert.False(FloatingNumber.HitLookOn(body, ref memo));
+        FloatingNumber.SetSlot0(body, kena);
+        Assert.True(FloatingNumber.HitLookOn(body, ref memo));
+        body.SetMaterial(1, normal); // another slot leaves the first as it is
+        Assert.True(FloatingNumber.HitLookOn(body, ref memo));
+        body.Materials = new[] { normal };
+        Assert.False(FloatingNumber.HitLookOn(body, ref memo));
+        normal.Name = "ular_kena_lagi";
+        Assert.True(FloatingNumber.HitLookOn(body, ref memo));
+        Assert.Equal(FloatingNumber.HitLookOn(body), FloatingNumber.HitLookOn(body, ref memo));
+    }
+}

@@ -125,3 +125,24 @@ public class QueryTests
         Assert.InRange(hit.Distance, 9.1f, 9.5f);
     }
 }
+
+public class GridKeyTests
+{
+    [Fact]
+    public void The_columns_of_a_stage_sized_area_have_keys_of_their_own_and_spread_over_the_hash()
+    {
+        // 64 x 64 columns of 4 m round the origin: a stage and its outskirts
+        var keys = new HashSet<long>();
+        var hashes = new HashSet<int>();
+        for (int x = -32; x < 32; x++)
+            for (int z = -32; z < 32; z++)
+            {
+                long k = SpatialGrid.Key(x, z);
+                Assert.True(keys.Add(k), $"column ({x}, {z}) shares its key");
+                hashes.Add(k.GetHashCode());
+            }
+        // packed as they stand the hash is x ^ z: 64 values for these 4,096 columns
+        Assert.True(hashes.Count > keys.Count * 9 / 10, $"{hashes.Count} hash values for {keys.Count} columns");
+        Assert.NotEqual(SpatialGrid.Key(int.MaxValue, int.MinValue), SpatialGrid.Key(int.MinValue, int.MaxValue));
+    }
+}

@@ -39,6 +39,30 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void A_collider_made_a_trigger_where_it_stands_meets_what_comes_in_and_made_solid_again_lets_it_go()
+    {
+        using var f = new PhysicsFixture();
+        BoxCollider zone = f.Box("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        SphereCollider ball = f.Sphere("ball", new Vector3(5, 0, 0), 0.5f);
+        f.Host.Frames(2);
+        zone.IsTrigger = true;
+        f.Host.Frames(2);
+
+        ball.Transform.Position = new Vector3(1.3f, 0, 0); // the ball comes in; the zone stands still
+        f.Host.StepFrame();
+        Assert.Equal(1, f.Count("zone enter ball"));
+        Assert.Equal(1, f.Count("ball enter zone"));
+
+        zone.IsTrigger = false;
+        f.Host.StepFrame();
+        Assert.Equal(1, f.Count("zone exit ball"));
+
+        ball.Transform.Position = new Vector3(0.5f, 0, 0); // solid into solid: no contact
+        f.Host.Frames(2);
+        Assert.Equal(1, f.Count("zone enter ball"));
+    }
+
+    [Fact]
     public void Contacts_are_raised_before_the_per_frame_steps_and_report_the_other_collider()
     {
         using var f = new PhysicsFixture();
