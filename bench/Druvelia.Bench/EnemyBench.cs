@@ -108,10 +108,10 @@ public static class EnemyBench
             using HeadlessHost host = ScalingHost(n);
             host.RunFor(30);
             long start = Stopwatch.GetTimestamp(), frames = 0;
-            var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalSeconds < seconds) { host.StepFrame(); frames++; }
+            while (Stopwatch.GetElapsedTime(start).TotalSeconds < seconds) { host.StepFrame(); frames++; }
             long end = Stopwatch.GetTimestamp();
-            Console.WriteLine(string.Create(inv, $"hold: enemies={n} start_ns={(long)(start * 1e9 / Stopwatch.Frequency)} end_ns={(long)(end * 1e9 / Stopwatch.Frequency)} frames={frames} mean_us={sw.Elapsed.TotalMilliseconds * 1000 / frames:F1}"));
+            double us = Stopwatch.GetElapsedTime(start, end).TotalMicroseconds;
+            Console.WriteLine(string.Create(inv, $"hold: enemies={n} start_ns={(long)(start * 1e9 / Stopwatch.Frequency)} end_ns={(long)(end * 1e9 / Stopwatch.Frequency)} frames={frames} mean_us={us / frames:F1}"));
         }
         return 0;
     }

@@ -155,8 +155,11 @@ public static class FloatingNumber
     }
 
     /// <summary>Whether the hit look is on (its material's name contains "kena").</summary>
-    public static bool HitLookOn(MeshRenderer? renderer) =>
-        renderer?.Material?.Name.Contains("kena", StringComparison.Ordinal) ?? false;
+    public static bool HitLookOn(MeshRenderer? renderer)
+    {
+        var fresh = new HitLookMemo();
+        return HitLookOn(renderer, ref fresh);
+    }
 
     /// <summary>
     /// The same, for a caller that asks every frame: the verdict is kept with the material and name
