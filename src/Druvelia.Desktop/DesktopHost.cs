@@ -20,8 +20,11 @@ internal sealed class DesktopHost
     private readonly FrameStats stats = new();
     private SceneRenderer sceneRenderer = null!;
     private UiRenderer ui = null!;
-    private readonly PointerInput pointer = new();
     private readonly HouseAdsOverlay adsOverlay;
+    private readonly StepDriver driver;
+    private readonly FixedStepper stepper = new();
+    // what the window saw since the last step: the pointer and its presses, the window, its focus
+    private readonly InputFrame frameInput = new();
     private readonly AutoplaySetting autoplay;
     private IFramePresenter presenter = null!;
     private WindowPlacement placement = null!;
@@ -34,9 +37,10 @@ internal sealed class DesktopHost
     private readonly QuitSignal quit;
     private double storeNoticeUntil = -1;
 
-    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdsOverlay adsOverlay, AutoplaySetting autoplay)
+    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdNetwork ads, AutoplaySetting autoplay, InputRecorder? recorder)
     {
-        this.adsOverlay = adsOverlay;
+        adsOverlay = ads.Overlay;
+        driver = new StepDriver(runtime, ads, autoplay) { Recorder = recorder };
         this.autoplay = autoplay;
         this.quit = quit;
         this.runtime = runtime;
@@ -63,14 +67,18 @@ internal sealed class DesktopHost
         for (long frame = 0; !Raylib.WindowShouldClose() && !quit.Requested; frame++)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            double dt = now - last;
             last = now;
             stats.Begin();
             presenter.BeginFrame();
 
             ReadInput();
             placement.Follow();
-            Update(now, dt, frame);
+            // --fast: a step for every drawn frame, as quick as they come; else the steps real time has made due
+            int due = options.Fast ? 1 : stepper.Add(dt);
+            frameTimes?.Write((float)dt);
+            for (int i = 0; i < due; i++) Step(now);
+            if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
             stats.Lap("update");
 
             // the view's preparation needs no drawing: it is its own part of the frame
@@ -85,9 +93,11 @@ internal sealed class DesktopHost
             stats.End();
             // with no frame count, a run that was asked for pictures ends once it has them all
             bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && shotsTaken == options.ShotsAt.Count;
-            if (lastFrame || runtime.QuitRequested || shotsDone) break;
+            // and a scripted playthrough with neither ends with its closing line, as it does headless
+            bool playDone = options.Frames == null && options.ShotsAt.Count == 0 && autoplay.Enabled && autoplay.Run.Finished;
+            if (lastFrame || runtime.QuitRequested || shotsDone || playDone) break;
 
-            HoldFrameRate(clock, now);
+            if (!options.Fast) HoldFrameRate(clock, now);
         }
 
         CloseWindow();
@@ -125,19 +135,20 @@ internal sealed class DesktopHost
         return true;
     }
 
-    /// <summary>The game's frame, and what the host shows beside it.</summary>
-    private void Update(double now, float dt, long frame)
+    /// <summary>
+    /// One fixed step of the game with what the window saw since the last one: presses reach the
+    /// first step after them and no other; held keys, sticks and the pointer are read by every step.
+    /// </summary>
+    private void Step(double now)
     {
-        // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
-        autoplay.WhilePaused(runtime, now);
-        frameTimes?.Write(dt);
-        runtime.Frame(dt);
+        runtime.Input.CopyTo(frameInput);
+        driver.Step(frameInput);
+        frameInput.PointerDown = frameInput.PointerUp = false;
         if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
         storeNoticeShowing = now < storeNoticeUntil;
-        if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
     }
 
-    /// <summary>Each frame's step, as --frame-times asked (written through a buffer, so a frame makes no garbage).</summary>
+    /// <summary>Each drawn frame's real time, as --frame-times asked (written through a buffer, so a frame makes no garbage).</summary>
     private BinaryWriter? frameTimes;
 
     private void CloseWindow()
@@ -244,7 +255,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void HoldFrameRate(Stopwatch clock, double frameStart)
     {
-        int target = runtime.Clock.TargetFrameRate;
+        int target = options.Fps ?? runtime.Clock.TargetFrameRate;
         if (target <= 0) return;
         double until = frameStart + 1.0 / target;
         double startWall = clock.Elapsed.TotalSeconds;
@@ -299,7 +310,7 @@ internal sealed class DesktopHost
     private void ReadInput()
     {
         bool hasFocus = Raylib.IsWindowFocused();
-        if (hasFocus != focused) runtime.SetFocus(focused = hasFocus);
+        frameInput.Focused = focused = hasFocus;
         InputState input = runtime.Input;
         InputBindings bindings = runtime.Bindings;
         queuedPresses.Clear();
@@ -309,7 +320,8 @@ internal sealed class DesktopHost
             queuedPresses[code] = queuedPresses.GetValueOrDefault(code) + 1;
             if (firstKey == null) NamesByCode.TryGetValue(code, out firstKey);
         }
-        input.KeyNamePressed = firstKey;
+        // a key seen in a frame that ran no step waits for the next step
+        if (firstKey != null) input.KeyNamePressed = firstKey;
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
             foreach ((PadButton g, GamepadButton p) in PadMap)
@@ -356,7 +368,14 @@ internal sealed class DesktopHost
         }
         ReadMenuSteps(input, pad);
         int clicks = rawButtons?.TakePresses(hasFocus, MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
-        input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool wasDown = input.GetKey(Key.MouseLeft);
+        bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Feed(Key.MouseLeft, clicks, downNow);
+        // the pointer's own press and release, kept until a step takes them
+        if (clicks > 0) frameInput.PointerDown = true;
+        if ((wasDown || clicks > 0) && !downNow) frameInput.PointerUp = true;
+        frameInput.Pointer = Raylib.GetMousePosition();
+        frameInput.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
         input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta().X : 0;
@@ -371,12 +390,6 @@ internal sealed class DesktopHost
         if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
         if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
         input.MoveAxes = new Vector2(x, y);
-
-        Scene? scene = runtime.CurrentScene;
-        if (scene == null) return;
-        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (adsOverlay.HandleInput(scene, Raylib.GetMousePosition(), input, window)) return;
-        pointer.Update(runtime, ui.LastCanvases, window);
     }
 
     private int Queued(KeyboardKey k) => queuedPresses.GetValueOrDefault((int)k);

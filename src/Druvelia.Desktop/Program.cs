@@ -49,6 +49,8 @@ public static class Program
         crashes.WatchUnhandledErrors();
         using var quit = new QuitSignal(log);
 
+        if (options.Replay != null && options.Headless)
+            return crashes.Run(() => Replay.RunHeadless(options, log, quit));
         if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes, quit));
 
         if (DisplayCheck.Problem() is string noDisplay)
@@ -60,7 +62,8 @@ public static class Program
         HostBuilder builder;
         try
         {
-            builder = new HostBuilder(dataDir, log) { Seed = options.Seed };
+            // a window run always has a seed, so its recording can be replayed
+            builder = new HostBuilder(dataDir, log) { Seed = options.Seed ?? Environment.TickCount & int.MaxValue };
         }
         catch (StoreUnavailableException e)
         {
@@ -75,7 +78,7 @@ public static class Program
         using (var sound = new RaylibSoundOutput(log, builder.Settings))
         {
             var device = new DesktopDevice(builder.Settings, log);
-            var ads = new HouseAdNetwork(log);
+            var ads = new HouseAdNetwork(log, builder.Seed!.Value);
             builder.Device = device;
             builder.Ads = ads;
             builder.Web = new HttpWebClient();
@@ -87,8 +90,11 @@ public static class Program
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return Options.BadUsageExit;
             }
-            var host = new DesktopHost(runtime, options, log, device, quit, ads.Overlay, autoplay) { OnRenderer = r => crashes.Renderer = r };
+            using SessionRecording? recording = SessionRecording.Start(options, dataDir, log, builder, startScene, autoplay);
+            crashes.Recording = recording?.Path;
+            var host = new DesktopHost(runtime, options, log, device, quit, ads, autoplay, recording?.Recorder) { OnRenderer = r => crashes.Renderer = r };
             int code = crashes.Run(() => host.Run(startScene));
+            recording?.Finish(runtime);
             // the pause menu's quit has waited for the store already; what is left is a short wait
             store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
             quit.Finished();
