@@ -50,6 +50,12 @@ internal sealed class DesktopHost
         drawScene = DrawScene;
     }
 
+    /// <summary>A recording to play instead of the window's own input (--replay without --headless).</summary>
+    public InputPlayer? Replay { get; init; }
+
+    /// <summary>Steps run so far.</summary>
+    public long Steps => driver.Steps;
+
     /// <summary>The frame after which the hidden debug flag raises its error.</summary>
     public const int DebugCrashFrame = 30;
 
@@ -94,8 +100,9 @@ internal sealed class DesktopHost
             // with no frame count, a run that was asked for pictures ends once it has them all
             bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && shotsTaken == options.ShotsAt.Count;
             // and a scripted playthrough with neither ends with its closing line, as it does headless
-            bool playDone = options.Frames == null && options.ShotsAt.Count == 0 && autoplay.Enabled && autoplay.Run.Finished;
-            if (lastFrame || runtime.QuitRequested || shotsDone || playDone) break;
+            bool playDone = Replay == null && options.Frames == null && options.ShotsAt.Count == 0 && autoplay.Enabled && autoplay.Run.Finished;
+            bool replayDone = Replay != null && driver.Steps >= Replay.Steps;
+            if (lastFrame || runtime.QuitRequested || shotsDone || playDone || replayDone) break;
 
             if (!options.Fast) HoldFrameRate(clock, now);
         }
@@ -141,6 +148,14 @@ internal sealed class DesktopHost
     /// </summary>
     private void Step(double now)
     {
+        if (Replay != null)
+        {
+            if (driver.Steps >= Replay.Steps) return;
+            InputFrame recorded = Replay.At(driver.Steps);
+            runtime.Input.LoadFrom(recorded);
+            driver.Step(recorded);
+            return;
+        }
         runtime.Input.CopyTo(frameInput);
         driver.Step(frameInput);
         frameInput.PointerDown = frameInput.PointerUp = false;

@@ -59,11 +59,22 @@ public static class Program
             Console.Error.WriteLine($"druvelia: error: {noDisplay}");
             return 3;
         }
+        // a replay in the window plays in a folder of its own, from the recording's saved values and settings
+        InputPlayer? replay = null;
+        string playDir = dataDir;
+        if (options.Replay != null)
+        {
+            replay = Replay.Load(options.Replay);
+            if (replay == null) return 2;
+            playDir = Path.Combine(Path.GetTempPath(), "druvelia-replay-" + Guid.NewGuid().ToString("N"));
+            Replay.Prepare(playDir, replay.Header, log);
+            startScene = replay.Header.StartScene;
+        }
         HostBuilder builder;
         try
         {
             // a window run always has a seed, so its recording can be replayed
-            builder = new HostBuilder(dataDir, log) { Seed = options.Seed ?? Environment.TickCount & int.MaxValue };
+            builder = new HostBuilder(playDir, log) { Seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount & int.MaxValue };
         }
         catch (StoreUnavailableException e)
         {
@@ -84,19 +95,30 @@ public static class Program
             builder.Web = new HttpWebClient();
             builder.AudioOutput = sound;
             AutoplaySetting autoplay = Autoplay(options);
+            if (replay != null) autoplay.Enabled = replay.Header.Autoplay != "";
             GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return Options.BadUsageExit;
             }
-            using SessionRecording? recording = SessionRecording.Start(options, dataDir, log, builder, startScene, autoplay);
+            using SessionRecording? recording = replay == null ? SessionRecording.Start(options, dataDir, log, builder, startScene, autoplay) : null;
             crashes.Recording = recording?.Path;
-            var host = new DesktopHost(runtime, options, log, device, quit, ads, autoplay, recording?.Recorder) { OnRenderer = r => crashes.Renderer = r };
+            var host = new DesktopHost(runtime, options, log, device, quit, ads, autoplay, recording?.Recorder)
+            {
+                OnRenderer = r => crashes.Renderer = r,
+                Replay = replay,
+            };
             int code = crashes.Run(() => host.Run(startScene));
             recording?.Finish(runtime);
             // the pause menu's quit has waited for the store already; what is left is a short wait
             store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
+            if (replay != null)
+            {
+                Console.WriteLine($"replay: steps={host.Steps} state={StateDigest.Of(runtime)}");
+                try { Directory.Delete(playDir, true); }
+                catch (IOException) { }
+            }
             quit.Finished();
             return code;
         }
