@@ -80,10 +80,15 @@ internal sealed class DesktopHost
 
             ReadInput();
             placement.Follow();
-            // --fast: a step for every drawn frame, as quick as they come; else the steps real time has made due
-            int due = options.Fast ? 1 : stepper.Add(dt);
+            runtime.Clock.DrawnFrameSeconds = (float)dt;
             frameTimes?.Write((float)dt);
-            for (int i = 0; i < due; i++) Step(now);
+            if (options.Fast) StepFast(clock, now);
+            else
+            {
+                // the steps real time has made due
+                int due = stepper.Add(dt);
+                for (int i = 0; i < due; i++) Step(now);
+            }
             if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
             stats.Lap("update");
 
@@ -140,6 +145,20 @@ internal sealed class DesktopHost
         ui = new UiRenderer(font);
         sceneRenderer = new SceneRenderer(ui, log);
         return true;
+    }
+
+    /// <summary>Wall time a --fast frame spends on steps before it draws (the picture still comes about sixty times a second).</summary>
+    private const double FastStepBudget = 0.010;
+
+    /// <summary>
+    /// --fast: as many steps as fit in a short budget, at least one, then the frame is drawn; a frame
+    /// stops stepping at a step a --shot-at picture is due, so the picture shows that step.
+    /// </summary>
+    private void StepFast(Stopwatch clock, double frameStart)
+    {
+        do Step(frameStart);
+        while (clock.Elapsed.TotalSeconds - frameStart < FastStepBudget && DueShot(autoplay.Run) == null
+               && !autoplay.Run.Finished && !runtime.QuitRequested && !(Replay != null && driver.Steps >= Replay.Steps));
     }
 
     /// <summary>
