@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Druvelia.Bench;
 
 /// <summary>
-/// The scripted player through stage one on a frame step that varies the way a window's does: each
-/// frame takes a seeded random time between 1/75 s and 1/20 s. Per run it prints the game time to
+/// The scripted player through stage one drawn at a rate that varies the way a window's does: each
+/// drawn frame takes a seeded random time between 1/MAX_FPS and 1/MIN_FPS, and runs the fixed steps
+/// that time made due, as the window does; so a run plays the same game as its seed headless. Per run it prints the game time to
 /// "stage1 complete", how often the stall was opened (in all, without buying anything, and after Gorvan appeared), the hits the
 /// hero took and the health and armour they cost, and deaths. The same seeds give the same runs.
 ///   dotnet run -c Release --project bench/Druvelia.Bench -- jitter [RUNS] [MIN_FPS] [MAX_FPS]
@@ -65,7 +66,8 @@ public static class JitterBench
                         ? recorded[(played++ + (run - 1) * 7919) % recorded.Length]
                         : 1f / (minFps + (float)jitter.NextDouble() * (maxFps - minFps));
                     if (!(dt > 0)) continue;
-                    host.Runtime.Frame(dt);
+                    // as the window does: the fixed steps this drawn frame's time made due
+                    if (host.DrawFrame(dt) == 0) continue;
                     Scene? now = host.Runtime.CurrentScene;
                     if (!ReferenceEquals(now, last))
                     {

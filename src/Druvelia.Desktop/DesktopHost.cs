@@ -20,8 +20,11 @@ internal sealed class DesktopHost
     private readonly FrameStats stats = new();
     private SceneRenderer sceneRenderer = null!;
     private UiRenderer ui = null!;
-    private readonly PointerInput pointer = new();
     private readonly HouseAdsOverlay adsOverlay;
+    private readonly StepDriver driver;
+    private readonly FixedStepper stepper = new();
+    // what the window saw since the last step: the pointer and its presses, the window, its focus
+    private readonly InputFrame frameInput = new();
     private readonly AutoplaySetting autoplay;
     private IFramePresenter presenter = null!;
     private WindowPlacement placement = null!;
@@ -34,9 +37,10 @@ internal sealed class DesktopHost
     private readonly QuitSignal quit;
     private double storeNoticeUntil = -1;
 
-    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdsOverlay adsOverlay, AutoplaySetting autoplay)
+    public DesktopHost(GameRuntime runtime, Options options, GameLog log, DesktopDevice device, QuitSignal quit, HouseAdNetwork ads, AutoplaySetting autoplay, InputRecorder? recorder)
     {
-        this.adsOverlay = adsOverlay;
+        adsOverlay = ads.Overlay;
+        driver = new StepDriver(runtime, ads, autoplay) { Recorder = recorder };
         this.autoplay = autoplay;
         this.quit = quit;
         this.runtime = runtime;
@@ -45,6 +49,12 @@ internal sealed class DesktopHost
         this.device = device;
         drawScene = DrawScene;
     }
+
+    /// <summary>A recording to play instead of the window's own input (--replay without --headless).</summary>
+    public InputPlayer? Replay { get; init; }
+
+    /// <summary>Steps run so far.</summary>
+    public long Steps => driver.Steps;
 
     /// <summary>The frame after which the hidden debug flag raises its error.</summary>
     public const int DebugCrashFrame = 30;
@@ -63,14 +73,23 @@ internal sealed class DesktopHost
         for (long frame = 0; !Raylib.WindowShouldClose() && !quit.Requested; frame++)
         {
             double now = clock.Elapsed.TotalSeconds;
-            float dt = (float)Math.Clamp(now - last, 0, 0.1);
+            double dt = now - last;
             last = now;
             stats.Begin();
             presenter.BeginFrame();
 
             ReadInput();
             placement.Follow();
-            Update(now, dt, frame);
+            runtime.Clock.DrawnFrameSeconds = (float)dt;
+            frameTimes?.Write((float)dt);
+            if (options.Fast) StepFast(clock, now);
+            else
+            {
+                // the steps real time has made due
+                int due = stepper.Add(dt);
+                for (int i = 0; i < due; i++) Step(now);
+            }
+            if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
             stats.Lap("update");
 
             // the view's preparation needs no drawing: it is its own part of the frame
@@ -85,9 +104,12 @@ internal sealed class DesktopHost
             stats.End();
             // with no frame count, a run that was asked for pictures ends once it has them all
             bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && shotsTaken == options.ShotsAt.Count;
-            if (lastFrame || runtime.QuitRequested || shotsDone) break;
+            // and a scripted playthrough with neither ends with its closing line, as it does headless
+            bool playDone = Replay == null && options.Frames == null && options.ShotsAt.Count == 0 && autoplay.Enabled && autoplay.Run.Finished;
+            bool replayDone = Replay != null && driver.Steps >= Replay.Steps;
+            if (lastFrame || runtime.QuitRequested || shotsDone || playDone || replayDone) break;
 
-            HoldFrameRate(clock, now);
+            if (!options.Fast) HoldFrameRate(clock, now);
         }
 
         CloseWindow();
@@ -125,19 +147,42 @@ internal sealed class DesktopHost
         return true;
     }
 
-    /// <summary>The game's frame, and what the host shows beside it.</summary>
-    private void Update(double now, float dt, long frame)
+    /// <summary>Wall time a --fast frame spends on steps before it draws (the picture still comes about sixty times a second).</summary>
+    private const double FastStepBudget = 0.010;
+
+    /// <summary>
+    /// --fast: as many steps as fit in a short budget, at least one, then the frame is drawn; a frame
+    /// stops stepping at a step a --shot-at picture is due, so the picture shows that step.
+    /// </summary>
+    private void StepFast(Stopwatch clock, double frameStart)
     {
-        // under a full-screen ad card the game stands paused; the scripted player taps the card's close itself
-        autoplay.WhilePaused(runtime, now);
-        frameTimes?.Write(dt);
-        runtime.Frame(dt);
-        if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
-        storeNoticeShowing = now < storeNoticeUntil;
-        if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
+        do Step(frameStart);
+        while (clock.Elapsed.TotalSeconds - frameStart < FastStepBudget && DueShot(autoplay.Run) == null
+               && !autoplay.Run.Finished && !runtime.QuitRequested && !(Replay != null && driver.Steps >= Replay.Steps));
     }
 
-    /// <summary>Each frame's step, as --frame-times asked (written through a buffer, so a frame makes no garbage).</summary>
+    /// <summary>
+    /// One fixed step of the game with what the window saw since the last one: presses reach the
+    /// first step after them and no other; held keys, sticks and the pointer are read by every step.
+    /// </summary>
+    private void Step(double now)
+    {
+        if (Replay != null)
+        {
+            if (driver.Steps >= Replay.Steps) return;
+            InputFrame recorded = Replay.At(driver.Steps);
+            runtime.Input.LoadFrom(recorded);
+            driver.Step(recorded);
+            return;
+        }
+        runtime.Input.CopyTo(frameInput);
+        driver.Step(frameInput);
+        frameInput.PointerDown = frameInput.PointerUp = false;
+        if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
+        storeNoticeShowing = now < storeNoticeUntil;
+    }
+
+    /// <summary>Each drawn frame's real time, as --frame-times asked (written through a buffer, so a frame makes no garbage).</summary>
     private BinaryWriter? frameTimes;
 
     private void CloseWindow()
@@ -244,7 +289,7 @@ internal sealed class DesktopHost
     /// </summary>
     private void HoldFrameRate(Stopwatch clock, double frameStart)
     {
-        int target = runtime.Clock.TargetFrameRate;
+        int target = options.Fps ?? runtime.Clock.TargetFrameRate;
         if (target <= 0) return;
         double until = frameStart + 1.0 / target;
         double startWall = clock.Elapsed.TotalSeconds;
@@ -299,7 +344,7 @@ internal sealed class DesktopHost
     private void ReadInput()
     {
         bool hasFocus = Raylib.IsWindowFocused();
-        if (hasFocus != focused) runtime.SetFocus(focused = hasFocus);
+        frameInput.Focused = focused = hasFocus;
         InputState input = runtime.Input;
         InputBindings bindings = runtime.Bindings;
         queuedPresses.Clear();
@@ -309,7 +354,8 @@ internal sealed class DesktopHost
             queuedPresses[code] = queuedPresses.GetValueOrDefault(code) + 1;
             if (firstKey == null) NamesByCode.TryGetValue(code, out firstKey);
         }
-        input.KeyNamePressed = firstKey;
+        // a key seen in a frame that ran no step waits for the next step
+        if (firstKey != null) input.KeyNamePressed = firstKey;
         bool pad = Raylib.IsGamepadAvailable(0);
         if (pad)
             foreach ((PadButton g, GamepadButton p) in PadMap)
@@ -356,7 +402,14 @@ internal sealed class DesktopHost
         }
         ReadMenuSteps(input, pad);
         int clicks = rawButtons?.TakePresses(hasFocus, MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
-        input.Feed(Key.MouseLeft, clicks, Raylib.IsMouseButtonDown(MouseButton.Left));
+        bool wasDown = input.GetKey(Key.MouseLeft);
+        bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.Feed(Key.MouseLeft, clicks, downNow);
+        // the pointer's own press and release, kept until a step takes them
+        if (clicks > 0) frameInput.PointerDown = true;
+        if ((wasDown || clicks > 0) && !downNow) frameInput.PointerUp = true;
+        frameInput.Pointer = Raylib.GetMousePosition();
+        frameInput.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
         input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta().X : 0;
@@ -371,12 +424,6 @@ internal sealed class DesktopHost
         if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
         if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
         input.MoveAxes = new Vector2(x, y);
-
-        Scene? scene = runtime.CurrentScene;
-        if (scene == null) return;
-        var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (adsOverlay.HandleInput(scene, Raylib.GetMousePosition(), input, window)) return;
-        pointer.Update(runtime, ui.LastCanvases, window);
     }
 
     private int Queued(KeyboardKey k) => queuedPresses.GetValueOrDefault((int)k);

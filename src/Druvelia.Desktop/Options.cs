@@ -24,6 +24,18 @@ internal sealed class Options
     /// <summary>Pictures to take when the scripted player reaches a milestone (--shot-at), in the order given.</summary>
     public readonly List<MilestoneShot> ShotsAt = new();
 
+    /// <summary>In the window, steps as fast as frames are drawn instead of in real time (--fast).</summary>
+    public bool Fast;
+
+    /// <summary>The drawing rate the window holds (--fps); none, and the game's own target.</summary>
+    public int? Fps;
+
+    /// <summary>Where to write a recording of this session's input (--record).</summary>
+    public string? Record;
+
+    /// <summary>A recording to play back (--replay).</summary>
+    public string? Replay;
+
     /// <summary>Hidden: raises an error after a few frames, to try the crash report.</summary>
     public bool DebugCrash;
 
@@ -46,6 +58,15 @@ internal sealed class Options
                              --frames the run quits once every such picture is written
           --frame-times FILE  in the window: write each frame's step in seconds to FILE
                              (4-byte floats), to replay with the bench's "jitter"
+          --fast             in the window: run the game's steps as fast as frames are drawn,
+                             not held to real time (pictures and --stats work as usual)
+          --fps N            in the window: draw at most N frames a second (default: 60); the
+                             game itself always steps at 60 a second
+          --record FILE      write this session's seed, settings, saved values and every step's
+                             input to FILE; at exit print "record: steps=N state=DIGEST"
+          --replay FILE      play a recording back to its last step and print
+                             "replay: steps=N state=DIGEST" (headless unless run in the window
+                             without --headless)
           --version          print the game's version and quit
           --verbose          show every log line on standard error, not only warnings and errors
           --help             this text
@@ -98,6 +119,14 @@ internal sealed class Options
                 case "--export-sounds": o.ExportSounds = Next(); if (string.IsNullOrEmpty(o.ExportSounds)) return (null, "--export-sounds needs a folder"); break;
                 case "--frame-times": o.FrameTimes = Next(); if (string.IsNullOrEmpty(o.FrameTimes)) return (null, "--frame-times needs a file name"); break;
                 case "--debug-crash": o.DebugCrash = true; break;
+                case "--fast": o.Fast = true; break;
+                case "--fps":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 10 || fps > 1000)
+                        return (null, "--fps needs a whole number of frames a second from 10 to 1000");
+                    o.Fps = fps;
+                    break;
+                case "--record": o.Record = Next(); if (string.IsNullOrEmpty(o.Record)) return (null, "--record needs a file name"); break;
+                case "--replay": o.Replay = Next(); if (string.IsNullOrEmpty(o.Replay)) return (null, "--replay needs a recording's file name"); break;
                 case "--shot-at":
                     MilestoneShot? shot = MilestoneShot.Parse(Next());
                     if (shot == null) return (null, "--shot-at needs MILESTONE[+SECONDS]=FILE, e.g. \"gorvan met+6=gorvan.png\"");

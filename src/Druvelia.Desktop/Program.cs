@@ -49,6 +49,8 @@ public static class Program
         crashes.WatchUnhandledErrors();
         using var quit = new QuitSignal(log);
 
+        if (options.Replay != null && options.Headless)
+            return crashes.Run(() => Replay.RunHeadless(options, log, quit));
         if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes, quit));
 
         if (DisplayCheck.Problem() is string noDisplay)
@@ -57,10 +59,22 @@ public static class Program
             Console.Error.WriteLine($"druvelia: error: {noDisplay}");
             return 3;
         }
+        // a replay in the window plays in a folder of its own, from the recording's saved values and settings
+        InputPlayer? replay = null;
+        string playDir = dataDir;
+        if (options.Replay != null)
+        {
+            replay = Replay.Load(options.Replay);
+            if (replay == null) return 2;
+            playDir = Path.Combine(Path.GetTempPath(), "druvelia-replay-" + Guid.NewGuid().ToString("N"));
+            Replay.Prepare(playDir, replay.Header, log);
+            startScene = replay.Header.StartScene;
+        }
         HostBuilder builder;
         try
         {
-            builder = new HostBuilder(dataDir, log) { Seed = options.Seed };
+            // a window run always has a seed, so its recording can be replayed
+            builder = new HostBuilder(playDir, log) { Seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount & int.MaxValue };
         }
         catch (StoreUnavailableException e)
         {
@@ -75,22 +89,36 @@ public static class Program
         using (var sound = new RaylibSoundOutput(log, builder.Settings))
         {
             var device = new DesktopDevice(builder.Settings, log);
-            var ads = new HouseAdNetwork(log);
+            var ads = new HouseAdNetwork(log, builder.Seed!.Value);
             builder.Device = device;
             builder.Ads = ads;
             builder.Web = new HttpWebClient();
             builder.AudioOutput = sound;
             AutoplaySetting autoplay = Autoplay(options);
+            if (replay != null) autoplay.Enabled = replay.Header.Autoplay != "";
             GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
                 return Options.BadUsageExit;
             }
-            var host = new DesktopHost(runtime, options, log, device, quit, ads.Overlay, autoplay) { OnRenderer = r => crashes.Renderer = r };
+            using SessionRecording? recording = replay == null ? SessionRecording.Start(options, dataDir, log, builder, startScene, autoplay) : null;
+            crashes.Recording = recording?.Path;
+            var host = new DesktopHost(runtime, options, log, device, quit, ads, autoplay, recording?.Recorder)
+            {
+                OnRenderer = r => crashes.Renderer = r,
+                Replay = replay,
+            };
             int code = crashes.Run(() => host.Run(startScene));
+            recording?.Finish(runtime);
             // the pause menu's quit has waited for the store already; what is left is a short wait
             store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
+            if (replay != null)
+            {
+                Console.WriteLine($"replay: steps={host.Steps} state={StateDigest.Of(runtime)}");
+                try { Directory.Delete(playDir, true); }
+                catch (IOException) { }
+            }
             quit.Finished();
             return code;
         }

@@ -14,7 +14,8 @@ public sealed class HeadlessHost : IDisposable
     private readonly bool ownsLog;
 
     /// <param name="log">The log to write to (the executable's, with its file); a fresh in-memory one when null.</param>
-    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true, float step = Step, GameLog? log = null)
+    /// <param name="ads">The ad network, when not the scripted one (a replay of the window's session uses the window's).</param>
+    public HeadlessHost(Action<GameRuntime> register, int seed = 1, string? dataDir = null, bool rethrow = true, float step = Step, GameLog? log = null, AdNetwork? ads = null)
     {
         if (!(step > 0)) throw new ArgumentOutOfRangeException(nameof(step), "a frame must take some time");
         FrameStep = step;
@@ -38,7 +39,7 @@ public sealed class HeadlessHost : IDisposable
         Ads = new ScriptedAdNetwork();
         Web = new HttpWebClient(useProxy: false);
         builder.Device = Device;
-        builder.Ads = Ads;
+        builder.Ads = ads ?? Ads;
         builder.Web = Web;
         Runtime = builder.Build(register);
     }
@@ -60,6 +61,19 @@ public sealed class HeadlessHost : IDisposable
     public float FrameStep { get; }
 
     public void StepFrame() => Runtime.Frame(FrameStep);
+
+    private readonly FixedStepper stepper = new();
+
+    /// <summary>
+    /// A drawn frame of a window's length: runs the fixed steps that real time has made due, as the
+    /// window does (so a test can play the game at any drawing rate). Returns the steps it ran.
+    /// </summary>
+    public int DrawFrame(double realSeconds)
+    {
+        int due = stepper.Add(realSeconds);
+        for (int i = 0; i < due; i++) Runtime.Frame(FixedStepper.Step);
+        return due;
+    }
 
     public void Frames(int n)
     {

@@ -1,11 +1,11 @@
-using System.Diagnostics;
 using Druvelia.Engine;
 
 namespace Druvelia.Desktop.Platform;
 
 /// <summary>
 /// The desktop's ad network: it serves the game's own house ads. Loads take a short, varying time
-/// on a worker thread (their events reach the game through the main loop); a shown interstitial
+/// counted in the game's steps (drawn from the network's own seeded generator, so a recorded session
+/// replays with its ads arriving at the same steps); a shown interstitial
 /// or rewarded ad becomes a full-screen card in <see cref="Overlay"/>, and while it is up the game
 /// is paused, as a phone's full-screen ad would pause it.
 /// </summary>
@@ -22,11 +22,33 @@ internal sealed class HouseAdNetwork : AdNetwork
 
     private readonly GameLog log;
     private GameRuntime? runtime;
+    private readonly Random loadTimes;
+    // loads under way: what to raise once their time is up, in host seconds
+    private readonly List<(double Due, Action Done)> loading = new();
+    private double now;
 
-    public HouseAdNetwork(GameLog log)
+    public HouseAdNetwork(GameLog log, int seed)
     {
         this.log = log;
+        loadTimes = new Random(seed);
         Overlay = new HouseAdsOverlay(this);
+    }
+
+    /// <summary>The host's seconds so far, counted in steps (paused ones too).</summary>
+    public double Now => now;
+
+    /// <summary>One step of the host's clock: loads whose time is up answer, and the card moves on.</summary>
+    public void Advance(float seconds)
+    {
+        now += seconds;
+        for (int i = 0; i < loading.Count; i++)
+        {
+            if (loading[i].Due > now) continue;
+            Action done = loading[i].Done;
+            loading.RemoveAt(i--);
+            done();
+        }
+        Overlay.Tick();
     }
 
     public HouseAdsOverlay Overlay { get; }
@@ -51,27 +73,17 @@ internal sealed class HouseAdNetwork : AdNetwork
     }
 
     public override void Initialize(Action<InitializationStatus> onComplete) =>
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(LoadDelay()).ConfigureAwait(false);
-            RaiseInitialized(onComplete, new InitializationStatus("house ads"));
-        });
+        Later(() => RaiseInitialized(onComplete, new InitializationStatus("house ads")));
 
-    protected override void LoadCore(FullScreenAd ad, AdRequest request) =>
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(LoadDelay()).ConfigureAwait(false);
-            Raise(ad, AdEvent.Loaded);
-        });
+    protected override void LoadCore(FullScreenAd ad, AdRequest request) => Later(() => Raise(ad, AdEvent.Loaded));
 
-    protected override void LoadBannerCore(BannerView banner, AdRequest request) =>
-        _ = Task.Run(async () =>
-        {
-            await Task.Delay(LoadDelay()).ConfigureAwait(false);
-            RaiseBannerLoaded(banner);
-        });
+    protected override void LoadBannerCore(BannerView banner, AdRequest request) => Later(() => RaiseBannerLoaded(banner));
 
-    private static int LoadDelay() => Random.Shared.Next(MinLoadMs, MaxLoadMs + 1);
+    private void Later(Action done)
+    {
+        double delay = loadTimes.Next(MinLoadMs, MaxLoadMs + 1) / 1000.0;
+        loading.Add((now + delay, done));
+    }
 
     /// <summary>On the main thread: the card goes up at once; the opening and the pause follow at the start of the next frame.</summary>
     protected override void ShowCore(FullScreenAd ad)
@@ -104,7 +116,6 @@ internal sealed class HouseAdNetwork : AdNetwork
 internal sealed partial class HouseAdsOverlay
 {
     private readonly HouseAdNetwork network;
-    private readonly Stopwatch clock = Stopwatch.StartNew();
     private double openedAt;
 
     public HouseAdsOverlay(HouseAdNetwork network) => this.network = network;
@@ -115,14 +126,14 @@ internal sealed partial class HouseAdsOverlay
     public bool IsRewarded => Current is RewardedAd;
 
     /// <summary>Seconds the current card has been up.</summary>
-    public double Elapsed => Current == null ? 0 : clock.Elapsed.TotalSeconds - openedAt;
+    public double Elapsed => Current == null ? 0 : network.Now - openedAt;
 
     public bool CanClose => Current is InterstitialAd && Elapsed >= HouseAdNetwork.InterstitialCloseAfter;
 
     internal void Open(FullScreenAd ad)
     {
         Current = ad;
-        openedAt = clock.Elapsed.TotalSeconds;
+        openedAt = network.Now;
     }
 
     /// <summary>Advances the card: a rewarded ad that has played to its end pays and closes.</summary>

@@ -34,7 +34,7 @@ internal sealed partial class HouseAdsOverlay
     /// </summary>
     private bool BannerShown(Scene scene)
     {
-        double now = clock.Elapsed.TotalSeconds;
+        double now = network.Now;
         if (scene != checkedScene || now - checkedAt > 0.5)
         {
             checkedScene = scene;
@@ -76,9 +76,10 @@ internal sealed partial class HouseAdsOverlay
     /// also open the pause menu behind the card; releases still pass, so a held control lets go. Otherwise returns true when the press was on the
     /// banner; the game then does not see it.
     /// </summary>
-    public bool HandleInput(Scene? scene, Vector2 mouse, InputState input, Vector2 screen)
+    public bool HandleInput(Scene? scene, InputFrame frame, InputState input)
     {
-        bool pressed = input.GetKeyDown(Key.MouseLeft);
+        bool pressed = frame.PointerDown;
+        Vector2 mouse = frame.Pointer, screen = frame.Screen;
         if (Current != null)
         {
             bool key = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Accept) || input.GetKeyDown(Key.Back);
@@ -93,7 +94,6 @@ internal sealed partial class HouseAdsOverlay
     /// <summary>Draws over the game's screen UI; call once per frame after it.</summary>
     public void Draw(Scene scene, Font font, Vector2 screen)
     {
-        Tick();
         float k = Scale(screen);
         if (BannerShown(scene)) DrawBanner(font, screen, k);
         if (Current != null) DrawCard(font, screen, k);

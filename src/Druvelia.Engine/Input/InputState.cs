@@ -128,6 +128,51 @@ public sealed class InputState
         Array.Clear(pressCount);
     }
 
+    /// <summary>The number of keys the state keeps (a recording stores them as bits).</summary>
+    public static int KeyCount => Enum.GetValues<Key>().Length;
+
+    /// <summary>Copies what a step will read (held, pressed and released keys, counts, axes, drags) into <paramref name="into"/>.</summary>
+    public void CopyTo(InputFrame into)
+    {
+        ulong h = 0, p = 0, r = 0;
+        for (int i = 0; i < held.Length; i++)
+        {
+            if (held[i]) h |= 1UL << i;
+            if (pressed[i]) p |= 1UL << i;
+            if (released[i]) r |= 1UL << i;
+            into.PressCounts[i] = pressCount[i];
+        }
+        into.Held = h;
+        into.Pressed = p;
+        into.Released = r;
+        into.MoveAxes = MoveAxes;
+        into.MoveStick = MoveStick;
+        into.LookStickX = LookStickX;
+        into.LookDragPixels = LookDragPixels;
+        into.CameraYawDelta = CameraYawDelta;
+        into.KeyNamePressed = KeyNamePressed;
+        into.PadPressed = PadPressed;
+    }
+
+    /// <summary>Puts a recorded step's input back, as the host had fed it.</summary>
+    public void LoadFrom(InputFrame from)
+    {
+        for (int i = 0; i < held.Length; i++)
+        {
+            held[i] = (from.Held >> i & 1) != 0;
+            pressed[i] = (from.Pressed >> i & 1) != 0;
+            released[i] = (from.Released >> i & 1) != 0;
+            pressCount[i] = from.PressCounts[i];
+        }
+        MoveAxes = from.MoveAxes;
+        MoveStick = from.MoveStick;
+        LookStickX = from.LookStickX;
+        LookDragPixels = from.LookDragPixels;
+        CameraYawDelta = from.CameraYawDelta;
+        KeyNamePressed = from.KeyNamePressed;
+        PadPressed = from.PadPressed;
+    }
+
     internal void EndFrame()
     {
         Array.Clear(pressed);

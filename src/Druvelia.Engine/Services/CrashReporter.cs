@@ -32,6 +32,9 @@ public sealed class CrashReporter
     /// <summary>The drawing device as the host found it.</summary>
     public string Renderer { get; set; } = "not started";
 
+    /// <summary>The recording of the session, if one is being made (the report names it, so what happened can be replayed).</summary>
+    public string? Recording { get; set; }
+
     /// <summary>Also reports an error that ends the process outside <see cref="Run"/>: on another thread, or while starting up.</summary>
     public void WatchUnhandledErrors() =>
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -72,6 +75,7 @@ public sealed class CrashReporter
         text.AppendLine($"os: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), .NET {Environment.Version}");
         text.AppendLine($"renderer: {Renderer}");
         text.AppendLine($"saved progress: {storeState}");
+        if (Recording != null) text.AppendLine($"recording of this session: {Recording} (replay it with --replay)");
         text.AppendLine();
         text.AppendLine("error:");
         text.AppendLine(error.ToString());

@@ -216,6 +216,9 @@ public sealed class GameSettings
 
     private static string Shown(object? value) => value is string s ? $"\"{s}\"" : value is bool b ? (b ? "true" : "false") : Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
 
+    /// <summary>The settings as the file would hold them (a recording keeps them so its replay plays under the same ones).</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, SettingsJson.Default.GameSettings);
+
     /// <summary>Writes the settings file the same safe way as the saved progress.</summary>
     public void Save(string folder, GameLog log)
     {

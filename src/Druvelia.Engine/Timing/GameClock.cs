@@ -19,6 +19,12 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Real seconds the host's last drawn frame took (a window draws at its own rate and runs the
+    /// game's fixed steps in between); 0 when the host draws nothing, and each step is then a frame.
+    /// </summary>
+    public float DrawnFrameSeconds { get; set; }
+
     public float TimeScale
     {
         get => timeScale;

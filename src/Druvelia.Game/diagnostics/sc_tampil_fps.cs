@@ -2,7 +2,7 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game.Diagnostics;
 
-/// <summary>Caps the game at 60 frames per second and shows a smoothed frame rate.</summary>
+/// <summary>Caps the game at 60 frames per second and shows a smoothed rate of the frames drawn.</summary>
 public sealed class sc_tampil_fps : Behaviour
 {
     public float deltaTime;
@@ -12,7 +12,8 @@ public sealed class sc_tampil_fps : Behaviour
 
     protected override void OnUpdate()
     {
-        deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
+        float frame = Time.DrawnFrameSeconds > 0 ? Time.DrawnFrameSeconds : Time.UnscaledDeltaTime;
+        deltaTime += (frame - deltaTime) * 0.1f;
         cetak_fps();
     }
 

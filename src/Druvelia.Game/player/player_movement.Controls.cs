@@ -85,8 +85,12 @@ public sealed partial class player_movement
 
     public void jump_and_gravity()
     {
+        // the step's move is the mean of its speeds at start and end, so the jump's curve is the
+        // true parabola and reaches jumpHeight at any step length (a plain speed-then-move step
+        // stops short by about half a step's rise)
+        Vector3 start = velocity;
         velocity.Y += gravity * Time.DeltaTime;
-        Move(velocity * Time.DeltaTime);
+        Move((start + velocity) * 0.5f * Time.DeltaTime);
     }
 
     public void memukul()

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Druvelia.Engine;
-using Raylib_cs;
 
-namespace Druvelia.Desktop.Platform;
+namespace Druvelia.Engine.UI;
 
 /// <summary>
-/// The left mouse button as a finger: a press on a button clicks it, a press on the joystick's
-/// pad drags the stick until release, a press on a hold control (the sprint button) holds it until release.
-/// Presses and releases come from the input state, which keeps a click made between two frames.
+/// The left mouse button as a finger on the screen UI: a press on a button clicks it, a press on the
+/// joystick's pad drags the stick until release, a press on a hold control (the sprint button) holds
+/// it until release. It reads the pointer from a step's <see cref="InputFrame"/>, so the window and a
+/// replay of its recording route the same presses to the same controls.
 /// </summary>
-internal sealed class PointerInput : IUiVisitor
+public sealed class PointerRouter : IUiVisitor
 {
+    private readonly List<Canvas> canvases = new(32);
     private Vector2 point;
     private GameObject? top;
     private UiPlacement topPlacement;
@@ -18,13 +18,15 @@ internal sealed class PointerInput : IUiVisitor
     private UiPlacement dragPlacement;
     private PointerTarget? holding;
 
-    public void Update(GameRuntime runtime, IReadOnlyList<Canvas> canvases, Vector2 screen)
+    public void Update(GameRuntime runtime, InputFrame frame)
     {
-        Vector2 mouse = Raylib.GetMousePosition();
-        if (runtime.Input.GetKeyDown(Key.MouseLeft))
+        Scene? scene = runtime.CurrentScene;
+        Vector2 screen = frame.Screen;
+        if (scene != null && frame.PointerDown && screen.X > 0 && screen.Y > 0)
         {
-            point = mouse;
+            point = frame.Pointer;
             top = null;
+            ScreenCanvases(scene, canvases);
             foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
             if (top != null)
             {
@@ -46,10 +48,10 @@ internal sealed class PointerInput : IUiVisitor
         {
             Vector2 size = dragPlacement.SizePixels;
             float radius = MathF.Max(1, MathF.Min(size.X, size.Y) * 0.5f);
-            Vector2 offset = (mouse - dragPlacement.Center) / radius;
+            Vector2 offset = (frame.Pointer - dragPlacement.Center) / radius;
             dragging.SetDrag(new Vector2(offset.X, -offset.Y));
         }
-        if (runtime.Input.GetKeyUp(Key.MouseLeft))
+        if (frame.PointerUp)
         {
             if (dragging != null && !dragging.IsRemoved) dragging.Release();
             dragging = null;
@@ -60,6 +62,15 @@ internal sealed class PointerInput : IUiVisitor
                 holding = null;
             }
         }
+    }
+
+    /// <summary>The scene's screen canvases that are showing, bottom first (the order they are drawn in).</summary>
+    public static void ScreenCanvases(Scene scene, List<Canvas> into)
+    {
+        into.Clear();
+        scene.FindComponents(into);
+        into.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
+        into.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
     }
 
     public void Visit(GameObject element, in UiPlacement placement)
