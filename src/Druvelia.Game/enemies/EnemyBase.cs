@@ -280,7 +280,8 @@ public abstract class EnemyBase : Behaviour, IPatroli
         if (IsBoss) return;
         if (goingHome)
         {
-            if (BeyondZone(Transform.Position) <= 1f) goingHome = false;
+            // home once back at its loop (a spitter stops its own reach short of each waypoint)
+            if (BeyondZone(Transform.Position) <= 1f + (navMeshAgent?.StoppingDistance ?? 0)) goingHome = false;
             else
             {
                 seen = false;
