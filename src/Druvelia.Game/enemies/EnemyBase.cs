@@ -221,6 +221,9 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>How far from its own zone an enemy follows the hero before it gives up and walks back.</summary>
     public const float Leash = 25f;
 
+    /// <summary>An enemy struck on its way home turns on the hero again once it is this much inside its leash.</summary>
+    public const float StruckBackWithin = 5f;
+
     /// <summary>Which part of the stage a point is in (null: the stage is one part). Set by the stage's wiring.</summary>
     public Func<Vector3, int>? StagePart;
 
@@ -280,8 +283,15 @@ public abstract class EnemyBase : Behaviour, IPatroli
         if (IsBoss) return;
         if (goingHome)
         {
-            // home once back at its loop (a spitter stops its own reach short of each waypoint)
-            if (BeyondZone(Transform.Position) <= 1f + (navMeshAgent?.StoppingDistance ?? 0)) goingHome = false;
+            float beyond = BeyondZone(Transform.Position);
+            // home once back at its loop (a spitter stops its own reach short of each waypoint); struck
+            // on the way, well inside its leash, it turns on the hero again
+            if (beyond <= 1f + (navMeshAgent?.StoppingDistance ?? 0)) goingHome = false;
+            else if (balik_badan_untuk_melihat_player && beyond < Leash - StruckBackWithin)
+            {
+                goingHome = false;
+                seen = true;
+            }
             else
             {
                 seen = false;
@@ -306,6 +316,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     private void GiveUpChase()
     {
         goingHome = true;
+        balik_badan_untuk_melihat_player = false;
         m_IsPatrol = true;
         m_playerInRange = false;
         kejar = false;

@@ -121,4 +121,47 @@ public class ZoneTests
         using var a = new Arena(ar => made = EnemyLayout.MakeCart(ar.W, "gerobak_uji", Arena.At(0, 0)));
         Assert.True(made!.speedRun < EnemyLayout.HeroSprint - 0.5f, $"chases at {made.speedRun}");
     }
+
+    [Fact]
+    public void Struck_on_its_way_home_it_walks_on_at_the_leash_but_turns_on_the_hero_well_inside_it()
+    {
+        sc_status_musuh? made = null;
+        using var a = new Arena(ar =>
+        {
+            made = EnemyLayout.MakeSnake(ar.W, "ular_uji", Arena.At(-34, 0, -32, 1.5f, -34, 3));
+            Arena.Face(made, 90);
+        }, new Vector3(-27, 0, 1), 90);
+        sc_status_musuh snake = made!;
+        a.Hero.nyawa_player = 1e6f;
+        snake.health = 1e4f;
+        Vector3 hero = a.HeroObj.Transform.Position;
+        while (!snake.GoingHome && a.Host.Time < 30)
+        {
+            hero.X += 4.2f * HeadlessHost.Step;
+            a.MoveHero(hero);
+            a.Host.StepFrame();
+        }
+        Assert.True(snake.GoingHome);
+
+        // behind it, facing it (the spear's volume reaches ahead of the hero), struck: it walks on home
+        void StrikeFromBehind()
+        {
+            Vector3 s = snake.Transform.Position with { Y = 0 };
+            a.HeroObj.Transform.Position = s + new Vector3(1.2f, 0, 0);
+            a.HeroObj.Transform.Rotation = MathUtil.Euler(0, -90, 0);
+            a.Strike(1);
+        }
+        StrikeFromBehind();
+        a.Host.Frames(5);
+        Assert.Equal(1e4f - 1, snake.health);
+        Assert.True(snake.GoingHome, $"it turned back {FromZone(snake):0.0} m out");
+        a.MoveHero(snake.Transform.Position + new Vector3(14, 0, 0));
+
+        Assert.True(a.Host.RunUntil(() => FromZone(snake) < EnemyBase.Leash - EnemyBase.StruckBackWithin - 1, 10));
+        StrikeFromBehind();
+        a.Host.Frames(5);
+        Assert.Equal(1e4f - 2, snake.health);
+        Assert.False(snake.GoingHome);
+        Assert.False(snake.IsPatrol);
+    }
 }
