@@ -5,8 +5,8 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Enemies;
 
 /// <summary>
-/// What every enemy kind shares: its wiring, its tuning, sight, the waypoint loop, the chase, the
-/// hit flash and numbers, the coins of a death and the read-outs. The frame step is fixed here
+/// What every enemy kind shares: its wiring, its tuning, sight, the waypoint loop, the chase and the
+/// zone it keeps to, the hit flash and numbers, the body of a death, its coins and the read-outs. The frame step is fixed here
 /// (look, patrol or chase, then <see cref="AfterStep"/>); each kind fills the hooks it does its own
 /// way and keeps only what differs in its own file.
 /// </summary>
