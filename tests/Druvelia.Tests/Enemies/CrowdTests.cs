@@ -121,7 +121,12 @@ public class CrowdTests
             Assert.True(under <= EnemyCrowd.MaxAttackers, $"{under} attacks under way at {a.Host.Time:0.00} s: " +
                 string.Join(", ", pack.Where(e => e.AttacksUnderWay > 0).Select(e => e.Name)));
             foreach (EnemyBase e in pack)
-                if (e.AttacksUnderWay > 0) hadTurn.Add(e);
+            {
+                if (e.AttacksUnderWay == 0) continue;
+                hadTurn.Add(e);
+                // a swing under way holds a slot, also the second of two that overlap
+                Assert.True(a.Hero.AttackSlots.Holds(e), $"{e.Name} attacks without a slot at {a.Host.Time:0.00} s");
+            }
         }
         Assert.Contains(hadTurn, e => e is sc_gerobak_minion);
         Assert.Contains(hadTurn, e => e is sc_status_musuh { ada_Peluru: EnemyBase.ada_peluru.ada });
