@@ -103,7 +103,9 @@ internal sealed class DesktopHost
             presenter.Present();
             stats.End();
             // with no frame count, a run that was asked for pictures ends once it has them all
-            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && shotsTaken == options.ShotsAt.Count;
+            // (and once the scripted player's playthrough is over, when it plays)
+            bool shotsDone = options.Frames == null && options.ShotsAt.Count > 0 && shotsTaken == options.ShotsAt.Count
+                             && (!autoplay.Enabled || autoplay.Run.Finished || !options.Fast);
             // and a scripted playthrough with neither ends with its closing line, as it does headless
             bool playDone = Replay == null && options.Frames == null && options.ShotsAt.Count == 0 && autoplay.Enabled && autoplay.Run.Finished;
             bool replayDone = Replay != null && driver.Steps >= Replay.Steps;

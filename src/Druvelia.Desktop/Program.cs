@@ -158,21 +158,31 @@ public static class Program
             Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}'");
             return Options.BadUsageExit;
         }
+        // the recording starts from the saved values as they were before the scene was built
+        using SessionRecording? recording = options.Record == null ? null
+            : SessionRecording.Start(options, dataDir, log, options.Seed ?? 1, host.Store, host.Settings, startScene, autoplay, "headless");
         host.Load(startScene);
         // the scripted player runs to the end of its playthrough unless a frame count was given
         bool untilDone = options.Autoplay && options.Frames == null;
         int frames = options.Frames ?? (untilDone ? MaxAutoplayFrames : 600);
         var stats = new FrameStats();
         int ran = 0;
+        var stepInput = new InputFrame();
         for (; ran < frames && !(untilDone && autoplay.Run.Finished) && !quit.Requested; ran++)
         {
             stats.Begin();
+            if (recording != null)
+            {
+                host.Runtime.Input.CopyTo(stepInput);
+                recording.Recorder.Add(stepInput);
+            }
             host.StepFrame();
             stats.End();
             if (options.DebugCrash && ran == DesktopHost.DebugCrashFrame) throw new ForcedCrashException();
             if (host.Runtime.QuitRequested) break;
         }
         log.Info($"headless run ended in scene '{host.Scene.Name}' after {ran} frames");
+        recording?.Finish(host.Runtime);
         host.Store.FlushAndClose(quit.StoreBudgetMs);
         quit.Finished();
         if (options.Stats) Console.WriteLine(stats.Summary());

@@ -39,7 +39,8 @@ internal static class Replay
             Prepare(dir, header, log);
             var autoplay = new AutoplaySetting { Enabled = header.Autoplay != "" };
             autoplay.Run.Output = Console.WriteLine;
-            var ads = new HouseAdNetwork(log, header.Seed);
+            // a window's session replays with the window's house ads; a headless one with the scripted network
+            HouseAdNetwork? ads = header.Host == "window" ? new HouseAdNetwork(log, header.Seed) : null;
             using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), header.Seed, dir, rethrow: false, log: log, ads: ads);
             quit.Store = host.Store;
             if (!host.Runtime.HasScene(header.StartScene))
@@ -48,14 +49,16 @@ internal static class Replay
                 return 2;
             }
             host.Load(header.StartScene);
-            var driver = new StepDriver(host.Runtime, ads, autoplay);
-            for (long step = 0; step < player.Steps && !quit.Requested; step++)
+            StepDriver? driver = ads != null ? new StepDriver(host.Runtime, ads, autoplay) : null;
+            long step = 0;
+            for (; step < player.Steps && !quit.Requested; step++)
             {
                 InputFrame frame = player.At(step);
                 host.Runtime.Input.LoadFrom(frame);
-                driver.Step(frame);
+                if (driver != null) driver.Step(frame);
+                else host.StepFrame();
             }
-            Console.WriteLine($"replay: steps={driver.Steps} state={StateDigest.Of(host.Runtime)}");
+            Console.WriteLine($"replay: steps={step} state={StateDigest.Of(host.Runtime)}");
             if (player.CutShort) Console.Error.WriteLine("druvelia: note: the recording had no end mark (its session was cut short); it was played to its last whole step");
             host.Store.FlushAndClose(quit.StoreBudgetMs);
             quit.Finished();

@@ -34,6 +34,10 @@ internal sealed class SessionRecording : IDisposable
 
     /// <summary>Starts the recording; null (with a log line) when its file cannot be made.</summary>
     public static SessionRecording? Start(Options options, string dataDir, GameLog log, HostBuilder builder, string startScene, AutoplaySetting autoplay)
+        => Start(options, dataDir, log, builder.Seed ?? 0, builder.Store, builder.Settings, startScene, autoplay, "window");
+
+    /// <summary>Starts the recording of a host's session (the headless host records only when --record asks).</summary>
+    public static SessionRecording? Start(Options options, string dataDir, GameLog log, int seed, IntStore store, GameSettings settings, string startScene, AutoplaySetting autoplay, string host)
     {
         bool asked = options.Record != null;
         string path;
@@ -50,11 +54,12 @@ internal sealed class SessionRecording : IDisposable
             var header = new RecordingHeader
             {
                 GameVersion = GameVersion.Text,
-                Seed = builder.Seed ?? 0,
+                Seed = seed,
                 StartScene = startScene,
-                Store = builder.Store.Snapshot(),
-                SettingsJson = builder.Settings.ToJson(),
+                Store = store.Snapshot(),
+                SettingsJson = settings.ToJson(),
                 Autoplay = autoplay.Enabled ? "autoplay" : "",
+                Host = host,
             };
             var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 14);
             var recorder = new InputRecorder(file, header) { LimitBytes = asked ? long.MaxValue : MaxSessionBytes };

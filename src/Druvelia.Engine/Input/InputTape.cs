@@ -110,6 +110,9 @@ public sealed class RecordingHeader
 
     /// <summary>The scripted player's flags ("" when a person played), e.g. "skilled".</summary>
     public string Autoplay { get; init; } = "";
+
+    /// <summary>The host that made it: "window" (its house ads and pointer) or "headless" (the scripted ad network).</summary>
+    public string Host { get; init; } = "headless";
 }
 
 /// <summary>
@@ -140,6 +143,7 @@ public sealed class InputRecorder : IDisposable
         writer.Write(header.Seed);
         writer.Write(header.StartScene);
         writer.Write(header.Autoplay);
+        writer.Write(header.Host);
         writer.Write(header.SettingsJson);
         writer.Write7BitEncodedInt(header.Store.Count);
         foreach ((string k, int v) in header.Store.OrderBy(kv => kv.Key, StringComparer.Ordinal))
@@ -249,12 +253,13 @@ public sealed class InputPlayer
             int seed = r.ReadInt32();
             string scene = r.ReadString();
             string autoplay = r.ReadString();
+            string host = r.ReadString();
             string settings = r.ReadString();
             int count = r.Read7BitEncodedInt();
             if (count < 0 || count > 10_000) throw new RecordingRefusedException("the recording is damaged (saved values)");
             var store = new Dictionary<string, int>(StringComparer.Ordinal);
             for (int i = 0; i < count; i++) store[r.ReadString()] = r.ReadInt32();
-            var header = new RecordingHeader { GameVersion = version, Seed = seed, StartScene = scene, Autoplay = autoplay, SettingsJson = settings, Store = store };
+            var header = new RecordingHeader { GameVersion = version, Seed = seed, StartScene = scene, Autoplay = autoplay, Host = host, SettingsJson = settings, Store = store };
             var frames = new List<(long, InputFrame)>();
             long step = -1;
             while (true)
