@@ -69,7 +69,8 @@ public sealed class ViewAudit
     /// <summary>
     /// The first opaque thing on the line from the camera to the point, the looked-at object itself left
     /// out. With <paramref name="seeThroughTurned"/> the things the see-through volume turns count as
-    /// turned (for a view placed by hand, before the volume has met anything).
+    /// turned and the figures that fade before the camera as faded (for a view placed by hand, before
+    /// the volume and the fade have met anything): what is left are the opaque things nothing turns.
     /// </summary>
     public static GameObject? Blocker(PhysicsWorld world, Vector3 camera, Vector3 chest, GameObject? hero, bool seeThroughTurned = false)
     {
@@ -112,9 +113,10 @@ public sealed class ViewAudit
         if (c.IsTrigger)
         {
             FadesNearCamera? figure = o.GetComponentInParent<FadesNearCamera>();
-            if (figure == null) return false;
+            if (figure == null || seeThroughTurned) return false;
             o = figure.GameObject;
         }
+        if (seeThroughTurned && (o.Layer == Layers.Musuh || o.GetComponentInParent<FadesNearCamera>() != null)) return false;
         // anything else hides unless everything drawn of it is faded or see-through (a bare volume hides nothing)
         List<MeshRenderer> parts = scratch ??= new List<MeshRenderer>();
         parts.Clear();
