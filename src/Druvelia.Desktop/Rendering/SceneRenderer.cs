@@ -565,7 +565,7 @@ internal sealed class SceneRenderer : IDisposable
         canvasCount = 0;
         foreach (Canvas c in canvases)
         {
-            if (c.Mode != CanvasMode.WorldSpace || !c.GameObject.ActiveInHierarchy) continue;
+            if (c.Mode != CanvasMode.WorldSpace || !c.IsLive) continue; // a switched-off canvas (a bar out of sight) is not drawn
             Vector3 d = c.Transform.Position - view.Position;
             float z = Vector3.Dot(d, view.Forward);
             if (z <= view.Near || d.LengthSquared() > view.CullDistance * view.CullDistance) continue;

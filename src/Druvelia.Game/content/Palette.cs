@@ -60,6 +60,34 @@ public static partial class Palette
     public static readonly Material Gateway = M("gapura", 196, 52, 44);
     public static readonly Material GatewaySeeThrough = M("gapura_transparan", 196, 52, 44, 60);
 
+    // the other parts of a see-through thing (a billboard's print and posts, the gateway's trim) turn
+    // see-through with it: each shared look has one see-through twin, made when first asked for
+    private static readonly Dictionary<Material, Material> twins = new(ReferenceEqualityComparer.Instance);
+    private static readonly Dictionary<Material, Material> regulars = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The see-through twin of a look (as see-through as a billboard's board); a see-through look is its own.</summary>
+    public static Material SeeThroughOf(Material m)
+    {
+        if (m.IsTransparent) return m;
+        lock (twins)
+        {
+            if (!twins.TryGetValue(m, out Material? twin))
+            {
+                twin = m.Copy(m.Name + "_transparan");
+                twin.Color = m.Color.WithAlpha(BillboardSeeThrough.Color.A);
+                twins.Add(m, twin);
+                regulars.Add(twin, m);
+            }
+            return twin;
+        }
+    }
+
+    /// <summary>The regular look a twin from <see cref="SeeThroughOf"/> stands for; any other look is its own.</summary>
+    public static Material RegularOf(Material m)
+    {
+        lock (twins) return regulars.TryGetValue(m, out Material? regular) ? regular : m;
+    }
+
     // plants
     public static readonly Material Leaves = M("daun", 70, 142, 60);
     public static readonly Material LeavesDark = M("daun_tua", 52, 116, 52);

@@ -35,6 +35,13 @@ public static class WorldBars
         Image bright = Ui.Panel(back.Transform, "healthbar", 0.5f, 0.5f, 0, 0, width - 4, height - 4, fill, Ui.Square);
         bright.Filled = true;
         bright.FillAmount = 1;
+        // the camera hides the bar while its owner is out of sight
+        bar.AddComponent<BarOwnerSight>();
         return (bar, back, bright);
     }
+}
+
+/// <summary>Marks a world bar that is drawn only while its owner (the object it stands over) is in the camera's sight.</summary>
+public sealed class BarOwnerSight : Component
+{
 }

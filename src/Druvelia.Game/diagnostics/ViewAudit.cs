@@ -6,10 +6,10 @@ namespace Druvelia.Game.Diagnostics;
 /// <summary>
 /// Watches what the player sees, one sample a frame: whether the camera sits inside something solid
 /// (a building, a prop, a character) and whether something opaque stands on the line from the camera
-/// to the hero's chest. Trees, billboards and the gateway count as see-through once the see-through
-/// volume has swapped their main look (material slot 0); characters and props count as see-through
-/// while they are faded out. Volumes are not solids, with two exceptions: a tree's crown (its leaves
-/// hide as much as a wall does) and the shape of a figure that fades before the camera (Pak Haji).
+/// to the hero's chest. Trees, billboards and the gateway count as see-through once every part of
+/// them is (the see-through volume turns them all); their shape and their solid parts (trunk, posts,
+/// pillars) stand for the whole thing. Characters and props count as see-through while they are faded
+/// out. Other volumes are not solids, except the shape of a figure that fades before the camera (Pak Haji).
 /// </summary>
 public sealed class ViewAudit
 {
@@ -66,8 +66,13 @@ public sealed class ViewAudit
         return null;
     }
 
-    /// <summary>The first opaque thing on the line from the camera to the point, the looked-at object itself left out.</summary>
-    public static GameObject? Blocker(PhysicsWorld world, Vector3 camera, Vector3 chest, GameObject? hero)
+    /// <summary>
+    /// The first opaque thing on the line from the camera to the point, the looked-at object itself left
+    /// out. With <paramref name="seeThroughTurned"/> the things the see-through volume turns count as
+    /// turned and the figures that fade before the camera as faded (for a view placed by hand, before
+    /// the volume and the fade have met anything): what is left are the opaque things nothing turns.
+    /// </summary>
+    public static GameObject? Blocker(PhysicsWorld world, Vector3 camera, Vector3 chest, GameObject? hero, bool seeThroughTurned = false)
     {
         Vector3 from = camera;
         Vector3 to = chest;
@@ -78,7 +83,7 @@ public sealed class ViewAudit
             if (len < 0.02f) return null;
             if (!world.Raycast(from, d / len, len, out RaycastHit hit, ~0, includeTriggers: true)) return null;
             GameObject o = hit.GameObject;
-            if (Hides(hit.Collider, hero)) return o;
+            if (Hides(hit.Collider, hero, seeThroughTurned)) return o;
             from = hit.Point + d / len * 0.02f;
         }
         return null;
@@ -87,23 +92,31 @@ public sealed class ViewAudit
     /// <summary>Each thread's own scratch list (tests run scenes on several threads at once).</summary>
     [ThreadStatic] private static List<MeshRenderer>? scratch;
 
+    /// <summary>Whether a thing with this tag is turned see-through by the camera's see-through volume.</summary>
+    public static bool TurnsSeeThrough(string tag) => tag is "pohon_1" or "pohon_2" or "baliho" or "gapura";
+
     /// <summary>Whether a collider on the line stands for something that hides what lies behind it.</summary>
-    private static bool Hides(Collider c, GameObject? hero)
+    private static bool Hides(Collider c, GameObject? hero, bool seeThroughTurned)
     {
         GameObject o = c.GameObject;
         if (hero != null && (o == hero || o.Transform.IsChildOf(hero.Transform))) return false;
-        // a volume is not a solid, except a tree's crown (its leaves) and the shape of a figure that fades
-        if (c.IsTrigger && o.Tag is not ("pohon_1" or "pohon_2"))
+        // a see-through thing's solid part (a trunk, the posts) stands for the thing
+        if (!TurnsSeeThrough(o.Tag) && o.GetComponent<MeshRenderer>() == null && o.Transform.Parent?.GameObject is { } whole && TurnsSeeThrough(whole.Tag))
+            o = whole;
+        if (TurnsSeeThrough(o.Tag))
+        {
+            if (seeThroughTurned) return false;
+            MeshRenderer? own = o.GetComponent<MeshRenderer>();
+            return own != null && !own.IsSeeThrough;
+        }
+        // a volume is not a solid, except the shape of a figure that fades
+        if (c.IsTrigger)
         {
             FadesNearCamera? figure = o.GetComponentInParent<FadesNearCamera>();
-            if (figure == null) return false;
+            if (figure == null || seeThroughTurned) return false;
             o = figure.GameObject;
         }
-        if (o.Tag is "pohon_1" or "pohon_2" or "baliho" or "gapura")
-        {
-            MeshRenderer? own = o.GetComponent<MeshRenderer>();
-            return own != null && own.Material is { IsTransparent: false } && !own.IsFading;
-        }
+        if (seeThroughTurned && (o.Layer == Layers.Musuh || o.GetComponentInParent<FadesNearCamera>() != null)) return false;
         // anything else hides unless everything drawn of it is faded or see-through (a bare volume hides nothing)
         List<MeshRenderer> parts = scratch ??= new List<MeshRenderer>();
         parts.Clear();

@@ -385,7 +385,7 @@ public sealed class sc_autoplay : Behaviour
             float d = Flat(pos - me).Length();
             if (!Reachable(pos)) continue;
             // bosses that still wait for their talk are left alone
-            if (who is sc_minotor && Active("ketemu_mino")) continue;
+            if (who is sc_minotor && (Active("ketemu_mino") || !(gate?.Terbuka ?? false))) continue;
             if (who is ISasaranGorvan && GorvanWaits) continue;
             if (d < best) { best = d; foe = (who, pos); }
         }

@@ -7,7 +7,9 @@ namespace Druvelia.Game.Player;
 /// On the camera: characters (everything on the enemy layer, bosses included) and things marked
 /// <see cref="FadesNearCamera"/> fade out while they stand on the line from the camera to the
 /// hero's chest or come close to the camera, and fade back in when they leave. A thing that steps
-/// onto the line is see-through in the same frame; the rest of the fade is eased.
+/// onto the line is see-through in the same frame; the rest of the fade is eased. A character drawn
+/// taller than its body's shape (a cart's driver above the cart) fades when the line passes through
+/// what is drawn of it, not only through its shape.
 /// </summary>
 public sealed class ViewFade : Behaviour
 {
@@ -31,6 +33,11 @@ public sealed class ViewFade : Behaviour
 
     /// <summary>The layers looked at for figures and marked things.</summary>
     public int Mask = Game.Foundation.Layers.Figures;
+
+    /// <summary>How far above its body's shape a character may be drawn and still be looked for on the line.</summary>
+    public float DrawnAboveShape = 1.5f;
+
+    private static readonly int CharacterMask = Game.Foundation.Layers.Mask(Game.Foundation.Layers.Musuh);
 
     private sealed class Faded
     {
@@ -76,6 +83,25 @@ public sealed class ViewFade : Behaviour
             float len = d.Length();
             if (len < 0.02f || !world.Raycast(from, d / len, len, out RaycastHit hit, Mask, includeTriggers: true)) break;
             Want(hit.Collider, OnLine);
+            from = hit.Point + d / len * 0.02f;
+        }
+
+        // characters drawn above their shapes: the same line lowered by the most they may stand out
+        // meets the shape under the line; the character is on the line when it is drawn that high there
+        Vector3 drop = new(0, DrawnAboveShape, 0);
+        from = cam - drop;
+        for (int guard = 0; guard < 16; guard++)
+        {
+            Vector3 d = chest - drop - from;
+            float len = d.Length();
+            if (len < 0.02f || !world.Raycast(from, d / len, len, out RaycastHit hit, CharacterMask, includeTriggers: false)) break;
+            if (Owner(hit.Collider) is GameObject figure)
+            {
+                // the shape's box raised to the top of what is drawn, against the line itself
+                Bounds b = hit.Collider.Bounds;
+                Vector3 max = b.Max with { Y = MathF.Max(b.Max.Y, DrawnTop(figure)) };
+                if (SegmentMeetsBox(cam, chest, b.Min, max)) Want(hit.Collider, OnLine);
+            }
             from = hit.Point + d / len * 0.02f;
         }
 
@@ -135,6 +161,59 @@ public sealed class ViewFade : Behaviour
         if (f.Seen != frame) f.Wanted = 1f;
         f.Seen = frame;
         f.Wanted = MathF.Min(f.Wanted, opacity);
+    }
+
+    /// <summary>Whether the segment from a to b passes through the box (min, max).</summary>
+    private static bool SegmentMeetsBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float enter = 0, leave = 1;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float from = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float d = (axis == 0 ? b.X : axis == 1 ? b.Y : b.Z) - from;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-6f)
+            {
+                if (from < lo || from > hi) return false;
+                continue;
+            }
+            float t0 = (lo - from) / d, t1 = (hi - from) / d;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            leave = MathF.Min(leave, t1);
+            if (enter > leave) return false;
+        }
+        return true;
+    }
+
+    private readonly Dictionary<GameObject, float> drawnHeights = new();
+    private readonly List<MeshFilter> meshes = new();
+
+    /// <summary>The height of the top of what is drawn of a figure (measured once, as it stands then, above its feet).</summary>
+    private float DrawnTop(GameObject figure)
+    {
+        if (!drawnHeights.TryGetValue(figure, out float height))
+        {
+            float feet = figure.Transform.Position.Y, top = feet;
+            figure.GetComponentsInChildren(meshes);
+            foreach (MeshFilter f in meshes)
+            {
+                if (f.SharedMesh is not Mesh m) continue;
+                if (m.Positions is { Length: > 0 } points)
+                {
+                    Matrix4x4 world = f.Transform.LocalToWorld;
+                    foreach (Vector3 p in points) top = MathF.Max(top, Vector3.Transform(p, world).Y);
+                }
+                else top = MathF.Max(top, f.Transform.Position.Y + MathF.Abs(f.Transform.LossyScale.Y)); // a primitive, at most a unit high either way
+            }
+            meshes.Clear();
+            height = top - feet;
+            drawnHeights[figure] = height;
+        }
+        foreach (GameObject gone in drawnHeights.Keys)
+            if (!GameObject.IsAlive(gone)) { drawnHeights.Remove(gone); break; }
+        return figure.Transform.Position.Y + height;
     }
 
     /// <summary>The figure or marked thing a collider stands for; null for anything that does not fade.</summary>

@@ -8,8 +8,10 @@ namespace Druvelia.Game.Player;
 /// input; the camera sits behind and above on the rig. When something solid stands between the
 /// hero and the camera's place, the camera moves up and in along a fixed path (its arm turns
 /// steeper and shorter, ending high above the hero's back), to the first place on that path from
-/// which it sees his chest; only when no place on the path is clear does it pull in along the
-/// clearest arm. It never settles inside anything solid or inside a character. It moves up at once
+/// which it sees his chest, but at first only up to a moderate pitch: failing that it pulls in behind
+/// him, then looks from half behind him, and climbs to the steep end of the path (over his head) only
+/// when none of those is clear; when nothing is, it takes the open place with the longest free arm.
+/// It never settles inside anything solid or inside a character. It moves up at once
 /// and eases back down once the way is clear. The hero reads the rig's yaw, so "stick up" walks
 /// away from the camera. The see-through volume on the camera is kept as long as the camera's arm.
 /// </summary>
@@ -49,6 +51,14 @@ public sealed class sc_kamera_ikut : Behaviour
 
     /// <summary>Turns of the view tried, in order, when nothing on the rising path behind the hero is clear (his back to a wall under the eaves).</summary>
     private static readonly float[] SideTurns = { 0, 40, -40, 80, -80, 120, -120, 180 };
+    private static readonly float[] BehindTurns = { 0 };
+    private static readonly float[] HalfBehindTurns = { 40, -40, 80, -80 };
+
+    /// <summary>The last step of the path at a moderate pitch (about 53 degrees): a view from behind and above, not from over his head.</summary>
+    private const int ModerateSteps = 6;
+
+    /// <summary>A camera pulled in along its arm stays at least this far from the hero's chest.</summary>
+    public float PulledInArm = 2.5f;
 
     private float jarakSekarang = 1;
     private float turn;
@@ -56,7 +66,6 @@ public sealed class sc_kamera_ikut : Behaviour
     private bool siap;
     private float rise;
     private readonly List<Collider> overlap = new();
-    private readonly float[] reach = new float[PathSteps + 1];
 
     /// <summary>The rig's current yaw in degrees.</summary>
     public float Yaw { get; private set; }
@@ -90,6 +99,19 @@ public sealed class sc_kamera_ikut : Behaviour
         Place(snap: false);
     }
 
+    /// <summary>Turns the rig to a yaw and puts it and the camera where they belong for the hero as he stands, at once.</summary>
+    public void SnapTo(float yaw)
+    {
+        Yaw = MathUtil.Wrap360(yaw);
+        Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
+        if (target != null) Transform.Position = target.Position;
+        kecepatanIkut = Vector3.Zero;
+        jarakSekarang = 1;
+        rise = 0;
+        turn = 0;
+        Place(snap: true);
+    }
+
     /// <summary>The unit arm (from the eye toward the camera) and its full length at a point of the rising path.</summary>
     private Vector3 Arm(float along, out float length)
     {
@@ -109,6 +131,58 @@ public sealed class sc_kamera_ikut : Behaviour
         // the sphere ignores what it touches at the start: a thin ray sees those
         if (world.Raycast(eye, dir, full, out RaycastHit ray, penghalang, false)) free = MathF.Min(free, ray.Distance - Clearance);
         return MathF.Max(0, free);
+    }
+
+    /// <summary>
+    /// The first turn (in order) and step (from <paramref name="from"/> up to <paramref name="to"/>) whose
+    /// arm is clear and whose end is open; with <paramref name="pulledIn"/>, the step of the first turn
+    /// whose free arm is longest, at least <see cref="PulledInArm"/> long and open where it ends.
+    /// </summary>
+    private bool FindStep(PhysicsWorld world, Vector3 eye, float[] turns, int from, int to, bool pulledIn, out int step, out float side)
+    {
+        foreach (float t in turns)
+        {
+            turn = t;
+            int bestStep = -1;
+            float bestFree = PulledInArm;
+            for (int i = from; i <= to; i++)
+            {
+                Vector3 dir = Arm(i / (float)PathSteps, out float full);
+                float free = Reach(world, eye, dir, full);
+                if (!pulledIn)
+                {
+                    if (free >= full * 0.999f && Open(world, eye + dir * full)) { step = i; side = t; return true; }
+                }
+                else if (free > bestFree + 0.05f && Open(world, eye + dir * free))
+                {
+                    bestFree = free;
+                    bestStep = i;
+                }
+            }
+            if (bestStep >= 0) { step = bestStep; side = t; return true; }
+        }
+        step = -1;
+        side = 0;
+        return false;
+    }
+
+    /// <summary>Of every turn and step, the one whose free arm is longest with an open place at its end (or at the nearest the camera may come).</summary>
+    private int LongestOpenArm(PhysicsWorld world, Vector3 eye, out float side)
+    {
+        int best = 0;
+        float bestFree = -1;
+        side = 0;
+        foreach (float t in SideTurns)
+        {
+            turn = t;
+            for (int i = 0; i <= PathSteps; i++)
+            {
+                Vector3 dir = Arm(i / (float)PathSteps, out float full);
+                float free = MathF.Max(Reach(world, eye, dir, full), jarak_minimum);
+                if (free > bestFree + 0.02f && Open(world, eye + dir * free)) { bestFree = free; best = i; side = t; }
+            }
+        }
+        return best;
     }
 
     /// <summary>Whether the camera may stand at a point: nothing solid, no character within its margin.</summary>
@@ -135,25 +209,25 @@ public sealed class sc_kamera_ikut : Behaviour
             return;
         }
 
-        // the lowest clear step of the path behind the hero; failing that, of a path from his side
+        // where the camera goes, best first: behind him up to a moderate pitch; pulled in behind him at a
+        // moderate pitch; from half behind (40, 80 degrees round) up to a moderate pitch, or pulled in
+        // there; only then higher up the path, then from his side or front; failing all, the open place
+        // with the longest free arm
         float keptTurn = turn;
-        int firstClear = -1, best = 0;
-        float bestShare = -1, bestTurn = 0;
-        foreach (float side in SideTurns)
+        int firstClear = -1;
+        if (!FindStep(world, eye, BehindTurns, 0, ModerateSteps, false, out firstClear, out float chosen)
+            && !FindStep(world, eye, BehindTurns, 0, ModerateSteps, true, out firstClear, out chosen)
+            && !FindStep(world, eye, HalfBehindTurns, 0, ModerateSteps, false, out firstClear, out chosen)
+            && !FindStep(world, eye, HalfBehindTurns, 0, ModerateSteps, true, out firstClear, out chosen)
+            && !FindStep(world, eye, BehindTurns, ModerateSteps + 1, PathSteps, false, out firstClear, out chosen)
+            && !FindStep(world, eye, SideTurns, 0, PathSteps, false, out firstClear, out chosen))
         {
-            turn = side;
-            for (int i = 0; i <= PathSteps; i++)
-            {
-                Vector3 dir = Arm(i / (float)PathSteps, out float full);
-                reach[i] = Reach(world, eye, dir, full);
-                float share = reach[i] / full;
-                if (share >= 0.999f && Open(world, eye + dir * full)) { firstClear = i; break; }
-                if (share > bestShare + 0.02f) { bestShare = share; best = i; bestTurn = side; }
-            }
-            if (firstClear >= 0) break;
+            firstClear = -1;
+            chosen = keptTurn;
         }
-        if (firstClear < 0) turn = bestTurn;
-        float wanted = firstClear >= 0 ? firstClear / (float)PathSteps : best / (float)PathSteps;
+        int best = firstClear >= 0 ? firstClear : LongestOpenArm(world, eye, out chosen);
+        turn = chosen;
+        float wanted = best / (float)PathSteps;
         if (turn != keptTurn) snap = true;
         // up at once; down gently, and only through places that are clear
         if (snap || wanted >= rise) rise = wanted;

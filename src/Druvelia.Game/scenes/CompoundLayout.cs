@@ -15,6 +15,10 @@ public static class CompoundLayout
     public const float Axis = -15f;
     public const float GateZ = 6f;
     public const float GateWidth = 6f;
+    public const float PillarWidth = 1.2f;
+
+    /// <summary>From the axis to the fence and the side walls (their middle lines).</summary>
+    public const float YardHalfWidth = 24f;
 
     /// <summary>The line of Pak Haji's gate talk: south of every guard's loop, north of the street's enemies.</summary>
     public const float PakHajiZ = -14f;
@@ -53,16 +57,19 @@ public static class CompoundLayout
 
         // the fence round the street and forecourt, the compound's walls with the gate in the north one
         Transform walls = scene.CreateObject("tembok_tembok", root).Transform;
-        Rows.Fence(walls, "pagar_barat", new Vector3(Axis - 24, 0, -48), new Vector3(Axis - 24, 0, GateZ));
-        Rows.Fence(walls, "pagar_timur", new Vector3(Axis + 24, 0, -48), new Vector3(Axis + 24, 0, GateZ));
-        Rows.Fence(walls, "pagar_selatan", new Vector3(Axis - 24, 0, -48), new Vector3(Axis + 24, 0, -48));
+        Rows.Fence(walls, "pagar_barat", new Vector3(Axis - YardHalfWidth, 0, -48), new Vector3(Axis - YardHalfWidth, 0, GateZ));
+        Rows.Fence(walls, "pagar_timur", new Vector3(Axis + YardHalfWidth, 0, -48), new Vector3(Axis + YardHalfWidth, 0, GateZ));
+        Rows.Fence(walls, "pagar_selatan", new Vector3(Axis - YardHalfWidth, 0, -48), new Vector3(Axis + YardHalfWidth, 0, -48));
+        // the gate's wall runs from the side wall's middle into each pillar, so nothing but the gate opens in it
         float half = GateWidth / 2;
-        FortModels.Block(walls, "tembok_gerbang_barat", new Vector3(Axis - 13.5f - half / 2, 0, GateZ), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
-        FortModels.Block(walls, "tembok_gerbang_timur", new Vector3(Axis + 13.5f + half / 2, 0, GateZ), new Vector3(21 - half, 3.2f, 1), Palette.Fort.Wall);
-        FortModels.Block(walls, "tiang_gerbang_barat", new Vector3(Axis - half - 0.6f, 0, GateZ), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
-        FortModels.Block(walls, "tiang_gerbang_timur", new Vector3(Axis + half + 0.6f, 0, GateZ), new Vector3(1.2f, 4.5f, 1.4f), Palette.Fort.WallTop);
-        FortModels.Block(walls, "tembok_barat", new Vector3(Axis - 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
-        FortModels.Block(walls, "tembok_timur", new Vector3(Axis + 24, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
+        float pillar = half + PillarWidth / 2;
+        float gateWall = YardHalfWidth - pillar;
+        FortModels.Block(walls, "tembok_gerbang_barat", new Vector3(Axis - pillar - gateWall / 2, 0, GateZ), new Vector3(gateWall, 3.2f, 1), Palette.Fort.Wall);
+        FortModels.Block(walls, "tembok_gerbang_timur", new Vector3(Axis + pillar + gateWall / 2, 0, GateZ), new Vector3(gateWall, 3.2f, 1), Palette.Fort.Wall);
+        FortModels.Block(walls, "tiang_gerbang_barat", new Vector3(Axis - pillar, 0, GateZ), new Vector3(PillarWidth, 4.5f, 1.4f), Palette.Fort.WallTop);
+        FortModels.Block(walls, "tiang_gerbang_timur", new Vector3(Axis + pillar, 0, GateZ), new Vector3(PillarWidth, 4.5f, 1.4f), Palette.Fort.WallTop);
+        FortModels.Block(walls, "tembok_barat", new Vector3(Axis - YardHalfWidth, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
+        FortModels.Block(walls, "tembok_timur", new Vector3(Axis + YardHalfWidth, 0, 28), new Vector3(1, 3.2f, 44), Palette.Fort.Wall);
         FortModels.Block(walls, "tembok_utara", new Vector3(Axis, 0, 50), new Vector3(49, 5f, 1), Palette.Fort.Wall);
 
         // the gate: a bar across the opening (shut) or swung up (open), and the cube that shuts it
@@ -70,10 +77,11 @@ public static class CompoundLayout
         gate.Position = new Vector3(Axis, 0, GateZ);
         (GameObject bar, GameObject tilted, GameObject cube) = FortModels.GateBar(scene, gate, GateWidth);
 
-        // Pak Haji waits where the street opens onto the forecourt, and his talk volume spans the way in,
-        // so the hero walking up from the street hears about the guards before he meets them
+        // Pak Haji waits where the street opens onto the forecourt, and his talk volume spans the yard from
+        // fence to fence (and high enough that no jump clears it), so the hero walking up from the street,
+        // by the middle or along either side, hears about the guards before he meets them
         GameObject pakHaji = Models.PakHaji(root, new Vector3(Axis + 4.5f, 0, PakHajiZ + 1.5f), 200);
-        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Axis, 0, PakHajiZ), new Vector3(16, 2, 3));
+        GameObject talk = PropModels.Zone(scene, "portal", new Vector3(Axis, 0, PakHajiZ), new Vector3(2 * YardHalfWidth, 4, 3));
         talk.Name = "cube_ngomong_pak_haji";
         sc_portal portal = gate.GameObject.AddComponent<sc_portal>();
         portal.batang_portal = bar;
@@ -106,6 +114,7 @@ public static class CompoundLayout
         (GameObject sign, sc_nyawa_barang signLife, GameObject signBar) = FortModels.Sign(scene, hall, new Vector3(Axis + 5.5f, 0, 44f), SignHealth);
 
         GameObject meet = PropModels.Zone(scene, "ketemu_mino", new Vector3(Axis, 0, 40.5f), new Vector3(9, 2, 3));
+        portal.Meeting = meet;
         GameObject lokWirako = scene.CreateObject("lok_wirako", root);
         lokWirako.Transform.Position = HeroEndPlace;
         GameObject lokPakHaji = scene.CreateObject("lok_pak_haji", root);
@@ -214,6 +223,9 @@ public static class CompoundLayout
         int k = 0;
         foreach (Vector2 at in places.CrateSpots)
             c.P.CrateObjects.Add(EnemyModels.Crate(scene, "kotak_" + (++k), new Vector3(at.X, 0, at.Y), c.P.Crates.Transform));
+
+        places.Portal.Hero = hero;
+        places.Portal.Manager = manager;
 
         sc_minotor mino = MinotorSetup.Make(c, "banteng_merah", places.MinoLoop, places.MinoYaw, music);
         manager.sc_Minotor = mino;

@@ -137,6 +137,7 @@ public static class StageScene
         look.player = chest.Transform;
         look.cameraTrans = camObj.Transform;
         camObj.AddComponent<ViewFade>().Target = chest.Transform;
+        camObj.AddComponent<BarSight>();
 
         GameObject volume = scene.CreateObject("pembuat_transparan", camObj.Transform);
         BoxCollider vc = volume.AddComponent<BoxCollider>();

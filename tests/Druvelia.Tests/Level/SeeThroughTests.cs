@@ -41,10 +41,11 @@ public class SeeThroughTests
     private static string[] Names(MeshRenderer r) => r.Materials.Select(m => m.Name).ToArray();
 
     [Theory]
-    [InlineData("pohon_1", new[] { "batang_transparan", "daun_1_transparan", "buah" }, new[] { "batang", "daun_1", "buah" })]
-    [InlineData("pohon_2", new[] { "batang_transparan", "daun_2_transparan", "buah" }, new[] { "batang", "daun_2", "buah" })]
-    [InlineData("baliho", new[] { "baliho_transparan", "x1", "buah" }, new[] { "baliho", "x1", "buah" })]
-    [InlineData("gapura", new[] { "gapura_transparan", "x1", "buah" }, new[] { "gapura", "x1", "buah" })]
+    // every part turns with the thing: the slots past the swapped ones take their see-through twins
+    [InlineData("pohon_1", new[] { "batang_transparan", "daun_1_transparan", "buah_transparan" }, new[] { "batang", "daun_1", "buah" })]
+    [InlineData("pohon_2", new[] { "batang_transparan", "daun_2_transparan", "buah_transparan" }, new[] { "batang", "daun_2", "buah" })]
+    [InlineData("baliho", new[] { "baliho_transparan", "x1_transparan", "buah_transparan" }, new[] { "baliho", "x1", "buah" })]
+    [InlineData("gapura", new[] { "gapura_transparan", "x1_transparan", "buah_transparan" }, new[] { "gapura", "x1", "buah" })]
     public void What_enters_turns_see_through_and_what_leaves_gets_its_regular_look_back(string tag, string[] inside, string[] after)
     {
         Volume? v = null;
@@ -56,10 +57,15 @@ public class SeeThroughTests
 
         v.Comp.CallTriggerEnter(r);
         Assert.Equal(inside, Names(r));
-        Assert.True(r.Material!.IsTransparent);
+        Assert.True(r.IsSeeThrough);
+        Material[] turned = r.Materials;
 
         v.Comp.CallTriggerExit(r);
         Assert.Equal(after, Names(r));
+        Assert.DoesNotContain(r.Materials, m => m.IsTransparent);
+        // the next time in, the same twins again (one per look, not one per swap)
+        v.Comp.CallTriggerEnter(r);
+        Assert.Equal(turned.Skip(1), r.Materials.Skip(1));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public class SeeThroughStageTests
                 Vector3 chest = hero.Transform.Position + new Vector3(0, ViewAudit.ChestHeight, 0);
                 if (ViewAudit.Blocker(world, cam.Transform.Position, chest, hero.GameObject) is { } b)
                     failures.Add($"{r.GameObject.Name} at {c}: hero hidden by {b.Name}");
-                if (r.Material!.IsTransparent) seenThrough++;
+                if (r.IsSeeThrough) seenThrough++; // every part of it, not just its main look
                 else failures.Add($"{r.GameObject.Name} at {c}: still opaque with the camera looking across it");
                 tried = true;
             }

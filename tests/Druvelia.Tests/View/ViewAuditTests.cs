@@ -9,7 +9,7 @@ public class ViewAuditTests
     private static readonly Vector3 Cam = new(0, 5, -7);
     private static readonly Vector3 Chest = new(0, 1.2f, 0);
 
-    private static GameObject Box(Scene s, string name, Vector3 at, Vector3 size, Material? look, string tag = "Untagged", bool trigger = false)
+    private static GameObject Box(Scene s, string name, Vector3 at, Vector3 size, Material? look, string tag = "Untagged", bool trigger = false, Material? trim = null)
     {
         GameObject o = s.CreateObject(name);
         o.Tag = tag;
@@ -17,14 +17,14 @@ public class ViewAuditTests
         BoxCollider c = o.AddComponent<BoxCollider>();
         c.Size = size;
         c.IsTrigger = trigger;
-        if (look != null) o.AddComponent<MeshRenderer>().Materials = new[] { look, new Material("hiasan", Color.White) };
+        if (look != null) o.AddComponent<MeshRenderer>().Materials = new[] { look, trim ?? new Material("hiasan", Color.White) };
         return o;
     }
 
     private static readonly Material Solid = new("dinding", Color.Gray);
     private static readonly Material Clear = new("kaca", Color.Gray.WithAlpha(0.3f));
 
-    public enum Case { Nothing, Wall, SeeThroughSign, SolidSign, BareVolume, FadedFigure, OpaqueCrown, ClearCrown, HeroOwnPart, MarkedFigure }
+    public enum Case { Nothing, Wall, SeeThroughSign, SolidSign, BareVolume, FadedFigure, OpaqueCrown, ClearCrown, HeroOwnPart, MarkedFigure, SignWithSolidDisc, SignsSolidPost }
 
     [Theory]
     [InlineData(Case.Nothing, false)]
@@ -37,6 +37,8 @@ public class ViewAuditTests
     [InlineData(Case.ClearCrown, false)]
     [InlineData(Case.HeroOwnPart, false)]
     [InlineData(Case.MarkedFigure, true)]
+    [InlineData(Case.SignWithSolidDisc, true)] // its board turned, its disc did not
+    [InlineData(Case.SignsSolidPost, true)] // the untagged solid part of a sign still showing
     public void A_line_to_the_hero_is_blocked_only_by_something_opaque(Case what, bool hidden)
     {
         GameObject hero = null!;
@@ -49,10 +51,17 @@ public class ViewAuditTests
             {
                 case Case.Wall: Box(s, "rumah", mid, size, Solid); break;
                 case Case.SolidSign: Box(s, "baliho", mid, size, Solid, "baliho"); break;
-                case Case.SeeThroughSign: Box(s, "baliho", mid, size, Clear, "baliho"); break;
+                case Case.SeeThroughSign: Box(s, "baliho", mid, size, Clear, "baliho", trim: Clear); break;
+                case Case.SignWithSolidDisc: Box(s, "baliho", mid, size, Clear, "baliho"); break;
+                case Case.SignsSolidPost:
+                    GameObject sign = s.CreateObject("baliho");
+                    sign.Tag = "baliho";
+                    sign.AddComponent<MeshRenderer>().Materials = new[] { Solid };
+                    Box(s, "baliho_padat", mid, size, null).Transform.SetParent(sign.Transform);
+                    break;
                 case Case.BareVolume: Box(s, "zona", mid, size, null); break;
                 case Case.OpaqueCrown: Box(s, "pohon", mid, size, Solid, "pohon_1", trigger: true); break;
-                case Case.ClearCrown: Box(s, "pohon", mid, size, Clear, "pohon_1", trigger: true); break;
+                case Case.ClearCrown: Box(s, "pohon", mid, size, Clear, "pohon_1", trigger: true, trim: Clear); break;
                 case Case.HeroOwnPart: Box(s, "tombak", mid, size, Solid).Transform.SetParent(hero.Transform); break;
                 case Case.MarkedFigure:
                     Box(s, "pak_haji", mid, size, Solid, trigger: true).AddComponent<FadesNearCamera>();

@@ -82,4 +82,45 @@ public class ViewFadeTests
         host.RunFor(1);
         Assert.Equal(0f, k.Body.Opacity);
     }
+
+    /// <summary>
+    /// A stage-two cart stands with its driver on the line from the camera to the hero while its body's
+    /// shape (the cart's capsule) lies wholly under the line: it fades like any figure on the line, and
+    /// shows in full again once off it.
+    /// </summary>
+    [Theory]
+    [InlineData(2.1f, true)] // the line through the driver's helmet, over the cart's shape
+    [InlineData(3.2f, false)] // the line well over his helmet
+    public void A_cart_drawn_above_its_shape_fades_when_the_line_passes_through_what_is_drawn(float lineHeight, bool fades)
+    {
+        using HeadlessHost host = SeeThroughStageTests.Stage(2);
+        Scene s = host.Scene;
+        var carts = new List<sc_gerobak_minion>();
+        s.FindComponents(carts);
+        sc_gerobak_minion cart = carts[0];
+        foreach (NavAgent a in s.Components.OfType<NavAgent>().ToList())
+            if (a.GameObject != cart.GameObject) a.GameObject.SetActive(false);
+        cart.Enabled = false;
+        cart.GetComponent<NavAgent>()!.Enabled = false;
+        SeeThroughStageTests.Stand(host, new Vector3(CompoundLayout.Axis - 8, 0, -2), 0);
+        Vector3 cam = s.FindComponent<Camera>()!.Transform.Position;
+        Vector3 chest = s.FindComponent<player_movement>()!.Transform.Position + new Vector3(0, ViewAudit.ChestHeight, 0);
+        float t = (lineHeight - cam.Y) / (chest.Y - cam.Y);
+        Assert.InRange(t, 0.2f, 0.95f);
+        Vector3 onLine = Vector3.Lerp(cam, chest, t);
+        // the driver sits 0.55 m behind the cart's middle
+        cart.Transform.Rotation = Quaternion.Identity;
+        cart.Transform.Position = new Vector3(onLine.X, 0, onLine.Z + 0.55f);
+        host.StepFrame();
+        PhysicsWorld world = s.GetSystem<PhysicsWorld>();
+        Vector3 d = chest - cam;
+        Assert.False(world.Raycast(cam, Vector3.Normalize(d), d.Length(), out _, Layers.Mask(Layers.Musuh)), "the cart's shape itself is on the line");
+        host.Frames(3);
+        var parts = new List<MeshRenderer>();
+        cart.GameObject.GetComponentsInChildren(parts);
+        Assert.True(fades == parts.All(r => r.IsFading), string.Join(", ", parts.Select(r => $"{r.Name}:{r.Opacity:0.00}@{r.Transform.Position.Y:0.0}")) + $" line at {onLine}");
+        cart.Transform.Position += new Vector3(12, 0, 0);
+        host.RunFor(1);
+        Assert.DoesNotContain(parts, r => r.IsFading);
+    }
 }
