@@ -98,4 +98,22 @@ public class StrikeAimTests
             try { Directory.Delete(again, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void The_damage_the_hero_takes_shows_orange_and_the_damage_he_deals_red()
+    {
+        using Arena a = WithSnake(new Vector3(0, 0, 1.3f), out sc_status_musuh snake);
+        a.Strike(15);
+        var dealt = new List<TextLabel>();
+        snake.lokasi_canvas_text_point!.GetComponentsInChildren(dealt, false);
+        Assert.Equal(FloatingNumber.merah, Assert.Single(dealt).Color);
+
+        a.Hero.terima_serangan(5);
+        var taken = new List<TextLabel>();
+        a.Hero.lokasi_canvas_text_point!.GetComponentsInChildren(taken, false);
+        TextLabel number = Assert.Single(taken);
+        Assert.Equal("-5", number.Text);
+        Assert.Equal(player_movement.DamageTakenColour, number.Color);
+        Assert.NotEqual(FloatingNumber.merah, number.Color);
+    }
 }
