@@ -92,10 +92,15 @@ public sealed partial class player_movement
         if (audio_s != null) audio_s.Enabled = false;
     }
 
+    /// <summary>The fall speed he keeps while standing: enough to hold him to the ground, so a step off a ledge starts a fall from rest.</summary>
+    public const float GroundedFallSpeed = -2f;
+
     public void jump_and_gravity()
     {
         velocity.Y += gravity * Time.DeltaTime;
         Move(velocity * Time.DeltaTime);
+        // on the ground the fall speed does not pile up while he stands
+        if (IsGrounded && velocity.Y < GroundedFallSpeed) velocity.Y = GroundedFallSpeed;
     }
 
     public void memukul()
