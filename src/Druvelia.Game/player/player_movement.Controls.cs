@@ -32,7 +32,11 @@ public sealed partial class player_movement
     protected override void OnUpdate()
     {
         TickGrace();
-        if (nyawa_player > 0 && !sedang_mati) Gerak();
+        if (nyawa_player > 0 && !sedang_mati)
+        {
+            Gerak();
+            NoteSafeSpot();
+        }
         else if (nyawa_player <= 0 && !sekali)
         {
             sekali = true;
