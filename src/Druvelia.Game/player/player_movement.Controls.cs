@@ -121,7 +121,7 @@ public sealed partial class player_movement
             AimAssist.Turn(this);
             combos.Free().StartOn(this);
         }
-        else presses.Add(now);
+        else if (comboRunning) presses.Add(now);
     }
 
     /// <summary>
