@@ -21,6 +21,7 @@ public static class DruveliaGame
     public static void Register(GameRuntime runtime, GameOptions options)
     {
         EnglishTexts.AddTo(runtime);
+        Keys.Constrain(runtime.Store);
         AutoplaySetting autoplay = options.Autoplay;
         // one interstitial for the whole game: it is loaded once and shown across scene loads
         var interstitial = new InterstitialSlot();
