@@ -23,6 +23,9 @@ internal sealed class HouseAdNetwork : AdNetwork
     private readonly GameLog log;
     private GameRuntime? runtime;
 
+    /// <summary>The game's own ads are drawn here: no connection is checked, nothing leaves the machine.</summary>
+    public override bool NeedsInternet => false;
+
     public HouseAdNetwork(GameLog log)
     {
         this.log = log;
