@@ -356,6 +356,9 @@ public sealed class IntStore : IDisposable
         get { lock (gate) return failedAttempts; }
     }
 
+    /// <summary>How long the way out of the game waits for a slow disk, at most, before it goes without the newest change.</summary>
+    public const int QuitWaitMs = 800;
+
     /// <summary>Longest wait for a writer whose last attempt failed: it is not waited for any longer.</summary>
     public const int FailingWriterWaitMs = 1000;
 
@@ -413,7 +416,7 @@ public sealed class IntStore : IDisposable
             stopped = true;
             crashed = writerDead;
         }
-        if (!ok && !crashed) log.Error($"store: the last changes could not be written to {path} before quitting");
+        if (!ok && !crashed) log.Error($"store: the last changes could not be written to {path} before quitting; the newest change may be missing, the last whole save is kept");
         return ok;
     }
 

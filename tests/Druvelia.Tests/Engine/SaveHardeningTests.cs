@@ -191,3 +191,30 @@ public sealed class SaveHardeningTests : IDisposable
         }
     }
 }
+
+/// <summary>One running copy per data folder.</summary>
+public sealed class DataFolderLockTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "druvelia-lock-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderLockTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_second_taker_is_refused_with_the_holders_pid_until_the_holder_lets_go()
+    {
+        using (DataFolderLock? first = DataFolderLock.TryTake(dir, out int none))
+        {
+            Assert.True(first is { Holds: true });
+            Assert.Equal(0, none);
+            Assert.Null(DataFolderLock.TryTake(dir, out int holder));
+            Assert.Equal(Environment.ProcessId, holder);
+        }
+        using DataFolderLock? again = DataFolderLock.TryTake(dir, out _);
+        Assert.True(again is { Holds: true });
+    }
+}
