@@ -182,6 +182,35 @@ public sealed class SaveHardeningTests : IDisposable
         }
     }
 
+    [Fact]
+    [Trait("Clock", "Wall")]
+    public void Quitting_waits_under_a_second_for_a_slow_disk_and_keeps_the_last_whole_save()
+    {
+        using (IntStore s = IntStore.Open(dir, log))
+        {
+            s.SetInt("jumlah_uang", 100);
+            Assert.True(s.Flush());
+        }
+        IntStore slow = IntStore.Open(dir, log);
+        slow.Disk = new SlowDisk();
+        slow.SetInt("jumlah_uang", 200);
+        var took = Stopwatch.StartNew();
+        Assert.False(slow.FlushAndClose(IntStore.QuitWaitMs));
+        Assert.InRange(took.ElapsedMilliseconds, IntStore.QuitWaitMs - 50, 1000);
+        Assert.Contains(log.LinesAt(LogLevel.Error), l => l.Contains("the newest change may be missing"));
+        Assert.Contains("\"jumlah_uang\": 100", File.ReadAllText(FilePath));
+    }
+
+    /// <summary>A disk whose flush takes three seconds, as a busy or failing one can.</summary>
+    private sealed class SlowDisk : StoreDisk
+    {
+        public override void WriteTemp(FileStream temp, ReadOnlySpan<byte> bytes)
+        {
+            Thread.Sleep(3000);
+            base.WriteTemp(temp, bytes);
+        }
+    }
+
     private sealed class WatchedDisk(Action<string> written) : StoreDisk
     {
         public override void WriteTemp(FileStream temp, ReadOnlySpan<byte> bytes)
