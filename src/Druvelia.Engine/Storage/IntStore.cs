@@ -72,6 +72,9 @@ public sealed class IntStore : IDisposable
         EnsureWritableFolder(folder, disk);
         // a save that is a link is read and written at its target, so the link stays
         string file = BoundedFile.WriteTarget(Path.Combine(folder, FileName));
+        // the temp file of a linked save lies beside its target: that folder must take it too
+        if (file != Path.Combine(folder, FileName) && Path.GetDirectoryName(file) is string targetFolder)
+            EnsureWritable(targetFolder, file, disk);
         if (BoundedFile.IsReadOnly(file))
             throw new StoreUnavailableException($"the save '{file}' is read-only, so progress could not be kept; make it writable (chmod u+w) or choose another --data-dir");
         var unread = new List<string>();
@@ -95,9 +98,10 @@ public sealed class IntStore : IDisposable
     /// </summary>
     public static void EnsureWritableFolder(string folder) => EnsureWritableFolder(folder, StoreDisk.Plain);
 
-    internal static void EnsureWritableFolder(string folder, StoreDisk disk)
+    internal static void EnsureWritableFolder(string folder, StoreDisk disk) => EnsureWritable(folder, Path.Combine(folder, FileName), disk);
+
+    private static void EnsureWritable(string folder, string file, StoreDisk disk)
     {
-        string file = Path.Combine(folder, FileName);
         string tmp = DurableFile.TempPath(file);
         try
         {
@@ -228,7 +232,7 @@ public sealed class IntStore : IDisposable
         try
         {
             File.WriteAllBytes(aside, original);
-            log.Warn($"store: kept the save as it was read as {aside}");
+            log.Info($"store: kept the save as it was read as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
