@@ -80,15 +80,15 @@ public sealed class IntStore : IDisposable
         var unread = new List<string>();
         Dictionary<string, int> read = LoadFromDisk(file, log, disk, unread, out byte[]? bytes);
         var store = new IntStore(file, log) { Disk = disk };
-        foreach (var kv in read) store.values[kv.Key] = kv.Value;
-        // kept until the game has said what its values may hold: one out of range is set aside the same way
-        store.original = bytes;
-        if (unread.Count > 0)
+        lock (store.gate)
         {
+            foreach (var kv in read) store.values[kv.Key] = kv.Value;
+            // kept until the game has said what its values may hold: one out of range is set aside the same way
+            store.original = bytes;
             store.unreadKeys.AddRange(unread);
-            store.KeepOriginalAside();
-            store.version++; // the good values are written back without the bad ones
+            if (unread.Count > 0) store.version++; // the good values are written back without the bad ones
         }
+        if (unread.Count > 0) store.KeepOriginalAside();
         return store;
     }
 
