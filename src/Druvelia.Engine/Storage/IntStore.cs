@@ -29,6 +29,7 @@ public sealed class IntStore : IDisposable
     private readonly AutoResetEvent wake = new(false);
     private readonly Dictionary<string, (int Min, int Max)> ranges = new(StringComparer.Ordinal);
     private readonly List<string> unreadKeys = new();
+    private readonly HashSet<string> awaitingFallback = new(StringComparer.Ordinal);
     private byte[]? original;
     private bool keptAside;
     private int batchDepth;
@@ -86,6 +87,7 @@ public sealed class IntStore : IDisposable
             // kept until the game has said what its values may hold: one out of range is set aside the same way
             store.original = bytes;
             store.unreadKeys.AddRange(unread);
+            store.awaitingFallback.UnionWith(unread);
             if (unread.Count > 0) store.version++; // the good values are written back without the bad ones
         }
         if (unread.Count > 0) store.KeepOriginalAside();
@@ -262,7 +264,7 @@ public sealed class IntStore : IDisposable
         lock (gate)
         {
             ranges[key] = (min, max);
-            if (unreadKeys.Contains(key))
+            if (awaitingFallback.Remove(key))
             {
                 values[key] = fallback;
                 version++;
