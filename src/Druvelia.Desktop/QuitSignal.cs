@@ -33,7 +33,7 @@ internal sealed class QuitSignal : IDisposable
     public bool Requested => requestedBy != null;
 
     /// <summary>How long the way out may wait for the store: what is left of the second a signal allows.</summary>
-    public int StoreBudgetMs => Requested ? 500 : 1000;
+    public int StoreBudgetMs => Requested ? 500 : 1000 - WindowPlacement.SaveWaitMs;
 
     private void OnSignal(PosixSignalContext context)
     {

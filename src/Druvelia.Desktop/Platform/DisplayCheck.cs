@@ -30,8 +30,10 @@ internal static class DisplayCheck
                 string? found = XWaylandDisplay(open, close);
                 if (found == null)
                     return $"no display: a Wayland session ('{wayland}') without XWayland, which the window needs (install XWayland, or start with --headless)";
-                if (setenv("DISPLAY", found, 1) != 0) return $"no display: XWayland answers at '{found}' but DISPLAY could not be set to it";
-                x = found;
+                // the window library reads DISPLAY from the C environment, so it is set there
+                if (setenv("DISPLAY", found, 1) != 0 || Marshal.PtrToStringUTF8(getenv("DISPLAY")) != found)
+                    return $"no display: XWayland answers at '{found}' but DISPLAY could not be set to it";
+                return null; // it answered just now
             }
             IntPtr d = open(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"no display: cannot connect to the X display '{x}' (is it running, and may this user use it?)";
@@ -73,6 +75,9 @@ internal static class DisplayCheck
 
     [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
     private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "getenv")]
+    private static extern IntPtr getenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr XOpenDisplay(IntPtr name);
