@@ -228,7 +228,7 @@ public sealed class reward_admob : Behaviour, IRewardedAds
 
     private void BayarKoin()
     {
-        int koin = (player_Movement?.jumlah_koin ?? Store.GetInt(Keys.jumlah_uang)) + jumlah_reward;
+        int koin = MathUtil.AddSaturating(player_Movement?.jumlah_koin ?? Store.GetInt(Keys.jumlah_uang), jumlah_reward);
         if (player_Movement != null) player_Movement.jumlah_koin = koin;
         Store.SetInt(Keys.jumlah_uang, koin);
         player_Movement?.update_text_koin();

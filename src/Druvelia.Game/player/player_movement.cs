@@ -370,7 +370,7 @@ public sealed partial class player_movement : Behaviour
                     efek_ledakan_dapat_koin.Transform.Position = Transform.Position;
                     efek_ledakan_dapat_koin.Play();
                 }
-                jumlah_koin += 100;
+                jumlah_koin = MathUtil.AddSaturating(jumlah_koin, 100);
                 Store.SetInt(Keys.jumlah_uang, jumlah_koin);
                 update_text_koin();
                 break;

@@ -146,6 +146,16 @@ public class RewardedAdTests
     }
 
     [Fact]
+    public void A_reward_on_a_nearly_full_purse_stops_at_the_largest_count()
+    {
+        using var f = new AdsFixture(coins: 2147483600);
+        f.Tap();
+        f.Host.StepFrame();
+        Assert.Equal(int.MaxValue, f.Coins);
+        Assert.Equal(int.MaxValue, f.Hero.jumlah_koin);
+    }
+
+    [Fact]
     public void A_second_message_is_cut_short_by_the_first_ones_timer()
     {
         using var f = new AdsFixture();
