@@ -29,12 +29,14 @@ public sealed class LogTests : IDisposable
             log.Info("satu");
             log.Info("dua");
             log.Info("tiga");
-            File.Delete(LogPath); // room again
+            File.Delete(LogPath); // room again, and a line the failed write cut short
+            File.WriteAllText(LogPath, "2027-01-04T10:00:00.000Z cut-sho");
             log.Info("empat");
             log.Info("lima");
         }
         Assert.Equal(new[]
         {
+            "cut-sho",
             "warning: log: 3 lines could not be written (the disk was full or the file could not be written); writing again",
             "empat", "lima",
         }, Texts(LogPath));
