@@ -23,6 +23,7 @@ internal sealed class DesktopHost
     private readonly HouseAdsOverlay adsOverlay;
     private readonly StepDriver driver;
     private readonly FixedStepper stepper = new();
+    private readonly PoseBlend poses = new();
     // what the window saw since the last step: the pointer and its presses, the window, its focus
     private readonly InputFrame frameInput = new();
     private readonly AutoplaySetting autoplay;
@@ -94,6 +95,7 @@ internal sealed class DesktopHost
 
             // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            poses.BeginPicture(options.Fast ? 1 : stepper.Blend);
             if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
             stats.Lap("prepare");
             presenter.Draw(screen, drawScene);
@@ -146,6 +148,8 @@ internal sealed class DesktopHost
         font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out fontIsFallback);
         ui = new UiRenderer(font);
         sceneRenderer = new SceneRenderer(ui, log);
+        // on the fast clock and in a replay drawn at its own pace, pictures show the last step as it is
+        if (!options.Fast) sceneRenderer.Blend = poses;
         return true;
     }
 
@@ -175,11 +179,13 @@ internal sealed class DesktopHost
             InputFrame recorded = Replay.At(driver.Steps);
             runtime.Input.LoadFrom(recorded);
             driver.Step(recorded);
+            if (!options.Fast) poses.AfterStep(runtime.CurrentScene);
             return;
         }
         runtime.Input.CopyTo(frameInput);
         driver.Step(frameInput);
         frameInput.PointerDown = frameInput.PointerUp = false;
+        if (!options.Fast) poses.AfterStep(runtime.CurrentScene);
         if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
         storeNoticeShowing = now < storeNoticeUntil;
     }
