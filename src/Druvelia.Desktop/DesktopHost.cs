@@ -96,9 +96,13 @@ internal sealed class DesktopHost
             // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             poses.BeginPicture(options.Fast ? 1 : stepper.Blend);
-            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
+            if (runtime.CurrentScene is Scene current)
+            {
+                sceneRenderer.Prepare(current, screen);
+                ui.Prepare(current, screen);
+            }
             stats.Lap("prepare");
-            presenter.Draw(screen, drawScene);
+            if (!(ShowsTheSame() && presenter.TryKeep(screen))) presenter.Draw(screen, drawScene);
             bool lastFrame = options.Frames is int n && frame + 1 >= n;
             SaveDueShots(lastFrame, DueShot(autoplay.Run));
 
@@ -203,6 +207,7 @@ internal sealed class DesktopHost
         if (fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
+        ui.Dispose();
         presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
@@ -242,6 +247,14 @@ internal sealed class DesktopHost
         shotsTaken++;
     }
 
+    // what the overlay showed in the last picture drawn (-1: no picture yet)
+    private int overlayDrawn = -1;
+
+    /// <summary>Whether this frame would draw the very picture drawn last: nothing in the 3D view, the screen UI or the overlay changed.</summary>
+    private bool ShowsTheSame() =>
+        runtime.CurrentScene is Scene scene && sceneRenderer.Still && ui.Unchanged && !storeNoticeShowing
+        && adsOverlay.Showing(scene) is int shows && shows == overlayDrawn && (shows & 2) == 0;
+
     private void DrawScene(Vector2 screen)
     {
         Scene? scene = runtime.CurrentScene;
@@ -251,6 +264,7 @@ internal sealed class DesktopHost
             Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
             sceneRenderer.Draw(scene, screen);
             ui.DrawScreenCanvases(scene, screen);
+            overlayDrawn = adsOverlay.Showing(scene);
             adsOverlay.Draw(scene, ui.Font, screen);
             if (storeNoticeShowing) DrawStoreNotice(screen);
         }

@@ -25,6 +25,12 @@ internal interface IFramePresenter : IDisposable
     /// <summary>Sends the picture drawn this frame on its way to the screen.</summary>
     void Present();
 
+    /// <summary>
+    /// Instead of <see cref="Draw"/>, when nothing on the screen changed: shows the last picture
+    /// again without drawing it; false when this form cannot (then the frame is drawn as usual).
+    /// </summary>
+    bool TryKeep(Vector2 screen);
+
     /// <summary>Picks the form that suits the renderer: rendering ahead for a software renderer, straight to the screen otherwise.</summary>
     static IFramePresenter For(string renderer, FrameStats stats) =>
         GlDriver.IsSoftware(renderer) ? new AheadPresenter(stats) : new ScreenPresenter(stats);
@@ -40,6 +46,9 @@ internal sealed class ScreenPresenter : IFramePresenter
     public Texture2D? Picture => null;
 
     public void BeginFrame() { }
+
+    /// <summary>A swapped screen holds no picture to show again.</summary>
+    public bool TryKeep(Vector2 screen) => false;
 
     public void Draw(Vector2 screen, Action<Vector2> drawScene)
     {
@@ -77,6 +86,19 @@ internal sealed class AheadPresenter : IFramePresenter
 
     public Texture2D? Picture => hasPicture ? drawn.Texture : null;
 
+    private Vector2 drawnFor;
+
+    /// <summary>The copy of the last picture started at this frame's start is all the frame shows.</summary>
+    public bool TryKeep(Vector2 screen)
+    {
+        if (!hasPicture || !copying || drawnFor != screen) return false;
+        copying = false;
+        Raylib.EndDrawing();
+        stats.Lap("present");
+        stats.Lap("draw");
+        return true;
+    }
+
     public void Draw(Vector2 screen, Action<Vector2> drawScene)
     {
         // the copy started at the last present is shown now (the swap waits for it)
@@ -87,6 +109,7 @@ internal sealed class AheadPresenter : IFramePresenter
             stats.Lap("present");
         }
         drawn = targets.Begin(screen);
+        drawnFor = screen;
         Raylib.BeginTextureMode(drawn);
         drawScene(screen);
         Raylib.EndTextureMode();

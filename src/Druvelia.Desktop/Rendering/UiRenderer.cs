@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Druvelia.Desktop.Rendering;
 
 /// <summary>Draws the screen canvases of a scene: images by their sprite shape, fills, outlines and wrapped text.</summary>
-internal sealed unsafe class UiRenderer : IUiVisitor
+internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
 {
     private readonly Font font;
     private readonly TextCache text = new();
@@ -20,7 +20,25 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     /// <summary>The font the screen UI is drawn with (the house-ad overlay uses it too).</summary>
     public Font Font => font;
 
-    public void DrawScreenCanvases(Scene scene, Vector2 screen)
+    /// <summary>
+    /// What a visit does: draws straight into the frame (world canvases), only notes what the
+    /// screen UI would draw (its fingerprint and the HUD's boxes), or draws the screen UI into its
+    /// picture and marks the tiles it touched.
+    /// </summary>
+    private enum Pass { Direct, Fingerprint, Record }
+
+    private Pass pass = Pass.Direct;
+    private readonly UiPicture picture = new();
+    private Scene? preparedFor;
+    private Vector2 preparedScreen;
+    private ulong fingerprint;
+
+    /// <summary>
+    /// Walks the screen canvases without drawing: the fingerprint of what they would draw and the
+    /// HUD's boxes. A host may call it before the frame's drawing; <see cref="DrawScreenCanvases"/>
+    /// calls it itself when it was not called for this frame.
+    /// </summary>
+    public void Prepare(Scene scene, Vector2 screen)
     {
         canvases.Clear();
         scene.FindComponents(canvases);
@@ -28,10 +46,42 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
         collecting.Clear();
         collectFor = screen;
+        fingerprint = Fingerprint.Start;
+        Fingerprint.Add(ref fingerprint, screen.X);
+        Fingerprint.Add(ref fingerprint, screen.Y);
+        pass = Pass.Fingerprint;
         foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+        pass = Pass.Direct;
         collectFor = null;
         (hudBoxes, collecting) = (collecting, hudBoxes);
+        preparedFor = scene;
+        preparedScreen = screen;
     }
+
+    /// <summary>Whether the prepared screen UI is the one its picture holds (nothing on it changed since it was drawn).</summary>
+    public bool Unchanged => picture.Holds(fingerprint, preparedScreen);
+
+    /// <summary>
+    /// The screen UI: drawn into its own picture only when something on it changed since the last
+    /// time, then that picture's touched tiles are laid over the frame.
+    /// </summary>
+    public void DrawScreenCanvases(Scene scene, Vector2 screen)
+    {
+        if (!ReferenceEquals(preparedFor, scene) || preparedScreen != screen) Prepare(scene, screen);
+        preparedFor = null;
+        if (!picture.Holds(fingerprint, screen))
+        {
+            picture.BeginRecord(screen);
+            pass = Pass.Record;
+            foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+            pass = Pass.Direct;
+            picture.EndRecord(fingerprint);
+        }
+        picture.Draw();
+    }
+
+    /// <summary>Lets go of the screen UI's picture (needs the window still open).</summary>
+    public void Dispose() => picture.Dispose();
 
     // room for the busiest screen (a stall menu over the HUD), so a menu opened for the first time does not grow them
     private List<(Vector2 Min, Vector2 Max)> collecting = new(256);
@@ -65,33 +115,92 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Image? img = element.GetComponent<Image>();
         TextLabel? label = element.GetComponent<TextLabel>();
         if (img == null && label == null) return;
-        Collect(p, img, label);
 
         Vector2 size = p.SizePixels;
         Vector2 center = p.Center;
         float rot = p.RotationDegrees;
+        if (pass == Pass.Fingerprint)
+        {
+            Collect(p, img, label);
+            Note(element, img, label, size, center, rot, p.Alpha, p.Scale);
+            return;
+        }
         bool rotated = MathF.Abs(rot) > 0.05f;
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0);
         if (rotated) Rlgl.Rotatef(rot, 0, 0, 1);
+        extentMin = new Vector2(float.MaxValue);
+        extentMax = new Vector2(float.MinValue);
         if (img != null) DrawImage(img, size, p.Alpha);
         if (label != null) DrawLabel(label, size, p.Scale, p.Alpha);
         Rlgl.PopMatrix();
+        if (pass == Pass.Record && extentMin.X <= extentMax.X) picture.Touch(extentMin, extentMax, center, rotated ? rot : 0);
+    }
+
+    // what the element being recorded drew, in its own frame (centred on it, before its turn)
+    private Vector2 extentMin, extentMax;
+
+    private void Extend(Vector2 min, Vector2 max)
+    {
+        extentMin = Vector2.Min(extentMin, min);
+        extentMax = Vector2.Max(extentMax, max);
+    }
+
+    /// <summary>Adds to the fingerprint everything about an element that its drawing reads.</summary>
+    private void Note(GameObject element, Image? img, TextLabel? label, Vector2 size, Vector2 center, float rot, float alpha, float scale)
+    {
+        ref ulong f = ref fingerprint;
+        Fingerprint.Add(ref f, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(element));
+        Fingerprint.Add(ref f, size.X);
+        Fingerprint.Add(ref f, size.Y);
+        Fingerprint.Add(ref f, center.X);
+        Fingerprint.Add(ref f, center.Y);
+        Fingerprint.Add(ref f, rot);
+        Fingerprint.Add(ref f, alpha);
+        if (img != null)
+        {
+            Fingerprint.Add(ref f, Tint(img));
+            Fingerprint.Add(ref f, img.Sprite == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(img.Sprite));
+            Fingerprint.Add(ref f, img.Outline ?? new EColor(-1, -1, -1, -1));
+            Fingerprint.Add(ref f, img.Filled ? img.FillAmount : -1f);
+            Fingerprint.Add(ref f, (int)img.FillMethod);
+        }
+        if (label != null)
+        {
+            string shown = label.ShownText;
+            Fingerprint.Add(ref f, shown.Length);
+            Fingerprint.Add(ref f, string.GetHashCode(shown.AsSpan()));
+            Fingerprint.Add(ref f, label.FontSize * scale);
+            Fingerprint.Add(ref f, label.Color);
+            Fingerprint.Add(ref f, label.VerticalAlign);
+            Fingerprint.Add(ref f, (int)label.Align | (label.Shadow ? 8 : 0) | (label.WordWrap ? 16 : 0) | (label.ShrinkToFit ? 32 : 0));
+        }
     }
 
     private static RColor ToRaylib(EColor c, float alpha) =>
         new((byte)(MathUtil.Clamp01(c.R) * 255), (byte)(MathUtil.Clamp01(c.G) * 255), (byte)(MathUtil.Clamp01(c.B) * 255),
             (byte)(MathUtil.Clamp01(c.A * alpha) * 255));
 
-    private static void DrawImage(Image img, Vector2 size, float alpha)
+    /// <summary>The colour an image is drawn in: its sprite's tint, dimmed on a button that cannot be pressed.</summary>
+    private static EColor Tint(Image img)
     {
         EColor tint = img.Sprite?.Apply(img.Color) ?? img.Color;
         Button? b = img.GameObject.GetComponent<Button>();
         if (b != null && !b.Interactable)
             tint = new EColor(tint.R * b.DisabledTint.R, tint.G * b.DisabledTint.G, tint.B * b.DisabledTint.B, tint.A * b.DisabledTint.A);
-        RColor col = ToRaylib(tint, alpha);
+        return tint;
+    }
+
+    /// <summary>The widest an outline reaches past its image's box.</summary>
+    private const float OutlineReach = 6f;
+
+    private void DrawImage(Image img, Vector2 size, float alpha)
+    {
+        RColor col = ToRaylib(Tint(img), alpha);
         if (col.A == 0 && img.Outline == null) return;
         var full = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
+        float reach = img.Outline == null ? 0 : OutlineReach;
+        Extend(new Vector2(full.X - reach, full.Y - reach), new Vector2(full.X + full.Width + reach, full.Y + full.Height + reach));
         Rectangle rect = full;
         if (img.Filled)
         {
@@ -167,6 +276,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
                     TextAlign.Right => size.X / 2 - m.X,
                     _ => -m.X / 2,
                 };
+                Extend(new Vector2(x, y), new Vector2(x + m.X + (label.Shadow ? shadowOff : 0), y + MathF.Max(m.Y, lineH) + (label.Shadow ? shadowOff : 0)));
                 if (label.Shadow) Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(x + shadowOff, y + shadowOff), fontPx, spacing, shadow);
                 Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(x, y), fontPx, spacing, col);
             }
