@@ -96,13 +96,10 @@ internal sealed class DesktopHost
             // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             poses.BeginPicture(options.Fast ? 1 : stepper.Blend);
-            if (runtime.CurrentScene is Scene current)
-            {
-                sceneRenderer.Prepare(current, screen);
-                ui.Prepare(current, screen);
-            }
+            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
+            bool same = ShowsTheSame(screen);
             stats.Lap("prepare");
-            if (!(ShowsTheSame() && presenter.TryKeep(screen))) presenter.Draw(screen, drawScene);
+            if (!(same && presenter.TryKeep(screen))) presenter.Draw(screen, drawScene);
             bool lastFrame = options.Frames is int n && frame + 1 >= n;
             SaveDueShots(lastFrame, DueShot(autoplay.Run));
 
@@ -207,7 +204,6 @@ internal sealed class DesktopHost
         if (fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
-        ui.Dispose();
         presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
@@ -251,9 +247,10 @@ internal sealed class DesktopHost
     private int overlayDrawn = -1;
 
     /// <summary>Whether this frame would draw the very picture drawn last: nothing in the 3D view, the screen UI or the overlay changed.</summary>
-    private bool ShowsTheSame() =>
-        runtime.CurrentScene is Scene scene && sceneRenderer.Still && ui.Unchanged && !storeNoticeShowing
-        && adsOverlay.Showing(scene) is int shows && shows == overlayDrawn && (shows & 2) == 0;
+    private bool ShowsTheSame(Vector2 screen) =>
+        runtime.CurrentScene is Scene scene && sceneRenderer.Still && !storeNoticeShowing
+        && adsOverlay.Showing(scene) is int shows && shows == overlayDrawn && (shows & 2) == 0
+        && ui.SameAsDrawn(scene, screen);
 
     private void DrawScene(Vector2 screen)
     {

@@ -15,37 +15,12 @@ namespace Druvelia.Desktop.Rendering;
 internal static unsafe class GlDriver
 {
     private const int GlRenderer = 0x1F01;
-    private const int GlDrawFramebufferBinding = 0x8CA6, GlViewport = 0x0BA2;
 
     private static readonly IntPtr Library = Load();
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Export("glFlush");
     private static readonly delegate* unmanaged<int, byte*> GlGetString = (delegate* unmanaged<int, byte*>)Export("glGetString");
     private static readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> GlBlitFramebuffer =
         (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Export("glBlitFramebuffer");
-
-    private static readonly delegate* unmanaged<int, int*, void> GlGetIntegerv = (delegate* unmanaged<int, int*, void>)Export("glGetIntegerv");
-
-    /// <summary>The framebuffer being drawn into (0: the screen's, or when it cannot be asked).</summary>
-    public static uint DrawFramebuffer()
-    {
-        if (GlGetIntegerv == null) return 0;
-        int id;
-        GlGetIntegerv(GlDrawFramebufferBinding, &id);
-        return (uint)id;
-    }
-
-    /// <summary>The viewport in force, into <paramref name="into"/> (x, y, width, height); the screen's size when it cannot be asked.</summary>
-    public static void Viewport(int[] into)
-    {
-        if (GlGetIntegerv == null)
-        {
-            into[0] = into[1] = 0;
-            into[2] = Raylib.GetRenderWidth();
-            into[3] = Raylib.GetRenderHeight();
-            return;
-        }
-        fixed (int* v = into) GlGetIntegerv(GlViewport, v);
-    }
 
     /// <summary>Sends the drawing library's pending shapes to the driver, then asks it to start on everything so far.</summary>
     public static void Kick()

@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Druvelia.Desktop.Rendering;
 
 /// <summary>Draws the screen canvases of a scene: images by their sprite shape, fills, outlines and wrapped text.</summary>
-internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
+internal sealed unsafe class UiRenderer : IUiVisitor
 {
     private readonly Font font;
     private readonly TextCache text = new();
@@ -20,68 +20,58 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
     /// <summary>The font the screen UI is drawn with (the house-ad overlay uses it too).</summary>
     public Font Font => font;
 
-    /// <summary>
-    /// What a visit does: draws straight into the frame (world canvases), only notes what the
-    /// screen UI would draw (its fingerprint and the HUD's boxes), or draws the screen UI into its
-    /// picture and marks the tiles it touched.
-    /// </summary>
-    private enum Pass { Direct, Fingerprint, Record }
+    /// <summary>A screen pass draws and notes its fingerprint; a check only notes it; world canvases only draw.</summary>
+    private enum Pass { World, Screen, Check }
 
-    private Pass pass = Pass.Direct;
-    private readonly UiPicture picture = new();
-    private Scene? preparedFor;
-    private Vector2 preparedScreen;
-    private ulong fingerprint;
+    private Pass pass = Pass.World;
+    private ulong fingerprint, drawnPrint;
+    private bool drawnPrintValid;
 
     /// <summary>
-    /// Walks the screen canvases without drawing: the fingerprint of what they would draw and the
-    /// HUD's boxes. A host may call it before the frame's drawing; <see cref="DrawScreenCanvases"/>
-    /// calls it itself when it was not called for this frame.
+    /// Whether the screen UI would now draw exactly what it drew last (the same elements in the
+    /// same places, texts, colours, fills and states). Walks the canvases without drawing; a host
+    /// asks it only when the rest of the picture is still, to show the last picture again.
     /// </summary>
-    public void Prepare(Scene scene, Vector2 screen)
+    public bool SameAsDrawn(Scene scene, Vector2 screen)
+    {
+        if (!drawnPrintValid) return false;
+        GatherCanvases(scene);
+        StartPrint(screen);
+        pass = Pass.Check;
+        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+        pass = Pass.World;
+        return fingerprint == drawnPrint;
+    }
+
+    public void DrawScreenCanvases(Scene scene, Vector2 screen)
+    {
+        GatherCanvases(scene);
+        collecting.Clear();
+        collectFor = screen;
+        StartPrint(screen);
+        pass = Pass.Screen;
+        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+        pass = Pass.World;
+        collectFor = null;
+        (hudBoxes, collecting) = (collecting, hudBoxes);
+        drawnPrint = fingerprint;
+        drawnPrintValid = true;
+    }
+
+    private void GatherCanvases(Scene scene)
     {
         canvases.Clear();
         scene.FindComponents(canvases);
         canvases.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        collecting.Clear();
-        collectFor = screen;
+    }
+
+    private void StartPrint(Vector2 screen)
+    {
         fingerprint = Fingerprint.Start;
         Fingerprint.Add(ref fingerprint, screen.X);
         Fingerprint.Add(ref fingerprint, screen.Y);
-        pass = Pass.Fingerprint;
-        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
-        pass = Pass.Direct;
-        collectFor = null;
-        (hudBoxes, collecting) = (collecting, hudBoxes);
-        preparedFor = scene;
-        preparedScreen = screen;
     }
-
-    /// <summary>Whether the prepared screen UI is the one its picture holds (nothing on it changed since it was drawn).</summary>
-    public bool Unchanged => picture.Holds(fingerprint, preparedScreen);
-
-    /// <summary>
-    /// The screen UI: drawn into its own picture only when something on it changed since the last
-    /// time, then that picture's touched tiles are laid over the frame.
-    /// </summary>
-    public void DrawScreenCanvases(Scene scene, Vector2 screen)
-    {
-        if (!ReferenceEquals(preparedFor, scene) || preparedScreen != screen) Prepare(scene, screen);
-        preparedFor = null;
-        if (!picture.Holds(fingerprint, screen))
-        {
-            picture.BeginRecord(screen);
-            pass = Pass.Record;
-            foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
-            pass = Pass.Direct;
-            picture.EndRecord(fingerprint);
-        }
-        picture.Draw();
-    }
-
-    /// <summary>Lets go of the screen UI's picture (needs the window still open).</summary>
-    public void Dispose() => picture.Dispose();
 
     // room for the busiest screen (a stall menu over the HUD), so a menu opened for the first time does not grow them
     private List<(Vector2 Min, Vector2 Max)> collecting = new(256);
@@ -119,31 +109,16 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
         Vector2 size = p.SizePixels;
         Vector2 center = p.Center;
         float rot = p.RotationDegrees;
-        if (pass == Pass.Fingerprint)
-        {
-            Collect(p, img, label);
-            Note(element, img, label, size, center, rot, p.Alpha, p.Scale);
-            return;
-        }
+        if (pass != Pass.World) Note(element, img, label, size, center, rot, p.Alpha, p.Scale);
+        if (pass == Pass.Check) return;
+        Collect(p, img, label);
         bool rotated = MathF.Abs(rot) > 0.05f;
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0);
         if (rotated) Rlgl.Rotatef(rot, 0, 0, 1);
-        extentMin = new Vector2(float.MaxValue);
-        extentMax = new Vector2(float.MinValue);
         if (img != null) DrawImage(img, size, p.Alpha);
         if (label != null) DrawLabel(label, size, p.Scale, p.Alpha);
         Rlgl.PopMatrix();
-        if (pass == Pass.Record && extentMin.X <= extentMax.X) picture.Touch(extentMin, extentMax, center, rotated ? rot : 0);
-    }
-
-    // what the element being recorded drew, in its own frame (centred on it, before its turn)
-    private Vector2 extentMin, extentMax;
-
-    private void Extend(Vector2 min, Vector2 max)
-    {
-        extentMin = Vector2.Min(extentMin, min);
-        extentMax = Vector2.Max(extentMax, max);
     }
 
     /// <summary>Adds to the fingerprint everything about an element that its drawing reads.</summary>
@@ -191,16 +166,11 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
         return tint;
     }
 
-    /// <summary>The widest an outline reaches past its image's box.</summary>
-    private const float OutlineReach = 6f;
-
-    private void DrawImage(Image img, Vector2 size, float alpha)
+    private static void DrawImage(Image img, Vector2 size, float alpha)
     {
         RColor col = ToRaylib(Tint(img), alpha);
         if (col.A == 0 && img.Outline == null) return;
         var full = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
-        float reach = img.Outline == null ? 0 : OutlineReach;
-        Extend(new Vector2(full.X - reach, full.Y - reach), new Vector2(full.X + full.Width + reach, full.Y + full.Height + reach));
         Rectangle rect = full;
         if (img.Filled)
         {
@@ -276,7 +246,6 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
                     TextAlign.Right => size.X / 2 - m.X,
                     _ => -m.X / 2,
                 };
-                Extend(new Vector2(x, y), new Vector2(x + m.X + (label.Shadow ? shadowOff : 0), y + MathF.Max(m.Y, lineH) + (label.Shadow ? shadowOff : 0)));
                 if (label.Shadow) Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(x + shadowOff, y + shadowOff), fontPx, spacing, shadow);
                 Raylib.DrawTextEx(font, (sbyte*)s, new Vector2(x, y), fontPx, spacing, col);
             }
@@ -330,5 +299,24 @@ internal sealed unsafe class UiRenderer : IUiVisitor, IDisposable
             byte[] utf8 = owner.text.Encode(s, start, length);
             fixed (byte* p = utf8) return Raylib.MeasureTextEx(owner.font, (sbyte*)p, fontPx, fontPx * 0.02f).X;
         }
+    }
+}
+
+/// <summary>A 64-bit running fingerprint of values (FNV-1a over their bits), to tell whether anything drawn changed.</summary>
+internal static class Fingerprint
+{
+    public const ulong Start = 14695981039346656037UL;
+    private const ulong Prime = 1099511628211UL;
+
+    public static void Add(ref ulong f, int v) => f = (f ^ (uint)v) * Prime;
+
+    public static void Add(ref ulong f, float v) => Add(ref f, BitConverter.SingleToInt32Bits(v));
+
+    public static void Add(ref ulong f, EColor c)
+    {
+        Add(ref f, c.R);
+        Add(ref f, c.G);
+        Add(ref f, c.B);
+        Add(ref f, c.A);
     }
 }
