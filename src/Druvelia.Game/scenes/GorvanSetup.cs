@@ -68,7 +68,7 @@ public static class GorvanSetup
             waypoints.Add(w.Transform);
         }
 
-        GorvanModel.Rig rig = GorvanModel.Build(scene, "Gorvan", AxeDamage, UltiDamage);
+        EnemyModels.BossRig rig = GorvanModel.Build(scene, "Gorvan", AxeDamage, UltiDamage);
         GameObject root = rig.Root;
         root.Tag = "gorvan";
         root.Layer = Layers.Musuh;
