@@ -30,9 +30,9 @@ public abstract class BossBase : EnemyBase
     protected bool bisa_bersuara;
     protected int jumlah_pukulan;
 
-    public bool Duduk => duduk;
-    public bool BisaBersuara => bisa_bersuara;
-    public int JumlahPukulan => jumlah_pukulan;
+    public bool Seated => duduk;
+    public bool CallsOut => bisa_bersuara;
+    public int StrikeCount => jumlah_pukulan;
 
     protected override bool Dormant => duduk;
     protected override bool IsBoss => true;

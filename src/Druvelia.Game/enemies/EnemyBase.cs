@@ -10,7 +10,7 @@ namespace Druvelia.Game.Enemies;
 /// (look, patrol or chase, then <see cref="AfterStep"/>); each kind fills the hooks it does its own
 /// way and keeps only what differs in its own file.
 /// </summary>
-public abstract class EnemyBase : Behaviour, IPatroli
+public abstract class EnemyBase : Behaviour, IPatrolBody
 {
     /// <summary>The operations its buttons and delayed calls name.</summary>
     protected override void AddOperations(OperationTable table)
@@ -82,8 +82,8 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     // read-outs for the scene's tools and tests
     public bool IsPatrol => m_IsPatrol;
-    public bool SedangMenyerang => attack;
-    public bool SudahDibayar => dead;
+    public bool IsAttacking => attack;
+    public bool IsDead => dead;
     public int WaypointIndex => m_CurrentWaypointIndex;
     public bool PlayerInRange => m_playerInRange;
     public float FullHealth => pembagian_fill_health;
@@ -431,8 +431,8 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>The halt of a waypoint wait.</summary>
     protected virtual void PatrolStop() => Stop();
 
-    void IPatroli.Move(float speed) => Move(speed);
-    void IPatroli.Stop() => PatrolStop();
+    void IPatrolBody.Move(float speed) => Move(speed);
+    void IPatrolBody.Stop() => PatrolStop();
 
     public virtual void idle() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 0 : DeadPose);
     public virtual void jalan() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 1 : DeadPose);
