@@ -485,7 +485,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
         return true;
     }
 
-    private StepsPool<Steps> attackRuns;
+    private StepsPool<Steps> attackRuns = null!;
 
     /// <summary>One attack: the kind's steps, then its end is reported.</summary>
     private Steps Attacking() => new Steps()
@@ -577,7 +577,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     /// <summary>Builds the death routine: the kind's own steps, up to removing the body (built once, started over on each death call).</summary>
     protected abstract Steps proses_musuh_mati();
 
-    private Steps death;
+    private Steps death = null!;
 
     /// <summary>
     /// 0.75 s after the blow the coins are paid once (with a yellow number, the one <paramref name="copy"/>
@@ -595,19 +595,10 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
         })
         .Wait(stays);
 
-    /// <summary>A copy builds its own steps: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        (attackRuns, death) = BuildSteps();
-    }
-
     // The attack and death steps are built with the enemy (the kinds' builders only capture it, they
     // read nothing yet), so a fight builds nothing: two attack copies, since the respawn reset or a
     // minion's first arrival can free a second swing while the first is still under way.
-    protected EnemyBase() => (attackRuns, death) = BuildSteps();
-
-    private (StepsPool<Steps>, Steps) BuildSteps() => (new StepsPool<Steps>(Attacking, ready: 2), proses_musuh_mati());
+    protected override void BuildSteps() => (attackRuns, death) = (new StepsPool<Steps>(Attacking, ready: 2), proses_musuh_mati());
 
     // ---- small helpers ----
 
