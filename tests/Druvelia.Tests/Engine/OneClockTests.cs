@@ -201,4 +201,48 @@ public class OneClockTests
         // a digest that sees the fight: a shorter play ends elsewhere
         Assert.NotEqual(reference, StageOne("60", steps - 60));
     }
+
+    /// <summary>Two buttons side by side on a screen canvas, at 1280x720: the left one's centre and the right one's.</summary>
+    private static (HeadlessHost Host, Button Left, Button Right) TwoButtons()
+    {
+        Button left = null!, right = null!;
+        HeadlessHost host = Fixture.With(s =>
+        {
+            GameObject cv = s.CreateObject("canvas");
+            cv.AddComponent<Canvas>();
+            Button Make(string name, float x)
+            {
+                GameObject b = s.CreateObject(name, cv.Transform);
+                b.AddComponent<UiRect>().Size = new Vector2(200, 100);
+                b.Transform.LocalPosition = new Vector3(x, 0, 0);
+                b.AddComponent<Image>();
+                return b.AddComponent<Button>();
+            }
+            left = Make("left", -300);
+            right = Make("right", 300);
+        });
+        host.StepFrame();
+        return (host, left, right);
+    }
+
+    [Fact]
+    public void A_click_reaches_the_button_under_the_pointer_at_its_press_once_whatever_the_steps()
+    {
+        (HeadlessHost host, Button left, Button right) = TwoButtons();
+        using var _ = host;
+        var router = new PointerRouter();
+        var frame = new InputFrame { Screen = new Vector2(1280, 720), Pointer = new Vector2(640 + 300, 360), PointerDown = true, PointerUp = true };
+        // the pointer jumped onto the right button and pressed in the same frame: the press is the right one's
+        router.Update(host.Runtime, frame);
+        host.StepFrame();
+        frame.ClearEvents();
+        // the frames after it (and a second step of the same frame) carry no press
+        for (int i = 0; i < 3; i++)
+        {
+            router.Update(host.Runtime, frame);
+            host.StepFrame();
+        }
+        Assert.Equal(1, right.ClickCount);
+        Assert.Equal(0, left.ClickCount);
+    }
 }
