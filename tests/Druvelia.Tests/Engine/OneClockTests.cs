@@ -1,6 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Druvelia.Game;
+using Druvelia.Tests.Enemies;
 using Druvelia.Tests.Player;
 
 namespace Druvelia.Tests.Engine;
@@ -244,5 +245,45 @@ public class OneClockTests
         }
         Assert.Equal(1, right.ClickCount);
         Assert.Equal(0, left.ClickCount);
+    }
+
+    /// <summary>One enemy and the hero standing his ground for 20 s, drawn at a rate: the health he lost, the blows, where the enemy ended.</summary>
+    private static (float Lost, int Blows, Vector3 EnemyAt) Encounter(string kind, string rate)
+    {
+        sc_status_musuh made = null!;
+        Vector2[] at = Arena.At(0, 0);
+        using var a = new Arena(ar => made = kind switch
+        {
+            "snake" => EnemyLayout.MakeSnake(ar.W, "ular_uji", at),
+            "spitter" => EnemyLayout.MakeSpitter(ar.W, "lizard_uji", at),
+            _ => throw new ArgumentException(kind),
+        }, new Vector3(0, 0, kind == "spitter" ? 5 : 3), 180);
+        float before = a.Hero.nyawa_player;
+        int blows = 0;
+        float last = before;
+        DrawUntil(a.Host, rate, 20 * 60, () =>
+        {
+            if (a.Hero.nyawa_player < last) blows++;
+            last = a.Hero.nyawa_player;
+        });
+        return (before - a.Hero.nyawa_player, blows, made.Transform.Position);
+    }
+
+    public static TheoryData<string, string> EncounterRates()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string kind in new[] { "snake", "spitter" })
+            foreach (string rate in new[] { "30", "144", "varying" })
+                data.Add(kind, rate);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EncounterRates))]
+    public void An_enemy_chases_strikes_and_shoots_alike_at_any_drawing_rate(string kind, string rate)
+    {
+        var reference = Encounter(kind, "60");
+        Assert.True(reference.Blows > 0, $"the {kind} lands blows in 20 s");
+        Assert.Equal(reference, Encounter(kind, rate));
     }
 }
