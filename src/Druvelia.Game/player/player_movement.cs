@@ -96,6 +96,9 @@ public sealed partial class player_movement : Behaviour
     /// Whether anything may hurt the hero now: not in his respawn grace, and not while a dialogue or
     /// the stall or ATM menu holds him (the fight is held with him; enemies do not start attacks either).
     /// </summary>
+    /// <summary>The share of a blow he takes: all of it, or less with the settings' assist.</summary>
+    public float DamageTakenShare => Assist.DamageTaken(Runtime.Settings);
+
     public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
 
     protected override void OnCreate()
@@ -129,6 +132,7 @@ public sealed partial class player_movement : Behaviour
     public void terima_serangan(float kekuatan_serangan)
     {
         if (!CanBeHurt) return;
+        kekuatan_serangan *= DamageTakenShare;
         if (armor_player != 0)
         {
             if (kekuatan_serangan <= armor_player) armor_player -= kekuatan_serangan;
