@@ -298,6 +298,8 @@ public sealed partial class player_movement : Behaviour
     private void munculkan_game_over()
     {
         dead = false;
+        // the coins as saved now (the stall and the ATM change them without telling this screen)
+        update_text_koin();
         if (Store.GetInt(Keys.jumlah_uang) >= harga_continue)
         {
             Text_koin_tidak_cukup?.SetActive(false);

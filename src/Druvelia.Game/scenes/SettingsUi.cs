@@ -30,7 +30,7 @@ public static class SettingsUi
         card.GameObject.AddComponent<Button>();
         menu.panel = card.GameObject;
         Transform p = card.Transform;
-        Ui.Label(p, "judul", "Pengaturan", 0.5f, 1, 0, -40, 600, 56, 46, Gold);
+        Ui.Label(p, "judul", "Pengaturan", 0.5f, 1, 0, -44, 600, 56, 46, Gold);
 
         // ---- left: sound, screen, language ----
         string[] volumeNames = { "Volume utama", "Volume musik", "Volume efek" };
@@ -47,7 +47,7 @@ public static class SettingsUi
         language.Bind(menu.ToggleLanguage);
 
         // ---- left, below: the assist group ----
-        Ui.Label(p, "judul_bantuan", "Bantuan", 0.5f, 0.5f, -410, -66, 300, 30, 24, Gold, TextAlign.Left);
+        Ui.Label(p, "judul_bantuan", "Bantuan", 0.5f, 0.5f, -410, -64, 300, 26, 24, Gold, TextAlign.Left);
         Button speed = ChoiceRow(p, "kecepatan_game", "Kecepatan game", -104, out menu.assist_speed_text);
         speed.Bind(menu.CycleAssistSpeed);
         Button damage = ChoiceRow(p, "luka_diterima", "Luka diterima", -160, out menu.assist_damage_text);

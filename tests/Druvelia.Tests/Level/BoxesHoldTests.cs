@@ -144,6 +144,21 @@ public class BoxesHoldTests
     }
 
     [Fact]
+    public void The_game_over_screen_shows_the_coins_as_saved_after_the_stall_and_the_atm_changed_them()
+    {
+        using var f = new StageFixture(coins: 840, lives: 0);
+        f.Hero.nyawa_player = 40;
+        f.Enter("aura_kuning");
+        Assert.True(f.Ui.tombol_beli_health.Click());   // 590 left
+        f.Manager.mendapatkan_uang_1000();               // 1590
+        Assert.True(f.Ui.tombol_tutup_warung_item.Click());
+        f.Hero.nyawa_player = 0;
+        Assert.True(f.Host.RunUntil(() => f.Ui.Canvas_game_over.ActiveSelf, 5));
+        Assert.Equal(1590, f.Store.GetInt(Keys.jumlah_uang));
+        Assert.Equal("1590k", f.Ui.Text_jumlah_koin_game_over.Text);
+    }
+
+    [Fact]
     public void Esc_with_no_box_up_still_opens_the_pause()
     {
         using var f = new StageFixture();
