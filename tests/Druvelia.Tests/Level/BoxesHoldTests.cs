@@ -207,3 +207,32 @@ public class BoxesHoldTests
         Assert.False(f.Hero.sedang_memukul); // let go, as the last NEXT does
     }
 }
+
+/// <summary>The line under the quest while the hero looks for Gorvan.</summary>
+public class GorvanHintTests
+{
+    [Fact]
+    public void The_line_under_the_quest_counts_down_the_enemies_that_keep_Gorvan_in_and_goes_once_he_is_met()
+    {
+        using HeadlessHost host = Druvelia.Tests.View.SeeThroughStageTests.Stage(1);
+        sc_setting_game_utama m = host.Scene.FindComponent<sc_setting_game_utama>()!;
+        sc_ketemu_gorvan camp = host.Scene.FindComponent<sc_ketemu_gorvan>()!;
+        Transform enemies = camp.musuhnya2x!.Transform;
+        Assert.Equal("", m.text_quest_hint!.Text); // before Pak Haji's talk
+        m.text_quest!.Text = sc_setting_game_utama.quest_cari_gorvan;
+        host.StepFrame();
+        int left = enemies.ChildCount - sc_ketemu_gorvan.batas_musuh;
+        Assert.True(left > 0);
+        Assert.Equal($"Sisa monster sebelum Gorvan keluar: {left}", m.text_quest_hint.Text);
+
+        foreach (Transform e in enemies.Children.Take(left - 1).ToList()) host.Scene.Destroy(e.GameObject);
+        host.Frames(2);
+        Assert.Equal("Sisa monster sebelum Gorvan keluar: 1", m.text_quest_hint.Text);
+        host.Scene.Destroy(enemies.Children[0].GameObject);
+        host.Frames(2);
+        Assert.Equal("Gorvan sudah keluar! Cari dia", m.text_quest_hint.Text);
+        m.tampilkan_dialog_dengan_gorvan();
+        host.StepFrame();
+        Assert.Equal("", m.text_quest_hint.Text);
+    }
+}
