@@ -355,7 +355,7 @@ public sealed class StageUi
         tombol_next_dialog = Ui.Button(p, "tombol_next", "Lanjut »", 1, 0, -98, 52, 160, 64, Ui.ButtonGreen, 28);
         tombol_next_dialog.IsDefault = true;
         // shown over a talk the player has heard before
-        text_lewati_dialog = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 0, -98, 108, 300, 28, 19,
+        text_lewati_dialog = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 1, -160, -30, 260, 26, 18,
             new Color(1f, 0.97f, 0.88f, 0.75f));
         text_lewati_dialog.GameObject.SetActive(false);
         canvas_dialog.SetActive(false);
