@@ -218,7 +218,7 @@ public sealed class StageUi
         // under it, the quest line
         text_quest = Ui.Label(root, "text_quest", "", 0, 1, 260, -146, 480, 64, 24, Gold, TextAlign.Left);
         text_quest.VerticalAlign = 0;
-        text_quest_hint = Ui.Label(root, "text_quest_hint", "", 0, 1, 260, -196, 480, 30, 20, Ui.Cream, TextAlign.Left);
+        text_quest_hint = Ui.Label(root, "text_quest_hint", "", 0, 1, 300, -196, 560, 30, 20, Ui.Cream, TextAlign.Left);
 
         // top right: pause button and coins
         // (below the banner, which takes the top-right 320x50)
