@@ -54,6 +54,7 @@ public class BoxesHoldTests
     [InlineData(0f, 0f)]      // the middle
     [InlineData(1.4f, 0f)]    // just inside the far edge
     [InlineData(-1.4f, 0f)]   // just inside the near edge
+    [InlineData(0f, -1.7f)]   // his feet on the ring
     [InlineData(0f, 1.4f)]
     [InlineData(1f, -1f)]
     public void The_menu_opens_anywhere_inside_the_drawn_circle_and_not_outside_it(float x, float z)
@@ -61,9 +62,10 @@ public class BoxesHoldTests
         using var f = new StageFixture(coins: 500);
         MenuRing ring = f.Ring("aura_kuning");
         Vector3 c = ring.Transform.Position;
-        f.Hero.Transform.Position = c + Vector3.Normalize(new Vector3(x, 0, z) + new Vector3(1e-4f, 0, 0)) * 1.7f;
+        // outside, his feet a hand's width off the ring
+        f.Hero.Transform.Position = c + Vector3.Normalize(new Vector3(x, 0, z) + new Vector3(1e-4f, 0, 0)) * (1.5f + MenuRing.FootReach + 0.1f);
         f.Host.RunFor(0.5);
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf); // outside, right by the edge
+        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
         f.Hero.Transform.Position = c + new Vector3(x, 0, z);
         f.Host.StepFrame();
         Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
@@ -81,7 +83,7 @@ public class BoxesHoldTests
         Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf); // one press of "Tutup" closes it
 
         // fighting on inside the circle, and over its edge and back: it stays shut
-        foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 0.2f })
+        foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 2.0f, 0.2f })
         {
             f.Hero.Transform.Position = c + new Vector3(r, 0, 0);
             f.Host.RunFor(0.3);

@@ -42,9 +42,7 @@ public class ScriptedPlaythroughTests
         Assert.Equal(1, host.Store.GetInt(Keys.stage));
         Assert.True(host.Store.GetInt(Keys.jumlah_uang) > 0);
         Assert.InRange(host.Store.GetInt(Keys.jumlah_nyawa), 0, 2);
-        // the counter counts the armed kinds only (not minions or carts), so how many it shows depends on
-        // which enemies the run fought; a hero held by the stall's menu fights fewer on the way
-        Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 20);
+        Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 13 + 10);
         // every button press and delayed call on the way found its operation
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("has no operation"));
     }
