@@ -35,8 +35,10 @@ public abstract class BossBase : EnemyBase
     public int StrikeCount => jumlah_pukulan;
 
     protected override bool Dormant => duduk;
-    protected override bool IsBoss => true;
-    protected override bool ArrivalNeedsPath => true;
+
+    /// <summary>What both bosses share: never kept waiting for a slot, and a chase arrives only while a path is left.</summary>
+    protected static readonly EnemyTraits BossTraits = new() { IsBoss = true, ArrivalNeedsPath = true };
+    protected override EnemyTraits Traits => BossTraits;
 
     /// <summary>His shout may sound from now on (called by name, some time after he rises).</summary>
     protected void mengeluarkan_suara() => bisa_bersuara = true;

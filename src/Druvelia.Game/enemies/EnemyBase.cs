@@ -92,30 +92,22 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
 
     // ---- the kind's own ways ----
 
-    /// <summary>The "aksi" of a dead body.</summary>
-    protected virtual int DeadPose => 3;
+    /// <summary>The kind's fixed knobs (see <see cref="EnemyTraits"/>).</summary>
+    protected virtual EnemyTraits Traits => EnemyTraits.Common;
+
+    private int DeadPose => Traits.DeadPose;
+    private bool ArrivalNeedsPath => Traits.ArrivalNeedsPath;
+    private bool ResetInRespawnWindowOnly => Traits.ResetInRespawnWindowOnly;
+    private bool ReleaseOnceInALife => Traits.ReleaseOnceInALife;
+    private bool ChasesWhenDead => Traits.ChasesWhenDead;
+    private bool IsBoss => Traits.IsBoss;
 
     /// <summary>True while the kind does nothing at all (a boss on his seat).</summary>
     protected virtual bool Dormant => false;
 
-    /// <summary>The arrival of a chase counts only while a path is left (some kinds ignore a zero-length path).</summary>
-    protected virtual bool ArrivalNeedsPath => false;
-
-    /// <summary>
-    /// The respawn reset looks at the hero only inside his respawn window (false: on every frame
-    /// once the enemy has struck, which frees a second swing right after the first).
-    /// </summary>
-    protected virtual bool ResetInRespawnWindowOnly => true;
-
     /// <summary>The once-guard of the respawn reset's release (each kind names its own).</summary>
     protected virtual ref bool ReleaseOnce => ref releaseOnce;
     private bool releaseOnce;
-
-    /// <summary>
-    /// The release runs once in the enemy's life (the minion's overlapping second swing): a respawn
-    /// does not re-arm it. False: each respawn window re-arms it, so a hold never outlasts the hero's return.
-    /// </summary>
-    protected virtual bool ReleaseOnceInALife => false;
 
     /// <summary>The hit sound of a spear blow, when the kind has one.</summary>
     protected virtual AudioClip? HitSound => null;
@@ -163,9 +155,6 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
         else if (ChasesWhenDead || health > 0) Chasing();
         AfterStep();
     }
-
-    /// <summary>A kind that keeps chasing (and shooting) with no hit points left.</summary>
-    protected virtual bool ChasesWhenDead => false;
 
     /// <summary>After the patrol or chase: turning to face, the flash's fallback, the respawn reset, halting on arrival.</summary>
     protected virtual void AfterStep()
@@ -464,9 +453,6 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     {
         if (player_Movement != null) EnemyCrowd.ReleaseSlot(player_Movement, this);
     }
-
-    /// <summary>Bosses are never kept waiting for a slot.</summary>
-    protected virtual bool IsBoss => false;
 
     /// <summary>The entry of an attack: the kind checks its own conditions, then <see cref="StartAttack"/>.</summary>
     public abstract void serang();
