@@ -95,13 +95,6 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     /// <summary>The kind's fixed knobs (see <see cref="EnemyTraits"/>).</summary>
     protected virtual EnemyTraits Traits => EnemyTraits.Common;
 
-    private int DeadPose => Traits.DeadPose;
-    private bool ArrivalNeedsPath => Traits.ArrivalNeedsPath;
-    private bool ResetInRespawnWindowOnly => Traits.ResetInRespawnWindowOnly;
-    private bool ReleaseOnceInALife => Traits.ReleaseOnceInALife;
-    private bool ChasesWhenDead => Traits.ChasesWhenDead;
-    private bool IsBoss => Traits.IsBoss;
-
     /// <summary>True while the kind does nothing at all (a boss on his seat).</summary>
     protected virtual bool Dormant => false;
 
@@ -152,7 +145,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
         KeepToZone(ref seen);
         if (seen) m_IsPatrol = false;
         if (m_IsPatrol) Patroling();
-        else if (ChasesWhenDead || health > 0) Chasing();
+        else if (Traits.ChasesWhenDead || health > 0) Chasing();
         AfterStep();
     }
 
@@ -175,10 +168,10 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     {
         if (player_Movement == null) return;
         bool window = player_Movement.lg_respawn;
-        if (window && !inRespawnWindow && !ReleaseOnceInALife) ReleaseOnce = false;
+        if (window && !inRespawnWindow && !Traits.ReleaseOnceInALife) ReleaseOnce = false;
         inRespawnWindow = window;
         if (!lg_serang) return;
-        if (ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
+        if (Traits.ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
         if (player_Movement.nyawa_player > 0)
         {
             ref bool once = ref ReleaseOnce;
@@ -269,7 +262,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     /// </summary>
     private void KeepToZone(ref bool seen)
     {
-        if (IsBoss) return;
+        if (Traits.IsBoss) return;
         if (goingHome)
         {
             float beyond = BeyondZone(Transform.Position);
@@ -288,7 +281,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
             }
         }
         if (m_IsPatrol && !seen) return;
-        if (!(health > 0) && !ChasesWhenDead) return;
+        if (!(health > 0) && !Traits.ChasesWhenDead) return;
         bool tooFar = BeyondZone(Transform.Position) > Leash;
         bool otherPart = false;
         if (StagePart != null && target != null)
@@ -341,11 +334,11 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
                 if (target != null) agent.SetDestination(target.Transform.Position);
             }
         }
-        if (EnemyPatrol.HasArrived(agent) && (!ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
+        if (EnemyPatrol.HasArrived(agent) && (!Traits.ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
     }
 
     /// <summary>Every attack slot is taken by others: this enemy waits its turn (bosses never do).</summary>
-    private bool Waiting => !IsBoss && player_Movement != null && EnemyCrowd.MustWait(player_Movement, this);
+    private bool Waiting => !Traits.IsBoss && player_Movement != null && EnemyCrowd.MustWait(player_Movement, this);
 
     /// <summary>
     /// Waiting for a slot: closes in to just outside its reach and stands there facing the hero, or
@@ -403,7 +396,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
             navMeshAgent.Speed = speed;
             jalan();
         }
-        else anim_cc_musuh?.SetInteger("aksi", DeadPose);
+        else anim_cc_musuh?.SetInteger("aksi", Traits.DeadPose);
     }
 
     /// <summary>Halts the agent and idles.</summary>
@@ -423,8 +416,8 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     void IPatrolBody.Move(float speed) => Move(speed);
     void IPatrolBody.Stop() => PatrolStop();
 
-    public virtual void idle() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 0 : DeadPose);
-    public virtual void jalan() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 1 : DeadPose);
+    public virtual void idle() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 0 : Traits.DeadPose);
+    public virtual void jalan() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 1 : Traits.DeadPose);
 
     protected void rotateTowards(Vector3 to) => EnemyFacing.RotateTowards(Transform, to);
 
@@ -445,7 +438,7 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
         player_movement? hero = player_Movement;
         if (hero == null) return true;
         if (!hero.CanBeHurt) return false;
-        return EnemyCrowd.TryTakeSlot(hero, this, IsBoss);
+        return EnemyCrowd.TryTakeSlot(hero, this, Traits.IsBoss);
     }
 
     /// <summary>An attack of this enemy ended or was cut short (once per attack begun): its slot frees.</summary>
@@ -534,11 +527,11 @@ public abstract class EnemyBase : Behaviour, IPatrolBody
     /// </summary>
     public void mati()
     {
-        if (!IsBoss) LieDown();
+        if (!Traits.IsBoss) LieDown();
         OnDying();
         anim_cc_musuh?.SetInteger("aksi", 0);
         EndRoutines();
-        anim_cc_musuh?.SetInteger("aksi", DeadPose);
+        anim_cc_musuh?.SetInteger("aksi", Traits.DeadPose);
         EnemyDeathRunner.For(this).Run(death.Restart());
     }
 
