@@ -420,14 +420,18 @@ internal sealed class DesktopHost
             input.Feed(action, presses, down);
         }
         ReadMenuSteps(input, pad);
-        int clicks = rawButtons?.TakePresses(hasFocus, MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        // the pointer where the X server has it now, when it can say: a press that came with a jump is placed there
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (rawButtons != null && rawButtons.TryPointer(out Vector2 onScreen)) mouse = onScreen - Raylib.GetWindowPosition();
+        bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        int clicks = rawButtons?.TakePresses(hasFocus, inWindow) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         bool wasDown = input.GetKey(Key.MouseLeft);
         bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.Feed(Key.MouseLeft, clicks, downNow);
         // the pointer's own press and release, kept until a step takes them
         if (clicks > 0) frameInput.PointerDown = true;
         if ((wasDown || clicks > 0) && !downNow) frameInput.PointerUp = true;
-        frameInput.Pointer = Raylib.GetMousePosition();
+        frameInput.Pointer = mouse;
         frameInput.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
@@ -479,11 +483,5 @@ internal sealed class DesktopHost
         }
         if (stickPush) presses++;
         input.Feed(step, presses, down || stickHeld);
-    }
-
-    private static bool MouseInWindow()
-    {
-        Vector2 m = Raylib.GetMousePosition();
-        return m.X >= 0 && m.Y >= 0 && m.X < Raylib.GetScreenWidth() && m.Y < Raylib.GetScreenHeight();
     }
 }
