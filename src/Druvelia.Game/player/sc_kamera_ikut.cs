@@ -88,7 +88,8 @@ public sealed class sc_kamera_ikut : Behaviour
         if (!siap || target == null) return;
         // the turn and the follow both go by the frame's unscaled time
         float dt = Time.UnscaledDeltaTime;
-        Yaw = MathUtil.Wrap360(Yaw + TurnRates.Degrees(Input, dt));
+        GameSettings settings = Runtime.Settings;
+        Yaw = MathUtil.Wrap360(Yaw + TurnRates.Degrees(Input, dt, settings.camera_sensitivity, settings.invert_camera_x));
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         // follow with a light spring so a jump or a respawn does not jerk the view
         Vector3 p = Transform.Position;

@@ -96,6 +96,12 @@ public sealed class SettingsTests : IDisposable
         }
         // values the game also checks for sense get a changed value it accepts
         saved.language = "en";
+        saved.onscreen_controls = "never";
+        saved.frame_cap = 144;
+        saved.render_scale = 70;
+        saved.monitor = 1;
+        saved.mouse_look = "captured";
+        saved.camera_sensitivity = 1.5f;
         var bindings = new InputBindings();
         Assert.Equal(BindResult.Bound, bindings.BindKey(Key.J, "K", out _));
         Assert.Equal(BindResult.Bound, bindings.BindPad(Key.J, PadButton.FaceLeft, out _));
