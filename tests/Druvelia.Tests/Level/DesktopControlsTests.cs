@@ -262,4 +262,36 @@ public sealed class DesktopControlsTests : IDisposable
         DesktopRect[] monitors = { new(0, 0, 1280, 720) };
         Assert.Equal(new DesktopRect(fx, fy, fw, fh), WindowPlace.Fit(new DesktopRect(x, y, w, h), monitors, titleBar: 32));
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_stall_and_the_ATM_carry_boards_with_their_names_over_their_circles(int stage)
+    {
+        using var host = new HeadlessHost(DruveliaGame.Register);
+        host.Store.SetInt(Keys.stage, stage);
+        host.Load(stage == 1 ? SceneNames.Stage1 : SceneNames.Stage2);
+        host.StepFrame();
+        int boards = 0;
+        foreach ((string place, string board, string words, string marker) in new[]
+                 {
+                     ("warung_item", "papan_warung_item", "Warung Item", "aura_kuning"),
+                     ("atm", "papan_atm", "ATM Desa", "aura_kuning_atm"),
+                 })
+        {
+            GameObject? owner = host.Scene.Find(place);
+            if (owner == null) continue;
+            Transform sign = owner.Transform.Find(board)!;
+            Assert.Equal(CanvasMode.WorldSpace, sign.GameObject.GetComponent<Canvas>()!.Mode);
+            TextLabel label = sign.GameObject.GetComponentInChildren<TextLabel>()!;
+            Assert.StartsWith(words, label.Text);
+            // over its circle, above a man's head
+            Vector3 circle = owner.Transform.Find(marker)!.Position;
+            Assert.InRange(Vector2.Distance(new Vector2(sign.Position.X, sign.Position.Z), new Vector2(circle.X, circle.Z)), 0, 2.5f);
+            Assert.True(sign.Position.Y > 2.5f);
+            boards++;
+        }
+        // both stages have both
+        Assert.Equal(2, boards);
+    }
 }
