@@ -133,6 +133,7 @@ internal sealed class DesktopHost
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set(log);
         Raylib.SetTargetFPS(0);
         placement.Restore();
         device.SetClipboard = Raylib.SetClipboardText;
