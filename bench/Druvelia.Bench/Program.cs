@@ -12,6 +12,7 @@ var all = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["stage"] = StageBench.Run,
 };
 if (args.Length > 0 && args[0] == "store-churn") return StoreChurn.Run(args[1..]);
+if (args.Length > 0 && args[0] == "first-save") return FirstSave.Run(args[1..]);
 if (args.Length > 0 && args[0] == "alloc-sites") return AllocSitesBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "jitter") return JitterBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "enemy-hold") return EnemyBench.Hold(args[1..]);

@@ -23,6 +23,7 @@ internal sealed class DesktopHost
     private readonly HouseAdsOverlay adsOverlay;
     private readonly StepDriver driver;
     private readonly FixedStepper stepper = new();
+    private readonly PoseBlend poses = new();
     // what the window saw since the last step: the pointer and its presses, the window, its focus
     private readonly InputFrame frameInput = new();
     private readonly AutoplaySetting autoplay;
@@ -95,6 +96,7 @@ internal sealed class DesktopHost
 
             // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            poses.BeginPicture(options.Fast ? 1 : stepper.Blend);
             if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, SceneSize(screen));
             stats.Lap("prepare");
             presenter.Draw(screen, drawScene);
@@ -148,6 +150,8 @@ internal sealed class DesktopHost
         font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out fontIsFallback);
         ui = new UiRenderer(font);
         sceneRenderer = new SceneRenderer(ui, log);
+        // on the fast clock and in a replay drawn at its own pace, pictures show the last step as it is
+        if (!options.Fast) sceneRenderer.Blend = poses;
         return true;
     }
 
@@ -177,11 +181,13 @@ internal sealed class DesktopHost
             InputFrame recorded = Replay.At(driver.Steps);
             runtime.Input.LoadFrom(recorded);
             driver.Step(recorded);
+            if (!options.Fast) poses.AfterStep(runtime.CurrentScene);
             return;
         }
         runtime.Input.CopyTo(frameInput);
         driver.Step(frameInput);
         frameInput.PointerDown = frameInput.PointerUp = false;
+        if (!options.Fast) poses.AfterStep(runtime.CurrentScene);
         if (storeNoticeUntil < 0 && runtime.Store.HasFailedToWrite) storeNoticeUntil = now + 8;
         storeNoticeShowing = now < storeNoticeUntil;
     }
@@ -442,7 +448,11 @@ internal sealed class DesktopHost
             input.Feed(action, presses, down);
         }
         ReadMenuSteps(input, pad);
-        int clicks = rawButtons?.TakePresses(hasFocus, MouseInWindow()) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
+        // the pointer where the X server has it now, when it can say: a press that came with a jump is placed there
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (rawButtons != null && rawButtons.TryPointer(out Vector2 onScreen)) mouse = onScreen - Raylib.GetWindowPosition();
+        bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
+        int clicks = rawButtons?.TakePresses(hasFocus, inWindow) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         bool wasDown = input.GetKey(Key.MouseLeft);
         bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (pointerCaptured)
@@ -456,7 +466,7 @@ internal sealed class DesktopHost
         // the pointer's own press and release, kept until a step takes them
         if (clicks > 0) frameInput.PointerDown = true;
         if ((wasDown || clicks > 0) && !downNow) frameInput.PointerUp = true;
-        frameInput.Pointer = Raylib.GetMousePosition();
+        frameInput.Pointer = mouse;
         frameInput.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones;
@@ -540,11 +550,5 @@ internal sealed class DesktopHost
         }
         if (stickPush) presses++;
         input.Feed(step, presses, down || stickHeld);
-    }
-
-    private static bool MouseInWindow()
-    {
-        Vector2 m = Raylib.GetMousePosition();
-        return m.X >= 0 && m.Y >= 0 && m.X < Raylib.GetScreenWidth() && m.Y < Raylib.GetScreenHeight();
     }
 }

@@ -21,14 +21,37 @@ public static class Program
             Console.WriteLine($"Druvelia {GameVersion.Text}");
             return 0;
         }
+        // every file the flags name is checked before the run, so a long run does not end on a picture it cannot write
+        if (OutputPaths.Problem(options) is string unwritable)
+        {
+            Console.Error.WriteLine($"druvelia: error: {unwritable}");
+            return OutputPaths.UnwritableExit;
+        }
         if (options.ExportSounds is string soundDir)
         {
-            IReadOnlyList<string> files = SoundExport.WriteAll(soundDir);
-            Console.WriteLine($"wrote {files.Count - 1} sounds and {SoundExport.IndexFile} to {Path.GetFullPath(soundDir)}");
-            return 0;
+            try
+            {
+                IReadOnlyList<string> files = SoundExport.WriteAll(soundDir);
+                Console.WriteLine($"wrote {files.Count - 1} sounds and {SoundExport.IndexFile} to {Path.GetFullPath(soundDir)}");
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"druvelia: error: --export-sounds '{soundDir}' could not be written: {e.Message}");
+                return OutputPaths.UnwritableExit;
+            }
         }
 
         string dataDir = options.ResolveDataDir();
+        // one copy per data folder, before anything in it is written (the system drops the lock when this process ends)
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException) { }
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDir, out int holder);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"druvelia: error: the game is already running with data folder {dataDir} (pid {(holder > 0 ? holder.ToString(System.Globalization.CultureInfo.InvariantCulture) : "unknown")})");
+            return 2;
+        }
         try
         {
             IntStore.EnsureWritableFolder(dataDir);
@@ -46,12 +69,13 @@ public static class Program
         log.Info($"Druvelia {GameVersion.Text} starting; data folder {dataDir}");
         string startScene = options.Scene ?? SceneNames.Splash;
         var crashes = new CrashReporter(dataDir, log, GameVersion.Text);
+        var notices = new StartNotices();
         crashes.WatchUnhandledErrors();
         using var quit = new QuitSignal(log);
 
         if (options.Replay != null && options.Headless)
             return crashes.Run(() => Replay.RunHeadless(options, log, quit));
-        if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes, quit));
+        if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes, quit, notices));
 
         if (DisplayCheck.Problem() is string noDisplay)
         {
@@ -96,7 +120,9 @@ public static class Program
             builder.AudioOutput = sound;
             AutoplaySetting autoplay = Autoplay(options);
             if (replay != null) autoplay.Enabled = replay.Header.Autoplay != "";
-            GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
+            // a replay shows no start notices: they are not part of what was recorded
+            if (replay == null) TakeUnseenCrashReport(notices, dataDir, log);
+            GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay, Notices = replay == null ? notices : new StartNotices() }));
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
@@ -124,6 +150,13 @@ public static class Program
         }
     }
 
+    /// <summary>A report the last run left is shown once on screen (a window has no console to print it on).</summary>
+    private static void TakeUnseenCrashReport(StartNotices notices, string dataDir, GameLog log)
+    {
+        notices.CrashReport = CrashReporter.TakeUnseenReport(dataDir);
+        if (notices.CrashReport != null) log.Info($"the last run stopped on an error; its report is {notices.CrashReport}");
+    }
+
     /// <summary>The scripted player as the flags ask for it, its milestones printed on standard output.</summary>
     private static AutoplaySetting Autoplay(Options options)
     {
@@ -135,13 +168,14 @@ public static class Program
     /// <summary>Three hours of game time: the longest a headless scripted playthrough may run.</summary>
     private const int MaxAutoplayFrames = 3 * 60 * 60 * 60;
 
-    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes, QuitSignal quit)
+    private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes, QuitSignal quit, StartNotices notices)
     {
         AutoplaySetting autoplay = Autoplay(options);
         HeadlessHost host;
+        TakeUnseenCrashReport(notices, dataDir, log);
         try
         {
-            host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), options.Seed ?? 1, dataDir, rethrow: false, log: log);
+            host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay, Notices = notices }), options.Seed ?? 1, dataDir, rethrow: false, log: log);
         }
         catch (StoreUnavailableException e)
         {

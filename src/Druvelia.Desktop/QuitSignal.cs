@@ -4,7 +4,7 @@ using Druvelia.Engine;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// SIGTERM and SIGINT ask the frame loop to end, so the quit runs the same way out as closing the
+/// SIGTERM, SIGINT, SIGHUP and SIGQUIT ask the frame loop to end, so the quit runs the same way out as closing the
 /// window: the store is written and the process exits. Should the loop not get there (a frame stuck
 /// somewhere), a watchdog writes the store itself and ends the process within a second.
 /// </summary>
@@ -19,7 +19,8 @@ internal sealed class QuitSignal : IDisposable
     public QuitSignal(GameLog log)
     {
         this.log = log;
-        foreach (PosixSignal s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT })
+        // a closed terminal (SIGHUP) and Ctrl+\ (SIGQUIT) end the game the same clean way
+        foreach (PosixSignal s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
         {
             try { registrations.Add(PosixSignalRegistration.Create(s, OnSignal)); }
             catch (PlatformNotSupportedException) { }
@@ -32,7 +33,7 @@ internal sealed class QuitSignal : IDisposable
     public bool Requested => requestedBy != null;
 
     /// <summary>How long the way out may wait for the store: what is left of the second a signal allows.</summary>
-    public int StoreBudgetMs => Requested ? 500 : 1000;
+    public int StoreBudgetMs => Requested ? 500 : 1000 - WindowPlacement.SaveWaitMs;
 
     private void OnSignal(PosixSignalContext context)
     {

@@ -45,6 +45,34 @@ internal sealed class DesktopDevice(GameSettings settings, GameLog log) : IDevic
         }
     }
 
+    public bool OpenFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            log.Warn($"folder not opened: '{folder}' is not a folder");
+            return false;
+        }
+        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(folder);
+            using Process? p = Process.Start(psi);
+            if (p == null)
+            {
+                log.Warn($"folder not opened: {opener} did not start");
+                return false;
+            }
+            log.Info($"opened the folder {folder} with {opener}");
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            log.Warn($"folder not opened: {opener} failed for {folder}: {e.Message}");
+            return false;
+        }
+    }
+
     internal string? ToDesktopAddress(string url) => Links.ToDesktopAddress(url, settings.url_halaman_toko);
 
     public void ShareText(string subject, string body, string sheetTitle)

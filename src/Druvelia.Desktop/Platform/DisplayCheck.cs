@@ -14,16 +14,27 @@ internal static class DisplayCheck
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        if (string.IsNullOrEmpty(x))
-            return string.IsNullOrEmpty(wayland)
-                ? "no display: DISPLAY is not set (start the game on a desktop, under a virtual display such as Xvfb, or with --headless)"
-                : null;
+        if (string.IsNullOrEmpty(x) && string.IsNullOrEmpty(wayland))
+            return "no display: DISPLAY is not set (start the game on a desktop, under a virtual display such as Xvfb, or with --headless)";
         if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr lib))
-            return $"no display: the X11 client library (libX11.so.6) is missing, so DISPLAY '{x}' cannot be reached";
+            return string.IsNullOrEmpty(x)
+                ? $"no display: a Wayland session ('{wayland}') only, and the X11 client library (libX11.so.6) the window runs through is missing"
+                : $"no display: the X11 client library (libX11.so.6) is missing, so DISPLAY '{x}' cannot be reached";
         try
         {
             var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(lib, "XOpenDisplay"));
             var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(lib, "XCloseDisplay"));
+            if (string.IsNullOrEmpty(x))
+            {
+                // the window runs on X11: in a Wayland session that is XWayland, when the session has one
+                string? found = XWaylandDisplay(open, close);
+                if (found == null)
+                    return $"no display: a Wayland session ('{wayland}') without XWayland, which the window needs (install XWayland, or start with --headless)";
+                // the window library reads DISPLAY from the C environment, so it is set there
+                if (setenv("DISPLAY", found, 1) != 0 || Marshal.PtrToStringUTF8(getenv("DISPLAY")) != found)
+                    return $"no display: XWayland answers at '{found}' but DISPLAY could not be set to it";
+                return null; // it answered just now
+            }
             IntPtr d = open(IntPtr.Zero);
             if (d == IntPtr.Zero) return $"no display: cannot connect to the X display '{x}' (is it running, and may this user use it?)";
             close(d);
@@ -34,6 +45,39 @@ internal static class DisplayCheck
             return null;
         }
     }
+
+    /// <summary>Where the X servers of this machine listen (DRUVELIA_X11_SOCKETS points a check elsewhere).</summary>
+    private static string SocketFolder => Environment.GetEnvironmentVariable("DRUVELIA_X11_SOCKETS") is { Length: > 0 } d ? d : "/tmp/.X11-unix";
+
+    /// <summary>The display name of the first X server in the socket folder that answers (XWayland's, in a Wayland session).</summary>
+    private static string? XWaylandDisplay(XOpenDisplay open, XCloseDisplay close)
+    {
+        IEnumerable<string> sockets;
+        try { sockets = Directory.EnumerateFileSystemEntries(SocketFolder, "X*").Order(StringComparer.Ordinal).ToList(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        foreach (string socket in sockets)
+        {
+            string number = Path.GetFileName(socket)[1..];
+            if (number.Length == 0 || !number.All(char.IsAsciiDigit)) continue;
+            string name = ":" + number;
+            IntPtr text = Marshal.StringToCoTaskMemUTF8(name);
+            try
+            {
+                IntPtr d = open(text);
+                if (d == IntPtr.Zero) continue;
+                close(d);
+                return name;
+            }
+            finally { Marshal.FreeCoTaskMem(text); }
+        }
+        return null;
+    }
+
+    [DllImport("libc", EntryPoint = "setenv", SetLastError = true)]
+    private static extern int setenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+    [DllImport("libc", EntryPoint = "getenv")]
+    private static extern IntPtr getenv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr XOpenDisplay(IntPtr name);

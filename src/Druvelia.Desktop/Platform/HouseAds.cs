@@ -27,6 +27,9 @@ internal sealed class HouseAdNetwork : AdNetwork
     private readonly List<(double Due, Action Done)> loading = new();
     private double now;
 
+    /// <summary>The game's own ads are drawn here: no connection is checked, nothing leaves the machine.</summary>
+    public override bool NeedsInternet => false;
+
     public HouseAdNetwork(GameLog log, int seed)
     {
         this.log = log;

@@ -48,6 +48,8 @@ internal sealed unsafe class RawButtons : IDisposable
     [DllImport(X11)] private static extern int XGetEventData(IntPtr display, XEvent* cookie);
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, XEvent* cookie);
     [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XQueryPointer(IntPtr display, IntPtr window, out IntPtr root, out IntPtr child,
+        out int rootX, out int rootY, out int winX, out int winY, out uint mask);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, EventMask* masks, int count);
 
@@ -100,6 +102,20 @@ internal sealed unsafe class RawButtons : IDisposable
             if (button == LeftButton) presses++;
         }
         return windowFocused && pointerInWindow ? presses : 0;
+    }
+
+    /// <summary>
+    /// Where the pointer is on the screen now, asked of the X server itself: a click that came with a
+    /// jump of the pointer (moved onto a button and pressed at once) is heard here before the drawing
+    /// library has seen the move, so its press must be placed by this, not by the library's last position.
+    /// </summary>
+    public bool TryPointer(out System.Numerics.Vector2 onScreen)
+    {
+        onScreen = default;
+        if (display == IntPtr.Zero) return false;
+        if (XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _) == 0) return false;
+        onScreen = new System.Numerics.Vector2(x, y);
+        return true;
     }
 
     public void Dispose()

@@ -86,10 +86,17 @@ internal sealed class WindowPlacement(GameRuntime runtime, GameLog log)
     }
 
     /// <summary>When the game closes: the window's place and size (the windowed ones, if it is full screen) into the settings file.</summary>
+    /// <summary>How long the way out waits for the settings to reach a slow disk; the write goes on by itself after that.</summary>
+    public const int SaveWaitMs = 250;
+
     public void Save()
     {
         if (!fullNow) Remember();
-        runtime.SaveSettings();
+        // the settings are written the safe way (old or new file, never a torn one), so a quit that
+        // does not wait for a slow disk's flush loses at most this window place, never the settings
+        var write = new Thread(() => runtime.SaveSettings()) { IsBackground = true, Name = "settings-writer" };
+        write.Start();
+        if (!write.Join(SaveWaitMs)) log.Warn("window: the disk is slow; quitting without waiting for the window's place to be written");
     }
 
     private void Remember()

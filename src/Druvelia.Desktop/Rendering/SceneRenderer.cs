@@ -158,6 +158,11 @@ internal sealed class SceneRenderer : IDisposable
         public readonly float BoxDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(Position, min, max), Position);
     }
 
+    /// <summary>Where moving things are drawn between their last two steps (none: where the game has them).</summary>
+    public PoseBlend? Blend { get; set; }
+
+    private Vector3 Place(Transform t) => Blend is { Any: true } b ? b.Place(t) : t.Position;
+
     private Scene? preparedFor;
     private Camera? preparedCamera;
     private SceneLighting? preparedLight;
@@ -246,10 +251,19 @@ internal sealed class SceneRenderer : IDisposable
 
     private void SetUpView(Camera cam, Transform ct, SceneLighting? light, Vector2 screen)
     {
-        view.Position = ct.Position;
-        view.Forward = ct.Forward;
-        view.Right = ct.Right;
-        view.Up = ct.Up;
+        view.Position = Place(ct);
+        if (Blend is { Any: true } b)
+        {
+            view.Forward = b.Direction(ct, ct.Forward);
+            view.Right = b.Direction(ct, ct.Right);
+            view.Up = b.Direction(ct, ct.Up);
+        }
+        else
+        {
+            view.Forward = ct.Forward;
+            view.Right = ct.Right;
+            view.Up = ct.Up;
+        }
         float halfV = cam.FieldOfView * 0.5f * MathUtil.Deg2Rad;
         view.TanHalfV = MathF.Tan(halfV);
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
@@ -290,6 +304,7 @@ internal sealed class SceneRenderer : IDisposable
             Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
             if (mesh == null) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
+            if (Blend is { Any: true } b) world = b.World(r.Transform, world);
             if (settled.Observe(r, mesh, world)) continue;
             if (looseCount == loose.Length) Array.Resize(ref loose, loose.Length * 2);
             loose[looseCount++] = new LooseDraw { Renderer = r, Mesh = mesh, World = world };
@@ -431,7 +446,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (MeshRenderer r in renderers)
         {
             if (!r.BlobShadow || !r.IsLive) continue;
-            Vector3 p = r.Transform.Position;
+            Vector3 p = Place(r.Transform);
             float height = MathF.Max(0, p.Y);
             float radius = r.BlobShadowRadius * (1f / (1f + height * 0.15f));
             // above the highest ground patch (the square lies at 0.025), so the two never fight over depth
@@ -566,7 +581,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (Canvas c in canvases)
         {
             if (c.Mode != CanvasMode.WorldSpace || !c.IsLive) continue; // a switched-off canvas (a bar out of sight) is not drawn
-            Vector3 d = c.Transform.Position - view.Position;
+            Vector3 d = Place(c.Transform) - view.Position;
             float z = Vector3.Dot(d, view.Forward);
             if (z <= view.Near || d.LengthSquared() > view.CullDistance * view.CullDistance) continue;
             if (canvasCount == canvasDraws.Length) Array.Resize(ref canvasDraws, canvasDraws.Length * 2);
@@ -583,7 +598,7 @@ internal sealed class SceneRenderer : IDisposable
             ref CanvasDraw cd = ref canvasDraws[i];
             Canvas c = cd.Canvas;
             cd.Shown = false;
-            Vector3 d = c.Transform.Position - view.Position;
+            Vector3 d = Place(c.Transform) - view.Position;
             float z = cd.Depth;
             float halfW = view.Screen.X * 0.5f, halfH = view.Screen.Y * 0.5f;
             float sx = halfW + Vector3.Dot(d, view.Right) / (z * view.TanHalfH) * halfW;

@@ -184,7 +184,39 @@ public sealed class InputBindings
         return true;
     }
 
-    private static bool IsKeyName(string s) => s.Length > 0 && char.IsLetterOrDigit(s[0]) && s.All(char.IsLetterOrDigit);
+    private static bool IsKeyName(string s) => KeyNames.Contains(s);
+
+    /// <summary>The names of the keys a keyboard has, as the desktop names them.</summary>
+    public static readonly IReadOnlySet<string> KeyNames = new HashSet<string>(StringComparer.OrdinalIgnoreCase)
+    {
+        "Space", "Apostrophe", "Comma", "Minus", "Period", "Slash", "Zero", "One", "Two", "Three", "Four", "Five", "Six",
+        "Seven", "Eight", "Nine", "Semicolon", "Equal", "A", "B", "C", "D", "E", "F", "G", "H", "I", "J", "K", "L", "M",
+        "N", "O", "P", "Q", "R", "S", "T", "U", "V", "W", "X", "Y", "Z", "LeftBracket", "Backslash", "RightBracket",
+        "Grave", "Escape", "Enter", "Tab", "Backspace", "Insert", "Delete", "Right", "Left", "Down", "Up", "PageUp",
+        "PageDown", "Home", "End", "CapsLock", "ScrollLock", "NumLock", "PrintScreen", "Pause", "F1", "F2", "F3", "F4",
+        "F5", "F6", "F7", "F8", "F9", "F10", "F11", "F12", "Kp0", "Kp1", "Kp2", "Kp3", "Kp4", "Kp5", "Kp6", "Kp7", "Kp8",
+        "Kp9", "KpDecimal", "KpDivide", "KpMultiply", "KpSubtract", "KpAdd", "KpEnter", "KpEqual", "LeftShift",
+        "LeftControl", "LeftAlt", "LeftSuper", "RightShift", "RightControl", "RightAlt", "RightSuper", "KeyboardMenu",
+    };
+
+    /// <summary>
+    /// The settings text without the actions it gives a key no keyboard has (those keep their default
+    /// keys); <paramref name="dropped"/> names each such action and key.
+    /// </summary>
+    public static string WithoutUnknownKeys(string text, out List<(string Action, string Key)> dropped)
+    {
+        dropped = new List<(string, string)>();
+        var kept = new List<string>();
+        foreach (string part in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = part.IndexOf('=');
+            string? unknown = eq <= 0 ? null : part[(eq + 1)..].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .FirstOrDefault(n => !IsKeyName(n) && n.All(char.IsLetterOrDigit));
+            if (unknown != null) dropped.Add((part[..eq].Trim(), unknown));
+            else kept.Add(part);
+        }
+        return string.Join(';', kept);
+    }
 
     private delegate bool Reader<T>(string name, out T value);
 

@@ -10,6 +10,9 @@ public static class MathUtil
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
 
+    /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the type's bounds instead of wrapping round.</summary>
+    public static int AddSaturating(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
     /// <summary>Rotation from Euler angles in degrees, applied z, then x, then y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>
         Quaternion.CreateFromYawPitchRoll(y * Deg2Rad, x * Deg2Rad, z * Deg2Rad);

@@ -23,6 +23,12 @@ public abstract class AdNetwork : IMainThreadService
 
     public virtual void AttachTo(GameRuntime runtime) => Runtime = runtime;
 
+    /// <summary>
+    /// Whether its ads come over the internet, so the game checks the connection (at the settings'
+    /// probe address) before it asks for one. A network of the game's own ads says no: nothing is sent.
+    /// </summary>
+    public virtual bool NeedsInternet => true;
+
     public IReadOnlyList<BannerView> Banners
     {
         get { lock (gate) return banners.ToList(); }

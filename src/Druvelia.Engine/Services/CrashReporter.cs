@@ -42,6 +42,29 @@ public sealed class CrashReporter
             if (e.ExceptionObject is Exception ex) Report(ex);
         };
 
+    /// <summary>Names the last report the player has not been shown yet.</summary>
+    public const string UnseenReportFile = "last-crash.unseen";
+
+    /// <summary>
+    /// The report of the last crash when no start has shown it yet, and from now on none: the
+    /// next start shows it once. Null when there is none (or it has gone).
+    /// </summary>
+    public static string? TakeUnseenReport(string folder)
+    {
+        string marker = Path.Combine(folder, UnseenReportFile);
+        try
+        {
+            if (BoundedFile.KindOf(marker) != BoundedFile.Kind.Regular) return null;
+            string named = (BoundedFile.Read(marker, "the crash note", 4096) is byte[] b ? Encoding.UTF8.GetString(b) : "").Trim();
+            File.Delete(marker);
+            return named.Length > 0 && File.Exists(named) ? named : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or StoreUnavailableException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The exit code of a run that ended on an error.</summary>
     public const int CrashExitCode = 70;
 
@@ -96,6 +119,9 @@ public sealed class CrashReporter
             Console.Error.WriteLine($"druvelia: the game stopped on an error and the crash report could not be written to {path} ({e.Message}): {error.Message}");
             return null;
         }
+        // the next start tells the player on screen where this report is (a window has no console to read)
+        try { File.WriteAllText(Path.Combine(folder, UnseenReportFile), path + "\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         Log.EchoToStderr = false; // the one line below is what the player sees
         Log.Error($"crash: {error.GetType().Name}: {error.Message}; report in {path}");
         Console.Error.WriteLine($"druvelia: the game stopped on an error; the crash report is {path}");

@@ -14,6 +14,9 @@ public interface IDeviceServices
 
     /// <summary>Hands a text to the device's share sheet.</summary>
     void ShareText(string subject, string body, string sheetTitle);
+
+    /// <summary>Shows a folder of this machine in the desktop's file manager. False (and logged) when it could not.</summary>
+    bool OpenFolder(string folder);
 }
 
 /// <summary>A device that opens nothing and remembers what it was asked, for tests and headless runs.</summary>
@@ -36,4 +39,13 @@ public sealed class RecordingDevice(string applicationId, bool developmentEnviro
     }
 
     public void ShareText(string subject, string body, string sheetTitle) => shares.Add((subject, body, sheetTitle));
+
+    private readonly List<string> folders = new();
+    public IReadOnlyList<string> OpenedFolders => folders;
+
+    public bool OpenFolder(string folder)
+    {
+        folders.Add(folder);
+        return !FailLinks;
+    }
 }

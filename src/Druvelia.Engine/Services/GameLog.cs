@@ -28,13 +28,19 @@ public sealed class GameLog : IDisposable
     private long repeatReportedAt;
     private readonly long[] written = new long[3];
 
+    /// <summary>How long after a failed write the file is tried again (a full disk may have room by then).</summary>
+    private readonly long reopenAfterMs;
+    private long reopenAt = long.MaxValue;
+    private long lostLines;
+
     public GameLog(string? filePath = null, bool echoToStderr = false, int keep = 2000) : this(filePath, echoToStderr, keep, MaxFileBytes) { }
 
-    internal GameLog(string? filePath, bool echoToStderr, int keep, long maxFileBytes)
+    internal GameLog(string? filePath, bool echoToStderr, int keep, long maxFileBytes, long reopenAfterMs = 1000)
     {
         this.keep = keep;
         this.filePath = filePath;
         this.maxFileBytes = maxFileBytes;
+        this.reopenAfterMs = reopenAfterMs;
         EchoToStderr = echoToStderr;
         if (filePath != null) OpenFile();
     }
@@ -91,7 +97,8 @@ public sealed class GameLog : IDisposable
     {
         string prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
         bool toStderr = EchoToStderr && level >= StderrMinimum;
-        if (file == null && !toStderr) return;
+        if (file == null && lostLines > 0) Reopen();
+        if (file == null && !toStderr && lostLines == 0) return;
         int most = 40 + prefix.Length + text.Length + 16;
         if (lineChars.Length < most) lineChars = new char[most * 2];
         Span<char> line = lineChars;
@@ -111,6 +118,7 @@ public sealed class GameLog : IDisposable
             at += digits;
             line[at++] = ')';
         }
+        if (file == null && lostLines > 0) lostLines++;
         if (file != null)
         {
             line[at] = '\n';
@@ -124,7 +132,13 @@ public sealed class GameLog : IDisposable
                 file?.Write(lineBytes, 0, n);
                 file?.Flush();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CloseFile(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a full disk: the lines are counted and the file tried again a little later, not given up on
+                CloseFile();
+                lostLines++;
+                reopenAt = Environment.TickCount64 + reopenAfterMs;
+            }
         }
         if (toStderr)
         {
@@ -133,11 +147,41 @@ public sealed class GameLog : IDisposable
         }
     }
 
+    /// <summary>Tries the file again after a failed write; once it takes a line, says how many were lost.</summary>
+    private void Reopen()
+    {
+        if (Environment.TickCount64 < reopenAt) return;
+        reopenAt = Environment.TickCount64 + reopenAfterMs;
+        FileStream? f = null;
+        try
+        {
+            f = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
+            // a line cut short by the failed write is ended first, so the next one starts on its own
+            bool cut = false;
+            if (f.Length > 0)
+            {
+                using var r = new FileStream(filePath!, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1);
+                r.Seek(-1, SeekOrigin.End);
+                cut = r.ReadByte() != '\n';
+            }
+            string note = $"{(cut ? "\n" : "")}{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} warning: log: {lostLines} line{(lostLines == 1 ? "" : "s")} could not be written (the disk was full or the file could not be written); writing again\n";
+            f.Write(System.Text.Encoding.UTF8.GetBytes(note));
+            f.Flush();
+            file = f;
+            lostLines = 0;
+            reopenAt = long.MaxValue;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (file == null) f?.Dispose();
+        }
+    }
+
     private void OpenFile()
     {
         try
         {
-            file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
             if (file.Length >= maxFileBytes) Rotate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -156,7 +200,7 @@ public sealed class GameLog : IDisposable
             string from = i == 1 ? filePath! : $"{filePath}.{i - 1}";
             if (File.Exists(from)) File.Move(from, $"{filePath}.{i}", true);
         }
-        file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 1);
     }
 
     private void CloseFile()

@@ -114,19 +114,22 @@ public sealed class GameSettings
     {
         string path = Path.Combine(folder, FileName);
         var settings = new GameSettings();
-        if (!File.Exists(path))
+        // a file that is no plain file or far too large stops the start (StoreUnavailableException), left as it is
+        BoundedFile.Kind kind = BoundedFile.KindOf(path);
+        if (kind == BoundedFile.Kind.Missing)
         {
             settings.Save(folder, log);
             return settings;
         }
+        if (kind != BoundedFile.Kind.Regular) BoundedFile.Read(path, "the settings file");
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, "the settings file") ?? [];
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (StoreUnavailableException e) when (e.InnerException is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"settings: {path} cannot be read ({e.Message}); using the defaults and leaving the file as it is");
+            log.Warn($"settings: {path} cannot be read ({e.InnerException.Message}); using the defaults and leaving the file as it is");
             return settings;
         }
         JsonDocument doc;
@@ -155,6 +158,7 @@ public sealed class GameSettings
             }
             return settings;
         }
+        bool incomplete = false;
         using (doc)
         {
             var given = new HashSet<string>(StringComparer.Ordinal);
@@ -163,12 +167,14 @@ public sealed class GameSettings
                 if (!doc.RootElement.TryGetProperty(p.Name, out JsonElement v))
                 {
                     log.Warn($"settings: '{p.Name}' is missing from {path}; using the default {Shown(p.Get!(settings))}");
+                    incomplete = true;
                     continue;
                 }
                 if (!TryRead(v, p.PropertyType, out object? value))
                 {
                     string what = v.ValueKind == JsonValueKind.Null ? "null" : $"not {KindOf(p.PropertyType)}";
                     log.Warn($"settings: '{p.Name}' in {path} is {what}; using the default {Shown(p.Get!(settings))}");
+                    incomplete = true;
                     continue;
                 }
                 p.Set!(settings, value);
@@ -177,6 +183,12 @@ public sealed class GameSettings
             settings.KeysFromFile = given;
         }
         settings.CheckValues(path, log);
+        // written back once, whole and with every fixed value, so the next start has nothing to say
+        if (incomplete || settings.repaired)
+        {
+            settings.Save(folder, log);
+            settings.repaired = false;
+        }
         return settings;
     }
 
@@ -212,6 +224,19 @@ public sealed class GameSettings
     /// <summary>Values of the right kind that still make no sense fall back the same way, one warning each.</summary>
     private void CheckValues(string path, GameLog log)
     {
+        foreach ((string name, float value, Action<float> set) in new (string, float, Action<float>)[]
+                 {
+                     ("master_volume", master_volume, v => master_volume = v),
+                     ("music_volume", music_volume, v => music_volume = v),
+                     ("effects_volume", effects_volume, v => effects_volume = v),
+                 })
+        {
+            if (value is >= 0f and <= 1f) continue;
+            float held = Math.Clamp(value, 0f, 1f);
+            log.Warn($"settings: '{name}' in {path} is {Shown(value)}, outside 0..1; using {Shown(held)}");
+            set(held);
+            NotFromFile(name);
+        }
         if (Array.IndexOf(Languages, language) < 0)
         {
             log.Warn($"settings: 'language' in {path} is \"{language}\", not one of {string.Join(", ", Languages)}; using the default \"{DefaultLanguage}\"");
@@ -226,6 +251,19 @@ public sealed class GameSettings
             NotFromFile("window_width", "window_height");
         }
         CheckDesktopValues(path, log);
+        // a key no keyboard has would leave its action without one: that action keeps its default key
+        string keysKnown = InputBindings.WithoutUnknownKeys(key_bindings, out var dropped);
+        if (dropped.Count > 0)
+        {
+            var bound = new InputBindings();
+            foreach ((string action, string key) in dropped)
+            {
+                string keeps = Enum.TryParse(action, out Key a) ? string.Join(",", bound.KeysOf(a)) : "?";
+                log.Warn($"settings: 'key_bindings' in {path} gives '{action}' the key \"{key}\", which no keyboard has; '{action}' keeps its default key {keeps}");
+            }
+            if (bound.TryReadKeys(keysKnown, out _)) key_bindings = bound.KeysText();
+            NotFromFile("key_bindings");
+        }
         var bindings = new InputBindings();
         if (!bindings.TryReadKeys(key_bindings, out string why))
         {
@@ -265,8 +303,12 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>Set by the checks when a value of the file had to be replaced, so the file is written once with it fixed.</summary>
+    private bool repaired;
+
     private void NotFromFile(params string[] names)
     {
+        repaired = true;
         var given = new HashSet<string>(KeysFromFile, StringComparer.Ordinal);
         given.ExceptWith(names);
         KeysFromFile = given;
@@ -288,7 +330,7 @@ public sealed class GameSettings
             byte[] bytes;
             try { bytes = JsonSerializer.SerializeToUtf8Bytes(this, SettingsJson.Default.GameSettings); }
             finally { url_cek_koneksi = probe; }
-            DurableFile.Write(path, bytes);
+            DurableFile.Write(BoundedFile.WriteTarget(path), bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

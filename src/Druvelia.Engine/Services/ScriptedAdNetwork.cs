@@ -25,6 +25,11 @@ public sealed class ScriptedAdNetwork : AdNetwork
     private int initializations;
 
     public ScriptedAnswer LoadAnswer { get; set; } = ScriptedAnswer.Succeed;
+
+    /// <summary>Stands in for a network that fetches its ads (the default) or for the game's own ads.</summary>
+    public bool FetchesOverInternet { get; set; } = true;
+
+    public override bool NeedsInternet => FetchesOverInternet;
     public ScriptedAnswer ShowAnswer { get; set; } = ScriptedAnswer.Succeed;
     public string FailureMessage { get; set; } = "No fill.";
 

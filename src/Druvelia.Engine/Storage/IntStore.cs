@@ -18,12 +18,21 @@ public sealed class IntStore : IDisposable
     public const string FileName = "progress.json";
     private const string FormatName = "druvelia-progress";
 
+    /// <summary>The version of the file's layout this build writes; a later one is refused, never rewritten.</summary>
+    public const int FormatVersion = 1;
+
     private readonly object gate = new();
     private readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly GameLog log;
     private readonly Thread? writer;
     private readonly AutoResetEvent wake = new(false);
+    private readonly Dictionary<string, (int Min, int Max)> ranges = new(StringComparer.Ordinal);
+    private readonly List<string> unreadKeys = new();
+    private readonly HashSet<string> awaitingFallback = new(StringComparer.Ordinal);
+    private byte[]? original;
+    private bool keptAside;
+    private int batchDepth;
     private long version;
     private long writtenVersion;
     private bool stopping;
@@ -62,10 +71,26 @@ public sealed class IntStore : IDisposable
     internal static IntStore Open(string folder, GameLog log, StoreDisk disk)
     {
         EnsureWritableFolder(folder, disk);
-        string file = Path.Combine(folder, FileName);
-        Dictionary<string, int> read = LoadFromDisk(file, log, disk);
+        // a save that is a link is read and written at its target, so the link stays
+        string file = BoundedFile.WriteTarget(Path.Combine(folder, FileName));
+        // the temp file of a linked save lies beside its target: that folder must take it too
+        if (file != Path.Combine(folder, FileName) && Path.GetDirectoryName(file) is string targetFolder)
+            EnsureWritable(targetFolder, file, disk);
+        if (BoundedFile.IsReadOnly(file))
+            throw new StoreUnavailableException($"the save '{file}' is read-only, so progress could not be kept; make it writable (chmod u+w) or choose another --data-dir");
+        var unread = new List<string>();
+        Dictionary<string, int> read = LoadFromDisk(file, log, disk, unread, out byte[]? bytes);
         var store = new IntStore(file, log) { Disk = disk };
-        foreach (var kv in read) store.values[kv.Key] = kv.Value;
+        lock (store.gate)
+        {
+            foreach (var kv in read) store.values[kv.Key] = kv.Value;
+            // kept until the game has said what its values may hold: one out of range is set aside the same way
+            store.original = bytes;
+            store.unreadKeys.AddRange(unread);
+            store.awaitingFallback.UnionWith(unread);
+            if (unread.Count > 0) store.version++; // the good values are written back without the bad ones
+        }
+        if (unread.Count > 0) store.KeepOriginalAside();
         return store;
     }
 
@@ -75,9 +100,10 @@ public sealed class IntStore : IDisposable
     /// </summary>
     public static void EnsureWritableFolder(string folder) => EnsureWritableFolder(folder, StoreDisk.Plain);
 
-    internal static void EnsureWritableFolder(string folder, StoreDisk disk)
+    internal static void EnsureWritableFolder(string folder, StoreDisk disk) => EnsureWritable(folder, Path.Combine(folder, FileName), disk);
+
+    private static void EnsureWritable(string folder, string file, StoreDisk disk)
     {
-        string file = Path.Combine(folder, FileName);
         string tmp = DurableFile.TempPath(file);
         try
         {
@@ -122,11 +148,11 @@ public sealed class IntStore : IDisposable
         }
     }
 
-    private static Dictionary<string, int> LoadFromDisk(string path, GameLog log, StoreDisk disk)
+    private static Dictionary<string, int> LoadFromDisk(string path, GameLog log, StoreDisk disk, List<string> unread, out byte[]? bytes)
     {
         var read = new Dictionary<string, int>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return read;
-        byte[] bytes;
+        bytes = null;
+        if (BoundedFile.KindOf(path) == BoundedFile.Kind.Missing) return read;
         try
         {
             bytes = disk.Read(path);
@@ -136,6 +162,7 @@ public sealed class IntStore : IDisposable
             // not garbage: the file may be whole, so it is left exactly as it is
             throw new StoreUnavailableException($"the save '{path}' cannot be read ({e.Message}); it was left untouched", e);
         }
+        if (bytes == null) return read;
         try
         {
             // a byte-order mark (an editor's doing) is no reason to call the save garbled
@@ -146,17 +173,28 @@ public sealed class IntStore : IDisposable
                 || !root.TryGetProperty("format", out JsonElement fmt) || fmt.ValueKind != JsonValueKind.String || fmt.GetString() != FormatName
                 || !root.TryGetProperty("values", out JsonElement vals) || vals.ValueKind != JsonValueKind.Object)
                 throw new InvalidDataException("not a saved-progress file");
+            if (root.TryGetProperty("version", out JsonElement ver) && ver.ValueKind == JsonValueKind.Number
+                && (!ver.TryGetInt64(out long layout) || layout > FormatVersion))
+                throw new StoreUnavailableException($"the save '{path}' was written by a later version of the game (format {ver.GetRawText()}; this one reads {FormatVersion}); it was left as it is, so start that version or choose another --data-dir");
             foreach (JsonProperty p in vals.EnumerateObject())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
-                    throw new InvalidDataException($"value of '{p.Name}' is not a 32-bit integer");
-                read[p.Name] = v;
+                if (TryWholeNumber(p.Value, out int v))
+                {
+                    read[p.Name] = v;
+                    continue;
+                }
+                // one bad value costs that value only: it falls back to its default, the rest is kept
+                string shown = p.Value.GetRawText();
+                if (shown.Length > 40) shown = shown[..40] + "…";
+                log.Warn($"store: '{p.Name}' in {path} is {shown}, not a whole number the game can hold; using its default");
+                read.Remove(p.Name);
+                if (!unread.Contains(p.Name)) unread.Add(p.Name);
             }
             return read;
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
-            string aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+            string aside = AsidePath(path);
             try
             {
                 File.Move(path, aside);
@@ -167,8 +205,108 @@ public sealed class IntStore : IDisposable
                 log.Error($"store: {path} could not be read ({e.Message}) nor moved to {aside} ({e2.Message}); started with an empty store");
             }
             read.Clear();
+            unread.Clear();
+            unread.Add("*");
+            bytes = null;
             return read;
         }
+    }
+
+    private static string AsidePath(string path) => $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+
+    /// <summary>A 32-bit integer, also when written as an integral decimal ("500.0" is 500).</summary>
+    private static bool TryWholeNumber(JsonElement e, out int value)
+    {
+        value = 0;
+        if (e.ValueKind != JsonValueKind.Number) return false;
+        if (e.TryGetInt32(out value)) return true;
+        if (!e.TryGetDecimal(out decimal d) || d != decimal.Truncate(d) || d < int.MinValue || d > int.MaxValue) return false;
+        value = (int)d;
+        return true;
+    }
+
+    /// <summary>Copies the save as it was read to a name beside it, once per start, before a value of it is replaced.</summary>
+    private void KeepOriginalAside()
+    {
+        if (keptAside || original == null || path == null) return;
+        keptAside = true;
+        string aside = AsidePath(path);
+        try
+        {
+            File.WriteAllBytes(aside, original);
+            log.Info($"store: kept the save as it was read as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"store: could not keep the save as it was read as {aside}: {e.Message}");
+        }
+        original = null;
+    }
+
+    /// <summary>
+    /// The keys whose saved values could not be read at the start (they read as their defaults), or
+    /// "*" for a whole file that could not be read; empty when the save was read whole.
+    /// </summary>
+    public IReadOnlyList<string> UnreadKeys
+    {
+        get { lock (gate) return unreadKeys.ToList(); }
+    }
+
+    /// <summary>
+    /// Holds <paramref name="key"/> within <paramref name="min"/>..<paramref name="max"/>: a value read
+    /// from the save that was unreadable or out of range becomes <paramref name="fallback"/> (one
+    /// warning naming the key), and every later write is kept within the range.
+    /// </summary>
+    public void Constrain(string key, int min, int max, int fallback)
+    {
+        if (min > max || fallback < min || fallback > max) throw new ArgumentOutOfRangeException(nameof(fallback), "the fallback must lie in the range");
+        string? warn = null;
+        lock (gate)
+        {
+            ranges[key] = (min, max);
+            if (awaitingFallback.Remove(key))
+            {
+                values[key] = fallback;
+                version++;
+            }
+            else if (values.TryGetValue(key, out int v) && (v < min || v > max))
+            {
+                warn = $"store: '{key}' in {path} is {v}, outside {min}..{max}; using {fallback}";
+                values[key] = fallback;
+                unreadKeys.Add(key);
+                version++;
+            }
+        }
+        if (warn == null) return;
+        log.Warn(warn);
+        KeepOriginalAside();
+        wake.Set();
+    }
+
+    /// <summary>
+    /// Starts a change of several keys that belong together (the first-run defaults, a purchase): the
+    /// writer takes no snapshot until every batch begun has ended, so the disk has all of it or none.
+    /// </summary>
+    public Batch BeginBatch()
+    {
+        lock (gate) batchDepth++;
+        return new Batch(this);
+    }
+
+    /// <summary>A change of several keys under way; disposing it ends it.</summary>
+    public readonly struct Batch(IntStore store) : IDisposable
+    {
+        public void Dispose() => store.EndBatch();
+    }
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (batchDepth > 0) batchDepth--;
+            Monitor.PulseAll(gate);
+        }
+        wake.Set();
     }
 
     public int GetInt(string key)
@@ -180,6 +318,7 @@ public sealed class IntStore : IDisposable
     {
         lock (gate)
         {
+            if (ranges.TryGetValue(key, out var r)) value = Math.Clamp(value, r.Min, r.Max);
             values[key] = value;
             version++;
         }
@@ -222,6 +361,9 @@ public sealed class IntStore : IDisposable
     {
         get { lock (gate) return failedAttempts; }
     }
+
+    /// <summary>How long the way out of the game waits for a slow disk, at most, before it goes without the newest change.</summary>
+    public const int QuitWaitMs = 800;
 
     /// <summary>Longest wait for a writer whose last attempt failed: it is not waited for any longer.</summary>
     public const int FailingWriterWaitMs = 1000;
@@ -280,7 +422,7 @@ public sealed class IntStore : IDisposable
             stopped = true;
             crashed = writerDead;
         }
-        if (!ok && !crashed) log.Error($"store: the last changes could not be written to {path} before quitting");
+        if (!ok && !crashed) log.Error($"store: the last changes could not be written to {path} before quitting; the newest change may be missing, the last whole save is kept");
         return ok;
     }
 
@@ -298,8 +440,8 @@ public sealed class IntStore : IDisposable
             long v;
             lock (gate)
             {
-                if (stopping && (writtenVersion == version || failing)) return;
-                if (writtenVersion == version) continue;
+                if (stopping && (writtenVersion == version || failing || batchDepth > 0)) return;
+                if (writtenVersion == version || batchDepth > 0) continue;
                 snap = new Dictionary<string, int>(values, StringComparer.Ordinal);
                 v = version;
             }
@@ -354,7 +496,7 @@ public sealed class IntStore : IDisposable
         {
             w.WriteStartObject();
             w.WriteString("format", FormatName);
-            w.WriteNumber("version", 1);
+            w.WriteNumber("version", FormatVersion);
             w.WriteStartObject("values");
             foreach (var kv in snap.OrderBy(k => k.Key, StringComparer.Ordinal)) w.WriteNumber(kv.Key, kv.Value);
             w.WriteEndObject();

@@ -27,7 +27,8 @@ internal class StoreDisk
         temp.Flush();
     }
 
-    public virtual byte[] Read(string path) => File.ReadAllBytes(path);
+    /// <summary>The save's bytes: a regular file of at most <see cref="BoundedFile.MaxBytes"/>, else a <see cref="StoreUnavailableException"/>.</summary>
+    public virtual byte[] Read(string path) => BoundedFile.Read(path, "the save") ?? throw new FileNotFoundException("the save went away while it was read", path);
 
     /// <summary>After the folder's entries were flushed (following a rename): the folder and what the flush returned (0 when it worked).</summary>
     public virtual void FolderSynced(string folder, int result) { }

@@ -63,6 +63,14 @@ public sealed class reward_admob : Behaviour, IRewardedAds
     /// <summary>A GET of the probe address; every check writes its own result when it finishes.</summary>
     public IEnumerator cek_koneksi_internet()
     {
+        if (!Runtime.Ads.NeedsInternet)
+        {
+            // ads the game carries itself need no connection: the button is ready offline, and no probe is sent
+            terkoneksi_internet = true;
+            Text_pesan_tidak_terkoneksi?.SetActive(false);
+            if (Image_kuning_button != null) Image_kuning_button.Color = warna_terkoneksi;
+            yield break;
+        }
         WebRequest www = Runtime.Web.Get(Runtime.Settings.url_cek_koneksi);
         yield return new WaitUntil(() => www.IsDone);
         if (www.Error != null)
@@ -220,7 +228,7 @@ public sealed class reward_admob : Behaviour, IRewardedAds
 
     private void BayarKoin()
     {
-        int koin = (player_Movement?.jumlah_koin ?? Store.GetInt(Keys.jumlah_uang)) + jumlah_reward;
+        int koin = MathUtil.AddSaturating(player_Movement?.jumlah_koin ?? Store.GetInt(Keys.jumlah_uang), jumlah_reward);
         if (player_Movement != null) player_Movement.jumlah_koin = koin;
         Store.SetInt(Keys.jumlah_uang, koin);
         player_Movement?.update_text_koin();

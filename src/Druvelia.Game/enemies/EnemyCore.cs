@@ -204,7 +204,7 @@ internal static class EnemyReward
             copy.Color = FloatingNumber.kuning;
         }
         if (hero == null) return;
-        hero.jumlah_koin += jumlah_gold;
+        hero.jumlah_koin = MathUtil.AddSaturating(hero.jumlah_koin, jumlah_gold);
         owner.Store.SetInt(Keys.jumlah_uang, hero.jumlah_koin);
         hero.update_text_koin();
     }

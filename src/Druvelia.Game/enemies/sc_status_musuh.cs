@@ -126,7 +126,7 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
 
     protected override void OnDying()
     {
-        Store.SetInt(Keys.jumlah_musuh_yg_mati, Store.GetInt(Keys.jumlah_musuh_yg_mati) + 1);
+        Store.SetInt(Keys.jumlah_musuh_yg_mati, MathUtil.AddSaturating(Store.GetInt(Keys.jumlah_musuh_yg_mati), 1));
         GameObject.Tag = "EditorOnly";
         turnSpeed = 0;
     }

@@ -10,6 +10,19 @@ public static class Keys
     public const string rate_us = "rate_us";
     public const string jumlah_musuh_yg_mati = "jumlah_musuh_yg_mati";
     public const string dpt_reward = "dpt_reward";
+
+    /// <summary>
+    /// What each saved value may hold: a value read from the save outside it (or not a number at all)
+    /// takes the first-run default, and no write takes a count below zero or a stage that does not exist.
+    /// </summary>
+    public static void Constrain(IntStore store)
+    {
+        store.Constrain(stage, 1, 2, 1);
+        store.Constrain(jumlah_nyawa, 0, int.MaxValue, 2);
+        store.Constrain(jumlah_uang, 0, int.MaxValue, 0);
+        store.Constrain(jumlah_musuh_yg_mati, 0, int.MaxValue, 0);
+        store.Constrain(rate_us, 0, 1, 0);
+    }
 }
 
 /// <summary>The scene names the game loads.</summary>

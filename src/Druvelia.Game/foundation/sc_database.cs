@@ -20,12 +20,17 @@ public sealed class sc_database : Behaviour
 
     public void load_database()
     {
-        Store.SetInt(Keys.stage, 1);
-        Store.SetInt(Keys.jumlah_nyawa, 2);
-        Store.SetInt(Keys.jumlah_uang, 0);
-        Store.SetInt(Keys.reward_berfungsi, 0);
-        Store.SetInt(Keys.rate_us, 0);
-        Store.SetInt(Keys.jumlah_musuh_yg_mati, 0);
+        // the defaults reach the disk as one: a save holding the stage but not the lives would keep
+        // a new player at no spare lives for good, since the defaults are written only without a stage
+        using (Store.BeginBatch())
+        {
+            Store.SetInt(Keys.stage, 1);
+            Store.SetInt(Keys.jumlah_nyawa, 2);
+            Store.SetInt(Keys.jumlah_uang, 0);
+            Store.SetInt(Keys.reward_berfungsi, 0);
+            Store.SetInt(Keys.rate_us, 0);
+            Store.SetInt(Keys.jumlah_musuh_yg_mati, 0);
+        }
 
         if (text_jumlah_nyawa == null) return;
         text_jumlah_nyawa.Text = Labels.Lives(Store.GetInt(Keys.jumlah_nyawa));

@@ -92,7 +92,9 @@ public sealed class sc_menu_jeda : Behaviour
     public void keluar_game()
     {
         audio_s?.PlayOneShot(suara_tombol);
-        if (!Store.Flush()) Runtime.Log.Error("store: the last changes could not be written before quitting");
+        // a slow disk is waited for a little under a second, not for ever: the last whole save stays on disk
+        if (!Store.Flush(IntStore.QuitWaitMs))
+            Runtime.Log.Error("store: the last changes could not be written before quitting; the newest change may be missing, the last whole save is kept");
         Runtime.RequestQuit();
     }
 

@@ -93,8 +93,12 @@ public sealed partial class sc_setting_game_utama
         if (Koin >= harga_nyawa)
         {
             audio_s?.PlayOneShot(suara_dapat_nyawa);
-            Koin -= harga_nyawa;
-            Store.SetInt(Keys.jumlah_nyawa, jumlah_nyawa + 1);
+            // coins and the life reach the disk together or not at all
+            using (Store.BeginBatch())
+            {
+                Koin -= harga_nyawa;
+                Store.SetInt(Keys.jumlah_nyawa, MathUtil.AddSaturating(jumlah_nyawa, 1));
+            }
             update_jumlah_nyawa();
         }
         cek_daftar_menu_warung_item();
@@ -112,7 +116,7 @@ public sealed partial class sc_setting_game_utama
 
     public void mendapatkan_uang_1000()
     {
-        Koin += 1000;
+        Koin = MathUtil.AddSaturating(Koin, 1000);
         RefreshCoinLabels();
         audio_s?.PlayOneShot(suara_uang);
     }

@@ -338,8 +338,12 @@ public sealed partial class player_movement : Behaviour
             Text_koin_tidak_cukup?.SetActive(true);
             return;
         }
-        Store.SetInt(Keys.jumlah_uang, coins - (int)harga_continue);
-        Store.SetInt(Keys.jumlah_nyawa, 2);
+        // the coins paid and the lives bought reach the disk together
+        using (Store.BeginBatch())
+        {
+            Store.SetInt(Keys.jumlah_uang, coins - (int)harga_continue);
+            Store.SetInt(Keys.jumlah_nyawa, 2);
+        }
         update_text_koin();
         Invoke(nameof(respawn), 1f);
         hilangkan_game_over();
@@ -381,7 +385,7 @@ public sealed partial class player_movement : Behaviour
                     efek_ledakan_dapat_koin.Transform.Position = Transform.Position;
                     efek_ledakan_dapat_koin.Play();
                 }
-                jumlah_koin += 100;
+                jumlah_koin = MathUtil.AddSaturating(jumlah_koin, 100);
                 Store.SetInt(Keys.jumlah_uang, jumlah_koin);
                 update_text_koin();
                 break;

@@ -27,9 +27,11 @@ internal sealed class AdsFixture : IDisposable
     public AtmAdParts Atm { get; private set; } = null!;
     public AudioSource Audio { get; private set; } = null!;
 
-    public AdsFixture(bool online = true, int rewardBerfungsi = 0, int coins = 0)
+    /// <param name="ownAds">The network stands in for the game's own ads, which need no connection.</param>
+    public AdsFixture(bool online = true, int rewardBerfungsi = 0, int coins = 0, bool ownAds = false)
     {
         Host = new HeadlessHost(rt => rt.RegisterScene("atm", Build));
+        Host.Ads.FetchesOverInternet = !ownAds;
         server = online ? new LoopbackServer() : null;
         Host.Settings.url_cek_koneksi = server?.Url("/ok") ?? LoopbackServer.ClosedPortUrl();
         Host.Store.SetInt(Keys.reward_berfungsi, rewardBerfungsi);
@@ -69,6 +71,9 @@ internal sealed class AdsFixture : IDisposable
     }
 
     public GameObject MessagePanel => Atm.panel_pesan;
+
+    /// <summary>Requests the loopback probe server has answered (0 offline).</summary>
+    public int ProbeRequests => server?.Requests ?? 0;
     public string Message => Atm.display_Text_inter.Text;
     public int Coins => Host.Store.GetInt(Keys.jumlah_uang);
     public int RewardBerfungsi => Host.Store.GetInt(Keys.reward_berfungsi);

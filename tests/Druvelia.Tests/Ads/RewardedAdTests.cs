@@ -130,6 +130,31 @@ public class RewardedAdTests
         Assert.Equal(0, f.Coins);
     }
 
+    [Theory]
+    [InlineData(false)] // offline
+    [InlineData(true)]  // online: still nothing is asked of the network
+    public void With_the_games_own_ads_the_atm_pays_without_a_connection_check(bool online)
+    {
+        using var f = new AdsFixture(online: online, coins: 200, ownAds: true);
+        Assert.Equal(reward_admob.warna_terkoneksi, f.Atm.Image_kuning_button.Color);
+        Assert.False(f.Atm.Text_pesan_tidak_terkoneksi.ActiveSelf);
+        f.ReopenAtm();
+        f.Tap();
+        f.Host.StepFrame();
+        Assert.Equal(1200, f.Coins);
+        Assert.Equal(0, f.ProbeRequests);
+    }
+
+    [Fact]
+    public void A_reward_on_a_nearly_full_purse_stops_at_the_largest_count()
+    {
+        using var f = new AdsFixture(coins: 2147483600);
+        f.Tap();
+        f.Host.StepFrame();
+        Assert.Equal(int.MaxValue, f.Coins);
+        Assert.Equal(int.MaxValue, f.Hero.jumlah_koin);
+    }
+
     [Fact]
     public void A_second_message_is_cut_short_by_the_first_ones_timer()
     {

@@ -19,6 +19,30 @@ public sealed class LogTests : IDisposable
         File.ReadAllLines(path).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
 
     [Fact]
+    public void After_a_full_disk_the_file_is_taken_up_again_and_says_how_many_lines_were_lost()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // a disk with no room at all: every write to it fails as a full disk's does
+        File.CreateSymbolicLink(LogPath, "/dev/full");
+        using (var log = new GameLog(LogPath, false, 100, GameLog.MaxFileBytes, reopenAfterMs: 0))
+        {
+            log.Info("satu");
+            log.Info("dua");
+            log.Info("tiga");
+            File.Delete(LogPath); // room again, and a line the failed write cut short
+            File.WriteAllText(LogPath, "2027-01-04T10:00:00.000Z cut-sho");
+            log.Info("empat");
+            log.Info("lima");
+        }
+        Assert.Equal(new[]
+        {
+            "cut-sho",
+            "warning: log: 3 lines could not be written (the disk was full or the file could not be written); writing again",
+            "empat", "lima",
+        }, Texts(LogPath));
+    }
+
+    [Fact]
     public void Back_to_back_repeats_are_written_once_then_once_with_their_count()
     {
         using (var log = new GameLog(LogPath))

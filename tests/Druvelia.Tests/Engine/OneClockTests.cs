@@ -1,6 +1,7 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Druvelia.Game;
+using Druvelia.Tests.Enemies;
 using Druvelia.Tests.Player;
 
 namespace Druvelia.Tests.Engine;
@@ -200,5 +201,89 @@ public class OneClockTests
         Assert.Equal(reference, StageOne(rate, steps));
         // a digest that sees the fight: a shorter play ends elsewhere
         Assert.NotEqual(reference, StageOne("60", steps - 60));
+    }
+
+    /// <summary>Two buttons side by side on a screen canvas, at 1280x720: the left one's centre and the right one's.</summary>
+    private static (HeadlessHost Host, Button Left, Button Right) TwoButtons()
+    {
+        Button left = null!, right = null!;
+        HeadlessHost host = Fixture.With(s =>
+        {
+            GameObject cv = s.CreateObject("canvas");
+            cv.AddComponent<Canvas>();
+            Button Make(string name, float x)
+            {
+                GameObject b = s.CreateObject(name, cv.Transform);
+                b.AddComponent<UiRect>().Size = new Vector2(200, 100);
+                b.Transform.LocalPosition = new Vector3(x, 0, 0);
+                b.AddComponent<Image>();
+                return b.AddComponent<Button>();
+            }
+            left = Make("left", -300);
+            right = Make("right", 300);
+        });
+        host.StepFrame();
+        return (host, left, right);
+    }
+
+    [Fact]
+    public void A_click_reaches_the_button_under_the_pointer_at_its_press_once_whatever_the_steps()
+    {
+        (HeadlessHost host, Button left, Button right) = TwoButtons();
+        using var _ = host;
+        var router = new PointerRouter();
+        var frame = new InputFrame { Screen = new Vector2(1280, 720), Pointer = new Vector2(640 + 300, 360), PointerDown = true, PointerUp = true };
+        // the pointer jumped onto the right button and pressed in the same frame: the press is the right one's
+        router.Update(host.Runtime, frame);
+        host.StepFrame();
+        frame.ClearEvents();
+        // the frames after it (and a second step of the same frame) carry no press
+        for (int i = 0; i < 3; i++)
+        {
+            router.Update(host.Runtime, frame);
+            host.StepFrame();
+        }
+        Assert.Equal(1, right.ClickCount);
+        Assert.Equal(0, left.ClickCount);
+    }
+
+    /// <summary>One enemy and the hero standing his ground for 20 s, drawn at a rate: the health he lost, the blows, where the enemy ended.</summary>
+    private static (float Lost, int Blows, Vector3 EnemyAt) Encounter(string kind, string rate)
+    {
+        sc_status_musuh made = null!;
+        Vector2[] at = Arena.At(0, 0);
+        using var a = new Arena(ar => made = kind switch
+        {
+            "snake" => EnemyLayout.MakeSnake(ar.W, "ular_uji", at),
+            "spitter" => EnemyLayout.MakeSpitter(ar.W, "lizard_uji", at),
+            _ => throw new ArgumentException(kind),
+        }, new Vector3(0, 0, kind == "spitter" ? 5 : 3), 180);
+        float before = a.Hero.nyawa_player;
+        int blows = 0;
+        float last = before;
+        DrawUntil(a.Host, rate, 20 * 60, () =>
+        {
+            if (a.Hero.nyawa_player < last) blows++;
+            last = a.Hero.nyawa_player;
+        });
+        return (before - a.Hero.nyawa_player, blows, made.Transform.Position);
+    }
+
+    public static TheoryData<string, string> EncounterRates()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (string kind in new[] { "snake", "spitter" })
+            foreach (string rate in new[] { "30", "144", "varying" })
+                data.Add(kind, rate);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EncounterRates))]
+    public void An_enemy_chases_strikes_and_shoots_alike_at_any_drawing_rate(string kind, string rate)
+    {
+        var reference = Encounter(kind, "60");
+        Assert.True(reference.Blows > 0, $"the {kind} lands blows in 20 s");
+        Assert.Equal(reference, Encounter(kind, rate));
     }
 }

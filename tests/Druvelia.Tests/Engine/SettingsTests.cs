@@ -56,6 +56,9 @@ public sealed class SettingsTests : IDisposable
     [InlineData("pad_bindings", "\"J=Banana\"", "not a key or button name")]
     [InlineData("window_x", "12.5", "not a whole number")]
     [InlineData("window_width", "100", "no usable window size")]
+    [InlineData("master_volume", "3", "outside 0..1")]
+    [InlineData("effects_volume", "7.5", "outside 0..1")]
+    [InlineData("key_bindings", "\"W=Nope\"", "which no keyboard has")]
     public void A_missing_null_or_wrong_typed_value_falls_back_to_its_default_with_one_warning(string key, string? json, string says)
     {
         WriteWith(key, json);
@@ -67,6 +70,40 @@ public sealed class SettingsTests : IDisposable
         Assert.Contains($"'{key}'", warning);
         Assert.Contains(says, warning);
         Assert.DoesNotContain(key, loaded.KeysFromFile);
+
+        // the file was written back fixed and whole: the next start reads it without a word
+        using var next = new GameLog();
+        GameSettings.Load(dir, next);
+        Assert.Empty(next.LinesAt(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void A_partial_file_is_completed_with_the_defaults_and_keeps_its_own_values()
+    {
+        File.WriteAllText(FilePath, "{\"music_volume\": 0.25, \"key_bindings\": \"J=K;W=Nope\"}");
+        GameSettings first = GameSettings.Load(dir, log);
+        Assert.Contains(log.LinesAt(LogLevel.Warning), l => l.Contains("'W' keeps its default key W"));
+        using var next = new GameLog();
+        GameSettings again = GameSettings.Load(dir, next);
+        Assert.Empty(next.LinesAt(LogLevel.Warning));
+        Assert.Equal(0.25f, again.music_volume);
+        var bindings = InputBindings.FromSettings(again, next);
+        Assert.Equal(new[] { "K" }, bindings.KeysOf(Key.J));
+        Assert.Equal(new[] { "W" }, bindings.KeysOf(Key.W));
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        Assert.Equal(JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(JsonSerializer.Serialize(new GameSettings()))!.Keys,
+            doc.RootElement.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(first.key_bindings, again.key_bindings);
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_no_plain_file_stops_the_start_and_stays()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        File.CreateSymbolicLink(FilePath, "/dev/zero");
+        var e = Assert.Throws<StoreUnavailableException>(() => GameSettings.Load(dir, log));
+        Assert.StartsWith("the settings file '", e.Message);
+        Assert.Equal("/dev/zero", new FileInfo(FilePath).LinkTarget);
     }
 
     /// <summary>The keys added after the file above was first written down, at their defaults.</summary>

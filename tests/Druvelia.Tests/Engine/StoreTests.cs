@@ -106,8 +106,6 @@ public sealed class StoreTests : IDisposable
     [InlineData("{\"format\":\"druvelia-progress\",\"values\":{\"stage\":")]
     [InlineData("not json at all")]
     [InlineData("{\"format\":\"something-else\",\"values\":{}}")]
-    [InlineData("{\"format\":\"druvelia-progress\",\"values\":{\"stage\":1.5}}")]
-    [InlineData("{\"format\":\"druvelia-progress\",\"values\":{\"stage\":99999999999}}")]
     public void A_garbled_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
     {
         Directory.CreateDirectory(dir);
