@@ -59,6 +59,8 @@ public sealed class OnScreenControls : Behaviour
     /// <summary>The groups it fades (a canvas group is added to each).</summary>
     public readonly List<GameObject> controls = new();
     public GameObject? fps_label;
+    /// <summary>The attack button's light: in "auto" the button comes up while it is lit even when the others are away, so the combo's cue stays in sight.</summary>
+    public AttackButtonLight? attack_light;
     /// <summary>A control of the play screen: while a menu or a box covers it, the game is not being played.</summary>
     public Component? play_probe;
 
@@ -86,6 +88,8 @@ public sealed class OnScreenControls : Behaviour
 
     private void Apply(float alpha)
     {
-        foreach (CanvasGroup g in groups) g.Alpha = alpha;
+        bool cue = attack_light != null && attack_light.IsLit && Runtime.Settings.onscreen_controls == "auto";
+        for (int i = 0; i < groups.Count; i++)
+            groups[i].Alpha = cue && attack_light!.GameObject == controls[i] ? 1f : alpha;
     }
 }

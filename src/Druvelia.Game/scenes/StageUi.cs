@@ -169,6 +169,7 @@ public sealed class StageUi
         light.hero = hero;
         light.face = ui.tombol_serang.GameObject.GetComponent<Image>();
         light.caption = ui.tombol_serang.GameObject.GetComponentInChildren<TextLabel>();
+        if (ui.Hud.GameObject.GetComponent<OnScreenControls>() is OnScreenControls onScreen) onScreen.attack_light = light;
 
         ui.tombol_continue_button.Bind(hero, nameof(player_movement.game_continue));
         ui.tombol_restart_game_over.Bind(hero, nameof(player_movement.restart));

@@ -85,6 +85,14 @@ public sealed class DesktopControlsTests : IDisposable
         int clicks = f.Ui.tombol_serang.ClickCount;
         Use(f, InputDevices.Keyboard, Key.J);
         Assert.Equal(clicks + 1, f.Ui.tombol_serang.ClickCount);
+        // the strike under way lights the button: it comes up alone as the combo's cue, the others stay away
+        Assert.True(f.Host.RunUntil(() => f.Ui.tombol_serang.GameObject.GetComponent<AttackButtonLight>()!.IsLit, 2));
+        f.Host.StepFrame();
+        Assert.Equal(1f, AlphaOf(f.Ui.tombol_serang));
+        Assert.Equal(0f, AlphaOf(f.Ui.joystick));
+        Assert.True(f.Host.RunUntil(() => !f.Ui.tombol_serang.GameObject.GetComponent<AttackButtonLight>()!.IsLit, 3));
+        f.Host.StepFrame();
+        Assert.Equal(0f, AlphaOf(f.Ui.tombol_serang));
 
         // a press of the pointer brings them back
         Use(f, InputDevices.None, Key.MouseLeft);
