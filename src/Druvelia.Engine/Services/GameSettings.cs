@@ -56,7 +56,8 @@ public sealed class GameSettings
     /// <summary>Scales the mouse's and the right stick's camera turn (0.25..3).</summary>
     public float camera_sensitivity { get; set; } = 1f;
     public bool invert_camera_x { get; set; }
-    public bool invert_camera_y { get; set; }
+    /// <summary>"manual": the camera turns only when the player turns it; "auto": it also eases round behind the hero once he has walked one way for a few seconds.</summary>
+    public string camera_follow { get; set; } = "manual";
 
     /// <summary>How many monitors the window's host sees (1 headless); the settings screen offers each for the full screen.</summary>
     [JsonIgnore]
@@ -67,6 +68,7 @@ public sealed class GameSettings
     public static readonly string[] OnScreenControlModes = { "auto", "always", "never" };
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
     public static readonly string[] MouseLookModes = { "drag", "captured" };
+    public static readonly string[] CameraFollowModes = { "manual", "auto" };
     public const int MinRenderScale = 50;
     public const float MinCameraSensitivity = 0.25f, MaxCameraSensitivity = 3f;
 
@@ -292,6 +294,8 @@ public sealed class GameSettings
             Fall("monitor", monitor.ToString(System.Globalization.CultureInfo.InvariantCulture), "0", () => monitor = d.monitor);
         if (Array.IndexOf(MouseLookModes, mouse_look) < 0)
             Fall("mouse_look", $"\"{mouse_look}\"", $"\"{d.mouse_look}\"", () => mouse_look = d.mouse_look);
+        if (Array.IndexOf(CameraFollowModes, camera_follow) < 0)
+            Fall("camera_follow", $"\"{camera_follow}\"", $"\"{d.camera_follow}\"", () => camera_follow = d.camera_follow);
         if (camera_sensitivity < MinCameraSensitivity || camera_sensitivity > MaxCameraSensitivity)
             Fall("camera_sensitivity", Shown(camera_sensitivity), "1", () => camera_sensitivity = d.camera_sensitivity);
 

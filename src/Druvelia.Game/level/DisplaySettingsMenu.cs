@@ -16,7 +16,7 @@ public sealed class DisplaySettingsMenu : Behaviour
     public Button? back_button;
 
     public TextLabel? onscreen_text, vsync_text, frame_cap_text, render_scale_text, monitor_text, fps_text;
-    public TextLabel? mouse_look_text, sensitivity_text, invert_x_text;
+    public TextLabel? mouse_look_text, sensitivity_text, invert_x_text, follow_text;
 
     public const int RenderScaleStep = 10;
     public const float SensitivityStep = 0.25f;
@@ -123,6 +123,12 @@ public sealed class DisplaySettingsMenu : Behaviour
         Changed();
     }
 
+    public void CycleFollow()
+    {
+        Runtime.Settings.camera_follow = Next(GameSettings.CameraFollowModes, Runtime.Settings.camera_follow);
+        Changed();
+    }
+
     public static string OnOff(bool on) => on ? "Nyala" : "Mati";
 
     public static string ShownOnScreen(string mode) => mode switch { "always" => "Selalu", "never" => "Tidak", _ => "Otomatis" };
@@ -143,6 +149,7 @@ public sealed class DisplaySettingsMenu : Behaviour
         Set(mouse_look_text, ShownMouseLook(s.mouse_look));
         Set(sensitivity_text, (int)MathF.Round(s.camera_sensitivity * 100f) + "%");
         Set(invert_x_text, OnOff(s.invert_camera_x));
+        Set(follow_text, s.camera_follow == "auto" ? "Otomatis" : "Manual");
     }
 
     private static void Set(TextLabel? label, string text)

@@ -44,7 +44,8 @@ public static class DisplaySettingsUi
         less.Bind(() => menu.ChangeSensitivity(-DisplaySettingsMenu.SensitivityStep));
         more.Bind(() => menu.ChangeSensitivity(DisplaySettingsMenu.SensitivityStep));
         Row(p, "balik_horizontal", "Balik horizontal", 300, 60, out menu.invert_x_text).Bind(menu.ToggleInvertX);
-        Ui.Label(p, "catatan_kamera", "Kepekaan dan balik berlaku untuk mouse dan stik kanan; Q/E tetap.", 0.5f, 0.5f, 300, -4, 520, 60, 20, Ui.Cream);
+        Row(p, "ikuti_kamera", "Ikuti kamera", 300, -8, out menu.follow_text).Bind(menu.CycleFollow);
+        Ui.Label(p, "catatan_kamera", "Kepekaan dan balik berlaku untuk mouse dan stik kanan; Q/E tetap. Otomatis: kamera pelan-pelan kembali ke belakang Wirako setelah ia berjalan lurus beberapa detik.", 0.5f, 0.5f, 300, -110, 520, 110, 19, Ui.Cream);
         Ui.Label(p, "catatan_layar", "Langkah permainan tetap 60 per detik, berapa pun batas frame-nya.", 0.5f, 0.5f, 0, -214, 1100, 30, 20, Ui.Cream);
 
         Button back = Ui.Button(p, "tombol_kembali", "Kembali", 0.5f, 0, 0, 58, 280, 62, Ui.ButtonGreen, 28);

@@ -139,6 +139,7 @@ public sealed class SettingsTests : IDisposable
         saved.monitor = 1;
         saved.mouse_look = "captured";
         saved.camera_sensitivity = 1.5f;
+        saved.camera_follow = "auto";
         var bindings = new InputBindings();
         Assert.Equal(BindResult.Bound, bindings.BindKey(Key.J, "K", out _));
         Assert.Equal(BindResult.Bound, bindings.BindPad(Key.J, PadButton.FaceLeft, out _));

@@ -173,6 +173,7 @@ public sealed class DesktopControlsTests : IDisposable
         { "vsync", "\"yes\"", "True" },
         { "show_fps", "null", "True" },
         { "invert_camera_x", "3", "False" },
+        { "camera_follow", "\"swing\"", "manual" },
     };
 
     [Theory]
@@ -301,5 +302,57 @@ public sealed class DesktopControlsTests : IDisposable
         }
         // both stages have both
         Assert.Equal(2, boards);
+    }
+
+    /// <summary>A rig over a hero the test walks by hand, at 60 frames a second.</summary>
+    private static (HeadlessHost, sc_kamera_ikut, Transform) Rig()
+    {
+        sc_kamera_ikut rig = null!;
+        Transform hero = null!;
+        var host = new HeadlessHost(rt => rt.RegisterScene("t", s =>
+        {
+            hero = s.CreateObject("hero").Transform;
+            GameObject r = s.CreateObject("rig");
+            Transform cam = s.CreateObject("camera", r.Transform).Transform;
+            rig = r.AddComponent<sc_kamera_ikut>();
+            rig.target = hero;
+            rig.kamera = cam;
+        }));
+        host.Load("t");
+        host.StepFrame();
+        return (host, rig, hero);
+    }
+
+    [Theory]
+    // walking 30 degrees off the view for 6 s: "auto" eases round behind him after 2.5 s, "manual" stays
+    [InlineData("auto", 30f, false, 30f)]
+    [InlineData("manual", 30f, false, 0f)]
+    // a walk across the view is not followed, nor is one while the player turns the camera himself
+    [InlineData("auto", 90f, false, 0f)]
+    [InlineData("auto", 30f, true, 0f)]
+    public void The_auto_follow_eases_behind_a_hero_walking_away_and_nothing_else_turns_the_camera(string follow, float walkDegrees, bool playerTurns, float expectedYaw)
+    {
+        var (host, rig, hero) = Rig();
+        using (host)
+        {
+            host.Settings.camera_follow = follow;
+            float start = rig.Yaw;
+            Vector3 step = new Vector3(MathF.Sin((start + walkDegrees) * MathUtil.Deg2Rad), 0, MathF.Cos((start + walkDegrees) * MathUtil.Deg2Rad)) * (4f / 60);
+            float turned = 0;
+            for (int i = 0; i < 60 * 6; i++)
+            {
+                hero.Position += step;
+                if (playerTurns)
+                {
+                    // a turn one way and back: the player is steering the view
+                    float d = i % 60 < 30 ? 0.2f : -0.2f;
+                    host.Runtime.Input.CameraYawDelta = d;
+                    turned += d;
+                }
+                host.StepFrame();
+                if (i == 60 * 2) Assert.Equal(0f, MathUtil.Wrap360(rig.Yaw - start - turned + 180) - 180, 1);
+            }
+            Assert.Equal(expectedYaw, MathUtil.Wrap360(rig.Yaw - start - turned + 180) - 180, 0);
+        }
     }
 }
