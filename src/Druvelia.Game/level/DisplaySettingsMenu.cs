@@ -11,6 +11,8 @@ namespace Druvelia.Game.Level;
 public sealed class DisplaySettingsMenu : Behaviour
 {
     public GameObject? panel;
+    /// <summary>The settings screen's card: the page is open only while that screen is.</summary>
+    public GameObject? settings_card;
     public AudioSource? audio_s;
     public AudioClip? click;
     public Button? back_button;
@@ -21,7 +23,7 @@ public sealed class DisplaySettingsMenu : Behaviour
     public const int RenderScaleStep = 10;
     public const float SensitivityStep = 0.25f;
 
-    public bool IsOpen => panel?.ActiveInHierarchy ?? false;
+    public bool IsOpen => (panel?.ActiveInHierarchy ?? false) && (settings_card?.ActiveInHierarchy ?? true);
 
     protected override void OnCreate()
     {
@@ -31,6 +33,7 @@ public sealed class DisplaySettingsMenu : Behaviour
 
     public void Open()
     {
+        if (settings_card != null && !settings_card.ActiveInHierarchy) return;
         bool focused = Runtime.Focus.Focused != null;
         audio_s?.PlayOneShot(click);
         panel?.SetActive(true);
@@ -160,6 +163,6 @@ public sealed class DisplaySettingsMenu : Behaviour
     // the settings screen closing (Esc, "Kembali" there) takes this page with it: it opens on its first page again
     protected override void OnUpdate()
     {
-        if (panel != null && panel.ActiveSelf && !panel.ActiveInHierarchy) panel.SetActive(false);
+        if (panel != null && panel.ActiveSelf && settings_card != null && !settings_card.ActiveInHierarchy) panel.SetActive(false);
     }
 }

@@ -3,8 +3,9 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Scenes;
 
 /// <summary>
-/// The settings screen's second page, "Layar & kamera", laid over the first card on the 1280x720
-/// reference: the screen's rows on the left, the camera's on the right, "Kembali" at the bottom.
+/// The settings screen's second page, "Layar & kamera", on a canvas of its own over the pause
+/// menu's (so the arrow keys and the pad walk its buttons only), on the 1280x720 reference: the
+/// screen's rows on the left, the camera's on the right, "Kembali" at the bottom.
 /// </summary>
 public static class DisplaySettingsUi
 {
@@ -12,16 +13,21 @@ public static class DisplaySettingsUi
     private static readonly Color CardBrown = new(0.40f, 0.27f, 0.16f, 1f);
 
     /// <summary>Builds the page inside <paramref name="card"/> (the settings screen's card) and a button on it that opens the page.</summary>
+    /// <summary>The page's canvas sits over the pause menu's (30).</summary>
+    public const int SortOrder = 31;
+
     public static DisplaySettingsMenu Build(Transform card, GameObject holder, AudioSource audio, AudioClip click)
     {
         DisplaySettingsMenu menu = holder.AddComponent<DisplaySettingsMenu>();
         menu.audio_s = audio;
         menu.click = click;
+        menu.settings_card = card.GameObject;
 
         Button open = Ui.Button(card, "tombol_layar_kamera", "Layar & kamera", 0.5f, 0, -465, 58, 250, 62, Ui.ButtonGold, 23);
         open.Bind(menu.Open);
 
-        Image page = Ui.Panel(card, "panel_layar_kamera", 0.5f, 0.5f, 0, 0, 1200, 690, CardBrown, Ui.Rounded);
+        Canvas canvas = Ui.ScreenCanvas(card.GameObject.Scene!, "canvas_layar_kamera", SortOrder);
+        Image page = Ui.Panel(canvas.Transform, "panel_layar_kamera", 0.5f, 0.5f, 0, 0, 1200, 690, CardBrown, Ui.Rounded);
         page.Outline = new Color(1f, 0.80f, 0.30f, 0.9f);
         page.GameObject.AddComponent<Button>();
         menu.panel = page.GameObject;
@@ -49,6 +55,7 @@ public static class DisplaySettingsUi
         Ui.Label(p, "catatan_layar", "Langkah permainan tetap 60 per detik, berapa pun batas frame-nya.", 0.5f, 0.5f, 0, -214, 1100, 30, 20, Ui.Cream);
 
         Button back = Ui.Button(p, "tombol_kembali", "Kembali", 0.5f, 0, 0, 58, 280, 62, Ui.ButtonGreen, 28);
+        back.IsCancel = true;
         back.Bind(menu.Close);
         menu.back_button = back;
 
@@ -62,7 +69,7 @@ public static class DisplaySettingsUi
         Transform r = row.Transform;
         Ui.Label(r, "nama", caption, 0.5f, 0.5f, -128, 0, 264, 48, 23, Ui.Cream, TextAlign.Left);
         Button b = Ui.Button(r, "tombol_" + name, "", 0.5f, 0.5f, 130, 0, 260, 52, Ui.ButtonGold, 25);
-        // by name: the settings card is hidden while this is built, and a search for components skips what is hidden
+        // by name: a search for components skips what is hidden, as the page is
         value = b.Transform.Find("caption")?.GameObject.GetComponent<TextLabel>();
         return b;
     }

@@ -448,7 +448,7 @@ public sealed class StageUi
         menu_jeda.pengaturan = pengaturan;
         pengaturan.controls_hint = text_petunjuk;
         Prompts.menu_line = pengaturan.panel?.Transform.Find("catatan_menu")?.GameObject.GetComponent<TextLabel>();
-        if (pengaturan.panel != null) tampilan = DisplaySettingsUi.Build(pengaturan.panel.Transform, holder, audio, click);
+        if (pengaturan.panel != null) pengaturan.over_page = tampilan = DisplaySettingsUi.Build(pengaturan.panel.Transform, holder, audio, click);
         tombol_pengaturan.Bind(pengaturan, nameof(SettingsMenu.Open));
 
         tombol_jeda.Bind(menu_jeda, nameof(sc_menu_jeda.buka_menu_jeda));

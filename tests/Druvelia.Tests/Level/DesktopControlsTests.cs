@@ -220,8 +220,16 @@ public sealed class DesktopControlsTests : IDisposable
         GameSettings saved = GameSettings.Load(f.Host.DataDir, f.Host.Log);
         Assert.Equal((50, "always", true, 1.25f), (saved.render_scale, saved.onscreen_controls, saved.invert_camera_x, saved.camera_sensitivity));
         Assert.Equal("Selalu", page.onscreen_text!.Text);
+        // the arrows walk the page's own buttons, not those of the screen under it
+        f.Host.StepFrame();
+        IReadOnlyList<Button> scope = f.Host.Runtime.Focus.FindScope(f.Host.Scene);
+        Assert.Contains(page.back_button!, scope);
+        Assert.DoesNotContain(f.Ui.pengaturan.back_button!, scope);
+        // Esc closes the page and leaves the settings screen open
+        Use(f, InputDevices.Keyboard, Key.Escape);
+        Assert.False(page.IsOpen);
+        Assert.True(f.Ui.pengaturan.IsOpen);
         // the settings screen closing takes the page with it
-        f.Ui.pengaturan.Open();
         page.Open();
         f.Ui.pengaturan.Close();
         Assert.False(page.IsOpen);
