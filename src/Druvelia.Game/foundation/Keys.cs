@@ -11,6 +11,9 @@ public static class Keys
     public const string jumlah_musuh_yg_mati = "jumlah_musuh_yg_mati";
     public const string dpt_reward = "dpt_reward";
 
+    /// <summary>The talks the player has heard to their end, one bit per dialogue kind: those may be skipped.</summary>
+    public const string talks_heard = "talks_heard";
+
     /// <summary>
     /// What each saved value may hold: a value read from the save outside it (or not a number at all)
     /// takes the first-run default, and no write takes a count below zero or a stage that does not exist.
@@ -23,6 +26,7 @@ public static class Keys
         store.Constrain(jumlah_musuh_yg_mati, 0, int.MaxValue, 0);
         store.Constrain(rate_us, 0, 1, 0);
     }
+
 }
 
 /// <summary>The scene names the game loads.</summary>

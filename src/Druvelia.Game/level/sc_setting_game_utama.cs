@@ -24,6 +24,8 @@ public sealed partial class sc_setting_game_utama : Behaviour
         table.Add(nameof(fungsi_tombol_next_dialog), fungsi_tombol_next_dialog);
         table.Add(nameof(fungsi_tombol_restart), fungsi_tombol_restart);
         table.Add(nameof(delete_data), delete_data);
+        // free for a scene's buttons: nothing in the game calls it
+        table.Add(nameof(mendapatkan_uang_1000), mendapatkan_uang_1000);
     }
 
     /// <summary>Plant sizes by draw: the scale on all three axes and the local height; draw 5 leaves the plant alone.</summary>
@@ -57,6 +59,8 @@ public sealed partial class sc_setting_game_utama : Behaviour
     public TextLabel? Text_dialog;
     public TextLabel? text_jumlah_nyawa;
     public TextLabel? text_quest;
+    /// <summary>The short line under the quest (how many enemies are left to bring Gorvan out).</summary>
+    public TextLabel? text_quest_hint;
     public AudioSource? audio_s;
     public AudioClip? suara_tombol;
     public IInterstitialAds? inter_Admob;
@@ -69,6 +73,7 @@ public sealed partial class sc_setting_game_utama : Behaviour
     protected override void OnCreate()
     {
         if (text_quest != null) text_quest.Text = "";
+        if (text_quest_hint != null) text_quest_hint.Text = "";
         jenis_dialog = 0;
         id_dialog = 0;
         jumlah_nyawa = Store.GetInt(Keys.jumlah_nyawa);

@@ -99,6 +99,9 @@ public sealed partial class player_movement : Behaviour
     /// Whether anything may hurt the hero now: not in his respawn grace, and not while a dialogue or
     /// the stall or ATM menu holds him (the fight is held with him; enemies do not start attacks either).
     /// </summary>
+    /// <summary>The share of a blow he takes: all of it, or less with the settings' assist.</summary>
+    public float DamageTakenShare => Assist.DamageTaken(Runtime.Settings);
+
     public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
 
     protected override void OnCreate()
@@ -132,6 +135,7 @@ public sealed partial class player_movement : Behaviour
     public void terima_serangan(float kekuatan_serangan)
     {
         if (!CanBeHurt) return;
+        kekuatan_serangan *= DamageTakenShare;
         if (armor_player != 0)
         {
             if (kekuatan_serangan <= armor_player) armor_player -= kekuatan_serangan;
@@ -309,6 +313,8 @@ public sealed partial class player_movement : Behaviour
     private void munculkan_game_over()
     {
         dead = false;
+        // the coins as saved now (the stall and the ATM change them without telling this screen)
+        update_text_koin();
         if (Store.GetInt(Keys.jumlah_uang) >= harga_continue)
         {
             Text_koin_tidak_cukup?.SetActive(false);
@@ -396,14 +402,6 @@ public sealed partial class player_movement : Behaviour
                 TakePickup(o, other);
                 efek_ledakan_armor?.Play();
                 break;
-            case "aura_kuning":
-                sc_Setting_Game_Utama?.fungsi_munculkan_menu_warung_item();
-                aura_kuning?.SetActive(false);
-                break;
-            case "aura_atm":
-                sc_Setting_Game_Utama?.fungsi_munculkan_menu_atm();
-                aura_kuning_atm?.SetActive(false);
-                break;
             case "ketemu_pak_haji":
                 sedang_memukul = true;
                 stop_bergerak();
@@ -421,12 +419,6 @@ public sealed partial class player_movement : Behaviour
                 o.SetActive(false);
                 break;
         }
-    }
-
-    protected override void OnTriggerExit(Component other)
-    {
-        if (other.GameObject.Tag == "aura_kuning") aura_kuning?.SetActive(true);
-        else if (other.GameObject.Tag == "aura_atm") aura_kuning_atm?.SetActive(true);
     }
 
     /// <summary>A picked-up item loses its collider and its look at once, and goes 1 s later.</summary>

@@ -140,6 +140,8 @@ public sealed class SettingsTests : IDisposable
         saved.mouse_look = "captured";
         saved.camera_sensitivity = 1.5f;
         saved.camera_follow = "auto";
+        saved.assist_game_speed = 60;
+        saved.assist_damage_taken = 50;
         var bindings = new InputBindings();
         Assert.Equal(BindResult.Bound, bindings.BindKey(Key.J, "K", out _));
         Assert.Equal(BindResult.Bound, bindings.BindPad(Key.J, PadButton.FaceLeft, out _));
