@@ -259,6 +259,7 @@ internal sealed class DesktopHost
                 sceneRenderer.Draw(scene, screen);
             }
             else DrawSceneSmaller(scene, size, screen, background);
+            ui.BoxScale = screen.X > 0 ? size.X / screen.X : 1f;
             ui.DrawScreenCanvases(scene, screen);
             adsOverlay.Draw(scene, ui.Font, screen);
             if (storeNoticeShowing) DrawStoreNotice(screen);
