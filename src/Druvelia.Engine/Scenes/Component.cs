@@ -14,6 +14,8 @@ public abstract class Component
     internal bool wasLive;
     internal bool removed;
 
+    protected Component() => BuildSteps();
+
     public GameObject GameObject
     {
         get => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
@@ -65,7 +67,19 @@ public abstract class Component
     /// </summary>
     protected virtual void OnCopied(CloneMap map) { }
 
-    internal void FinishCopy(CloneMap map) => OnCopied(map);
+    /// <summary>
+    /// Builds the component's step sequences (and pools of them), reading nothing yet: the steps read
+    /// the component's fields when they run. The engine calls it as the component is made and again for
+    /// a copy, after <see cref="OnCopied"/>, so a copy runs sequences of its own and never its
+    /// original's, which are bound to the original. A field it sets starts as <c>null!</c>.
+    /// </summary>
+    protected virtual void BuildSteps() { }
+
+    internal void FinishCopy(CloneMap map)
+    {
+        OnCopied(map);
+        BuildSteps();
+    }
 
     internal void RefreshEnabledState()
     {

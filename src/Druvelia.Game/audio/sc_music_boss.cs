@@ -82,14 +82,7 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
         });
 
     // built once; only one step is ever under way (see langkah_berjalan)
-    private Steps fadeStep;
+    private Steps fadeStep = null!;
 
-    public sc_music_boss() => fadeStep = proses_fade_out();
-
-    /// <summary>A copy fades with its own steps: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        fadeStep = proses_fade_out();
-    }
+    protected override void BuildSteps() => fadeStep = proses_fade_out();
 }

@@ -30,20 +30,44 @@ public static class EnemyModels
         public Animator? FrontWheels;
     }
 
+    /// <summary>What a boss's body adds: his axe's volume, the strike glow, the ultimate's ring and the heal burst.</summary>
+    public class BossRig : Rig
+    {
+        public GameObject Axe = null!;
+        public GameObject StrikeGlow = null!;
+        public GameObject Ultimate = null!;
+        public ParticleBurst Heal = null!;
+    }
 
+    /// <summary>The start of every rig: the root named <paramref name="name"/>, its two looks, its animator and its sound.</summary>
+    public static T Start<T>(Scene scene, string name, Material normal, Material kena) where T : Rig, new()
+    {
+        GameObject root = scene.CreateObject(name);
+        return new T
+        {
+            Root = root,
+            Normal = normal,
+            Kena = kena,
+            Anim = root.AddComponent<Animator>(),
+            Audio = root.AddComponent<AudioSource>(),
+        };
+    }
+
+    /// <summary>A boss's green heal burst, rising from <paramref name="height"/> over his root.</summary>
+    public static ParticleBurst HealBurst(Transform root, float height)
+    {
+        ParticleBurst heal = Parts.Empty(root, "efek_healing", new Vector3(0, height, 0)).AddComponent<ParticleBurst>();
+        heal.Color = new Color(0.3f, 1f, 0.4f);
+        heal.Count = 30;
+        heal.Gravity = -2f;
+        return heal;
+    }
 
     /// <summary>The common frame of every enemy: root, animator, sound, bursts, anchor, muzzle and (optionally) a bar.</summary>
     private static Rig Frame(Scene scene, string name, string kind, Color body, float barHeight, bool bar)
     {
-        GameObject root = scene.CreateObject(name);
-        var rig = new Rig
-        {
-            Root = root,
-            Normal = Palette.Body(kind, body),
-            Kena = Palette.HitLook(kind),
-            Anim = root.AddComponent<Animator>(),
-            Audio = root.AddComponent<AudioSource>(),
-        };
+        Rig rig = Start<Rig>(scene, name, Palette.Body(kind, body), Palette.HitLook(kind));
+        GameObject root = rig.Root;
         rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, barHeight, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 18;

@@ -15,28 +15,12 @@ public static class GorvanModel
     public const float Scale = 2f;
     public const float Height = 1.8f * Scale;
 
-    /// <summary>An enemy's rig with his axe's volume, the strike glow, the ultimate's ring and the heal burst.</summary>
-    public sealed class Rig : EnemyModels.Rig
-    {
-        public GameObject Axe = null!;
-        public GameObject StrikeGlow = null!;
-        public GameObject Ultimate = null!;
-        public ParticleBurst Heal = null!;
-    }
-
     /// <param name="axeDamage">what his axe takes off the hero per blow</param>
     /// <param name="ultiDamage">what the ultimate's ring takes off a hero caught in it</param>
-    public static Rig Build(Scene scene, string name, float axeDamage, float ultiDamage)
+    public static EnemyModels.BossRig Build(Scene scene, string name, float axeDamage, float ultiDamage)
     {
-        GameObject root = scene.CreateObject(name);
-        var rig = new Rig
-        {
-            Root = root,
-            Normal = Palette.Body("gorvan", Palette.Gorvan.Vest.Color),
-            Kena = Palette.HitLook("gorvan"),
-            Anim = root.AddComponent<Animator>(),
-            Audio = root.AddComponent<AudioSource>(),
-        };
+        var rig = EnemyModels.Start<EnemyModels.BossRig>(scene, name, Palette.Body("gorvan", Palette.Gorvan.Vest.Color), Palette.HitLook("gorvan"));
+        GameObject root = rig.Root;
 
         Transform model = Parts.Empty(root.Transform, "model", Vector3.Zero).Transform;
         model.LocalScale = new Vector3(Scale);
@@ -104,10 +88,7 @@ public static class GorvanModel
         ring.SetActive(false);
         rig.Ultimate = ring;
 
-        rig.Heal = Parts.Empty(root.Transform, "efek_healing", new Vector3(0, 1.8f, 0)).AddComponent<ParticleBurst>();
-        rig.Heal.Color = new Color(0.3f, 1f, 0.4f);
-        rig.Heal.Count = 30;
-        rig.Heal.Gravity = -2f;
+        rig.Heal = EnemyModels.HealBurst(root.Transform, 1.8f);
         rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, Height, 0)).AddComponent<ParticleBurst>();
         rig.Gold.Color = new Color(1f, 0.85f, 0.1f);
         rig.Gold.Count = 30;

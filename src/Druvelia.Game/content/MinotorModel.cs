@@ -17,29 +17,18 @@ public static class MinotorModel
     /// <summary>Just over his horns (their tips stand at about 3.4).</summary>
     public const float BarHeight = 3.6f;
 
-    /// <summary>What the built body offers to <see cref="sc_minotor"/>: an enemy's rig with his two axes' volumes, the strike glow, the ultimate's ring and the heal burst.</summary>
-    public sealed class Rig : EnemyModels.Rig
+    /// <summary>What the built body offers to <see cref="sc_minotor"/>: a boss's rig with the volume of his second axe.</summary>
+    public sealed class Rig : EnemyModels.BossRig
     {
-        public GameObject Axe = null!;
         public GameObject SecondAxe = null!;
-        public GameObject StrikeGlow = null!;
-        public GameObject Ultimate = null!;
-        public ParticleBurst Heal = null!;
     }
 
     /// <param name="axeDamage">What each axe's volume takes off a hero it touches.</param>
     /// <param name="shockDamage">What the ultimate's shock takes off a hero it reaches.</param>
     public static Rig Build(Scene scene, string name, float axeDamage, float shockDamage)
     {
-        GameObject root = scene.CreateObject(name);
-        var rig = new Rig
-        {
-            Root = root,
-            Normal = Palette.Body("banteng_merah", Palette.Minotor.Hide.Color),
-            Kena = Palette.HitLook("banteng_merah", 1f, 0.3f, 0.25f),
-            Anim = root.AddComponent<Animator>(),
-            Audio = root.AddComponent<AudioSource>(),
-        };
+        var rig = EnemyModels.Start<Rig>(scene, name, Palette.Body("banteng_merah", Palette.Minotor.Hide.Color), Palette.HitLook("banteng_merah", 1f, 0.3f, 0.25f));
+        GameObject root = rig.Root;
         rig.Gold = Parts.Empty(root.Transform, "efek_dapat_gold", new Vector3(0, 2, 0)).AddComponent<ParticleBurst>();
         rig.Impact = Parts.Empty(root.Transform, "efek_ledakan_pukulan", new Vector3(0, 1.2f, 1.6f)).AddComponent<ParticleBurst>();
         rig.Impact.Color = new Color(1f, 0.9f, 0.6f);
@@ -115,11 +104,8 @@ public static class MinotorModel
         hurt.kekuatan_serangan = shockDamage;
         shock.SetActive(false);
 
-        ParticleBurst heal = Parts.Empty(root.Transform, "efek_healing", new Vector3(0, 2.2f, 0)).AddComponent<ParticleBurst>();
-        heal.Color = new Color(0.3f, 1f, 0.4f);
-        heal.Count = 30;
+        ParticleBurst heal = EnemyModels.HealBurst(root.Transform, 2.2f);
         heal.Speed = 2.5f;
-        heal.Gravity = -2f;
         heal.Lifetime = 0.9f;
 
         root.AddComponent<MinotorPoser>();

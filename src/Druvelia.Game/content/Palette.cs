@@ -127,9 +127,4 @@ public static partial class Palette
     public static readonly Material Robe = M("jubah_putih", 240, 238, 228);
     public static readonly Material Cap = M("peci_putih", 250, 250, 246);
     public static readonly Material Beard = M("janggut", 200, 198, 192);
-
-    // pickups
-    public static readonly Material Coin = M("koin", 250, 196, 40, 255, 0.35f);
-    public static readonly Material Armour = M("baju_besi", 150, 160, 176);
-    public static readonly Material ArmourTrim = M("tepi_baju_besi", 200, 170, 70);
 }

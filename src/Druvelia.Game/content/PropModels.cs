@@ -3,10 +3,9 @@ using Druvelia.Engine;
 
 namespace Druvelia.Game.Content;
 
-/// <summary>Pickups, zone markers and Pak Haji, from primitives.</summary>
+/// <summary>The pickups the hero walks into and the trigger zones (the stall, the ATM, a talk), from primitives.</summary>
 public static class PropModels
 {
-
     /// <summary>A pickup the hero walks into: tag "item", its exact name, a trigger, a spinning look.</summary>
     public static GameObject Pickup(Scene scene, Transform? parent, string name, Vector3 at)
     {

@@ -30,13 +30,15 @@ public abstract class BossBase : EnemyBase
     protected bool bisa_bersuara;
     protected int jumlah_pukulan;
 
-    public bool Duduk => duduk;
-    public bool BisaBersuara => bisa_bersuara;
-    public int JumlahPukulan => jumlah_pukulan;
+    public bool Seated => duduk;
+    public bool CallsOut => bisa_bersuara;
+    public int StrikeCount => jumlah_pukulan;
 
     protected override bool Dormant => duduk;
-    protected override bool IsBoss => true;
-    protected override bool ArrivalNeedsPath => true;
+
+    /// <summary>What both bosses share: never kept waiting for a slot, and a chase arrives only while a path is left.</summary>
+    protected static readonly EnemyTraits BossTraits = new() { IsBoss = true, ArrivalNeedsPath = true };
+    protected override EnemyTraits Traits => BossTraits;
 
     /// <summary>His shout may sound from now on (called by name, some time after he rises).</summary>
     protected void mengeluarkan_suara() => bisa_bersuara = true;

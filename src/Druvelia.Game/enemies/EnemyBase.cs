@@ -10,7 +10,7 @@ namespace Druvelia.Game.Enemies;
 /// (look, patrol or chase, then <see cref="AfterStep"/>); each kind fills the hooks it does its own
 /// way and keeps only what differs in its own file.
 /// </summary>
-public abstract class EnemyBase : Behaviour, IPatroli
+public abstract class EnemyBase : Behaviour, IPatrolBody
 {
     /// <summary>The operations its buttons and delayed calls name.</summary>
     protected override void AddOperations(OperationTable table)
@@ -82,8 +82,8 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     // read-outs for the scene's tools and tests
     public bool IsPatrol => m_IsPatrol;
-    public bool SedangMenyerang => attack;
-    public bool SudahDibayar => dead;
+    public bool IsAttacking => attack;
+    public bool IsDead => dead;
     public int WaypointIndex => m_CurrentWaypointIndex;
     public bool PlayerInRange => m_playerInRange;
     public float FullHealth => pembagian_fill_health;
@@ -92,30 +92,15 @@ public abstract class EnemyBase : Behaviour, IPatroli
 
     // ---- the kind's own ways ----
 
-    /// <summary>The "aksi" of a dead body.</summary>
-    protected virtual int DeadPose => 3;
+    /// <summary>The kind's fixed knobs (see <see cref="EnemyTraits"/>).</summary>
+    protected virtual EnemyTraits Traits => EnemyTraits.Common;
 
     /// <summary>True while the kind does nothing at all (a boss on his seat).</summary>
     protected virtual bool Dormant => false;
 
-    /// <summary>The arrival of a chase counts only while a path is left (some kinds ignore a zero-length path).</summary>
-    protected virtual bool ArrivalNeedsPath => false;
-
-    /// <summary>
-    /// The respawn reset looks at the hero only inside his respawn window (false: on every frame
-    /// once the enemy has struck, which frees a second swing right after the first).
-    /// </summary>
-    protected virtual bool ResetInRespawnWindowOnly => true;
-
     /// <summary>The once-guard of the respawn reset's release (each kind names its own).</summary>
     protected virtual ref bool ReleaseOnce => ref releaseOnce;
     private bool releaseOnce;
-
-    /// <summary>
-    /// The release runs once in the enemy's life (the minion's overlapping second swing): a respawn
-    /// does not re-arm it. False: each respawn window re-arms it, so a hold never outlasts the hero's return.
-    /// </summary>
-    protected virtual bool ReleaseOnceInALife => false;
 
     /// <summary>The hit sound of a spear blow, when the kind has one.</summary>
     protected virtual AudioClip? HitSound => null;
@@ -160,12 +145,9 @@ public abstract class EnemyBase : Behaviour, IPatroli
         KeepToZone(ref seen);
         if (seen) m_IsPatrol = false;
         if (m_IsPatrol) Patroling();
-        else if (ChasesWhenDead || health > 0) Chasing();
+        else if (Traits.ChasesWhenDead || health > 0) Chasing();
         AfterStep();
     }
-
-    /// <summary>A kind that keeps chasing (and shooting) with no hit points left.</summary>
-    protected virtual bool ChasesWhenDead => false;
 
     /// <summary>After the patrol or chase: turning to face, the flash's fallback, the respawn reset, halting on arrival.</summary>
     protected virtual void AfterStep()
@@ -186,10 +168,10 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
         if (player_Movement == null) return;
         bool window = player_Movement.lg_respawn;
-        if (window && !inRespawnWindow && !ReleaseOnceInALife) ReleaseOnce = false;
+        if (window && !inRespawnWindow && !Traits.ReleaseOnceInALife) ReleaseOnce = false;
         inRespawnWindow = window;
         if (!lg_serang) return;
-        if (ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
+        if (Traits.ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
         if (player_Movement.nyawa_player > 0)
         {
             ref bool once = ref ReleaseOnce;
@@ -280,7 +262,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// </summary>
     private void KeepToZone(ref bool seen)
     {
-        if (IsBoss) return;
+        if (Traits.IsBoss) return;
         if (goingHome)
         {
             float beyond = BeyondZone(Transform.Position);
@@ -299,7 +281,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
             }
         }
         if (m_IsPatrol && !seen) return;
-        if (!(health > 0) && !ChasesWhenDead) return;
+        if (!(health > 0) && !Traits.ChasesWhenDead) return;
         bool tooFar = BeyondZone(Transform.Position) > Leash;
         bool otherPart = false;
         if (StagePart != null && target != null)
@@ -352,11 +334,11 @@ public abstract class EnemyBase : Behaviour, IPatroli
                 if (target != null) agent.SetDestination(target.Transform.Position);
             }
         }
-        if (EnemyPatrol.HasArrived(agent) && (!ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
+        if (EnemyPatrol.HasArrived(agent) && (!Traits.ArrivalNeedsPath || agent.RemainingDistance > 0)) Arrived();
     }
 
     /// <summary>Every attack slot is taken by others: this enemy waits its turn (bosses never do).</summary>
-    private bool Waiting => !IsBoss && player_Movement != null && EnemyCrowd.MustWait(player_Movement, this);
+    private bool Waiting => !Traits.IsBoss && player_Movement != null && EnemyCrowd.MustWait(player_Movement, this);
 
     /// <summary>
     /// Waiting for a slot: closes in to just outside its reach and stands there facing the hero, or
@@ -414,7 +396,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
             navMeshAgent.Speed = speed;
             jalan();
         }
-        else anim_cc_musuh?.SetInteger("aksi", DeadPose);
+        else anim_cc_musuh?.SetInteger("aksi", Traits.DeadPose);
     }
 
     /// <summary>Halts the agent and idles.</summary>
@@ -431,11 +413,11 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>The halt of a waypoint wait.</summary>
     protected virtual void PatrolStop() => Stop();
 
-    void IPatroli.Move(float speed) => Move(speed);
-    void IPatroli.Stop() => PatrolStop();
+    void IPatrolBody.Move(float speed) => Move(speed);
+    void IPatrolBody.Stop() => PatrolStop();
 
-    public virtual void idle() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 0 : DeadPose);
-    public virtual void jalan() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 1 : DeadPose);
+    public virtual void idle() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 0 : Traits.DeadPose);
+    public virtual void jalan() => anim_cc_musuh?.SetInteger("aksi", health > 0 ? 1 : Traits.DeadPose);
 
     protected void rotateTowards(Vector3 to) => EnemyFacing.RotateTowards(Transform, to);
 
@@ -456,7 +438,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
         player_movement? hero = player_Movement;
         if (hero == null) return true;
         if (!hero.CanBeHurt) return false;
-        return EnemyCrowd.TryTakeSlot(hero, this, IsBoss);
+        return EnemyCrowd.TryTakeSlot(hero, this, Traits.IsBoss);
     }
 
     /// <summary>An attack of this enemy ended or was cut short (once per attack begun): its slot frees.</summary>
@@ -464,9 +446,6 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
         if (player_Movement != null) EnemyCrowd.ReleaseSlot(player_Movement, this);
     }
-
-    /// <summary>Bosses are never kept waiting for a slot.</summary>
-    protected virtual bool IsBoss => false;
 
     /// <summary>The entry of an attack: the kind checks its own conditions, then <see cref="StartAttack"/>.</summary>
     public abstract void serang();
@@ -485,7 +464,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
         return true;
     }
 
-    private StepsPool<Steps> attackRuns;
+    private StepsPool<Steps> attackRuns = null!;
 
     /// <summary>One attack: the kind's steps, then its end is reported.</summary>
     private Steps Attacking() => new Steps()
@@ -548,11 +527,11 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// </summary>
     public void mati()
     {
-        if (!IsBoss) LieDown();
+        if (!Traits.IsBoss) LieDown();
         OnDying();
         anim_cc_musuh?.SetInteger("aksi", 0);
         EndRoutines();
-        anim_cc_musuh?.SetInteger("aksi", DeadPose);
+        anim_cc_musuh?.SetInteger("aksi", Traits.DeadPose);
         EnemyDeathRunner.For(this).Run(death.Restart());
     }
 
@@ -577,7 +556,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>Builds the death routine: the kind's own steps, up to removing the body (built once, started over on each death call).</summary>
     protected abstract Steps proses_musuh_mati();
 
-    private Steps death;
+    private Steps death = null!;
 
     /// <summary>
     /// 0.75 s after the blow the coins are paid once (with a yellow number, the one <paramref name="copy"/>
@@ -595,19 +574,10 @@ public abstract class EnemyBase : Behaviour, IPatroli
         })
         .Wait(stays);
 
-    /// <summary>A copy builds its own steps: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        (attackRuns, death) = BuildSteps();
-    }
-
     // The attack and death steps are built with the enemy (the kinds' builders only capture it, they
     // read nothing yet), so a fight builds nothing: two attack copies, since the respawn reset or a
     // minion's first arrival can free a second swing while the first is still under way.
-    protected EnemyBase() => (attackRuns, death) = BuildSteps();
-
-    private (StepsPool<Steps>, Steps) BuildSteps() => (new StepsPool<Steps>(Attacking, ready: 2), proses_musuh_mati());
+    protected override void BuildSteps() => (attackRuns, death) = (new StepsPool<Steps>(Attacking, ready: 2), proses_musuh_mati());
 
     // ---- small helpers ----
 

@@ -8,7 +8,7 @@ namespace Druvelia.Game.Enemies;
 /// The three moves the waypoint loop asks of an enemy. <see cref="EnemyBase"/> answers them; a kind
 /// changes them through its own halt and move (the cart spins its wheels, the minion sheathes its sword).
 /// </summary>
-internal interface IPatroli
+internal interface IPatrolBody
 {
     void NextPoint();
     void Move(float speed);
@@ -58,7 +58,7 @@ internal static class EnemyPatrol
     /// <paramref name="startWaitTime"/> standing still, then go on to the next one.
     /// The optional log lines mark leaving and waiting (the lizard writes them).
     /// </summary>
-    public static void Step(IPatroli body, NavAgent agent, List<Transform> waypoints, int index, ref PatrolLeg leg, ref float waitTime,
+    public static void Step(IPatrolBody body, NavAgent agent, List<Transform> waypoints, int index, ref PatrolLeg leg, ref float waitTime,
         float startWaitTime, float speedWalk, float dt, GameLog? log = null, string? leaveLine = null, string? waitLine = null)
     {
         if (!leg.IsOn(waypoints, index) && waypoints.Count == 0) return;
@@ -239,7 +239,7 @@ public sealed class EnemyDeathRunner : Behaviour
 /// <summary>Missiles: a copy of the template at the muzzle, pushed forward once.</summary>
 internal static class EnemyShot
 {
-    public const float Dorongan = 10f;
+    public const float Push = 10f;
 
     /// <summary>Copies <paramref name="peluru"/> at <paramref name="spawnPoint"/>, launches it and schedules its end.</summary>
     public static GameObject? Fire(Component owner, GameObject? peluru, Transform? spawnPoint, Vector3 forward, float umur)
@@ -311,6 +311,6 @@ internal static class EnemyShot
         RigidBody? rb = missile.GetComponent<RigidBody>();
         if (rb == null) return;
         rb.IsKinematic = false;
-        rb.AddImpulse(Dorongan * Vector3.Normalize(forward));
+        rb.AddImpulse(Push * Vector3.Normalize(forward));
     }
 }

@@ -12,7 +12,8 @@ public sealed class sc_gerakan_lizard : EnemyBase
 {
     public sc_gerakan_lizard() => health = 50;
 
-    protected override bool ChasesWhenDead => true;
+    private static readonly EnemyTraits KindTraits = new() { ChasesWhenDead = true };
+    protected override EnemyTraits Traits => KindTraits;
 
     protected override float AnimRate(float speed) => speed == 1 ? 5f : 2f;
 

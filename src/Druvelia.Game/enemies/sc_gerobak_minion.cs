@@ -28,7 +28,8 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh, IShotBurst
 
     protected override AudioClip? HitSound => suara_kena_serang;
     protected override ref bool ReleaseOnce => ref sekali1;
-    protected override bool ResetInRespawnWindowOnly => false;
+    private static readonly EnemyTraits KindTraits = new() { ResetInRespawnWindowOnly = false, DeadPose = 4 };
+    protected override EnemyTraits Traits => KindTraits;
 
     /// <summary>
     /// The release lets go of a real hold only (a cycle that ended with the hero at exactly 0), never
@@ -47,7 +48,6 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh, IShotBurst
         lastBlow = number;
         return true;
     }
-    protected override int DeadPose => 4;
 
     protected override void OnCreate()
     {

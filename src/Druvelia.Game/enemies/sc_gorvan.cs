@@ -38,7 +38,8 @@ public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
     public int posisi_duduk { get; private set; }
 
     protected override ref bool ReleaseOnce => ref sekali3;
-    protected override int DeadPose => 4;
+    private static readonly EnemyTraits KindTraits = BossTraits with { DeadPose = 4 };
+    protected override EnemyTraits Traits => KindTraits;
 
     protected override void OnCreate()
     {

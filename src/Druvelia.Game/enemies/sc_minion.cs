@@ -21,8 +21,8 @@ public sealed class sc_minion : EnemyBase, ISasaranMusuh
     private bool sekali1;
 
     protected override ref bool ReleaseOnce => ref sekali1;
-    protected override bool ResetInRespawnWindowOnly => false;
-    protected override bool ReleaseOnceInALife => true;
+    private static readonly EnemyTraits KindTraits = new() { ResetInRespawnWindowOnly = false, ReleaseOnceInALife = true };
+    protected override EnemyTraits Traits => KindTraits;
 
     protected override void OnCreate()
     {

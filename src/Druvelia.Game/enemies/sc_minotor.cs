@@ -15,7 +15,8 @@ namespace Druvelia.Game.Enemies;
 public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
 {
     // his dead pose is 5; the run animation goes with an agent speed of 2
-    protected override int DeadPose => 5;
+    private static readonly EnemyTraits KindTraits = BossTraits with { DeadPose = 5 };
+    protected override EnemyTraits Traits => KindTraits;
     protected override float AnimRate(float speed) => speed == 2 ? kecepatan_anim_lari : kecepatan_anim_jalan;
     protected override ref bool ReleaseOnce => ref sekali1;
 

@@ -22,7 +22,8 @@ public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
 
     protected override AudioClip? HitSound => suara_kena_serang;
     protected override ref bool ReleaseOnce => ref sekali;
-    protected override bool ArrivalNeedsPath => true;
+    private static readonly EnemyTraits KindTraits = new() { ArrivalNeedsPath = true };
+    protected override EnemyTraits Traits => KindTraits;
 
     protected override void OnCreate()
     {

@@ -98,16 +98,9 @@ public sealed class sc_loading : Behaviour
     }
 
     // built once: the next step starts only once this one has run out (sekali)
-    private Steps<float> loadingStep;
+    private Steps<float> loadingStep = null!;
 
-    public sc_loading() => loadingStep = proses_loading();
-
-    /// <summary>A copy loads with its own steps: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        loadingStep = proses_loading();
-    }
+    protected override void BuildSteps() => loadingStep = proses_loading();
 
     public void fungsi_tombol_rate_us()
     {

@@ -11,7 +11,7 @@ namespace Druvelia.Game.Player;
 /// </summary>
 public sealed class SpearSweep : Behaviour
 {
-    public Transform? bilah;
+    public Transform? Blade;
     public sc_cube_pengena_tombak? tombak;
 
     /// <summary>Half the swing, degrees either side of straight ahead.</summary>
@@ -44,14 +44,14 @@ public sealed class SpearSweep : Behaviour
 
     private void Place()
     {
-        if (bilah == null) return;
+        if (Blade == null) return;
         bool shown = elapsed < tampil;
-        if (bilah.GameObject.ActiveSelf != shown) bilah.GameObject.SetActive(shown);
+        if (Blade.GameObject.ActiveSelf != shown) Blade.GameObject.SetActive(shown);
         float k = Math.Clamp(elapsed / durasi, 0, 1);
         float yaw = setengah_ayunan - 2 * setengah_ayunan * k;
         Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
     }
 
     /// <summary>Whether the blade shows now (for tests and the scripted player's checks).</summary>
-    public bool Tampak => bilah != null && bilah.GameObject.ActiveInHierarchy;
+    public bool Shown => Blade != null && Blade.GameObject.ActiveInHierarchy;
 }

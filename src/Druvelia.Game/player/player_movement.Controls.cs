@@ -206,7 +206,7 @@ public sealed partial class player_movement
     }
 
     // a dialogue that lets the hero go clears sedang_memukul, so a new combo may begin before the last one is over
-    private StepsPool<Steps> combos;
+    private StepsPool<Steps> combos = null!;
 
     /// <summary>Builds the three-strike combo's steps (one copy per combo under way).</summary>
     public Steps combo() => new Steps()

@@ -193,13 +193,10 @@ public sealed partial class player_movement : Behaviour
 
     // enemies may strike within the flash's tenth of a second (up to three at once in the scripted
     // playthroughs): each blow under way has its own copy
-    private StepsPool<Steps> blows;
+    private StepsPool<Steps> blows = null!;
 
     // the combo's and the blows' steps are built with the hero (and again for a copy)
-    public player_movement() => BuildSteps();
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(combos), nameof(blows))]
-    private void BuildSteps()
+    protected override void BuildSteps()
     {
         combos = new StepsPool<Steps>(combo);
         blows = new StepsPool<Steps>(player_kena_pukul, ready: 4);
@@ -215,13 +212,6 @@ public sealed partial class player_movement : Behaviour
         })
         .Wait(0.1f)
         .Do(player_material_normal);
-
-    /// <summary>A copy fights with its own steps: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        BuildSteps();
-    }
 
     public void player_kena_serang()
     {

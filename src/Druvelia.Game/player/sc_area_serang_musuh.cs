@@ -24,9 +24,9 @@ public sealed class sc_area_serang_musuh : Behaviour
     }
 
     // the hero may step out and in again before a strike lands: each strike under way has its own copy
-    private StepsPool<Steps> strikes;
+    private StepsPool<Steps> strikes = null!;
 
-    public sc_area_serang_musuh() => strikes = new StepsPool<Steps>(proses_serang_player);
+    protected override void BuildSteps() => strikes = new StepsPool<Steps>(proses_serang_player);
 
     private Steps proses_serang_player() => new Steps()
         .Do(() =>
@@ -44,11 +44,4 @@ public sealed class sc_area_serang_musuh : Behaviour
             }
             anim_cc_musuh?.SetInteger("aksi", 0);
         });
-
-    /// <summary>A copy strikes with its own steps: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        strikes = new StepsPool<Steps>(proses_serang_player);
-    }
 }

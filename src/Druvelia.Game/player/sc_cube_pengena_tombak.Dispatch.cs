@@ -117,12 +117,9 @@ public sealed partial class sc_cube_pengena_tombak
     // one more is built ahead, and past that the pool grows by itself
     private const int FlashesAtOnce = 6;
 
-    private StepsPool<Steps<GameObject>> hits, gorvanHits, minoHits, minionHits, cartHits, propHits;
+    private StepsPool<Steps<GameObject>> hits = null!, gorvanHits = null!, minoHits = null!, minionHits = null!, cartHits = null!, propHits = null!;
 
-    public sc_cube_pengena_tombak() => BuildSteps();
-
-    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(hits), nameof(gorvanHits), nameof(minoHits), nameof(minionHits), nameof(cartHits), nameof(propHits))]
-    private void BuildSteps()
+    protected override void BuildSteps()
     {
         hits = proses_kena_tombak();
         gorvanHits = proses_kena_tombak_gorvan();
@@ -155,11 +152,4 @@ public sealed partial class sc_cube_pengena_tombak
             });
         return flash;
     });
-
-    /// <summary>A copy flashes with its own copies: the original's are bound to the original.</summary>
-    protected override void OnCopied(CloneMap map)
-    {
-        base.OnCopied(map);
-        BuildSteps();
-    }
 }

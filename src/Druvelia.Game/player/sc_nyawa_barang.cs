@@ -43,8 +43,8 @@ public sealed class sc_nyawa_barang : Behaviour, ISasaranBenda
     private bool sekali;
     private HitLookMemo hitLook;
 
-    public bool SudahHancur => sekali;
-    public float FillPenuh => pembagian_fill_health;
+    public bool Broken => sekali;
+    public float FullHealth => pembagian_fill_health;
 
     protected override void OnCreate() => pembagian_fill_health = health;
 

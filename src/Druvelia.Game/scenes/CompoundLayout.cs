@@ -42,7 +42,7 @@ public static class CompoundLayout
 
     public static CompoundPlaces BuildStage2Scenery(Scene scene)
     {
-        SetUpSky(scene);
+        Sky.SetUp(scene, SpawnPoint);
         Transform root = scene.CreateObject("benteng").Transform;
         var rng = new Random(20250312);
 
@@ -237,22 +237,9 @@ public static class CompoundLayout
         return new CompoundPopulation { Placed = c.P, Mino = mino, Guards = guards, Street = street };
     }
 
-    private static void SetUpSky(Scene scene)
-    {
-        SceneLighting light = scene.FindComponent<SceneLighting>() ?? scene.CreateObject("lighting").AddComponent<SceneLighting>();
-        light.SunDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
-        light.SunColor = new Color(0.82f, 0.68f, 0.52f);
-        light.Ambient = new Color(0.46f, 0.44f, 0.48f);
-        light.FogColor = new Color(0.86f, 0.78f, 0.7f);
-        // the haze closes in by 66 m: nothing past it is drawn
-        light.FogStart = 19f;
-        light.FogEnd = 66f;
-        Camera? cam = scene.FindComponent<Camera>();
-        if (cam == null) cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.Far = 400f;
-        cam.Background = new Color(0.62f, 0.66f, 0.82f);
-        cam.Transform.Position = SpawnPoint + new Vector3(0, 5, -7);
-        cam.Transform.LookAt(SpawnPoint + new Vector3(0, 1.3f, 0));
-    }
+    // the compound's warmer, dustier light: the haze closes in by 66 m
+    private static readonly StageSky Sky = new(
+        SunDirection: new Vector3(0.45f, -0.75f, 0.5f), Sun: new Color(0.82f, 0.68f, 0.52f),
+        Ambient: new Color(0.46f, 0.44f, 0.48f), Fog: new Color(0.86f, 0.78f, 0.7f),
+        FogStart: 19f, FogEnd: 66f, Background: new Color(0.62f, 0.66f, 0.82f));
 }

@@ -68,7 +68,7 @@ public static class GorvanSetup
             waypoints.Add(w.Transform);
         }
 
-        GorvanModel.Rig rig = GorvanModel.Build(scene, "Gorvan", AxeDamage, UltiDamage);
+        EnemyModels.BossRig rig = GorvanModel.Build(scene, "Gorvan", AxeDamage, UltiDamage);
         GameObject root = rig.Root;
         root.Tag = "gorvan";
         root.Layer = Layers.Musuh;
@@ -83,40 +83,29 @@ public static class GorvanSetup
         agent.Acceleration = 10;
         agent.AngularSpeed = 300;
 
-        sc_gorvan g = root.AddComponent<sc_gorvan>();
-        EnemyDeathRunner.For(g); // the death routine's runner comes with the body, not at the death
-        g.material_musuh = rig.Body;
-        g.material_normal = rig.Normal;
-        g.material_kena = rig.Kena;
-        g.anim_cc_musuh = rig.Anim;
-        g.target = hero.GameObject;
-        g.lokasi_canvas_text_point = rig.Anchor;
+        // wired as every enemy is; he keeps no container, so the wiring names only the hero, the number template and the masks
+        var wiring = new EnemyLayout.Wiring
+        {
+            Scene = scene,
+            Hero = hero,
+            HeroObject = hero.GameObject,
+            Template = floatingTemplate,
+            PlayerMask = Layers.PlayerMask,
+            ObstacleMask = Layers.ObstacleMask,
+            EnemyLayer = Layers.Musuh,
+        };
+        var tuning = new EnemyLayout.Tuning { Health = Health, Damage = AxeDamage, Coins = Coins, Walk = Walk, Run = Run, Stopping = Stopping, AnimWalk = 1f, AnimRun = 1.5f };
+        sc_gorvan g = EnemyLayout.Wire(root.AddComponent<sc_gorvan>(), wiring, rig, tuning, waypoints);
         g.cube_pengena_kapak = rig.Axe;
         g.efek_pukul = rig.StrikeGlow;
         g.efek_ulti = rig.Ultimate;
-        g.healthbar = rig.HealthBar;
-        g.Text_hit_point = floatingTemplate;
-        g.player_Movement = hero;
         g.efek_healing = rig.Heal;
-        g.efek_dapat_gold = rig.Gold;
-        g.audio_s = rig.Audio;
         g.suara_attack_1 = Clips.Get("gorvan_attack_1");
         g.suara_ulti = Clips.Get("gorvan_ulti");
         g.suara_healing = Clips.Get("gorvan_healing");
         g.suara_mati = Clips.Get("gorvan_mati");
-        g.suara_uang = Clips.Get("uang");
         g.sc_Ending_Level_1 = ending;
         g.music_Boss = music;
-        g.health = Health;
-        g.kekuatan_serangan = AxeDamage;
-        g.speedWalk = Walk;
-        g.speedRun = Run;
-        g.playerMask = Layers.PlayerMask;
-        g.obstacleMask = Layers.ObstacleMask;
-        g.kecepatan_anim_jalan = 1f;
-        g.kecepatan_anim_lari = 1.5f;
-        g.jumlah_gold = Coins;
-        g.waypoints = waypoints;
         g.ada_Peluru = sc_gorvan.ada_peluru.tidak;
         // hidden from the start, so that he is created only when he shows up
         root.SetActive(false);

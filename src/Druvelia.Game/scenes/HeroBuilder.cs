@@ -48,7 +48,7 @@ public static class HeroBuilder
         sweep.Transform.LocalPosition = new Vector3(-0.1f, 0.1f, -1.2f);
         MeshRenderer blade = Parts.Piece(sweep.Transform, Mesh.Cube, Palette.Hero.SpearSweep, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f)).GetRequiredComponent<MeshRenderer>();
         SpearSweep sw = sweep.AddComponent<SpearSweep>();
-        sw.bilah = blade.Transform;
+        sw.Blade = blade.Transform;
         sw.tombak = spearDamage;
 
         GameObject efek = scene.CreateObject("efek_pukul", hero.Transform);

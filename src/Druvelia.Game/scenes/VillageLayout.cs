@@ -82,7 +82,7 @@ public static class VillageLayout
         foreach (string old in new[] { "tanah", "jalan" })
             if (scene.Find(old) is GameObject o && o.GetComponent<MeshRenderer>() != null && o.Transform.Parent == null) o.SetActive(false);
 
-        Camera camera = SetUpSkyAndCamera(scene);
+        Camera camera = Sky.SetUp(scene, SpawnPoint);
         Transform root = scene.CreateObject("desa").Transform;
         var rng = new Random(20240817);
 
@@ -255,27 +255,11 @@ public static class VillageLayout
 
     private static float Jitter(Random rng, float amount) => ((float)rng.NextDouble() * 2 - 1) * amount;
 
-    private static Camera SetUpSkyAndCamera(Scene scene)
-    {
-        SceneLighting light = scene.FindComponent<SceneLighting>() ?? scene.CreateObject("lighting").AddComponent<SceneLighting>();
-        light.SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.78f, 0.42f));
-        light.SunColor = new Color(0.78f, 0.70f, 0.56f);
-        light.Ambient = new Color(0.46f, 0.47f, 0.52f);
-        light.FogColor = new Color(0.80f, 0.84f, 0.84f);
-        // the haze closes in by 68 m: the camera trails the hero by 7 m, and nothing past the fog is drawn
-        light.FogStart = 18f;
-        light.FogEnd = 68f;
-
-        Camera? cam = scene.FindComponent<Camera>();
-        if (cam == null) cam = scene.CreateObject("Main Camera").AddComponent<Camera>();
-        cam.FieldOfView = 55f;
-        cam.Far = 400f;
-        cam.Background = new Color(0.46f, 0.66f, 0.90f);
-        // behind the spawn, looking north at the hero's chest
-        cam.Transform.Position = SpawnPoint + new Vector3(0, 5, -7);
-        cam.Transform.LookAt(SpawnPoint + new Vector3(0, 1.3f, 0));
-        return cam;
-    }
+    // a clear day: the haze closes in by 68 m
+    private static readonly StageSky Sky = new(
+        SunDirection: new Vector3(0.5f, -0.78f, 0.42f), Sun: new Color(0.78f, 0.70f, 0.56f),
+        Ambient: new Color(0.46f, 0.47f, 0.52f), Fog: new Color(0.80f, 0.84f, 0.84f),
+        FogStart: 18f, FogEnd: 68f, Background: new Color(0.46f, 0.66f, 0.90f));
 
     private static readonly Material[] Blooms =
     {

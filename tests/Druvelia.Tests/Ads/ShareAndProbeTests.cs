@@ -125,7 +125,8 @@ public class ConnectivityProbeTests
             button = parts.Image_kuning_button;
             reward = AtmAdUi.Wire(sc, parts, c.GameObject, null, null);
         }));
-        host.Web.Timeout = TimeSpan.FromMilliseconds(300);
+        // an answer has seconds to come on a loaded machine; only the silent server is given up on quickly
+        host.Web.Timeout = TimeSpan.FromSeconds(3);
         host.Settings.url_cek_koneksi = answer == "refused" ? LoopbackServer.ClosedPortUrl() : server.Url(answer);
 
         // first a check that succeeds, so every case has a state to change
@@ -137,6 +138,7 @@ public class ConnectivityProbeTests
             host.StepFrame();
             Assert.True(Io.Until(host, () => reward.terkoneksi_internet));
             host.Settings.url_cek_koneksi = target;
+            if (answer == "/hang") host.Web.Timeout = TimeSpan.FromMilliseconds(300);
             reward.cek_koneksi();
         }
         else

@@ -14,7 +14,7 @@ internal sealed class GorvanArena : IDisposable
 {
     public readonly Arena A;
     public sc_gorvan G = null!;
-    public GorvanModel.Rig Rig = null!;
+    public EnemyModels.BossRig Rig = null!;
     public sc_music_boss Music = null!;
     public AudioSource MusicTrack = null!;
     public sc_ending_level_1 Ending = null!;

@@ -37,7 +37,7 @@ public class GorvanTests
         Quaternion turned = g.G.Transform.Rotation;
         g.A.Strike(15);
         g.Host.RunFor(3);
-        Assert.True(g.G.Duduk);
+        Assert.True(g.G.Seated);
         Assert.Equal(485, g.G.health);
         Assert.InRange(g.Aksi, 5, 7);
         Assert.Equal(turned, g.G.Transform.Rotation);
@@ -127,7 +127,7 @@ public class GorvanTests
 
         // held: no move until the hero has come back (he respawns 3 s after his fall)
         double healed = g.Host.Time;
-        Assert.True(g.G.SedangMenyerang);
+        Assert.True(g.G.IsAttacking);
         Assert.True(g.Host.RunUntil(() => g.Aksi is 2 or 3, 6));
         Assert.True(g.Host.Time - healed > 2.4, "he waited for the hero's return");
         Assert.True(g.Hero.nyawa_player > 1);

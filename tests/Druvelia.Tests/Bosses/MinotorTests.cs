@@ -64,8 +64,8 @@ public class MinotorTests
 
         Arena.Face(mino, 180);
         mino.mino_menuju_wirako();
-        Assert.False(mino.Duduk);
-        Assert.False(mino.BisaBersuara);
+        Assert.False(mino.Seated);
+        Assert.False(mino.CallsOut);
         Assert.True(a.Host.RunUntil(() => mino.cube_pengena_kapak!.ActiveSelf, 2));
         Assert.True(mino.cube_pengena_kapak_2!.ActiveSelf);
         Assert.False(mino.IsPatrol);
@@ -73,7 +73,7 @@ public class MinotorTests
         Assert.True(a.Hero.nyawa_player < 100);
         // the first strike came before the shout was allowed; it is silent
         Assert.DoesNotContain(mino.audio_s!.ActiveOneShots, s => s.Clip == mino.suara_attack_1);
-        Assert.True(mino.BisaBersuara);
+        Assert.True(mino.CallsOut);
     }
 
     [Theory]
@@ -92,9 +92,9 @@ public class MinotorTests
         bool ultiGrew = false;
         a.Host.RunUntil(() =>
         {
-            if (mino.JumlahPukulan > seen)
+            if (mino.StrikeCount > seen)
             {
-                seen = mino.JumlahPukulan;
+                seen = mino.StrikeCount;
                 moves.Add(mino.anim_cc_musuh!.GetInteger("aksi"));
                 started.Add(a.Host.Time);
             }
@@ -144,34 +144,34 @@ public class MinotorTests
         using Arena a = Throne(out sc_minotor mino, out _, out _);
         a.Host.Frames(2);
         mino.mino_menuju_wirako();
-        Assert.True(a.Host.RunUntil(() => mino.SedangMenyerang, 1));
+        Assert.True(a.Host.RunUntil(() => mino.IsAttacking, 1));
         a.Hero.nyawa_player = 0.5f; // he arrives on a hero who is all but dead
         a.Host.RunFor(3);
-        Assert.True(mino.SedangMenyerang);
-        Assert.Equal(0, mino.JumlahPukulan);
+        Assert.True(mino.IsAttacking);
+        Assert.Equal(0, mino.StrikeCount);
         Assert.False(mino.cube_pengena_kapak!.ActiveSelf);
 
         a.Hero.nyawa_player = 100;
         a.Hero.lg_respawn = true;
         a.Host.StepFrame();
         a.Hero.lg_respawn = false;
-        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 1, 1));
+        Assert.True(a.Host.RunUntil(() => mino.StrikeCount == 1, 1));
         a.Hero.nyawa_player = 0.5f;
         a.Host.RunFor(3);
-        Assert.Equal(0, mino.JumlahPukulan);
+        Assert.Equal(0, mino.StrikeCount);
 
         // the next window frees him again
         a.Hero.nyawa_player = 100;
         a.Hero.lg_respawn = true;
-        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 1, 1));
+        Assert.True(a.Host.RunUntil(() => mino.StrikeCount == 1, 1));
 
         // but once only in it: held again inside the same window, he stays held through it
         a.Hero.nyawa_player = 0.5f;
         a.Host.RunFor(3);
         a.Hero.nyawa_player = 100;
         a.Host.RunFor(1);
-        Assert.True(mino.SedangMenyerang);
-        Assert.Equal(0, mino.JumlahPukulan);
+        Assert.True(mino.IsAttacking);
+        Assert.Equal(0, mino.StrikeCount);
     }
 
     /// <summary>Steps until the hero has died and come back, asserting that Banteng Merah held over him meanwhile.</summary>
@@ -181,7 +181,7 @@ public class MinotorTests
         Assert.True(a.Host.RunUntil(() => a.Hero.menunggu_respawn, 4), "the hero fell");
         a.Host.RunFor(2.5);
         Assert.Equal(0, a.Hero.nyawa_player);
-        Assert.True(mino.SedangMenyerang, "he holds over the fallen hero");
+        Assert.True(mino.IsAttacking, "he holds over the fallen hero");
         Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), "the hero came back");
     }
 
@@ -191,7 +191,7 @@ public class MinotorTests
         using Arena a = Throne(out sc_minotor mino, out _, out _);
         a.Host.Frames(2);
         mino.mino_menuju_wirako();
-        Assert.True(a.Host.RunUntil(() => mino.SedangMenyerang, 1));
+        Assert.True(a.Host.RunUntil(() => mino.IsAttacking, 1));
         // two axes: a hero at twice the axe's damage is left at exactly 0, which holds him
         // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
         KilledAndBack(a, mino, 2 * MinotorSetup.AxeDamage);
@@ -223,7 +223,7 @@ public class MinotorTests
         a.Hero.nyawa_player = 100000;
         a.Host.Frames(2);
         mino.mino_menuju_wirako();
-        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 3, 10));
+        Assert.True(a.Host.RunUntil(() => mino.StrikeCount == 3, 10));
         Assert.Equal(3, mino.anim_cc_musuh!.GetInteger("aksi"));
 
         // during the wind-up the hero steps back to 3 m from him
@@ -231,7 +231,7 @@ public class MinotorTests
         Vector3 away = Vector3.Normalize((a.HeroObj.Transform.Position - at) with { Y = 0 });
         a.MoveHero(at + 3 * away);
         float before = a.Hero.nyawa_player;
-        Assert.True(a.Host.RunUntil(() => mino.JumlahPukulan == 4, 3));
+        Assert.True(a.Host.RunUntil(() => mino.StrikeCount == 4, 3));
         Assert.Equal(before - MinotorSetup.UltiDamage, a.Hero.nyawa_player);
     }
 }

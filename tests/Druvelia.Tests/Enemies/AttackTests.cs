@@ -87,7 +87,7 @@ public class AttackTests
             a.Hero.nyawa_player = 8;
             a.Host.RunFor(0.6);
             Assert.Equal(0, a.Hero.nyawa_player);
-            Assert.True(held.SedangMenyerang);
+            Assert.True(held.IsAttacking);
             Assert.Equal(0, held.AttacksUnderWay);
         }
     }
@@ -99,7 +99,7 @@ public class AttackTests
         a.Hero.nyawa_player = 8;
         a.Host.RunFor(0.6);
         Assert.Equal(0, a.Hero.nyawa_player);
-        Assert.True(snake.SedangMenyerang);
+        Assert.True(snake.IsAttacking);
 
         // the hero lies dead for 3 s; the snake stands over him and strikes no more
         a.Host.RunFor(2.5);
@@ -127,7 +127,7 @@ public class AttackTests
             a.Hero.nyawa_player = 0;
             a.Hero.player_mati();
             a.Host.RunFor(2.5);
-            Assert.True(spitter.SedangMenyerang, $"it holds over the fallen hero ({death})");
+            Assert.True(spitter.IsAttacking, $"it holds over the fallen hero ({death})");
             Assert.Equal(0, spitter.AttacksUnderWay);
             Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), $"the hero came back ({death})");
             // past his respawn grace

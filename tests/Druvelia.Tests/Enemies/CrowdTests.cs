@@ -28,13 +28,13 @@ public class CrowdTests
         for (int f = 0; f < 60 * 15; f++)
         {
             a.Host.StepFrame();
-            int attacking = snakes.Count(s => s.SedangMenyerang);
+            int attacking = snakes.Count(s => s.IsAttacking);
             most = Math.Max(most, attacking);
             Assert.True(attacking <= EnemyCrowd.MaxAttackers, $"{attacking} snakes attack at once at {a.Host.Time:0.00} s");
             foreach (sc_status_musuh s in snakes)
             {
-                if (s.SedangMenyerang) hadTurn.Add(s);
-                waitingFor[s] = !s.SedangMenyerang && EnemyCrowd.MustWait(a.Hero, s) ? waitingFor[s] + 1 : 0;
+                if (s.IsAttacking) hadTurn.Add(s);
+                waitingFor[s] = !s.IsAttacking && EnemyCrowd.MustWait(a.Hero, s) ? waitingFor[s] + 1 : 0;
                 if (waitingFor[s] > 60)
                 {
                     // a snake that has waited a second does not crowd in: it keeps beyond its reach

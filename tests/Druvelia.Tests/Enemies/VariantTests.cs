@@ -53,7 +53,7 @@ public class VariantTests
             everLive |= minion.cube_pengena_pedang!.ActiveSelf;
         }
         Assert.False(everLive);
-        Assert.True(minion.SedangMenyerang);
+        Assert.True(minion.IsAttacking);
         Assert.Equal(100, a.Hero.nyawa_player);
     }
 
@@ -105,6 +105,6 @@ public class VariantTests
         }
         Assert.False(lizard!.IsPatrol);
         Assert.Equal(shots, fired);
-        if (shots == 1) Assert.True(lizard.SedangMenyerang);
+        if (shots == 1) Assert.True(lizard.IsAttacking);
     }
 }

@@ -201,4 +201,31 @@ public class CloneTests
             Assert.Empty(SharedWithOriginal(template, copy));
         }
     }
+
+    /// <summary>A component that declares its steps once; it says nothing about copies.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int Ticks;
+        public Steps Tick = null!;
+        protected override void BuildSteps() => Tick = new Steps().Wait(0.1f).Do(() => Ticks++);
+    }
+
+    [Fact]
+    public void A_copy_runs_steps_of_its_own_rebuilt_by_the_engine()
+    {
+        Counter original = null!;
+        using HeadlessHost host = Fixture.With(s => original = s.CreateObject("counter").AddComponent<Counter>());
+        host.StepFrame();
+        Counter copy = host.Scene.Instantiate(original.GameObject).GetComponent<Counter>()!;
+        host.StepFrame();
+        Assert.NotSame(original.Tick, copy.Tick);
+
+        // the original's run under way is not the copy's: each counts its own tick
+        original.Tick.StartOn(original);
+        copy.Tick.StartOn(copy);
+        host.RunFor(0.3);
+        Assert.Equal(1, original.Ticks);
+        Assert.Equal(1, copy.Ticks);
+        Assert.Empty(SharedWithOriginal(original.GameObject, copy.GameObject));
+    }
 }

@@ -45,7 +45,7 @@ public class CrateTests
         {
             hero.memukul(); // kept pressing, so the combo runs to its third strike
             host.StepFrame();
-            bool now = sweep.Tampak;
+            bool now = sweep.Shown;
             if (now && !was) starts++;
             was = now;
         }

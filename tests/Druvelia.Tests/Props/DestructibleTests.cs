@@ -80,10 +80,10 @@ public class DestructibleTests
         Assert.Equal(0.125f, p.healthbar!.FillAmount, 4);
         var labels = p.lokasi_canvas_text_point!.Transform.Children.Select(c => c.GameObject.GetComponent<TextLabel>()!.Text).ToList();
         Assert.Contains("-20", labels);
-        Assert.False(p.SudahHancur);
+        Assert.False(p.Broken);
 
         a.Strike(25);
-        Assert.True(p.SudahHancur);
+        Assert.True(p.Broken);
         Assert.Equal(-20, p.health);
         Assert.Equal(0f, p.healthbar.FillAmount);
         Assert.Null(p.meshFilter!.SharedMesh);
@@ -116,7 +116,7 @@ public class DestructibleTests
             StandBefore(a, set.Props[i]);
             a.Host.Frames(2);
             a.Strike(25);
-            Assert.True(set.Props[i].SudahHancur);
+            Assert.True(set.Props[i].Broken);
             Assert.Equal(i + 1, set.Manager.jumlah_barang_yg_dihancurkan);
             a.Host.Frames(2);
             Assert.Equal(startsAfter[i], set.Ending.Ending2.Count);

@@ -160,7 +160,7 @@ public class CompoundClosureTests
         host.RunFor(2);
         Assert.False(gate.Terbuka);
         Assert.False(m.canvas_dialog!.ActiveSelf);
-        Assert.True(mino.Duduk);
+        Assert.True(mino.Seated);
         Assert.NotEqual(sc_setting_game_utama.quest_lawan_banteng_merah, m.text_quest!.Text);
         Assert.NotEqual(sc_setting_game_utama.nama_banteng_merah, m.Text_nama_player!.Text);
 

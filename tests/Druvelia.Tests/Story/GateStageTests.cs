@@ -39,7 +39,7 @@ public class GateStageTests
 
         sc_minotor mino = s.FindComponent<sc_minotor>()!;
         Assert.Same(mino, s.FindComponent<sc_setting_game_utama>()!.sc_Minotor);
-        Assert.True(mino.Duduk);
+        Assert.True(mino.Seated);
         Assert.Equal(6, mino.anim_cc_musuh!.GetInteger("aksi"));
         Assert.True(Vector3.Distance(mino.waypoints[0].Position, mino.Transform.Position) < 0.05f);
         Assert.Equal("mino", mino.GameObject.Tag);
@@ -96,7 +96,7 @@ public class GateStageTests
         host.Runtime.Input.MoveAxes = Vector2.Zero;
         Assert.Equal(sc_setting_game_utama.nama_banteng_merah, m.Text_nama_player!.Text);
         host.RunFor(1);
-        Assert.True(mino.Duduk);
+        Assert.True(mino.Seated);
 
         Button next = m.panel_dialog!.Transform.Find("tombol_next")!.GameObject.GetComponent<Button>()!;
         for (int i = 0; i < 5; i++)
@@ -105,7 +105,7 @@ public class GateStageTests
             host.StepFrame();
         }
         Assert.False(m.canvas_dialog!.ActiveSelf);
-        Assert.False(mino.Duduk);
+        Assert.False(mino.Seated);
         Assert.Equal(sc_setting_game_utama.quest_lawan_banteng_merah, m.text_quest!.Text);
         AudioSource bossTrack = s.Find("music_boss")!.GetComponent<AudioSource>()!;
         Assert.True(bossTrack.IsPlaying);

@@ -56,7 +56,7 @@ public class GorvanMeetingTests
         c.F.Host.StepFrame();
         Assert.True(c.Gorvan.GameObject.ActiveSelf);
         Assert.Equal("ketemu_gorvan", c.Meeting.GameObject.Tag);
-        Assert.True(c.Gorvan.Duduk);
+        Assert.True(c.Gorvan.Seated);
     }
 
     [Theory]
@@ -89,9 +89,9 @@ public class GorvanMeetingTests
         Assert.Equal(2, c.F.Manager.id_dialog);
 
         for (int i = 0; i < 4; i++) c.F.Next();
-        Assert.True(c.Gorvan.Duduk);
+        Assert.True(c.Gorvan.Seated);
         c.F.Next();
-        Assert.False(c.Gorvan.Duduk);
+        Assert.False(c.Gorvan.Seated);
         Assert.Equal(0, c.Gorvan.anim_cc_musuh!.GetInteger("aksi"));
         Assert.False(c.F.BoxOpen);
         Assert.False(c.F.Hero.sedang_memukul);

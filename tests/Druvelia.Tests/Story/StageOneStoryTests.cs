@@ -55,7 +55,7 @@ public class StageOneStoryTests
         Assert.True(h.RunUntil(() => gorvanObj.ActiveSelf, 5));
         Assert.Equal(11, container.ChildCount);
         h.StepFrame(); // created on his first active frame
-        Assert.True(gorvan.Duduk);
+        Assert.True(gorvan.Seated);
 
         // walk into the camp's entrance from the south
         hero.controller!.Enabled = false;
@@ -70,7 +70,7 @@ public class StageOneStoryTests
 
         sc_music_boss boss = s.FindComponent<sc_music_boss>()!;
         Tap(m, 7, h);
-        Assert.False(gorvan.Duduk);
+        Assert.False(gorvan.Seated);
         Assert.True(boss.audio_s!.IsPlaying);
 
         // the fight, cut short: he falls and pays
