@@ -25,6 +25,9 @@ internal interface IFramePresenter : IDisposable
     /// <summary>Sends the picture drawn this frame on its way to the screen.</summary>
     void Present();
 
+    /// <summary>Draws on this frame's picture again after something was drawn into a picture of its own in the middle of <see cref="Draw"/>.</summary>
+    void Resume();
+
     /// <summary>Picks the form that suits the renderer: rendering ahead for a software renderer, straight to the screen otherwise.</summary>
     static IFramePresenter For(string renderer, FrameStats stats) =>
         GlDriver.IsSoftware(renderer) ? new AheadPresenter(stats) : new ScreenPresenter(stats);
@@ -52,6 +55,9 @@ internal sealed class ScreenPresenter : IFramePresenter
         Raylib.EndDrawing();
         stats.Lap("draw");
     }
+
+    // leaving a picture of one's own goes back to the screen by itself
+    public void Resume() { }
 
     public void Dispose() { }
 }
@@ -105,6 +111,8 @@ internal sealed class AheadPresenter : IFramePresenter
         GlDriver.Kick();
         copying = true;
     }
+
+    public void Resume() => Raylib.BeginTextureMode(drawn);
 
     /// <summary>Nothing more: this frame's picture is being filled, and goes up at the next frame's start.</summary>
     public void Present() { }
