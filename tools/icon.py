@@ -1,5 +1,7 @@
 #!/usr/bin/env python3
-"""Draws the game's icon: Wirako's spear across a low sun on a dusk-coloured tile. usage: icon.py OUT.png [SIZE]"""
+"""Draws the game's icon: Wirako's spear across a low sun on a dusk-coloured tile.
+usage: icon.py OUT.png [SIZE]   one picture
+       icon.py OUT.ico          a Windows icon holding the sizes Windows asks for (16 to 256, each a PNG)"""
 import math
 import os
 import sys
@@ -81,8 +83,39 @@ def draw(size):
     return px
 
 
+ICO_SIZES = (16, 24, 32, 48, 64, 256)
+
+
+def png_bytes(size):
+    import tempfile
+    with tempfile.TemporaryDirectory() as d:
+        path = os.path.join(d, "icon.png")
+        pngfile.write(path, size, size, draw(size), alpha=True)
+        with open(path, "rb") as f:
+            return f.read()
+
+
+def write_ico(path):
+    """An icon directory (reserved 0, type 1, count), one 16-byte entry per size, then the PNGs."""
+    import struct
+    images = [png_bytes(s) for s in ICO_SIZES]
+    out = bytearray(struct.pack("<HHH", 0, 1, len(images)))
+    offset = 6 + 16 * len(images)
+    for s, data in zip(ICO_SIZES, images):
+        # a size of 256 is written as 0; colour count 0, reserved 0, one plane, 32 bits a pixel
+        out += struct.pack("<BBBBHHII", s % 256, s % 256, 0, 0, 1, 32, len(data), offset)
+        offset += len(data)
+    for data in images:
+        out += data
+    with open(path, "wb") as f:
+        f.write(out)
+
+
 if __name__ == "__main__":
     if len(sys.argv) < 2:
         sys.exit(__doc__)
-    size = int(sys.argv[2]) if len(sys.argv) > 2 else 256
-    pngfile.write(sys.argv[1], size, size, draw(size), alpha=True)
+    if sys.argv[1].lower().endswith(".ico"):
+        write_ico(sys.argv[1])
+    else:
+        size = int(sys.argv[2]) if len(sys.argv) > 2 else 256
+        pngfile.write(sys.argv[1], size, size, draw(size), alpha=True)

@@ -90,13 +90,14 @@ internal sealed class DesktopHost
                 int due = stepper.Add(dt);
                 for (int i = 0; i < due; i++) Step(now);
             }
+            FollowPointerCapture();
             if (options.DebugCrash && frame == DebugCrashFrame) throw new ForcedCrashException();
             stats.Lap("update");
 
             // the view's preparation needs no drawing: it is its own part of the frame
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             poses.BeginPicture(options.Fast ? 1 : stepper.Blend);
-            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, screen);
+            if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, SceneSize(screen));
             bool same = ShowsTheSame(screen);
             stats.Lap("prepare");
             if (!(same && presenter.TryKeep(screen))) presenter.Draw(screen, drawScene);
@@ -135,6 +136,7 @@ internal sealed class DesktopHost
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        WindowIcon.Set(log);
         Raylib.SetTargetFPS(0);
         placement.Restore();
         device.SetClipboard = Raylib.SetClipboardText;
@@ -204,6 +206,7 @@ internal sealed class DesktopHost
         if (fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
+        if (smallScene.Id != 0) Raylib.UnloadRenderTexture(smallScene);
         presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
@@ -258,8 +261,15 @@ internal sealed class DesktopHost
         if (scene != null)
         {
             EColor bg = sceneRenderer.Background(scene);
-            Raylib.ClearBackground(new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255));
-            sceneRenderer.Draw(scene, screen);
+            var background = new RColor((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), (byte)255);
+            Vector2 size = SceneSize(screen);
+            if (size == screen)
+            {
+                Raylib.ClearBackground(background);
+                sceneRenderer.Draw(scene, screen);
+            }
+            else DrawSceneSmaller(scene, size, screen, background);
+            ui.BoxScale = screen.X > 0 ? size.X / screen.X : 1f;
             ui.DrawScreenCanvases(scene, screen);
             overlayDrawn = adsOverlay.Showing(scene);
             adsOverlay.Draw(scene, ui.Font, screen);
@@ -269,6 +279,34 @@ internal sealed class DesktopHost
     }
 
     private bool storeNoticeShowing;
+
+    // ---- render scale: the 3D view drawn smaller and scaled up, the screens over it at full size ----
+    private RenderTexture2D smallScene;
+
+    /// <summary>The size the 3D view is drawn at: the window's, or the render scale's share of it.</summary>
+    private Vector2 SceneSize(Vector2 screen)
+    {
+        int percent = Math.Clamp(runtime.Settings.render_scale, GameSettings.MinRenderScale, 100);
+        if (percent >= 100) return screen;
+        return new Vector2(MathF.Max(1, MathF.Round(screen.X * percent / 100f)), MathF.Max(1, MathF.Round(screen.Y * percent / 100f)));
+    }
+
+    private void DrawSceneSmaller(Scene scene, Vector2 size, Vector2 screen, RColor background)
+    {
+        if (smallScene.Texture.Width != (int)size.X || smallScene.Texture.Height != (int)size.Y)
+        {
+            if (smallScene.Id != 0) Raylib.UnloadRenderTexture(smallScene);
+            smallScene = Raylib.LoadRenderTexture((int)size.X, (int)size.Y);
+            Raylib.SetTextureFilter(smallScene.Texture, TextureFilter.Bilinear);
+        }
+        Raylib.BeginTextureMode(smallScene);
+        Raylib.ClearBackground(background);
+        sceneRenderer.Draw(scene, size);
+        Raylib.EndTextureMode();
+        presenter.Resume();
+        // pictures are stored upside down for the drawing library's screen coordinates
+        Raylib.DrawTexturePro(smallScene.Texture, new Rectangle(0, 0, size.X, -size.Y), new Rectangle(0, 0, screen.X, screen.Y), Vector2.Zero, 0, RColor.White);
+    }
 
     private void DrawStoreNotice(Vector2 screen)
     {
@@ -308,7 +346,8 @@ internal sealed class DesktopHost
     /// </summary>
     private void HoldFrameRate(Stopwatch clock, double frameStart)
     {
-        int target = options.Fps ?? runtime.Clock.TargetFrameRate;
+        // --fps first, then the settings' frame cap (0: as fast as the window goes); the steps stay at 60 a second
+        int target = options.Fps ?? runtime.Settings.frame_cap;
         if (target <= 0) return;
         double until = frameStart + 1.0 / target;
         double startWall = clock.Elapsed.TotalSeconds;
@@ -383,6 +422,7 @@ internal sealed class DesktopHost
                     input.PadPressed = g;
                     break;
                 }
+        NoteDevices(input, pad);
 
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool altEnter = alt && (Queued(KeyboardKey.Enter) > 0 || Queued(KeyboardKey.KpEnter) > 0);
@@ -427,6 +467,13 @@ internal sealed class DesktopHost
         int clicks = rawButtons?.TakePresses(hasFocus, inWindow) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
         bool wasDown = input.GetKey(Key.MouseLeft);
         bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (pointerCaptured)
+        {
+            // a held pointer has no place on the screen: its click strikes, as the attack key does
+            if (clicks > 0) input.Feed(Key.J, clicks, input.GetKey(Key.J) || downNow);
+            clicks = 0;
+            downNow = false;
+        }
         input.Feed(Key.MouseLeft, clicks, downNow);
         // the pointer's own press and release, kept until a step takes them
         if (clicks > 0) frameInput.PointerDown = true;
@@ -434,8 +481,9 @@ internal sealed class DesktopHost
         frameInput.Pointer = mouse;
         frameInput.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-        // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones
-        input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) ? Raylib.GetMouseDelta().X : 0;
+        // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones;
+        // with the pointer captured every move of the mouse turns the view
+        input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) || pointerCaptured ? Raylib.GetMouseDelta().X : 0;
         input.LookStickX = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0;
         input.MoveStick = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
@@ -447,6 +495,37 @@ internal sealed class DesktopHost
         if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
         if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
         input.MoveAxes = new Vector2(x, y);
+    }
+
+    /// <summary>Whether a gamepad stick was out of its dead zone last frame: leaving it is a use of the pad, holding it out is not again.</summary>
+    private bool padStickOut;
+
+    /// <summary>Which devices the player used this frame (the on-screen controls and the prompts follow them).</summary>
+    private void NoteDevices(InputState input, bool pad)
+    {
+        if (queuedPresses.Count > 0) input.DevicesUsed |= InputDevices.Keyboard;
+        if (!pad)
+        {
+            padStickOut = false;
+            return;
+        }
+        const float dead = 0.3f;
+        bool stickOut = MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > dead || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > dead
+                        || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)) > dead || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) > dead;
+        if (input.PadPressed != null || (stickOut && !padStickOut)) input.DevicesUsed |= InputDevices.Pad;
+        padStickOut = stickOut;
+    }
+
+    private bool pointerCaptured;
+
+    /// <summary>Holds the pointer while the game asks for the captured mouse look (and the window has the focus), lets it go otherwise.</summary>
+    private void FollowPointerCapture()
+    {
+        bool want = runtime.Input.PointerCaptureWanted && focused && Replay == null;
+        if (want == pointerCaptured) return;
+        if (want) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+        pointerCaptured = want;
     }
 
     private int Queued(KeyboardKey k) => queuedPresses.GetValueOrDefault((int)k);

@@ -25,6 +25,9 @@ internal interface IFramePresenter : IDisposable
     /// <summary>Sends the picture drawn this frame on its way to the screen.</summary>
     void Present();
 
+    /// <summary>Draws on this frame's picture again after something was drawn into a picture of its own in the middle of <see cref="Draw"/>.</summary>
+    void Resume();
+
     /// <summary>
     /// Instead of <see cref="Draw"/>, when nothing on the screen changed: shows the last picture
     /// again without drawing it; false when this form cannot (then the frame is drawn as usual).
@@ -61,6 +64,9 @@ internal sealed class ScreenPresenter : IFramePresenter
         Raylib.EndDrawing();
         stats.Lap("draw");
     }
+
+    // leaving a picture of one's own goes back to the screen by itself
+    public void Resume() { }
 
     public void Dispose() { }
 }
@@ -128,6 +134,8 @@ internal sealed class AheadPresenter : IFramePresenter
         GlDriver.Kick();
         copying = true;
     }
+
+    public void Resume() => Raylib.BeginTextureMode(drawn);
 
     /// <summary>Nothing more: this frame's picture is being filled, and goes up at the next frame's start.</summary>
     public void Present() { }

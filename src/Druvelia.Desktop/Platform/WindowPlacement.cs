@@ -28,21 +28,61 @@ internal sealed class WindowPlacement(GameRuntime runtime, GameLog log)
             System.Numerics.Vector2 at = Raylib.GetMonitorPosition(i);
             monitors.Add(new DesktopRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
         }
-        DesktopRect fit = WindowPlace.Fit(new DesktopRect(s.window_x, s.window_y, s.window_width, s.window_height), monitors);
+        var saved = new DesktopRect(s.window_x, s.window_y, s.window_width, s.window_height);
+        // the first start: a window in proportion to a big screen, not a small one in its middle
+        if (monitors.Count > 0 && !s.KeysFromFile.Contains("window_width"))
+        {
+            DesktopRect on = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, monitors.Count - 1)];
+            (int w, int h) = WindowPlace.FirstSize(on);
+            if (h > saved.Height) saved = new DesktopRect(-1, -1, w, h);
+        }
+        DesktopRect fit = WindowPlace.Fit(saved, monitors, TitleBar);
         if (fit.Width != s.window_width || fit.Height != s.window_height) Raylib.SetWindowSize(fit.Width, fit.Height);
         if (monitors.Count > 0) Raylib.SetWindowPosition(fit.X, fit.Y);
         Follow();
     }
 
-    /// <summary>Switches the full screen when the setting changed.</summary>
+    /// <summary>
+    /// Room kept above the window's picture for its title bar. Windows (and wine) place a window by
+    /// its picture and push one whose title bar would be off the top back down, cutting its picture
+    /// short at the bottom; an X11 window manager keeps the frame on screen by itself.
+    /// </summary>
+    private static int TitleBar => OperatingSystem.IsWindows() ? 32 : 0;
+
+    private int monitorNow = -1;
+    private bool? vsyncNow;
+
+    /// <summary>Switches the full screen (onto the chosen monitor) and the vertical sync when their settings changed.</summary>
     public void Follow()
     {
-        bool want = runtime.Settings.fullscreen;
+        GameSettings s = runtime.Settings;
+        int count = Math.Max(1, Raylib.GetMonitorCount());
+        s.SetMonitorCount(count);
+        if (vsyncNow != s.vsync)
+        {
+            if (s.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            if (vsyncNow != null) log.Info(s.vsync ? "window: vertical sync on" : "window: vertical sync off");
+            vsyncNow = s.vsync;
+        }
+        bool want = s.fullscreen;
+        int monitor = Math.Clamp(s.monitor, 0, count - 1);
+        // another monitor chosen while full screen: out, across, and in again
+        if (want && fullNow && monitor != monitorNow)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            fullNow = false;
+        }
         if (want == fullNow) return;
-        if (want) Remember();
+        if (want)
+        {
+            Remember();
+            if (count > 1 && Raylib.GetCurrentMonitor() != monitor) Raylib.SetWindowMonitor(monitor);
+            monitorNow = monitor;
+        }
         Raylib.ToggleBorderlessWindowed();
         fullNow = want;
-        log.Info(want ? "window: full screen" : "window: back in a window");
+        log.Info(want ? $"window: full screen on monitor {monitor + 1} of {count}" : "window: back in a window");
     }
 
     /// <summary>When the game closes: the window's place and size (the windowed ones, if it is full screen) into the settings file.</summary>

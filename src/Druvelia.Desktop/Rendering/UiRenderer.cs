@@ -84,6 +84,12 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     /// </summary>
     public IReadOnlyList<(Vector2 Min, Vector2 Max)> HudBoxes => hudBoxes;
 
+    /// <summary>
+    /// The 3D view's size over the window's (the render scale): the boxes are kept in the 3D view's
+    /// pixels, where the world bars and numbers are placed.
+    /// </summary>
+    public float BoxScale { get; set; } = 1f;
+
     /// <summary>A screen element larger than this share of the window is a menu or a backdrop, not part of the HUD.</summary>
     private const float HudShare = 0.12f;
 
@@ -94,7 +100,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         if (!shows) return;
         Vector2 size = p.SizePixels;
         if (size.X * size.Y > screen.X * screen.Y * HudShare) return;
-        collecting.Add((p.Center - size / 2, p.Center + size / 2));
+        collecting.Add(((p.Center - size / 2) * BoxScale, (p.Center + size / 2) * BoxScale));
     }
 
     public IReadOnlyList<Canvas> LastCanvases => canvases;

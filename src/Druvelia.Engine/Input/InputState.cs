@@ -20,6 +20,17 @@ public enum Key
     Back,
 }
 
+/// <summary>Which devices the player touched in a frame (the pointer is <see cref="Key.MouseLeft"/>'s press).</summary>
+[Flags]
+public enum InputDevices
+{
+    None = 0,
+    /// <summary>A key went down.</summary>
+    Keyboard = 1,
+    /// <summary>A gamepad button went down, or one of its sticks left its dead zone.</summary>
+    Pad = 2,
+}
+
 /// <summary>
 /// The input of the current frame: keys held and pressed, and the movement axes that keyboard,
 /// mouse and gamepad feed together. The host fills it before each frame.
@@ -66,6 +77,16 @@ public sealed class InputState
 
     /// <summary>The first gamepad button the host saw go down this frame, for rebinding.</summary>
     public PadButton? PadPressed { get; set; }
+
+    /// <summary>
+    /// Set by the game while play is under way with no menu over it and the settings ask for the
+    /// captured mouse look: the window then holds the pointer and every mouse move turns the view.
+    /// Read by the host only (a recording keeps what it did with it, the turns).
+    /// </summary>
+    public bool PointerCaptureWanted { get; set; }
+
+    /// <summary>The devices used since the last frame (the host sets them; a recording keeps them).</summary>
+    public InputDevices DevicesUsed { get; set; }
 
     /// <summary>
     /// Set while a settings screen waits for a key to bind: menus then leave Enter, the arrows and
@@ -152,6 +173,7 @@ public sealed class InputState
         into.CameraYawDelta = CameraYawDelta;
         into.KeyNamePressed = KeyNamePressed;
         into.PadPressed = PadPressed;
+        into.DevicesUsed = DevicesUsed;
     }
 
     /// <summary>Puts a recorded step's input back, as the host had fed it.</summary>
@@ -171,6 +193,7 @@ public sealed class InputState
         CameraYawDelta = from.CameraYawDelta;
         KeyNamePressed = from.KeyNamePressed;
         PadPressed = from.PadPressed;
+        DevicesUsed = from.DevicesUsed;
     }
 
     internal void EndFrame()
@@ -182,5 +205,6 @@ public sealed class InputState
         LookDragPixels = 0;
         KeyNamePressed = null;
         PadPressed = null;
+        DevicesUsed = InputDevices.None;
     }
 }

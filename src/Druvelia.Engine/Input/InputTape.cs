@@ -16,6 +16,7 @@ public sealed class InputFrame
     public float LookStickX, LookDragPixels, CameraYawDelta;
     public string? KeyNamePressed;
     public PadButton? PadPressed;
+    public InputDevices DevicesUsed;
 
     /// <summary>The pointer in window pixels, and the window's size in pixels.</summary>
     public Vector2 Pointer, Screen;
@@ -28,7 +29,7 @@ public sealed class InputFrame
     /// <summary>Whether this step had anything that lasts one step only (a press, a release, a drag, a click).</summary>
     public bool HasEvents =>
         Pressed != 0 || Released != 0 || LookDragPixels != 0 || CameraYawDelta != 0 || KeyNamePressed != null || PadPressed != null
-        || PointerDown || PointerUp;
+        || DevicesUsed != InputDevices.None || PointerDown || PointerUp;
 
     /// <summary>Whether what stays from step to step (held keys, axes, the pointer, the window) is the same in both.</summary>
     public bool SameLasting(InputFrame o) =>
@@ -43,6 +44,7 @@ public sealed class InputFrame
         LookDragPixels = CameraYawDelta = 0;
         KeyNamePressed = null;
         PadPressed = null;
+        DevicesUsed = InputDevices.None;
         PointerDown = PointerUp = false;
     }
 
@@ -52,7 +54,7 @@ public sealed class InputFrame
         Array.Copy(o.PressCounts, PressCounts, PressCounts.Length);
         MoveAxes = o.MoveAxes; MoveStick = o.MoveStick;
         LookStickX = o.LookStickX; LookDragPixels = o.LookDragPixels; CameraYawDelta = o.CameraYawDelta;
-        KeyNamePressed = o.KeyNamePressed; PadPressed = o.PadPressed;
+        KeyNamePressed = o.KeyNamePressed; PadPressed = o.PadPressed; DevicesUsed = o.DevicesUsed;
         Pointer = o.Pointer; Screen = o.Screen; PointerDown = o.PointerDown; PointerUp = o.PointerUp; Focused = o.Focused;
     }
 
@@ -66,7 +68,8 @@ public sealed class InputFrame
         w.Write(KeyNamePressed ?? "");
         w.Write((sbyte)(PadPressed is PadButton p ? (int)p : -1));
         w.Write(Pointer.X); w.Write(Pointer.Y); w.Write(Screen.X); w.Write(Screen.Y);
-        w.Write((byte)((PointerDown ? 1 : 0) | (PointerUp ? 2 : 0) | (Focused ? 4 : 0)));
+        // the devices used take the flags' upper bits: a recording made before they were kept reads as none used
+        w.Write((byte)((PointerDown ? 1 : 0) | (PointerUp ? 2 : 0) | (Focused ? 4 : 0) | ((int)DevicesUsed & 3) << 3));
     }
 
     internal void Read(BinaryReader r)
@@ -85,6 +88,7 @@ public sealed class InputFrame
         Screen = new Vector2(r.ReadSingle(), r.ReadSingle());
         byte flags = r.ReadByte();
         PointerDown = (flags & 1) != 0; PointerUp = (flags & 2) != 0; Focused = (flags & 4) != 0;
+        DevicesUsed = (InputDevices)(flags >> 3 & 3);
     }
 }
 

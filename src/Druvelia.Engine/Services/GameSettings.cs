@@ -43,6 +43,39 @@ public sealed class GameSettings
     public int window_width { get; set; } = 1280;
     public int window_height { get; set; } = 720;
 
+    // ---- the desktop's own: on-screen controls, display, camera ----
+    /// <summary>The on-screen stick and buttons: "auto" (shown after the pointer is used, gone after a few seconds of keys or pad), "always" or "never".</summary>
+    public string onscreen_controls { get; set; } = "auto";
+    public bool vsync { get; set; } = true;
+    /// <summary>The most frames a second the window draws; 0 draws as fast as it can (the game's steps stay at 60 a second).</summary>
+    public int frame_cap { get; set; } = 60;
+    /// <summary>The 3D view's size as a percentage of the window's (50..100); the screens over it are drawn at full size.</summary>
+    public int render_scale { get; set; } = 100;
+    /// <summary>The monitor the full screen goes to (0 the first).</summary>
+    public int monitor { get; set; }
+    /// <summary>Whether the corner shows the frame rate.</summary>
+    public bool show_fps { get; set; } = true;
+    /// <summary>The mouse turns the camera: "drag" (while the right button is held) or "captured" (the pointer is held while playing, moving the mouse turns the view).</summary>
+    public string mouse_look { get; set; } = "drag";
+    /// <summary>Scales the mouse's and the right stick's camera turn (0.25..3).</summary>
+    public float camera_sensitivity { get; set; } = 1f;
+    public bool invert_camera_x { get; set; }
+    /// <summary>"manual": the camera turns only when the player turns it; "auto": it also eases round behind the hero once he has walked one way for a few seconds.</summary>
+    public string camera_follow { get; set; } = "manual";
+
+    /// <summary>How many monitors the window's host sees (1 headless); the settings screen offers each for the full screen.</summary>
+    [JsonIgnore]
+    public int MonitorCount { get; private set; } = 1;
+
+    public void SetMonitorCount(int count) => MonitorCount = Math.Max(1, count);
+
+    public static readonly string[] OnScreenControlModes = { "auto", "always", "never" };
+    public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
+    public static readonly string[] MouseLookModes = { "drag", "captured" };
+    public static readonly string[] CameraFollowModes = { "manual", "auto" };
+    public const int MinRenderScale = 50;
+    public const float MinCameraSensitivity = 0.25f, MaxCameraSensitivity = 3f;
+
     public const string DefaultLanguage = "id";
     public static readonly string[] Languages = { "id", "en" };
     public const int MinWindowWidth = 640;
@@ -223,6 +256,7 @@ public sealed class GameSettings
             window_height = 720;
             NotFromFile("window_width", "window_height");
         }
+        CheckDesktopValues(path, log);
         // a key no keyboard has would leave its action without one: that action keeps its default key
         string keysKnown = InputBindings.WithoutUnknownKeys(key_bindings, out var dropped);
         if (dropped.Count > 0)
@@ -260,6 +294,32 @@ public sealed class GameSettings
             log.Warn($"settings: 'pad_bindings' in {path} is not a list of gamepad buttons ({why}); using the default \"{InputBindings.DefaultPadsText}\"");
             pad_bindings = InputBindings.DefaultPadsText;
             NotFromFile("pad_bindings");
+        }
+    }
+
+    private void CheckDesktopValues(string path, GameLog log)
+    {
+        var d = new GameSettings();
+        if (Array.IndexOf(OnScreenControlModes, onscreen_controls) < 0)
+            Fall("onscreen_controls", $"\"{onscreen_controls}\"", $"\"{d.onscreen_controls}\"", () => onscreen_controls = d.onscreen_controls);
+        if (Array.IndexOf(FrameCaps, frame_cap) < 0)
+            Fall("frame_cap", frame_cap.ToString(System.Globalization.CultureInfo.InvariantCulture), d.frame_cap.ToString(System.Globalization.CultureInfo.InvariantCulture), () => frame_cap = d.frame_cap);
+        if (render_scale < MinRenderScale || render_scale > 100)
+            Fall("render_scale", render_scale.ToString(System.Globalization.CultureInfo.InvariantCulture), "100", () => render_scale = d.render_scale);
+        if (monitor < 0 || monitor > 15)
+            Fall("monitor", monitor.ToString(System.Globalization.CultureInfo.InvariantCulture), "0", () => monitor = d.monitor);
+        if (Array.IndexOf(MouseLookModes, mouse_look) < 0)
+            Fall("mouse_look", $"\"{mouse_look}\"", $"\"{d.mouse_look}\"", () => mouse_look = d.mouse_look);
+        if (Array.IndexOf(CameraFollowModes, camera_follow) < 0)
+            Fall("camera_follow", $"\"{camera_follow}\"", $"\"{d.camera_follow}\"", () => camera_follow = d.camera_follow);
+        if (camera_sensitivity < MinCameraSensitivity || camera_sensitivity > MaxCameraSensitivity)
+            Fall("camera_sensitivity", Shown(camera_sensitivity), "1", () => camera_sensitivity = d.camera_sensitivity);
+
+        void Fall(string key, string value, string fallback, Action reset)
+        {
+            log.Warn($"settings: '{key}' in {path} is {value}, which the game cannot use; using the default {fallback}");
+            reset();
+            NotFromFile(key);
         }
     }
 

@@ -76,6 +76,7 @@ public static partial class Models
             Palette.Red, Palette.Blue, Palette.Green, Palette.White);
         Solid(go, new Vector3(0, 1.6f, -0.2f), new Vector3(4.4f, 3.2f, 2.8f));
         marker = Marker(go.Transform, "aura_kuning", new Vector3(0, 0, 3.6f), Palette.MarkerYellow, Palette.AuraYellow, 1.5f, 3.6f);
+        PlaceSigns.Add(go.Transform, "papan_warung_item", "Warung Item\nbelanja di sini", new Vector3(0, 3.9f, 1.6f), new Color(1f, 0.78f, 0.2f));
         return go;
     }
 
@@ -102,6 +103,7 @@ public static partial class Models
         Parts.Show(go, AtmMesh.Value, true, Palette.WallWhite, Palette.Blue, Palette.Screen, Palette.Dark, Palette.Red, Palette.Metal, Palette.White);
         Solid(go, new Vector3(0, 1.35f, 0), new Vector3(1.6f, 2.7f, 1.3f));
         marker = Marker(go.Transform, "aura_kuning_atm", new Vector3(0, 0, 2.2f), Palette.MarkerAtm, Palette.AuraAtm, 1.1f, 3.2f);
+        PlaceSigns.Add(go.Transform, "papan_atm", "ATM Desa\nambil koin", new Vector3(0, 3.3f, 0.9f), new Color(0.24f, 0.86f, 0.78f));
         return go;
     }
 }

@@ -43,6 +43,9 @@ public sealed class SettingsMenu : Behaviour
     public readonly Button?[] key_buttons = new Button?[InputBindings.Rebindable.Length];
     public readonly Button?[] pad_buttons = new Button?[InputBindings.Rebindable.Length];
 
+    /// <summary>The second page ("Layar & kamera") over this screen, when there is one: Esc closes it first.</summary>
+    public DisplaySettingsMenu? over_page;
+
     public const float VolumeStep = 0.1f;
 
     /// <summary>The action waiting for a key or button, if any.</summary>
@@ -104,6 +107,12 @@ public sealed class SettingsMenu : Behaviour
     /// <summary>Esc (or the gamepad's back button): stops a wait for a key, else closes the screen.</summary>
     public void Escape()
     {
+        // the display and camera page laid over this screen goes back first
+        if (over_page != null && over_page.IsOpen)
+        {
+            over_page.Close();
+            return;
+        }
         if (WaitingFor != null)
         {
             StopWaiting();

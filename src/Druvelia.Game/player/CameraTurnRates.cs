@@ -21,15 +21,20 @@ public sealed class CameraTurnRates
     /// <summary>A right stick nearer the centre than this does not turn the camera.</summary>
     public float StickDeadZone { get; init; } = 0.2f;
 
-    /// <summary>The turn, in degrees (positive to the right), that this frame's input asks for over <paramref name="seconds"/> of frame time.</summary>
-    public float Degrees(InputState input, float seconds)
+    /// <summary>
+    /// The turn, in degrees (positive to the right), that this frame's input asks for over
+    /// <paramref name="seconds"/> of frame time. The player's <paramref name="sensitivity"/> scales
+    /// the mouse and the right stick, and <paramref name="invert"/> turns them the other way; the
+    /// camera keys keep their own rate and way (Q is always left).
+    /// </summary>
+    public float Degrees(InputState input, float seconds, float sensitivity = 1f, bool invert = false)
     {
         float turn = input.CameraYawDelta;
         if (input.GetKey(Key.Q)) turn -= KeyDegreesPerSecond * seconds;
         if (input.GetKey(Key.E)) turn += KeyDegreesPerSecond * seconds;
-        turn += input.LookDragPixels * DegreesPerPixel;
+        float analog = input.LookDragPixels * DegreesPerPixel;
         float stick = input.LookStickX;
-        if (MathF.Abs(stick) > StickDeadZone) turn += stick * StickDegreesPerSecond * seconds;
-        return turn;
+        if (MathF.Abs(stick) > StickDeadZone) analog += stick * StickDegreesPerSecond * seconds;
+        return turn + analog * sensitivity * (invert ? -1 : 1);
     }
 }

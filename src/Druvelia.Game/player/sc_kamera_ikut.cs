@@ -44,6 +44,9 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>How the camera controls turn the rig.</summary>
     public CameraTurnRates TurnRates = new();
 
+    /// <summary>The "auto" follow: the ease round behind a hero who walks one way.</summary>
+    public CameraFollow Follow = new();
+
     private const int PathSteps = 12;
     private const float CastRadius = 0.25f;
     private const float Clearance = 0.3f;
@@ -88,7 +91,9 @@ public sealed class sc_kamera_ikut : Behaviour
         if (!siap || target == null) return;
         // the turn and the follow both go by the frame's unscaled time
         float dt = Time.UnscaledDeltaTime;
-        Yaw = MathUtil.Wrap360(Yaw + TurnRates.Degrees(Input, dt));
+        GameSettings settings = Runtime.Settings;
+        float asked = TurnRates.Degrees(Input, dt, settings.camera_sensitivity, settings.invert_camera_x);
+        Yaw = MathUtil.Wrap360(Yaw + asked + (settings.camera_follow == "auto" ? Follow.Turn(target, asked != 0, dt, Yaw) : 0));
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         // follow with a light spring so a jump or a respawn does not jerk the view
         Vector3 p = Transform.Position;

@@ -45,6 +45,8 @@ public sealed class StageUi
     public Button tombol_volume_musik_tambah { get; private set; } = null!;
     public Button tombol_pengaturan { get; private set; } = null!;
     public SettingsMenu pengaturan { get; private set; } = null!;
+    /// <summary>The settings screen's second page: display and camera.</summary>
+    public DisplaySettingsMenu tampilan { get; private set; } = null!;
 
     // ---- game over ----
     public GameObject Canvas_game_over { get; private set; } = null!;
@@ -180,6 +182,7 @@ public sealed class StageUi
         light.hero = hero;
         light.face = ui.tombol_serang.GameObject.GetComponent<Image>();
         light.caption = ui.tombol_serang.GameObject.GetComponentInChildren<TextLabel>();
+        if (ui.Hud.GameObject.GetComponent<OnScreenControls>() is OnScreenControls onScreen) onScreen.attack_light = light;
 
         ui.tombol_continue_button.Bind(hero, nameof(player_movement.game_continue));
         ui.tombol_restart_game_over.Bind(hero, nameof(player_movement.restart));
@@ -257,8 +260,19 @@ public sealed class StageUi
             0.5f, 0, 0, 22, 900, 30, 18, new Color(1f, 0.97f, 0.88f, 0.9f));
         text_petunjuk.ShrinkToFit = true;
 
-        CommonScene.FpsOverlay(root);
+        sc_tampil_fps fps = CommonScene.FpsOverlay(root);
+
+        // the touch controls step aside for keys and pads; the hint line follows the device in hand
+        OnScreenControls onScreen = Hud.GameObject.AddComponent<OnScreenControls>();
+        onScreen.controls.AddRange(new[] { pad.GameObject, tombol_serang.GameObject, sprint.GameObject, tombol_jeda.GameObject });
+        onScreen.fps_label = fps.GameObject;
+        onScreen.play_probe = tombol_serang;
+        Prompts = Hud.GameObject.AddComponent<DevicePrompts>();
+        Prompts.hud_line = text_petunjuk;
     }
+
+    /// <summary>The head-up display's prompts for the device in hand (and the settings screen's line of menu keys).</summary>
+    public DevicePrompts Prompts { get; private set; } = null!;
 
     private void BuildStall(Scene scene)
     {
@@ -455,6 +469,8 @@ public sealed class StageUi
         pengaturan = SettingsUi.Build(root, holder, menu_jeda, panel_jeda, audio, click);
         menu_jeda.pengaturan = pengaturan;
         pengaturan.controls_hint = text_petunjuk;
+        Prompts.menu_line = pengaturan.panel?.Transform.Find("catatan_menu")?.GameObject.GetComponent<TextLabel>();
+        if (pengaturan.panel != null) pengaturan.over_page = tampilan = DisplaySettingsUi.Build(pengaturan.panel.Transform, holder, audio, click);
         tombol_pengaturan.Bind(pengaturan, nameof(SettingsMenu.Open));
 
         tombol_jeda.Bind(menu_jeda, nameof(sc_menu_jeda.buka_menu_jeda));

@@ -133,6 +133,13 @@ public sealed class SettingsTests : IDisposable
         }
         // values the game also checks for sense get a changed value it accepts
         saved.language = "en";
+        saved.onscreen_controls = "never";
+        saved.frame_cap = 144;
+        saved.render_scale = 70;
+        saved.monitor = 1;
+        saved.mouse_look = "captured";
+        saved.camera_sensitivity = 1.5f;
+        saved.camera_follow = "auto";
         saved.assist_game_speed = 60;
         saved.assist_damage_taken = 50;
         var bindings = new InputBindings();

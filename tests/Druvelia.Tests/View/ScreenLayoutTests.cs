@@ -17,7 +17,7 @@ public class ScreenLayoutTests
     private static TheoryData<string, int, int> Build()
     {
         var d = new TheoryData<string, int, int>();
-        foreach (string screen in new[] { "hud", "pause", "confirm", "settings", "stall", "atm", "dialog", "gameover" })
+        foreach (string screen in new[] { "hud", "pause", "confirm", "settings", "display", "stall", "atm", "dialog", "gameover" })
             foreach ((int w, int h) in new[] { (1280, 720), (1280, 800), (1920, 1080) })
                 d.Add(screen, w, h);
         return d;
@@ -105,6 +105,11 @@ public class ScreenLayoutTests
             case "pause": pause.buka_menu_jeda(); break;
             case "confirm": pause.buka_menu_jeda(); pause.tanya_hapus_data(); break;
             case "settings": pause.buka_menu_jeda(); pause.pengaturan!.Open(); pause.pengaturan.status_text!.Text = "Tekan tombol gamepad untuk Kamera kanan (Esc: batal)"; break;
+            case "display":
+                pause.buka_menu_jeda();
+                pause.pengaturan!.Open();
+                pause.pengaturan.over_page!.Open();
+                break;
             case "stall":
                 m.fungsi_munculkan_menu_warung_item();
                 m.text_alasan_warung!.Text = sc_setting_game_utama.AlasanKoinKurang(1000);
