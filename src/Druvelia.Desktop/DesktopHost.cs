@@ -98,8 +98,9 @@ internal sealed class DesktopHost
             var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             poses.BeginPicture(options.Fast ? 1 : stepper.Blend);
             if (runtime.CurrentScene is Scene current) sceneRenderer.Prepare(current, SceneSize(screen));
+            bool same = ShowsTheSame(screen);
             stats.Lap("prepare");
-            presenter.Draw(screen, drawScene);
+            if (!(same && presenter.TryKeep(screen))) presenter.Draw(screen, drawScene);
             bool lastFrame = options.Frames is int n && frame + 1 >= n;
             SaveDueShots(lastFrame, DueShot(autoplay.Run));
 
@@ -245,6 +246,15 @@ internal sealed class DesktopHost
         shotsTaken++;
     }
 
+    // what the overlay showed in the last picture drawn (-1: no picture yet)
+    private int overlayDrawn = -1;
+
+    /// <summary>Whether this frame would draw the very picture drawn last: nothing in the 3D view, the screen UI or the overlay changed.</summary>
+    private bool ShowsTheSame(Vector2 screen) =>
+        runtime.CurrentScene is Scene scene && sceneRenderer.Still && !storeNoticeShowing
+        && adsOverlay.Showing(scene) is int shows && shows == overlayDrawn && (shows & 2) == 0
+        && ui.SameAsDrawn(scene, screen);
+
     private void DrawScene(Vector2 screen)
     {
         Scene? scene = runtime.CurrentScene;
@@ -261,6 +271,7 @@ internal sealed class DesktopHost
             else DrawSceneSmaller(scene, size, screen, background);
             ui.BoxScale = screen.X > 0 ? size.X / screen.X : 1f;
             ui.DrawScreenCanvases(scene, screen);
+            overlayDrawn = adsOverlay.Showing(scene);
             adsOverlay.Draw(scene, ui.Font, screen);
             if (storeNoticeShowing) DrawStoreNotice(screen);
         }

@@ -28,6 +28,12 @@ internal interface IFramePresenter : IDisposable
     /// <summary>Draws on this frame's picture again after something was drawn into a picture of its own in the middle of <see cref="Draw"/>.</summary>
     void Resume();
 
+    /// <summary>
+    /// Instead of <see cref="Draw"/>, when nothing on the screen changed: shows the last picture
+    /// again without drawing it; false when this form cannot (then the frame is drawn as usual).
+    /// </summary>
+    bool TryKeep(Vector2 screen);
+
     /// <summary>Picks the form that suits the renderer: rendering ahead for a software renderer, straight to the screen otherwise.</summary>
     static IFramePresenter For(string renderer, FrameStats stats) =>
         GlDriver.IsSoftware(renderer) ? new AheadPresenter(stats) : new ScreenPresenter(stats);
@@ -43,6 +49,9 @@ internal sealed class ScreenPresenter : IFramePresenter
     public Texture2D? Picture => null;
 
     public void BeginFrame() { }
+
+    /// <summary>A swapped screen holds no picture to show again.</summary>
+    public bool TryKeep(Vector2 screen) => false;
 
     public void Draw(Vector2 screen, Action<Vector2> drawScene)
     {
@@ -83,6 +92,19 @@ internal sealed class AheadPresenter : IFramePresenter
 
     public Texture2D? Picture => hasPicture ? drawn.Texture : null;
 
+    private Vector2 drawnFor;
+
+    /// <summary>The copy of the last picture started at this frame's start is all the frame shows.</summary>
+    public bool TryKeep(Vector2 screen)
+    {
+        if (!hasPicture || !copying || drawnFor != screen) return false;
+        copying = false;
+        Raylib.EndDrawing();
+        stats.Lap("present");
+        stats.Lap("draw");
+        return true;
+    }
+
     public void Draw(Vector2 screen, Action<Vector2> drawScene)
     {
         // the copy started at the last present is shown now (the swap waits for it)
@@ -93,6 +115,7 @@ internal sealed class AheadPresenter : IFramePresenter
             stats.Lap("present");
         }
         drawn = targets.Begin(screen);
+        drawnFor = screen;
         Raylib.BeginTextureMode(drawn);
         drawScene(screen);
         Raylib.EndTextureMode();

@@ -91,6 +91,9 @@ internal sealed partial class HouseAdsOverlay
         return pressed && scene != null && BannerShown(scene) && Raylib.CheckCollisionPointRec(mouse, BannerRect(screen));
     }
 
+    /// <summary>What the overlay shows over <paramref name="scene"/>: 1 for the banner, 2 for a full-screen card (which counts down).</summary>
+    public int Showing(Scene scene) => (BannerShown(scene) ? 1 : 0) | (Current != null ? 2 : 0);
+
     /// <summary>Draws over the game's screen UI; call once per frame after it.</summary>
     public void Draw(Scene scene, Font font, Vector2 screen)
     {

@@ -118,6 +118,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);
+        // the driver has its own copy now; only the corner numbers stay (the drawing library draws
+        // a mesh by its corner numbers only while it still holds them)
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        Raylib.MemFree(m.TexCoords);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
+        m.TexCoords = null;
         Vector3 center = (min + max) * 0.5f;
         float r2 = 0;
         for (int i = 0; i < n; i++) r2 = MathF.Max(r2, Vector3.DistanceSquared(center, positions[i]));

@@ -176,6 +176,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         preparedFor = scene;
         preparedCamera = scene.FindComponent<Camera>();
+        Still = false;
         if (preparedCamera == null || !preparedCamera.GameObject.ActiveInHierarchy) return;
         EnsureResources();
         if (!ReferenceEquals(scene, mergedFor))
@@ -196,6 +197,38 @@ internal sealed class SceneRenderer : IDisposable
         scene.FindComponents(renderers);
         CheckStatics();
         SortOutMoving();
+        Still = drawnBare && renderers.Count == 0 && BareLook(preparedCamera) == drawnLook && NothingElseShows(scene);
+    }
+
+    /// <summary>
+    /// Whether the prepared frame's 3D part would be the picture drawn last: a view of the sky alone
+    /// (a menu's or loading screen's backdrop camera) that has not moved or changed colour since.
+    /// </summary>
+    public bool Still { get; private set; }
+
+    // the last picture was the sky alone (nothing else in the scene to draw), seen this way
+    private bool drawnBare;
+    private BareView drawnLook;
+
+    /// <summary>What a picture of the sky alone depends on.</summary>
+    private readonly record struct BareView(Vector3 Position, Vector3 Forward, Vector3 Up, float FieldOfView, float Near, float Far,
+        EColor Background, EColor Fog, Vector2 Screen);
+
+    private BareView BareLook(Camera cam) =>
+        new(view.Position, view.Forward, view.Up, cam.FieldOfView, cam.Near, cam.Far, cam.Background, preparedLight?.FogColor ?? cam.Background, view.Screen);
+
+    /// <summary>No sparks and no world-space canvas live in the scene (only asked of a scene with nothing else to draw).</summary>
+    private bool NothingElseShows(Scene scene)
+    {
+        bursts.Clear();
+        scene.FindComponents(bursts);
+        foreach (ParticleBurst b in bursts)
+            if (b.IsLive) return false;
+        canvases.Clear();
+        scene.FindComponents(canvases);
+        foreach (Canvas c in canvases)
+            if (c.Mode == CanvasMode.WorldSpace && c.IsLive) return false;
+        return true;
     }
 
     public void Draw(Scene scene, Vector2 screen)
@@ -203,6 +236,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Vertices = 0;
         Triangles = 0;
+        drawnBare = false;
         if (!ReferenceEquals(preparedFor, scene) || view.Screen != screen) Prepare(scene, screen);
         preparedFor = null;
         Camera? cam = preparedCamera;
@@ -231,11 +265,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000);
 
         DrawWorldCanvases(scene);
+        drawnBare = renderers.Count == 0 && canvasCount == 0 && !AnyLiveBurst();
+        drawnLook = BareLook(cam);
         if (DrawCalls > MaxDrawCalls) MaxDrawCalls = DrawCalls;
         framesDrawn++;
         drawCallsTotal += DrawCalls;
         verticesTotal += Vertices;
         trianglesTotal += Triangles;
+    }
+
+    private bool AnyLiveBurst()
+    {
+        foreach (ParticleBurst b in bursts)
+            if (b.IsLive) return true;
+        return false;
     }
 
     private void EnsureResources()

@@ -63,20 +63,23 @@ internal sealed unsafe class SkyDome : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    // the corners' colours as last painted (the mesh keeps no copy of its own once uploaded)
+    private uint[]? paint;
+
     private void Paint(EColor top, EColor horizon)
     {
         painted = true;
         lastTop = top;
         lastHorizon = horizon;
-        uint* colors = (uint*)dome.Mesh.Colors;
+        paint ??= new uint[directions.Length];
         for (int i = 0; i < directions.Length; i++)
         {
             float y = directions[i].Y;
             float t = y <= 0 ? 0 : MathF.Pow(y, 0.55f);
             EColor c = EColor.Lerp(horizon, top, t);
-            colors[i] = StaticBatcher.Pack(c with { A = 1 });
+            paint[i] = StaticBatcher.Pack(c with { A = 1 });
         }
-        Raylib.UpdateMeshBuffer(dome.Mesh, 3, colors, directions.Length * 4, 0);
+        fixed (uint* colors = paint) Raylib.UpdateMeshBuffer(dome.Mesh, 3, colors, directions.Length * 4, 0);
     }
 
     public void Dispose()

@@ -20,17 +20,57 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     /// <summary>The font the screen UI is drawn with (the house-ad overlay uses it too).</summary>
     public Font Font => font;
 
+    /// <summary>A screen pass draws and notes its fingerprint; a check only notes it; world canvases only draw.</summary>
+    private enum Pass { World, Screen, Check }
+
+    private Pass pass = Pass.World;
+    private ulong fingerprint, drawnPrint;
+    private bool drawnPrintValid;
+
+    /// <summary>
+    /// Whether the screen UI would now draw exactly what it drew last (the same elements in the
+    /// same places, texts, colours, fills and states). Walks the canvases without drawing; a host
+    /// asks it only when the rest of the picture is still, to show the last picture again.
+    /// </summary>
+    public bool SameAsDrawn(Scene scene, Vector2 screen)
+    {
+        if (!drawnPrintValid) return false;
+        GatherCanvases(scene);
+        StartPrint(screen);
+        pass = Pass.Check;
+        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+        pass = Pass.World;
+        return fingerprint == drawnPrint;
+    }
+
     public void DrawScreenCanvases(Scene scene, Vector2 screen)
+    {
+        GatherCanvases(scene);
+        collecting.Clear();
+        collectFor = screen;
+        StartPrint(screen);
+        pass = Pass.Screen;
+        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
+        pass = Pass.World;
+        collectFor = null;
+        (hudBoxes, collecting) = (collecting, hudBoxes);
+        drawnPrint = fingerprint;
+        drawnPrintValid = true;
+    }
+
+    private void GatherCanvases(Scene scene)
     {
         canvases.Clear();
         scene.FindComponents(canvases);
         canvases.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
         canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-        collecting.Clear();
-        collectFor = screen;
-        foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
-        collectFor = null;
-        (hudBoxes, collecting) = (collecting, hudBoxes);
+    }
+
+    private void StartPrint(Vector2 screen)
+    {
+        fingerprint = Fingerprint.Start;
+        Fingerprint.Add(ref fingerprint, screen.X);
+        Fingerprint.Add(ref fingerprint, screen.Y);
     }
 
     // room for the busiest screen (a stall menu over the HUD), so a menu opened for the first time does not grow them
@@ -71,11 +111,13 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Image? img = element.GetComponent<Image>();
         TextLabel? label = element.GetComponent<TextLabel>();
         if (img == null && label == null) return;
-        Collect(p, img, label);
 
         Vector2 size = p.SizePixels;
         Vector2 center = p.Center;
         float rot = p.RotationDegrees;
+        if (pass != Pass.World) Note(element, img, label, size, center, rot, p.Alpha, p.Scale);
+        if (pass == Pass.Check) return;
+        Collect(p, img, label);
         bool rotated = MathF.Abs(rot) > 0.05f;
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0);
@@ -85,17 +127,54 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Rlgl.PopMatrix();
     }
 
+    /// <summary>Adds to the fingerprint everything about an element that its drawing reads.</summary>
+    private void Note(GameObject element, Image? img, TextLabel? label, Vector2 size, Vector2 center, float rot, float alpha, float scale)
+    {
+        ref ulong f = ref fingerprint;
+        Fingerprint.Add(ref f, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(element));
+        Fingerprint.Add(ref f, size.X);
+        Fingerprint.Add(ref f, size.Y);
+        Fingerprint.Add(ref f, center.X);
+        Fingerprint.Add(ref f, center.Y);
+        Fingerprint.Add(ref f, rot);
+        Fingerprint.Add(ref f, alpha);
+        if (img != null)
+        {
+            Fingerprint.Add(ref f, Tint(img));
+            Fingerprint.Add(ref f, img.Sprite == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(img.Sprite));
+            Fingerprint.Add(ref f, img.Outline ?? new EColor(-1, -1, -1, -1));
+            Fingerprint.Add(ref f, img.Filled ? img.FillAmount : -1f);
+            Fingerprint.Add(ref f, (int)img.FillMethod);
+        }
+        if (label != null)
+        {
+            string shown = label.ShownText;
+            Fingerprint.Add(ref f, shown.Length);
+            Fingerprint.Add(ref f, string.GetHashCode(shown.AsSpan()));
+            Fingerprint.Add(ref f, label.FontSize * scale);
+            Fingerprint.Add(ref f, label.Color);
+            Fingerprint.Add(ref f, label.VerticalAlign);
+            Fingerprint.Add(ref f, (int)label.Align | (label.Shadow ? 8 : 0) | (label.WordWrap ? 16 : 0) | (label.ShrinkToFit ? 32 : 0));
+        }
+    }
+
     private static RColor ToRaylib(EColor c, float alpha) =>
         new((byte)(MathUtil.Clamp01(c.R) * 255), (byte)(MathUtil.Clamp01(c.G) * 255), (byte)(MathUtil.Clamp01(c.B) * 255),
             (byte)(MathUtil.Clamp01(c.A * alpha) * 255));
 
-    private static void DrawImage(Image img, Vector2 size, float alpha)
+    /// <summary>The colour an image is drawn in: its sprite's tint, dimmed on a button that cannot be pressed.</summary>
+    private static EColor Tint(Image img)
     {
         EColor tint = img.Sprite?.Apply(img.Color) ?? img.Color;
         Button? b = img.GameObject.GetComponent<Button>();
         if (b != null && !b.Interactable)
             tint = new EColor(tint.R * b.DisabledTint.R, tint.G * b.DisabledTint.G, tint.B * b.DisabledTint.B, tint.A * b.DisabledTint.A);
-        RColor col = ToRaylib(tint, alpha);
+        return tint;
+    }
+
+    private static void DrawImage(Image img, Vector2 size, float alpha)
+    {
+        RColor col = ToRaylib(Tint(img), alpha);
         if (col.A == 0 && img.Outline == null) return;
         var full = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
         Rectangle rect = full;
@@ -226,5 +305,24 @@ internal sealed unsafe class UiRenderer : IUiVisitor
             byte[] utf8 = owner.text.Encode(s, start, length);
             fixed (byte* p = utf8) return Raylib.MeasureTextEx(owner.font, (sbyte*)p, fontPx, fontPx * 0.02f).X;
         }
+    }
+}
+
+/// <summary>A 64-bit running fingerprint of values (FNV-1a over their bits), to tell whether anything drawn changed.</summary>
+internal static class Fingerprint
+{
+    public const ulong Start = 14695981039346656037UL;
+    private const ulong Prime = 1099511628211UL;
+
+    public static void Add(ref ulong f, int v) => f = (f ^ (uint)v) * Prime;
+
+    public static void Add(ref ulong f, float v) => Add(ref f, BitConverter.SingleToInt32Bits(v));
+
+    public static void Add(ref ulong f, EColor c)
+    {
+        Add(ref f, c.R);
+        Add(ref f, c.G);
+        Add(ref f, c.B);
+        Add(ref f, c.A);
     }
 }

@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Interleaved rounds of stage one in the window against the floor program, for ratios on a shared machine.
+# usage: stage_rounds.sh ROUNDS SIZE GAME_DLL [GAME_DLL...]   (FLOOR_DLL=... overrides the floor's path)
+# Prints one line per run: which, round, then its stats line's median_ms and p95_ms.
+set -u
+rounds=$1; size=$2; shift 2
+floor=${FLOOR_DLL:-/tmp/drawing-floor/Floor.dll}
+w=${size%x*}; h=${size#*x}
+for r in $(seq 1 "$rounds"); do
+  for dll in "$@"; do
+    data=$(mktemp -d)
+    # the window opens at the size the settings keep
+    printf '{"window_width": %s, "window_height": %s}' "$w" "$h" > "$data/settings.json"
+    line=$(dotnet "$dll" --scene stage_1 --frames 900 --stats --data-dir "$data" 2>/dev/null | grep '^stats:')
+    rm -rf "$data"
+    echo "$dll round=$r $(echo "$line" | grep -oE '(median_ms|p95_ms|settled_alloc_bytes_per_frame|rss_mb)=[0-9.]+' | tr '\n' ' ')"
+  done
+  line=$(dotnet "$floor" --mode ahead --fps 60 --frames 900 --size "$size" 2>/dev/null | grep '^stats:')
+  echo "floor round=$r $(echo "$line" | grep -oE '(median_ms|p95_ms|peak_mb)=[0-9.]+' | tr '\n' ' ')"
+done
