@@ -293,6 +293,8 @@ public sealed class sc_autoplay : Behaviour
     private readonly List<Vector3> places = new();
     private readonly List<bool> placeSeen = new();
     private int exploreTarget = -1;
+    private float exploreBest = float.MaxValue;
+    private double exploreSince;
 
     /// <summary>Spacing of the places it looks round, and how close it comes to count one as seen.</summary>
     private const float PlaceSpacing = 8f;
@@ -347,8 +349,17 @@ public sealed class sc_autoplay : Behaviour
         if (best != null) return best;
 
         if (places.Count == 0) return null;
-        if (exploreTarget >= 0 && !placeSeen[exploreTarget]) return places[exploreTarget];
+        if (exploreTarget >= 0 && !placeSeen[exploreTarget])
+        {
+            // a place he gets no nearer to for a while is given up (seen from as near as he could)
+            float d = Flat(places[exploreTarget] - me).Length();
+            if (d < exploreBest - 1f) { exploreBest = d; exploreSince = now; }
+            if (now - exploreSince < 8) return places[exploreTarget];
+            placeSeen[exploreTarget] = true;
+        }
         exploreTarget = -1;
+        exploreBest = float.MaxValue;
+        exploreSince = now;
         float bs = float.MaxValue;
         for (int i = 0; i < places.Count; i++)
         {
