@@ -25,6 +25,8 @@ public sealed class GameSettings
     /// <summary>Scales every sound that is not music (blows, steps, clicks), under the master volume.</summary>
     public float effects_volume { get; set; } = 1f;
     public bool fullscreen { get; set; }
+    /// <summary>A strike turns the hero to the nearest enemy in front of him within his reach.</summary>
+    public bool aim_assist { get; set; } = true;
     /// <summary>The language of the texts: "id" (the default) or "en".</summary>
     public string language { get; set; } = DefaultLanguage;
     /// <summary>The keyboard keys of the actions a player may rebind, as "W=W;Shift=LeftShift,RightShift;...".</summary>

@@ -28,6 +28,8 @@ public sealed class SettingsMenu : Behaviour
     public readonly TextLabel?[] volume_texts = new TextLabel?[3];
     public TextLabel? fullscreen_text;
     public TextLabel? language_text;
+    /// <summary>The aim assist's row ("Bantuan bidik"): "Nyala" or "Mati".</summary>
+    public TextLabel? aim_assist_text;
     public TextLabel? status_text;
     public Button? back_button;
     /// <summary>The head-up display's line of keys; it follows the bindings once they differ from the defaults.</summary>
@@ -67,7 +69,7 @@ public sealed class SettingsMenu : Behaviour
     {
         string[] move = { ShownKeys(b.KeysOf(Key.W)), ShownKeys(b.KeysOf(Key.A)), ShownKeys(b.KeysOf(Key.S)), ShownKeys(b.KeysOf(Key.D)) };
         string walk = move.All(m => m.Length == 1) ? string.Concat(move) : string.Join("/", move);
-        return $"{walk}: jalan · {ShownKeys(b.KeysOf(Key.Shift))}: lari · {ShownKeys(b.KeysOf(Key.J))}: serang · " +
+        return $"{walk}: jalan · {ShownKeys(b.KeysOf(Key.Shift))}: lari · {ShownKeys(b.KeysOf(Key.J))}: serang (3x saat tombol menyala: kombo) · " +
                $"{ShownKeys(b.KeysOf(Key.Space))}: lompat · {ShownKeys(b.KeysOf(Key.Q))}/{ShownKeys(b.KeysOf(Key.E))}: putar kamera · Esc: jeda";
     }
 
@@ -141,7 +143,16 @@ public sealed class SettingsMenu : Behaviour
         Runtime.SaveSettings();
     }
 
-    /// <summary>Volumes, full screen and controls back to how the game comes; the language stays.</summary>
+    /// <summary>The aim assist on or off (see <see cref="Druvelia.Game.Player.AimAssist"/>).</summary>
+    public void ToggleAimAssist()
+    {
+        Runtime.Settings.aim_assist = !Runtime.Settings.aim_assist;
+        audio_s?.PlayOneShot(click);
+        Refresh();
+        Runtime.SaveSettings();
+    }
+
+    /// <summary>Volumes, full screen, the aim assist and controls back to how the game comes; the language stays.</summary>
     public void ResetToDefaults()
     {
         StopWaiting();
@@ -151,6 +162,7 @@ public sealed class SettingsMenu : Behaviour
         s.music_volume = d.music_volume;
         s.effects_volume = d.effects_volume;
         s.fullscreen = d.fullscreen;
+        s.aim_assist = d.aim_assist;
         Runtime.Bindings.ResetToDefaults();
         Runtime.Bindings.StoreIn(s);
         audio_s?.PlayOneShot(click);
@@ -249,6 +261,7 @@ public sealed class SettingsMenu : Behaviour
         }
         if (fullscreen_text != null) fullscreen_text.Text = s.fullscreen ? "Nyala" : "Mati";
         if (language_text != null) language_text.Text = s.language == "en" ? "English" : "Indonesia";
+        if (aim_assist_text != null) aim_assist_text.Text = s.aim_assist ? "Nyala" : "Mati";
         InputBindings b = Runtime.Bindings;
         if (controls_hint != null && defaultHint != null)
             controls_hint.Text = b.KeysText() == InputBindings.DefaultKeysText ? defaultHint : ControlsHint(b);

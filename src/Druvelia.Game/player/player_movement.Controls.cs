@@ -69,6 +69,15 @@ public sealed partial class player_movement
             Move(d * speed * Time.DeltaTime);
             anim_cc_player?.SetInteger("aksi", sprint ? 3 : 1);
         }
+        else if (n.Length() >= 0.1f && TurnsBetweenStrikes)
+        {
+            // between the strikes of a combo the stick turns him on the spot, so a hero set upon
+            // from the side can face his attackers without waiting out the whole combo
+            float camYaw = cam?.EulerAngles.Y ?? 0;
+            float target = MathF.Atan2(n.X, n.Z) * 57.29578f + camYaw;
+            float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target, ref trunSmoothVelocity, turnSmoothTime, Time.DeltaTime);
+            Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        }
         if (h == 0 && v == 0) stop_bergerak();
 
         if (Input.GetKeyDown(Key.Space) && IsGrounded)
@@ -83,22 +92,100 @@ public sealed partial class player_movement
         if (audio_s != null) audio_s.Enabled = false;
     }
 
+    /// <summary>The fall speed he keeps while standing: enough to hold him to the ground, so a step off a ledge starts a fall from rest.</summary>
+    public const float GroundedFallSpeed = -2f;
+
     public void jump_and_gravity()
     {
         velocity.Y += gravity * Time.DeltaTime;
         Move(velocity * Time.DeltaTime);
+        // on the ground the fall speed does not pile up while he stands
+        if (IsGrounded && velocity.Y < GroundedFallSpeed) velocity.Y = GroundedFallSpeed;
     }
 
     public void memukul()
     {
         menekan_combo = true;
-        if (!sedang_memukul && Hidup) combos.Free().StartOn(this);
+        double now = Time.Time;
+        if (!sedang_memukul && Hidup)
+        {
+            presses.Clear();
+            secondTook = double.NaN;
+            comboStartedAt = now;
+            comboStage = 1;
+            comboRunning = true;
+            AimAssist.Turn(this);
+            combos.Free().StartOn(this);
+        }
+        else presses.Add(now);
     }
+
+    /// <summary>
+    /// How long before the next strike's window opens a press is kept for it: a press made while the
+    /// first swing is still coming (from 0.45 s on) chains the second strike, one made in the last
+    /// quarter second before the second strike begins chains the third.
+    /// </summary>
+    public const float ComboBuffer = 0.25f;
+
+    /// <summary>When the presses of the combo under way chain the next strike (seconds after its first press).</summary>
+    public const float SecondWindowOpens = 0.70f, ThirdWindowOpens = 1.30f, ThirdWindowCloses = 1.85f;
+
+    // presses made during the combo under way (after the one that started it), and the one the second strike took
+    private readonly List<double> presses = new();
+    private double comboStartedAt, secondTook = double.NaN;
+    private int comboStage;
+    private bool comboRunning;
+
+    /// <summary>Whether a press made at or after <paramref name="from"/> (seconds into the combo), later than the one the second strike took, is waiting.</summary>
+    private bool PressSince(double from, bool afterSecond)
+    {
+        foreach (double p in presses)
+            if (p - comboStartedAt >= from - 1e-6 && (!afterSecond || !(p <= secondTook))) return true;
+        return false;
+    }
+
+    /// <summary>The first press kept for the second strike.</summary>
+    private double FirstPressSince(double from)
+    {
+        foreach (double p in presses)
+            if (p - comboStartedAt >= from - 1e-6) return p;
+        return double.NaN;
+    }
+
+    /// <summary>
+    /// Whether a press now chains the next strike of the combo under way (its buffer included): the
+    /// attack button lights while this holds.
+    /// </summary>
+    public bool ComboWindowOpen
+    {
+        get
+        {
+            if (!comboRunning || !sedang_memukul || !Hidup) return false;
+            double t = Time.Time - comboStartedAt;
+            return comboStage switch
+            {
+                1 => t >= SecondWindowOpens - ComboBuffer && t < ThirdWindowOpens,
+                2 => t < ThirdWindowCloses,
+                _ => false,
+            };
+        }
+    }
+
+    /// <summary>A combo of his own is under way, no box holds him and the spear is not out: the stick may turn him.</summary>
+    private bool TurnsBetweenStrikes =>
+        comboRunning && !(sc_Setting_Game_Utama?.FightHeld ?? false) && !(Cube_pengena_tombak?.ActiveSelf ?? false);
 
     /// <summary>Alive and not in the middle of dying: the only state in which the spear may strike.</summary>
     private bool Hidup => nyawa_player > 0 && !sedang_mati;
 
     public void menyedang_memukul(bool aktif) => sedang_memukul = aktif;
+
+    /// <summary>Turns him to what the strike should land on (see <see cref="AimAssist"/>) and puts the spear out.</summary>
+    private void OpenSpear()
+    {
+        AimAssist.Turn(this);
+        Cube_pengena_tombak?.SetActive(true);
+    }
 
     private void SetDamage(float d)
     {
@@ -122,8 +209,9 @@ public sealed partial class player_movement
         .Wait(0.25f)
         .Do(() =>
         {
-            menekan_combo = false;
-            if (Hidup) Cube_pengena_tombak?.SetActive(true);
+            // a press made in the buffer before this moment is kept for the second strike
+            menekan_combo = PressSince(SecondWindowOpens - ComboBuffer, afterSecond: false);
+            if (Hidup) OpenSpear();
         })
         .Wait(0.45f)
         .Do(() =>
@@ -137,13 +225,16 @@ public sealed partial class player_movement
         {
             if (Hidup)
             {
-                Cube_pengena_tombak?.SetActive(true);
                 SetDamage(20);
+                OpenSpear();
             }
             efek_pukul?.SetActive(true);
             anim_cc_player?.SetBool("hit1", false);
             anim_cc_player?.SetBool("hit2", true);
-            menekan_combo = false;
+            comboStage = 2;
+            secondTook = FirstPressSince(SecondWindowOpens - ComboBuffer);
+            // a press in the buffer before this strike, besides the one it took, is kept for the third
+            menekan_combo = PressSince(ThirdWindowOpens - ComboBuffer, afterSecond: true);
             audio_attack?.PlayOneShot(suara_attack2);
         })
         .Wait(0.55f)
@@ -152,9 +243,13 @@ public sealed partial class player_movement
         {
             if (Hidup)
             {
-                Cube_pengena_tombak?.SetActive(true);
                 SetDamage(25);
+                // the spear is out already from the second strike: the third strikes what it holds
+                bool wasOut = Cube_pengena_tombak?.ActiveSelf ?? false;
+                OpenSpear();
+                if (wasOut) sc_Cube_Pengena_Tombak?.StrikeWhatIsInside();
             }
+            comboStage = 3;
             efek_pukul?.SetActive(true);
             anim_cc_player?.SetBool("hit2", false);
             anim_cc_player?.SetBool("hit3", true);
@@ -169,10 +264,12 @@ public sealed partial class player_movement
             anim_cc_player?.SetBool("hit3", false);
             anim_cc_player?.SetInteger("aksi", 0);
             sedang_memukul = false;
+            comboRunning = false;
         });
 
     private void SelesaiCombo(string hit)
     {
+        comboRunning = false;
         anim_cc_player?.SetBool(hit, false);
         anim_cc_player?.SetInteger("aksi", 0);
         sedang_memukul = false;

@@ -142,13 +142,19 @@ public sealed partial class player_movement : Behaviour
         efek_player_kena_serang(kekuatan_serangan);
     }
 
+    /// <summary>
+    /// The colour of the damage the hero takes: orange, so that a glance tells it from the red of
+    /// the damage he deals.
+    /// </summary>
+    public static readonly Color DamageTakenColour = new(1f, 0.58f, 0.08f, 1);
+
     public void efek_player_kena_serang(float kekuatan_serangan)
     {
         TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
         if (copy != null)
         {
             StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
-            FloatingNumber.Finish(this, copy, FloatingNumber.Minus(kekuatan_serangan), FloatingNumber.merah);
+            FloatingNumber.Finish(this, copy, FloatingNumber.Minus(kekuatan_serangan), DamageTakenColour);
         }
         blows.Free().StartOn(this);
     }

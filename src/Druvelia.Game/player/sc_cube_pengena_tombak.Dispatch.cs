@@ -14,7 +14,37 @@ public sealed partial class sc_cube_pengena_tombak
     public AudioSource? audio_s;
     public AudioClip? suara_kotak;
 
+    // what is inside the volume now, so a strike that follows straight on with the volume still out
+    // (the third after the second) strikes it too
+    private readonly List<Component> inside = new();
+
     protected override void OnTriggerEnter(Component other)
+    {
+        if (!inside.Contains(other)) inside.Add(other);
+        Strike(other);
+    }
+
+    protected override void OnTriggerExit(Component other) => inside.Remove(other);
+
+    protected override void OnDisable() => inside.Clear();
+
+    /// <summary>
+    /// A new strike while the volume is out: everything inside it is struck once more with the new
+    /// damage, as if it had just come in.
+    /// </summary>
+    public void StrikeWhatIsInside()
+    {
+        inside.RemoveAll(static c => c.IsRemoved || !c.GameObject.ActiveInHierarchy);
+        struck.Clear();
+        struck.AddRange(inside);
+        foreach (Component c in struck)
+            if (!c.IsRemoved) Strike(c);
+        struck.Clear();
+    }
+
+    private readonly List<Component> struck = new();
+
+    private void Strike(Component other)
     {
         GameObject t = other.GameObject;
         float d = kekuatan_serangan_wirako;

@@ -46,6 +46,13 @@ public static class SettingsUi
         Ui.Label(p, "catatan_layar", "F11 atau Alt+Enter juga mengganti layar penuh.", 0.5f, 0.5f, -300, -156, 520, 30, 21, Ui.Cream);
         Ui.Label(p, "catatan_menu", "Esc: jeda / batal · Enter: pilih · panah: pindah", 0.5f, 0.5f, -300, -190, 520, 30, 21, Ui.Cream);
 
+        // above them, in the strip under the title: the aim assist
+        GameObject aimRow = Ui.Element(p, "bantuan_bidik", 0.5f, 0.5f, -300, 250, 520, 50);
+        Ui.Label(aimRow.Transform, "nama", "Bantuan bidik", 0.5f, 0.5f, -160, 0, 200, 44, 26, Ui.Cream, TextAlign.Left);
+        Button aim = Ui.Button(aimRow.Transform, "tombol_bantuan_bidik", "", 0.5f, 0.5f, 120, 0, 250, 44, Ui.ButtonGold, 26);
+        menu.aim_assist_text = aim.GameObject.GetComponentInChildren<TextLabel>();
+        aim.Bind(menu.ToggleAimAssist);
+
         // ---- right: the controls ----
         Ui.Label(p, "judul_kontrol", "Kontrol", 0.5f, 0.5f, 140, 238, 220, 40, 30, Gold, TextAlign.Left);
         Ui.Label(p, "kolom_keyboard", "Keyboard", 0.5f, 0.5f, 290, 238, 160, 36, 24, Gold);

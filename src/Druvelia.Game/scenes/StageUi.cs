@@ -163,6 +163,9 @@ public sealed class StageUi
         hold.player_Movement = hero;
         ui.tombol_lari.OnDown(hold, nameof(sc_hold_button.pointer_down)).OnUp(hold, nameof(sc_hold_button.pointer_up));
         ui.tombol_serang.Bind(hero, nameof(player_movement.memukul));
+        AttackButtonLight light = ui.tombol_serang.GameObject.AddComponent<AttackButtonLight>();
+        light.hero = hero;
+        light.face = ui.tombol_serang.GameObject.GetComponent<Image>();
 
         ui.tombol_continue_button.Bind(hero, nameof(player_movement.game_continue));
         ui.tombol_restart_game_over.Bind(hero, nameof(player_movement.restart));
@@ -235,8 +238,9 @@ public sealed class StageUi
 
         // bottom centre: how to play with a keyboard
         text_petunjuk = Ui.Label(root, "text_petunjuk",
-            "WASD: jalan · Shift: lari · J: serang · Spasi: lompat · Q/E: putar kamera · Esc: jeda",
+            "WASD: jalan · Shift: lari · J: serang (3x saat tombol menyala: kombo) · Spasi: lompat · Q/E: putar kamera · Esc: jeda",
             0.5f, 0, 0, 22, 900, 30, 18, new Color(1f, 0.97f, 0.88f, 0.9f));
+        text_petunjuk.ShrinkToFit = true;
 
         CommonScene.FpsOverlay(root);
     }

@@ -38,12 +38,18 @@ public class ComboTests
     [Theory]
     [InlineData(new double[0], 1.30, 1)]
     [InlineData(new[] { 0.3 }, 1.30, 1)]          // taps before 0.70 s are cleared
-    [InlineData(new[] { 0.2, 0.5 }, 1.30, 1)]
+    [InlineData(new[] { 0.2, 0.4 }, 1.30, 1)]
     [InlineData(new[] { 0.8 }, 1.85, 2)]          // a tap in 0.70-1.30 chains the second strike
     [InlineData(new[] { 1.25 }, 1.85, 2)]
-    [InlineData(new[] { 0.8, 1.0, 1.2 }, 1.85, 2)] // several taps in one window count once
+    [InlineData(new[] { 0.8, 0.9, 1.0 }, 1.85, 2)] // several taps in one window count once
     [InlineData(new[] { 0.8, 1.5 }, 3.10, 3)]
     [InlineData(new[] { 0.8, 1.80 }, 3.10, 3)]    // the third strike's window closes at 1.85 s
+    [InlineData(new[] { 0.40 }, 1.30, 1)]         // a tap before the buffer is cleared at 0.70 s
+    [InlineData(new[] { 0.50 }, 1.85, 2)]         // a tap in the 0.25 s before 0.70 s is kept for the second strike
+    [InlineData(new[] { 0.50, 1.10 }, 3.10, 3)]   // ... and one in the 0.25 s before 1.30 s for the third
+    [InlineData(new[] { 0.50, 0.60 }, 1.85, 2)]   // two taps before the second window make one strike
+    [InlineData(new[] { 0.8, 1.2 }, 3.10, 3)]
+    [InlineData(new[] { 0.25, 0.5, 0.75, 1.0, 1.25 }, 3.10, 3)] // a mash at four taps a second runs the whole combo
     public void Taps_chain_strikes_by_their_windows(double[] taps, double expectedEnd, int strikes)
     {
         using var f = new HeroFixture();
@@ -75,15 +81,64 @@ public class ComboTests
     }
 
     [Fact]
-    public void The_stick_held_during_a_combo_neither_moves_nor_turns_the_hero()
+    public void The_stick_held_during_a_combo_turns_the_hero_between_strikes_but_never_moves_him()
     {
         using var f = new HeroFixture();
         f.Hero.memukul();
         f.Push(1, 0);
-        f.Host.RunFor(1);
+        // the wind-up: the spear is not out yet, so the stick turns him on the spot
+        f.Host.RunFor(0.6);
         Assert.Equal(0f, f.Hero.Transform.Position.X, 3);
-        Assert.Equal(0f, f.Hero.Transform.EulerAngles.Y, 1);
+        Assert.InRange(f.Hero.Transform.EulerAngles.Y, 85f, 95f);
+        // while the spear is out he keeps his facing
+        f.Host.RunFor(0.15);
+        Assert.True(f.Spear.ActiveSelf);
+        f.Push(-1, 0);
+        f.Host.RunFor(0.3);
+        Assert.InRange(f.Hero.Transform.EulerAngles.Y, 85f, 95f);
+        Assert.Equal(0f, f.Hero.Transform.Position.X, 3);
+        // the combo over, he walks again
         f.Host.RunFor(0.5);
-        Assert.True(f.Hero.Transform.Position.X > 0);
+        Assert.True(f.Hero.Transform.Position.X < 0);
+    }
+
+    [Fact]
+    public void A_dialogue_hold_is_not_turned_by_the_stick()
+    {
+        using var f = new HeroFixture();
+        f.Hero.sedang_memukul = true;
+        f.Push(1, 0);
+        f.Host.RunFor(0.5);
+        Assert.Equal(0f, f.Hero.Transform.EulerAngles.Y, 1);
+    }
+
+    [Fact]
+    public void The_attack_button_is_lit_exactly_while_a_press_would_chain_the_next_strike()
+    {
+        using var f = new HeroFixture();
+        var light = f.Hero.GameObject.AddComponent<AttackButtonLight>();
+        light.hero = f.Hero;
+        light.face = f.Hero.GameObject.AddComponent<Image>();
+        Color normal = light.face.Color;
+        f.Host.StepFrame();
+        double start = f.Host.Time;
+        f.Hero.memukul();
+        var lit = new List<(double From, double To)>();
+        double? on = null;
+        bool pressed = false;
+        while (f.Host.Time - start < 3.5)
+        {
+            double t = f.Host.Time - start;
+            if (!pressed && t >= 0.9) { f.Hero.memukul(); pressed = true; }
+            f.Host.StepFrame();
+            t = f.Host.Time - start;
+            if (light.IsLit && on == null) on = t;
+            if (!light.IsLit && on != null) { lit.Add((on.Value, t)); on = null; }
+            Assert.Equal(light.IsLit ? AttackButtonLight.Lit : normal, light.face.Color);
+        }
+        // from the buffer before the second window to the close of the third's (the chained second strike)
+        Assert.Single(lit);
+        Assert.InRange(lit[0].From, 0.44, 0.48);
+        Assert.InRange(lit[0].To, 1.84, 1.88);
     }
 }

@@ -91,4 +91,38 @@ public class MovementTests
         f.Host.RunFor(1);
         Assert.InRange(f.Hero.Transform.Position.Y, -0.01f, 0.01f); // back on the ground
     }
+
+    /// <summary>Stands the hero on a 1 m high block for <paramref name="stand"/> seconds, walks him off its edge and says how far he has dropped after each tenth of a second.</summary>
+    private static float[] DropOffLedge(double stand)
+    {
+        using var f = new HeroFixture();
+        GameObject block = f.Host.Scene.CreateObject("ledge");
+        block.Transform.Position = new Vector3(0, 0.5f, 0);
+        block.AddComponent<BoxCollider>().Size = new Vector3(3, 1, 3);
+        f.Hero.Transform.Position = new Vector3(1.2f, 1.0f, 0);
+        f.Host.RunFor(0.2 + stand);
+        Assert.InRange(f.Hero.Transform.Position.Y, 0.98f, 1.02f);
+        f.Cam.Rotation = MathUtil.Euler(0, 0, 0);
+        f.Push(1, 0);
+        // walk till the edge is behind him
+        Assert.True(f.Host.RunUntil(() => f.Hero.Transform.Position.X > 1.5f + 0.36f, 2));
+        var drops = new float[3];
+        for (int i = 0; i < drops.Length; i++)
+        {
+            f.Host.RunFor(0.1);
+            drops[i] = 1.0f - f.Hero.Transform.Position.Y;
+        }
+        return drops;
+    }
+
+    [Fact]
+    public void Walking_off_a_ledge_after_standing_a_minute_falls_like_walking_off_it_at_once()
+    {
+        float[] atOnce = DropOffLedge(0);
+        float[] afterAMinute = DropOffLedge(60);
+        for (int i = 0; i < atOnce.Length; i++)
+            Assert.InRange(afterAMinute[i], atOnce[i] - 0.05f, atOnce[i] + 0.05f);
+        // and it is a fall from rest, not a drop: not yet at the foot of the block after a tenth of a second
+        Assert.True(afterAMinute[0] < 0.5f, $"dropped {afterAMinute[0]:0.00} m in the first tenth");
+    }
 }

@@ -18,8 +18,8 @@ public class VitalityTests
         Assert.Equal(health, f.Hero.nyawa_player);
         Assert.Equal(armourAfter, f.Hero.armor_player);
         TextLabel number = Assert.Single(f.Numbers());
-        Assert.Equal("-" + damage, number.Text); // the red number shows the full damage
-        Assert.Equal(FloatingNumber.merah, number.Color);
+        Assert.Equal("-" + damage, number.Text); // the number shows the full damage
+        Assert.Equal(player_movement.DamageTakenColour, number.Color);
         f.Host.StepFrame();
         Assert.Equal(health / 100f, f.HealthBar.FillAmount);
         Assert.Equal(armourAfter / 50f, f.ArmorBar.FillAmount);
