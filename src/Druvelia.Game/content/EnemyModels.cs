@@ -240,6 +240,8 @@ public static class EnemyModels
         BoxCollider box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.6f, 0.6f, 0.9f);
         box.IsTrigger = !ridesOnCart;
+        // one that rides on a cart is armed when launched: loaded, it stands in nobody's way
+        box.Enabled = !ridesOnCart;
 
         GameObject trail = Parts.Empty(root.Transform, "trail_peluru", new Vector3(0, 0, -0.6f));
         ParticleBurst smoke = trail.AddComponent<ParticleBurst>();

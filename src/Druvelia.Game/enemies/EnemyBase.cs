@@ -111,6 +111,12 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected virtual ref bool ReleaseOnce => ref releaseOnce;
     private bool releaseOnce;
 
+    /// <summary>
+    /// The release runs once in the enemy's life (the minion's overlapping second swing): a respawn
+    /// does not re-arm it. False: each respawn window re-arms it, so a hold never outlasts the hero's return.
+    /// </summary>
+    protected virtual bool ReleaseOnceInALife => false;
+
     /// <summary>The hit sound of a spear blow, when the kind has one.</summary>
     protected virtual AudioClip? HitSound => null;
 
@@ -150,7 +156,9 @@ public abstract class EnemyBase : Behaviour, IPatroli
     protected override void OnUpdate()
     {
         if (Dormant || navMeshAgent == null) return;
-        if (EnemySight.Look(this, viewRadius, viewAngle, playerMask, obstacleMask, ref m_playerInRange)) m_IsPatrol = false;
+        bool seen = EnemySight.Look(this, viewRadius, viewAngle, playerMask, obstacleMask, ref m_playerInRange);
+        KeepToZone(ref seen);
+        if (seen) m_IsPatrol = false;
         if (m_IsPatrol) Patroling();
         else if (ChasesWhenDead || health > 0) Chasing();
         AfterStep();
@@ -178,14 +186,14 @@ public abstract class EnemyBase : Behaviour, IPatroli
     {
         if (player_Movement == null) return;
         bool window = player_Movement.lg_respawn;
-        if (window && !inRespawnWindow) ReleaseOnce = false;
+        if (window && !inRespawnWindow && !ReleaseOnceInALife) ReleaseOnce = false;
         inRespawnWindow = window;
         if (!lg_serang) return;
         if (ResetInRespawnWindowOnly && !player_Movement.lg_respawn) return;
         if (player_Movement.nyawa_player > 0)
         {
             ref bool once = ref ReleaseOnce;
-            if (!once && attack)
+            if (!once && attack && HoldReleasable)
             {
                 ReleaseHold();
                 once = true;
@@ -199,11 +207,113 @@ public abstract class EnemyBase : Behaviour, IPatroli
         }
     }
 
+    /// <summary>Whether the release may let go now (a cart never cuts into a burst under way).</summary>
+    protected virtual bool HoldReleasable => true;
+
     /// <summary>Lets go of a hold so the chase goes on.</summary>
     protected virtual void ReleaseHold() => attack = false;
 
     /// <summary>The one halt while the hero is down.</summary>
     protected virtual void HaltForDownedHero() => Stop();
+
+    // ---- the zone it keeps to ----
+
+    /// <summary>How far from its own zone an enemy follows the hero before it gives up and walks back.</summary>
+    public const float Leash = 25f;
+
+    /// <summary>Which part of the stage a point is in (null: the stage is one part). Set by the stage's wiring.</summary>
+    public Func<Vector3, int>? StagePart;
+
+    private bool zoneKnown;
+    private Vector3 zoneCentre;
+    private float zoneRadius;
+    private bool goingHome;
+
+    /// <summary>The middle of its patrol loop (where it stood, without one).</summary>
+    public Vector3 ZoneCentre
+    {
+        get
+        {
+            LearnZone();
+            return zoneCentre;
+        }
+    }
+
+    /// <summary>How far its patrol loop reaches from <see cref="ZoneCentre"/>.</summary>
+    public float ZoneRadius
+    {
+        get
+        {
+            LearnZone();
+            return zoneRadius;
+        }
+    }
+
+    /// <summary>True from giving up a chase until it is back in its zone: it pays the hero no heed meanwhile.</summary>
+    public bool GoingHome => goingHome;
+
+    private void LearnZone()
+    {
+        if (zoneKnown) return;
+        zoneKnown = true;
+        if (waypoints.Count == 0)
+        {
+            zoneCentre = Transform.Position with { Y = 0 };
+            return;
+        }
+        Vector3 sum = Vector3.Zero;
+        foreach (Transform w in waypoints) sum += w.Position with { Y = 0 };
+        zoneCentre = sum / waypoints.Count;
+        foreach (Transform w in waypoints) zoneRadius = MathF.Max(zoneRadius, Vector3.Distance(w.Position with { Y = 0 }, zoneCentre));
+    }
+
+    /// <summary>How far a point lies outside its zone (0 inside it).</summary>
+    private float BeyondZone(Vector3 p) => MathF.Max(0, Vector3.Distance(p with { Y = 0 }, ZoneCentre) - zoneRadius);
+
+    /// <summary>
+    /// An enemy keeps to its zone: a chase that takes it more than <see cref="Leash"/> from its zone,
+    /// or that would follow the hero into another part of the stage, ends, and it walks back to its
+    /// loop, not looking for him until it is home. Bosses follow their own rules.
+    /// </summary>
+    private void KeepToZone(ref bool seen)
+    {
+        if (IsBoss) return;
+        if (goingHome)
+        {
+            if (BeyondZone(Transform.Position) <= 1f) goingHome = false;
+            else
+            {
+                seen = false;
+                return;
+            }
+        }
+        if (m_IsPatrol && !seen) return;
+        if (!(health > 0) && !ChasesWhenDead) return;
+        bool tooFar = BeyondZone(Transform.Position) > Leash;
+        bool otherPart = false;
+        if (StagePart != null && target != null)
+        {
+            int home = StagePart(ZoneCentre);
+            otherPart = StagePart(target.Transform.Position) != home || StagePart(Transform.Position) != home;
+        }
+        if (!tooFar && !otherPart) return;
+        seen = false;
+        GiveUpChase();
+    }
+
+    /// <summary>Lets the hero go: no chase, no sighting, its attack slot back, and off to the current waypoint at walking pace.</summary>
+    private void GiveUpChase()
+    {
+        goingHome = true;
+        m_IsPatrol = true;
+        m_playerInRange = false;
+        kejar = false;
+        m_WaitTime = startWaitTime;
+        if (player_Movement != null && attacksUnderWay == 0) EnemyCrowd.ReleaseSlot(player_Movement, this);
+        Move(speedWalk);
+        if (waypoints.Count > 0) navMeshAgent?.SetDestination(leg.PointOf(waypoints, m_CurrentWaypointIndex));
+        else navMeshAgent?.SetDestination(ZoneCentre);
+    }
 
     // ---- patrol and chase ----
 
@@ -373,13 +483,15 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>Builds the steps of one of the kind's attacks (each copy its own, nested ones included).</summary>
     protected abstract Steps proses_serang_player();
 
+    /// <summary>
+    /// <paramref name="count"/> attacks ended; the slot frees when the last one under way has ended
+    /// (a second swing overlapping the first holds the same slot).
+    /// </summary>
     private void AttackOver(int count)
     {
-        for (int i = 0; i < count && attacksUnderWay > 0; i++)
-        {
-            attacksUnderWay--;
-            OnAttackEnded();
-        }
+        if (count <= 0 || attacksUnderWay <= 0) return;
+        attacksUnderWay = Math.Max(0, attacksUnderWay - count);
+        if (attacksUnderWay == 0) OnAttackEnded();
     }
 
     /// <summary>Ends all of this enemy's routines (attacks and rising numbers; not its death routine, which runs apart).</summary>
@@ -424,11 +536,25 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// </summary>
     public void mati()
     {
+        if (!IsBoss) LieDown();
         OnDying();
         anim_cc_musuh?.SetInteger("aksi", 0);
         EndRoutines();
         anim_cc_musuh?.SetInteger("aksi", DeadPose);
         EnemyDeathRunner.For(this).Run(death.Restart());
+    }
+
+    /// <summary>
+    /// A body is no obstacle: its own solid collider stops blocking (it stays, as a trigger, for
+    /// whatever still looks for it) and its world health bar goes with the death.
+    /// </summary>
+    private void LieDown()
+    {
+        Collider? body = GetComponent<Collider>();
+        if (body != null) body.IsTrigger = true;
+        Transform? bar = healthbar?.Transform;
+        while (bar != null && bar.GameObject.GetComponent<Canvas>() == null) bar = bar.Parent;
+        if (bar != null && bar != Transform) bar.GameObject.SetActive(false);
     }
 
     /// <summary>What the kind does first when it dies.</summary>

@@ -5,8 +5,9 @@ namespace Druvelia.Game.Enemies;
 
 /// <summary>
 /// How the enemies share the hero between them: at most <see cref="MaxAttackers"/> attack him at the
-/// same moment (the others wait just outside their reach until a slot frees), and a hero who has just
-/// respawned has the pack pushed off him.
+/// same moment (the others wait just outside their reach until a slot frees), whatever their weapon;
+/// while he cannot be hurt (a talk, a menu, the respawn grace) they all wait, and once he can be
+/// again they come a few at a time; and a hero who has just respawned has the pack pushed off him.
 /// </summary>
 public static class EnemyCrowd
 {
@@ -19,6 +20,12 @@ public static class EnemyCrowd
 
     /// <summary>Seconds an enemy that just gave its slot back stands aside while others wait for one.</summary>
     public const float TurnAside = 1.0f;
+
+    /// <summary>
+    /// After the hero could not be hurt, the slots open one at a time: one at once, one more every
+    /// this many seconds, up to <see cref="MaxAttackers"/>.
+    /// </summary>
+    public const float SlotEvery = 1.5f;
 
     /// <summary>Enemies closer than this to a hero who has just respawned are pushed off.</summary>
     public const float PushRadius = 4.5f;
@@ -36,6 +43,9 @@ public static class EnemyCrowd
         public readonly Dictionary<Behaviour, double> LastWaited = new();
 
         public bool Holds(Behaviour enemy) => Holders.Contains(enemy) || Bosses.Contains(enemy);
+
+        /// <summary>The last time he was seen unable to be hurt (none yet: far in the past).</summary>
+        public double HeldAt = double.NegativeInfinity;
 
         /// <summary>Whether an enemy other than <paramref name="self"/> was kept waiting since <paramref name="since"/>.</summary>
         public bool OthersWaited(Behaviour self, double since)
@@ -74,7 +84,7 @@ public static class EnemyCrowd
             slots.Bosses.Add(enemy);
             return true;
         }
-        if (slots.Holders.Count >= MaxAttackers)
+        if (slots.Holders.Count >= Open(hero, slots))
         {
             slots.LastWaited[enemy] = now;
             return false;
@@ -100,9 +110,32 @@ public static class EnemyCrowd
     {
         Slots slots = hero.AttackSlots;
         slots.Prune();
-        if (slots.Holds(enemy) || slots.Holders.Count < MaxAttackers) return false;
+        if (slots.Holds(enemy) || slots.Holders.Count < Open(hero, slots)) return false;
         slots.LastWaited[enemy] = hero.Time.Time;
         return true;
+    }
+
+    /// <summary>
+    /// How many slots are open now: none while the hero cannot be hurt, then one, and one more every
+    /// <see cref="SlotEvery"/> s, up to <see cref="MaxAttackers"/> (a fight that was never held has them all).
+    /// </summary>
+    public static int Open(player_movement hero)
+    {
+        Slots slots = hero.AttackSlots;
+        return Open(hero, slots);
+    }
+
+    private static int Open(player_movement hero, Slots slots)
+    {
+        double now = hero.Time.Time;
+        if (!hero.CanBeHurt)
+        {
+            slots.HeldAt = now;
+            return 0;
+        }
+        double since = now - slots.HeldAt;
+        if (since >= SlotEvery * (MaxAttackers - 1)) return MaxAttackers;
+        return 1 + (int)(since / SlotEvery);
     }
 
     /// <summary>

@@ -7,9 +7,10 @@ namespace Druvelia.Game.Enemies;
 /// arrived. Its own ways: it starts on its first waypoint with a missile loaded; its stopping
 /// distance is 0.5 on patrol and <c>stop_distance</c> (2) in a chase; the wheels spin while it moves
 /// and stop at every halt and shot; a halt leaves its routines running; it is not counted as a kill
-/// and its body stays 3 s.
+/// and its body stays 3 s. A burst is one blow to the hero, however many of its missiles reach him,
+/// and the loaded missile is no obstacle until it is launched.
 /// </summary>
-public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
+public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh, IShotBurst
 {
     public Animator? anim_cc_ban_belakang;
     public Animator? anim_cc_ban_depan;
@@ -28,6 +29,24 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
     protected override AudioClip? HitSound => suara_kena_serang;
     protected override ref bool ReleaseOnce => ref sekali1;
     protected override bool ResetInRespawnWindowOnly => false;
+
+    /// <summary>
+    /// The release lets go of a real hold only (a cycle that ended with the hero at exactly 0), never
+    /// of a burst under way: two cycles overlapping would fire two missiles a frame apart.
+    /// </summary>
+    protected override bool HoldReleasable => AttacksUnderWay == 0;
+
+    private int bursts, lastBlow;
+
+    /// <summary>Bursts fired so far; each is one blow to the hero at most.</summary>
+    public int Bursts => bursts;
+
+    bool IShotBurst.TakeBlow(int number)
+    {
+        if (number <= lastBlow) return false;
+        lastBlow = number;
+        return true;
+    }
     protected override int DeadPose => 4;
 
     protected override void OnCreate()
@@ -114,8 +133,19 @@ public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh
             if (!BulletInPlay) isi_peluru();
             if (BulletInPlay)
             {
-                BoxCollider? box = bulletObj!.GetComponent<BoxCollider>();
-                if (box != null) box.IsTrigger = true;
+                bursts++;
+                if (bulletObj!.GetComponent<sc_peluru>() is { } shot)
+                {
+                    shot.Burst = this;
+                    shot.BurstNumber = bursts;
+                }
+                // the loaded missile carries no live collider (it would stand in the hero's way); it arms at launch
+                BoxCollider? box = bulletObj.GetComponent<BoxCollider>();
+                if (box != null)
+                {
+                    box.Enabled = true;
+                    box.IsTrigger = true;
+                }
                 EnemyShot.Launch(bulletObj, Transform.Forward);
                 Scene.GetSystem<CopyPool>().Return(bulletObj, 3f);
             }

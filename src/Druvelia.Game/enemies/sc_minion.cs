@@ -5,7 +5,8 @@ namespace Druvelia.Game.Enemies;
 /// <summary>
 /// The sword-carrying minion. Its own ways: it starts standing on its first waypoint; it swings a
 /// sword whose volume does the damage (only when <c>ada_Peluru</c> is <c>tidak</c>); a one-time
-/// reset in its first arrival lets a second swing start a frame after the first; every halt sheathes
+/// reset in its first arrival lets a second swing start a frame after the first (once in its life:
+/// a respawn of the hero does not bring it back); every halt sheathes
 /// the sword and lets go of the attack; its hit number is silent; it is not counted as a kill and
 /// its body stays 3 s.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class sc_minion : EnemyBase, ISasaranMusuh
 
     protected override ref bool ReleaseOnce => ref sekali1;
     protected override bool ResetInRespawnWindowOnly => false;
+    protected override bool ReleaseOnceInALife => true;
 
     protected override void OnCreate()
     {

@@ -14,6 +14,12 @@ public sealed class sc_peluru : Behaviour
     public ParticleBurst? efek_ledakan_peluru;
     public float kekuatan_serangan;
 
+    /// <summary>The burst this missile was fired in, when its shooter counts a burst as one blow (a cart's).</summary>
+    public IShotBurst? Burst;
+
+    /// <summary>Which of <see cref="Burst"/>'s bursts it belongs to.</summary>
+    public int BurstNumber;
+
     /// <summary>A copy's trail and burst are its own; the hero it aims at is shared.</summary>
     protected override void OnCopied(CloneMap map)
     {
@@ -38,9 +44,18 @@ public sealed class sc_peluru : Behaviour
         BoxCollider? box = GetComponent<BoxCollider>();
         if (box != null) pool.SwitchOffAtFrameEnd(box);
         efek_ledakan_peluru?.Play();
-        target?.GetComponent<player_movement>()?.terima_serangan(kekuatan_serangan);
+        // a burst hurts once, however many of its missiles arrive
+        bool blow = Burst == null || Burst.TakeBlow(BurstNumber);
+        if (blow) target?.GetComponent<player_movement>()?.terima_serangan(kekuatan_serangan);
         MeshFilter? mesh = GetComponent<MeshFilter>();
         if (mesh != null) mesh.SharedMesh = null;
         pool.Return(GameObject, 1f);
     }
+}
+
+/// <summary>A shooter whose burst of missiles lands as one blow.</summary>
+public interface IShotBurst
+{
+    /// <summary>True for the first missile of burst <paramref name="number"/> that reaches the hero; false for the rest of it.</summary>
+    bool TakeBlow(int number);
 }

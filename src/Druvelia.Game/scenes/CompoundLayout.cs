@@ -27,6 +27,15 @@ public static class CompoundLayout
     public const float ThroneHealth = 300;
     public const float SignHealth = 200;
 
+    /// <summary>Where the throne hall's floor begins, north of the courtyard.</summary>
+    public const float HallZ = 33f;
+
+    /// <summary>
+    /// The parts of the stage an enemy keeps to: 0 the street and the yard before the gate, 1 the
+    /// courtyard behind it, 2 the throne hall.
+    /// </summary>
+    public static int PartOf(Vector3 p) => p.Z <= GateZ ? 0 : p.Z <= HallZ ? 1 : 2;
+
     public static CompoundPlaces BuildStage2Scenery(Scene scene)
     {
         SetUpSky(scene);
@@ -174,6 +183,7 @@ public static class CompoundLayout
         sc_music_boss? music, TextLabel? template, int playerLayer, int obstacleMask, int enemyLayer)
     {
         EnemyLayout.Wiring c = EnemyLayout.Wiring.For(scene, hero, hero.GameObject, template, playerLayer, obstacleMask, enemyLayer);
+        c.Part = PartOf;
         var street = new List<Behaviour>();
         int n = 0;
         foreach (Vector2 home in places.StreetHomes)

@@ -28,6 +28,10 @@ public static class EnemyLayout
     }
 
     // The hero walks at 3 and sprints at 4: sprinting outruns every kind, walking outruns none of the chasers.
+    public const float HeroSprint = 4f;
+
+    /// <summary>A cart's chase stays this far below the hero's sprint, so a sprint leaves it behind whatever its tuning.</summary>
+    public const float CartBelowSprint = 0.6f;
     public static readonly Tuning Ular = new() { Health = 60, Damage = 4, Coins = 60, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
     public static readonly Tuning Kelomang = new()
         { Health = 75, Damage = 5, Coins = 80, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
@@ -57,6 +61,8 @@ public static class EnemyLayout
         public TextLabel? Template;
         public int PlayerMask, ObstacleMask, EnemyLayer;
         public Placed P = null!;
+        /// <summary>Which part of the stage a point is in, when the stage has parts its enemies keep to.</summary>
+        public Func<Vector3, int>? Part;
 
         /// <summary>Makes the containers and missile templates in <paramref name="scene"/>.</summary>
         public static Wiring For(Scene scene, player_movement hero, GameObject heroObject, TextLabel? floatingTemplate,
@@ -266,6 +272,7 @@ public static class EnemyLayout
         m.kecepatan_anim_lari = t.AnimRun;
         m.spawnPoint = rig.Spawn;
         m.waypoints = waypoints;
+        m.StagePart = c.Part;
         return m;
     }
 
@@ -314,6 +321,7 @@ public static class EnemyLayout
         EnemyModels.Rig rig = EnemyModels.Cart(c.Scene, name);
         Body(c, rig, "gerobak_minion", t, loop[0], 0.8f, 1.6f, c.P.musuhnya2x.Transform);
         sc_gerobak_minion m = Wire(rig.Root.AddComponent<sc_gerobak_minion>(), c, rig, t, Waypoints(c, name, loop));
+        m.speedRun = MathF.Min(t.Run, HeroSprint - CartBelowSprint);
         m.anim_cc_ban_belakang = rig.RearWheels;
         m.anim_cc_ban_depan = rig.FrontWheels;
         m.suara_attack = Clips.Get("gerobak_attack");

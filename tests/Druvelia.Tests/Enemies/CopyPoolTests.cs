@@ -57,25 +57,28 @@ public class CopyPoolTests
         a.MoveHero(cart!.Transform.Position + cart.Transform.Forward * 6);
         var copies = new HashSet<GameObject>();
         int loads = 0;
-        GameObject? loaded = null;
+        bool wasLoaded = false;
         for (int f = 0; f < 60 * 14; f++)
         {
             a.Hero.nyawa_player = 100; // he stands through the whole fight
             a.Host.StepFrame();
-            if (cart.bulletObj != loaded || (loaded != null && !loaded.ActiveSelf))
+            // loaded: an active copy riding at rest on the cart, its look on (a launched one moves; one that hit has no look)
+            GameObject? loaded = cart.bulletObj;
+            bool isLoaded = loaded != null && loaded.ActiveSelf && loaded.GetComponent<RigidBody>()!.IsKinematic &&
+                loaded.GetComponent<MeshFilter>()?.SharedMesh != null;
+            if (isLoaded && !wasLoaded)
             {
-                loaded = cart.bulletObj;
-                if (loaded == null || !loaded.ActiveSelf) continue;
                 loads++;
-                copies.Add(loaded);
+                copies.Add(loaded!);
                 Transform muzzle = cart.spawnPoint ?? cart.Transform;
-                Assert.Same(cart.Transform, loaded.Transform.Parent);
-                Assert.True(loaded.GetComponent<RigidBody>()!.IsKinematic);
+                Assert.Same(cart.Transform, loaded!.Transform.Parent);
                 Assert.True(Vector3.Distance(muzzle.Position, loaded.Transform.Position) < 0.3f);
             }
+            wasLoaded = isLoaded;
         }
+        // one load a burst, every 2 s, from a copy or two that go round
         Assert.InRange(loads, 6, 9);
-        Assert.InRange(copies.Count, 2, 3);
+        Assert.InRange(copies.Count, 1, 3);
         Assert.All(copies, c => Assert.False(c.IsDestroyed));
     }
 

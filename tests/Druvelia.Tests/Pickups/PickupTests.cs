@@ -1,0 +1,83 @@
+using System.Numerics;
+using Druvelia.Engine;
+using Druvelia.Game;
+
+namespace Druvelia.Tests.Pickups;
+
+/// <summary>Coins and medicine boxes are taken by walking over them, whichever way the hero comes.</summary>
+public class PickupTests
+{
+    /// <summary>A stage with its fights and talks out of the way, so only the walk and the pickups are left.</summary>
+    private static HeadlessHost QuietStage(int stage)
+    {
+        var host = new HeadlessHost(DruveliaGame.Register);
+        host.Store.SetInt(Keys.stage, stage);
+        host.Store.SetInt(Keys.jumlah_nyawa, 2);
+        host.Store.SetInt(Keys.jumlah_uang, 400);
+        host.Load(stage == 1 ? SceneNames.Stage1 : SceneNames.Stage2);
+        host.Frames(2);
+        var enemies = new List<EnemyBase>();
+        host.Scene.FindComponents(enemies);
+        foreach (EnemyBase e in enemies) e.GameObject.SetActive(false);
+        var zones = new List<Collider>();
+        host.Scene.FindComponents(zones);
+        foreach (Collider z in zones)
+            if (z.GameObject.Tag is "ketemu_pak_haji" or "portal" or "ketemu_mino" or "aura_kuning" or "aura_atm") z.GameObject.SetActive(false);
+        host.StepFrame();
+        return host;
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        foreach (int stage in new[] { 1, 2 })
+            foreach (string item in new[] { "koin", "kotak_medic" })
+                foreach (int side in new[] { 0, 90, 180, 270 })
+                    yield return new object[] { stage, item, side };
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_coin_and_medicine_box_is_taken_walking_in_from_any_side(int stage, string item, int side)
+    {
+        using HeadlessHost host = QuietStage(stage);
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        hero.nyawa_player = 50;
+        Transform container = host.Scene.Find("item")!.Transform;
+        List<GameObject> items = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GameObject).Where(o => o.Name == item).ToList();
+        Assert.NotEmpty(items);
+        Vector3 dir = Vector3.Transform(new Vector3(0, 0, 1), MathUtil.Euler(0, side, 0));
+        var missed = new List<string>();
+        foreach (GameObject pickup in items)
+        {
+            Vector3 at = pickup.Transform.Position;
+            hero.controller!.Enabled = false;
+            hero.Transform.Position = new Vector3(at.X, 0, at.Z) - dir * 2.5f;
+            hero.controller.Enabled = true;
+            hero.nyawa_player = 50;
+            host.Runtime.Input.MoveAxes = Vector2.Zero;
+            host.Frames(2);
+            // the stick pushes him toward the item in the camera's frame: steer by the world direction instead
+            bool taken = false;
+            for (int f = 0; f < 60 * 3 && !taken; f++)
+            {
+                Vector3 to = at - hero.Transform.Position;
+                to.Y = 0;
+                host.Runtime.Input.MoveAxes = StickFor(host, to);
+                host.StepFrame();
+                taken = pickup.IsDestroyed || pickup.GetComponent<Collider>() == null;
+            }
+            host.Runtime.Input.MoveAxes = Vector2.Zero;
+            if (!taken) missed.Add($"{pickup.Name} at {at} from {side}: hero stopped at {hero.Transform.Position}");
+        }
+        Assert.True(missed.Count == 0, string.Join("\n", missed));
+    }
+
+    /// <summary>The stick that walks the hero along <paramref name="to"/>, given where the camera looks.</summary>
+    private static Vector2 StickFor(HeadlessHost host, Vector3 to)
+    {
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        if (to.LengthSquared() < 1e-6f) return Vector2.Zero;
+        float yaw = MathF.Atan2(to.X, to.Z) - (hero.cam?.EulerAngles.Y ?? 0) * MathF.PI / 180;
+        return new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+    }
+}
