@@ -10,6 +10,8 @@ public static class Keys
     public const string rate_us = "rate_us";
     public const string jumlah_musuh_yg_mati = "jumlah_musuh_yg_mati";
     public const string dpt_reward = "dpt_reward";
+    /// <summary>The talks the player has heard to their end, one bit per dialogue kind: those may be skipped.</summary>
+    public const string talks_heard = "talks_heard";
 }
 
 /// <summary>The scene names the game loads.</summary>

@@ -29,8 +29,27 @@ public sealed class sc_ketemu_gorvan : Behaviour
         gorvan?.SetActive(false);
     }
 
+    /// <summary>The line under the quest while the hero looks for Gorvan: how many enemies are left to bring him out.</summary>
+    public static string HintFor(int left) => left > 0
+        ? $"Kalahkan monster di desa: {left} lagi dan Gorvan keluar"
+        : "Gorvan sudah keluar! Cari dia di markasnya";
+
+    private int hintShown = int.MinValue;
+
+    private void ShowHint()
+    {
+        TextLabel? line = sc_Setting_Game_Utama?.text_quest_hint;
+        if (line == null || musuhnya2x == null) return;
+        bool looking = !sc_Setting_Game_Utama!.sudah_ketemu_gorvan && sc_Setting_Game_Utama.text_quest?.Text == sc_setting_game_utama.quest_cari_gorvan;
+        int left = looking ? Math.Max(0, musuhnya2x.Transform.ChildCount - batas_musuh) : -1;
+        if (left == hintShown) return;
+        hintShown = left;
+        line.Text = looking ? HintFor(left) : "";
+    }
+
     protected override void OnUpdate()
     {
+        ShowHint();
         if (sekali || musuhnya2x == null || musuhnya2x.Transform.ChildCount > batas_musuh) return;
         GameObject.Tag = tag_hidup;
         gorvan?.SetActive(true);

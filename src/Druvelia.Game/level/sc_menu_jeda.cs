@@ -60,9 +60,36 @@ public sealed class sc_menu_jeda : Behaviour
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (pengaturan != null && pengaturan.IsOpen) pengaturan.Escape();
-        else if (!sedang_jeda) buka_menu_jeda();
-        else if (panel_konfirmasi_hapus?.ActiveSelf ?? false) batal_hapus_data();
-        else tutup_menu_jeda();
+        else if (sedang_jeda && (panel_konfirmasi_hapus?.ActiveSelf ?? false)) batal_hapus_data();
+        else if (sedang_jeda) tutup_menu_jeda();
+        else if (!EscapeToOpenBox()) buka_menu_jeda();
+    }
+
+    /// <summary>The stage's level manager, whose stall, ATM and dialogue Esc reaches before the pause.</summary>
+    public sc_setting_game_utama? manager;
+
+    /// <summary>The game-over screen: Esc does nothing there (its own buttons decide).</summary>
+    public GameObject? layar_game_over;
+
+    /// <summary>
+    /// Esc over a box that is up: the game-over screen keeps it (nothing happens), the stall and the
+    /// ATM close, a talk already heard is skipped. True when the box took it.
+    /// </summary>
+    private bool EscapeToOpenBox()
+    {
+        if (layar_game_over?.ActiveInHierarchy ?? false) return true;
+        if (manager == null) return false;
+        if (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false)
+        {
+            manager.tutup_menu_warung_item();
+            return true;
+        }
+        if (manager.Canvas_menu_atm?.ActiveInHierarchy ?? false)
+        {
+            manager.tutup_menu_atm();
+            return true;
+        }
+        return manager.lewati_dialog();
     }
 
     public void buka_menu_jeda()

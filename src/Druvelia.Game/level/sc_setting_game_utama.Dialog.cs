@@ -195,6 +195,46 @@ public sealed partial class sc_setting_game_utama
     public void fungsi_tombol_next_dialog()
     {
         audio_s?.PlayOneShot(suara_tombol);
+        NextStep();
+    }
+
+    /// <summary>Holding Enter this long over a talk already heard skips it.</summary>
+    public const float tahan_enter_lewati = 0.6f;
+
+    /// <summary>The line on the dialogue box that says a heard talk may be skipped.</summary>
+    public TextLabel? text_lewati_dialog;
+
+    /// <summary>Whether the talk in the box was heard to its end before (in this or an earlier play).</summary>
+    public bool DialogHeard => canvas_dialog != null && canvas_dialog.ActiveSelf && (Store.GetInt(Keys.talks_heard) & (1 << jenis_dialog)) != 0;
+
+    /// <summary>
+    /// Skips the talk in the box to its end, if it was heard before: every step runs at once, so the
+    /// story moves on exactly as if NEXT had been tapped through it. False (nothing done) otherwise.
+    /// </summary>
+    public bool lewati_dialog()
+    {
+        if (!DialogHeard) return false;
+        audio_s?.PlayOneShot(suara_tombol);
+        for (int guard = 0; guard < 32 && canvas_dialog!.ActiveSelf; guard++) NextStep();
+        return true;
+    }
+
+    private float enterHeld;
+
+    protected override void OnUpdate()
+    {
+        if (!(canvas_dialog?.ActiveSelf ?? false))
+        {
+            enterHeld = 0;
+            return;
+        }
+        if (text_lewati_dialog != null && text_lewati_dialog.GameObject.ActiveSelf != DialogHeard) text_lewati_dialog.GameObject.SetActive(DialogHeard);
+        enterHeld = Input.GetKey(Key.Enter) ? enterHeld + Time.UnscaledDeltaTime : 0;
+        if (enterHeld >= tahan_enter_lewati && lewati_dialog()) enterHeld = 0;
+    }
+
+    private void NextStep()
+    {
         id_dialog += 1;
         switch (jenis_dialog)
         {
@@ -281,7 +321,11 @@ public sealed partial class sc_setting_game_utama
     {
         int i = id_dialog - langkah_pertama;
         if (i >= 0 && i < baris.Length) ShowLine(baris[i]);
-        else if (i == baris.Length) penutup();
+        else if (i == baris.Length)
+        {
+            Store.SetInt(Keys.talks_heard, Store.GetInt(Keys.talks_heard) | (1 << jenis_dialog));
+            penutup();
+        }
     }
 
     private void ShowLine(DialogLine b)
@@ -297,6 +341,7 @@ public sealed partial class sc_setting_game_utama
 
     private void BukaKotak()
     {
+        enterHeld = 0;
         canvas_dialog?.SetActive(true);
         panel_dialog?.GetComponent<UiPreset>()?.Play();
     }

@@ -44,18 +44,66 @@ public sealed partial class sc_setting_game_utama
     public void fungsi_munculkan_menu_warung_item()
     {
         RefreshCoinLabels();
+        Say("");
         Canvas_menu_warung_item?.SetActive(true);
         panel_menu_warung_item?.GetComponent<UiPreset>()?.Play();
         cek_daftar_menu_warung_item();
     }
 
+    /// <summary>The health and armour the stall fills up to.</summary>
+    public const float darah_penuh = 100f;
+    public const float zirah_penuh = 50f;
+
+    public Button? tombol_beli_armor;
+    public Button? tombol_beli_health;
+    public Button? tombol_beli_nyawa;
+    /// <summary>The stall's line that says why an item cannot be bought.</summary>
+    public TextLabel? text_alasan_warung;
+
+    /// <summary>The colour of a buy button that can buy, and of one that cannot.</summary>
+    public static readonly Color warna_tombol_beli = new(0.30f, 0.66f, 0.27f);
+    public static readonly Color warna_tombol_abu = new(0.46f, 0.46f, 0.46f);
+
+    public const string alasan_darah_penuh = "Darahmu masih penuh";
+    public const string alasan_zirah_penuh = "Zirahmu masih penuh";
+
+    /// <summary>"Koinmu kurang N": what the coins lack for an item.</summary>
+    public static string AlasanKoinKurang(int kurang) => $"Koinmu kurang {kurang} untuk membeli ini";
+
+    /// <summary>
+    /// Why an item cannot be bought now, or null when it can: an item that would change nothing
+    /// (health or armour already full) is refused before the coins are looked at.
+    /// </summary>
+    private string? WhyNot(int harga, bool penuh, string alasanPenuh)
+    {
+        if (penuh) return alasanPenuh;
+        int koin = Koin;
+        return koin < harga ? AlasanKoinKurang(harga - koin) : null;
+    }
+
+    public string? AlasanArmor => WhyNot(harga_armor, Player_Movement != null && Player_Movement.armor_player >= zirah_penuh, alasan_zirah_penuh);
+
+    public string? AlasanHealth => WhyNot(harga_health, Player_Movement != null && Player_Movement.nyawa_player >= darah_penuh, alasan_darah_penuh);
+
+    public string? AlasanNyawa => WhyNot(harga_nyawa, false, "");
+
     public void cek_daftar_menu_warung_item()
     {
-        int koin = Koin;
-        if (image_armor != null) image_armor.Sprite = koin < harga_armor ? armor_abu2x : armor_biasa;
-        if (image_health != null) image_health.Sprite = koin < harga_health ? health_abu2x : health_biasa;
-        if (image_nyawa != null) image_nyawa.Sprite = koin < harga_nyawa ? nyawa_abu2x : nyawa_biasa;
+        Show(image_armor, tombol_beli_armor, AlasanArmor == null, armor_biasa, armor_abu2x);
+        Show(image_health, tombol_beli_health, AlasanHealth == null, health_biasa, health_abu2x);
+        Show(image_nyawa, tombol_beli_nyawa, AlasanNyawa == null, nyawa_biasa, nyawa_abu2x);
         RefreshCoinLabels();
+
+        static void Show(Image? icon, Button? buy, bool can, Sprite? normal, Sprite? grey)
+        {
+            if (icon != null) icon.Sprite = can ? normal : grey;
+            if (buy?.GameObject.GetComponent<Image>() is Image face) face.Color = can ? warna_tombol_beli : warna_tombol_abu;
+        }
+    }
+
+    private void Say(string line)
+    {
+        if (text_alasan_warung != null) text_alasan_warung.Text = line;
     }
 
     public void tutup_menu_warung_item()
@@ -64,9 +112,16 @@ public sealed partial class sc_setting_game_utama
         Canvas_menu_warung_item?.SetActive(false);
     }
 
+    /// <summary>A buy that the coins do not cover or that would change nothing says why and takes nothing.</summary>
+    private bool Refused(string? why)
+    {
+        Say(why ?? "");
+        return why != null;
+    }
+
     public void beli_item_armor()
     {
-        if (Koin >= harga_armor)
+        if (!Refused(AlasanArmor))
         {
             audio_s?.PlayOneShot(suara_dapat_armor);
             Player_Movement?.efek_player_kena_armor();
@@ -78,7 +133,7 @@ public sealed partial class sc_setting_game_utama
 
     public void beli_item_health()
     {
-        if (Koin >= harga_health)
+        if (!Refused(AlasanHealth))
         {
             audio_s?.PlayOneShot(suara_dapat_heal);
             Player_Movement?.efek_player_kena_healing();
@@ -90,7 +145,7 @@ public sealed partial class sc_setting_game_utama
 
     public void beli_item_nyawa()
     {
-        if (Koin >= harga_nyawa)
+        if (!Refused(AlasanNyawa))
         {
             audio_s?.PlayOneShot(suara_dapat_nyawa);
             Koin -= harga_nyawa;

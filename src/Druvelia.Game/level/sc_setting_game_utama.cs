@@ -57,6 +57,8 @@ public sealed partial class sc_setting_game_utama : Behaviour
     public TextLabel? Text_dialog;
     public TextLabel? text_jumlah_nyawa;
     public TextLabel? text_quest;
+    /// <summary>The short line under the quest (how many enemies are left to bring Gorvan out).</summary>
+    public TextLabel? text_quest_hint;
     public AudioSource? audio_s;
     public AudioClip? suara_tombol;
     public IInterstitialAds? inter_Admob;
@@ -69,6 +71,7 @@ public sealed partial class sc_setting_game_utama : Behaviour
     protected override void OnCreate()
     {
         if (text_quest != null) text_quest.Text = "";
+        if (text_quest_hint != null) text_quest_hint.Text = "";
         jenis_dialog = 0;
         id_dialog = 0;
         jumlah_nyawa = Store.GetInt(Keys.jumlah_nyawa);

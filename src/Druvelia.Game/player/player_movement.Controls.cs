@@ -40,10 +40,14 @@ public sealed partial class player_movement
         }
     }
 
+    /// <summary>A dialogue, the stall or the ATM is open: the box takes the input, the hero neither walks, jumps nor strikes.</summary>
+    public bool HeldByBox => sc_Setting_Game_Utama?.FightHeld ?? false;
+
     private void Gerak()
     {
-        float h = joystick?.Horizontal ?? 0;
-        float v = joystick?.Vertical ?? 0;
+        bool held = HeldByBox;
+        float h = held ? 0 : joystick?.Horizontal ?? 0;
+        float v = held ? 0 : joystick?.Vertical ?? 0;
         var raw = new Vector3(h, 0, v);
         Vector3 n = raw.Length() > 0.00001f ? Vector3.Normalize(raw) : Vector3.Zero;
 
@@ -80,7 +84,7 @@ public sealed partial class player_movement
         }
         if (h == 0 && v == 0) stop_bergerak();
 
-        if (Input.GetKeyDown(Key.Space) && IsGrounded)
+        if (!held && Input.GetKeyDown(Key.Space) && IsGrounded)
             velocity.Y = MathF.Sqrt(jumpHeight * -2f * gravity);
         jump_and_gravity();
     }
@@ -105,6 +109,7 @@ public sealed partial class player_movement
 
     public void memukul()
     {
+        if (HeldByBox) return;
         menekan_combo = true;
         double now = Time.Time;
         if (!sedang_memukul && Hidup)

@@ -383,14 +383,6 @@ public sealed partial class player_movement : Behaviour
                 TakePickup(o, other);
                 efek_ledakan_armor?.Play();
                 break;
-            case "aura_kuning":
-                sc_Setting_Game_Utama?.fungsi_munculkan_menu_warung_item();
-                aura_kuning?.SetActive(false);
-                break;
-            case "aura_atm":
-                sc_Setting_Game_Utama?.fungsi_munculkan_menu_atm();
-                aura_kuning_atm?.SetActive(false);
-                break;
             case "ketemu_pak_haji":
                 sedang_memukul = true;
                 stop_bergerak();
@@ -408,12 +400,6 @@ public sealed partial class player_movement : Behaviour
                 o.SetActive(false);
                 break;
         }
-    }
-
-    protected override void OnTriggerExit(Component other)
-    {
-        if (other.GameObject.Tag == "aura_kuning") aura_kuning?.SetActive(true);
-        else if (other.GameObject.Tag == "aura_atm") aura_kuning_atm?.SetActive(true);
     }
 
     /// <summary>A picked-up item loses its collider and its look at once, and goes 1 s later.</summary>

@@ -80,8 +80,18 @@ public static class StageScene
 
         hero.aura_kuning = places.StallMarker;
         hero.aura_kuning_atm = places.AtmMarker;
-        PropModels.Zone(scene, "aura_kuning", places.Stall, new Vector3(2.6f, 2, 2.6f));
-        PropModels.Zone(scene, "aura_atm", places.Atm, new Vector3(2.6f, 2, 2.6f));
+        // the menus open inside the drawn circles; the zones' volumes only tell where they are
+        Ring(PropModels.Zone(scene, "aura_kuning", places.Stall, new Vector3(2.6f, 2, 2.6f)), RingMenu.Stall, places.StallMarker);
+        Ring(PropModels.Zone(scene, "aura_atm", places.Atm, new Vector3(2.6f, 2, 2.6f)), RingMenu.Atm, places.AtmMarker);
+        void Ring(GameObject zone, RingMenu menu, GameObject? marker)
+        {
+            MenuRing ring = zone.AddComponent<MenuRing>();
+            ring.Hero = hero;
+            ring.Manager = manager;
+            ring.Menu = menu;
+            ring.Marker = marker;
+            if (marker != null) ring.Radius = MenuRing.RadiusOf(marker);
+        }
         // stage two's compound brings its own "portal" talk cube (the gate removes it when it opens)
         if (compound == null) PropModels.Zone(scene, "ketemu_pak_haji", places.PakHajiTalk, new Vector3(5, 2, 4));
 

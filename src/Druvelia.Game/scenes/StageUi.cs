@@ -20,6 +20,8 @@ public sealed class StageUi
     public TextLabel text_koin_utama { get; private set; } = null!;
     public TextLabel text_jumlah_nyawa { get; private set; } = null!;
     public TextLabel text_quest { get; private set; } = null!;
+    /// <summary>The short line under the quest: what brings the next foe out.</summary>
+    public TextLabel text_quest_hint { get; private set; } = null!;
     public TextLabel text_petunjuk { get; private set; } = null!;
     public Joystick joystick { get; private set; } = null!;
     public Button tombol_serang { get; private set; } = null!;
@@ -71,6 +73,7 @@ public sealed class StageUi
     public Button tombol_beli_health { get; private set; } = null!;
     public Button tombol_beli_nyawa { get; private set; } = null!;
     public Button tombol_tutup_warung_item { get; private set; } = null!;
+    public TextLabel text_alasan_warung { get; private set; } = null!;
 
     // ---- ATM ----
     public GameObject Canvas_menu_atm { get; private set; } = null!;
@@ -85,6 +88,7 @@ public sealed class StageUi
     public TextLabel Text_nama_player { get; private set; } = null!;
     public TextLabel Text_dialog { get; private set; } = null!;
     public Button tombol_next_dialog { get; private set; } = null!;
+    public TextLabel text_lewati_dialog { get; private set; } = null!;
 
     // ---- floating numbers ----
     /// <summary>A world canvas to carry above the hero: the anchor of his floating numbers.</summary>
@@ -150,6 +154,8 @@ public sealed class StageUi
         manager.Text_dialog = ui.Text_dialog;
         manager.text_jumlah_nyawa = ui.text_jumlah_nyawa;
         manager.text_quest = ui.text_quest;
+        manager.text_quest_hint = ui.text_quest_hint;
+        manager.text_lewati_dialog = ui.text_lewati_dialog;
         manager.image_armor = ui.image_armor;
         manager.image_health = ui.image_health;
         manager.image_nyawa = ui.image_nyawa;
@@ -159,6 +165,13 @@ public sealed class StageUi
         manager.health_abu2x = ui.health_abu2x;
         manager.nyawa_biasa = ui.nyawa_biasa;
         manager.nyawa_abu2x = ui.nyawa_abu2x;
+        manager.tombol_beli_armor = ui.tombol_beli_armor;
+        manager.tombol_beli_health = ui.tombol_beli_health;
+        manager.tombol_beli_nyawa = ui.tombol_beli_nyawa;
+        manager.text_alasan_warung = ui.text_alasan_warung;
+
+        ui.menu_jeda.manager = manager;
+        ui.menu_jeda.layar_game_over = ui.Canvas_game_over;
 
         hold.player_Movement = hero;
         ui.tombol_lari.OnDown(hold, nameof(sc_hold_button.pointer_down)).OnUp(hold, nameof(sc_hold_button.pointer_up));
@@ -208,6 +221,7 @@ public sealed class StageUi
         // under it, the quest line
         text_quest = Ui.Label(root, "text_quest", "", 0, 1, 260, -146, 480, 64, 24, Gold, TextAlign.Left);
         text_quest.VerticalAlign = 0;
+        text_quest_hint = Ui.Label(root, "text_quest_hint", "", 0, 1, 260, -196, 480, 30, 20, Ui.Cream, TextAlign.Left);
 
         // top right: pause button and coins
         // (below the banner, which takes the top-right 320x50)
@@ -285,6 +299,8 @@ public sealed class StageUi
         tombol_tutup_warung_item = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 44, 220, 62, Ui.ButtonRed, 28);
         tombol_tutup_warung_item.IsDefault = true;
         tombol_tutup_warung_item.IsCancel = true;
+        // why a greyed item cannot be bought, between the cards and the close button
+        text_alasan_warung = Ui.Label(p, "text_alasan_warung", "", 0.5f, 0, 0, 90, 800, 26, 20, new Color(1f, 0.62f, 0.50f));
         Canvas_menu_warung_item.SetActive(false);
     }
 
@@ -342,6 +358,10 @@ public sealed class StageUi
         Text_dialog = Ui.Label(p, "Text_dialog", "Uhuk... uhuk... uhuk...", 0.5f, 0.5f, -80, -14, 820, 140, 28, Ui.Cream, TextAlign.Left);
         tombol_next_dialog = Ui.Button(p, "tombol_next", "Lanjut »", 1, 0, -98, 52, 160, 64, Ui.ButtonGreen, 28);
         tombol_next_dialog.IsDefault = true;
+        // shown over a talk the player has heard before
+        text_lewati_dialog = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 0, -98, 108, 300, 28, 19,
+            new Color(1f, 0.97f, 0.88f, 0.75f));
+        text_lewati_dialog.GameObject.SetActive(false);
         canvas_dialog.SetActive(false);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Druvelia.Engine;
 using Druvelia.Game;
 
@@ -74,9 +75,19 @@ internal sealed class StageFixture : IDisposable
     /// <summary>Button clicks heard from the manager's player since the last frames passed.</summary>
     public int Clicks => ManagerAudio.ActiveOneShots.Count(o => o.Clip == Click);
 
-    /// <summary>The hero walks into a trigger volume with the given tag.</summary>
+    /// <summary>
+    /// The hero walks into a trigger volume with the given tag; for the stall's and the ATM's tags,
+    /// into the middle of their circle on the ground (made on first use, away from him), and a frame passes.
+    /// </summary>
     public GameObject Enter(string tag, string name = "volume")
     {
+        if (tag is "aura_kuning" or "aura_atm")
+        {
+            MenuRing ring = Ring(tag);
+            Hero.Transform.Position = ring.Transform.Position;
+            Host.StepFrame();
+            return ring.GameObject;
+        }
         GameObject v = Scene.CreateObject(name);
         v.Tag = tag;
         MeshRenderer collider = v.AddComponent<MeshRenderer>();
@@ -84,7 +95,34 @@ internal sealed class StageFixture : IDisposable
         return v;
     }
 
-    public void Exit(GameObject volume) => Hero.CallTriggerExit(volume.GetComponent<MeshRenderer>()!);
+    public void Exit(GameObject volume)
+    {
+        if (volume.GetComponent<MenuRing>() is MenuRing ring)
+        {
+            Hero.Transform.Position = ring.Transform.Position + new Vector3(ring.Radius + 2, 0, 0);
+            Host.StepFrame();
+        }
+        else Hero.CallTriggerExit(volume.GetComponent<MeshRenderer>()!);
+    }
+
+    private readonly Dictionary<string, MenuRing> rings = new();
+
+    /// <summary>The stall's (aura_kuning) or the ATM's (aura_atm) circle, 1.5 m round, as the stage makes it.</summary>
+    public MenuRing Ring(string tag)
+    {
+        if (rings.TryGetValue(tag, out MenuRing? ring)) return ring;
+        GameObject zone = Scene.CreateObject("zona_" + tag);
+        zone.Tag = tag;
+        zone.Transform.Position = new Vector3(tag == "aura_kuning" ? -20 : 20, 0, 0);
+        ring = zone.AddComponent<MenuRing>();
+        ring.Hero = Hero;
+        ring.Manager = Manager;
+        ring.Menu = tag == "aura_kuning" ? RingMenu.Stall : RingMenu.Atm;
+        ring.Radius = 1.5f;
+        rings[tag] = ring;
+        Host.StepFrame();
+        return ring;
+    }
 
     public (string Nama, string Kalimat) Box => (Ui.Text_nama_player.Text, Ui.Text_dialog.Text);
 

@@ -19,6 +19,7 @@ public class StallAndAtmTests
     public void Walking_into_the_stall_opens_it_with_what_the_coins_can_buy_in_colour(int coins, string looks)
     {
         using var f = new StageFixture(coins: coins);
+        f.Hero.nyawa_player = 60; // wounded: only the coins decide
         GameObject aura = f.Enter("aura_kuning");
         Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
         Assert.True(f.Ui.panel_menu_warung_item.GetComponent<UiPreset>()!.IsPlaying);
@@ -51,6 +52,7 @@ public class StallAndAtmTests
     public void A_buy_without_enough_coins_is_refused_without_a_sound_and_the_menu_stays_open()
     {
         using var f = new StageFixture(coins: 349);
+        f.Hero.nyawa_player = 60;
         f.Enter("aura_kuning");
         Assert.True(f.Ui.tombol_beli_armor.Click());
         Assert.True(f.Ui.tombol_beli_nyawa.Click());
@@ -97,14 +99,42 @@ public class StallAndAtmTests
         Assert.Equal(coinsLeft + "k", f.Ui.text_koin_utama.Text);
     }
 
-    [Fact]
-    public void Health_bought_at_full_health_still_costs_its_price()
+    // the stall greys what the coins do not cover and what would change nothing; a press says why and takes nothing
+    [Theory]
+    [InlineData("health", 100f, 0f, 5000, "Darahmu masih penuh")]
+    [InlineData("armor", 40f, 50f, 5000, "Zirahmu masih penuh")]
+    [InlineData("health", 40f, 0f, 200, "Koinmu kurang 50 untuk membeli ini")]
+    [InlineData("armor", 40f, 10f, 100, "Koinmu kurang 250 untuk membeli ini")]
+    [InlineData("nyawa", 40f, 0f, 999, "Koinmu kurang 1 untuk membeli ini")]
+    public void An_item_that_cannot_be_bought_is_greyed_and_a_press_says_why_and_takes_nothing(string item, float health, float armour, int coins, string why)
     {
-        using var f = new StageFixture(coins: 300);
+        using var f = new StageFixture(coins: coins);
+        f.Hero.nyawa_player = health;
+        f.Hero.armor_player = armour;
         f.Enter("aura_kuning");
-        f.Ui.tombol_beli_health.Click();
-        Assert.Equal(100f, f.Hero.nyawa_player);
-        Assert.Equal(50, f.Store.GetInt(Keys.jumlah_uang));
+        Button buy = item switch { "health" => f.Ui.tombol_beli_health, "armor" => f.Ui.tombol_beli_armor, _ => f.Ui.tombol_beli_nyawa };
+        Image icon = item switch { "health" => f.Ui.image_health, "armor" => f.Ui.image_armor, _ => f.Ui.image_nyawa };
+        Assert.EndsWith("_abu2x", icon.Sprite!.Name);
+        Assert.Equal(sc_setting_game_utama.warna_tombol_abu, buy.GetComponent<Image>()!.Color);
+        Assert.Equal("", f.Ui.text_alasan_warung.Text);
+
+        Assert.True(buy.Click());
+        Assert.Equal(why, f.Ui.text_alasan_warung.Text);
+        Assert.Equal(coins, f.Store.GetInt(Keys.jumlah_uang));
+        Assert.Equal(health, f.Hero.nyawa_player);
+        Assert.Equal(armour, f.Hero.armor_player);
+        Assert.Equal(2, f.Store.GetInt(Keys.jumlah_nyawa));
+        Assert.Empty(f.ManagerAudio.ActiveOneShots);
+
+        // an item that can be bought is green, and buying it clears the line
+        f.Hero.nyawa_player = 40;
+        f.Store.SetInt(Keys.jumlah_uang, 5000);
+        f.Hero.jumlah_koin = 5000;
+        f.Manager.cek_daftar_menu_warung_item();
+        Assert.Equal(sc_setting_game_utama.warna_tombol_beli, f.Ui.tombol_beli_health.GetComponent<Image>()!.Color);
+        Assert.True(f.Ui.tombol_beli_health.Click());
+        Assert.Equal("", f.Ui.text_alasan_warung.Text);
+        Assert.Equal(65f, f.Hero.nyawa_player);
     }
 
     [Fact]
@@ -116,7 +146,7 @@ public class StallAndAtmTests
         Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
         Assert.Equal(1, f.Clicks);
         f.Exit(aura);
-        f.Hero.CallTriggerEnter(aura.GetComponent<MeshRenderer>()!);
+        f.Enter(aura.Tag);
         Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
     }
 
@@ -135,7 +165,7 @@ public class StallAndAtmTests
         Assert.Empty(f.ManagerAudio.ActiveOneShots);
 
         f.Exit(aura);
-        f.Hero.CallTriggerEnter(aura.GetComponent<MeshRenderer>()!);
+        f.Enter(aura.Tag);
         Assert.Equal(2, f.Rewarded.Checks);
         Assert.True(f.Ui.slot_tombol_iklan.ActiveInHierarchy);
     }

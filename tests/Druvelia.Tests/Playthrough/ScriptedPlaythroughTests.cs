@@ -43,7 +43,7 @@ public class ScriptedPlaythroughTests
         Assert.True(host.Store.GetInt(Keys.jumlah_uang) > 0);
         Assert.InRange(host.Store.GetInt(Keys.jumlah_nyawa), 0, 2);
         // the count takes the snakes, crabs and lizards that fell (not minions or carts); how many of
-        // each the hero meets on his way varies with how his fights go
+        // each the hero meets on his way varies with how his fights go (and the menus that hold him)
         Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 20, $"kills {host.Store.GetInt(Keys.jumlah_musuh_yg_mati)}");
         // every button press and delayed call on the way found its operation
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("has no operation"));

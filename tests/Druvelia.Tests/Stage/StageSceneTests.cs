@@ -70,9 +70,17 @@ public class StageSceneTests
         Assert.False(Manager(host).Canvas_menu_warung_item!.ActiveSelf);
         Assert.True(host.RunUntil(() => Manager(host).Canvas_menu_warung_item!.ActiveSelf, 3));
         Assert.False(hero.aura_kuning!.ActiveSelf);
+        // the open menu holds him: the stick still pushes, he stays where the menu found him
+        Vector3 at = hero.Transform.Position;
         host.RunFor(2.5);
-        Assert.True(hero.aura_kuning.ActiveSelf); // walked on through and out
-        Assert.True(Manager(host).Canvas_menu_warung_item!.ActiveSelf); // leaving does not close the menu
+        Assert.True(Vector3.Distance(at, hero.Transform.Position) < 0.05f);
+        Assert.False(hero.aura_kuning.ActiveSelf);
+        Assert.True(Manager(host).Canvas_menu_warung_item!.ActiveSelf);
+        // closed, he walks on through and out; the marker shows again and the menu stays shut
+        Manager(host).tutup_menu_warung_item();
+        host.RunFor(2.5);
+        Assert.True(hero.aura_kuning.ActiveSelf);
+        Assert.False(Manager(host).Canvas_menu_warung_item!.ActiveSelf);
     }
 
     [Fact]
