@@ -545,7 +545,7 @@ public sealed class sc_autoplay : Behaviour
             if (!prop.IsLive || prop.health <= 0) continue;
             // a prop is struck at its near face: the nearest point of its solid body
             Vector3 face = NearestPoint(prop.GameObject, me);
-            StrikeAt(face, Flat(face - me).Length(), 1.6f);
+            StrikeAt(face, Flat(face - me).Length(), 1.6f, prop);
             return;
         }
 
@@ -642,7 +642,7 @@ public sealed class sc_autoplay : Behaviour
     private void Fight(ISasaranMusuh who, Vector3 seenAt, float distance)
     {
         float reach = who is sc_minotor or ISasaranGorvan ? StrikeReach + 0.6f : StrikeReach;
-        StrikeAt(seenAt, distance, reach);
+        StrikeAt(seenAt, distance, reach, who);
     }
 
     /// <summary>
@@ -650,7 +650,7 @@ public sealed class sc_autoplay : Behaviour
     /// while in reach, pressing the attack his own way (<see cref="AttackStyle"/>): the taps planned at
     /// the combo's start are made while the hero strikes and the foe is still in reach.
     /// </summary>
-    private void StrikeAt(Vector3 at, float distance, float reach)
+    private void StrikeAt(Vector3 at, float distance, float reach, ISasaranTombak target)
     {
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
@@ -678,14 +678,20 @@ public sealed class sc_autoplay : Behaviour
         Vector3 seen = Vector3.Transform(to, Quaternion.CreateFromAxisAngle(Vector3.UnitY, aimError * MathF.PI / 180f));
         float off = (float)EnemySight.AngleDegrees(Flat(h.Transform.Forward), seen);
         if (Trace) Run.Output?.Invoke($"trace:   strike d={distance:0.00} off={off:0} memukul={h.sedang_memukul}");
-        // a masher strikes as soon as it is roughly ahead
-        if (off > (mash ? 60f : StrikeAngle))
+        // a masher strikes as soon as it is roughly ahead, until he sees his blows miss; then he
+        // takes more care to face it (as does anyone whose strikes keep missing)
+        if (target != struckAt) { struckAt = target; misses = 0; healthAtCombo = float.MaxValue; }
+        float care = misses >= 2 ? 0.5f : 1f;
+        if (off > (mash ? 60f : StrikeAngle) * care)
         {
             // turn toward it with a light push
             Steer(seen, 0.3f);
             return;
         }
         Let();
+        // the last combo on this target took nothing off it: a miss
+        misses = target.health >= healthAtCombo ? misses + 1 : 0;
+        healthAtCombo = target.health;
         comboStart = now;
         PlanTaps();
         nextTap = 1;
@@ -695,6 +701,9 @@ public sealed class sc_autoplay : Behaviour
     }
 
     private double comboStart;
+    private ISasaranTombak? struckAt;
+    private float healthAtCombo;
+    private int misses;
     private readonly List<double> taps = new();
     private int nextTap;
     private float aimError;
