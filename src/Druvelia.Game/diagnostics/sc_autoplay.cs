@@ -629,11 +629,22 @@ public sealed class sc_autoplay : Behaviour
         new(-15, 0, -14), new(-21, 0, -8), new(-15, 0, -4), new(-9, 0, -8), new(-15, 0, 0), new(-25, 0, -2), new(-5, 0, -2),
     };
 
+    private float tourBest = float.MaxValue;
+    private double tourSince;
+
     private Vector3? Tour(Vector3[] zones)
     {
         Vector3 me = hero!.Transform.Position;
         Vector3 at = zones[tourIndex % zones.Length];
-        if (Flat(at - me).Length() < 3f) tourIndex++;
+        float d = Flat(at - me).Length();
+        if (d < tourBest - 1f) { tourBest = d; tourSince = now; }
+        // reached, or no nearer for a while (something stands on it): on to the next
+        if (d < 3f || now - tourSince > 8)
+        {
+            tourIndex++;
+            tourBest = float.MaxValue;
+            tourSince = now;
+        }
         return zones[tourIndex % zones.Length];
     }
 
