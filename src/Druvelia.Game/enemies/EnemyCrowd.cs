@@ -141,11 +141,17 @@ public static class EnemyCrowd
     /// <summary>
     /// Pushes every living enemy within <see cref="PushRadius"/> of the hero out to <see cref="PushTo"/>,
     /// onto the nearest walkable spot, so that a respawn never lands him inside the pack that felled him.
+    /// An enemy is pushed only onto ground it can walk on from where it stood and from which it can
+    /// walk back to him; where the push would put it anywhere else (beyond a fence, off the stage) it
+    /// stays where it is.
     /// </summary>
     public static void PushBack(player_movement hero)
     {
         Scene scene = hero.Scene;
         Vector3 at = hero.Transform.Position;
+        NavSurface? surface = scene.FindSystem<NavigationWorld>()?.Surface;
+        Vector3 heroOnNav = at;
+        bool heroKnown = surface != null && surface.NearestWalkable(at, out heroOnNav, 2f);
         var found = new List<ISasaranMusuh>();
         scene.FindComponents(found);
         foreach (ISasaranMusuh enemy in found)
@@ -157,13 +163,17 @@ public static class EnemyCrowd
             if (d >= PushRadius) continue;
             Vector3 dir = d > 1e-3f ? away / d : Vector3.Normalize(new Vector3(hero.Transform.Forward.X, 0, hero.Transform.Forward.Z) + new Vector3(1e-3f, 0, 0));
             Vector3 target = at + dir * PushTo;
-            NavAgent? agent = c.GetComponent<NavAgent>();
-            if (agent != null)
+            if (surface != null)
             {
-                NavSurface? surface = scene.FindSystem<NavigationWorld>()?.Surface;
-                if (surface != null && surface.NearestWalkable(target, out Vector3 walkable, 3f)) target = walkable;
-                agent.Warp(target with { Y = c.Transform.Position.Y });
+                if (!surface.NearestWalkable(target, out Vector3 walkable, 3f)
+                    || !surface.NearestWalkable(c.Transform.Position, out Vector3 stood, 2f)
+                    || !surface.AreConnected(stood, walkable)
+                    || (heroKnown && !surface.AreConnected(walkable, heroOnNav)))
+                    continue;
+                target = walkable;
             }
+            NavAgent? agent = c.GetComponent<NavAgent>();
+            if (agent != null) agent.Warp(target with { Y = c.Transform.Position.Y });
             else c.Transform.Position = target with { Y = c.Transform.Position.Y };
         }
     }

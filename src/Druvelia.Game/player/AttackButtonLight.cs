@@ -3,19 +3,19 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Player;
 
 /// <summary>
-/// On the attack button: it lights up (a warm gold face with a bright ring) while a press would
+/// On the attack button: it lights up (a pale glowing face) while a press would
 /// chain the next strike of the combo under way, so a player sees when to press again.
 /// </summary>
 public sealed class AttackButtonLight : Behaviour
 {
     public player_movement? hero;
     public Image? face;
+    public TextLabel? caption;
 
-    public static readonly Color Lit = new(1f, 0.72f, 0.16f, 0.98f);
-    public static readonly Color LitRing = new(1f, 0.97f, 0.7f, 1f);
+    public static readonly Color Lit = new(1f, 0.93f, 0.55f, 0.98f);
+    public static readonly Color LitCaption = new(0.45f, 0.12f, 0.06f, 1f);
 
-    private Color normal;
-    private Color? normalRing;
+    private Color normal, normalCaption;
     private bool known;
 
     /// <summary>Whether the button shows lit now.</summary>
@@ -27,7 +27,7 @@ public sealed class AttackButtonLight : Behaviour
     {
         if (known || face == null) return;
         normal = face.Color;
-        normalRing = face.Outline;
+        normalCaption = caption?.Color ?? Color.White;
         known = true;
     }
 
@@ -39,6 +39,6 @@ public sealed class AttackButtonLight : Behaviour
         if (lit == IsLit) return;
         IsLit = lit;
         face.Color = lit ? Lit : normal;
-        face.Outline = lit ? LitRing : normalRing;
+        if (caption != null) caption.Color = lit ? LitCaption : normalCaption;
     }
 }

@@ -32,7 +32,11 @@ public sealed partial class player_movement
     protected override void OnUpdate()
     {
         TickGrace();
-        if (nyawa_player > 0 && !sedang_mati) Gerak();
+        if (nyawa_player > 0 && !sedang_mati)
+        {
+            Gerak();
+            NoteSafeSpot();
+        }
         else if (nyawa_player <= 0 && !sekali)
         {
             sekali = true;
@@ -122,7 +126,7 @@ public sealed partial class player_movement
             AimAssist.Turn(this);
             combos.Free().StartOn(this);
         }
-        else presses.Add(now);
+        else if (comboRunning) presses.Add(now);
     }
 
     /// <summary>

@@ -81,7 +81,10 @@ public sealed partial class player_movement : Behaviour
     public const float RespawnGraceSeconds = 3f;
 
     /// <summary>How many blinks a second the hero shows while protected.</summary>
-    private const float GraceBlinkRate = 8f;
+    private const float GraceBlinkRate = 4f;
+
+    /// <summary>How much of him shows at the faintest of a blink: he fades, never vanishes.</summary>
+    public const float GraceFaintest = 0.35f;
 
     /// <summary>Protection left after the last respawn, in seconds.</summary>
     public float GraceLeft { get; private set; }
@@ -89,7 +92,7 @@ public sealed partial class player_movement : Behaviour
     /// <summary>Who is attacking him now (see <see cref="EnemyCrowd"/>).</summary>
     internal EnemyCrowd.Slots AttackSlots { get; } = new();
 
-    /// <summary>The hero's visible parts, switched off and on while he blinks.</summary>
+    /// <summary>The hero's visible parts, faded out and in while he blinks.</summary>
     private readonly List<MeshRenderer> blinkParts = new();
 
     /// <summary>
@@ -271,9 +274,13 @@ public sealed partial class player_movement : Behaviour
         Invoke(nameof(sekali2_ke_false), 2f);
     }
 
-    /// <summary>Starts the protection after a respawn; enemies close by are pushed off (see <see cref="EnemyCrowd"/>).</summary>
+    /// <summary>
+    /// Starts the protection after a respawn: he is put on a safe spot, and enemies still close by
+    /// are pushed off where they can walk back from (see <see cref="EnemyCrowd"/>).
+    /// </summary>
     private void StartGrace()
     {
+        MoveToSafeSpot();
         GraceLeft = RespawnGraceSeconds;
         blinkParts.Clear();
         foreach (Transform child in Transform.Children)
@@ -286,9 +293,11 @@ public sealed partial class player_movement : Behaviour
     {
         if (GraceLeft <= 0) return;
         GraceLeft = MathF.Max(0, GraceLeft - Time.DeltaTime);
-        bool shown = GraceLeft <= 0 || ((int)(GraceLeft * GraceBlinkRate * 2) & 1) == 0;
+        // a smooth swell from full to faint and back, GraceBlinkRate times a second, ending full
+        float wave = 0.5f + 0.5f * MathF.Cos(2 * MathF.PI * GraceBlinkRate * (RespawnGraceSeconds - GraceLeft));
+        float shown = GraceLeft <= 0 ? 1f : GraceFaintest + (1 - GraceFaintest) * wave;
         foreach (MeshRenderer r in blinkParts)
-            if (!r.IsRemoved && !r.BlobShadow) r.Enabled = shown;
+            if (!r.IsRemoved && !r.BlobShadow) r.Opacity = shown;
     }
 
     private void sekali2_ke_false()

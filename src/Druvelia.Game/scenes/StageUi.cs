@@ -179,6 +179,7 @@ public sealed class StageUi
         AttackButtonLight light = ui.tombol_serang.GameObject.AddComponent<AttackButtonLight>();
         light.hero = hero;
         light.face = ui.tombol_serang.GameObject.GetComponent<Image>();
+        light.caption = ui.tombol_serang.GameObject.GetComponentInChildren<TextLabel>();
 
         ui.tombol_continue_button.Bind(hero, nameof(player_movement.game_continue));
         ui.tombol_restart_game_over.Bind(hero, nameof(player_movement.restart));

@@ -116,4 +116,36 @@ public class StrikeAimTests
         Assert.Equal(player_movement.DamageTakenColour, number.Color);
         Assert.NotEqual(FloatingNumber.merah, number.Color);
     }
+
+    [Fact]
+    public void A_hero_bitten_from_behind_mid_combo_turns_with_the_stick_and_his_next_strike_lands()
+    {
+        sc_status_musuh? made = null;
+        using var a = new Arena(ar =>
+        {
+            made = EnemyLayout.MakeSnake(ar.W, "ular", Arena.At(0, -1.3f));
+            made.health = 400;
+            made.kekuatan_serangan = 4;
+        }, spearSize: 1.6f);
+        sc_status_musuh snake = made!;
+        GameObject pad = a.Scene.CreateObject("stik");
+        pad.AddComponent<Canvas>();
+        Joystick stick = pad.AddComponent<Joystick>();
+        stick.DeadZone = 0;
+        a.Hero.joystick = stick;
+        a.Host.StepFrame();
+        // a combo begun facing away from the snake, which bites him from behind
+        double start = a.Host.Time;
+        a.Hero.memukul();
+        a.Host.RunFor(0.3);
+        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 3), "the snake never bit");
+        // the first strike went into the air; he holds the stick back towards it and presses again
+        a.Host.Runtime.Input.MoveAxes = new System.Numerics.Vector2(0, -1);
+        a.Hero.memukul();
+        float before = snake.health;
+        a.Host.RunUntil(() => !a.Hero.sedang_memukul, 4);
+        Assert.True(a.Host.Time - start < 3.2);
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(180, a.HeroObj.Transform.EulerAngles.Y)) < 15, $"faces {a.HeroObj.Transform.EulerAngles.Y:0}");
+        Assert.True(snake.health < before, "no strike landed on the snake behind him");
+    }
 }
