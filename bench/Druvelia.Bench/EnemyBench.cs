@@ -116,6 +116,67 @@ public static class EnemyBench
         return 0;
     }
 
+    /// <summary>
+    /// For tuning the fights: the damage a second that one enemy of each kind (and two carts, and a
+    /// mixed pack of eight) deals to a hero standing his ground on open ground, over <c>args[0]</c>
+    /// seconds of game time (30 by default), with the blows counted.
+    /// </summary>
+    public static int Dps(string[] args)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        double seconds = 30;
+        if (args.Length > 1 || (args.Length == 1 && (!double.TryParse(args[0], System.Globalization.NumberStyles.Float, inv, out seconds) || seconds <= 0)))
+        {
+            Console.Error.WriteLine("usage: enemy-dps [SECONDS]");
+            return 64;
+        }
+        foreach (string kind in new[] { "ular", "kelomang", "minion", "lizard", "gerobak", "gerobak x2", "pack of 8" })
+        {
+            player_movement? hero = null;
+            using var host = new HeadlessHost(rt => rt.RegisterScene("bench", s =>
+            {
+                hero = Hero(s, out GameObject heroObj);
+                heroObj.Transform.Position = Vector3.Zero;
+                var template = new GameObject("Text_hit_point").AddComponent<TextLabel>();
+                EnemyLayout.Wiring w = EnemyLayout.Wiring.For(s, hero, heroObj, template, PlayerLayer, 1 << ObstacleLayer, EnemyLayer);
+                int count = kind == "pack of 8" ? 8 : kind == "gerobak x2" ? 2 : 1;
+                for (int i = 0; i < count; i++)
+                {
+                    string k = kind == "pack of 8" ? new[] { "minion", "gerobak", "lizard", "ular" }[i % 4] : kind.Split(' ')[0];
+                    float yaw = count == 2 ? (i == 0 ? -20 : 20) : i * 360f / count;
+                    // the spitters stand back, within their reach
+                    Vector3 at = Vector3.Transform(new Vector3(0, 0, k == "lizard" ? 7 : 4), MathUtil.Euler(0, yaw, 0));
+                    Vector2[] loop = { new(at.X, at.Z) };
+                    EnemyBase e = k switch
+                    {
+                        "ular" => EnemyLayout.MakeSnake(w, "ular_" + i, loop),
+                        "kelomang" => EnemyLayout.MakeCrab(w, "kelomang_" + i, loop),
+                        "minion" => EnemyLayout.MakeMinion(w, "minion_" + i, loop),
+                        "lizard" => EnemyLayout.MakeSpitter(w, "lizard_" + i, loop),
+                        _ => EnemyLayout.MakeCart(w, "gerobak_" + i, loop),
+                    };
+                    e.Transform.Rotation = MathUtil.Euler(0, yaw + 180, 0);
+                }
+                s.GetSystem<NavigationWorld>().BakeFromScene(new NavBakeInput(new Vector2(-20, -20), new Vector2(20, 20)));
+            }));
+            host.Load("bench");
+            player_movement h = hero!;
+            h.nyawa_player = 1e6f;
+            float last = h.nyawa_player;
+            int blows = 0;
+            double start = host.Time;
+            while (host.Time - start < seconds)
+            {
+                host.StepFrame();
+                if (h.nyawa_player < last) blows++;
+                last = h.nyawa_player;
+            }
+            double taken = 1e6 - h.nyawa_player;
+            Console.WriteLine(string.Create(inv, $"dps: {kind,-10} {taken / seconds,5:F2} health/s, {blows} blows in {seconds:F0} s"));
+        }
+        return 0;
+    }
+
     private const int ScalingRounds = 6, ScalingFrames = 600;
 
     private static HeadlessHost ScalingHost(int total)

@@ -15,6 +15,7 @@ if (args.Length > 0 && args[0] == "store-churn") return StoreChurn.Run(args[1..]
 if (args.Length > 0 && args[0] == "alloc-sites") return AllocSitesBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "jitter") return JitterBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "enemy-hold") return EnemyBench.Hold(args[1..]);
+if (args.Length > 0 && args[0] == "enemy-dps") return EnemyBench.Dps(args[1..]);
 if (args.Length > 0 && args[0] == "soak") return SoakBench.Run(args[1..]);
 string[] wanted = args.Length == 0 ? all.Keys.ToArray() : args;
 foreach (string name in wanted)

@@ -5,8 +5,8 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Enemies;
 
 /// <summary>
-/// What every enemy kind shares: its wiring, its tuning, sight, the waypoint loop, the chase, the
-/// hit flash and numbers, the coins of a death and the read-outs. The frame step is fixed here
+/// What every enemy kind shares: its wiring, its tuning, sight, the waypoint loop, the chase and the
+/// zone it keeps to, the hit flash and numbers, the body of a death, its coins and the read-outs. The frame step is fixed here
 /// (look, patrol or chase, then <see cref="AfterStep"/>); each kind fills the hooks it does its own
 /// way and keeps only what differs in its own file.
 /// </summary>
@@ -221,6 +221,9 @@ public abstract class EnemyBase : Behaviour, IPatroli
     /// <summary>How far from its own zone an enemy follows the hero before it gives up and walks back.</summary>
     public const float Leash = 25f;
 
+    /// <summary>An enemy struck on its way home turns on the hero again once it is this much inside its leash.</summary>
+    public const float StruckBackWithin = 5f;
+
     /// <summary>Which part of the stage a point is in (null: the stage is one part). Set by the stage's wiring.</summary>
     public Func<Vector3, int>? StagePart;
 
@@ -280,7 +283,15 @@ public abstract class EnemyBase : Behaviour, IPatroli
         if (IsBoss) return;
         if (goingHome)
         {
-            if (BeyondZone(Transform.Position) <= 1f) goingHome = false;
+            float beyond = BeyondZone(Transform.Position);
+            // home once back at its loop (a spitter stops its own reach short of each waypoint); struck
+            // on the way, well inside its leash, it turns on the hero again
+            if (beyond <= 1f + (navMeshAgent?.StoppingDistance ?? 0)) goingHome = false;
+            else if (balik_badan_untuk_melihat_player && beyond < Leash - StruckBackWithin)
+            {
+                goingHome = false;
+                seen = true;
+            }
             else
             {
                 seen = false;
@@ -305,6 +316,7 @@ public abstract class EnemyBase : Behaviour, IPatroli
     private void GiveUpChase()
     {
         goingHome = true;
+        balik_badan_untuk_melihat_player = false;
         m_IsPatrol = true;
         m_playerInRange = false;
         kejar = false;

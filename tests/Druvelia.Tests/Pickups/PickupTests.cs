@@ -72,6 +72,67 @@ public class PickupTests
         Assert.True(missed.Count == 0, string.Join("\n", missed));
     }
 
+    public static IEnumerable<object[]> CrateCases()
+    {
+        foreach (int stage in new[] { 1, 2 })
+            foreach (int child in new[] { 1, 2 })
+                foreach (int side in new[] { 0, 90, 180, 270 })
+                    yield return new object[] { stage, child, side };
+    }
+
+    /// <summary>
+    /// A crate broken by the spear shows its medicine (child 1) or its coin (child 2), which the hero
+    /// then takes walking in from any side: nothing of the broken crate stands in his way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(CrateCases))]
+    public void What_a_broken_crate_shows_is_taken_walking_in_from_any_side(int stage, int child, int side)
+    {
+        using HeadlessHost host = QuietStage(stage);
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        Transform crates = host.Scene.Find("kotak_kotak")!.Transform;
+        Assert.True(crates.ChildCount > 0);
+        Vector3 dir = Vector3.Transform(new Vector3(0, 0, 1), MathUtil.Euler(0, side, 0));
+        var missed = new List<string>();
+        for (int c = 0; c < crates.ChildCount; c++)
+        {
+            GameObject crate = crates.GetChild(c).GameObject;
+            Vector3 at = crate.Transform.Position with { Y = 0 };
+            // broken face to face with the spear
+            Place(host, hero, at - dir * 1.0f, side);
+            hero.memukul();
+            Assert.True(host.RunUntil(() => crate.GetComponent<BoxCollider>() == null, 1.5), $"{crate.Name} did not break");
+            host.RunFor(0.6);
+            for (int k = 1; k <= 3; k++) crate.Transform.GetChild(k).GameObject.SetActive(k == child);
+            GameObject item = crate.Transform.GetChild(child).GameObject;
+
+            Place(host, hero, at - dir * 2.5f, side);
+            hero.nyawa_player = 50;
+            bool taken = false;
+            for (int f = 0; f < 60 * 3 && !taken; f++)
+            {
+                Vector3 to = at - hero.Transform.Position;
+                to.Y = 0;
+                host.Runtime.Input.MoveAxes = StickFor(host, to);
+                host.StepFrame();
+                taken = item.IsDestroyed || item.GetComponent<Collider>() == null;
+            }
+            host.Runtime.Input.MoveAxes = Vector2.Zero;
+            if (!taken) missed.Add($"{crate.Name}'s {item.Name} at {at} from {side}: hero stopped at {hero.Transform.Position}");
+        }
+        Assert.True(missed.Count == 0, string.Join("\n", missed));
+    }
+
+    private static void Place(HeadlessHost host, player_movement hero, Vector3 at, float yaw)
+    {
+        host.Runtime.Input.MoveAxes = Vector2.Zero;
+        hero.controller!.Enabled = false;
+        hero.Transform.Position = at;
+        hero.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        hero.controller.Enabled = true;
+        host.Frames(2);
+    }
+
     /// <summary>The stick that walks the hero along <paramref name="to"/>, given where the camera looks.</summary>
     private static Vector2 StickFor(HeadlessHost host, Vector3 to)
     {
