@@ -33,6 +33,10 @@ public sealed class GameSettings
     public string key_bindings { get; set; } = InputBindings.DefaultKeysText;
     /// <summary>The gamepad buttons of those actions, as "J=FaceDown;...".</summary>
     public string pad_bindings { get; set; } = InputBindings.DefaultPadsText;
+    /// <summary>Assist: the game's speed in percent (100, 80 or 60); 100 is the game as it comes.</summary>
+    public int assist_game_speed { get; set; } = 100;
+    /// <summary>Assist: the share of each blow the hero takes, in percent (100 or 50).</summary>
+    public int assist_damage_taken { get; set; } = 100;
     /// <summary>The window's place on the desktop when the game last closed; -1 and -1 lets the system place it.</summary>
     public int window_x { get; set; } = -1;
     public int window_y { get; set; } = -1;
@@ -193,6 +197,18 @@ public sealed class GameSettings
             window_width = 1280;
             window_height = 720;
             NotFromFile("window_width", "window_height");
+        }
+        if (assist_game_speed is not (100 or 80 or 60))
+        {
+            log.Warn($"settings: 'assist_game_speed' in {path} is {assist_game_speed}, not 100, 80 or 60; using the default 100");
+            assist_game_speed = 100;
+            NotFromFile("assist_game_speed");
+        }
+        if (assist_damage_taken is not (100 or 50))
+        {
+            log.Warn($"settings: 'assist_damage_taken' in {path} is {assist_damage_taken}, not 100 or 50; using the default 100");
+            assist_damage_taken = 100;
+            NotFromFile("assist_damage_taken");
         }
         var bindings = new InputBindings();
         if (!bindings.TryReadKeys(key_bindings, out string why))

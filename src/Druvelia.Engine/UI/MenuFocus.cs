@@ -4,8 +4,8 @@ namespace Druvelia.Engine.UI;
 
 /// <summary>
 /// A focus that walks the buttons of the topmost menu for a gamepad or the arrow keys: a step
-/// (<see cref="Key.NavUp"/> and the others) moves it to the previous or next button in reading
-/// order, top to bottom and left to right on each row, and wraps around; <see cref="Key.Accept"/>
+/// (<see cref="Key.NavUp"/> and the others) moves it to the nearest button that way on the screen,
+/// and wraps to the far side only where none lies that way; <see cref="Key.Accept"/>
 /// or Enter presses the focused button; <see cref="Key.Back"/> presses the menu's cancel button or,
 /// where it has none, counts as an Esc press. The focused button carries a highlight ring.
 /// The menu is the screen canvas with the highest sort order that shows a live button which does
@@ -38,10 +38,13 @@ public sealed class MenuFocus
     {
         if (Focused != null && !IsUsable(Focused)) Clear();
         if (input.Capturing) return false;
-        int step = 0;
-        if (input.GetKeyDown(Key.NavUp) || input.GetKeyDown(Key.NavLeft)) step--;
-        if (input.GetKeyDown(Key.NavDown) || input.GetKeyDown(Key.NavRight)) step++;
-        bool nav = input.GetKeyDown(Key.NavUp) || input.GetKeyDown(Key.NavDown) || input.GetKeyDown(Key.NavLeft) || input.GetKeyDown(Key.NavRight);
+        // on the window y grows downwards
+        Vector2 way = input.GetKeyDown(Key.NavUp) ? new Vector2(0, -1)
+            : input.GetKeyDown(Key.NavDown) ? new Vector2(0, 1)
+            : input.GetKeyDown(Key.NavLeft) ? new Vector2(-1, 0)
+            : input.GetKeyDown(Key.NavRight) ? new Vector2(1, 0)
+            : Vector2.Zero;
+        bool nav = way != Vector2.Zero;
         bool accept = input.GetKeyDown(Key.Accept);
         bool enter = input.GetKeyDown(Key.Enter);
         bool back = input.GetKeyDown(Key.Back);
@@ -65,7 +68,7 @@ public sealed class MenuFocus
         if (nav)
         {
             if (Focused == null) Show(scope.FirstOrDefault(b => b.IsDefault) ?? scope[0]);
-            else Show(scope[((scope.IndexOf(Focused) + step) % scope.Count + scope.Count) % scope.Count]);
+            else Show(Toward(Focused, way));
             return false;
         }
         if ((accept || enter) && Focused != null)
@@ -145,6 +148,45 @@ public sealed class MenuFocus
     }
 
     private readonly Dictionary<Button, Vector2> positions = new();
+
+    /// <summary>
+    /// A button lies that way of another when it is ahead along the step and no farther to the side
+    /// than this many times as far ahead (a cone of 45 degrees each side).
+    /// </summary>
+    public const float ConeSpread = 1f;
+
+    /// <summary>
+    /// The button a step <paramref name="way"/> leads to from <paramref name="from"/>: the nearest one
+    /// that way (ahead along the step, within the cone, the side distance counting double); at the
+    /// edge, where none lies that way, the focus wraps to the farthest one the other way on the same
+    /// row or column; with neither it stays.
+    /// </summary>
+    private Button Toward(Button from, Vector2 way)
+    {
+        Vector2 at = positions[from];
+        Vector2 side = new(-way.Y, way.X);
+        Button? ahead = null, wrap = null;
+        float bestAhead = float.MaxValue, bestWrap = float.MaxValue;
+        foreach (Button b in scope)
+        {
+            if (b == from) continue;
+            Vector2 d = positions[b] - at;
+            float along = Vector2.Dot(d, way), across = MathF.Abs(Vector2.Dot(d, side));
+            if (across > ConeSpread * MathF.Abs(along)) continue;
+            if (along > 0.5f)
+            {
+                float score = along + 2 * across;
+                if (score < bestAhead) { bestAhead = score; ahead = b; }
+            }
+            else if (along < -0.5f && across <= MathF.Max(RowTolerance, 0.25f * -along))
+            {
+                // a wrap stays on its row or column: to the far end of the line the step ran along
+                float score = along + 2 * across; // the most negative along wins: the far edge
+                if (score < bestWrap) { bestWrap = score; wrap = b; }
+            }
+        }
+        return ahead ?? wrap ?? from;
+    }
 
     /// <summary>Reading order on the window (y grows downwards): the row first, then left to right.</summary>
     private static int Compare(Vector2 a, Vector2 b)

@@ -135,12 +135,25 @@ public sealed class Playthrough
     /// <summary>Something moved the game on (a kill, a hit on a boss or a prop): the stuck clock starts again.</summary>
     public void Changed(double time) => lastChange = Math.Max(lastChange, time);
 
+    private readonly List<string> assistSeen = new();
+
+    /// <summary>The settings' assist as it stood during the run: "off", or every setting that was on at some time ("speed80,damage50").</summary>
+    public string AssistUsed => assistSeen.Count == 0 ? "off" : string.Join(",", assistSeen);
+
+    /// <summary>Notes the assist as it stands now (see <see cref="Level.Assist.Tag"/>).</summary>
+    public void NoteAssist(string tag)
+    {
+        if (tag == "off") return;
+        foreach (string part in tag.Split(','))
+            if (!assistSeen.Contains(part)) assistSeen.Add(part);
+    }
+
     /// <summary>Called every frame: ends the run as stuck once nothing changed for too long.</summary>
     public void Tick(double time)
     {
         if (Finished || time - lastChange <= StuckAfter) return;
         Finished = true;
-        ClosingLine = "playthrough: stuck at " + Last + " after " + time.ToString("0", CultureInfo.InvariantCulture);
+        ClosingLine = "playthrough: stuck at " + Last + " after " + time.ToString("0", CultureInfo.InvariantCulture) + " assist=" + AssistUsed;
         Output?.Invoke(ClosingLine);
     }
 
@@ -155,6 +168,7 @@ public sealed class Playthrough
         ClosingLine = "playthrough: complete stage1_s=" + S(Stage1Start, Stage1End) + " stage2_s=" + S(Stage2Start, Stage2End)
             + " deaths=" + Deaths + " game_overs=" + GameOvers + " continues=" + Continues
             + " camera_inside_frames=" + CameraInsideFrames + " hero_hidden_frames=" + HeroHiddenFrames
+            + " assist=" + AssistUsed
             + " profile=" + PlayerMake.Name(Profile) + " restarts=" + Restarts;
         Output?.Invoke(ClosingLine);
     }

@@ -134,6 +134,7 @@ public sealed class sc_autoplay : Behaviour
     {
         now = Time.Time;
         Run.Tick(now);
+        Run.NoteAssist(Assist.Tag(Runtime.Settings));
         if (Run.Finished) { Let(); return; }
         if (Scene.Name == SceneNames.Loading && Run.Has("stage2 complete")) { Run.Finish(now); return; }
 

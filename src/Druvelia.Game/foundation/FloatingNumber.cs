@@ -68,12 +68,19 @@ public static class FloatingNumber
     public static TextLabel? Copy(Component owner, TextLabel? template, GameObject? anchor)
     {
         if (template == null || anchor == null) return null;
-        GameObject copy = owner.Scene.GetSystem<CopyPool>().Take(template.GameObject, out _);
+        CopyPool pool = owner.Scene.GetSystem<CopyPool>();
+        GameObject copy = pool.Take(template.GameObject, out _);
         Fresh(copy, template, anchor);
         copy.SetActive(true);
         StackApart(anchor, copy);
+        // whatever becomes of its owner (a death cut short, a blow on a dying boss), a copy is handed
+        // back by the time its longest life is over: up to 0.75 s waiting for its text, 0.75 s shown
+        pool.Return(copy, umur_terpanjang);
         return copy.GetComponent<TextLabel>();
     }
+
+    /// <summary>The longest a copy stays out: the wait for its text (a death's reward comes 0.75 s after the blow) and its life.</summary>
+    public const float umur_terpanjang = 2 * umur;
 
     /// <summary>
     /// Puts a copy, new or handed back, in the state a fresh copy of the template has: under the
@@ -110,7 +117,7 @@ public static class FloatingNumber
 
     /// <summary>
     /// Numbers that are up together (an armour hit and a health hit, two blows in a row) would be
-    /// drawn over one another; each new one takes the lowest row that no live number holds. The row
+    /// drawn over one another; each new one takes the lowest row that no shown number holds. The row
     /// shifts the label's drawn box through its pivot, so the rise and the fade act as before.
     /// </summary>
     private static void StackApart(GameObject anchor, GameObject copy)
@@ -122,7 +129,8 @@ public static class FloatingNumber
         for (int i = 0; i < children.Count; i++)
         {
             GameObject o = children[i].GameObject;
-            if (o == copy || !o.ActiveSelf || o.IsDestroyed || o.GetComponent<TextLabel>() == null) continue;
+            // only numbers that show count: a copy still waiting for its text holds no row
+            if (o == copy || !o.ActiveSelf || o.IsDestroyed || o.GetComponent<TextLabel>() is not { Text.Length: > 0 }) continue;
             UiRect? other = o.GetComponent<UiRect>();
             if (other == null) continue;
             int row = (int)MathF.Round((rect.Pivot.Y - other.Pivot.Y) / StackStep);

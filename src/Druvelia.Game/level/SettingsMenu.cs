@@ -4,7 +4,7 @@ namespace Druvelia.Game.Level;
 
 /// <summary>
 /// The settings screen ("Pengaturan"), opened from the pause menu in its place: the three volumes,
-/// the full screen, the language, and the controls. Choosing an action's key (or gamepad button)
+/// the full screen, the language, the assist group (game speed, damage taken) and the controls. Choosing an action's key (or gamepad button)
 /// waits for the next key (or button) and binds it; Esc cancels the wait, a key another action has
 /// is refused with a line saying which. Every change is written to the settings file at once.
 /// </summary>
@@ -30,6 +30,9 @@ public sealed class SettingsMenu : Behaviour
     public TextLabel? language_text;
     /// <summary>The aim assist's row ("Bantuan bidik"): "Nyala" or "Mati".</summary>
     public TextLabel? aim_assist_text;
+    /// <summary>The assist rows' values: the game's speed and the share of each blow the hero takes.</summary>
+    public TextLabel? assist_speed_text;
+    public TextLabel? assist_damage_text;
     public TextLabel? status_text;
     public Button? back_button;
     /// <summary>The head-up display's line of keys; it follows the bindings once they differ from the defaults.</summary>
@@ -152,7 +155,30 @@ public sealed class SettingsMenu : Behaviour
         Runtime.SaveSettings();
     }
 
-    /// <summary>Volumes, full screen, the aim assist and controls back to how the game comes; the language stays.</summary>
+    /// <summary>Assist: the game's speed, 100 then 80 then 60 % and round again.</summary>
+    public void CycleAssistSpeed()
+    {
+        GameSettings s = Runtime.Settings;
+        s.assist_game_speed = Assist.Next(Assist.Speeds, s.assist_game_speed);
+        // the pause holds the clock at 0: it gives the new speed back when it closes
+        if (pause_menu != null && pause_menu.sedang_jeda) pause_menu.time_scale_sebelum = Assist.Speed(s);
+        else if (Time.TimeScale > 0) Time.TimeScale = Assist.Speed(s);
+        audio_s?.PlayOneShot(click);
+        Refresh();
+        Runtime.SaveSettings();
+    }
+
+    /// <summary>Assist: the damage the hero takes, 100 or 50 %.</summary>
+    public void CycleAssistDamage()
+    {
+        GameSettings s = Runtime.Settings;
+        s.assist_damage_taken = Assist.Next(Assist.DamagesTaken, s.assist_damage_taken);
+        audio_s?.PlayOneShot(click);
+        Refresh();
+        Runtime.SaveSettings();
+    }
+
+    /// <summary>Volumes, full screen, the aim assist, assist and controls back to how the game comes; the language stays.</summary>
     public void ResetToDefaults()
     {
         StopWaiting();
@@ -163,6 +189,9 @@ public sealed class SettingsMenu : Behaviour
         s.effects_volume = d.effects_volume;
         s.fullscreen = d.fullscreen;
         s.aim_assist = d.aim_assist;
+        s.assist_game_speed = d.assist_game_speed;
+        s.assist_damage_taken = d.assist_damage_taken;
+        if (pause_menu != null && pause_menu.sedang_jeda) pause_menu.time_scale_sebelum = 1f;
         Runtime.Bindings.ResetToDefaults();
         Runtime.Bindings.StoreIn(s);
         audio_s?.PlayOneShot(click);
@@ -262,6 +291,8 @@ public sealed class SettingsMenu : Behaviour
         if (fullscreen_text != null) fullscreen_text.Text = s.fullscreen ? "Nyala" : "Mati";
         if (language_text != null) language_text.Text = s.language == "en" ? "English" : "Indonesia";
         if (aim_assist_text != null) aim_assist_text.Text = s.aim_assist ? "Nyala" : "Mati";
+        if (assist_speed_text != null) assist_speed_text.Text = (int)MathF.Round(Assist.Speed(s) * 100) + "%";
+        if (assist_damage_text != null) assist_damage_text.Text = (int)MathF.Round(Assist.DamageTaken(s) * 100) + "%";
         InputBindings b = Runtime.Bindings;
         if (controls_hint != null && defaultHint != null)
             controls_hint.Text = b.KeysText() == InputBindings.DefaultKeysText ? defaultHint : ControlsHint(b);

@@ -20,6 +20,8 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
         base.AddOperations(table);
         table.Add(nameof(menuju_scene_loading), menuju_scene_loading);
         table.Add(nameof(fungsi_tombol_next_dialog_ending), fungsi_tombol_next_dialog_ending);
+        // free for a scene's buttons: the destructible props start the routine directly
+        table.Add(nameof(ending_2), ending_2);
     }
 
     /// <summary>Where the hero ends up under his scene parent.</summary>

@@ -17,6 +17,8 @@ public sealed class sc_ending_level_1 : Behaviour
     {
         base.AddOperations(table);
         table.Add(nameof(fungsi_tombol_next_dialog_ending), fungsi_tombol_next_dialog_ending);
+        // free for a scene's buttons: nothing in the game calls it
+        table.Add(nameof(ending_2), ending_2);
     }
 
     /// <summary>Sentences of the story panel, by step (1 to 8).</summary>

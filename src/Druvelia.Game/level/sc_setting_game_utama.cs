@@ -24,6 +24,8 @@ public sealed partial class sc_setting_game_utama : Behaviour
         table.Add(nameof(fungsi_tombol_next_dialog), fungsi_tombol_next_dialog);
         table.Add(nameof(fungsi_tombol_restart), fungsi_tombol_restart);
         table.Add(nameof(delete_data), delete_data);
+        // free for a scene's buttons: nothing in the game calls it
+        table.Add(nameof(mendapatkan_uang_1000), mendapatkan_uang_1000);
     }
 
     /// <summary>Plant sizes by draw: the scale on all three axes and the local height; draw 5 leaves the plant alone.</summary>

@@ -99,6 +99,9 @@ public sealed partial class player_movement : Behaviour
     /// Whether anything may hurt the hero now: not in his respawn grace, and not while a dialogue or
     /// the stall or ATM menu holds him (the fight is held with him; enemies do not start attacks either).
     /// </summary>
+    /// <summary>The share of a blow he takes: all of it, or less with the settings' assist.</summary>
+    public float DamageTakenShare => Assist.DamageTaken(Runtime.Settings);
+
     public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
 
     protected override void OnCreate()
@@ -132,6 +135,7 @@ public sealed partial class player_movement : Behaviour
     public void terima_serangan(float kekuatan_serangan)
     {
         if (!CanBeHurt) return;
+        kekuatan_serangan *= DamageTakenShare;
         if (armor_player != 0)
         {
             if (kekuatan_serangan <= armor_player) armor_player -= kekuatan_serangan;
@@ -309,6 +313,8 @@ public sealed partial class player_movement : Behaviour
     private void munculkan_game_over()
     {
         dead = false;
+        // the coins as saved now (the stall and the ATM change them without telling this screen)
+        update_text_koin();
         if (Store.GetInt(Keys.jumlah_uang) >= harga_continue)
         {
             Text_koin_tidak_cukup?.SetActive(false);

@@ -39,7 +39,7 @@ public sealed class sc_area_serang_musuh : Behaviour
         {
             if (player_Movement != null && player_Movement.CanBeHurt)
             {
-                player_Movement.nyawa_player -= kekuatan_serangan;
+                player_Movement.nyawa_player -= kekuatan_serangan * player_Movement.DamageTakenShare;
                 Log.Info("nyawa player:" + player_Movement.nyawa_player.ToString("G", CultureInfo.InvariantCulture));
             }
             anim_cc_musuh?.SetInteger("aksi", 0);

@@ -80,6 +80,7 @@ public static class StageScene
 
         hero.aura_kuning = places.StallMarker;
         hero.aura_kuning_atm = places.AtmMarker;
+        manager.GameObject.AddComponent<AssistSpeed>();
         // the menus open inside the drawn circles; the zones' volumes only tell where they are
         Ring(PropModels.Zone(scene, "aura_kuning", places.Stall, new Vector3(2.6f, 2, 2.6f)), RingMenu.Stall, places.StallMarker);
         Ring(PropModels.Zone(scene, "aura_atm", places.Atm, new Vector3(2.6f, 2, 2.6f)), RingMenu.Atm, places.AtmMarker);

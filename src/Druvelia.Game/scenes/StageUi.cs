@@ -244,7 +244,7 @@ public sealed class StageUi
         // bottom right: attack, and sprint beside it
         tombol_serang = RoundButton(root, "tombol_serang", "SERANG", 1, 0, -150, 150, 170, new Color(0.78f, 0.26f, 0.18f, 0.92f), 28);
         tombol_serang.Focusable = false;
-        Image sprint = Ui.Panel(root, "tombol_lari", 1, 0, -330, 92, 118, 118, new Color(0.95f, 0.70f, 0.18f, 0.92f), Ui.Circle);
+        Image sprint = Ui.Panel(root, "tombol_lari", 1, 0, -330, 110, 118, 118, new Color(0.95f, 0.70f, 0.18f, 0.92f), Ui.Circle);
         Ui.Label(sprint.Transform, "caption", "LARI", 0.5f, 0.5f, 0, 0, 110, 40, 26, Color.White);
         tombol_lari = sprint.GameObject.AddComponent<PointerTarget>();
         KeyboardControls keys = Hud.GameObject.AddComponent<KeyboardControls>();
@@ -269,7 +269,7 @@ public sealed class StageUi
         ShowPreset(panel_menu_warung_item);
         Transform p = panel.Transform;
 
-        Ui.Label(p, "judul", "Warung Item", 0.5f, 1, 0, -42, 500, 56, 42, Gold);
+        Ui.Label(p, "judul", "Warung Item", 0.5f, 1, 0, -42, 400, 56, 42, Gold);
         Image coinBack = Ui.Panel(p, "koin_latar", 1, 1, -130, -42, 200, 52, Shade, Ui.Pill);
         CoinIcon(coinBack.Transform, 30);
         text_koin_warung_item = Ui.Label(coinBack.Transform, "text_koin_warung_item", "", 0.5f, 0.5f, 16, 0, 150, 46, 28, Gold);
@@ -297,7 +297,7 @@ public sealed class StageUi
         tombol_beli_armor = buyArmor;
         tombol_beli_health = buyHealth;
         tombol_beli_nyawa = buyLife;
-        tombol_tutup_warung_item = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 44, 220, 62, Ui.ButtonRed, 28);
+        tombol_tutup_warung_item = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 46, 220, 58, Ui.ButtonRed, 28);
         tombol_tutup_warung_item.IsDefault = true;
         tombol_tutup_warung_item.IsCancel = true;
         // why a greyed item cannot be bought, between the cards and the close button
@@ -373,28 +373,29 @@ public sealed class StageUi
         Transform root = canvas.Transform;
         Blocker(root, new Color(0.08f, 0.03f, 0.02f, 0.72f));
 
-        Ui.Label(root, "judul", "Wirako Tumbang!", 0.5f, 0.5f, 0, 236, 900, 90, 72, new Color(1f, 0.45f, 0.32f));
-        Ui.Label(root, "subjudul", "Nyawa cadangan sudah habis.", 0.5f, 0.5f, 0, 172, 900, 40, 28, Ui.Cream);
-        Image coinBack = Ui.Panel(root, "koin_latar", 0.5f, 0.5f, 0, 112, 230, 58, Shade, Ui.Pill);
-        CoinIcon(coinBack.Transform, 34);
-        Text_jumlah_koin_game_over = Ui.Label(coinBack.Transform, "Text_jumlah_koin_game_over", "", 0.5f, 0.5f, 18, 0, 170, 50, 32, Gold);
-
-        Image panel = Card(root, "panel_tombol2x_gameover", 0, -90, 620, 300);
+        // one card holds it all: nothing of it floats over the head-up display's boxes
+        Image panel = Card(root, "panel_tombol2x_gameover", 0, -30, 640, 500);
         panel_tombol2x_gameover = panel.GameObject;
         ShowPreset(panel_tombol2x_gameover);
         Transform p = panel.Transform;
 
-        Image cont = Ui.Panel(p, "tombol_continue", 0.5f, 1, 0, -70, 440, 84, new Color(1f, 0.97f, 0f), Ui.Pill);
+        Ui.Label(p, "judul", "Wirako Tumbang!", 0.5f, 0.5f, 0, 180, 580, 72, 52, new Color(1f, 0.45f, 0.32f));
+        Ui.Label(p, "subjudul", "Nyawa cadangan sudah habis.", 0.5f, 0.5f, 0, 122, 580, 36, 26, Ui.Cream);
+        Image coinBack = Ui.Panel(p, "koin_latar", 0.5f, 0.5f, 0, 66, 230, 54, Shade, Ui.Pill);
+        CoinIcon(coinBack.Transform, 34);
+        Text_jumlah_koin_game_over = Ui.Label(coinBack.Transform, "Text_jumlah_koin_game_over", "", 0.5f, 0.5f, 18, 0, 170, 48, 32, Gold);
+
+        Image cont = Ui.Panel(p, "tombol_continue", 0.5f, 0.5f, 0, -10, 440, 84, new Color(1f, 0.97f, 0f), Ui.Pill);
         cont.Outline = new Color(0, 0, 0, 0.35f);
         tombol_continue = cont;
         tombol_continue_button = cont.GameObject.AddComponent<Button>();
         Text_ok_3000 = Ui.Label(cont.Transform, "Text_ok_3000", "Lanjut (2000 koin)", 0.5f, 0.5f, 0, 0, 420, 70, 32, Color.Black);
         Text_ok_3000.Shadow = false;
-        TextLabel notEnough = Ui.Label(p, "Text_koin_tidak_cukup", "Koin kamu belum cukup untuk lanjut", 0.5f, 0.5f, 0, -8, 560, 36, 24,
+        TextLabel notEnough = Ui.Label(p, "Text_koin_tidak_cukup", "Koin kamu belum cukup untuk lanjut", 0.5f, 0.5f, 0, -76, 580, 32, 24,
             new Color(1f, 0.55f, 0.45f));
         Text_koin_tidak_cukup = notEnough.GameObject;
         Text_koin_tidak_cukup.SetActive(false);
-        tombol_restart_game_over = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0, 0, 62, 320, 72, Ui.ButtonRed, 30);
+        tombol_restart_game_over = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, -160, 320, 72, Ui.ButtonRed, 30);
         GameOverDefault pick = Canvas_game_over.AddComponent<GameOverDefault>();
         pick.tombol_continue = tombol_continue_button;
         pick.tombol_restart = tombol_restart_game_over;
@@ -421,14 +422,14 @@ public sealed class StageUi
         ShowPreset(panel_jeda);
         Transform p = panel.Transform;
         Ui.Label(p, "judul", "Jeda", 0.5f, 1, 0, -52, 400, 64, 52, Gold);
-        tombol_lanjutkan = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 180, 340, 68, Ui.ButtonGreen, 32);
+        tombol_lanjutkan = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 186, 340, 64, Ui.ButtonGreen, 32);
         tombol_lanjutkan.IsDefault = true;
-        tombol_restart = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, 102, 340, 68, Ui.ButtonGold, 32);
-        tombol_hapus_data = Ui.Button(p, "tombol_hapus_data", "Hapus Progres", 0.5f, 0.5f, 0, 24, 340, 68, Ui.ButtonRed, 32);
-        tombol_keluar = Ui.Button(p, "tombol_keluar", "Keluar", 0.5f, 0.5f, 0, -54, 340, 68, Ui.ButtonGold, 32);
-        Ui.Panel(p, "garis_pemisah", 0.5f, 0.5f, 0, -104, 540, 2, new Color(1f, 0.80f, 0.30f, 0.35f), Ui.Square).RaycastTarget = false;
-        VolumeRow(p, "volume_utama", "Volume utama", -150, out Button masterDown, out Button masterUp, out Image masterBar, out TextLabel masterText);
-        VolumeRow(p, "volume_musik", "Volume musik", -226, out Button musicDown, out Button musicUp, out Image musicBar, out TextLabel musicText);
+        tombol_restart = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, 112, 340, 64, Ui.ButtonGold, 32);
+        tombol_hapus_data = Ui.Button(p, "tombol_hapus_data", "Hapus Progres", 0.5f, 0.5f, 0, 38, 340, 64, Ui.ButtonRed, 32);
+        tombol_keluar = Ui.Button(p, "tombol_keluar", "Keluar", 0.5f, 0.5f, 0, -36, 340, 64, Ui.ButtonGold, 32);
+        Ui.Panel(p, "garis_pemisah", 0.5f, 0.5f, 0, -84, 540, 2, new Color(1f, 0.80f, 0.30f, 0.35f), Ui.Square).RaycastTarget = false;
+        VolumeRow(p, "volume_utama", "Volume utama", -128, out Button masterDown, out Button masterUp, out Image masterBar, out TextLabel masterText);
+        VolumeRow(p, "volume_musik", "Volume musik", -196, out Button musicDown, out Button musicUp, out Image musicBar, out TextLabel musicText);
         tombol_volume_utama_kurang = masterDown;
         tombol_volume_utama_tambah = masterUp;
         tombol_volume_musik_kurang = musicDown;
@@ -437,7 +438,8 @@ public sealed class StageUi
         menu_jeda.text_volume_utama = masterText;
         menu_jeda.bar_volume_musik = musicBar;
         menu_jeda.text_volume_musik = musicText;
-        tombol_pengaturan = Ui.Button(p, "tombol_pengaturan", "Pengaturan", 0.5f, 0.5f, 0, -288, 340, 60, Ui.ButtonGold, 30);
+        // the last button keeps well clear of the card's edge
+        tombol_pengaturan = Ui.Button(p, "tombol_pengaturan", "Pengaturan", 0.5f, 0.5f, 0, -262, 340, 56, Ui.ButtonGold, 30);
 
         Image confirm = Card(root, "panel_konfirmasi_hapus", 0, 0, 600, 340);
         panel_konfirmasi_hapus = confirm.GameObject;

@@ -96,6 +96,8 @@ public sealed class SettingsTests : IDisposable
         }
         // values the game also checks for sense get a changed value it accepts
         saved.language = "en";
+        saved.assist_game_speed = 60;
+        saved.assist_damage_taken = 50;
         var bindings = new InputBindings();
         Assert.Equal(BindResult.Bound, bindings.BindKey(Key.J, "K", out _));
         Assert.Equal(BindResult.Bound, bindings.BindPad(Key.J, PadButton.FaceLeft, out _));

@@ -48,21 +48,25 @@ public class SettingsAndFocusTests
     }
 
     [Fact]
-    public void The_focus_walks_the_pause_menu_top_to_bottom_and_left_to_right_and_wraps()
+    public void The_focus_moves_by_direction_on_the_pause_menu_and_wraps_only_at_the_edges()
     {
         using StageFixture f = Paused();
         StageUi u = f.Ui;
-        Button[] order =
+        // the first step lands on the default button; down the column, into the volume rows by their
+        // minus buttons (not left to right along a row), and from the last button back to the top
+        Assert.Equal(new[]
         {
             u.tombol_lanjutkan, u.tombol_restart, u.tombol_hapus_data, u.tombol_keluar,
-            u.tombol_volume_utama_kurang, u.tombol_volume_utama_tambah, u.tombol_volume_musik_kurang, u.tombol_volume_musik_tambah,
-            u.tombol_pengaturan,
-        };
-        // the first step lands on the default button
-        Assert.Equal(order.Concat(order.Take(1)), Walk(f, Key.NavDown, order.Length + 1));
-        // up and left go back, wrapping past the first
-        Assert.Equal(new[] { u.tombol_pengaturan, u.tombol_volume_musik_tambah }, Walk(f, Key.NavUp, 2));
-        Assert.Equal(u.tombol_volume_musik_kurang, Walk(f, Key.NavLeft, 1)[0]);
+            u.tombol_volume_utama_kurang, u.tombol_volume_musik_kurang, u.tombol_pengaturan, u.tombol_lanjutkan,
+        }, Walk(f, Key.NavDown, 8));
+        // up from the top wraps to the bottom; right and left go along a row, and no farther
+        Assert.Equal(new[] { u.tombol_pengaturan, u.tombol_volume_musik_kurang, u.tombol_volume_utama_kurang }, Walk(f, Key.NavUp, 3));
+        Assert.Equal(new[] { u.tombol_volume_utama_tambah, u.tombol_volume_utama_kurang }, Walk(f, Key.NavRight, 2));
+        Assert.Equal(u.tombol_volume_musik_kurang, Walk(f, Key.NavDown, 1)[0]);
+        Assert.Equal(new[] { u.tombol_volume_musik_tambah, u.tombol_volume_musik_kurang }, Walk(f, Key.NavLeft, 2));
+        // a button alone on its row stays put on a sideways step
+        Assert.Equal(new[] { u.tombol_pengaturan, u.tombol_pengaturan }, new[] { Walk(f, Key.NavDown, 1)[0], Walk(f, Key.NavLeft, 1)[0] });
+        Assert.Equal(u.tombol_volume_musik_kurang, Walk(f, Key.NavUp, 1)[0]);
 
         // the highlight sits on the focused button
         GameObject ring = u.tombol_volume_musik_kurang.GameObject.Transform.Children
@@ -80,7 +84,7 @@ public class SettingsAndFocusTests
     public void Enter_presses_the_focused_button_instead_of_the_default()
     {
         using StageFixture f = Paused();
-        Walk(f, Key.NavDown, 9);
+        Walk(f, Key.NavUp, 2); // onto the default, then up past the top to the last button
         Assert.Equal(f.Ui.tombol_pengaturan, Focus(f).Focused);
         Press(f, Key.Enter);
         Assert.True(f.Ui.pengaturan.IsOpen);

@@ -68,6 +68,48 @@ public class ScreenPlacementTests
     }
 }
 
+/// <summary>Number copies whose owner never gave them a text (blows on a dying boss) go back to the pool and hold no row.</summary>
+public class BlankNumberTests
+{
+    [Fact]
+    public void Copies_never_given_a_text_are_handed_back_with_their_life_and_do_not_push_the_shown_numbers_up()
+    {
+        GameObject anchor = null!;
+        TextLabel template = null!;
+        Probe owner = null!;
+        using HeadlessHost host = Fixture.With(s =>
+        {
+            anchor = s.CreateObject("lokasi_canvas_text_point");
+            anchor.AddComponent<Canvas>().Mode = CanvasMode.WorldSpace;
+            template = Ui.Label(anchor.Transform, "Text_hit_point", "", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
+            template.GameObject.SetActive(false);
+            owner = s.CreateObject("Gorvan").AddComponent<Probe>();
+        });
+        host.StepFrame();
+        float Row(TextLabel l) => (0.5f - l.GetComponent<UiRect>()!.Pivot.Y) / FloatingNumber.StackStep;
+
+        // six blows on a dying boss: each takes a copy, none is finished
+        var blanks = new List<TextLabel>();
+        for (int i = 0; i < 6; i++)
+        {
+            blanks.Add(FloatingNumber.Copy(owner, template, anchor)!);
+            host.RunFor(0.1);
+        }
+        // his reward number comes up among them on the lowest row
+        TextLabel reward = FloatingNumber.Copy(owner, template, anchor)!;
+        FloatingNumber.Finish(owner, reward, "+1000", FloatingNumber.kuning);
+        Assert.Equal(0, Row(reward), 3);
+
+        host.RunFor(FloatingNumber.umur_terpanjang + 0.05);
+        Assert.All(blanks, b => Assert.False(b.GameObject.ActiveSelf));
+        Assert.False(reward.GameObject.ActiveSelf);
+        Assert.DoesNotContain(anchor.Transform.Children, c => c.GameObject.ActiveSelf);
+        // and the pool hands them out again instead of making new ones
+        TextLabel again = FloatingNumber.Copy(owner, template, anchor)!;
+        Assert.Contains(again, blanks.Append(reward));
+    }
+}
+
 /// <summary>The bars of tall things, seen through the stage's own camera from where the hero strikes them.</summary>
 public class TallBarsInViewTests
 {
