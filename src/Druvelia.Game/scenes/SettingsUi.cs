@@ -37,27 +37,22 @@ public static class SettingsUi
         for (int i = 0; i < 3; i++)
         {
             int which = i;
-            VolumeRow(p, "volume_" + i, volumeNames[i], 200 - i * 56, out Button down, out Button up, out menu.volume_bars[i], out menu.volume_texts[i]);
+            VolumeRow(p, "volume_" + i, volumeNames[i], 220 - i * 50, out Button down, out Button up, out menu.volume_bars[i], out menu.volume_texts[i]);
             down.Bind(() => menu.ChangeVolume(which, -SettingsMenu.VolumeStep));
             up.Bind(() => menu.ChangeVolume(which, SettingsMenu.VolumeStep));
         }
-        Button full = ChoiceRow(p, "layar_penuh", "Layar penuh", 32, out menu.fullscreen_text);
+        Button full = ChoiceRow(p, "layar_penuh", "Layar penuh", 70, out menu.fullscreen_text);
         full.Bind(menu.ToggleFullscreen);
-        Button language = ChoiceRow(p, "bahasa", "Bahasa", -24, out menu.language_text);
+        Button language = ChoiceRow(p, "bahasa", "Bahasa", 20, out menu.language_text);
         language.Bind(menu.ToggleLanguage);
 
-        // ---- left, below: the assist group ----
-        Ui.Label(p, "judul_bantuan", "Bantuan", 0.5f, 0.5f, -410, -64, 300, 26, 24, Gold, TextAlign.Left);
-        Button speed = ChoiceRow(p, "kecepatan_game", "Kecepatan game", -104, out menu.assist_speed_text);
+        // ---- left, below: the assist group, the aim assist last ----
+        Ui.Label(p, "judul_bantuan", "Bantuan", 0.5f, 0.5f, -410, -19, 300, 26, 24, Gold, TextAlign.Left);
+        Button speed = ChoiceRow(p, "kecepatan_game", "Kecepatan game", -58, out menu.assist_speed_text);
         speed.Bind(menu.CycleAssistSpeed);
-        Button damage = ChoiceRow(p, "luka_diterima", "Luka diterima", -160, out menu.assist_damage_text);
+        Button damage = ChoiceRow(p, "luka_diterima", "Luka diterima", -108, out menu.assist_damage_text);
         damage.Bind(menu.CycleAssistDamage);
-
-        // above them, in the strip under the title: the aim assist
-        GameObject aimRow = Ui.Element(p, "bantuan_bidik", 0.5f, 0.5f, -300, 250, 520, 50);
-        Ui.Label(aimRow.Transform, "nama", "Bantuan bidik", 0.5f, 0.5f, -160, 0, 200, 44, 26, Ui.Cream, TextAlign.Left);
-        Button aim = Ui.Button(aimRow.Transform, "tombol_bantuan_bidik", "", 0.5f, 0.5f, 120, 0, 250, 44, Ui.ButtonGold, 26);
-        menu.aim_assist_text = aim.GameObject.GetComponentInChildren<TextLabel>();
+        Button aim = ChoiceRow(p, "bantuan_bidik", "Bantuan bidik", -158, out menu.aim_assist_text);
         aim.Bind(menu.ToggleAimAssist);
 
         // ---- right: the controls ----
