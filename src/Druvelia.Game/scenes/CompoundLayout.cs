@@ -24,8 +24,8 @@ public static class CompoundLayout
     /// <summary>How much more health a gate guard has than the village's enemy of its kind.</summary>
     public const float GuardToughness = 2f;
 
-    public const float ThroneHealth = 300;
-    public const float SignHealth = 200;
+    public const float ThroneHealth = 500;
+    public const float SignHealth = 350;
 
     /// <summary>Where the throne hall's floor begins, north of the courtyard.</summary>
     public const float HallZ = 33f;
