@@ -94,6 +94,13 @@ public sealed class Playthrough
     /// <summary>Combos the player started (the casual player learns the rhythm from them).</summary>
     public int Combos { get; set; }
 
+    /// <summary>Presses of the sprint button, and of the stall's buy buttons.</summary>
+    public int Sprints { get; set; }
+    public int Purchases { get; set; }
+
+    /// <summary>The hero's health each time the player made for the stall.</summary>
+    public List<float> StallTripHealth { get; } = new();
+
     /// <summary>Frames in which the camera was inside a solid thing, and in which something opaque hid the hero.</summary>
     public long CameraInsideFrames { get; set; }
     public long HeroHiddenFrames { get; set; }

@@ -513,7 +513,8 @@ public sealed class sc_autoplay : Behaviour
 
         // low: medicine lying near, else the stall when it can be paid
         bool low = h.nyawa_player < Make.RetreatHealth;
-        if (!low) wantStall = false;
+        // a walk to the stall that was not kept up (he turned to something else) is over
+        if (now - stallAimed > 2.5 * DecisionSeconds) wantStall = false;
         if (low)
         {
             if (NearestItem("kotak_medic", me, 12f) is Vector3 med) { Go(med, sprint: true, flee: true); return; }
@@ -763,13 +764,15 @@ public sealed class sc_autoplay : Behaviour
         if (boss) shoppedForBoss = true;
         wantStall = false;
         if (!Make.Shops) { CloseStall(menu); return; }
-        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_health", menu))) return;
+        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_health", menu))) { Bought(); return; }
         int keep = boss ? 0 : sc_setting_game_utama.harga_health;
-        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && Press(Shown("tombol_beli_armor", menu))) return;
+        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && Press(Shown("tombol_beli_armor", menu))) { Bought(); return; }
         if (Store.GetInt(Keys.jumlah_nyawa) < 2 && coins >= sc_setting_game_utama.harga_nyawa + 2 * sc_setting_game_utama.harga_health
-            && Press(Shown("tombol_beli_nyawa", menu))) return;
+            && Press(Shown("tombol_beli_nyawa", menu))) { Bought(); return; }
         CloseStall(menu);
     }
+
+    private void Bought() => Run.Purchases++;
 
     private void CloseStall(Transform menu)
     {
@@ -795,22 +798,24 @@ public sealed class sc_autoplay : Behaviour
     {
         Collider? ring = StallRing();
         Vector3 me = hero!.Transform.Position;
+        stallAimed = now;
         if (ring != null)
         {
-            Bounds box = ring.Bounds;
-            Vector3 centre = Flat(box.Center);
-            Vector3 half = Flat(box.Size * 0.5f);
-            float radius = hero.GetComponent<CharacterMover>()?.Radius ?? 0.35f;
+            RingShape(ring, out Vector3 centre, out Vector3 half);
+            // the circle counts the hero's feet (his centre); a box zone his body's side
+            bool circle = ring.GetComponent<MenuRing>() != null;
+            float radius = circle ? 0f : hero.GetComponent<CharacterMover>()?.Radius ?? 0.35f;
             float outside = OutsideBy(me, centre, half);
             if (!wantStall)
             {
                 // standing in it already when he makes up his mind: out first
                 wantStall = true;
+                Run.StallTripHealth.Add(hero.nyawa_player);
                 leavingRing = outside < radius;
             }
             if (leavingRing)
             {
-                if (outside > radius + RingMargin + 0.3f) leavingRing = false;
+                if (outside > radius + RingMargin + (circle ? MenuRing.LeaveMargin : 0.3f)) leavingRing = false;
                 else
                 {
                     Vector3 away = Flat(me - centre);
@@ -830,6 +835,7 @@ public sealed class sc_autoplay : Behaviour
     /// <summary>Set while the hero heads for the stall's menu (cleared when it opens or he no longer needs it).</summary>
     private bool wantStall;
     private bool leavingRing;
+    private double stallAimed = double.NegativeInfinity;
 
     // where the last walk led, and whether that was somewhere other than the stall
     private Vector3 lastGoal;
@@ -890,9 +896,7 @@ public sealed class sc_autoplay : Behaviour
     {
         Collider? ring = StallRing();
         if (ring == null) return aim;
-        Bounds box = ring.Bounds;
-        Vector3 centre = Flat(box.Center);
-        Vector3 half = Flat(box.Size * 0.5f);
+        RingShape(ring, out Vector3 centre, out Vector3 half);
         float keep = (hero!.GetComponent<CharacterMover>()?.Radius ?? 0.35f) + RingMargin;
         if (OutsideBy(goal, centre, half) < keep) return aim;
         Vector3 from = Flat(me);
@@ -909,6 +913,23 @@ public sealed class sc_autoplay : Behaviour
         var round = new Vector3(-radial.Z, 0, radial.X);
         if (Vector3.Dot(round, step) < 0f) round = -round;
         return from + round + radial * 0.35f;
+    }
+
+    /// <summary>
+    /// The ground the stall's menu opens on: its drawn circle where the zone has one (taken as the
+    /// square round it), else the zone's box.
+    /// </summary>
+    private static void RingShape(Collider ring, out Vector3 centre, out Vector3 half)
+    {
+        if (ring.GetComponent<MenuRing>() is MenuRing circle)
+        {
+            centre = Flat(circle.Transform.Position);
+            half = new Vector3(circle.Radius, 0, circle.Radius);
+            return;
+        }
+        Bounds box = ring.Bounds;
+        centre = Flat(box.Center);
+        half = Flat(box.Size * 0.5f);
     }
 
     /// <summary>Room kept between the hero's side and the stall's ring when he passes it.</summary>
@@ -957,7 +978,11 @@ public sealed class sc_autoplay : Behaviour
     private void Sprint(bool on)
     {
         if (sprintButton == null || !sprintButton.IsLive) return;
-        if (on && !sprintButton.IsHeld) sprintButton.PointerDown();
+        if (on && !sprintButton.IsHeld)
+        {
+            sprintButton.PointerDown();
+            Run.Sprints++;
+        }
         else if (!on && sprintButton.IsHeld) sprintButton.PointerUp();
     }
 

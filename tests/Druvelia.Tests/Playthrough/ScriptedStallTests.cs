@@ -59,14 +59,16 @@ public class ScriptedStallTests
         Collider ring = zones.First(c => c.IsTrigger && c.IsLive && c.GameObject.Tag == "aura_kuning");
         player_movement hero = host.Scene.FindComponent<player_movement>()!;
         sc_setting_game_utama manager = host.Scene.FindComponent<sc_setting_game_utama>()!;
+        MenuRing circle = ring.GetComponent<MenuRing>()!;
         Vector3 inside = ring.Transform.Position + new Vector3(east, 0, north);
-        // he walked in (the menu may have opened) and shut it, and stays in the ring
-        hero.Transform.Position = inside;
-        host.RunFor(0.5);
-        manager.tutup_menu_warung_item();
+        // he walked in, the menu opened, he shut it at once and stays in the ring
         hero.Transform.Position = inside;
         host.Frames(1);
+        Assert.True(manager.Canvas_menu_warung_item!.ActiveInHierarchy);
+        manager.tutup_menu_warung_item();
         Assert.False(manager.Canvas_menu_warung_item!.ActiveInHierarchy);
+        Assert.True(circle.HeroInside);
+        Assert.False(circle.Armed);
         int before = lines.Count(l => l.EndsWith(" stall open", StringComparison.Ordinal));
 
         // now he is low and can pay: the menu must open again
