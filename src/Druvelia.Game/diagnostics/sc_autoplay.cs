@@ -343,7 +343,7 @@ public sealed class sc_autoplay : Behaviour
         {
             if (who is not Component c || !c.IsLive || who.health <= 0) { gone = who; continue; }
             float d = Flat(at - me).Length();
-            if (d < 3f) { gone = who; continue; }
+            if (d < 3f || Abandoned(at)) { gone = who; continue; }
             if (d < bd) { bd = d; best = at; }
         }
         if (gone != null) remembered.Remove(gone);
@@ -494,7 +494,7 @@ public sealed class sc_autoplay : Behaviour
             var near = new System.Text.StringBuilder();
             foreach ((ISasaranMusuh who, Vector3 pos, float hp) in view!.Enemies)
                 if (Flat(pos - me).Length() < 8) near.Append(' ').Append(((Component)who).Name).Append('@').Append(Flat(pos - me).Length().ToString("0.0")).Append('/').Append(hp.ToString("0"));
-            Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near}");
+            Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near} goal={lastGoal} path={pathNext}/{path.Count} stuck={stuckTicks} leaving={leavingRing} want={wantStall}");
         }
 
         // the nearest living enemy it saw
@@ -517,7 +517,7 @@ public sealed class sc_autoplay : Behaviour
         if (now - stallAimed > 2.5 * DecisionSeconds) wantStall = false;
         if (low)
         {
-            if (NearestItem("kotak_medic", me, 12f) is Vector3 med) { Go(med, sprint: true, flee: true); return; }
+            if (NearestItem("kotak_medic", me, 12f) is Vector3 med) { Go(med, sprint: true, flee: true, mayGiveUp: true); return; }
             if (Make.Shops && coins >= sc_setting_game_utama.harga_health && KnownStall() is Vector3 stall
                 && (foe == null || best > 3f || h.nyawa_player < 25))
             {
@@ -538,7 +538,7 @@ public sealed class sc_autoplay : Behaviour
             if (!GameObject.IsAlive(item) || !item.ActiveInHierarchy) continue;
             if (item.Name == "kotak_medic" && h.nyawa_player > 90) continue;
             if (item.Name == "armor" && h.armor_player >= 50) continue;
-            if (Flat(pos - me).Length() < 10f && Reachable(pos)) { Go(pos, sprint: false); return; }
+            if (Flat(pos - me).Length() < 10f && Reachable(pos) && !Abandoned(pos)) { Go(pos, sprint: false, mayGiveUp: true); return; }
         }
 
         // the props of the last quest
@@ -569,7 +569,7 @@ public sealed class sc_autoplay : Behaviour
             return;
         }
 
-        if (Objective() is Vector3 goal) Go(goal, sprint: Flat(goal - me).Length() > 10f);
+        if (Objective() is Vector3 goal) Go(goal, sprint: Flat(goal - me).Length() > 10f, mayGiveUp: true);
         else Let();
     }
 
@@ -811,7 +811,7 @@ public sealed class sc_autoplay : Behaviour
                 // standing in it already when he makes up his mind: out first
                 wantStall = true;
                 Run.StallTripHealth.Add(hero.nyawa_player);
-                leavingRing = outside < radius;
+                leavingRing = outside <= radius + 0.01f;
             }
             if (leavingRing)
             {
@@ -843,8 +843,22 @@ public sealed class sc_autoplay : Behaviour
 
     // ---- moving ----
 
+    private Vector3 progressGoal = new(float.NaN);
+    private float progressBest;
+    private double progressSince;
+    private readonly List<(Vector3 At, double Until)> abandoned = new();
+
+    /// <summary>Whether <paramref name="p"/> is a goal he gave up lately.</summary>
+    private bool Abandoned(Vector3 p)
+    {
+        abandoned.RemoveAll(a => a.Until <= now);
+        foreach ((Vector3 at, double _) in abandoned)
+            if (Flat(at - p).Length() < 1.5f) return true;
+        return false;
+    }
+
     /// <summary>Heads for <paramref name="goal"/> along the navigation surface.</summary>
-    private void Go(Vector3 goal, bool sprint, float stopAt = 0.5f, bool flee = false)
+    private void Go(Vector3 goal, bool sprint, float stopAt = 0.5f, bool flee = false, bool mayGiveUp = false)
     {
         player_movement h = hero!;
         // the skilled player sprints to get somewhere; the others only to flee, or never
@@ -854,6 +868,16 @@ public sealed class sc_autoplay : Behaviour
         if (StallRing() is Collider ring) walkedInOnTheWay = Flat(goal - ring.Bounds.Center).Length() > 1f;
         if (now < stepOutUntil) { Steer(stepOutDir, 1f); Sprint(false); return; }
         if (Flat(goal - me).Length() <= stopAt) { Let(); return; }
+
+        // a goal he gets no nearer to for a while is given up for half a minute (he walks on)
+        float far = Flat(goal - me).Length();
+        if (Flat(goal - progressGoal).Length() > 1.5f) { progressGoal = goal; progressBest = far; progressSince = now; }
+        else if (far < progressBest - 1f) { progressBest = far; progressSince = now; }
+        else if (mayGiveUp && now - progressSince > 6)
+        {
+            abandoned.Add((goal, now + 30));
+            progressGoal = new Vector3(float.NaN);
+        }
 
         if (surface != null && (now >= nextPath || Flat(goal - pathGoal).Length() > 1.5f || pathNext >= path.Count))
         {
@@ -1027,7 +1051,7 @@ public sealed class sc_autoplay : Behaviour
         {
             if (!GameObject.IsAlive(item) || item.Name != name) continue;
             float d = Flat(pos - me).Length();
-            if (d < bd && Reachable(pos)) { bd = d; best = pos; }
+            if (d < bd && Reachable(pos) && !Abandoned(pos)) { bd = d; best = pos; }
         }
         return best;
     }

@@ -32,11 +32,11 @@ public static class EnemyLayout
 
     /// <summary>A cart's chase stays this far below the hero's sprint, so a sprint leaves it behind whatever its tuning.</summary>
     public const float CartBelowSprint = 0.6f;
-    public static readonly Tuning Ular = new() { Health = 140, Damage = 2, Coins = 110, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Ular = new() { Health = 150, Damage = 2, Coins = 120, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
     public static readonly Tuning Kelomang = new()
-        { Health = 170, Damage = 3, Coins = 140, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
-    public static readonly Tuning LizardLudah = new() { Health = 120, Damage = 2, Coins = 120, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
-    public static readonly Tuning Minion = new() { Health = 170, Damage = 3, Coins = 180, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
+        { Health = 180, Damage = 2, Coins = 150, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
+    public static readonly Tuning LizardLudah = new() { Health = 130, Damage = 2, Coins = 130, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+    public static readonly Tuning Minion = new() { Health = 170, Damage = 2, Coins = 180, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
     public static readonly Tuning Gerobak = new() { Health = 200, Damage = 3, Coins = 210, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
     public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
 

@@ -12,9 +12,9 @@ namespace Druvelia.Game.Scenes;
 public static class GorvanSetup
 {
     /// <summary>Gorvan's tuning.</summary>
-    public const float Health = 800;
-    public const float AxeDamage = 5;
-    public const float UltiDamage = 5;
+    public const float Health = 1000;
+    public const float AxeDamage = 4;
+    public const float UltiDamage = 4;
     public const int Coins = 1000;
     public const float Walk = 2f;
     public const float Run = 3.5f;

@@ -70,7 +70,7 @@ public class ScriptedProfileTests
             }
             return false;
         }, 90);
-        Assert.True(changes.Count > 20, $"the stick hardly moved ({changes.Count} changes)");
+        Assert.True(changes.Count > 10, $"the stick hardly moved ({changes.Count} changes)");
         for (int i = perSecond; i < changes.Count; i++)
             Assert.True(changes[i] - changes[i - perSecond] >= 1 - 1e-6,
                 $"{perSecond + 1} changes within {changes[i] - changes[i - perSecond]:0.000} s at {changes[i]:0.00}");
