@@ -19,7 +19,7 @@ public enum AutoplayProfile
 /// retreats). The same seed and profile give the same person; the person keeps his own random
 /// sequence for the decisions he makes while playing, apart from the game's.
 /// </summary>
-public sealed class PlayerMake
+public sealed record PlayerMake
 {
     public required AutoplayProfile Profile { get; init; }
 
@@ -53,6 +53,9 @@ public sealed class PlayerMake
     /// <summary>How he presses the attack (see <see cref="AttackStyle"/>) and his own rhythm's gap between taps.</summary>
     public required AttackStyle Attack { get; init; }
     public required double TapGap { get; init; }
+
+    /// <summary>Presses on after a combo's first strike (off only to measure what the fights ask of the combo).</summary>
+    public bool Chains { get; init; } = true;
 
     /// <summary>Combos he plays in bursts before he has the rhythm (casual), and how often he keeps it after.</summary>
     public int CombosToLearn { get; init; }
@@ -128,6 +131,24 @@ public sealed class PlayerMake
                 ExploreLean = lean,
             },
         };
+    }
+
+    /// <summary>
+    /// The same person without the habits named in <paramref name="without"/> ("combo", "sprint",
+    /// "stall", comma-separated): for measuring what the fights ask of each (DRUVELIA_AUTOPLAY_WITHOUT).
+    /// </summary>
+    public PlayerMake Without(string? without)
+    {
+        PlayerMake m = this;
+        foreach (string part in (without ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            m = part switch
+            {
+                "combo" => m with { Chains = false },
+                "sprint" => m with { SprintsToTravel = false, SprintsToFlee = false },
+                "stall" => m with { Shops = false },
+                _ => m,
+            };
+        return m;
     }
 
     /// <summary>Parses a profile name as typed on the command line (skilled, casual, novice).</summary>

@@ -24,7 +24,7 @@ public sealed class AutoplaySetting
         {
             if (make == null)
             {
-                make = PlayerMake.For(Profile, Seed, out rng);
+                make = PlayerMake.For(Profile, Seed, out rng).Without(Environment.GetEnvironmentVariable("DRUVELIA_AUTOPLAY_WITHOUT"));
                 Run.Profile = Profile;
             }
             return make;

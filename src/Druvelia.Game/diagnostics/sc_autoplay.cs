@@ -677,7 +677,7 @@ public sealed class sc_autoplay : Behaviour
                 nextTap++;
                 Attack();
                 // a masher keeps on for as long as the hero strikes
-                if (mash) taps.Add(taps[^1] + Draw(Make.TapGap * 0.8, Make.TapGap * 1.2));
+                if (mash && Make.Chains) taps.Add(taps[^1] + Draw(Make.TapGap * 0.8, Make.TapGap * 1.2));
             }
             return;
         }
@@ -726,6 +726,7 @@ public sealed class sc_autoplay : Behaviour
     {
         taps.Clear();
         taps.Add(0);
+        if (!Make.Chains) return;
         switch (Make.Attack)
         {
             case AttackStyle.Rhythm:
