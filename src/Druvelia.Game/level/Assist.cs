@@ -20,7 +20,7 @@ public static class Assist
 
     public static bool IsOn(GameSettings s) => Speed(s) < 1f || DamageTaken(s) < 1f;
 
-    /// <summary>As the scripted player's record names it: "off", or the parts that are on ("speed80,damage50").</summary>
+    /// <summary>As the scripted player's record names it: "off", or the settings that are on ("speed80,damage50").</summary>
     public static string Tag(GameSettings s)
     {
         if (!IsOn(s)) return "off";

@@ -8,7 +8,7 @@ public enum RingMenu { Stall, Atm }
 
 /// <summary>
 /// The glowing circle in front of the stall or the ATM is where its menu is: the menu opens the
-/// moment the hero's feet come inside the drawn circle (anywhere in it, from any side), and it
+/// moment the hero's feet come onto the drawn circle (anywhere in it, from any side), and it
 /// opens again only after he has been outside it. A hero who closed the menu and fights on inside
 /// the circle is left alone; one who steps back over its edge during a fight does not reopen it
 /// unless he was really out (a little past the edge). While he stands inside, the floating marker
@@ -18,6 +18,12 @@ public sealed class MenuRing : Behaviour
 {
     /// <summary>How far past the edge the hero must go before the circle counts him as out.</summary>
     public const float LeaveMargin = 0.3f;
+
+    /// <summary>
+    /// His feet reach this far from his middle: a hero whose feet stand on the drawn ring is in it, as a
+    /// player sees it (less than his body's 0.35 m, so a body merely brushing the ring is not).
+    /// </summary>
+    public const float FootReach = 0.25f;
 
     public player_movement? Hero;
     public sc_setting_game_utama? Manager;
@@ -41,7 +47,7 @@ public sealed class MenuRing : Behaviour
         return 1.5f;
     }
 
-    protected override void OnCreate() => Armed = Hero == null || Distance() > Radius;
+    protected override void OnCreate() => Armed = Hero == null || Distance() > Radius + FootReach;
 
     private float Distance()
     {
@@ -51,19 +57,19 @@ public sealed class MenuRing : Behaviour
     }
 
     /// <summary>Whether the hero's feet are inside the drawn circle now.</summary>
-    public bool HeroInside => Distance() <= Radius;
+    public bool HeroInside => Distance() <= Radius + FootReach;
 
     protected override void OnUpdate()
     {
         if (Hero == null || Manager == null) return;
         float d = Distance();
-        if (d > Radius + LeaveMargin)
+        if (d > Radius + FootReach + LeaveMargin)
         {
             if (!Armed) Marker?.SetActive(true);
             Armed = true;
             return;
         }
-        if (d > Radius || !Armed) return;
+        if (d > Radius + FootReach || !Armed) return;
         // a box already up, a hero dying or on the game-over screen: the circle waits until he may shop
         if (Manager.FightHeld || Hero.nyawa_player <= 0 || Hero.sedang_mati) return;
         Armed = false;

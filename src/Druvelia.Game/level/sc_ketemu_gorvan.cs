@@ -31,8 +31,8 @@ public sealed class sc_ketemu_gorvan : Behaviour
 
     /// <summary>The line under the quest while the hero looks for Gorvan: how many enemies are left to bring him out.</summary>
     public static string HintFor(int left) => left > 0
-        ? $"Kalahkan monster di desa: {left} lagi dan Gorvan keluar"
-        : "Gorvan sudah keluar! Cari dia di markasnya";
+        ? $"Sisa monster sebelum Gorvan keluar: {left}"
+        : "Gorvan sudah keluar! Cari dia";
 
     private int hintShown = int.MinValue;
 

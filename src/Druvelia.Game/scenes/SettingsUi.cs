@@ -48,7 +48,7 @@ public static class SettingsUi
 
         // ---- left, below: the assist group, the aim assist last ----
         Ui.Label(p, "judul_bantuan", "Bantuan", 0.5f, 0.5f, -410, -19, 300, 26, 24, Gold, TextAlign.Left);
-        Button speed = ChoiceRow(p, "kecepatan_game", "Kecepatan game", -58, out menu.assist_speed_text);
+        Button speed = ChoiceRow(p, "kecepatan_game", "Kecepatan", -58, out menu.assist_speed_text);
         speed.Bind(menu.CycleAssistSpeed);
         Button damage = ChoiceRow(p, "luka_diterima", "Luka diterima", -108, out menu.assist_damage_text);
         damage.Bind(menu.CycleAssistDamage);

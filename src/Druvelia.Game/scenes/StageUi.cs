@@ -222,7 +222,7 @@ public sealed class StageUi
         // under it, the quest line
         text_quest = Ui.Label(root, "text_quest", "", 0, 1, 260, -146, 480, 64, 24, Gold, TextAlign.Left);
         text_quest.VerticalAlign = 0;
-        text_quest_hint = Ui.Label(root, "text_quest_hint", "", 0, 1, 260, -196, 480, 30, 20, Ui.Cream, TextAlign.Left);
+        text_quest_hint = Ui.Label(root, "text_quest_hint", "", 0, 1, 300, -196, 560, 30, 20, Ui.Cream, TextAlign.Left);
 
         // top right: pause button and coins
         // (below the banner, which takes the top-right 320x50)
@@ -360,7 +360,7 @@ public sealed class StageUi
         tombol_next_dialog = Ui.Button(p, "tombol_next", "Lanjut »", 1, 0, -98, 52, 160, 64, Ui.ButtonGreen, 28);
         tombol_next_dialog.IsDefault = true;
         // shown over a talk the player has heard before
-        text_lewati_dialog = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 0, -98, 108, 300, 28, 19,
+        text_lewati_dialog = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 1, -160, -30, 260, 26, 18,
             new Color(1f, 0.97f, 0.88f, 0.75f));
         text_lewati_dialog.GameObject.SetActive(false);
         canvas_dialog.SetActive(false);

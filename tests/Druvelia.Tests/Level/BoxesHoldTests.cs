@@ -54,6 +54,7 @@ public class BoxesHoldTests
     [InlineData(0f, 0f)]      // the middle
     [InlineData(1.4f, 0f)]    // just inside the far edge
     [InlineData(-1.4f, 0f)]   // just inside the near edge
+    [InlineData(0f, -1.7f)]   // his feet on the ring
     [InlineData(0f, 1.4f)]
     [InlineData(1f, -1f)]
     public void The_menu_opens_anywhere_inside_the_drawn_circle_and_not_outside_it(float x, float z)
@@ -61,9 +62,10 @@ public class BoxesHoldTests
         using var f = new StageFixture(coins: 500);
         MenuRing ring = f.Ring("aura_kuning");
         Vector3 c = ring.Transform.Position;
-        f.Hero.Transform.Position = c + Vector3.Normalize(new Vector3(x, 0, z) + new Vector3(1e-4f, 0, 0)) * 1.7f;
+        // outside, his feet a hand's width off the ring
+        f.Hero.Transform.Position = c + Vector3.Normalize(new Vector3(x, 0, z) + new Vector3(1e-4f, 0, 0)) * (1.5f + MenuRing.FootReach + 0.1f);
         f.Host.RunFor(0.5);
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf); // outside, right by the edge
+        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
         f.Hero.Transform.Position = c + new Vector3(x, 0, z);
         f.Host.StepFrame();
         Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
@@ -81,7 +83,7 @@ public class BoxesHoldTests
         Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf); // one press of "Tutup" closes it
 
         // fighting on inside the circle, and over its edge and back: it stays shut
-        foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 0.2f })
+        foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 2.0f, 0.2f })
         {
             f.Hero.Transform.Position = c + new Vector3(r, 0, 0);
             f.Host.RunFor(0.3);
@@ -205,5 +207,34 @@ public class BoxesHoldTests
         Assert.False(f.Ui.canvas_jeda.ActiveSelf);
         Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
         Assert.False(f.Hero.sedang_memukul); // let go, as the last NEXT does
+    }
+}
+
+/// <summary>The line under the quest while the hero looks for Gorvan.</summary>
+public class GorvanHintTests
+{
+    [Fact]
+    public void The_line_under_the_quest_counts_down_the_enemies_that_keep_Gorvan_in_and_goes_once_he_is_met()
+    {
+        using HeadlessHost host = Druvelia.Tests.View.SeeThroughStageTests.Stage(1);
+        sc_setting_game_utama m = host.Scene.FindComponent<sc_setting_game_utama>()!;
+        sc_ketemu_gorvan camp = host.Scene.FindComponent<sc_ketemu_gorvan>()!;
+        Transform enemies = camp.musuhnya2x!.Transform;
+        Assert.Equal("", m.text_quest_hint!.Text); // before Pak Haji's talk
+        m.text_quest!.Text = sc_setting_game_utama.quest_cari_gorvan;
+        host.StepFrame();
+        int left = enemies.ChildCount - sc_ketemu_gorvan.batas_musuh;
+        Assert.True(left > 0);
+        Assert.Equal($"Sisa monster sebelum Gorvan keluar: {left}", m.text_quest_hint.Text);
+
+        foreach (Transform e in enemies.Children.Take(left - 1).ToList()) host.Scene.Destroy(e.GameObject);
+        host.Frames(2);
+        Assert.Equal("Sisa monster sebelum Gorvan keluar: 1", m.text_quest_hint.Text);
+        host.Scene.Destroy(enemies.Children[0].GameObject);
+        host.Frames(2);
+        Assert.Equal("Gorvan sudah keluar! Cari dia", m.text_quest_hint.Text);
+        m.tampilkan_dialog_dengan_gorvan();
+        host.StepFrame();
+        Assert.Equal("", m.text_quest_hint.Text);
     }
 }

@@ -292,6 +292,11 @@ public class EnglishFitTests
             sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan, sc_setting_game_utama.quest_monster_gerbang,
             sc_setting_game_utama.quest_lawan_banteng_merah, sc_setting_game_utama.quest_hancurkan_simbol,
         });
+        Check(f.Ui.text_quest_hint, new[] { sc_ketemu_gorvan.HintFor(27), sc_ketemu_gorvan.HintFor(0) });
+        Check(f.Ui.text_alasan_warung, new[]
+        {
+            sc_setting_game_utama.alasan_darah_penuh, sc_setting_game_utama.alasan_zirah_penuh, sc_setting_game_utama.AlasanKoinKurang(1000),
+        });
 
         using var loading = new HeadlessHost(DruveliaGame.Register);
         loading.Load(SceneNames.Loading);

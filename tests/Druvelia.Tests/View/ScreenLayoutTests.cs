@@ -111,8 +111,8 @@ public class ScreenLayoutTests
                 break;
             case "atm": m.fungsi_munculkan_menu_atm(); break;
             case "dialog":
+                host.Store.SetInt(Keys.talks_heard, 1); // heard before: the skip line shows
                 m.tampilkan_dialog_dengan_pak_haji();
-                m.text_lewati_dialog!.GameObject.SetActive(true);
                 break;
             case "gameover":
                 hero.Canvas_game_over!.SetActive(true);
@@ -121,6 +121,7 @@ public class ScreenLayoutTests
                 break;
         }
         host.RunFor(0.6);
+        if (screen == "dialog") Assert.True(m.text_lewati_dialog!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]
