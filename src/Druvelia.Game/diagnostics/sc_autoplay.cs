@@ -552,7 +552,7 @@ public sealed class sc_autoplay : Behaviour
         }
 
         // before a boss: to the stall for medicine and armour while they can be paid for
-        if (Make.Profile == AutoplayProfile.Skilled && BossAhead() && StallPos() is Vector3 s1 && !shoppedForBoss
+        if (Make.Profile == AutoplayProfile.Skilled && Make.Shops && BossAhead() && StallPos() is Vector3 s1 && !shoppedForBoss
             && ((h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health)
                 || (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor)))
         {
@@ -561,7 +561,7 @@ public sealed class sc_autoplay : Behaviour
         }
 
         // armour when rich
-        if (Make.Profile == AutoplayProfile.Skilled && h.armor_player <= 0
+        if (Make.Profile == AutoplayProfile.Skilled && Make.Shops && h.armor_player <= 0
             && coins >= sc_setting_game_utama.harga_armor + 3 * sc_setting_game_utama.harga_health && StallPos() is Vector3 s2
             && Flat(s2 - me).Length() < 25f)
         {
