@@ -17,7 +17,7 @@ public enum RingMenu { Stall, Atm }
 public sealed class MenuRing : Behaviour
 {
     /// <summary>How far past the edge the hero must go before the circle counts him as out.</summary>
-    public const float LeaveMargin = 0.3f;
+    public const float LeaveMargin = 0.1f;
 
     /// <summary>
     /// His feet reach this far from his middle: a hero whose feet stand on the drawn ring is in it, as a

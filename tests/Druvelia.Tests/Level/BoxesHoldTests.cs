@@ -83,7 +83,7 @@ public class BoxesHoldTests
         Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf); // one press of "Tutup" closes it
 
         // fighting on inside the circle, and over its edge and back: it stays shut
-        foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 2.0f, 0.2f })
+        foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 1.8f, 0.2f })
         {
             f.Hero.Transform.Position = c + new Vector3(r, 0, 0);
             f.Host.RunFor(0.3);
