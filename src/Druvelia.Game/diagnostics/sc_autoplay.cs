@@ -89,6 +89,7 @@ public sealed class sc_autoplay : Behaviour
         public readonly List<(ISasaranMusuh Who, Vector3 Pos, float Health)> Enemies = new();
         public readonly List<(GameObject Item, Vector3 Pos)> Items = new();
         public readonly List<(sc_nyawa_barang Prop, Vector3 Pos)> Props = new();
+        public readonly List<(GameObject Crate, Vector3 Pos)> Crates = new();
     }
 
     protected override void OnCreate()
@@ -225,6 +226,7 @@ public sealed class sc_autoplay : Behaviour
         s.Enemies.Clear();
         s.Items.Clear();
         s.Props.Clear();
+        s.Crates.Clear();
         Vector3 me = h.Transform.Position;
         foreach (ISasaranMusuh e in enemies)
         {
@@ -257,9 +259,17 @@ public sealed class sc_autoplay : Behaviour
         foreach (Collider c in colliders)
         {
             GameObject o = c.GameObject;
-            if (!c.IsLive || o.Tag != "item") continue;
-            Vector3 p = o.Transform.Position;
-            if (Vector3.Distance(p, me) <= SightRange) s.Items.Add((o, p));
+            if (!c.IsLive) continue;
+            if (o.Tag == "item")
+            {
+                Vector3 p = o.Transform.Position;
+                if (Vector3.Distance(p, me) <= SightRange) s.Items.Add((o, p));
+            }
+            else if (o.Tag == "kotak" && !c.IsTrigger)
+            {
+                Vector3 p = o.Transform.Position;
+                if (Vector3.Distance(p, me) <= SightRange) s.Crates.Add((o, p));
+            }
         }
         LookRound(me);
         seen.Add(s);
@@ -541,6 +551,23 @@ public sealed class sc_autoplay : Behaviour
             if (Flat(pos - me).Length() < 10f && Reachable(pos) && !Abandoned(pos)) { Go(pos, sprint: false, mayGiveUp: true); return; }
         }
 
+        // a crate close by: the players who do not know the game break what they see (it may hold
+        // medicine, armour or a coin)
+        if (!Make.KnowsMap)
+            foreach ((GameObject crate, Vector3 pos) in view.Crates)
+            {
+                if (!GameObject.IsAlive(crate) || !crate.ActiveInHierarchy || crate.Tag != "kotak") continue;
+                if (Flat(pos - me).Length() > 10f || !Reachable(pos) || Abandoned(pos)) continue;
+                // one that will not break (out of reach behind something) is left after a while
+                if (crate != crateAt) { crateAt = crate; crateSince = now; }
+                else if (now - crateSince > 10) { abandoned.Add((pos, now + 60)); continue; }
+                Vector3 face = NearestPoint(crate, me);
+                float d = Flat(face - me).Length();
+                if (d > 1.6f) { Go(face, sprint: false, stopAt: 1.2f, mayGiveUp: true); return; }
+                StrikeAt(face, d, 1.6f, null);
+                return;
+            }
+
         // the props of the last quest
         foreach ((sc_nyawa_barang prop, Vector3 _) in view.Props)
         {
@@ -663,7 +690,7 @@ public sealed class sc_autoplay : Behaviour
     /// while in reach, pressing the attack his own way (<see cref="AttackStyle"/>): the taps planned at
     /// the combo's start are made while the hero strikes and the foe is still in reach.
     /// </summary>
-    private void StrikeAt(Vector3 at, float distance, float reach, ISasaranTombak target)
+    private void StrikeAt(Vector3 at, float distance, float reach, ISasaranTombak? target)
     {
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
@@ -694,6 +721,7 @@ public sealed class sc_autoplay : Behaviour
         // a masher strikes as soon as it is roughly ahead, until he sees his blows miss; then he
         // takes more care to face it (as does anyone whose strikes keep missing)
         if (target != struckAt) { struckAt = target; misses = 0; healthAtCombo = float.MaxValue; }
+        float health = target?.health ?? 0;
         float care = misses >= 2 ? 0.5f : 1f;
         if (off > (mash ? 60f : StrikeAngle) * care)
         {
@@ -703,8 +731,8 @@ public sealed class sc_autoplay : Behaviour
         }
         Let();
         // the last combo on this target took nothing off it: a miss
-        misses = target.health >= healthAtCombo ? misses + 1 : 0;
-        healthAtCombo = target.health;
+        misses = target != null && health >= healthAtCombo ? misses + 1 : 0;
+        healthAtCombo = health;
         comboStart = now;
         PlanTaps();
         nextTap = 1;
@@ -714,6 +742,8 @@ public sealed class sc_autoplay : Behaviour
     }
 
     private double comboStart;
+    private GameObject? crateAt;
+    private double crateSince;
     private ISasaranTombak? struckAt;
     private float healthAtCombo;
     private int misses;
