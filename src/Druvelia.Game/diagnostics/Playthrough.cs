@@ -175,7 +175,7 @@ public sealed class Playthrough
         ClosingLine = "playthrough: complete stage1_s=" + S(Stage1Start, Stage1End) + " stage2_s=" + S(Stage2Start, Stage2End)
             + " deaths=" + Deaths + " game_overs=" + GameOvers + " continues=" + Continues
             + " camera_inside_frames=" + CameraInsideFrames + " hero_hidden_frames=" + HeroHiddenFrames
-            + " profile=" + PlayerMake.Name(Profile) + " restarts=" + Restarts
+            + " profile=" + PlayerMake.Name(Profile) + " restarts=" + Restarts + " purchases=" + Purchases
             + " assist=" + AssistUsed;
         Output?.Invoke(ClosingLine);
     }
