@@ -13,8 +13,8 @@ public static class GorvanSetup
 {
     /// <summary>Gorvan's tuning.</summary>
     public const float Health = 1000;
-    public const float AxeDamage = 4;
-    public const float UltiDamage = 4;
+    public const float AxeDamage = 3;
+    public const float UltiDamage = 3;
     public const int Coins = 1000;
     public const float Walk = 2f;
     public const float Run = 3.5f;

@@ -8,7 +8,7 @@ public static class MinotorSetup
 {
     public static readonly EnemyLayout.Tuning Tuning = new() { Health = 1000, Damage = 3, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
     public const float AxeDamage = 3;
-    public const float UltiDamage = 4;
+    public const float UltiDamage = 3;
 
     /// <summary>Banteng Merah, seated at the first point of <paramref name="loop"/>, facing <paramref name="yaw"/>.</summary>
     public static sc_minotor Make(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)

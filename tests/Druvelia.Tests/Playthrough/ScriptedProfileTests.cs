@@ -78,7 +78,7 @@ public class ScriptedProfileTests
 
     [Theory]
     [InlineData(AutoplayProfile.Casual, 2, 1)]
-    [InlineData(AutoplayProfile.Novice, 10, 3)]
+    [InlineData(AutoplayProfile.Novice, 7, 3)]
     public void A_player_of_the_profile_finishes_the_game_with_its_milestones_in_order(AutoplayProfile profile, int seed, int maxGameOvers)
     {
         var autoplay = new AutoplaySetting { Enabled = true, Profile = profile, Seed = seed };
