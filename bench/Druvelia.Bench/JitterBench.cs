@@ -9,6 +9,7 @@ namespace Druvelia.Bench;
 /// "stage1 complete", how often the stall was opened (in all, without buying anything, and after Gorvan appeared), the hits the
 /// hero took and the health and armour they cost, and deaths. The same seeds give the same runs.
 ///   dotnet run -c Release --project bench/Druvelia.Bench -- jitter [RUNS] [MIN_FPS] [MAX_FPS]
+/// DRUVELIA_AUTOPLAY_PROFILE=skilled|casual|novice picks the player (skilled by default); run N is seed N.
 /// </summary>
 public static class JitterBench
 {
@@ -29,11 +30,12 @@ public static class JitterBench
             recorded = new float[bytes.Length / 4];
             Buffer.BlockCopy(bytes, 0, recorded, 0, recorded.Length * 4);
         }
+        PlayerMake.TryParse(Environment.GetEnvironmentVariable("DRUVELIA_AUTOPLAY_PROFILE") ?? "skilled", out AutoplayProfile profile);
         int totalStall = 0, totalHits = 0, totalEmpty = 0;
         double totalTime = 0;
         for (int run = 1; run <= runs; run++)
         {
-            var autoplay = new AutoplaySetting { Enabled = true };
+            var autoplay = new AutoplaySetting { Enabled = true, Profile = profile, Seed = run };
             int stall = 0, stallAfterGorvan = 0;
             bool gorvan = false;
             double end = -1, start = -1;

@@ -11,6 +11,7 @@ internal sealed class Options
     public string? Screenshot;
     public bool Headless;
     public bool Autoplay;
+    public AutoplayProfile Profile = AutoplayProfile.Skilled;
     public int? Seed;
     public bool Stats;
     public bool Verbose;
@@ -50,6 +51,8 @@ internal sealed class Options
           --screenshot FILE  write the last frame as PNG on quit
           --headless         run without a window on the fixed 1/60 s clock
           --autoplay         let the scripted player drive the controls
+          --autoplay-profile skilled|casual|novice  how good a player it is (default skilled);
+                             the seed draws the person's own reactions and habits
           --seed N           seed the shared random generator
           --stats            print frame-time and memory figures on quit
           --export-sounds DIR  write every sound as a 16-bit WAV into DIR and quit
@@ -107,6 +110,10 @@ internal sealed class Options
                 case "--screenshot": o.Screenshot = Next(); if (o.Screenshot == null) return (null, "--screenshot needs a file name"); break;
                 case "--headless": o.Headless = true; break;
                 case "--autoplay": o.Autoplay = true; break;
+                case "--autoplay-profile":
+                    if (!PlayerMake.TryParse(Next(), out o.Profile)) return (null, "--autoplay-profile needs skilled, casual or novice");
+                    o.Autoplay = true;
+                    break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int s))
                         return (null, "--seed needs a whole number");

@@ -160,7 +160,7 @@ public static class Program
     /// <summary>The scripted player as the flags ask for it, its milestones printed on standard output.</summary>
     private static AutoplaySetting Autoplay(Options options)
     {
-        var autoplay = new AutoplaySetting { Enabled = options.Autoplay };
+        var autoplay = new AutoplaySetting { Enabled = options.Autoplay, Profile = options.Profile, Seed = options.Seed ?? 1 };
         autoplay.Run.Output = Console.WriteLine;
         return autoplay;
     }

@@ -8,6 +8,39 @@ public sealed class AutoplaySetting
 {
     public bool Enabled { get; set; }
 
+    /// <summary>How good a player drives the controls (skilled unless asked otherwise).</summary>
+    public AutoplayProfile Profile { get; init; } = AutoplayProfile.Skilled;
+
+    /// <summary>Draws the person's own variation within the profile (the run's seed).</summary>
+    public int Seed { get; init; } = 1;
+
+    private PlayerMake? make;
+    private Random? rng;
+
+    /// <summary>The person at the controls, drawn once for the whole run.</summary>
+    public PlayerMake Make
+    {
+        get
+        {
+            if (make == null)
+            {
+                make = PlayerMake.For(Profile, Seed, out rng).Without(Environment.GetEnvironmentVariable("DRUVELIA_AUTOPLAY_WITHOUT"));
+                Run.Profile = Profile;
+            }
+            return make;
+        }
+    }
+
+    /// <summary>The person's own random sequence for the choices he makes while playing.</summary>
+    public Random Rng
+    {
+        get
+        {
+            _ = Make;
+            return rng!;
+        }
+    }
+
     /// <summary>The playthrough the scripted player keeps across scene loads.</summary>
     public Playthrough Run { get; } = new();
 
@@ -26,7 +59,7 @@ public sealed class AutoplaySetting
             return;
         }
         if (closableSince < 0) closableSince = realSeconds;
-        if (realSeconds - closableSince < sc_autoplay.ReactionSeconds) return;
+        if (realSeconds - closableSince < Make.ReactionMin + 0.05) return;
         closableSince = -1;
         if (runtime.Ads.TryCloseShownAd()) Run.Mark(runtime.Clock.Time, "ad closed", repeatable: true);
     }
@@ -49,11 +82,24 @@ public sealed class Playthrough
     /// <summary>Where the milestone and closing lines go (a host sets it to standard output).</summary>
     public Action<string>? Output { get; set; }
 
+    /// <summary>The profile of the player whose run this is (named in the closing line).</summary>
+    public AutoplayProfile Profile { get; set; }
+
     public IReadOnlyList<(double Time, string Name)> Milestones => milestones;
     public int Deaths { get; set; }
     public int GameOvers { get; set; }
     public int Continues { get; set; }
     public int Restarts { get; set; }
+
+    /// <summary>Combos the player started (the casual player learns the rhythm from them).</summary>
+    public int Combos { get; set; }
+
+    /// <summary>Presses of the sprint button, and of the stall's buy buttons.</summary>
+    public int Sprints { get; set; }
+    public int Purchases { get; set; }
+
+    /// <summary>The hero's health each time the player made for the stall.</summary>
+    public List<float> StallTripHealth { get; } = new();
 
     /// <summary>Frames in which the camera was inside a solid thing, and in which something opaque hid the hero.</summary>
     public long CameraInsideFrames { get; set; }
@@ -129,6 +175,7 @@ public sealed class Playthrough
         ClosingLine = "playthrough: complete stage1_s=" + S(Stage1Start, Stage1End) + " stage2_s=" + S(Stage2Start, Stage2End)
             + " deaths=" + Deaths + " game_overs=" + GameOvers + " continues=" + Continues
             + " camera_inside_frames=" + CameraInsideFrames + " hero_hidden_frames=" + HeroHiddenFrames
+            + " profile=" + PlayerMake.Name(Profile) + " restarts=" + Restarts + " purchases=" + Purchases
             + " assist=" + AssistUsed;
         Output?.Invoke(ClosingLine);
     }

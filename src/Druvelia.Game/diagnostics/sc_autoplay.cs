@@ -6,16 +6,20 @@ namespace Druvelia.Game.Diagnostics;
 /// <summary>
 /// The scripted player (--autoplay). It plays the whole game from the splash the way a person does,
 /// through a person's own controls only: the on-screen stick (relative to the camera), the sprint and
-/// attack buttons, the space key and the buttons on screen. It is held to a person's limits: it acts
-/// on what it saw at least <see cref="ReactionSeconds"/> ago, moves its stick at most ten times a
-/// second, knows the map (Pak Haji, the stall, the ATM, the camp, the gate, the zones where enemies
-/// live) but sees enemies, pickups and crates only within <see cref="SightRange"/>, and finds its way
-/// over the stage's navigation surface like the enemies do. One is added to every scene; the run's
+/// attack buttons, the space key and the buttons on screen. It is held to a person's limits, those of
+/// its profile with the seed's own draw (<see cref="PlayerMake"/>): each decision acts on what it saw
+/// a reaction ago, the stick changes only so often and points a little off, a strike's facing is a
+/// little off; it sees enemies, pickups and crates only within <see cref="SightRange"/>, and finds
+/// its way over the stage's navigation surface like the enemies do. The skilled player knows the map
+/// (Pak Haji, the stall, the camp, the gate, the zones where enemies live); the others know only the
+/// places they have seen, remember where they saw enemies, and look round the parts of the stage they
+/// have not seen yet. One is added to every scene; the run's
 /// record (<see cref="Playthrough"/>) lives across them. A full-screen ad card pauses the game, so its
 /// close is tapped from the host's frame (<see cref="AutoplaySetting.WhilePaused"/>).
 /// </summary>
 public sealed class sc_autoplay : Behaviour
 {
+    /// <summary>The skilled player's mean reaction (what the others' are compared with).</summary>
     public const float ReactionSeconds = 0.25f;
     public const float DecisionSeconds = 0.1f;
     public const float SightRange = 20f;
@@ -34,6 +38,11 @@ public sealed class sc_autoplay : Behaviour
     /// <summary>The setting that made this player, with the record of its run across scenes (set when the scene is built).</summary>
     internal AutoplaySetting Setting = null!;
     private Playthrough Run => Setting.Run;
+    private PlayerMake Make => Setting.Make;
+    private Random Rng => Setting.Rng;
+
+    /// <summary>A number drawn evenly from <paramref name="a"/> to <paramref name="b"/> from the person's own sequence.</summary>
+    private double Draw(double a, double b) => a + (b - a) * Rng.NextDouble();
 
     // what the scene offers
     private player_movement? hero;
@@ -80,6 +89,7 @@ public sealed class sc_autoplay : Behaviour
         public readonly List<(ISasaranMusuh Who, Vector3 Pos, float Health)> Enemies = new();
         public readonly List<(GameObject Item, Vector3 Pos)> Items = new();
         public readonly List<(sc_nyawa_barang Prop, Vector3 Pos)> Props = new();
+        public readonly List<(GameObject Crate, Vector3 Pos)> Crates = new();
     }
 
     protected override void OnCreate()
@@ -116,6 +126,9 @@ public sealed class sc_autoplay : Behaviour
         if (!Run.Has(name + " start")) Run.Mark(now, name + " start");
         else Run.Mark(now, name + " again", repeatable: true);
         if (hero != null) lastPos = hero.Transform.Position;
+        LayOutPlaces();
+        // even a player who knows the map starts his round of it where he likes
+        tourIndex = Rng.Next(stage == 1 ? StageOneZones.Length : GateZones.Length);
     }
 
     protected override void OnUpdate()
@@ -160,7 +173,8 @@ public sealed class sc_autoplay : Behaviour
     // ---- the screens ----
 
     /// <summary>A button a person could press now: live, shown long enough to be seen.</summary>
-    private bool Ready(Button? b) => b != null && b.CanClick && shownSince.TryGetValue(b, out double since) && now - since >= ReactionSeconds;
+    private bool Ready(Button? b) => b != null && b.CanClick && shownSince.TryGetValue(b, out double since)
+        && now - since >= (Make.ReactionMin + Make.ReactionMax) / 2;
 
     private Button? Shown(string name, Transform? under = null)
     {
@@ -212,12 +226,18 @@ public sealed class sc_autoplay : Behaviour
         s.Enemies.Clear();
         s.Items.Clear();
         s.Props.Clear();
+        s.Crates.Clear();
         Vector3 me = h.Transform.Position;
         foreach (ISasaranMusuh e in enemies)
         {
             if (e is not Component c || !c.IsLive || e.health <= 0) continue;
             Vector3 p = c.Transform.Position;
-            if (Vector3.Distance(p, me) <= SightRange) s.Enemies.Add((e, p, e.health));
+            if (Vector3.Distance(p, me) <= SightRange)
+            {
+                s.Enemies.Add((e, p, e.health));
+                // the bosses that wait for their talk are not hunted before their time
+                if (e is not sc_minotor && e is not ISasaranGorvan) remembered[e] = p;
+            }
             // hits on a boss or a guard count as the game moving on
             if (lastTargetHealth.TryGetValue(e, out float before) && e.health < before) Run.Changed(now);
             lastTargetHealth[e] = e.health;
@@ -239,23 +259,133 @@ public sealed class sc_autoplay : Behaviour
         foreach (Collider c in colliders)
         {
             GameObject o = c.GameObject;
-            if (!c.IsLive || o.Tag != "item") continue;
-            Vector3 p = o.Transform.Position;
-            if (Vector3.Distance(p, me) <= SightRange) s.Items.Add((o, p));
+            if (!c.IsLive) continue;
+            if (o.Tag == "item")
+            {
+                Vector3 p = o.Transform.Position;
+                if (Vector3.Distance(p, me) <= SightRange) s.Items.Add((o, p));
+            }
+            else if (o.Tag == "kotak" && !c.IsTrigger)
+            {
+                Vector3 p = o.Transform.Position;
+                if (Vector3.Distance(p, me) <= SightRange) s.Crates.Add((o, p));
+            }
         }
+        LookRound(me);
         seen.Add(s);
-        // keep the newest snapshot that is old enough to act on; older ones are spare
-        while (seen.Count > 1 && now - seen[1].Time >= ReactionSeconds)
+        // keep what the slowest reaction may still act on; older ones are spare
+        double keep = Make.ReactionMax + 2 * DecisionSeconds;
+        while (seen.Count > 1 && now - seen[1].Time >= keep)
         {
             Snapshot old = seen[0];
             seen.RemoveAt(0);
             if (old != view) spare.Push(old);
         }
-        Snapshot first = seen[0];
-        if (now - first.Time < ReactionSeconds || first == view) return;
+        // this decision's reaction: it acts on the newest look at least that old, never going back
+        double reaction = Draw(Make.ReactionMin, Make.ReactionMax);
+        Snapshot? pick = null;
+        foreach (Snapshot x in seen)
+            if (now - x.Time >= reaction - 1e-9) pick = x;
+        if (pick == null || pick == view || (view != null && pick.Time <= view.Time)) return;
         // the one it acted on so far goes back to the spares once nothing holds it any more
         if (view != null && !seen.Contains(view)) spare.Push(view);
-        view = first;
+        view = pick;
+    }
+
+    // ---- what it knows (the players who do not know the map) ----
+
+    /// <summary>Zones whose place it has seen (within sight once).</summary>
+    private readonly HashSet<Collider> knownZones = new();
+
+    /// <summary>Where it last saw each enemy it has not seen die.</summary>
+    private readonly Dictionary<ISasaranMusuh, Vector3> remembered = new();
+
+    /// <summary>Places spread over the walkable stage, and whether it has been close enough to see round each.</summary>
+    private readonly List<Vector3> places = new();
+    private readonly List<bool> placeSeen = new();
+    private int exploreTarget = -1;
+    private float exploreBest = float.MaxValue;
+    private double exploreSince;
+
+    /// <summary>Spacing of the places it looks round, and how close it comes to count one as seen.</summary>
+    private const float PlaceSpacing = 8f;
+    private const float PlaceSeenWithin = 9f;
+
+    private void LookRound(Vector3 me)
+    {
+        foreach (Collider z in zones)
+            if (!knownZones.Contains(z) && Vector3.Distance(Flat(z.Transform.Position), Flat(me)) <= SightRange) knownZones.Add(z);
+        for (int i = 0; i < places.Count; i++)
+        {
+            if (placeSeen[i] || Flat(places[i] - me).Length() > PlaceSeenWithin) continue;
+            placeSeen[i] = true;
+            // a new part of the stage seen is the game moving on for a player who looks for it
+            if (!Make.KnowsMap) Run.Changed(now);
+        }
+    }
+
+    /// <summary>Lays the places to look round over the walkable surface the hero can reach.</summary>
+    private void LayOutPlaces()
+    {
+        if (surface == null || hero == null) return;
+        Vector3 from = hero.Transform.Position;
+        for (float x = surface.Min.X + PlaceSpacing / 2; x < surface.Max.X; x += PlaceSpacing)
+            for (float z = surface.Min.Y + PlaceSpacing / 2; z < surface.Max.Y; z += PlaceSpacing)
+            {
+                if (!surface.NearestWalkable(new Vector3(x, 0, z), out Vector3 at, PlaceSpacing / 3) || !surface.AreConnected(from, at)) continue;
+                places.Add(at);
+                placeSeen.Add(false);
+            }
+    }
+
+    /// <summary>
+    /// Where a player who does not know the map goes when nothing else calls: where he last saw an
+    /// enemy, else the nearest part of the stage he has not seen (leaning to his own side), else round again.
+    /// </summary>
+    private Vector3? Explore()
+    {
+        Vector3 me = hero!.Transform.Position;
+        // the nearest remembered enemy that is still alive; a spot reached with nobody there is forgotten
+        ISasaranMusuh? gone = null;
+        Vector3? best = null;
+        float bd = float.MaxValue;
+        foreach ((ISasaranMusuh who, Vector3 at) in remembered)
+        {
+            if (who is not Component c || !c.IsLive || who.health <= 0) { gone = who; continue; }
+            float d = Flat(at - me).Length();
+            if (d < 3f || Abandoned(at)) { gone = who; continue; }
+            if (d < bd) { bd = d; best = at; }
+        }
+        if (gone != null) remembered.Remove(gone);
+        if (best != null) return best;
+
+        if (places.Count == 0) return null;
+        if (exploreTarget >= 0 && !placeSeen[exploreTarget])
+        {
+            // a place he gets no nearer to for a while is given up (seen from as near as he could)
+            float d = Flat(places[exploreTarget] - me).Length();
+            if (d < exploreBest - 1f) { exploreBest = d; exploreSince = now; }
+            if (now - exploreSince < 8) return places[exploreTarget];
+            placeSeen[exploreTarget] = true;
+        }
+        exploreTarget = -1;
+        exploreBest = float.MaxValue;
+        exploreSince = now;
+        float bs = float.MaxValue;
+        for (int i = 0; i < places.Count; i++)
+        {
+            if (placeSeen[i]) continue;
+            Vector3 to = Flat(places[i] - me);
+            float score = to.Length() - Make.ExploreLean * to.X * 0.5f;
+            if (score < bs) { bs = score; exploreTarget = i; }
+        }
+        if (exploreTarget < 0)
+        {
+            // seen it all: look round again
+            for (int i = 0; i < placeSeen.Count; i++) placeSeen[i] = Flat(places[i] - me).Length() <= PlaceSeenWithin;
+            return null;
+        }
+        return places[exploreTarget];
     }
 
     /// <summary>Writes to the log who stood round the hero when he fell (for tuning the fights).</summary>
@@ -374,7 +504,7 @@ public sealed class sc_autoplay : Behaviour
             var near = new System.Text.StringBuilder();
             foreach ((ISasaranMusuh who, Vector3 pos, float hp) in view!.Enemies)
                 if (Flat(pos - me).Length() < 8) near.Append(' ').Append(((Component)who).Name).Append('@').Append(Flat(pos - me).Length().ToString("0.0")).Append('/').Append(hp.ToString("0"));
-            Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near}");
+            Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near} goal={lastGoal} path={pathNext}/{path.Count} stuck={stuckTicks} leaving={leavingRing} want={wantStall}");
         }
 
         // the nearest living enemy it saw
@@ -392,13 +522,16 @@ public sealed class sc_autoplay : Behaviour
         }
 
         // low: medicine lying near, else the stall when it can be paid
-        bool low = h.nyawa_player < LowHealth;
+        bool low = h.nyawa_player < Make.RetreatHealth;
+        // a walk to the stall that was not kept up (he turned to something else) is over
+        if (now - stallAimed > 2.5 * DecisionSeconds) wantStall = false;
         if (low)
         {
-            if (NearestItem("kotak_medic", me, 12f) is Vector3 med) { Go(med, sprint: true); return; }
-            if (coins >= sc_setting_game_utama.harga_health && StallPos() is Vector3 stall && (foe == null || best > 3f || h.nyawa_player < 25))
+            if (NearestItem("kotak_medic", me, 12f) is Vector3 med) { Go(med, sprint: true, flee: true, mayGiveUp: true); return; }
+            if (Make.Shops && coins >= sc_setting_game_utama.harga_health && KnownStall() is Vector3 stall
+                && (foe == null || best > 3f || h.nyawa_player < 25))
             {
-                Go(stall, sprint: true);
+                GoToStall(stall, flee: true);
                 return;
             }
         }
@@ -415,8 +548,25 @@ public sealed class sc_autoplay : Behaviour
             if (!GameObject.IsAlive(item) || !item.ActiveInHierarchy) continue;
             if (item.Name == "kotak_medic" && h.nyawa_player > 90) continue;
             if (item.Name == "armor" && h.armor_player >= 50) continue;
-            if (Flat(pos - me).Length() < 10f && Reachable(pos)) { Go(pos, sprint: false); return; }
+            if (Flat(pos - me).Length() < 10f && Reachable(pos) && !Abandoned(pos)) { Go(pos, sprint: false, mayGiveUp: true); return; }
         }
+
+        // a crate close by: the players who do not know the game break what they see (it may hold
+        // medicine, armour or a coin)
+        if (!Make.KnowsMap)
+            foreach ((GameObject crate, Vector3 pos) in view.Crates)
+            {
+                if (!GameObject.IsAlive(crate) || !crate.ActiveInHierarchy || crate.Tag != "kotak") continue;
+                if (Flat(pos - me).Length() > 10f || !Reachable(pos) || Abandoned(pos)) continue;
+                // one that will not break (out of reach behind something) is left after a while
+                if (crate != crateAt) { crateAt = crate; crateSince = now; }
+                else if (now - crateSince > 10) { abandoned.Add((pos, now + 60)); continue; }
+                Vector3 face = NearestPoint(crate, me);
+                float d = Flat(face - me).Length();
+                if (d > 1.6f) { Go(face, sprint: false, stopAt: 1.2f, mayGiveUp: true); return; }
+                StrikeAt(face, d, 1.6f, null);
+                return;
+            }
 
         // the props of the last quest
         foreach ((sc_nyawa_barang prop, Vector3 _) in view.Props)
@@ -424,28 +574,29 @@ public sealed class sc_autoplay : Behaviour
             if (!prop.IsLive || prop.health <= 0) continue;
             // a prop is struck at its near face: the nearest point of its solid body
             Vector3 face = NearestPoint(prop.GameObject, me);
-            StrikeAt(face, Flat(face - me).Length(), 1.6f);
+            StrikeAt(face, Flat(face - me).Length(), 1.6f, prop);
             return;
         }
 
         // before a boss: to the stall for medicine and armour while they can be paid for
-        if (BossAhead() && StallPos() is Vector3 s1 && !shoppedForBoss
+        if (Make.Profile == AutoplayProfile.Skilled && Make.Shops && BossAhead() && StallPos() is Vector3 s1 && !shoppedForBoss
             && ((h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health)
                 || (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor)))
         {
-            Go(s1, sprint: true);
+            GoToStall(s1, flee: false);
             return;
         }
 
         // armour when rich
-        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + 3 * sc_setting_game_utama.harga_health && StallPos() is Vector3 s2
+        if (Make.Profile == AutoplayProfile.Skilled && Make.Shops && h.armor_player <= 0
+            && coins >= sc_setting_game_utama.harga_armor + 3 * sc_setting_game_utama.harga_health && StallPos() is Vector3 s2
             && Flat(s2 - me).Length() < 25f)
         {
-            Go(s2, sprint: false);
+            GoToStall(s2, flee: false);
             return;
         }
 
-        if (Objective() is Vector3 goal) Go(goal, sprint: Flat(goal - me).Length() > 10f);
+        if (Objective() is Vector3 goal) Go(goal, sprint: Flat(goal - me).Length() > 10f, mayGiveUp: true);
         else Let();
     }
 
@@ -463,21 +614,34 @@ public sealed class sc_autoplay : Behaviour
     /// <summary>Where the story sends the hero next, from what he knows of the map.</summary>
     private Vector3? Objective()
     {
+        Vector3 me = hero!.Transform.Position;
+        bool map = Make.KnowsMap;
         if (stage == 1)
         {
-            if (ZonePos("ketemu_pak_haji") is Vector3 talk) return talk;
-            if (GorvanWaits) return gorvanMeeting!.Transform.Position;
+            if (KnownZone("ketemu_pak_haji") is Vector3 talk) return talk;
+            if (GorvanWaits)
+            {
+                // he stands at his camp: a player who has not seen the camp finds it by seeing him
+                bool seenHim = manager?.sc_Gorvan is Component sg && Flat(sg.Transform.Position - me).Length() <= SightRange;
+                if (map || seenHim || knownZones.Contains(gorvanMeeting!.GameObject.GetComponent<Collider>()!)) return gorvanMeeting!.Transform.Position;
+                return Explore();
+            }
             if (manager?.sc_Gorvan is Component g && g.IsLive && g is ISasaranMusuh { health: > 0 }) return g.Transform.Position;
             if (gorvanMeeting != null && gorvanMeeting.sekali) return null;
-            return Tour(StageOneZones);
+            return map ? Tour(StageOneZones) : Explore();
         }
-        if (ZonePos("portal") is Vector3 portal) return portal;
-        if (!(gate?.Terbuka ?? false)) return Tour(GateZones);
-        if (ZonePos("ketemu_mino") is Vector3 meet) return meet;
-        if (manager?.sc_Minotor is Component m && m.IsLive && m is ISasaranMusuh { health: > 0 }) return m.Transform.Position;
+        if (KnownZone("portal") is Vector3 portal) return portal;
+        if (!(gate?.Terbuka ?? false)) return map ? Tour(GateZones) : Explore();
+        if (KnownZone("ketemu_mino") is Vector3 meet) return meet;
+        if (manager?.sc_Minotor is Component m && m.IsLive && m is ISasaranMusuh { health: > 0 })
+        {
+            if (map || !Active("ketemu_mino") || Flat(m.Transform.Position - me).Length() <= SightRange) return m.Transform.Position;
+            return Explore();
+        }
         foreach (sc_nyawa_barang p in props)
-            if (p.IsLive && p.health > 0 && p.GameObject.Tag == "benda") return p.Transform.Position;
-        return null;
+            if (p.IsLive && p.health > 0 && p.GameObject.Tag == "benda" && (map || Flat(p.Transform.Position - me).Length() <= SightRange * 2))
+                return p.Transform.Position;
+        return Explore();
     }
 
     /// <summary>Where stage one's enemies live: the west fields, the east orchard, the north road (the map a player learns).</summary>
@@ -494,11 +658,22 @@ public sealed class sc_autoplay : Behaviour
         new(-15, 0, -14), new(-21, 0, -8), new(-15, 0, -4), new(-9, 0, -8), new(-15, 0, 0), new(-25, 0, -2), new(-5, 0, -2),
     };
 
+    private float tourBest = float.MaxValue;
+    private double tourSince;
+
     private Vector3? Tour(Vector3[] zones)
     {
         Vector3 me = hero!.Transform.Position;
         Vector3 at = zones[tourIndex % zones.Length];
-        if (Flat(at - me).Length() < 3f) tourIndex++;
+        float d = Flat(at - me).Length();
+        if (d < tourBest - 1f) { tourBest = d; tourSince = now; }
+        // reached, or no nearer for a while (something stands on it): on to the next
+        if (d < 3f || now - tourSince > 8)
+        {
+            tourIndex++;
+            tourBest = float.MaxValue;
+            tourSince = now;
+        }
         return zones[tourIndex % zones.Length];
     }
 
@@ -507,26 +682,29 @@ public sealed class sc_autoplay : Behaviour
     private void Fight(ISasaranMusuh who, Vector3 seenAt, float distance)
     {
         float reach = who is sc_minotor or ISasaranGorvan ? StrikeReach + 0.6f : StrikeReach;
-        StrikeAt(seenAt, distance, reach);
+        StrikeAt(seenAt, distance, reach, who);
     }
 
     /// <summary>
-    /// Walks up to <paramref name="at"/>, faces it and strikes while in reach: two taps a combo (the
-    /// second between the first strike and the second one's window), since a third strike never lands
-    /// again on a target already inside the spear's volume; then a fresh combo.
+    /// Walks up to <paramref name="at"/>, faces it (as well as this player's eye allows) and strikes
+    /// while in reach, pressing the attack his own way (<see cref="AttackStyle"/>): the taps planned at
+    /// the combo's start are made while the hero strikes and the foe is still in reach.
     /// </summary>
-    private void StrikeAt(Vector3 at, float distance, float reach)
+    private void StrikeAt(Vector3 at, float distance, float reach, ISasaranTombak? target)
     {
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
         Vector3 to = Flat(at - me);
+        bool mash = Make.Attack == AttackStyle.Mash;
         if (h.sedang_memukul)
         {
             Let();
-            if (!secondTap && now - comboStart >= 0.8 && now - comboStart < 1.25 && distance <= reach + 0.5f)
+            if (distance <= reach + (mash ? 1f : 0.5f) && nextTap < taps.Count && now - comboStart >= taps[nextTap])
             {
-                secondTap = true;
+                nextTap++;
                 Attack();
+                // a masher keeps on for as long as the hero strikes
+                if (mash && Make.Chains) taps.Add(taps[^1] + Draw(Make.TapGap * 0.8, Make.TapGap * 1.2));
             }
             return;
         }
@@ -536,22 +714,69 @@ public sealed class sc_autoplay : Behaviour
             return;
         }
         Sprint(false);
-        float off = (float)EnemySight.AngleDegrees(Flat(h.Transform.Forward), to);
+        // where he thinks it stands: his facing error for this approach
+        Vector3 seen = Vector3.Transform(to, Quaternion.CreateFromAxisAngle(Vector3.UnitY, aimError * MathF.PI / 180f));
+        float off = (float)EnemySight.AngleDegrees(Flat(h.Transform.Forward), seen);
         if (Trace) Run.Output?.Invoke($"trace:   strike d={distance:0.00} off={off:0} memukul={h.sedang_memukul}");
-        if (off > StrikeAngle)
+        // a masher strikes as soon as it is roughly ahead, until he sees his blows miss; then he
+        // takes more care to face it (as does anyone whose strikes keep missing)
+        if (target != struckAt) { struckAt = target; misses = 0; healthAtCombo = float.MaxValue; }
+        float health = target?.health ?? 0;
+        float care = misses >= 2 ? 0.5f : 1f;
+        if (off > (mash ? 60f : StrikeAngle) * care)
         {
             // turn toward it with a light push
-            Steer(to, 0.3f);
+            Steer(seen, 0.3f);
             return;
         }
         Let();
+        // the last combo on this target took nothing off it: a miss
+        misses = target != null && health >= healthAtCombo ? misses + 1 : 0;
+        healthAtCombo = health;
         comboStart = now;
-        secondTap = false;
+        PlanTaps();
+        nextTap = 1;
         Attack();
+        Run.Combos++;
+        aimError = (float)Draw(-Make.AimError, Make.AimError);
     }
 
     private double comboStart;
-    private bool secondTap;
+    private GameObject? crateAt;
+    private double crateSince;
+    private ISasaranTombak? struckAt;
+    private float healthAtCombo;
+    private int misses;
+    private readonly List<double> taps = new();
+    private int nextTap;
+    private float aimError;
+
+    /// <summary>The times after the combo's first press at which this player presses again.</summary>
+    private void PlanTaps()
+    {
+        taps.Clear();
+        taps.Add(0);
+        if (!Make.Chains) return;
+        switch (Make.Attack)
+        {
+            case AttackStyle.Rhythm:
+                // the second strike's press between the first strike and the second one's window; a third
+                // strike never lands again on a target already inside the spear's volume
+                taps.Add(Make.TapGap);
+                break;
+            case AttackStyle.BurstsThenRhythm when Run.Combos >= Make.CombosToLearn && Rng.NextDouble() < Make.RhythmShare:
+                for (int i = 1; i <= 7; i++) taps.Add(i * Make.TapGap * Draw(0.95, 1.05));
+                break;
+            case AttackStyle.BurstsThenRhythm:
+                int more = Rng.Next(1, 3);
+                double t = 0;
+                for (int i = 0; i < more; i++) taps.Add(t += Draw(0.12, 0.2));
+                break;
+            case AttackStyle.Mash:
+                taps.Add(Draw(Make.TapGap * 0.8, Make.TapGap * 1.2));
+                break;
+        }
+    }
 
     private void Attack()
     {
@@ -568,11 +793,20 @@ public sealed class sc_autoplay : Behaviour
         int coins = Store.GetInt(Keys.jumlah_uang);
         bool boss = BossAhead();
         if (boss) shoppedForBoss = true;
-        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_health", menu))) return;
+        wantStall = false;
+        if (!Make.Shops) { CloseStall(menu); return; }
+        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && Press(Shown("tombol_beli_health", menu))) { Bought(); return; }
         int keep = boss ? 0 : sc_setting_game_utama.harga_health;
-        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && Press(Shown("tombol_beli_armor", menu))) return;
+        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && Press(Shown("tombol_beli_armor", menu))) { Bought(); return; }
         if (Store.GetInt(Keys.jumlah_nyawa) < 2 && coins >= sc_setting_game_utama.harga_nyawa + 2 * sc_setting_game_utama.harga_health
-            && Press(Shown("tombol_beli_nyawa", menu))) return;
+            && Press(Shown("tombol_beli_nyawa", menu))) { Bought(); return; }
+        CloseStall(menu);
+    }
+
+    private void Bought() => Run.Purchases++;
+
+    private void CloseStall(Transform menu)
+    {
         if (Press(Shown("tombol_tutup", menu)))
         {
             // step out of the stall's ring before it opens again: on the far side when he only
@@ -587,21 +821,94 @@ public sealed class sc_autoplay : Behaviour
     private double stepOutUntil;
     private Vector3 stepOutDir;
 
+    /// <summary>
+    /// To the stall for its menu. The menu opens on walking into its ring, so a hero who already
+    /// stands in it (he closed the menu and fought on there) first steps out of it, then walks back in.
+    /// </summary>
+    private void GoToStall(Vector3 stall, bool flee)
+    {
+        Collider? ring = StallRing();
+        Vector3 me = hero!.Transform.Position;
+        stallAimed = now;
+        if (ring != null)
+        {
+            RingShape(ring, out Vector3 centre, out Vector3 half);
+            // the circle counts the hero's feet (his centre); a box zone his body's side
+            bool circle = ring.GetComponent<MenuRing>() != null;
+            float radius = circle ? 0f : hero.GetComponent<CharacterMover>()?.Radius ?? 0.35f;
+            float outside = OutsideBy(me, centre, half);
+            if (!wantStall)
+            {
+                // standing in it already when he makes up his mind: out first
+                wantStall = true;
+                Run.StallTripHealth.Add(hero.nyawa_player);
+                leavingRing = outside <= radius + 0.01f;
+            }
+            if (leavingRing)
+            {
+                if (outside > radius + RingMargin + (circle ? MenuRing.LeaveMargin : 0.3f)) leavingRing = false;
+                else
+                {
+                    Vector3 away = Flat(me - centre);
+                    if (away.LengthSquared() < 1e-4f) away = new Vector3(Make.AroundSide, 0, 0);
+                    // out on the nearest side of the box
+                    away = MathF.Abs(away.X) / MathF.Max(half.X, 0.1f) > MathF.Abs(away.Z) / MathF.Max(half.Z, 0.1f)
+                        ? new Vector3(MathF.Sign(away.X), 0, 0) : new Vector3(0, 0, MathF.Sign(away.Z));
+                    Sprint(false);
+                    Steer(away, 1f);
+                    return;
+                }
+            }
+        }
+        Go(stall, sprint: !flee, flee: flee);
+    }
+
+    /// <summary>Set while the hero heads for the stall's menu (cleared when it opens or he no longer needs it).</summary>
+    private bool wantStall;
+    private bool leavingRing;
+    private double stallAimed = double.NegativeInfinity;
+
     // where the last walk led, and whether that was somewhere other than the stall
     private Vector3 lastGoal;
     private bool walkedInOnTheWay;
 
     // ---- moving ----
 
+    private Vector3 progressGoal = new(float.NaN);
+    private float progressBest;
+    private double progressSince;
+    private readonly List<(Vector3 At, double Until)> abandoned = new();
+
+    /// <summary>Whether <paramref name="p"/> is a goal he gave up lately.</summary>
+    private bool Abandoned(Vector3 p)
+    {
+        abandoned.RemoveAll(a => a.Until <= now);
+        foreach ((Vector3 at, double _) in abandoned)
+            if (Flat(at - p).Length() < 1.5f) return true;
+        return false;
+    }
+
     /// <summary>Heads for <paramref name="goal"/> along the navigation surface.</summary>
-    private void Go(Vector3 goal, bool sprint, float stopAt = 0.5f)
+    private void Go(Vector3 goal, bool sprint, float stopAt = 0.5f, bool flee = false, bool mayGiveUp = false)
     {
         player_movement h = hero!;
+        // the skilled player sprints to get somewhere; the others only to flee, or never
+        sprint = flee ? Make.SprintsToFlee : sprint && Make.SprintsToTravel;
         Vector3 me = h.Transform.Position;
         lastGoal = goal;
         if (StallRing() is Collider ring) walkedInOnTheWay = Flat(goal - ring.Bounds.Center).Length() > 1f;
         if (now < stepOutUntil) { Steer(stepOutDir, 1f); Sprint(false); return; }
         if (Flat(goal - me).Length() <= stopAt) { Let(); return; }
+
+        // a goal he gets no nearer to for a while is given up for half a minute (he walks on)
+        float far = Flat(goal - me).Length();
+        if (Flat(goal - progressGoal).Length() > 1.5f) { progressGoal = goal; progressBest = far; progressSince = now; }
+        else if (far < progressBest - 1f) { progressBest = far; progressSince = now; }
+        else if (mayGiveUp && now - progressSince > 6)
+        {
+            abandoned.Add((goal, now + 30));
+            progressGoal = new Vector3(float.NaN);
+        }
 
         if (surface != null && (now >= nextPath || Flat(goal - pathGoal).Length() > 1.5f || pathNext >= path.Count))
         {
@@ -627,7 +934,7 @@ public sealed class sc_autoplay : Behaviour
         if (stuckTicks >= 3)
         {
             Runtime.Input.Tap(Key.Space);
-            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, (stuckTicks % 2 == 0 ? 1 : -1) * MathF.PI / 2.5f));
+            dir = Vector3.Transform(dir, Quaternion.CreateFromAxisAngle(Vector3.UnitY, Make.AroundSide * (stuckTicks % 2 == 0 ? 1 : -1) * MathF.PI / 2.5f));
             if (stuckTicks > 6) { stuckTicks = 0; nextPath = 0; }
         }
         Sprint(sprint);
@@ -644,9 +951,7 @@ public sealed class sc_autoplay : Behaviour
     {
         Collider? ring = StallRing();
         if (ring == null) return aim;
-        Bounds box = ring.Bounds;
-        Vector3 centre = Flat(box.Center);
-        Vector3 half = Flat(box.Size * 0.5f);
+        RingShape(ring, out Vector3 centre, out Vector3 half);
         float keep = (hero!.GetComponent<CharacterMover>()?.Radius ?? 0.35f) + RingMargin;
         if (OutsideBy(goal, centre, half) < keep) return aim;
         Vector3 from = Flat(me);
@@ -665,6 +970,23 @@ public sealed class sc_autoplay : Behaviour
         return from + round + radial * 0.35f;
     }
 
+    /// <summary>
+    /// The ground the stall's menu opens on: its drawn circle where the zone has one (taken as the
+    /// square round it), else the zone's box.
+    /// </summary>
+    private static void RingShape(Collider ring, out Vector3 centre, out Vector3 half)
+    {
+        if (ring.GetComponent<MenuRing>() is MenuRing circle)
+        {
+            centre = Flat(circle.Transform.Position);
+            half = new Vector3(circle.Radius, 0, circle.Radius);
+            return;
+        }
+        Bounds box = ring.Bounds;
+        centre = Flat(box.Center);
+        half = Flat(box.Size * 0.5f);
+    }
+
     /// <summary>Room kept between the hero's side and the stall's ring when he passes it.</summary>
     private const float RingMargin = 0.4f;
 
@@ -676,33 +998,63 @@ public sealed class sc_autoplay : Behaviour
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    /// <summary>
+    /// Pushes the stick toward <paramref name="world"/>, a little off as a thumb is (the error is drawn
+    /// afresh at each change), and no sooner after its last change than this player's hand allows.
+    /// </summary>
     private void Steer(Vector3 world, float amount)
     {
         if (stick == null) return;
         world.Y = 0;
-        if (world.LengthSquared() < 1e-6f) { stick.SetDrag(Vector2.Zero); return; }
-        float yaw = hero?.cam?.EulerAngles.Y ?? 0;
-        Vector3 l = Vector3.Transform(Vector3.Normalize(world), MathUtil.Euler(0, -yaw, 0));
-        stick.SetDrag(new Vector2(l.X, l.Z) * amount);
+        Vector2 drag = Vector2.Zero;
+        if (world.LengthSquared() >= 1e-6f)
+        {
+            float yaw = hero?.cam?.EulerAngles.Y ?? 0;
+            Vector3 l = Vector3.Transform(Vector3.Normalize(world), MathUtil.Euler(0, -yaw + headingError, 0));
+            drag = new Vector2(l.X, l.Z) * amount;
+        }
+        if (Vector2.Distance(drag, stick.Drag) < 0.12f) return;
+        if (now - stickChanged < Make.StickInterval - 1e-6) return;
+        stickChanged = now;
+        headingError = (float)Draw(-Make.HeadingError, Make.HeadingError);
+        stick.SetDrag(drag);
     }
+
+    private double stickChanged = double.NegativeInfinity;
+    private float headingError;
 
     /// <summary>Hands off the stick and the sprint button.</summary>
     private void Let()
     {
-        stick?.SetDrag(Vector2.Zero);
+        Steer(Vector3.Zero, 0f);
         Sprint(false);
     }
 
     private void Sprint(bool on)
     {
         if (sprintButton == null || !sprintButton.IsLive) return;
-        if (on && !sprintButton.IsHeld) sprintButton.PointerDown();
+        if (on && !sprintButton.IsHeld)
+        {
+            sprintButton.PointerDown();
+            Run.Sprints++;
+        }
         else if (!on && sprintButton.IsHeld) sprintButton.PointerUp();
     }
 
     // ---- the map ----
 
     private bool Active(string tag) => ZonePos(tag) != null;
+
+    /// <summary>The live zone with <paramref name="tag"/>, if this player knows where it is (by heart, or from having seen it).</summary>
+    private Vector3? KnownZone(string tag)
+    {
+        foreach (Collider c in zones)
+            if (c.IsLive && c.GameObject.Tag == tag && (Make.KnowsMap || knownZones.Contains(c))) return c.Transform.Position;
+        return null;
+    }
+
+    /// <summary>The stall, if this player knows where it is.</summary>
+    private Vector3? KnownStall() => StallRing() is Collider ring && (Make.KnowsMap || knownZones.Contains(ring)) ? ring.Transform.Position : null;
 
     /// <summary>Where the live trigger zone with <paramref name="tag"/> is (a person knows where Pak Haji and the gate are).</summary>
     private Vector3? ZonePos(string tag)
@@ -730,7 +1082,7 @@ public sealed class sc_autoplay : Behaviour
         {
             if (!GameObject.IsAlive(item) || item.Name != name) continue;
             float d = Flat(pos - me).Length();
-            if (d < bd && Reachable(pos)) { bd = d; best = pos; }
+            if (d < bd && Reachable(pos) && !Abandoned(pos)) { bd = d; best = pos; }
         }
         return best;
     }

@@ -24,7 +24,7 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
     public const float batas_healing = 300;
 
     /// <summary>What one heal gives back.</summary>
-    public const float jumlah_healing = 100;
+    public const float jumlah_healing = 50;
 
     /// <summary>Seconds from rousing to the first strike shout.</summary>
     public const float jeda_bersuara = 1.5f;

@@ -23,7 +23,7 @@ public sealed partial class player_movement : Behaviour
         table.Add(nameof(sekali2_ke_false), sekali2_ke_false);
     }
 
-    public const float harga_continue = 3000;
+    public const float harga_continue = 2000;
 
     // floating numbers and hit flash
     public GameObject? lokasi_canvas_text_point;

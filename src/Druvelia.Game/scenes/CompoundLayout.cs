@@ -26,10 +26,10 @@ public static class CompoundLayout
     public static readonly Vector3 HeroEndPlace = new(-15, 0, 38.3f);
 
     /// <summary>How much more health a gate guard has than the village's enemy of its kind.</summary>
-    public const float GuardToughness = 1.5f;
+    public const float GuardToughness = 2f;
 
-    public const float ThroneHealth = 300;
-    public const float SignHealth = 200;
+    public const float ThroneHealth = 500;
+    public const float SignHealth = 350;
 
     /// <summary>Where the throne hall's floor begins, north of the courtyard.</summary>
     public const float HallZ = 33f;

@@ -32,12 +32,12 @@ public static class EnemyLayout
 
     /// <summary>A cart's chase stays this far below the hero's sprint, so a sprint leaves it behind whatever its tuning.</summary>
     public const float CartBelowSprint = 0.6f;
-    public static readonly Tuning Ular = new() { Health = 60, Damage = 4, Coins = 60, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Ular = new() { Health = 150, Damage = 2, Coins = 120, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
     public static readonly Tuning Kelomang = new()
-        { Health = 75, Damage = 5, Coins = 80, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
-    public static readonly Tuning LizardLudah = new() { Health = 55, Damage = 4, Coins = 70, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
-    public static readonly Tuning Minion = new() { Health = 100, Damage = 5, Coins = 120, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
-    public static readonly Tuning Gerobak = new() { Health = 120, Damage = 5, Coins = 150, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
+        { Health = 180, Damage = 2, Coins = 150, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
+    public static readonly Tuning LizardLudah = new() { Health = 130, Damage = 2, Coins = 130, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+    public static readonly Tuning Minion = new() { Health = 170, Damage = 2, Coins = 180, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
+    public static readonly Tuning Gerobak = new() { Health = 200, Damage = 3, Coins = 210, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
     public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
 
     /// <summary>What was placed, for the stage's manager and for tests.</summary>
@@ -184,7 +184,7 @@ public static class EnemyLayout
     }
 
     /// <summary>Damage of the spitting lizards' missiles.</summary>
-    public const float LizardMissileDamage = 4;
+    public const float LizardMissileDamage = 2;
 
     /// <summary>A four-point loop round <paramref name="home"/>, each enemy's turned a little differently.</summary>
     private static Vector2[] Loop(Vector2 home, float r, int seed)

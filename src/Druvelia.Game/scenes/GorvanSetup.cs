@@ -12,9 +12,9 @@ namespace Druvelia.Game.Scenes;
 public static class GorvanSetup
 {
     /// <summary>Gorvan's tuning.</summary>
-    public const float Health = 450;
-    public const float AxeDamage = 12;
-    public const float UltiDamage = 10;
+    public const float Health = 1000;
+    public const float AxeDamage = 3;
+    public const float UltiDamage = 3;
     public const int Coins = 1000;
     public const float Walk = 2f;
     public const float Run = 3.5f;

@@ -6,9 +6,9 @@ namespace Druvelia.Game.Scenes;
 /// <summary>Stage two's boss, Banteng Merah: his tuning, and his body wired to the hero, his loop and the boss music.</summary>
 public static class MinotorSetup
 {
-    public static readonly EnemyLayout.Tuning Tuning = new() { Health = 500, Damage = 8, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
-    public const float AxeDamage = 8;
-    public const float UltiDamage = 10;
+    public static readonly EnemyLayout.Tuning Tuning = new() { Health = 1000, Damage = 3, Walk = 2f, Run = 3.5f, Stopping = 2f, AnimRun = 1.5f };
+    public const float AxeDamage = 3;
+    public const float UltiDamage = 3;
 
     /// <summary>Banteng Merah, seated at the first point of <paramref name="loop"/>, facing <paramref name="yaw"/>.</summary>
     public static sc_minotor Make(EnemyLayout.Wiring c, string name, Vector3[] loop, float yaw, sc_music_boss? music)

@@ -403,7 +403,7 @@ public sealed class StageUi
         cont.Outline = new Color(0, 0, 0, 0.35f);
         tombol_continue = cont;
         tombol_continue_button = cont.GameObject.AddComponent<Button>();
-        Text_ok_3000 = Ui.Label(cont.Transform, "Text_ok_3000", "Lanjut (3000 koin)", 0.5f, 0.5f, 0, 0, 420, 70, 32, Color.Black);
+        Text_ok_3000 = Ui.Label(cont.Transform, "Text_ok_3000", "Lanjut (2000 koin)", 0.5f, 0.5f, 0, 0, 420, 70, 32, Color.Black);
         Text_ok_3000.Shadow = false;
         TextLabel notEnough = Ui.Label(p, "Text_koin_tidak_cukup", "Koin kamu belum cukup untuk lanjut", 0.5f, 0.5f, 0, -76, 580, 32, 24,
             new Color(1f, 0.55f, 0.45f));

@@ -95,17 +95,18 @@ public class SettingsAndFocusTests
     }
 
     [Theory]
-    [InlineData(3000)]
-    [InlineData(0)]
-    public void The_focus_on_the_game_over_screen_goes_from_continue_to_restart(int coins)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_focus_on_the_game_over_screen_goes_from_continue_to_restart(bool rich)
     {
+        int coins = rich ? (int)player_movement.harga_continue : 0;
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);
         Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
         Button cont = f.Ui.tombol_continue_button, restart = f.Ui.tombol_restart_game_over;
         // the first step lands on the button Enter would press
-        Button first = coins >= 3000 ? cont : restart;
+        Button first = rich ? cont : restart;
         Button second = first == cont ? restart : cont;
         Assert.Equal(new[] { first, second, first }, Walk(f, Key.NavDown, 3));
         Assert.Equal(new[] { cont, restart }, Focus(f).Scope);

@@ -93,13 +93,15 @@ public class StageUiTests
     [Fact]
     public void The_game_over_screen_uses_the_wired_pieces()
     {
-        using var f = new StageFixture(coins: 2999, lives: 0);
+        // a coin short of the continue
+        int coins = (int)player_movement.harga_continue - 1;
+        using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);
         Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
         Assert.True(f.Ui.panel_tombol2x_gameover.ActiveSelf);
         Assert.Equal(1, f.Inter.Shown);
-        Assert.Equal("2999k", f.Ui.Text_jumlah_koin_game_over.Text);
+        Assert.Equal(coins + "k", f.Ui.Text_jumlah_koin_game_over.Text);
 
         Assert.True(f.Ui.tombol_continue_button.Click());
         Assert.True(f.Ui.Text_koin_tidak_cukup.ActiveSelf);

@@ -146,10 +146,13 @@ public class VitalityTests
     }
 
     [Theory]
-    [InlineData(3000, true, 0)]
-    [InlineData(2999, false, 2999)]
-    public void Continue_costs_exactly_3000_coins(int coins, bool continues, int coinsAfter)
+    [InlineData(0, true)]
+    [InlineData(-1, false)]
+    public void Continue_costs_exactly_its_price(int overPrice, bool continues)
     {
+        int coins = (int)player_movement.harga_continue + overPrice;
+        // exactly the price leaves nothing; a coin short pays nothing
+        int coinsAfter = continues ? 0 : coins;
         using var f = new HeroFixture(lives: 0, coins: coins);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);

@@ -43,8 +43,10 @@ public class ScriptedPlaythroughTests
         Assert.True(host.Store.GetInt(Keys.jumlah_uang) > 0);
         Assert.InRange(host.Store.GetInt(Keys.jumlah_nyawa), 0, 2);
         // the count takes the snakes, crabs and lizards that fell (not minions or carts); how many of
-        // each the hero meets on his way varies with how his fights go
-        Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 20, $"kills {host.Store.GetInt(Keys.jumlah_musuh_yg_mati)}");
+        // each the hero meets on his way varies with how his fights go, but the story needs at least
+        // 8 of them in stage one (Gorvan comes out once 23 of the village's 34 are down, and only 15 of
+        // those are minions or carts) and the gate's 4 crabs in stage two
+        Assert.True(host.Store.GetInt(Keys.jumlah_musuh_yg_mati) >= 8 + 4, $"kills {host.Store.GetInt(Keys.jumlah_musuh_yg_mati)}");
         // every button press and delayed call on the way found its operation
         Assert.DoesNotContain(host.Log.Lines, l => l.Contains("has no operation"));
     }

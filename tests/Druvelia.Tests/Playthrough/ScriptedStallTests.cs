@@ -6,7 +6,8 @@ namespace Druvelia.Tests.Playthrough;
 
 /// <summary>
 /// The scripted player and the stall: stepping into the stall's ring opens its menu, so on the way
-/// somewhere else he walks round the ring; when he is low and can pay for medicine he goes in and buys.
+/// somewhere else he walks round the ring; when he is low and can pay for medicine he goes in and buys,
+/// stepping out of the ring first when he already stands in it with the menu shut.
 /// </summary>
 public class ScriptedStallTests
 {
@@ -38,5 +39,44 @@ public class ScriptedStallTests
         host.RunFor(8);
         Assert.Equal(opens, lines.Count(l => l.EndsWith(" stall open", StringComparison.Ordinal)));
         if (opens > 0) Assert.True(host.Store.GetInt(Keys.jumlah_uang) < coins, "he went in and bought nothing");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.6f, -0.4f)]
+    public void Standing_in_the_ring_with_the_menu_shut_he_steps_out_and_back_in_when_he_wants_it(float east, float north)
+    {
+        var autoplay = new AutoplaySetting { Enabled = true };
+        var lines = new List<string>();
+        autoplay.Run.Output = lines.Add;
+        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
+        host.Load(SceneNames.Stage1);
+        Assert.True(host.RunUntil(() => autoplay.Run.Has("quest set"), maxSeconds: 60));
+        host.RunFor(1);
+
+        var zones = new List<Collider>();
+        host.Scene.FindComponents(zones);
+        Collider ring = zones.First(c => c.IsTrigger && c.IsLive && c.GameObject.Tag == "aura_kuning");
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        sc_setting_game_utama manager = host.Scene.FindComponent<sc_setting_game_utama>()!;
+        MenuRing circle = ring.GetComponent<MenuRing>()!;
+        Vector3 inside = ring.Transform.Position + new Vector3(east, 0, north);
+        // he walked in, the menu opened, he shut it at once and stays in the ring
+        hero.Transform.Position = inside;
+        host.Frames(1);
+        Assert.True(manager.Canvas_menu_warung_item!.ActiveInHierarchy);
+        manager.tutup_menu_warung_item();
+        Assert.False(manager.Canvas_menu_warung_item!.ActiveInHierarchy);
+        Assert.True(circle.HeroInside);
+        Assert.False(circle.Armed);
+        int before = lines.Count(l => l.EndsWith(" stall open", StringComparison.Ordinal));
+
+        // now he is low and can pay: the menu must open again
+        hero.nyawa_player = 10;
+        host.Store.SetInt(Keys.jumlah_uang, 600);
+        hero.update_text_koin();
+        host.RunFor(10);
+        Assert.True(lines.Count(l => l.EndsWith(" stall open", StringComparison.Ordinal)) > before, "he stood in the ring and waited");
+        Assert.True(host.Store.GetInt(Keys.jumlah_uang) < 600, "he went in and bought nothing");
     }
 }
