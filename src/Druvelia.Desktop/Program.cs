@@ -119,7 +119,16 @@ public static class Program
             builder.Web = new HttpWebClient();
             builder.AudioOutput = sound;
             AutoplaySetting autoplay = Autoplay(options);
-            if (replay != null) autoplay.Enabled = replay.Header.Autoplay != "";
+            if (replay != null)
+            {
+                try { autoplay = Replay.AutoplayOf(replay.Header); }
+                catch (RecordingRefusedException e)
+                {
+                    Console.Error.WriteLine($"druvelia: error: cannot replay {options.Replay}: {e.Message}");
+                    return 2;
+                }
+                autoplay.Run.Output = Console.WriteLine;
+            }
             // a replay shows no start notices: they are not part of what was recorded
             if (replay == null) TakeUnseenCrashReport(notices, dataDir, log);
             GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay, Notices = replay == null ? notices : new StartNotices() }));
@@ -171,11 +180,14 @@ public static class Program
     private static int RunHeadless(Options options, string dataDir, string startScene, GameLog log, CrashReporter crashes, QuitSignal quit, StartNotices notices)
     {
         AutoplaySetting autoplay = Autoplay(options);
+        var ads = new HouseAdNetwork(log, options.Seed ?? 1);
         HeadlessHost host;
         TakeUnseenCrashReport(notices, dataDir, log);
         try
         {
-            host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay, Notices = notices }), options.Seed ?? 1, dataDir, rethrow: false, log: log);
+            // the window's own ad network and step, so a headless run plays the game the window plays
+            host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay, Notices = notices }), options.Seed ?? 1, dataDir, rethrow: false, log: log,
+                ads: ads);
         }
         catch (StoreUnavailableException e)
         {
@@ -202,15 +214,12 @@ public static class Program
         var stats = new FrameStats();
         int ran = 0;
         var stepInput = new InputFrame();
+        var driver = new StepDriver(host.Runtime, ads, autoplay) { Recorder = recording?.Recorder };
         for (; ran < frames && !(untilDone && autoplay.Run.Finished) && !quit.Requested; ran++)
         {
             stats.Begin();
-            if (recording != null)
-            {
-                host.Runtime.Input.CopyTo(stepInput);
-                recording.Recorder.Add(stepInput);
-            }
-            host.StepFrame();
+            host.Runtime.Input.CopyTo(stepInput);
+            driver.Step(stepInput);
             stats.End();
             if (options.DebugCrash && ran == DesktopHost.DebugCrashFrame) throw new ForcedCrashException();
             if (host.Runtime.QuitRequested) break;

@@ -9,6 +9,21 @@ internal static class Replay
     /// <summary>The largest recording read (far beyond the size bound of a session's own).</summary>
     public const long MaxBytes = 256L << 20;
 
+    /// <summary>The scripted player as a recording keeps it: "" when a person played, else "PROFILE:SEED" (the seed draws the person).</summary>
+    public static string DescribeAutoplay(AutoplaySetting autoplay) =>
+        autoplay.Enabled ? $"{PlayerMake.Name(autoplay.Profile)}:{autoplay.Seed}" : "";
+
+    /// <summary>The scripted player a recording names, made again (a person's recording: none enabled).</summary>
+    public static AutoplaySetting AutoplayOf(RecordingHeader header)
+    {
+        if (header.Autoplay == "") return new AutoplaySetting { Enabled = false };
+        string[] parts = header.Autoplay.Split(':');
+        if (parts.Length != 2 || !PlayerMake.TryParse(parts[0], out AutoplayProfile profile)
+            || !int.TryParse(parts[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+            throw new RecordingRefusedException($"the recording names a scripted player this game does not know ('{header.Autoplay}')");
+        return new AutoplaySetting { Enabled = true, Profile = profile, Seed = seed };
+    }
+
     /// <summary>Reads a recording, or says in one line why it cannot be played.</summary>
     public static InputPlayer? Load(string path)
     {
@@ -37,10 +52,16 @@ internal static class Replay
         try
         {
             Prepare(dir, header, log);
-            var autoplay = new AutoplaySetting { Enabled = header.Autoplay != "" };
+            AutoplaySetting autoplay;
+            try { autoplay = AutoplayOf(header); }
+            catch (RecordingRefusedException e)
+            {
+                Console.Error.WriteLine($"druvelia: error: cannot replay {options.Replay}: {e.Message}");
+                return 2;
+            }
             autoplay.Run.Output = Console.WriteLine;
-            // a window's session replays with the window's house ads; a headless one with the scripted network
-            HouseAdNetwork? ads = header.Host == "window" ? new HouseAdNetwork(log, header.Seed) : null;
+            // both hosts of the executable play with the game's own house ads
+            var ads = new HouseAdNetwork(log, header.Seed);
             using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), header.Seed, dir, rethrow: false, log: log, ads: ads);
             quit.Store = host.Store;
             if (!host.Runtime.HasScene(header.StartScene))
@@ -49,14 +70,13 @@ internal static class Replay
                 return 2;
             }
             host.Load(header.StartScene);
-            StepDriver? driver = ads != null ? new StepDriver(host.Runtime, ads, autoplay) : null;
+            var driver = new StepDriver(host.Runtime, ads, autoplay);
             long step = 0;
             for (; step < player.Steps && !quit.Requested; step++)
             {
                 InputFrame frame = player.At(step);
                 host.Runtime.Input.LoadFrom(frame);
-                if (driver != null) driver.Step(frame);
-                else host.StepFrame();
+                driver.Step(frame);
             }
             Console.WriteLine($"replay: steps={step} state={StateDigest.Of(host.Runtime)}");
             if (player.CutShort) Console.Error.WriteLine("druvelia: note: the recording had no end mark (its session was cut short); it was played to its last whole step");

@@ -58,7 +58,7 @@ internal sealed class SessionRecording : IDisposable
                 StartScene = startScene,
                 Store = store.Snapshot(),
                 SettingsJson = settings.ToJson(),
-                Autoplay = autoplay.Enabled ? "autoplay" : "",
+                Autoplay = Replay.DescribeAutoplay(autoplay),
                 Host = host,
             };
             var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 14);

@@ -115,7 +115,7 @@ public sealed class RecordingHeader
     /// <summary>The scripted player's flags ("" when a person played), e.g. "skilled".</summary>
     public string Autoplay { get; init; } = "";
 
-    /// <summary>The host that made it: "window" (its house ads and pointer) or "headless" (the scripted ad network).</summary>
+    /// <summary>The host that made it, "window" or "headless" (both play with the same ads and steps; kept to say where a recording came from).</summary>
     public string Host { get; init; } = "headless";
 }
 
