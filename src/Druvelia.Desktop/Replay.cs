@@ -9,6 +9,29 @@ internal static class Replay
     /// <summary>The largest recording read (far beyond the size bound of a session's own).</summary>
     public const long MaxBytes = 256L << 20;
 
+    /// <summary>
+    /// The version a recording is made and played by: the game's version and its build (the game's and
+    /// the engine's assemblies as compiled), since two builds of one version may not play one game.
+    /// </summary>
+    public static string RecordingVersion { get; } = MakeRecordingVersion();
+
+    private static string MakeRecordingVersion()
+    {
+        try
+        {
+            Guid game = typeof(GameVersion).Assembly.ManifestModule.ModuleVersionId;
+            Guid engine = typeof(GameRuntime).Assembly.ManifestModule.ModuleVersionId;
+            byte[] both = [.. game.ToByteArray(), .. engine.ToByteArray()];
+            string build = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(both))[..10].ToLowerInvariant();
+            return $"{GameVersion.Text} build {build}";
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException)
+        {
+            // a build compiled ahead of time may not say which module it was: the version alone then
+            return GameVersion.Text;
+        }
+    }
+
     /// <summary>The scripted player as a recording keeps it: "" when a person played, else "PROFILE:SEED" (the seed draws the person).</summary>
     public static string DescribeAutoplay(AutoplaySetting autoplay) =>
         autoplay.Enabled ? $"{PlayerMake.Name(autoplay.Profile)}:{autoplay.Seed}" : "";
@@ -34,7 +57,7 @@ internal static class Replay
                 throw new RecordingRefusedException("there is no such file");
             if (info.Length > MaxBytes) throw new RecordingRefusedException($"it is larger than {MaxBytes >> 20} MB");
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return InputPlayer.Read(stream, GameVersion.Text);
+            return InputPlayer.Read(stream, RecordingVersion);
         }
         catch (Exception e) when (e is RecordingRefusedException or IOException or UnauthorizedAccessException)
         {

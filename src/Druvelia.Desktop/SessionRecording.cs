@@ -53,7 +53,7 @@ internal sealed class SessionRecording : IDisposable
             }
             var header = new RecordingHeader
             {
-                GameVersion = GameVersion.Text,
+                GameVersion = Replay.RecordingVersion,
                 Seed = seed,
                 StartScene = startScene,
                 Store = store.Snapshot(),
