@@ -203,6 +203,25 @@ public static class StageScene
     private const float AtapMulai = 2.4f;
 
     /// <summary>
+    /// The gateway's beam and banner, from above head height up, as a block the camera rig keeps out
+    /// of (it pulls in in front of it as it does before a roof): without it the camera of a hero
+    /// walking back out of the village sat inside the beam, and the beam's see-through faces lay over
+    /// the whole view. Nobody walks that high, and nothing stands on the road for it.
+    /// </summary>
+    private sealed class GatewayBeam : Component
+    {
+        public static void Add(Scene scene, GameObject gateway)
+        {
+            GameObject beam = scene.CreateObject("gapura_balok", gateway.Transform);
+            beam.Layer = Layers.Bangunan;
+            beam.AddComponent<GatewayBeam>();
+            BoxCollider c = beam.AddComponent<BoxCollider>();
+            c.Center = new Vector3(0, 4.7f, 0);
+            c.Size = new Vector3(7.6f, 1.9f, 0.8f);
+        }
+    }
+
+    /// <summary>
     /// Footprints cover a building's walls; its roof may reach further out. A box over the rest of the
     /// building's shape, from head height up, keeps the camera rig out of the roof without stopping
     /// anyone walking under the eaves.
@@ -302,6 +321,8 @@ public static class StageScene
         var renderers = new List<MeshRenderer>();
         scene.FindComponents(renderers);
         foreach (MeshRenderer r in renderers) RoofBlocker(r);
+        foreach (SolidFootprint f in solids)
+            if (f.GameObject.Tag == "gapura" && f.GameObject.GetComponentInChildren<GatewayBeam>() == null) GatewayBeam.Add(scene, f.GameObject);
         foreach (MeshRenderer r in renderers)
         {
             GameObject o = r.GameObject;

@@ -46,6 +46,28 @@ public class WalkedViewTests
         Assert.True(audit.CameraInsideFrames + audit.HeroHiddenFrames == 0, Report(audit, faults, where));
     }
 
+    [Fact]
+    public void Walking_back_out_of_the_village_the_camera_stays_out_of_the_gateways_beam()
+    {
+        using HeadlessHost host = SeeThroughStageTests.Stage(1);
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        Transform cam = host.Scene.FindComponent<Camera>()!.Transform;
+        Vector3 gate = host.Scene.Find("gapura")!.Transform.Position;
+        int inside = 0;
+        // from 12 m inside the gateway back towards it and through it, the camera trailing behind him
+        for (float z = gate.Z + 12; z > gate.Z - 4; z -= 0.05f)
+        {
+            hero.controller!.Enabled = false;
+            hero.Transform.Position = new Vector3(gate.X, 0, z);
+            hero.controller.Enabled = true;
+            host.StepFrame();
+            Vector3 c = cam.Position - gate;
+            // the beam and its banner: 7.6 m across, 3.75-5.65 m up, 0.8 m deep
+            if (MathF.Abs(c.X) < 3.8f && c.Y > 3.75f && c.Y < 5.65f && MathF.Abs(c.Z) < 0.4f) inside++;
+        }
+        Assert.Equal(0, inside);
+    }
+
     /// <summary>One audited frame; a fault is counted by its kind and its first three places are kept for the report.</summary>
     private static void Sample(HeadlessHost host, ViewAudit audit, Dictionary<string, int> faults, List<string> where, string context)
     {
