@@ -574,7 +574,9 @@ public sealed class sc_autoplay : Behaviour
             if (!prop.IsLive || prop.health <= 0) continue;
             // a prop is struck at its near face: the nearest point of its solid body
             Vector3 face = NearestPoint(prop.GameObject, me);
-            StrikeAt(face, Flat(face - me).Length(), 1.6f, prop);
+            // blows that keep missing a corner bring him in closer, as they would anyone
+            float reach = ReferenceEquals(struckAt, prop) && misses >= 2 ? 0.9f : 1.6f;
+            StrikeAt(face, Flat(face - me).Length(), reach, prop);
             return;
         }
 
