@@ -121,13 +121,8 @@ public static class Program
             AutoplaySetting autoplay = Autoplay(options);
             if (replay != null)
             {
-                try { autoplay = Replay.AutoplayOf(replay.Header); }
-                catch (RecordingRefusedException e)
-                {
-                    Console.Error.WriteLine($"druvelia: error: cannot replay {options.Replay}: {e.Message}");
-                    return 2;
-                }
-                autoplay.Run.Output = Console.WriteLine;
+                if (Replay.AutoplayOf(replay.Header, options.Replay!) is not AutoplaySetting replayed) return 2;
+                autoplay = replayed;
             }
             // a replay shows no start notices: they are not part of what was recorded
             if (replay == null) TakeUnseenCrashReport(notices, dataDir, log);

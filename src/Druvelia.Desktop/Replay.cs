@@ -36,15 +36,26 @@ internal static class Replay
     public static string DescribeAutoplay(AutoplaySetting autoplay) =>
         autoplay.Enabled ? $"{PlayerMake.Name(autoplay.Profile)}:{autoplay.Seed}" : "";
 
-    /// <summary>The scripted player a recording names, made again (a person's recording: none enabled).</summary>
-    public static AutoplaySetting AutoplayOf(RecordingHeader header)
+    /// <summary>
+    /// The scripted player a recording names, made again, its lines on standard output (a person's
+    /// recording: none enabled); null, with one error line, when this game does not know it.
+    /// </summary>
+    public static AutoplaySetting? AutoplayOf(RecordingHeader header, string path)
     {
-        if (header.Autoplay == "") return new AutoplaySetting { Enabled = false };
-        string[] parts = header.Autoplay.Split(':');
-        if (parts.Length != 2 || !PlayerMake.TryParse(parts[0], out AutoplayProfile profile)
-            || !int.TryParse(parts[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
-            throw new RecordingRefusedException($"the recording names a scripted player this game does not know ('{header.Autoplay}')");
-        return new AutoplaySetting { Enabled = true, Profile = profile, Seed = seed };
+        var autoplay = new AutoplaySetting { Enabled = false };
+        if (header.Autoplay != "")
+        {
+            string[] parts = header.Autoplay.Split(':');
+            if (parts.Length != 2 || !PlayerMake.TryParse(parts[0], out AutoplayProfile profile)
+                || !int.TryParse(parts[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+            {
+                Console.Error.WriteLine($"druvelia: error: cannot replay {path}: it names a scripted player this game does not know ('{header.Autoplay}')");
+                return null;
+            }
+            autoplay = new AutoplaySetting { Enabled = true, Profile = profile, Seed = seed };
+        }
+        autoplay.Run.Output = Console.WriteLine;
+        return autoplay;
     }
 
     /// <summary>Reads a recording, or says in one line why it cannot be played.</summary>
@@ -75,14 +86,7 @@ internal static class Replay
         try
         {
             Prepare(dir, header, log);
-            AutoplaySetting autoplay;
-            try { autoplay = AutoplayOf(header); }
-            catch (RecordingRefusedException e)
-            {
-                Console.Error.WriteLine($"druvelia: error: cannot replay {options.Replay}: {e.Message}");
-                return 2;
-            }
-            autoplay.Run.Output = Console.WriteLine;
+            if (AutoplayOf(header, options.Replay!) is not AutoplaySetting autoplay) return 2;
             // both hosts of the executable play with the game's own house ads
             var ads = new HouseAdNetwork(log, header.Seed);
             using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }), header.Seed, dir, rethrow: false, log: log, ads: ads);

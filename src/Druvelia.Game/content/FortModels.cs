@@ -49,6 +49,12 @@ public static class FortModels
         return (bar, tilted, cube);
     }
 
+    /// <summary>
+    /// The throne's box once the story asks for it to be struck (in its own space; its back at -z): the
+    /// backrest and the seat together, so a hero striking it from the dais reaches it.
+    /// </summary>
+    public static readonly Vector3 ThroneWholeCenter = new(0, 2.0f, -0.15f), ThroneWholeSize = new(2.6f, 4f, 1.9f);
+
     /// <summary>The throne (<c>singgasana</c>), facing south; its backrest is solid, its seat is where he sits.</summary>
     public static (GameObject Throne, sc_nyawa_barang Life, GameObject Bar) Throne(Scene scene, Transform parent, Vector3 at, float health)
     {

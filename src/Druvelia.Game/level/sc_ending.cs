@@ -102,9 +102,6 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
         Panel_cerita_ending?.SetActive(false);
     }
 
-    /// <summary>The throne's box once it may be struck (in its own space; it faces south, its back at -z): backrest and seat.</summary>
-    public static readonly Vector3 ThroneWholeCenter = new(0, 2.0f, -0.15f), ThroneWholeSize = new(2.6f, 4f, 1.9f);
-
     public void ending_1() => StartRoutine(proses_ending_1());
 
     public void ending_2() => StartRoutine(proses_ending_2());
@@ -127,8 +124,8 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
             // the dais in front of the seat, out of the spear's reach of the backrest alone
             if (singgasana.GetComponent<BoxCollider>() is BoxCollider whole)
             {
-                whole.Center = ThroneWholeCenter;
-                whole.Size = ThroneWholeSize;
+                whole.Center = FortModels.ThroneWholeCenter;
+                whole.Size = FortModels.ThroneWholeSize;
             }
         }
         health_bar_plang?.SetActive(true);

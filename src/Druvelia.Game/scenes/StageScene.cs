@@ -208,17 +208,13 @@ public static class StageScene
     /// walking back out of the village sat inside the beam, and the beam's see-through faces lay over
     /// the whole view. Nobody walks that high, and nothing stands on the road for it.
     /// </summary>
-    private sealed class GatewayBeam : Component
+    private static void GatewayBeam(Scene scene, GameObject gateway)
     {
-        public static void Add(Scene scene, GameObject gateway)
-        {
-            GameObject beam = scene.CreateObject("gapura_balok", gateway.Transform);
-            beam.Layer = Layers.Bangunan;
-            beam.AddComponent<GatewayBeam>();
-            BoxCollider c = beam.AddComponent<BoxCollider>();
-            c.Center = new Vector3(0, 4.7f, 0);
-            c.Size = new Vector3(7.6f, 1.9f, 0.8f);
-        }
+        GameObject beam = scene.CreateObject("gapura_balok", gateway.Transform);
+        beam.Layer = Layers.Bangunan;
+        BoxCollider c = beam.AddComponent<BoxCollider>();
+        c.Center = new Vector3(0, 4.7f, 0);
+        c.Size = new Vector3(7.6f, 1.9f, 0.8f);
     }
 
     /// <summary>
@@ -322,7 +318,7 @@ public static class StageScene
         scene.FindComponents(renderers);
         foreach (MeshRenderer r in renderers) RoofBlocker(r);
         foreach (SolidFootprint f in solids)
-            if (f.GameObject.Tag == "gapura" && f.GameObject.GetComponentInChildren<GatewayBeam>() == null) GatewayBeam.Add(scene, f.GameObject);
+            if (f.GameObject.Tag == "gapura") GatewayBeam(scene, f.GameObject);
         foreach (MeshRenderer r in renderers)
         {
             GameObject o = r.GameObject;

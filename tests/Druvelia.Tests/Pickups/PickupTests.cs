@@ -8,7 +8,7 @@ namespace Druvelia.Tests.Pickups;
 public class PickupTests
 {
     /// <summary>A stage with its fights and talks out of the way, so only the walk and the pickups are left.</summary>
-    private static HeadlessHost QuietStage(int stage)
+    internal static HeadlessHost QuietStage(int stage)
     {
         var host = new HeadlessHost(DruveliaGame.Register);
         host.Store.SetInt(Keys.stage, stage);
@@ -56,18 +56,7 @@ public class PickupTests
             hero.nyawa_player = 50;
             host.Runtime.Input.MoveAxes = Vector2.Zero;
             host.Frames(2);
-            // the stick pushes him toward the item in the camera's frame: steer by the world direction instead
-            bool taken = false;
-            for (int f = 0; f < 60 * 3 && !taken; f++)
-            {
-                Vector3 to = at - hero.Transform.Position;
-                to.Y = 0;
-                host.Runtime.Input.MoveAxes = StickFor(host, to);
-                host.StepFrame();
-                taken = pickup.IsDestroyed || pickup.GetComponent<Collider>() == null;
-            }
-            host.Runtime.Input.MoveAxes = Vector2.Zero;
-            if (!taken) missed.Add($"{pickup.Name} at {at} from {side}: hero stopped at {hero.Transform.Position}");
+            if (!WalkUntilTaken(host, hero, at, pickup)) missed.Add($"{pickup.Name} at {at} from {side}: hero stopped at {hero.Transform.Position}");
         }
         Assert.True(missed.Count == 0, string.Join("\n", missed));
     }
@@ -108,19 +97,28 @@ public class PickupTests
 
             Place(host, hero, at - dir * 2.5f, side);
             hero.nyawa_player = 50;
-            bool taken = false;
-            for (int f = 0; f < 60 * 3 && !taken; f++)
-            {
-                Vector3 to = at - hero.Transform.Position;
-                to.Y = 0;
-                host.Runtime.Input.MoveAxes = StickFor(host, to);
-                host.StepFrame();
-                taken = item.IsDestroyed || item.GetComponent<Collider>() == null;
-            }
-            host.Runtime.Input.MoveAxes = Vector2.Zero;
-            if (!taken) missed.Add($"{crate.Name}'s {item.Name} at {at} from {side}: hero stopped at {hero.Transform.Position}");
+            if (!WalkUntilTaken(host, hero, at, item)) missed.Add($"{crate.Name}'s {item.Name} at {at} from {side}: hero stopped at {hero.Transform.Position}");
         }
         Assert.True(missed.Count == 0, string.Join("\n", missed));
+    }
+
+    /// <summary>
+    /// Walks the hero at <paramref name="at"/> for up to 3 s until <paramref name="pickup"/> is taken (gone, or
+    /// its collider gone). The stick pushes him in the camera's frame, so he is steered by the world direction.
+    /// </summary>
+    private static bool WalkUntilTaken(HeadlessHost host, player_movement hero, Vector3 at, GameObject pickup)
+    {
+        bool taken = false;
+        for (int f = 0; f < 60 * 3 && !taken; f++)
+        {
+            Vector3 to = at - hero.Transform.Position;
+            to.Y = 0;
+            host.Runtime.Input.MoveAxes = StickFor(host, to);
+            host.StepFrame();
+            taken = pickup.IsDestroyed || pickup.GetComponent<Collider>() == null;
+        }
+        host.Runtime.Input.MoveAxes = Vector2.Zero;
+        return taken;
     }
 
     private static void Place(HeadlessHost host, player_movement hero, Vector3 at, float yaw)

@@ -15,14 +15,8 @@ public class ThroneStrikeTests
     [InlineData("plang_dijual", 2.0f)]
     public void Struck_from_in_front_after_the_boss_the_prop_wears_down(string name, float distance)
     {
-        using var host = new HeadlessHost(DruveliaGame.Register);
-        host.Store.SetInt(Keys.stage, 2);
-        host.Store.SetInt(Keys.jumlah_nyawa, 2);
-        host.Load(SceneNames.Stage2);
-        host.Frames(2);
-        var enemies = new List<EnemyBase>();
-        host.Scene.FindComponents(enemies);
-        foreach (EnemyBase e in enemies) e.GameObject.SetActive(false);
+        // stage two with its fights and talks out of the way, as after Banteng Merah
+        using HeadlessHost host = Pickups.PickupTests.QuietStage(2);
         var endings = new List<sc_ending>();
         host.Scene.FindComponents(endings);
         sc_ending ending = endings.Single(e => e.singgasana != null);

@@ -38,19 +38,9 @@ public class ScreenPlacementTests
     [Fact]
     public void Numbers_that_are_up_together_stand_in_rows_and_a_freed_row_is_taken_again()
     {
-        GameObject anchor = null!;
-        TextLabel template = null!;
-        Probe owner = null!;
-        using HeadlessHost host = Fixture.With(s =>
-        {
-            anchor = s.CreateObject("lokasi_canvas_text_point");
-            anchor.AddComponent<Canvas>().Mode = CanvasMode.WorldSpace;
-            template = Ui.Label(anchor.Transform, "Text_hit_point", "", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
-            template.GameObject.SetActive(false);
-            owner = s.CreateObject("musuh").AddComponent<Probe>();
-        });
-        host.StepFrame();
-        float Row(TextLabel l) => (0.5f - l.GetComponent<UiRect>()!.Pivot.Y) / FloatingNumber.StackStep;
+        using var rig = new NumberRig("musuh");
+        (HeadlessHost host, GameObject anchor, TextLabel template, Probe owner) = (rig.Host, rig.Anchor, rig.Template, rig.Owner);
+        float Row(TextLabel l) => NumberRig.Row(l);
 
         TextLabel a = FloatingNumber.Copy(owner, template, anchor)!;
         FloatingNumber.Finish(owner, a, "-1", FloatingNumber.merah);
@@ -74,19 +64,9 @@ public class BlankNumberTests
     [Fact]
     public void Copies_never_given_a_text_are_handed_back_with_their_life_and_do_not_push_the_shown_numbers_up()
     {
-        GameObject anchor = null!;
-        TextLabel template = null!;
-        Probe owner = null!;
-        using HeadlessHost host = Fixture.With(s =>
-        {
-            anchor = s.CreateObject("lokasi_canvas_text_point");
-            anchor.AddComponent<Canvas>().Mode = CanvasMode.WorldSpace;
-            template = Ui.Label(anchor.Transform, "Text_hit_point", "", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
-            template.GameObject.SetActive(false);
-            owner = s.CreateObject("Gorvan").AddComponent<Probe>();
-        });
-        host.StepFrame();
-        float Row(TextLabel l) => (0.5f - l.GetComponent<UiRect>()!.Pivot.Y) / FloatingNumber.StackStep;
+        using var rig = new NumberRig("Gorvan");
+        (HeadlessHost host, GameObject anchor, TextLabel template, Probe owner) = (rig.Host, rig.Anchor, rig.Template, rig.Owner);
+        float Row(TextLabel l) => NumberRig.Row(l);
 
         // six blows on a dying boss: each takes a copy, none is finished
         var blanks = new List<TextLabel>();
@@ -157,4 +137,31 @@ public class TallBarsInViewTests
             Assert.InRange(over, 0.05f, 0.4f);
         }
     }
+}
+
+/// <summary>A world-space number anchor with its hidden template and an owner, as an enemy carries them.</summary>
+internal sealed class NumberRig : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public GameObject Anchor = null!;
+    public TextLabel Template = null!;
+    public Probe Owner = null!;
+
+    public NumberRig(string ownerName)
+    {
+        Host = Fixture.With(s =>
+        {
+            Anchor = s.CreateObject("lokasi_canvas_text_point");
+            Anchor.AddComponent<Canvas>().Mode = CanvasMode.WorldSpace;
+            Template = Ui.Label(Anchor.Transform, "Text_hit_point", "", 0.5f, 0.5f, 0, 0, 160, 40, 30, Color.White);
+            Template.GameObject.SetActive(false);
+            Owner = s.CreateObject(ownerName).AddComponent<Probe>();
+        });
+        Host.StepFrame();
+    }
+
+    /// <summary>The stacking row a number stands in (0 the lowest).</summary>
+    public static float Row(TextLabel l) => (0.5f - l.GetComponent<UiRect>()!.Pivot.Y) / FloatingNumber.StackStep;
+
+    public void Dispose() => Host.Dispose();
 }
