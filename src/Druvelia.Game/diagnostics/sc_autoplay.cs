@@ -52,7 +52,7 @@ public sealed class sc_autoplay : Behaviour
     private Button? attackButton;
     private readonly List<Button> buttons = new();
     private readonly Dictionary<Button, double> shownSince = new();
-    private readonly List<ISasaranMusuh> enemies = new();
+    private readonly List<IFighterTarget> enemies = new();
     private readonly List<sc_nyawa_barang> props = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> zones = new();
@@ -81,12 +81,12 @@ public sealed class sc_autoplay : Behaviour
     private bool wasDead;
     private bool onGameOver;
     private bool inShop;
-    private readonly Dictionary<ISasaranTombak, float> lastTargetHealth = new();
+    private readonly Dictionary<ISpearTarget, float> lastTargetHealth = new();
 
     private sealed class Snapshot
     {
         public double Time;
-        public readonly List<(ISasaranMusuh Who, Vector3 Pos, float Health)> Enemies = new();
+        public readonly List<(IFighterTarget Who, Vector3 Pos, float Health)> Enemies = new();
         public readonly List<(GameObject Item, Vector3 Pos)> Items = new();
         public readonly List<(sc_nyawa_barang Prop, Vector3 Pos)> Props = new();
         public readonly List<(GameObject Crate, Vector3 Pos)> Crates = new();
@@ -228,7 +228,7 @@ public sealed class sc_autoplay : Behaviour
         s.Props.Clear();
         s.Crates.Clear();
         Vector3 me = h.Transform.Position;
-        foreach (ISasaranMusuh e in enemies)
+        foreach (IFighterTarget e in enemies)
         {
             if (e is not Component c || !c.IsLive || e.health <= 0) continue;
             Vector3 p = c.Transform.Position;
@@ -236,7 +236,7 @@ public sealed class sc_autoplay : Behaviour
             {
                 s.Enemies.Add((e, p, e.health));
                 // the bosses that wait for their talk are not hunted before their time
-                if (e is not sc_minotor && e is not ISasaranGorvan) remembered[e] = p;
+                if (e is not sc_minotor && e is not IGorvanTarget) remembered[e] = p;
             }
             // hits on a boss or a guard count as the game moving on
             if (lastTargetHealth.TryGetValue(e, out float before) && e.health < before) Run.Changed(now);
@@ -298,7 +298,7 @@ public sealed class sc_autoplay : Behaviour
     private readonly HashSet<Collider> knownZones = new();
 
     /// <summary>Where it last saw each enemy it has not seen die.</summary>
-    private readonly Dictionary<ISasaranMusuh, Vector3> remembered = new();
+    private readonly Dictionary<IFighterTarget, Vector3> remembered = new();
 
     /// <summary>Places spread over the walkable stage, and whether it has been close enough to see round each.</summary>
     private readonly List<Vector3> places = new();
@@ -346,10 +346,10 @@ public sealed class sc_autoplay : Behaviour
     {
         Vector3 me = hero!.Transform.Position;
         // the nearest remembered enemy that is still alive; a spot reached with nobody there is forgotten
-        ISasaranMusuh? gone = null;
+        IFighterTarget? gone = null;
         Vector3? best = null;
         float bd = float.MaxValue;
-        foreach ((ISasaranMusuh who, Vector3 at) in remembered)
+        foreach ((IFighterTarget who, Vector3 at) in remembered)
         {
             if (who is not Component c || !c.IsLive || who.health <= 0) { gone = who; continue; }
             float d = Flat(at - me).Length();
@@ -393,7 +393,7 @@ public sealed class sc_autoplay : Behaviour
     {
         Vector3 me = hero!.Transform.Position;
         var near = new System.Text.StringBuilder();
-        foreach (ISasaranMusuh e in enemies)
+        foreach (IFighterTarget e in enemies)
             if (e is Component c && c.IsLive && e.health > 0 && Vector3.Distance(c.Transform.Position, me) < 8f)
                 near.Append(' ').Append(c.Name).Append('@').Append(Vector3.Distance(c.Transform.Position, me).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
         Log.Info("scripted player: fell at " + me.X.ToString("0") + "," + me.Z.ToString("0") + " near" + near);
@@ -472,15 +472,15 @@ public sealed class sc_autoplay : Behaviour
             if (manager?.sc_Gorvan is Component g)
             {
                 if (gorvanMeeting != null && gorvanMeeting.sekali && gorvanMeeting.GameObject.Tag != sc_ketemu_gorvan.tag_hidup) Run.Mark(now, "gorvan met");
-                if (g is ISasaranMusuh { health: <= 0 }) Run.Mark(now, "gorvan beaten");
+                if (g is IFighterTarget { health: <= 0 }) Run.Mark(now, "gorvan beaten");
             }
             if (Store.GetInt(Keys.stage) == 2) Run.Mark(now, "stage1 complete");
         }
         else
         {
             if (manager?.text_quest?.Text == sc_setting_game_utama.quest_monster_gerbang) Run.Mark(now, "gate quest");
-            if (gate?.Terbuka ?? false) Run.Mark(now, "gate open");
-            if (manager?.sc_Minotor is ISasaranMusuh mino)
+            if (gate?.IsOpen ?? false) Run.Mark(now, "gate open");
+            if (manager?.sc_Minotor is IFighterTarget mino)
             {
                 if (!Active("ketemu_mino") && manager.text_quest?.Text == sc_setting_game_utama.quest_lawan_banteng_merah) Run.Mark(now, "banteng merah met");
                 if (mino.health <= 0) Run.Mark(now, "banteng merah beaten");
@@ -502,22 +502,22 @@ public sealed class sc_autoplay : Behaviour
         {
             nextTrace = now + 1;
             var near = new System.Text.StringBuilder();
-            foreach ((ISasaranMusuh who, Vector3 pos, float hp) in view!.Enemies)
+            foreach ((IFighterTarget who, Vector3 pos, float hp) in view!.Enemies)
                 if (Flat(pos - me).Length() < 8) near.Append(' ').Append(((Component)who).Name).Append('@').Append(Flat(pos - me).Length().ToString("0.0")).Append('/').Append(hp.ToString("0"));
             Run.Output?.Invoke($"trace: t={now:0.0} at {me.X:0},{me.Z:0} hp={h.nyawa_player:0} ar={h.armor_player:0} coins={coins} busy={h.sedang_memukul} stick={stick?.Drag} near{near} goal={lastGoal} path={pathNext}/{path.Count} stuck={stuckTicks} leaving={leavingRing} want={wantStall}");
         }
 
         // the nearest living enemy it saw
-        (ISasaranMusuh Who, Vector3 Pos)? foe = null;
+        (IFighterTarget Who, Vector3 Pos)? foe = null;
         float best = float.MaxValue;
-        foreach ((ISasaranMusuh who, Vector3 pos, float _) in view!.Enemies)
+        foreach ((IFighterTarget who, Vector3 pos, float _) in view!.Enemies)
         {
             if (who is not Component c || !c.IsLive || who.health <= 0) continue;
             float d = Flat(pos - me).Length();
             if (!Reachable(pos)) continue;
             // bosses that still wait for their talk are left alone
-            if (who is sc_minotor && (Active("ketemu_mino") || !(gate?.Terbuka ?? false))) continue;
-            if (who is ISasaranGorvan && GorvanWaits) continue;
+            if (who is sc_minotor && (Active("ketemu_mino") || !(gate?.IsOpen ?? false))) continue;
+            if (who is IGorvanTarget && GorvanWaits) continue;
             if (d < best) { best = d; foe = (who, pos); }
         }
 
@@ -608,7 +608,7 @@ public sealed class sc_autoplay : Behaviour
     /// <summary>The next step of the story is a boss's talk.</summary>
     private bool BossAhead() =>
         (stage == 1 && GorvanWaits)
-        || (stage == 2 && (gate?.Terbuka ?? false) && Active("ketemu_mino"));
+        || (stage == 2 && (gate?.IsOpen ?? false) && Active("ketemu_mino"));
 
     /// <summary>Set once the stall was visited on the way to a boss, so the visit is not repeated.</summary>
     private bool shoppedForBoss;
@@ -628,14 +628,14 @@ public sealed class sc_autoplay : Behaviour
                 if (map || seenHim || knownZones.Contains(gorvanMeeting!.GameObject.GetComponent<Collider>()!)) return gorvanMeeting!.Transform.Position;
                 return Explore();
             }
-            if (manager?.sc_Gorvan is Component g && g.IsLive && g is ISasaranMusuh { health: > 0 }) return g.Transform.Position;
+            if (manager?.sc_Gorvan is Component g && g.IsLive && g is IFighterTarget { health: > 0 }) return g.Transform.Position;
             if (gorvanMeeting != null && gorvanMeeting.sekali) return null;
             return map ? Tour(StageOneZones) : Explore();
         }
         if (KnownZone("portal") is Vector3 portal) return portal;
-        if (!(gate?.Terbuka ?? false)) return map ? Tour(GateZones) : Explore();
+        if (!(gate?.IsOpen ?? false)) return map ? Tour(GateZones) : Explore();
         if (KnownZone("ketemu_mino") is Vector3 meet) return meet;
-        if (manager?.sc_Minotor is Component m && m.IsLive && m is ISasaranMusuh { health: > 0 })
+        if (manager?.sc_Minotor is Component m && m.IsLive && m is IFighterTarget { health: > 0 })
         {
             if (map || !Active("ketemu_mino") || Flat(m.Transform.Position - me).Length() <= SightRange) return m.Transform.Position;
             return Explore();
@@ -681,9 +681,9 @@ public sealed class sc_autoplay : Behaviour
 
     // ---- fighting ----
 
-    private void Fight(ISasaranMusuh who, Vector3 seenAt, float distance)
+    private void Fight(IFighterTarget who, Vector3 seenAt, float distance)
     {
-        float reach = who is sc_minotor or ISasaranGorvan ? StrikeReach + 0.6f : StrikeReach;
+        float reach = who is sc_minotor or IGorvanTarget ? StrikeReach + 0.6f : StrikeReach;
         StrikeAt(seenAt, distance, reach, who);
     }
 
@@ -692,7 +692,7 @@ public sealed class sc_autoplay : Behaviour
     /// while in reach, pressing the attack his own way (<see cref="AttackStyle"/>): the taps planned at
     /// the combo's start are made while the hero strikes and the foe is still in reach.
     /// </summary>
-    private void StrikeAt(Vector3 at, float distance, float reach, ISasaranTombak? target)
+    private void StrikeAt(Vector3 at, float distance, float reach, ISpearTarget? target)
     {
         player_movement h = hero!;
         Vector3 me = h.Transform.Position;
@@ -746,7 +746,7 @@ public sealed class sc_autoplay : Behaviour
     private double comboStart;
     private GameObject? crateAt;
     private double crateSince;
-    private ISasaranTombak? struckAt;
+    private ISpearTarget? struckAt;
     private float healthAtCombo;
     private int misses;
     private readonly List<double> taps = new();
