@@ -26,13 +26,9 @@ namespace Druvelia.Game.Diagnostics.Scripted;
 /// </summary>
 public sealed class ScriptedPlayer : Behaviour
 {
-    /// <summary>The skilled player's mean reaction (what the others' are compared with).</summary>
-    public const float ReactionSeconds = 0.25f;
+    /// <summary>How often he makes up his mind, and how far he sees enemies, pickups, crates and props.</summary>
     public const float DecisionSeconds = 0.1f;
     public const float SightRange = 20f;
-
-    /// <summary>Health below which the player goes to the stall for medicine when he can pay for it.</summary>
-    public const float LowHealth = 45f;
 
     /// <summary>How close the spear's volume reaches (centre to centre) and how far off the facing a strike may start.</summary>
     public const float StrikeReach = 1.9f;
