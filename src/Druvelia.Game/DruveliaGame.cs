@@ -41,7 +41,7 @@ public static class DruveliaGame
     {
         build(scene);
         notices.ShowIn(scene);
-        if (autoplay.Enabled) scene.CreateObject("autoplay").AddComponent<sc_autoplay>().Setting = autoplay;
+        if (autoplay.Enabled) scene.CreateObject("autoplay").AddComponent<ScriptedPlayer>().Setting = autoplay;
     }
 
     /// <summary>Every character beyond plain ASCII that a text of the game may show, for the font loader.</summary>

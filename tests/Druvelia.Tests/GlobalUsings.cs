@@ -19,6 +19,7 @@ global using Druvelia.Game.Ads;
 global using Druvelia.Game.Audio;
 global using Druvelia.Game.Content;
 global using Druvelia.Game.Diagnostics;
+global using Druvelia.Game.Diagnostics.Scripted;
 global using Druvelia.Game.Enemies;
 global using Druvelia.Game.Foundation;
 global using Druvelia.Game.Level;

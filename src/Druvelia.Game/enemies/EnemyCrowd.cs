@@ -66,7 +66,7 @@ public static class EnemyCrowd
                 if (b.IsRemoved) GaveBack.Remove(b);
         }
 
-        private static readonly Predicate<Behaviour> Gone = static h => h.IsRemoved || !h.IsLive || h is ISasaranMusuh { health: <= 0 };
+        private static readonly Predicate<Behaviour> Gone = static h => h.IsRemoved || !h.IsLive || h is IFighterTarget { health: <= 0 };
     }
 
     /// <summary>
@@ -152,9 +152,9 @@ public static class EnemyCrowd
         NavSurface? surface = scene.FindSystem<NavigationWorld>()?.Surface;
         Vector3 heroOnNav = at;
         bool heroKnown = surface != null && surface.NearestWalkable(at, out heroOnNav, 2f);
-        var found = new List<ISasaranMusuh>();
+        var found = new List<IFighterTarget>();
         scene.FindComponents(found);
-        foreach (ISasaranMusuh enemy in found)
+        foreach (IFighterTarget enemy in found)
         {
             if (enemy is not Component c || !c.IsLive || enemy.health <= 0) continue;
             Vector3 away = c.Transform.Position - at;

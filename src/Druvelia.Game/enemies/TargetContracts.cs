@@ -4,7 +4,7 @@ namespace Druvelia.Game.Enemies;
 /// What the spear's hit volume needs of anything it can hurt: the hit points it lowers, the red
 /// number, and the flash on and off. The dispatch lowers <see cref="health"/> itself before it calls in.
 /// </summary>
-public interface ISasaranTombak
+public interface ISpearTarget
 {
     float health { get; set; }
 
@@ -19,7 +19,7 @@ public interface ISasaranTombak
 }
 
 /// <summary>A fighter the spear can strike: it turns toward the hero when hit and dies below 1 hit point.</summary>
-public interface ISasaranMusuh : ISasaranTombak
+public interface IFighterTarget : ISpearTarget
 {
     /// <summary>True makes the fighter turn to face the hero.</summary>
     bool balik_badan_untuk_melihat_player { get; set; }
@@ -28,17 +28,17 @@ public interface ISasaranMusuh : ISasaranTombak
 }
 
 /// <summary>Gorvan, the bandit of stage one (tag "gorvan"). His repeated <c>mati</c> calls are his own business.</summary>
-public interface ISasaranGorvan : ISasaranMusuh
+public interface IGorvanTarget : IFighterTarget
 {
 }
 
 /// <summary>Banteng Merah (tag "mino").</summary>
-public interface ISasaranMino : ISasaranMusuh
+public interface IMinotorTarget : IFighterTarget
 {
 }
 
 /// <summary>A destructible prop with hit points (tag "benda"): it never turns, it breaks.</summary>
-public interface ISasaranBenda : ISasaranTombak
+public interface IPropTarget : ISpearTarget
 {
     void hancur();
 }

@@ -10,7 +10,7 @@ namespace Druvelia.Game.Enemies;
 /// and its body stays 3 s. A burst is one blow to the hero, however many of its missiles reach him,
 /// and the loaded missile is no obstacle until it is launched.
 /// </summary>
-public sealed class sc_gerobak_minion : EnemyBase, ISasaranMusuh, IShotBurst
+public sealed class sc_gerobak_minion : EnemyBase, IFighterTarget, IShotBurst
 {
     public Animator? anim_cc_ban_belakang;
     public Animator? anim_cc_ban_depan;

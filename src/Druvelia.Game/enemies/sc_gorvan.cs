@@ -10,7 +10,7 @@ namespace Druvelia.Game.Enemies;
 /// that leaves the hero down heals him by 75 and holds him. His death fades the boss music, pays his
 /// coins and, 3.25 s after the last blow, hands over to the stage-one ending.
 /// </summary>
-public sealed class sc_gorvan : BossBase, ISasaranGorvan, IBossGorvan
+public sealed class sc_gorvan : BossBase, IGorvanTarget, IBossGorvan
 {
     /// <summary>The operations its buttons and delayed calls name.</summary>
     protected override void AddOperations(OperationTable table)

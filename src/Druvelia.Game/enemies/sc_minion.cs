@@ -10,7 +10,7 @@ namespace Druvelia.Game.Enemies;
 /// the sword and lets go of the attack; its hit number is silent; it is not counted as a kill and
 /// its body stays 3 s.
 /// </summary>
-public sealed class sc_minion : EnemyBase, ISasaranMusuh
+public sealed class sc_minion : EnemyBase, IFighterTarget
 {
     public GameObject? cube_pengena_pedang;
     public AudioClip? suara_attack;

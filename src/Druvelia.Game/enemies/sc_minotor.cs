@@ -12,7 +12,7 @@ namespace Druvelia.Game.Enemies;
 /// attacks again only once the hero's respawn window frees him (once in his life). He pays no coins;
 /// his death fades the boss music and hands over to the stage's ending 3 s after the last blow.
 /// </summary>
-public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
+public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
 {
     // his dead pose is 5; the run animation goes with an agent speed of 2
     private static readonly EnemyTraits KindTraits = BossTraits with { DeadPose = 5 };

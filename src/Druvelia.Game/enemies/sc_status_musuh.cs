@@ -8,7 +8,7 @@ namespace Druvelia.Game.Enemies;
 /// rest of its life, strikes (or shoots) whenever it has arrived, and dies below 1 hit point:
 /// the kill is counted, the coins come 0.75 s after the blow and the body goes 1.5 s after it.
 /// </summary>
-public sealed class sc_status_musuh : EnemyBase, ISasaranMusuh
+public sealed class sc_status_musuh : EnemyBase, IFighterTarget
 {
     public AudioClip? suara_kena_serang;
     public AudioClip? suara_ular;

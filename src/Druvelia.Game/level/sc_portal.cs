@@ -28,7 +28,8 @@ public sealed class sc_portal : Behaviour
     public player_movement? Hero;
     public sc_setting_game_utama? Manager;
 
-    public bool Terbuka => sekali;
+    /// <summary>The gate has opened (for good).</summary>
+    public bool IsOpen => sekali;
 
     protected override void OnCreate()
     {

@@ -50,8 +50,8 @@ public static class AimAssist
         float bestD = float.MaxValue;
         foreach (Collider c in near)
         {
-            if (c.GameObject.GetComponentInParent<ISasaranMusuh>() is not Component { IsLive: true } fighter
-                || ((ISasaranMusuh)fighter).health <= 0) continue;
+            if (c.GameObject.GetComponentInParent<IFighterTarget>() is not Component { IsLive: true } fighter
+                || ((IFighterTarget)fighter).health <= 0) continue;
             GameObject o = fighter.GameObject;
             if (Array.IndexOf(FighterTags, o.Tag) < 0) continue;
             Vector3 to = o.Transform.Position - from;

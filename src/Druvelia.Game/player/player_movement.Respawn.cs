@@ -24,7 +24,7 @@ public sealed partial class player_movement
     private float trailWait;
     private Vector3 startSpot;
     private bool startKnown;
-    private readonly List<ISasaranMusuh> fighters = new();
+    private readonly List<IFighterTarget> fighters = new();
 
     /// <summary>Where the last respawn put him (for tests and the log).</summary>
     public Vector3 LastRespawnSpot { get; private set; }
@@ -59,7 +59,7 @@ public sealed partial class player_movement
     private float NearestFighter(Vector3 at)
     {
         float best = float.MaxValue;
-        foreach (ISasaranMusuh f in fighters)
+        foreach (IFighterTarget f in fighters)
         {
             if (f is not Component { IsLive: true } c || f.health <= 0) continue;
             Vector3 d = c.Transform.Position - at;

@@ -54,10 +54,10 @@ public sealed partial class sc_cube_pengena_tombak
                 if (t.GetComponent<sc_status_musuh>() is { } musuh) kena_musuh(musuh, d, t, hits);
                 break;
             case "gorvan":
-                if (t.GetComponent<ISasaranGorvan>() is { } gorvan) kena_musuh(gorvan, d, t, gorvanHits);
+                if (t.GetComponent<IGorvanTarget>() is { } gorvan) kena_musuh(gorvan, d, t, gorvanHits);
                 break;
             case "mino":
-                if (t.GetComponent<ISasaranMino>() is { } mino) kena_musuh(mino, d, t, minoHits);
+                if (t.GetComponent<IMinotorTarget>() is { } mino) kena_musuh(mino, d, t, minoHits);
                 break;
             case "minion":
                 if (t.GetComponent<sc_minion>() is { } minion) kena_musuh(minion, d, t, minionHits);
@@ -69,7 +69,7 @@ public sealed partial class sc_cube_pengena_tombak
                 BreakCrate(t);
                 break;
             case "benda":
-                if (t.GetComponent<ISasaranBenda>() is { } benda)
+                if (t.GetComponent<IPropTarget>() is { } benda)
                 {
                     benda.health -= d;
                     benda.efek_musuh_kena_serang(d);
@@ -80,7 +80,7 @@ public sealed partial class sc_cube_pengena_tombak
         }
     }
 
-    private void kena_musuh(ISasaranMusuh musuh, float d, GameObject t, StepsPool<Steps<GameObject>> proses)
+    private void kena_musuh(IFighterTarget musuh, float d, GameObject t, StepsPool<Steps<GameObject>> proses)
     {
         musuh.balik_badan_untuk_melihat_player = true;
         musuh.health -= d;
@@ -130,13 +130,13 @@ public sealed partial class sc_cube_pengena_tombak
     }
 
     public StepsPool<Steps<GameObject>> proses_kena_tombak() => Flash<sc_status_musuh>();
-    public StepsPool<Steps<GameObject>> proses_kena_tombak_gorvan() => Flash<ISasaranGorvan>();
-    public StepsPool<Steps<GameObject>> proses_kena_tombak_mino() => Flash<ISasaranMino>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_gorvan() => Flash<IGorvanTarget>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_mino() => Flash<IMinotorTarget>();
     public StepsPool<Steps<GameObject>> proses_kena_tombak_minion() => Flash<sc_minion>();
     public StepsPool<Steps<GameObject>> proses_kena_tombak_gerobak_minion() => Flash<sc_gerobak_minion>();
-    public StepsPool<Steps<GameObject>> proses_kena_tombak_benda() => Flash<ISasaranBenda>();
+    public StepsPool<Steps<GameObject>> proses_kena_tombak_benda() => Flash<IPropTarget>();
 
-    private static StepsPool<Steps<GameObject>> Flash<T>() where T : class, ISasaranTombak => new(ready: FlashesAtOnce, build: () =>
+    private static StepsPool<Steps<GameObject>> Flash<T>() where T : class, ISpearTarget => new(ready: FlashesAtOnce, build: () =>
     {
         var flash = new Steps<GameObject>();
         flash.Do(() =>

@@ -9,7 +9,7 @@ namespace Druvelia.Game.Player;
 /// its look, bar background and companion object gone, the whole object 1 s later, and one more on
 /// the level manager's count of broken props; the second prop broken starts the story's closing.
 /// </summary>
-public sealed class sc_nyawa_barang : Behaviour, ISasaranBenda
+public sealed class sc_nyawa_barang : Behaviour, IPropTarget
 {
     /// <summary>The operations its buttons and delayed calls name.</summary>
     protected override void AddOperations(OperationTable table)

@@ -25,6 +25,16 @@ public static class CompoundLayout
     public static readonly Vector3 SpawnPoint = new(Axis, 0, -42);
     public static readonly Vector3 HeroEndPlace = new(-15, 0, 38.3f);
 
+    /// <summary>
+    /// A round of the forecourt where the gate's guards keep, as someone who knows the stage walks it:
+    /// from Pak Haji's line up the middle, out to either side and along the front of the gate.
+    /// </summary>
+    public static readonly Vector3[] ForecourtRound =
+    {
+        new(Axis, 0, PakHajiZ), new(Axis - 6, 0, -8), new(Axis, 0, -4), new(Axis + 6, 0, -8), new(Axis, 0, 0), new(Axis - 10, 0, -2),
+        new(Axis + 10, 0, -2),
+    };
+
     /// <summary>How much more health a gate guard has than the village's enemy of its kind.</summary>
     public const float GuardToughness = 2f;
 

@@ -76,6 +76,17 @@ public static class VillageLayout
     public const float Half = 68f;
     public static readonly Vector3 SpawnPoint = new(0, 0, -55);
 
+    /// <summary>
+    /// A round of the places the enemies keep to, as someone who knows the village walks it: through the
+    /// west fields, across to the east orchard, then up the north road and back to the square.
+    /// </summary>
+    public static readonly Vector3[] EnemyRound =
+    {
+        new(-14, 0, -30), new(-28, 0, -30), new(-38, 0, -22), new(-30, 0, -12), new(-36, 0, -2), new(-22, 0, 2),
+        new(-10, 0, -8), new(14, 0, -20), new(26, 0, -20), new(40, 0, -12), new(24, 0, -6), new(40, 0, 8), new(28, 0, 12),
+        new(10, 0, 8), new(0, 0, 20), new(0, 0, 32), new(0, 0, 44), new(0, 0, 8),
+    };
+
     public static VillagePlaces BuildStage1Scenery(Scene scene)
     {
         // a placeholder ground from an earlier stage builder gives way to the village's own

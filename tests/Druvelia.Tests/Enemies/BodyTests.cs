@@ -32,7 +32,7 @@ public class BodyTests
         GameObject bar = e.healthbar!.Transform.Parent!.Parent!.GameObject;
         Assert.True(bar.ActiveInHierarchy);
         e.health = 0;
-        ((ISasaranMusuh)e).mati();
+        ((IFighterTarget)e).mati();
         a.Host.StepFrame();
         Assert.False(bar.ActiveInHierarchy);
 

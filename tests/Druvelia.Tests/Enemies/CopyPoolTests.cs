@@ -105,7 +105,7 @@ public class CopyPoolTests
         enemy.lokasi_canvas_text_point!.GetComponentsInChildren(labels, false);
         Assert.Equal(2, labels.Count(l => l.GameObject.ActiveSelf));
         a.Host.RunFor(1); // both handed back: they wait switched off under the enemy's anchor
-        var target = (ISasaranMusuh)enemy!;
+        var target = (IFighterTarget)enemy!;
         target.health = 0;
         target.mati();
         a.Host.RunFor(0.8);

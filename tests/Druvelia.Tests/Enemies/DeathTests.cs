@@ -16,7 +16,7 @@ public class DeathTests
 
     private static void Kill(Behaviour enemy)
     {
-        var target = (ISasaranMusuh)enemy;
+        var target = (IFighterTarget)enemy;
         target.health = 0;
         target.mati();
     }

@@ -127,7 +127,7 @@ public class DispatchTests
     }
 
     /// <summary>Stands in for the props and bosses that come later, through the contracts they will implement.</summary>
-    private sealed class Prop : Behaviour, ISasaranBenda
+    private sealed class Prop : Behaviour, IPropTarget
     {
         public float health { get; set; } = 30;
         public int Numbers, Broken, On, Off;
@@ -137,7 +137,7 @@ public class DispatchTests
         public void hancur() => Broken++;
     }
 
-    private sealed class Boss : Behaviour, ISasaranGorvan
+    private sealed class Boss : Behaviour, IGorvanTarget
     {
         public float health { get; set; } = 10;
         public bool balik_badan_untuk_melihat_player { get; set; }

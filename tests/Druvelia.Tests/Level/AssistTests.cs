@@ -91,7 +91,7 @@ public class AssistTests
     [InlineData(new[] { "damage50", "speed60,damage50", "speed80" }, "assist=damage50,speed60,speed80")]
     public void The_playthrough_line_says_which_assist_was_on_during_the_run(string[] seen, string field)
     {
-        var run = new Druvelia.Game.Diagnostics.Playthrough();
+        var run = new Druvelia.Game.Diagnostics.Scripted.Playthrough();
         foreach (string tag in seen) run.NoteAssist(tag);
         run.Finish(10);
         Assert.EndsWith(" " + field, run.ClosingLine);

@@ -27,7 +27,7 @@ public class ScriptedPlaythroughTests
         host.Load(SceneNames.Splash);
 
         Assert.True(host.RunUntil(() => autoplay.Run.Finished, maxSeconds: 2 * 60 * 60), "the run did not end in two game hours");
-        Game.Diagnostics.Playthrough run = autoplay.Run;
+        Game.Diagnostics.Scripted.Playthrough run = autoplay.Run;
         Assert.True(run.Complete, run.ClosingLine + "\n" + string.Join("\n", lines));
 
         List<string> story = run.Milestones.Select(m => m.Name).Where(StoryInOrder.Contains).ToList();
@@ -86,7 +86,7 @@ public class ScriptedPlayerAdCardTests
         {
             host.Load(scene);
             host.Frames(2);
-            Assert.Equal(enabled, host.Scene.FindComponent<sc_autoplay>() != null);
+            Assert.Equal(enabled, host.Scene.FindComponent<ScriptedPlayer>() != null);
         }
         // its record is the one the host holds
         Assert.Equal(enabled, autoplay.Run.Has("stage1 start"));

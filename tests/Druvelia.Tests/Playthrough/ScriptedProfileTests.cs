@@ -88,7 +88,7 @@ public class ScriptedProfileTests
         host.Load(SceneNames.Splash);
 
         Assert.True(host.RunUntil(() => autoplay.Run.Finished, maxSeconds: 3 * 60 * 60), "the run did not end in three game hours");
-        Game.Diagnostics.Playthrough run = autoplay.Run;
+        Game.Diagnostics.Scripted.Playthrough run = autoplay.Run;
         Assert.True(run.Complete, run.ClosingLine + "\n" + string.Join("\n", lines.TakeLast(40)));
         Assert.Equal(StoryInOrder, run.Milestones.Select(m => m.Name).Where(StoryInOrder.Contains).ToList());
         Assert.InRange(run.GameOvers, 0, maxGameOvers);

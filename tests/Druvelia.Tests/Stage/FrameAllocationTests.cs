@@ -38,7 +38,7 @@ public class FrameAllocationTests
             if (bytes == 0) silent++;
         }
         Assert.Equal(scene, host.Scene.Name);
-        if (fighting) Assert.NotNull(host.Scene.FindComponent<sc_autoplay>());
+        if (fighting) Assert.NotNull(host.Scene.FindComponent<ScriptedPlayer>());
         Assert.True(silent >= share * measured,
             $"{silent} of {measured} frames allocated nothing (at least {share:P0} should); {total / (double)measured:0.0} B a frame on average");
     }

@@ -158,7 +158,7 @@ public class CompoundClosureTests
         hero.Transform.Position = meet.Transform.Position;
         hero.controller.Enabled = true;
         host.RunFor(2);
-        Assert.False(gate.Terbuka);
+        Assert.False(gate.IsOpen);
         Assert.False(m.canvas_dialog!.ActiveSelf);
         Assert.True(mino.Seated);
         Assert.NotEqual(sc_setting_game_utama.quest_lawan_banteng_merah, m.text_quest!.Text);

@@ -32,7 +32,7 @@ public class GateStageTests
         Assert.True(s.Find("musuhnya2x")!.Transform.ChildCount >= 2); // the street's enemies, outside the gate's container
 
         sc_portal gate = s.FindComponent<sc_portal>()!;
-        Assert.False(gate.Terbuka);
+        Assert.False(gate.IsOpen);
         Assert.True(gate.batang_portal!.ActiveSelf);
         Assert.False(gate.batang_portal_miring!.ActiveSelf);
         Assert.Equal("portal", gate.cube_ngomong_pak_haji!.Tag);
@@ -72,13 +72,13 @@ public class GateStageTests
         GameObject musuh = s.Find("musuh")!;
         foreach (Transform g in musuh.Transform.Children.ToList())
         {
-            var e = g.GameObject.GetComponent<ISasaranMusuh>()!;
+            var e = g.GameObject.GetComponent<IFighterTarget>()!;
             e.health = 0;
             e.mati();
         }
         host.RunFor(2.5);
-        Assert.False(gate.Terbuka); // the minions' bodies stay 3 s
-        Assert.True(host.RunUntil(() => gate.Terbuka, 1.5));
+        Assert.False(gate.IsOpen); // the minions' bodies stay 3 s
+        Assert.True(host.RunUntil(() => gate.IsOpen, 1.5));
         Assert.False(gate.cube_portal!.ActiveSelf);
         Assert.True(gate.batang_portal_miring!.ActiveSelf);
 

@@ -20,10 +20,10 @@ public class GateTests
     }
 
     private static bool Open(sc_portal p) =>
-        p.Terbuka && !p.batang_portal!.ActiveSelf && p.batang_portal_miring!.ActiveSelf && !p.cube_portal!.ActiveSelf && !p.cube_ngomong_pak_haji!.ActiveSelf;
+        p.IsOpen && !p.batang_portal!.ActiveSelf && p.batang_portal_miring!.ActiveSelf && !p.cube_portal!.ActiveSelf && !p.cube_ngomong_pak_haji!.ActiveSelf;
 
     private static bool Shut(sc_portal p) =>
-        !p.Terbuka && p.batang_portal!.ActiveSelf && !p.batang_portal_miring!.ActiveSelf && p.cube_portal!.ActiveSelf && p.cube_ngomong_pak_haji!.ActiveSelf;
+        !p.IsOpen && p.batang_portal!.ActiveSelf && !p.batang_portal_miring!.ActiveSelf && p.cube_portal!.ActiveSelf && p.cube_ngomong_pak_haji!.ActiveSelf;
 
     [Theory]
     [InlineData(0)]

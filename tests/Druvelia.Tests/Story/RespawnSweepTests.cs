@@ -26,18 +26,18 @@ internal static class RespawnSweep
         NavSurface nav = s.FindSystem<NavigationWorld>()!.Surface!;
         Assert.True(nav.NearestWalkable(hero.Transform.Position, out Vector3 start, 2f));
 
-        var fighters = new List<ISasaranMusuh>();
+        var fighters = new List<IFighterTarget>();
         s.FindComponents(fighters);
         // where each fighter's ground is at the start: the hero's, or its own beyond the shut gate
-        var home = new Dictionary<ISasaranMusuh, Vector3>();
-        foreach (ISasaranMusuh f in fighters)
+        var home = new Dictionary<IFighterTarget, Vector3>();
+        foreach (IFighterTarget f in fighters)
             if (OnNav(nav, (Component)f, out Vector3 p)) home[f] = p;
         Assert.True(home.Count >= 8, $"only {home.Count} fighters on the ground");
 
         // what the story counts: the village's container in stage one, the gate's guards in stage two
         string counted = stage == 1 ? "musuhnya2x" : "musuh";
         List<Component> story = s.Find(counted)!.Transform.Children
-            .Select(c => c.GameObject.GetComponent<ISasaranMusuh>() as Component).OfType<Component>().ToList();
+            .Select(c => c.GameObject.GetComponent<IFighterTarget>() as Component).OfType<Component>().ToList();
         Assert.NotEmpty(story);
         Vector3? gateFront = null;
         if (stage == 2)
@@ -47,10 +47,10 @@ internal static class RespawnSweep
             gateFront = g;
             Assert.True(nav.AreConnected(start, g));
         }
-        Component boss = stage == 1 ? (Component)s.FindComponent<ISasaranGorvan>()! : (Component)s.FindComponent<ISasaranMino>()!;
-        Assert.True(home.ContainsKey((ISasaranMusuh)boss));
+        Component boss = stage == 1 ? (Component)s.FindComponent<IGorvanTarget>()! : (Component)s.FindComponent<IMinotorTarget>()!;
+        Assert.True(home.ContainsKey((IFighterTarget)boss));
         foreach (Component c in story)
-            Assert.True(nav.AreConnected(start, home[(ISasaranMusuh)c]), $"{c.Name} cannot be reached at the start");
+            Assert.True(nav.AreConnected(start, home[(IFighterTarget)c]), $"{c.Name} cannot be reached at the start");
 
         int respawns = 0;
         foreach (Vector3 spot in SpreadOver(nav, start, Spots))
@@ -71,7 +71,7 @@ internal static class RespawnSweep
 
             Assert.True(nav.NearestWalkable(hero.Transform.Position, out Vector3 back, 2f));
             Assert.True(nav.AreConnected(start, back), $"died at {spot}: came back at {hero.Transform.Position}, off his own ground");
-            foreach ((ISasaranMusuh f, Vector3 was) in home)
+            foreach ((IFighterTarget f, Vector3 was) in home)
             {
                 var c = (Component)f;
                 if (c.IsRemoved || f.health <= 0) continue;
@@ -80,13 +80,13 @@ internal static class RespawnSweep
                 if (nav.AreConnected(was, start))
                     Assert.True(nav.AreConnected(now, back), $"died at {spot}: {c.Name} has no way to the hero");
             }
-            float nearest = home.Keys.OfType<Component>().Where(c => c.IsLive && ((ISasaranMusuh)c).health > 0)
+            float nearest = home.Keys.OfType<Component>().Where(c => c.IsLive && ((IFighterTarget)c).health > 0)
                 .Select(c => Vector3.Distance(c.Transform.Position with { Y = 0 }, hero.Transform.Position with { Y = 0 })).DefaultIfEmpty(99).Min();
             Assert.True(nearest >= EnemyCrowd.PushRadius, $"died at {spot}: came back {nearest:0.0} m from an enemy");
             if (gateFront is Vector3 gf) Assert.True(nav.AreConnected(back, gf), $"died at {spot}: the gate cannot be reached");
-            Assert.True(OnNav(nav, boss, out Vector3 b) && nav.AreConnected(home[(ISasaranMusuh)boss], b), $"died at {spot}: the boss was moved off his ground");
+            Assert.True(OnNav(nav, boss, out Vector3 b) && nav.AreConnected(home[(IFighterTarget)boss], b), $"died at {spot}: the boss was moved off his ground");
             foreach (Component c in story)
-                if (!c.IsRemoved && ((ISasaranMusuh)c).health > 0)
+                if (!c.IsRemoved && ((IFighterTarget)c).health > 0)
                     Assert.True(OnNav(nav, c, out Vector3 p) && nav.AreConnected(back, p), $"died at {spot}: {c.Name}, counted by the story, cannot be reached");
         }
         Assert.Equal(Spots, respawns);
@@ -116,10 +116,10 @@ internal static class RespawnSweep
     }
 
     /// <summary>The nearest living fighters that can walk to the spot, put in a ring 1.2 m round it.</summary>
-    private static void CloseIn(NavSurface nav, List<ISasaranMusuh> fighters, Vector3 spot, int count)
+    private static void CloseIn(NavSurface nav, List<IFighterTarget> fighters, Vector3 spot, int count)
     {
         var near = fighters.OfType<Component>()
-            .Where(c => c.IsLive && ((ISasaranMusuh)c).health > 0 && OnNav(nav, c, out Vector3 p) && nav.AreConnected(p, spot))
+            .Where(c => c.IsLive && ((IFighterTarget)c).health > 0 && OnNav(nav, c, out Vector3 p) && nav.AreConnected(p, spot))
             .OrderBy(c => Vector3.Distance(c.Transform.Position, spot)).Take(count).ToList();
         for (int i = 0; i < near.Count; i++)
         {

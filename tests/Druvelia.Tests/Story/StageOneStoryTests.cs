@@ -18,7 +18,7 @@ public class StageOneStoryTests
 
     private static void Kill(Transform enemy)
     {
-        var target = enemy.GameObject.GetComponent<ISasaranMusuh>()!;
+        var target = enemy.GameObject.GetComponent<IFighterTarget>()!;
         target.health = 0;
         target.mati();
     }
@@ -99,7 +99,7 @@ public class StageOneStoryTests
         int n = 0;
         for (int i = container.ChildCount - 1; i >= 0; i--)
         {
-            var e = container.GetChild(i).GameObject.GetComponent<ISasaranMusuh>();
+            var e = container.GetChild(i).GameObject.GetComponent<IFighterTarget>();
             if (e == null || e.health > 0) break;
             n++;
         }

@@ -1,4 +1,4 @@
-namespace Druvelia.Game.Diagnostics;
+namespace Druvelia.Game.Diagnostics.Scripted;
 
 /// <summary>How good a player the scripted player is (--autoplay-profile).</summary>
 public enum AutoplayProfile

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Druvelia.Engine;
 
-namespace Druvelia.Game.Diagnostics;
+namespace Druvelia.Game.Diagnostics.Scripted;
 
 /// <summary>Whether the scripted player drives the controls (the --autoplay flag), and the record of its run.</summary>
 public sealed class AutoplaySetting
