@@ -65,15 +65,15 @@ public static class StageScene
 
         sc_hold_button hold = scene.CreateObject("tombol_lari").AddComponent<sc_hold_button>();
         StageUi.Wire(ui, hero, manager, hold);
-        CommonScene.Database(scene, ui.text_koin_utama, ui.text_koin_warung_item, ui.text_jumlah_nyawa);
+        CommonScene.Database(scene, ui.Hud.text_koin_utama, ui.Stall.text_koin_warung_item, ui.Hud.text_jumlah_nyawa);
 
         // ads: the banner top-right, the interstitial after deaths and story breaks, the ATM's watch-ad corner
         AdsScene.Banner(scene);
         inter_admob inter = AdsScene.Interstitial(scene, interstitial ?? new InterstitialSlot());
         hero.inter_Admob = inter;
         manager.inter_Admob = inter;
-        AtmAdParts atmAds = AtmAdUi.Build(ui.slot_tombol_iklan.Transform, ui.Hud.Transform);
-        manager.reward_Admob = AtmAdUi.Wire(scene, atmAds, ui.Canvas_menu_atm, hero, inter, coinClip: Clips.Get("uang"));
+        AtmAdParts atmAds = AtmAdUi.Build(ui.Atm.slot_tombol_iklan.Transform, ui.Hud.Canvas.Transform);
+        manager.reward_Admob = AtmAdUi.Wire(scene, atmAds, ui.Atm.Canvas_menu_atm, hero, inter, coinClip: Clips.Get("uang"));
 
         StageMusicSet music = StageMusic.AddTo(scene, stage);
         manager.music_Boss = music.Boss;
