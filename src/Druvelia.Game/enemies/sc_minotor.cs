@@ -33,7 +33,7 @@ public sealed class sc_minotor : BossBase, ISasaranMino, IBossMinotor
     public const float jeda_ending = 3f;
 
     public GameObject? cube_pengena_kapak_2;
-    public IEndingTahap2? sc_Ending;
+    public IStageTwoEnding? sc_Ending;
     public AudioClip? suara_attack_2;
     public AudioClip? suara_efek_healing;
 

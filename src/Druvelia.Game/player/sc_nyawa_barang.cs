@@ -35,7 +35,7 @@ public sealed class sc_nyawa_barang : Behaviour, ISasaranBenda
     public GameObject? bg_healthbar;
     public MeshFilter? meshFilter;
     public sc_setting_game_utama? sc_Setting_Game_Utama;
-    public IEndingTahap2? sc_Ending;
+    public IStageTwoEnding? sc_Ending;
     public AudioSource? audio_s;
     public AudioClip? suara_hancur;
     public float health { get; set; }

@@ -36,21 +36,9 @@ public static class GorvanSetup
 
         // the ending first: Gorvan's death hands over to it
         p.EndingScreens = EndingUi.Build(scene, "");
-        GameObject endObj = scene.CreateObject("ending_level_1");
-        sc_ending_level_1 ending = endObj.AddComponent<sc_ending_level_1>();
-        ending.audio_s = endObj.AddComponent<AudioSource>();
-        ending.suara_wuz = Clips.Get("wuz");
-        ending.wirako = hero.GameObject;
-        ending.pak_haji = village.PakHaji;
-        ending.Canvas_fade_in_fade_out = p.EndingScreens.Canvas_fade_in_fade_out;
-        ending.fade_in = p.EndingScreens.fade_in;
-        ending.fade_out = p.EndingScreens.fade_out;
-        ending.Panel_cerita_ending = p.EndingScreens.Panel_cerita_ending;
-        ending.text_cerita = p.EndingScreens.text_cerita;
-        ending.lok_wirako = Place(scene, endObj, "lok_wirako", village.EndingHero);
-        ending.lok_pak_haji = Place(scene, endObj, "lok_pak_haji", village.EndingPakHaji);
-        ending.sc_Setting_Game_Utama = manager;
-        p.EndingScreens.tombol_next.Bind(ending, nameof(sc_ending_level_1.fungsi_tombol_next_dialog_ending));
+        sc_ending_level_1 ending = p.EndingScreens.Add<sc_ending_level_1>(scene, "ending_level_1", hero, village.PakHaji, manager);
+        ending.lok_wirako = Place(scene, ending.GameObject, "lok_wirako", village.EndingHero);
+        ending.lok_pak_haji = Place(scene, ending.GameObject, "lok_pak_haji", village.EndingPakHaji);
         p.Ending = ending;
 
         // Gorvan: seats first, then two points before the camp

@@ -7,7 +7,7 @@ using Druvelia.Tests.Enemies;
 namespace Druvelia.Tests.Bosses;
 
 /// <summary>A stand-in for the stage's ending: counts what Banteng Merah and the props start on it.</summary>
-internal sealed class EndingProbe : Behaviour, IEndingTahap2
+internal sealed class EndingProbe : Behaviour, IStageTwoEnding
 {
     public readonly List<double> Ending1 = new();
     public readonly List<double> Ending2 = new();

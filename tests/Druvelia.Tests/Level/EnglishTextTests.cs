@@ -71,8 +71,8 @@ public class EnglishCoverageTests
     public void The_stories_tips_notices_and_quests_have_English()
     {
         var texts = new List<string>();
-        foreach (string[] story in sc_ending.cerita_ending) texts.AddRange(story);
-        texts.AddRange(sc_ending_level_1.teks_ending);
+        foreach (string[] story in sc_ending.Stories) texts.AddRange(story);
+        texts.AddRange(sc_ending_level_1.StoryLines);
         texts.AddRange(sc_loading.tips);
         texts.AddRange(HostTexts.All);
         texts.AddRange(new[]
@@ -306,7 +306,7 @@ public class EnglishFitTests
         stage2.Store.SetInt(Keys.stage, 2);
         stage2.Load(SceneNames.Stage2);
         TextLabel story = stage2.Scene.Components.OfType<TextLabel>().First(l => l.Name == "text_cerita");
-        Check(story, sc_ending.cerita_ending.SelectMany(c => c).Concat(sc_ending_level_1.teks_ending));
+        Check(story, sc_ending.Stories.SelectMany(c => c).Concat(sc_ending_level_1.StoryLines));
 
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }

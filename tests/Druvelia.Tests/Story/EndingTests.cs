@@ -84,7 +84,7 @@ public class EndingTests
         Assert.False(c.Mover.Enabled);
         Assert.Equal(LokWirako, c.F.Hero.Transform.Position);
         // beside the hero's line of sight, not behind his back (no camera rig here: a heading of 0)
-        Vector3 pak = LokWirako + sc_ending_level_1.samping_wirako;
+        Vector3 pak = LokWirako + sc_ending_level_1.PakHajiBeside;
         Assert.Equal(pak, c.PakHaji.Transform.Position);
         Assert.True(c.Ui.fade_in.ActiveSelf);
 
@@ -141,7 +141,7 @@ public class EndingTests
         Assert.Equal("benda", c.Plang.Tag);
         Assert.Equal("benda", c.Singgasana.Tag);
         Assert.True(c.BarPlang.ActiveSelf && c.BarSinggasana.ActiveSelf);
-        Assert.Equal(sc_ending.posisi_akhir_wirako, c.F.Hero.Transform.LocalPosition);
+        Assert.Equal(sc_ending.HeroEndPosition, c.F.Hero.Transform.LocalPosition);
         Assert.False(c.Mover.Enabled);
         h.RunFor(2);
         Assert.True(c.Mover.Enabled);
@@ -157,12 +157,12 @@ public class EndingTests
     public void Stage_two_story_runs_to_The_End_and_the_next_tap_saves_stage_1_and_leaves(int ending, int taps)
     {
         using var c = new Closing(2);
-        IEndingTahap2 end = c.Dua; // as the second broken prop starts it
+        IStageTwoEnding end = c.Dua; // as the second broken prop starts it
         end.StartRoutine(end.proses_ending_2());
         c.F.Host.RunFor(5.05);
         Assert.True(c.Ui.Panel_cerita_ending.ActiveSelf);
         Assert.InRange(c.Dua.id_ending, 0, 2);
-        Assert.Equal(sc_ending.cerita_ending[c.Dua.id_ending][0], c.Ui.text_cerita.Text); // opens on its first sentence, not blank
+        Assert.Equal(sc_ending.Stories[c.Dua.id_ending][0], c.Ui.text_cerita.Text); // opens on its first sentence, not blank
         c.Dua.id_ending = ending;
         // the first sentence came with the panel, so The End is one tap nearer
         for (int i = 0; i < taps - 2; i++) Assert.True(c.Ui.tombol_next.Click());
