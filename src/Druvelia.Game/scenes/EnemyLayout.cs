@@ -276,6 +276,26 @@ public static class EnemyLayout
         return m;
     }
 
+    /// <summary>
+    /// <see cref="Wire"/> for a boss, then what both bosses take from their rig and their voice: the
+    /// axe, the strike glow, the ultimate, the heal burst, the shout, heal and death sounds named after
+    /// <paramref name="voice"/> (<c>gorvan_attack_1</c>, <c>gorvan_healing</c>, <c>gorvan_mati</c>), and the boss theme.
+    /// </summary>
+    public static T WireBoss<T>(T boss, Wiring c, EnemyModels.BossRig rig, Tuning t, List<Transform> waypoints, string voice,
+        sc_music_boss? music) where T : BossBase
+    {
+        Wire(boss, c, rig, t, waypoints);
+        boss.cube_pengena_kapak = rig.Axe;
+        boss.efek_pukul = rig.StrikeGlow;
+        boss.efek_ulti = rig.Ultimate;
+        boss.efek_healing = rig.Heal;
+        boss.suara_attack_1 = Clips.Get(voice + "_attack_1");
+        boss.suara_healing = Clips.Get(voice + "_healing");
+        boss.suara_mati = Clips.Get(voice + "_mati");
+        boss.music_Boss = music;
+        return boss;
+    }
+
     public static sc_status_musuh MakeSnake(Wiring c, string name, Vector2[] loop) =>
         Generic(c, name, EnemyModels.Snake(c.Scene, name), Ular, loop, true);
 

@@ -83,17 +83,9 @@ public static class GorvanSetup
             EnemyLayer = Layers.Musuh,
         };
         var tuning = new EnemyLayout.Tuning { Health = Health, Damage = AxeDamage, Coins = Coins, Walk = Walk, Run = Run, Stopping = Stopping, AnimWalk = 1f, AnimRun = 1.5f };
-        sc_gorvan g = EnemyLayout.Wire(root.AddComponent<sc_gorvan>(), wiring, rig, tuning, waypoints);
-        g.cube_pengena_kapak = rig.Axe;
-        g.efek_pukul = rig.StrikeGlow;
-        g.efek_ulti = rig.Ultimate;
-        g.efek_healing = rig.Heal;
-        g.suara_attack_1 = Clips.Get("gorvan_attack_1");
+        sc_gorvan g = EnemyLayout.WireBoss(root.AddComponent<sc_gorvan>(), wiring, rig, tuning, waypoints, "gorvan", music);
         g.suara_ulti = Clips.Get("gorvan_ulti");
-        g.suara_healing = Clips.Get("gorvan_healing");
-        g.suara_mati = Clips.Get("gorvan_mati");
         g.sc_Ending_Level_1 = ending;
-        g.music_Boss = music;
         g.ada_Peluru = sc_gorvan.ada_peluru.tidak;
         // hidden from the start, so that he is created only when he shows up
         root.SetActive(false);
