@@ -14,12 +14,7 @@ public sealed class AtmScreen : IStageScreen
 
     public GameObject Root => Canvas_menu_atm;
 
-    public static AtmScreen Build(Scene scene)
-    {
-        var atm = new AtmScreen();
-        atm.BuildIn(scene);
-        return atm;
-    }
+    public AtmScreen(Scene scene) => BuildIn(scene);
 
     public void Wire(sc_setting_game_utama manager)
     {

@@ -16,12 +16,7 @@ public sealed class DialogScreen : IStageScreen
 
     public GameObject Root => canvas_dialog;
 
-    public static DialogScreen Build(Scene scene)
-    {
-        var dialog = new DialogScreen();
-        dialog.BuildIn(scene);
-        return dialog;
-    }
+    public DialogScreen(Scene scene) => BuildIn(scene);
 
     public void Wire(sc_setting_game_utama manager)
     {

@@ -17,12 +17,7 @@ public sealed class GameOverScreen : IStageScreen
 
     public GameObject Root => Canvas_game_over;
 
-    public static GameOverScreen Build(Scene scene)
-    {
-        var over = new GameOverScreen();
-        over.BuildIn(scene);
-        return over;
-    }
+    public GameOverScreen(Scene scene) => BuildIn(scene);
 
     /// <summary>The screen's pieces to the hero, who shows it, and its two buttons to his continue and restart.</summary>
     public void Wire(player_movement hero)

@@ -32,12 +32,7 @@ public sealed class PauseScreen : IStageScreen
     public GameObject Root => canvas_jeda;
 
     /// <summary>Builds the menu with its settings pages; <paramref name="hud"/>'s pause button opens it and its hint line follows the settings.</summary>
-    public static PauseScreen Build(Scene scene, AudioClip click, StageHud hud)
-    {
-        var pause = new PauseScreen();
-        pause.BuildIn(scene, click, hud);
-        return pause;
-    }
+    public PauseScreen(Scene scene, AudioClip click, StageHud hud) => BuildIn(scene, click, hud);
 
     /// <summary>The manager to the menu, and restart and wipe to the manager once the pause has given the time back.</summary>
     public void Wire(sc_setting_game_utama manager, GameOverScreen gameOver)

@@ -31,12 +31,7 @@ public sealed class StageHud : IStageScreen
 
     public GameObject Root => Canvas.GameObject;
 
-    public static StageHud Build(Scene scene)
-    {
-        var hud = new StageHud();
-        hud.BuildIn(scene);
-        return hud;
-    }
+    public StageHud(Scene scene) => BuildIn(scene);
 
     /// <summary>The bars, coins, lives and quest lines to the hero and the manager; attack and sprint to the hero.</summary>
     public void Wire(player_movement hero, sc_setting_game_utama manager, sc_hold_button hold)

@@ -32,13 +32,13 @@ public sealed class StageUi
     {
         var ui = new StageUi();
         click ??= Clips.Get("klik");
-        ui.Hud = StageHud.Build(scene);
-        ui.Stall = StallScreen.Build(scene);
-        ui.Atm = AtmScreen.Build(scene);
-        ui.Dialog = DialogScreen.Build(scene);
-        ui.GameOver = GameOverScreen.Build(scene);
+        ui.Hud = new StageHud(scene);
+        ui.Stall = new StallScreen(scene);
+        ui.Atm = new AtmScreen(scene);
+        ui.Dialog = new DialogScreen(scene);
+        ui.GameOver = new GameOverScreen(scene);
         // built last, so that its default button is the one Enter finds while it is open
-        ui.Pause = PauseScreen.Build(scene, click, ui.Hud);
+        ui.Pause = new PauseScreen(scene, click, ui.Hud);
         ui.BuildFloatingNumber(scene);
         return ui;
     }

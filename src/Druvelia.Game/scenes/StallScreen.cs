@@ -26,12 +26,7 @@ public sealed class StallScreen : IStageScreen
 
     public GameObject Root => Canvas_menu_warung_item;
 
-    public static StallScreen Build(Scene scene)
-    {
-        var stall = new StallScreen();
-        stall.BuildIn(scene);
-        return stall;
-    }
+    public StallScreen(Scene scene) => BuildIn(scene);
 
     /// <summary>The cards, the coins and the reason line to the manager, and the buttons to its purchases.</summary>
     public void Wire(player_movement hero, sc_setting_game_utama manager)
