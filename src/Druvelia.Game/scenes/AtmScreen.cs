@@ -9,8 +9,8 @@ public sealed class AtmScreen : IStageScreen
     public GameObject Canvas_menu_atm { get; private set; } = null!;
     public GameObject panel_menu_atm { get; private set; } = null!;
     /// <summary>Empty place in the ATM panel for the watch-ad button (360x84, centred).</summary>
-    public GameObject slot_tombol_iklan { get; private set; } = null!;
-    public Button tombol_tutup_atm { get; private set; } = null!;
+    public GameObject AdSlot { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
 
     public GameObject Root => Canvas_menu_atm;
 
@@ -20,7 +20,7 @@ public sealed class AtmScreen : IStageScreen
     {
         manager.Canvas_menu_atm = Canvas_menu_atm;
         manager.panel_menu_atm = panel_menu_atm;
-        tombol_tutup_atm.Bind(manager, nameof(sc_setting_game_utama.tutup_menu_atm));
+        CloseButton.Bind(manager, nameof(sc_setting_game_utama.tutup_menu_atm));
     }
 
     private void BuildIn(Scene scene)
@@ -36,10 +36,10 @@ public sealed class AtmScreen : IStageScreen
         Ui.Label(p, "judul", "ATM Desa", 0.5f, 1, 0, -44, 500, 56, 42, Gold);
         Ui.Label(p, "isi", "Tonton iklan sebentar dan dapatkan 1000 koin!", 0.5f, 1, 0, -112, 540, 70, 26, Ui.Cream);
         GameObject slot = Ui.Element(p, "slot_tombol_iklan", 0.5f, 0.5f, 0, -10, 360, 84);
-        slot_tombol_iklan = slot;
-        tombol_tutup_atm = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 48, 220, 62, Ui.ButtonRed, 28);
-        tombol_tutup_atm.IsDefault = true;
-        tombol_tutup_atm.IsCancel = true;
+        AdSlot = slot;
+        CloseButton = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 48, 220, 62, Ui.ButtonRed, 28);
+        CloseButton.IsDefault = true;
+        CloseButton.IsCancel = true;
         Canvas_menu_atm.SetActive(false);
     }
 }

@@ -11,8 +11,8 @@ public sealed class DialogScreen : IStageScreen
     public GameObject panel_dialog { get; private set; } = null!;
     public TextLabel Text_nama_player { get; private set; } = null!;
     public TextLabel Text_dialog { get; private set; } = null!;
-    public Button tombol_next_dialog { get; private set; } = null!;
-    public TextLabel text_lewati_dialog { get; private set; } = null!;
+    public Button NextButton { get; private set; } = null!;
+    public TextLabel SkipHint { get; private set; } = null!;
 
     public GameObject Root => canvas_dialog;
 
@@ -24,8 +24,8 @@ public sealed class DialogScreen : IStageScreen
         manager.panel_dialog = panel_dialog;
         manager.Text_nama_player = Text_nama_player;
         manager.Text_dialog = Text_dialog;
-        manager.text_lewati_dialog = text_lewati_dialog;
-        tombol_next_dialog.Bind(manager, nameof(sc_setting_game_utama.fungsi_tombol_next_dialog));
+        manager.text_lewati_dialog = SkipHint;
+        NextButton.Bind(manager, nameof(sc_setting_game_utama.fungsi_tombol_next_dialog));
     }
 
     private void BuildIn(Scene scene)
@@ -46,12 +46,12 @@ public sealed class DialogScreen : IStageScreen
         Text_nama_player.Shadow = false;
         // the stage's opening of Pak Haji's first talk: he is coughing when Wirako comes by
         Text_dialog = Ui.Label(p, "Text_dialog", "Uhuk... uhuk... uhuk...", 0.5f, 0.5f, -80, -14, 820, 140, 28, Ui.Cream, TextAlign.Left);
-        tombol_next_dialog = Ui.Button(p, "tombol_next", "Lanjut »", 1, 0, -98, 52, 160, 64, Ui.ButtonGreen, 28);
-        tombol_next_dialog.IsDefault = true;
+        NextButton = Ui.Button(p, "tombol_next", "Lanjut »", 1, 0, -98, 52, 160, 64, Ui.ButtonGreen, 28);
+        NextButton.IsDefault = true;
         // shown over a talk the player has heard before
-        text_lewati_dialog = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 1, -160, -30, 260, 26, 18,
+        SkipHint = Ui.Label(p, "text_lewati_dialog", "Esc / tahan Enter: lewati", 1, 1, -160, -30, 260, 26, 18,
             new Color(1f, 0.97f, 0.88f, 0.75f));
-        text_lewati_dialog.GameObject.SetActive(false);
+        SkipHint.GameObject.SetActive(false);
         canvas_dialog.SetActive(false);
     }
 }

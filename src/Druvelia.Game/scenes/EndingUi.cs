@@ -13,7 +13,7 @@ public sealed class EndingUi
     public GameObject fade_out = null!;
     public GameObject Panel_cerita_ending = null!;
     public TextLabel text_cerita = null!;
-    public Button tombol_next = null!;
+    public Button NextButton = null!;
 
     /// <summary>
     /// Adds ending <typeparamref name="T"/> on a new object named <paramref name="name"/>, with its
@@ -33,7 +33,7 @@ public sealed class EndingUi
         ending.Panel_cerita_ending = Panel_cerita_ending;
         ending.text_cerita = text_cerita;
         ending.sc_Setting_Game_Utama = manager;
-        tombol_next.Bind(ending, nameof(StoryEnding.fungsi_tombol_next_dialog_ending));
+        NextButton.Bind(ending, nameof(StoryEnding.fungsi_tombol_next_dialog_ending));
         return ending;
     }
 
@@ -61,8 +61,8 @@ public sealed class EndingUi
         show.Duration = 0.35f;
         show.Ease = Ease.OutBack;
         ui.text_cerita = Ui.Label(panel.Transform, "text_cerita", teks_awal, 0.5f, 0.5f, 0, 40, 900, 260, 34, Ui.Cream);
-        ui.tombol_next = Ui.Button(panel.Transform, "tombol_next", "Lanjut »", 1, 0, -110, 60, 180, 64, Ui.ButtonGreen, 28);
-        ui.tombol_next.IsDefault = true;
+        ui.NextButton = Ui.Button(panel.Transform, "tombol_next", "Lanjut »", 1, 0, -110, 60, 180, 64, Ui.ButtonGreen, 28);
+        ui.NextButton.IsDefault = true;
         ui.Panel_cerita_ending = panel.GameObject;
         return ui;
     }

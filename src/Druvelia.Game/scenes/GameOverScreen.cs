@@ -10,9 +10,9 @@ public sealed class GameOverScreen : IStageScreen
     public GameObject panel_tombol2x_gameover { get; private set; } = null!;
     public GameObject Text_koin_tidak_cukup { get; private set; } = null!;
     public Image tombol_continue { get; private set; } = null!;
-    public Button tombol_continue_button { get; private set; } = null!;
+    public Button ContinueButton { get; private set; } = null!;
     public TextLabel Text_ok_3000 { get; private set; } = null!;
-    public Button tombol_restart_game_over { get; private set; } = null!;
+    public Button RestartButton { get; private set; } = null!;
     public TextLabel Text_jumlah_koin_game_over { get; private set; } = null!;
 
     public GameObject Root => Canvas_game_over;
@@ -28,8 +28,8 @@ public sealed class GameOverScreen : IStageScreen
         hero.Text_koin_tidak_cukup = Text_koin_tidak_cukup;
         hero.tombol_continue = tombol_continue;
         hero.Text_ok_3000 = Text_ok_3000;
-        tombol_continue_button.Bind(hero, nameof(player_movement.game_continue));
-        tombol_restart_game_over.Bind(hero, nameof(player_movement.restart));
+        ContinueButton.Bind(hero, nameof(player_movement.game_continue));
+        RestartButton.Bind(hero, nameof(player_movement.restart));
     }
 
     private void BuildIn(Scene scene)
@@ -54,17 +54,17 @@ public sealed class GameOverScreen : IStageScreen
         Image cont = Ui.Panel(p, "tombol_continue", 0.5f, 0.5f, 0, -10, 440, 84, new Color(1f, 0.97f, 0f), Ui.Pill);
         cont.Outline = new Color(0, 0, 0, 0.35f);
         tombol_continue = cont;
-        tombol_continue_button = cont.GameObject.AddComponent<Button>();
+        ContinueButton = cont.GameObject.AddComponent<Button>();
         Text_ok_3000 = Ui.Label(cont.Transform, "Text_ok_3000", "Lanjut (2000 koin)", 0.5f, 0.5f, 0, 0, 420, 70, 32, Color.Black);
         Text_ok_3000.Shadow = false;
         TextLabel notEnough = Ui.Label(p, "Text_koin_tidak_cukup", "Koin kamu belum cukup untuk lanjut", 0.5f, 0.5f, 0, -76, 580, 32, 24,
             new Color(1f, 0.55f, 0.45f));
         Text_koin_tidak_cukup = notEnough.GameObject;
         Text_koin_tidak_cukup.SetActive(false);
-        tombol_restart_game_over = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, -160, 320, 72, Ui.ButtonRed, 30);
+        RestartButton = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, -160, 320, 72, Ui.ButtonRed, 30);
         GameOverDefault pick = Canvas_game_over.AddComponent<GameOverDefault>();
-        pick.tombol_continue = tombol_continue_button;
-        pick.tombol_restart = tombol_restart_game_over;
+        pick.tombol_continue = ContinueButton;
+        pick.tombol_restart = RestartButton;
 
         panel_tombol2x_gameover.SetActive(false);
         Canvas_game_over.SetActive(false);

@@ -20,11 +20,11 @@ public sealed class StageHud : IStageScreen
     public TextLabel text_quest { get; private set; } = null!;
     /// <summary>The short line under the quest: what brings the next foe out.</summary>
     public TextLabel text_quest_hint { get; private set; } = null!;
-    public TextLabel text_petunjuk { get; private set; } = null!;
+    public TextLabel HintLine { get; private set; } = null!;
     public Joystick joystick { get; private set; } = null!;
-    public Button tombol_serang { get; private set; } = null!;
-    public PointerTarget tombol_lari { get; private set; } = null!;
-    public Button tombol_jeda { get; private set; } = null!;
+    public Button AttackButton { get; private set; } = null!;
+    public PointerTarget SprintButton { get; private set; } = null!;
+    public Button PauseButton { get; private set; } = null!;
 
     /// <summary>The head-up display's prompts for the device in hand (and the settings screen's line of menu keys).</summary>
     public DevicePrompts Prompts { get; private set; } = null!;
@@ -46,12 +46,12 @@ public sealed class StageHud : IStageScreen
         manager.text_quest_hint = text_quest_hint;
 
         hold.player_Movement = hero;
-        tombol_lari.OnDown(hold, nameof(sc_hold_button.pointer_down)).OnUp(hold, nameof(sc_hold_button.pointer_up));
-        tombol_serang.Bind(hero, nameof(player_movement.memukul));
-        AttackButtonLight light = tombol_serang.GameObject.AddComponent<AttackButtonLight>();
+        SprintButton.OnDown(hold, nameof(sc_hold_button.pointer_down)).OnUp(hold, nameof(sc_hold_button.pointer_up));
+        AttackButton.Bind(hero, nameof(player_movement.memukul));
+        AttackButtonLight light = AttackButton.GameObject.AddComponent<AttackButtonLight>();
         light.hero = hero;
-        light.face = tombol_serang.GameObject.GetComponent<Image>();
-        light.caption = tombol_serang.GameObject.GetComponentInChildren<TextLabel>();
+        light.face = AttackButton.GameObject.GetComponent<Image>();
+        light.caption = AttackButton.GameObject.GetComponentInChildren<TextLabel>();
         if (Canvas.GameObject.GetComponent<OnScreenControls>() is OnScreenControls onScreen) onScreen.attack_light = light;
     }
 
@@ -81,8 +81,8 @@ public sealed class StageHud : IStageScreen
 
         // top right: pause button and coins
         // (below the banner, which takes the top-right 320x50)
-        tombol_jeda = RoundButton(root, "tombol_jeda", "II", 1, 1, -52, -112, 64, new Color(0.33f, 0.22f, 0.13f, 0.9f), 26);
-        tombol_jeda.Focusable = false;
+        PauseButton = RoundButton(root, "tombol_jeda", "II", 1, 1, -52, -112, 64, new Color(0.33f, 0.22f, 0.13f, 0.9f), 26);
+        PauseButton.Focusable = false;
         Image coinBack = Ui.Panel(root, "koin_latar", 1, 1, -206, -112, 220, 60, Shade, Ui.Pill);
         CoinIcon(coinBack.Transform, 34);
         text_koin_utama = Ui.Label(coinBack.Transform, "text_koin", "", 0.5f, 0.5f, 18, 0, 160, 52, 32, Gold);
@@ -97,30 +97,30 @@ public sealed class StageHud : IStageScreen
         follow.radius = 62;
 
         // bottom right: attack, and sprint beside it
-        tombol_serang = RoundButton(root, "tombol_serang", "SERANG", 1, 0, -150, 150, 170, new Color(0.78f, 0.26f, 0.18f, 0.92f), 28);
-        tombol_serang.Focusable = false;
+        AttackButton = RoundButton(root, "tombol_serang", "SERANG", 1, 0, -150, 150, 170, new Color(0.78f, 0.26f, 0.18f, 0.92f), 28);
+        AttackButton.Focusable = false;
         Image sprint = Ui.Panel(root, "tombol_lari", 1, 0, -330, 110, 118, 118, new Color(0.95f, 0.70f, 0.18f, 0.92f), Ui.Circle);
         Ui.Label(sprint.Transform, "caption", "LARI", 0.5f, 0.5f, 0, 0, 110, 40, 26, Color.White);
-        tombol_lari = sprint.GameObject.AddComponent<PointerTarget>();
+        SprintButton = sprint.GameObject.AddComponent<PointerTarget>();
         KeyboardControls keys = Canvas.GameObject.AddComponent<KeyboardControls>();
-        keys.tombol_serang = tombol_serang;
-        keys.tombol_lari = tombol_lari;
+        keys.tombol_serang = AttackButton;
+        keys.tombol_lari = SprintButton;
 
         // bottom centre: how to play with a keyboard
-        text_petunjuk = Ui.Label(root, "text_petunjuk",
+        HintLine = Ui.Label(root, "text_petunjuk",
             "WASD: jalan · Shift: lari · J: serang (3x saat tombol menyala: kombo) · Spasi: lompat · Q/E: putar kamera · Esc: jeda",
             0.5f, 0, 0, 22, 900, 30, 18, new Color(1f, 0.97f, 0.88f, 0.9f));
-        text_petunjuk.ShrinkToFit = true;
+        HintLine.ShrinkToFit = true;
 
         sc_tampil_fps fps = CommonScene.FpsOverlay(root);
 
         // the touch controls step aside for keys and pads; the hint line follows the device in hand
         OnScreenControls onScreen = Canvas.GameObject.AddComponent<OnScreenControls>();
-        onScreen.controls.AddRange(new[] { pad.GameObject, tombol_serang.GameObject, sprint.GameObject, tombol_jeda.GameObject });
+        onScreen.controls.AddRange(new[] { pad.GameObject, AttackButton.GameObject, sprint.GameObject, PauseButton.GameObject });
         onScreen.fps_label = fps.GameObject;
-        onScreen.play_probe = tombol_serang;
+        onScreen.play_probe = AttackButton;
         Prompts = Canvas.GameObject.AddComponent<DevicePrompts>();
-        Prompts.hud_line = text_petunjuk;
+        Prompts.hud_line = HintLine;
     }
 
     private static Image Bar(Transform parent, string name, float x, float y, float h, Color fillColor)

@@ -72,7 +72,7 @@ public static class StageScene
         inter_admob inter = AdsScene.Interstitial(scene, interstitial ?? new InterstitialSlot());
         hero.inter_Admob = inter;
         manager.inter_Admob = inter;
-        AtmAdParts atmAds = AtmAdUi.Build(ui.Atm.slot_tombol_iklan.Transform, ui.Hud.Canvas.Transform);
+        AtmAdParts atmAds = AtmAdUi.Build(ui.Atm.AdSlot.Transform, ui.Hud.Canvas.Transform);
         manager.reward_Admob = AtmAdUi.Wire(scene, atmAds, ui.Atm.Canvas_menu_atm, hero, inter, coinClip: Clips.Get("uang"));
 
         StageMusicSet music = StageMusic.AddTo(scene, stage);

@@ -18,11 +18,11 @@ public sealed class StallScreen : IStageScreen
     public Sprite health_abu2x { get; private set; } = null!;
     public Sprite nyawa_biasa { get; private set; } = null!;
     public Sprite nyawa_abu2x { get; private set; } = null!;
-    public Button tombol_beli_armor { get; private set; } = null!;
-    public Button tombol_beli_health { get; private set; } = null!;
-    public Button tombol_beli_nyawa { get; private set; } = null!;
-    public Button tombol_tutup_warung_item { get; private set; } = null!;
-    public TextLabel text_alasan_warung { get; private set; } = null!;
+    public Button BuyArmourButton { get; private set; } = null!;
+    public Button BuyHealthButton { get; private set; } = null!;
+    public Button BuyLifeButton { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+    public TextLabel ReasonLine { get; private set; } = null!;
 
     public GameObject Root => Canvas_menu_warung_item;
 
@@ -44,15 +44,15 @@ public sealed class StallScreen : IStageScreen
         manager.health_abu2x = health_abu2x;
         manager.nyawa_biasa = nyawa_biasa;
         manager.nyawa_abu2x = nyawa_abu2x;
-        manager.tombol_beli_armor = tombol_beli_armor;
-        manager.tombol_beli_health = tombol_beli_health;
-        manager.tombol_beli_nyawa = tombol_beli_nyawa;
-        manager.text_alasan_warung = text_alasan_warung;
+        manager.tombol_beli_armor = BuyArmourButton;
+        manager.tombol_beli_health = BuyHealthButton;
+        manager.tombol_beli_nyawa = BuyLifeButton;
+        manager.text_alasan_warung = ReasonLine;
 
-        tombol_beli_armor.Bind(manager, nameof(sc_setting_game_utama.beli_item_armor));
-        tombol_beli_health.Bind(manager, nameof(sc_setting_game_utama.beli_item_health));
-        tombol_beli_nyawa.Bind(manager, nameof(sc_setting_game_utama.beli_item_nyawa));
-        tombol_tutup_warung_item.Bind(manager, nameof(sc_setting_game_utama.tutup_menu_warung_item));
+        BuyArmourButton.Bind(manager, nameof(sc_setting_game_utama.beli_item_armor));
+        BuyHealthButton.Bind(manager, nameof(sc_setting_game_utama.beli_item_health));
+        BuyLifeButton.Bind(manager, nameof(sc_setting_game_utama.beli_item_nyawa));
+        CloseButton.Bind(manager, nameof(sc_setting_game_utama.tutup_menu_warung_item));
     }
 
     private void BuildIn(Scene scene)
@@ -89,14 +89,14 @@ public sealed class StallScreen : IStageScreen
             nyawa_biasa, new Color(0.36f, 0.76f, 0.34f), out Button buyLife);
         Ui.Label(image_nyawa.Transform, "plus_satu", "+1", 0.5f, 0.5f, 0, 0, 90, 60, 44, Color.White);
 
-        tombol_beli_armor = buyArmor;
-        tombol_beli_health = buyHealth;
-        tombol_beli_nyawa = buyLife;
-        tombol_tutup_warung_item = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 46, 220, 58, Ui.ButtonRed, 28);
-        tombol_tutup_warung_item.IsDefault = true;
-        tombol_tutup_warung_item.IsCancel = true;
+        BuyArmourButton = buyArmor;
+        BuyHealthButton = buyHealth;
+        BuyLifeButton = buyLife;
+        CloseButton = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 46, 220, 58, Ui.ButtonRed, 28);
+        CloseButton.IsDefault = true;
+        CloseButton.IsCancel = true;
         // why a greyed item cannot be bought, between the cards and the close button
-        text_alasan_warung = Ui.Label(p, "text_alasan_warung", "", 0.5f, 0, 0, 90, 800, 26, 20, new Color(1f, 0.62f, 0.50f));
+        ReasonLine = Ui.Label(p, "text_alasan_warung", "", 0.5f, 0, 0, 90, 800, 26, 20, new Color(1f, 0.62f, 0.50f));
         Canvas_menu_warung_item.SetActive(false);
     }
 

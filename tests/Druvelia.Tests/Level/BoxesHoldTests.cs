@@ -45,7 +45,7 @@ public class BoxesHoldTests
 
         // once the box is closed the same stick walks him
         if (box == "dialog") for (int i = 0; i < 12 && f.BoxOpen; i++) f.Next();
-        else Assert.True((box == "stall" ? f.Ui.Stall.tombol_tutup_warung_item : f.Ui.Atm.tombol_tutup_atm).Click());
+        else Assert.True((box == "stall" ? f.Ui.Stall.CloseButton : f.Ui.Atm.CloseButton).Click());
         f.Host.RunFor(1);
         Assert.True(Vector3.Distance(at, f.Hero.Transform.Position) > 1.5f);
     }
@@ -79,7 +79,7 @@ public class BoxesHoldTests
         GameObject zone = f.Enter("aura_kuning");
         MenuRing ring = zone.GetComponent<MenuRing>()!;
         Vector3 c = zone.Transform.Position;
-        Assert.True(f.Ui.Stall.tombol_tutup_warung_item.Click());
+        Assert.True(f.Ui.Stall.CloseButton.Click());
         Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf); // one press of "Tutup" closes it
 
         // fighting on inside the circle, and over its edge and back: it stays shut
@@ -132,13 +132,13 @@ public class BoxesHoldTests
                 f.Ui.GameOver.Canvas_game_over.SetActive(true);
                 f.Ui.GameOver.panel_tombol2x_gameover.SetActive(true);
                 break;
-            case "pause": f.Ui.Pause.menu_jeda.buka_menu_jeda(); break;
+            case "pause": f.Ui.Pause.Menu.buka_menu_jeda(); break;
         }
         f.Host.StepFrame();
         input.Tap(pad ? Key.Back : Key.Escape);
         f.Host.StepFrame();
         f.Host.StepFrame();
-        Assert.False(f.Ui.Pause.canvas_jeda.ActiveSelf, "the pause menu came up");
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf, "the pause menu came up");
         Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         Assert.False(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
         Assert.Equal(screen == "gameover", f.Ui.GameOver.Canvas_game_over.ActiveSelf);
@@ -151,9 +151,9 @@ public class BoxesHoldTests
         using var f = new StageFixture(coins: 840, lives: 0);
         f.Hero.nyawa_player = 40;
         f.Enter("aura_kuning");
-        Assert.True(f.Ui.Stall.tombol_beli_health.Click());   // 590 left
+        Assert.True(f.Ui.Stall.BuyHealthButton.Click());   // 590 left
         f.Manager.mendapatkan_uang_1000();               // 1590
-        Assert.True(f.Ui.Stall.tombol_tutup_warung_item.Click());
+        Assert.True(f.Ui.Stall.CloseButton.Click());
         f.Hero.nyawa_player = 0;
         Assert.True(f.Host.RunUntil(() => f.Ui.GameOver.Canvas_game_over.ActiveSelf, 5));
         Assert.Equal(1590, f.Store.GetInt(Keys.jumlah_uang));
@@ -166,7 +166,7 @@ public class BoxesHoldTests
         using var f = new StageFixture();
         f.Host.Runtime.Input.Tap(Key.Escape);
         f.Host.StepFrame();
-        Assert.True(f.Ui.Pause.canvas_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.PauseCanvas.ActiveSelf);
     }
 
     [Theory]
@@ -178,11 +178,11 @@ public class BoxesHoldTests
         InputState input = f.Host.Runtime.Input;
         // the first time through: Esc does not skip it, it pauses
         f.Enter("ketemu_pak_haji");
-        Assert.False(f.Ui.Dialog.text_lewati_dialog.GameObject.ActiveInHierarchy);
+        Assert.False(f.Ui.Dialog.SkipHint.GameObject.ActiveInHierarchy);
         input.Tap(Key.Escape);
         f.Host.StepFrame();
         Assert.True(f.BoxOpen);
-        f.Ui.Pause.menu_jeda.tutup_menu_jeda();
+        f.Ui.Pause.Menu.tutup_menu_jeda();
         for (int i = 0; i < 12 && f.BoxOpen; i++) f.Next();
         Assert.False(f.BoxOpen);
         Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
@@ -194,7 +194,7 @@ public class BoxesHoldTests
         f.Enter("ketemu_pak_haji");
         f.Host.StepFrame();
         Assert.True(f.BoxOpen);
-        Assert.True(f.Ui.Dialog.text_lewati_dialog.GameObject.ActiveInHierarchy);
+        Assert.True(f.Ui.Dialog.SkipHint.GameObject.ActiveInHierarchy);
         if (holdEnter)
         {
             input.SetKey(Key.Enter, true);
@@ -204,7 +204,7 @@ public class BoxesHoldTests
         else input.Tap(Key.Escape);
         f.Host.StepFrame();
         Assert.False(f.BoxOpen);
-        Assert.False(f.Ui.Pause.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
         Assert.False(f.Hero.sedang_memukul); // let go, as the last NEXT does
     }

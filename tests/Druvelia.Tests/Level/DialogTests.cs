@@ -99,7 +99,7 @@ public class DialogTests
         f.Enter("ketemu_pak_haji");
         Vector3 before = f.Hero.Transform.Position;
         f.Ui.Hud.joystick.SetDrag(new Vector2(1, 0));
-        Assert.True(f.Ui.Hud.tombol_serang.Click());
+        Assert.True(f.Ui.Hud.AttackButton.Click());
         f.Host.RunFor(3);
         Assert.Equal(before.X, f.Hero.Transform.Position.X, 4);
         // a combo would have ended by now and cleared the hold

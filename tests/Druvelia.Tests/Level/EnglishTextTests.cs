@@ -140,9 +140,9 @@ public class EnglishCoverageTests
         void Note()
         {
             var labels = new List<TextLabel>();
-            f.Ui.Pause.pengaturan.panel!.GetComponentsInChildren(labels, includeInactive: true);
+            f.Ui.Pause.Settings.panel!.GetComponentsInChildren(labels, includeInactive: true);
             seen.AddRange(labels.Select(l => l.Text));
-            seen.Add(f.Ui.Hud.text_petunjuk.Text);
+            seen.Add(f.Ui.Hud.HintLine.Text);
         }
         void KeyNamed(string name)
         {
@@ -150,8 +150,8 @@ public class EnglishCoverageTests
             f.Host.StepFrame();
             Note();
         }
-        SettingsMenu s = f.Ui.Pause.pengaturan;
-        Assert.True(f.Ui.Hud.tombol_jeda.Click());
+        SettingsMenu s = f.Ui.Pause.Settings;
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         s.Open();
         f.Host.StepFrame();
         Note();
@@ -293,7 +293,7 @@ public class EnglishFitTests
             sc_setting_game_utama.quest_lawan_banteng_merah, sc_setting_game_utama.quest_hancurkan_simbol,
         });
         Check(f.Ui.Hud.text_quest_hint, new[] { sc_ketemu_gorvan.HintFor(27), sc_ketemu_gorvan.HintFor(0) });
-        Check(f.Ui.Stall.text_alasan_warung, new[]
+        Check(f.Ui.Stall.ReasonLine, new[]
         {
             sc_setting_game_utama.alasan_darah_penuh, sc_setting_game_utama.alasan_zirah_penuh, sc_setting_game_utama.AlasanKoinKurang(1000),
         });
@@ -329,9 +329,9 @@ public class LanguageSwapTests
         EnglishTexts.AddTo(f.Host.Runtime);
         f.Manager.tampilkan_dialog_dengan_pak_haji();
         f.Next();
-        Assert.True(f.Ui.Hud.tombol_jeda.Click());
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         f.Host.StepFrame();
-        TextLabel[] labels = Shown(f.Ui.Dialog.canvas_dialog).Concat(Shown(f.Ui.Pause.canvas_jeda)).ToArray();
+        TextLabel[] labels = Shown(f.Ui.Dialog.canvas_dialog).Concat(Shown(f.Ui.Pause.PauseCanvas)).ToArray();
         string[] indonesian = labels.Select(l => l.Text).ToArray();
         Assert.Equal(indonesian, labels.Select(l => l.ShownText));
         Assert.Contains("Lanjutkan", indonesian);
@@ -350,7 +350,7 @@ public class LanguageSwapTests
         Assert.Equal(indonesian, labels.Select(l => l.Text));
 
         // the story goes on in English without a reload
-        Assert.True(f.Ui.Pause.tombol_lanjutkan.Click());
+        Assert.True(f.Ui.Pause.ResumeButton.Click());
         f.Next();
         Assert.Equal("Pak Haji", f.Ui.Dialog.Text_nama_player.ShownText);
         Assert.Equal("Waalaikumsalam. Well, if it isn't young Wirako. Just back home?", f.Ui.Dialog.Text_dialog.ShownText);
@@ -358,9 +358,9 @@ public class LanguageSwapTests
 
         f.Host.Settings.language = "id";
         Assert.Equal("Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?", f.Ui.Dialog.Text_dialog.ShownText);
-        Assert.True(f.Ui.Hud.tombol_jeda.Click());
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         Assert.Equal(labels.Select(l => l.Text), labels.Select(l => l.ShownText));
-        Assert.Equal("Lanjutkan", f.Ui.Pause.tombol_lanjutkan.GameObject.GetComponentInChildren<TextLabel>()!.ShownText);
+        Assert.Equal("Lanjutkan", f.Ui.Pause.ResumeButton.GameObject.GetComponentInChildren<TextLabel>()!.ShownText);
     }
 
     [Fact]
@@ -368,18 +368,18 @@ public class LanguageSwapTests
     {
         using var f = new StageFixture();
         EnglishTexts.AddTo(f.Host.Runtime);
-        Assert.True(f.Ui.Hud.tombol_jeda.Click());
-        Assert.True(f.Ui.Pause.tombol_pengaturan.Click());
+        Assert.True(f.Ui.Hud.PauseButton.Click());
+        Assert.True(f.Ui.Pause.SettingsButton.Click());
         f.Host.StepFrame();
         var labels = new List<TextLabel>();
-        f.Ui.Pause.pengaturan.panel!.GetComponentsInChildren(labels);
+        f.Ui.Pause.Settings.panel!.GetComponentsInChildren(labels);
         TextLabel title = labels.First(l => l.Text == "Pengaturan");
         Button row = labels.Single(l => l.Text == "Bahasa").Transform.Parent!.Find("tombol_bahasa")!.GameObject.GetComponent<Button>()!;
 
         Assert.True(row.Click());
         Assert.Equal("Settings", title.ShownText);
         Assert.Equal("Language", labels.Single(l => l.Text == "Bahasa").ShownText);
-        Assert.Equal("Resume", f.Ui.Pause.tombol_lanjutkan.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.ShownText);
+        Assert.Equal("Resume", f.Ui.Pause.ResumeButton.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.ShownText);
         Assert.Equal("en", GameSettings.Load(f.Host.DataDir, f.Host.Log).language);
 
         Assert.True(row.Click());

@@ -133,7 +133,7 @@ internal sealed class StageFixture : IDisposable
     /// <summary>A tap on NEXT, through the button.</summary>
     public void Next()
     {
-        Assert.True(Ui.Dialog.tombol_next_dialog.Click(), "the NEXT button could not be pressed");
+        Assert.True(Ui.Dialog.NextButton.Click(), "the NEXT button could not be pressed");
     }
 
     public void Dispose() => Host.Dispose();

@@ -24,12 +24,12 @@ public class StageUiTests
     public void The_attack_and_sprint_controls_reach_the_hero()
     {
         using var f = new StageFixture();
-        f.Ui.Hud.tombol_lari.PointerDown();
+        f.Ui.Hud.SprintButton.PointerDown();
         Assert.True(f.Hero.sprint);
-        f.Ui.Hud.tombol_lari.PointerUp();
+        f.Ui.Hud.SprintButton.PointerUp();
         Assert.False(f.Hero.sprint);
 
-        Assert.True(f.Ui.Hud.tombol_serang.Click());
+        Assert.True(f.Ui.Hud.AttackButton.Click());
         Assert.True(f.Hero.sedang_memukul);
         f.Host.RunFor(1.5);
         Assert.False(f.Hero.sedang_memukul);
@@ -49,7 +49,7 @@ public class StageUiTests
 
         input.Tap(Key.J);
         f.Host.StepFrame();
-        Assert.Equal(1, f.Ui.Hud.tombol_serang.ClickCount);
+        Assert.Equal(1, f.Ui.Hud.AttackButton.ClickCount);
         Assert.True(f.Hero.sedang_memukul);
     }
 
@@ -60,9 +60,9 @@ public class StageUiTests
         Button? Default() => f.Scene.Components.OfType<Button>().LastOrDefault(b => b.IsDefault && b.CanClick);
         Assert.Null(Default());
         f.Enter("portal");
-        Assert.Same(f.Ui.Dialog.tombol_next_dialog, Default());
-        f.Ui.Pause.menu_jeda.buka_menu_jeda();
-        Assert.Same(f.Ui.Pause.tombol_lanjutkan, Default());
+        Assert.Same(f.Ui.Dialog.NextButton, Default());
+        f.Ui.Pause.Menu.buka_menu_jeda();
+        Assert.Same(f.Ui.Pause.ResumeButton, Default());
     }
 
     [Fact]
@@ -104,11 +104,11 @@ public class StageUiTests
         Assert.Equal(1, f.Inter.Shown);
         Assert.Equal(coins + "k", f.Ui.GameOver.Text_jumlah_koin_game_over.Text);
 
-        Assert.True(f.Ui.GameOver.tombol_continue_button.Click());
+        Assert.True(f.Ui.GameOver.ContinueButton.Click());
         Assert.True(f.Ui.GameOver.Text_koin_tidak_cukup.ActiveSelf);
         Assert.True(f.Ui.GameOver.Canvas_game_over.ActiveSelf);
 
-        Assert.True(f.Ui.GameOver.tombol_restart_game_over.Click());
+        Assert.True(f.Ui.GameOver.RestartButton.Click());
         f.Host.StepFrame();
         Assert.Equal(SceneNames.Loading, f.Scene.Name);
     }

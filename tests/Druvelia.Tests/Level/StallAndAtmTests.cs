@@ -54,8 +54,8 @@ public class StallAndAtmTests
         using var f = new StageFixture(coins: 349);
         f.Hero.nyawa_player = 60;
         f.Enter("aura_kuning");
-        Assert.True(f.Ui.Stall.tombol_beli_armor.Click());
-        Assert.True(f.Ui.Stall.tombol_beli_nyawa.Click());
+        Assert.True(f.Ui.Stall.BuyArmourButton.Click());
+        Assert.True(f.Ui.Stall.BuyLifeButton.Click());
         Assert.Empty(f.ManagerAudio.ActiveOneShots);
         Assert.Equal(349, f.Hero.jumlah_koin);
         Assert.Equal(349, f.Store.GetInt(Keys.jumlah_uang));
@@ -71,7 +71,7 @@ public class StallAndAtmTests
         using var f = new StageFixture(coins: 350);
         f.Enter("aura_kuning");
         f.Manager.suara_dapat_armor = f.Click;
-        Assert.True(f.Ui.Stall.tombol_beli_armor.Click());
+        Assert.True(f.Ui.Stall.BuyArmourButton.Click());
         Assert.Single(f.ManagerAudio.ActiveOneShots);
         Assert.Equal(50f, f.Hero.armor_player);
         Assert.Equal(1f, f.Ui.Hud.armorbar.FillAmount);
@@ -90,7 +90,7 @@ public class StallAndAtmTests
     {
         using var f = new StageFixture(coins: coins, lives: 2);
         f.Enter("aura_kuning");
-        for (int i = 0; i < buys; i++) f.Ui.Stall.tombol_beli_nyawa.Click();
+        for (int i = 0; i < buys; i++) f.Ui.Stall.BuyLifeButton.Click();
         Assert.Equal(coinsLeft, f.Hero.jumlah_koin);
         Assert.Equal(coinsLeft, f.Store.GetInt(Keys.jumlah_uang));
         Assert.Equal(lives, f.Store.GetInt(Keys.jumlah_nyawa));
@@ -112,14 +112,14 @@ public class StallAndAtmTests
         f.Hero.nyawa_player = health;
         f.Hero.armor_player = armour;
         f.Enter("aura_kuning");
-        Button buy = item switch { "health" => f.Ui.Stall.tombol_beli_health, "armor" => f.Ui.Stall.tombol_beli_armor, _ => f.Ui.Stall.tombol_beli_nyawa };
+        Button buy = item switch { "health" => f.Ui.Stall.BuyHealthButton, "armor" => f.Ui.Stall.BuyArmourButton, _ => f.Ui.Stall.BuyLifeButton };
         Image icon = item switch { "health" => f.Ui.Stall.image_health, "armor" => f.Ui.Stall.image_armor, _ => f.Ui.Stall.image_nyawa };
         Assert.EndsWith("_abu2x", icon.Sprite!.Name);
         Assert.Equal(sc_setting_game_utama.warna_tombol_abu, buy.GetComponent<Image>()!.Color);
-        Assert.Equal("", f.Ui.Stall.text_alasan_warung.Text);
+        Assert.Equal("", f.Ui.Stall.ReasonLine.Text);
 
         Assert.True(buy.Click());
-        Assert.Equal(why, f.Ui.Stall.text_alasan_warung.Text);
+        Assert.Equal(why, f.Ui.Stall.ReasonLine.Text);
         Assert.Equal(coins, f.Store.GetInt(Keys.jumlah_uang));
         Assert.Equal(health, f.Hero.nyawa_player);
         Assert.Equal(armour, f.Hero.armor_player);
@@ -131,9 +131,9 @@ public class StallAndAtmTests
         f.Store.SetInt(Keys.jumlah_uang, 5000);
         f.Hero.jumlah_koin = 5000;
         f.Manager.cek_daftar_menu_warung_item();
-        Assert.Equal(sc_setting_game_utama.warna_tombol_beli, f.Ui.Stall.tombol_beli_health.GetComponent<Image>()!.Color);
-        Assert.True(f.Ui.Stall.tombol_beli_health.Click());
-        Assert.Equal("", f.Ui.Stall.text_alasan_warung.Text);
+        Assert.Equal(sc_setting_game_utama.warna_tombol_beli, f.Ui.Stall.BuyHealthButton.GetComponent<Image>()!.Color);
+        Assert.True(f.Ui.Stall.BuyHealthButton.Click());
+        Assert.Equal("", f.Ui.Stall.ReasonLine.Text);
         Assert.Equal(65f, f.Hero.nyawa_player);
     }
 
@@ -142,7 +142,7 @@ public class StallAndAtmTests
     {
         using var f = new StageFixture(coins: 400);
         GameObject aura = f.Enter("aura_kuning");
-        Assert.True(f.Ui.Stall.tombol_tutup_warung_item.Click());
+        Assert.True(f.Ui.Stall.CloseButton.Click());
         Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         Assert.Equal(1, f.Clicks);
         f.Exit(aura);
@@ -160,14 +160,14 @@ public class StallAndAtmTests
         Assert.Equal(1, f.Rewarded.Checks);
         Assert.Equal("1200k", f.Ui.Hud.text_koin_utama.Text);
 
-        Assert.True(f.Ui.Atm.tombol_tutup_atm.Click());
+        Assert.True(f.Ui.Atm.CloseButton.Click());
         Assert.False(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
         Assert.Empty(f.ManagerAudio.ActiveOneShots);
 
         f.Exit(aura);
         f.Enter(aura.Tag);
         Assert.Equal(2, f.Rewarded.Checks);
-        Assert.True(f.Ui.Atm.slot_tombol_iklan.ActiveInHierarchy);
+        Assert.True(f.Ui.Atm.AdSlot.ActiveInHierarchy);
     }
 
     [Fact]
