@@ -64,7 +64,7 @@ public sealed class GameOverScreen : IStageScreen
         RestartButton = Ui.Button(p, "tombol_restart", "Ulangi Stage", 0.5f, 0.5f, 0, -160, 320, 72, Ui.ButtonRed, 30);
         GameOverDefault pick = Canvas_game_over.AddComponent<GameOverDefault>();
         pick.tombol_continue = ContinueButton;
-        pick.tombol_restart = RestartButton;
+        pick.RestartButton = RestartButton;
 
         panel_tombol2x_gameover.SetActive(false);
         Canvas_game_over.SetActive(false);

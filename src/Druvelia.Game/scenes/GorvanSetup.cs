@@ -94,7 +94,7 @@ public static class GorvanSetup
 
         // the meeting volume across the camp's entrance
         GameObject meet = scene.CreateObject("ketemu_gorvan");
-        meet.Layer = Layers.Zona;
+        meet.Layer = Layers.Zones;
         meet.Transform.Position = gate;
         BoxCollider box = meet.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -80,7 +80,7 @@ public sealed class StageUi
         fade.Kind = PresetKind.Fade;
         fade.From = Vector3.One;
         fade.To = Vector3.Zero;
-        fade.Duration = FloatingNumber.umur - FloatingNumber.durasi_naik;
+        fade.Duration = FloatingNumber.Lifetime - FloatingNumber.RiseSeconds;
         fade.Ease = Ease.OutQuad;
         // the rising routine starts it at 0.25 s, not the copy's activation
         fade.PlayOnEnable = false;

@@ -104,7 +104,7 @@ public class GorvanTests
         Assert.True(g.Rig.Heal.IsPlaying);
         TextLabel? plus = Assert.Single(g.Rig.Anchor.Transform.Children.Select(c => c.GameObject.GetComponent<TextLabel>()), t => t?.Text == "+75");
         Assert.NotNull(plus);
-        Assert.Equal(FloatingNumber.hijau, plus.Color);
+        Assert.Equal(FloatingNumber.Green, plus.Color);
 
         // held: no move until the hero has come back (he respawns 3 s after his fall)
         double healed = g.Host.Time;

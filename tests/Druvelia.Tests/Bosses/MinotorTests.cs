@@ -77,7 +77,7 @@ public class MinotorTests
     [InlineData(250f, new[] { 2, 4, 3, 2, 2, 3 }, 1)]
     public void His_moves_cycle_strike_heal_or_strike_and_ultimate_by_the_attack_count(float health, int[] expected, int heals)
     {
-        float after = health + heals * sc_minotor.jumlah_healing;
+        float after = health + heals * sc_minotor.HealAmount;
         using Arena a = Throne(out sc_minotor mino, out _, out _, health);
         a.Hero.nyawa_player = 100000;
         a.Host.Frames(2);

@@ -223,7 +223,7 @@ public class GorvanHintTests
         Assert.Equal("", m.text_quest_hint!.Text); // before Pak Haji's talk
         m.text_quest!.Text = sc_setting_game_utama.quest_cari_gorvan;
         host.StepFrame();
-        int left = enemies.ChildCount - sc_ketemu_gorvan.batas_musuh;
+        int left = enemies.ChildCount - sc_ketemu_gorvan.DefeatsBeforeGorvan;
         Assert.True(left > 0);
         Assert.Equal($"Sisa monster sebelum Gorvan keluar: {left}", m.text_quest_hint.Text);
 

@@ -77,7 +77,7 @@ public class EnglishCoverageTests
         texts.AddRange(HostTexts.All);
         texts.AddRange(new[]
         {
-            reward_admob.teks_tunggu, reward_admob.teks_berhasil, AtmAdUi.teks_tombol, AtmAdUi.teks_tidak_terkoneksi,
+            reward_admob.WaitText, reward_admob.RewardedText, AtmAdUi.ButtonText, AtmAdUi.OfflineText,
             sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan,
             sc_setting_game_utama.quest_monster_gerbang, sc_setting_game_utama.quest_lawan_banteng_merah,
             sc_setting_game_utama.quest_hancurkan_simbol, "Tap to play",
