@@ -28,9 +28,8 @@ public sealed class AtmScreen : IStageScreen
         Canvas canvas = Ui.ScreenCanvas(scene, "Canvas_menu_atm", 15);
         Canvas_menu_atm = canvas.GameObject;
         // tall enough that the offline notice's second line clears the close button
-        Image panel = Card(canvas.Transform, "panel_menu_atm", 0, 10, 640, 440);
+        Image panel = PoppingCard(canvas.Transform, "panel_menu_atm", 0, 10, 640, 440);
         panel_menu_atm = panel.GameObject;
-        ShowPreset(panel_menu_atm);
         Transform p = panel.Transform;
 
         Ui.Label(p, "judul", "ATM Desa", 0.5f, 1, 0, -44, 500, 56, 42, Gold);

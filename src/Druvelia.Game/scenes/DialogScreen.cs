@@ -30,14 +30,12 @@ public sealed class DialogScreen : IStageScreen
 
     private void BuildIn(Scene scene)
     {
-        Canvas canvas = Ui.ScreenCanvas(scene, "canvas_dialog", 10);
+        Canvas canvas = ModalCanvas(scene, "canvas_dialog", 10, new Color(0, 0, 0, 0.18f));
         canvas_dialog = canvas.GameObject;
-        Blocker(canvas.Transform, new Color(0, 0, 0, 0.18f));
-        Image panel = Card(canvas.Transform, "panel_dialog", 0, 0, 1040, 210);
+        Image panel = PoppingCard(canvas.Transform, "panel_dialog", 0, 0, 1040, 210);
         panel.GameObject.GetComponent<UiRect>()!.Anchor(0.5f, 0);
         panel.Transform.LocalPosition = new Vector3(0, 140, 0);
         panel_dialog = panel.GameObject;
-        ShowPreset(panel_dialog);
         Transform p = panel.Transform;
 
         Image plate = Ui.Panel(p, "papan_nama", 0, 1, 150, 0, 250, 52, Gold, Ui.Pill);

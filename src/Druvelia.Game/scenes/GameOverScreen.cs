@@ -34,15 +34,12 @@ public sealed class GameOverScreen : IStageScreen
 
     private void BuildIn(Scene scene)
     {
-        Canvas canvas = Ui.ScreenCanvas(scene, "Canvas_game_over", 20);
+        Canvas canvas = ModalCanvas(scene, "Canvas_game_over", 20, new Color(0.08f, 0.03f, 0.02f, 0.72f));
         Canvas_game_over = canvas.GameObject;
-        Transform root = canvas.Transform;
-        Blocker(root, new Color(0.08f, 0.03f, 0.02f, 0.72f));
 
         // one card holds it all: nothing of it floats over the head-up display's boxes
-        Image panel = Card(root, "panel_tombol2x_gameover", 0, -30, 640, 500);
+        Image panel = PoppingCard(canvas.Transform, "panel_tombol2x_gameover", 0, -30, 640, 500);
         panel_tombol2x_gameover = panel.GameObject;
-        ShowPreset(panel_tombol2x_gameover);
         Transform p = panel.Transform;
 
         Ui.Label(p, "judul", "Wirako Tumbang!", 0.5f, 0.5f, 0, 180, 580, 72, 52, new Color(1f, 0.45f, 0.32f));

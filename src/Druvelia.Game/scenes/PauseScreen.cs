@@ -55,14 +55,12 @@ public sealed class PauseScreen : IStageScreen
         Menu.audio_s = audio;
         Menu.suara_tombol = click;
 
-        Canvas canvas = Ui.ScreenCanvas(scene, "canvas_jeda", 30);
+        Canvas canvas = ModalCanvas(scene, "canvas_jeda", 30, new Color(0.06f, 0.03f, 0.02f, 0.6f));
         PauseCanvas = canvas.GameObject;
         Transform root = canvas.Transform;
-        Blocker(root, new Color(0.06f, 0.03f, 0.02f, 0.6f));
 
-        Image panel = Card(root, "panel_jeda", 0, 0, 640, 660);
+        Image panel = PoppingCard(root, "panel_jeda", 0, 0, 640, 660);
         Panel = panel.GameObject;
-        ShowPreset(Panel);
         Transform p = panel.Transform;
         Ui.Label(p, "judul", "Jeda", 0.5f, 1, 0, -52, 400, 64, 52, Gold);
         ResumeButton = Ui.Button(p, "tombol_lanjutkan", "Lanjutkan", 0.5f, 0.5f, 0, 186, 340, 64, Ui.ButtonGreen, 32);
@@ -84,9 +82,8 @@ public sealed class PauseScreen : IStageScreen
         // the last button keeps well clear of the card's edge
         SettingsButton = Ui.Button(p, "tombol_pengaturan", "Pengaturan", 0.5f, 0.5f, 0, -262, 340, 56, Ui.ButtonGold, 30);
 
-        Image confirm = Card(root, "panel_konfirmasi_hapus", 0, 0, 600, 340);
+        Image confirm = PoppingCard(root, "panel_konfirmasi_hapus", 0, 0, 600, 340);
         WipeConfirmation = confirm.GameObject;
-        ShowPreset(WipeConfirmation);
         Transform c = confirm.Transform;
         Ui.Label(c, "judul", "Hapus semua progres?", 0.5f, 1, 0, -60, 540, 60, 40, Gold);
         Ui.Label(c, "isi", "Koin, nyawa, jumlah musuh yang dikalahkan dan cerita kembali ke awal.", 0.5f, 0.5f, 0, 20, 520, 80, 26, Ui.Cream);

@@ -11,8 +11,8 @@ public interface IStageScreen
 }
 
 /// <summary>
-/// What the stage screens share: their palette, the brown card with its gold edge, the full-screen
-/// shade under a modal screen, the coin icon and the pop a panel shows with.
+/// What the stage screens share: their palette, the modal canvas with its full-screen shade, the
+/// brown card with its gold edge that pops in when shown, and the coin icon.
 /// </summary>
 public static class ScreenParts
 {
@@ -28,8 +28,24 @@ public static class ScreenParts
         Ui.Panel(coin.Transform, "tengah", 0.5f, 0.5f, 0, 0, size * 0.42f, size * 0.42f, new Color(1f, 0.92f, 0.55f), Ui.Circle);
     }
 
+    /// <summary>A screen canvas over the stage with a full-screen shade that keeps taps from what lies under it.</summary>
+    public static Canvas ModalCanvas(Scene scene, string name, int sortOrder, Color shade)
+    {
+        Canvas canvas = Ui.ScreenCanvas(scene, name, sortOrder);
+        Blocker(canvas.Transform, shade);
+        return canvas;
+    }
+
+    /// <summary>A <see cref="Card"/> that pops in each time it is shown.</summary>
+    public static Image PoppingCard(Transform parent, string name, float x, float y, float w, float h)
+    {
+        Image card = Card(parent, name, x, y, w, h);
+        ShowPreset(card.GameObject);
+        return card;
+    }
+
     /// <summary>A centred brown card with a gold edge.</summary>
-    public static Image Card(Transform parent, string name, float x, float y, float w, float h)
+    private static Image Card(Transform parent, string name, float x, float y, float w, float h)
     {
         Image card = Ui.Panel(parent, name, 0.5f, 0.5f, x, y, w, h, CardBrown, Ui.Rounded);
         card.Outline = GoldEdge;
@@ -41,7 +57,7 @@ public static class ScreenParts
     }
 
     /// <summary>A full-screen shade that takes the taps meant for what lies under a modal screen.</summary>
-    public static void Blocker(Transform parent, Color shade)
+    private static void Blocker(Transform parent, Color shade)
     {
         GameObject go = Ui.Stretch(parent, "penghalang");
         Image img = go.AddComponent<Image>();
@@ -51,7 +67,7 @@ public static class ScreenParts
     }
 
     /// <summary>The show animation of a menu panel: a quick pop in real time (it also plays while the game is paused).</summary>
-    public static void ShowPreset(GameObject panel)
+    private static void ShowPreset(GameObject panel)
     {
         UiPreset show = panel.AddComponent<UiPreset>();
         show.Kind = PresetKind.Scale;

@@ -59,9 +59,8 @@ public sealed class StallScreen : IStageScreen
     {
         Canvas canvas = Ui.ScreenCanvas(scene, "Canvas_menu_warung_item", 15);
         Canvas_menu_warung_item = canvas.GameObject;
-        Image panel = Card(canvas.Transform, "panel_menu_warung_item", 0, 10, 880, 510);
+        Image panel = PoppingCard(canvas.Transform, "panel_menu_warung_item", 0, 10, 880, 510);
         panel_menu_warung_item = panel.GameObject;
-        ShowPreset(panel_menu_warung_item);
         Transform p = panel.Transform;
 
         Ui.Label(p, "judul", "Warung Item", 0.5f, 1, 0, -42, 400, 56, 42, Gold);
