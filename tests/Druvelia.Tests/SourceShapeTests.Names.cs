@@ -7,7 +7,10 @@ namespace Druvelia.Tests;
 /// Every public or protected name of the engine and the game is English unless the design fixed it:
 /// a type's or member's name made of a word of the design's own language is the design's (listed in
 /// <see cref="FixedNames"/>) or it is ours and wrong. The check reads names off the assemblies, so a
-/// new name in Indonesian fails here whichever file it lands in.
+/// new name in Indonesian fails here whichever file it lands in. It knows the language by the words
+/// in <see cref="IndonesianWords"/> (those the design's names are made of and those our names have
+/// used): a name made only of words it does not hold passes, so add a word when one slips through.
+/// Private members and locals are not read.
 /// </summary>
 public partial class SourceShapeTests
 {
