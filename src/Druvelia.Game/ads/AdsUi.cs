@@ -6,7 +6,7 @@ namespace Druvelia.Game.Ads;
 /// <summary>The pieces of the ATM's watch-ad corner made by <see cref="AtmAdUi.Build"/>.</summary>
 public sealed class AtmAdParts
 {
-    public required Button tombol_tonton_iklan { get; init; }
+    public required Button WatchButton { get; init; }
 
     /// <summary>The button's face, tinted by the connectivity check.</summary>
     public required Image Image_kuning_button { get; init; }
@@ -15,7 +15,7 @@ public sealed class AtmAdParts
     public required GameObject Text_pesan_tidak_terkoneksi { get; init; }
 
     /// <summary>The message panel (outside the ATM panel, so it stays visible once the ATM closes).</summary>
-    public required GameObject panel_pesan { get; init; }
+    public required GameObject MessagePanel { get; init; }
 
     public required TextLabel display_Text_inter { get; init; }
 }
@@ -23,8 +23,8 @@ public sealed class AtmAdParts
 /// <summary>The ATM's watch-ad button, its offline notice and the message panel, and their wiring.</summary>
 public static class AtmAdUi
 {
-    public const string teks_tombol = "TONTON IKLAN\n+1000 koin";
-    public const string teks_tidak_terkoneksi = "Tidak ada koneksi internet. Periksa koneksimu, lalu coba lagi.";
+    public const string ButtonText = "TONTON IKLAN\n+1000 koin";
+    public const string OfflineText = "Tidak ada koneksi internet. Periksa koneksimu, lalu coba lagi.";
 
     /// <summary>
     /// Puts the watch-ad button and the offline notice into <paramref name="atmPanelSlot"/> (a 1280x720
@@ -34,15 +34,15 @@ public static class AtmAdUi
     /// </summary>
     public static AtmAdParts Build(Transform atmPanelSlot, Transform messageSlot)
     {
-        Button button = Ui.Button(atmPanelSlot, "tombol_tonton_iklan", teks_tombol, 0.5f, 0.5f, 0, 10, 360, 110,
-            reward_admob.warna_tidak_terkoneksi, 30);
+        Button button = Ui.Button(atmPanelSlot, "tombol_tonton_iklan", ButtonText, 0.5f, 0.5f, 0, 10, 360, 110,
+            reward_admob.OfflineColour, 30);
         Image face = button.GameObject.GetComponent<Image>()!;
         // the face is tinted yellow or grey; the caption stays readable on both
         TextLabel caption = button.GameObject.Transform.GetChild(0).GameObject.GetComponent<TextLabel>()!;
         caption.Color = Ui.Ink;
         caption.Shadow = false;
 
-        TextLabel notice = Ui.Label(atmPanelSlot, "Text_pesan_tidak_terkoneksi", teks_tidak_terkoneksi, 0.5f, 0.5f, 0, -90, 520, 70, 24,
+        TextLabel notice = Ui.Label(atmPanelSlot, "Text_pesan_tidak_terkoneksi", OfflineText, 0.5f, 0.5f, 0, -90, 520, 70, 24,
             new Color(1f, 0.55f, 0.45f));
         notice.GameObject.SetActive(false);
 
@@ -61,10 +61,10 @@ public static class AtmAdUi
 
         return new AtmAdParts
         {
-            tombol_tonton_iklan = button,
+            WatchButton = button,
             Image_kuning_button = face,
             Text_pesan_tidak_terkoneksi = notice.GameObject,
-            panel_pesan = panel.GameObject,
+            MessagePanel = panel.GameObject,
             display_Text_inter = message,
         };
     }
@@ -90,7 +90,7 @@ public static class AtmAdUi
         r.suara_tombol = clickClip ?? Clips.Get("klik");
         r.suara_uang = coinClip;
         r.display_Text_inter = ui.display_Text_inter;
-        ui.tombol_tonton_iklan.Bind(r, nameof(reward_admob.minta_iklan_reward));
+        ui.WatchButton.Bind(r, nameof(reward_admob.minta_iklan_reward));
         return r;
     }
 }

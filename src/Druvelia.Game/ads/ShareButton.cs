@@ -16,9 +16,9 @@ public sealed class ShareButton : Behaviour
         table.Add(nameof(fungsi_tombol_share), fungsi_tombol_share);
     }
 
-    public const string subjek = "Mainkan Game Druvelia";
-    public const string judul_share = "Share game Druvelia";
-    public const string awal_teks = "Download gratis di : ";
+    public const string Subject = "Mainkan Game Druvelia";
+    public const string ShareTitle = "Share game Druvelia";
+    public const string TextStart = "Download gratis di : ";
 
     public bool isFocus;
     public bool isProcessing;
@@ -47,13 +47,13 @@ public sealed class ShareButton : Behaviour
     }
 
     /// <summary>"Download gratis di : " + the store page (ending in "id=") + the application identifier.</summary>
-    public string teks_share() => awal_teks + Runtime.Settings.url_halaman_toko + Runtime.Device.ApplicationId;
+    public string Message() => TextStart + Runtime.Settings.url_halaman_toko + Runtime.Device.ApplicationId;
 
     public IEnumerator ShareTextInAnroid()
     {
-        string body = teks_share();
+        string body = Message();
         isProcessing = true;
-        if (!Runtime.Device.IsDevelopmentEnvironment) Runtime.Device.ShareText(subjek, body, judul_share);
+        if (!Runtime.Device.IsDevelopmentEnvironment) Runtime.Device.ShareText(Subject, body, ShareTitle);
         // checked once per frame, from the next one on
         do yield return null;
         while (!isFocus);

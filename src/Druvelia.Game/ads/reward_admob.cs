@@ -20,15 +20,15 @@ public sealed class reward_admob : Behaviour, IRewardedAds
         table.Add(nameof(dapat_rewardnya_error), dapat_rewardnya_error);
     }
 
-    public const int jumlah_reward = 1000;
-    public const float lama_pesan = 1.5f;
-    public const float jeda_reward_cadangan = 2f;
-    public const int dibayar_iklan = 3;
-    public const int dibayar_cadangan = 5;
-    public const string teks_tunggu = "Tunggu sebentar";
-    public const string teks_berhasil = "Reward berhasil didapatkan";
-    public static readonly Color warna_terkoneksi = Color.FromBytes(255, 236, 0, 255);
-    public static readonly Color warna_tidak_terkoneksi = Color.FromBytes(188, 188, 188, 255);
+    public const int RewardCoins = 1000;
+    public const float NoticeSeconds = 1.5f;
+    public const float FallbackRewardDelay = 2f;
+    public const int PaidByAd = 3;
+    public const int PaidByFallback = 5;
+    public const string WaitText = "Tunggu sebentar";
+    public const string RewardedText = "Reward berhasil didapatkan";
+    public static readonly Color OnlineColour = Color.FromBytes(255, 236, 0, 255);
+    public static readonly Color OfflineColour = Color.FromBytes(188, 188, 188, 255);
 
     public RewardedAd? rewardedAd;
     public player_movement? player_Movement;
@@ -68,7 +68,7 @@ public sealed class reward_admob : Behaviour, IRewardedAds
             // ads the game carries itself need no connection: the button is ready offline, and no probe is sent
             terkoneksi_internet = true;
             Text_pesan_tidak_terkoneksi?.SetActive(false);
-            if (Image_kuning_button != null) Image_kuning_button.Color = warna_terkoneksi;
+            if (Image_kuning_button != null) Image_kuning_button.Color = OnlineColour;
             yield break;
         }
         WebRequest www = Runtime.Web.Get(Runtime.Settings.url_cek_koneksi);
@@ -77,13 +77,13 @@ public sealed class reward_admob : Behaviour, IRewardedAds
         {
             terkoneksi_internet = false;
             Text_pesan_tidak_terkoneksi?.SetActive(true);
-            if (Image_kuning_button != null) Image_kuning_button.Color = warna_tidak_terkoneksi;
+            if (Image_kuning_button != null) Image_kuning_button.Color = OfflineColour;
         }
         else
         {
             terkoneksi_internet = true;
             Text_pesan_tidak_terkoneksi?.SetActive(false);
-            if (Image_kuning_button != null) Image_kuning_button.Color = warna_terkoneksi;
+            if (Image_kuning_button != null) Image_kuning_button.Color = OnlineColour;
         }
     }
 
@@ -95,7 +95,7 @@ public sealed class reward_admob : Behaviour, IRewardedAds
         GameObject? panel = PanelPesan;
         panel?.SetActive(true);
         panel?.GetComponent<UiPreset>()?.Play();
-        yield return Wait.Seconds(lama_pesan);
+        yield return Wait.Seconds(NoticeSeconds);
         panel?.SetActive(false);
     }
 
@@ -115,8 +115,8 @@ public sealed class reward_admob : Behaviour, IRewardedAds
             StartRoutine(cek_koneksi_internet());
             return;
         }
-        Pesan(teks_tunggu);
-        if (Store.GetInt(Keys.reward_berfungsi) == dibayar_cadangan)
+        Pesan(WaitText);
+        if (Store.GetInt(Keys.reward_berfungsi) == PaidByFallback)
         {
             // the rewarded flow has fallen back: the interstitial stands in, its pause and resume pay
             sudah_minta = true;
@@ -207,10 +207,10 @@ public sealed class reward_admob : Behaviour, IRewardedAds
     public void dapat_rewardnya()
     {
         if (!sudah_minta) return;
-        Store.SetInt(Keys.reward_berfungsi, dibayar_iklan);
+        Store.SetInt(Keys.reward_berfungsi, PaidByAd);
         BayarKoin();
         sudah_minta = false;
-        Pesan(teks_berhasil);
+        Pesan(RewardedText);
         audio_s?.PlayOneShot(suara_uang);
     }
 
@@ -221,14 +221,14 @@ public sealed class reward_admob : Behaviour, IRewardedAds
         audio_s?.PlayOneShot(suara_uang);
         BayarKoin();
         inter_Admob?.minta_iklan_inter();
-        Store.SetInt(Keys.reward_berfungsi, dibayar_cadangan);
+        Store.SetInt(Keys.reward_berfungsi, PaidByFallback);
         sudah_minta = false;
-        Pesan(teks_berhasil);
+        Pesan(RewardedText);
     }
 
     private void BayarKoin()
     {
-        int koin = MathUtil.AddSaturating(player_Movement?.jumlah_koin ?? Store.GetInt(Keys.jumlah_uang), jumlah_reward);
+        int koin = MathUtil.AddSaturating(player_Movement?.jumlah_koin ?? Store.GetInt(Keys.jumlah_uang), RewardCoins);
         if (player_Movement != null) player_Movement.jumlah_koin = koin;
         Store.SetInt(Keys.jumlah_uang, koin);
         player_Movement?.update_text_koin();
@@ -237,7 +237,7 @@ public sealed class reward_admob : Behaviour, IRewardedAds
     protected override void OnApplicationPause(bool paused)
     {
         isPaused = paused;
-        if (Store.GetInt(Keys.reward_berfungsi) != dibayar_iklan) Invoke(nameof(dapat_rewardnya_error), jeda_reward_cadangan);
+        if (Store.GetInt(Keys.reward_berfungsi) != PaidByAd) Invoke(nameof(dapat_rewardnya_error), FallbackRewardDelay);
     }
 
     protected override void OnApplicationFocus(bool focused) => isFocus = focused;

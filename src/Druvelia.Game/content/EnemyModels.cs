@@ -17,7 +17,7 @@ public static class EnemyModels
         public GameObject Root = null!;
         public MeshRenderer Body = null!;
         public Material Normal = null!;
-        public Material Kena = null!;
+        public Material HitLook = null!;
         public Animator Anim = null!;
         public GameObject Anchor = null!;
         public Image? HealthBar;
@@ -47,7 +47,7 @@ public static class EnemyModels
         {
             Root = root,
             Normal = normal,
-            Kena = kena,
+            HitLook = kena,
             Anim = root.AddComponent<Animator>(),
             Audio = root.AddComponent<AudioSource>(),
         };
@@ -120,7 +120,7 @@ public static class EnemyModels
             if (i == 1) rig.Body = seg.GetComponent<MeshRenderer>()!;
         }
         rig.Body.Materials = new[] { rig.Normal };
-        rig.Root.AddComponent<UlarPoser>();
+        rig.Root.AddComponent<SnakePoser>();
         return rig;
     }
 
@@ -148,7 +148,7 @@ public static class EnemyModels
             Parts.Piece(claw.Transform, "jepit_atas", Mesh.Wedge, Palette.Enemies.CrabFlesh, new Vector3(0, 0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f));
             Parts.Piece(claw.Transform, "jepit_bawah", Mesh.Wedge, Palette.Enemies.CrabFlesh, new Vector3(0, -0.06f, 0.12f), new Vector3(0.18f, 0.1f, 0.26f), new Vector3(0, 0, 180));
         }
-        rig.Root.AddComponent<KelomangPoser>();
+        rig.Root.AddComponent<CrabPoser>();
         return rig;
     }
 
@@ -243,7 +243,7 @@ public static class EnemyModels
                 Parts.Piece(wheel.Transform, "jari", Mesh.Cube, Palette.Enemies.Hub, Vector3.Zero, new Vector3(0.16f, r * 1.7f, 0.08f));
             }
         rig.Spawn.LocalPosition = new Vector3(0, 1.35f, 0.35f);
-        rig.Root.AddComponent<GerobakPoser>();
+        rig.Root.AddComponent<CartPoser>();
         return rig;
     }
 

@@ -40,10 +40,10 @@ public static class FortModels
         GameObject tiltedBar = Parts.Piece(tilted.Transform, "palang", Mesh.Cube, Palette.Fort.GateStripe, new Vector3(half, 0, 0), new Vector3(width, 0.25f, 0.25f));
         // the swung-up bar stands tall beside the way through: it fades when it comes before the camera
         tilted.AddComponent<FadesNearCamera>();
-        tiltedBar.Layer = Layers.Tembus;
+        tiltedBar.Layer = Layers.SeeThrough;
         tiltedBar.AddComponent<BoxCollider>().IsTrigger = true;
         GameObject cube = scene.CreateObject("cube_portal", gate);
-        cube.Layer = Layers.Bangunan;
+        cube.Layer = Layers.Buildings;
         cube.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
         cube.AddComponent<BoxCollider>().Size = new Vector3(width, 3f, 0.6f);
         return (bar, tilted, cube);

@@ -240,7 +240,7 @@ public static partial class Models
     }));
 
     /// <summary>The village gateway over the road: two pillars, a beam and a sign. Slot 0 is the gateway's main colour.</summary>
-    public static GameObject Gapura(Transform parent, Vector3 position, float yaw)
+    public static GameObject Gateway(Transform parent, Vector3 position, float yaw)
     {
         GameObject go = Parts.Empty(parent, "gapura", position, yaw);
         go.Tag = "gapura";
@@ -278,7 +278,7 @@ public static partial class Models
     };
 
     /// <summary>A billboard on two posts; slot 0 is the board, the colourful print (per <paramref name="look"/>) sits on its face.</summary>
-    public static GameObject Baliho(Transform parent, Vector3 position, float yaw, int look)
+    public static GameObject Billboard(Transform parent, Vector3 position, float yaw, int look)
     {
         GameObject go = Parts.Empty(parent, "baliho", position, yaw);
         go.Tag = "baliho";

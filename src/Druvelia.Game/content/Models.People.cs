@@ -37,7 +37,7 @@ public static partial class Models
         r.BlobShadowRadius = 0.5f;
         // he fades when the camera comes close; the volume only tells the camera where he stands
         go.AddComponent<FadesNearCamera>();
-        go.Layer = Layers.Tembus;
+        go.Layer = Layers.SeeThrough;
         CapsuleCollider shape = go.AddComponent<CapsuleCollider>();
         shape.IsTrigger = true;
         shape.Radius = 0.4f;

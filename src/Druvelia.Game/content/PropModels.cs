@@ -11,14 +11,14 @@ public static class PropModels
     {
         GameObject item = scene.CreateObject(name, parent);
         item.Tag = "item";
-        item.Layer = Layers.Zona;
+        item.Layer = Layers.Zones;
         item.Transform.Position = at;
         BoxCollider c = item.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Center = new Vector3(0, 0.6f, 0);
         c.Size = new Vector3(0.9f, 1.2f, 0.9f);
         GameObject look = scene.CreateObject("bentuk", item.Transform);
-        look.AddComponent<sc_putar>();
+        look.AddComponent<Spinner>();
         Transform l = look.Transform;
         switch (name)
         {
@@ -45,7 +45,7 @@ public static class PropModels
     {
         GameObject zone = scene.CreateObject("zona_" + tag);
         zone.Tag = tag;
-        zone.Layer = Layers.Zona;
+        zone.Layer = Layers.Zones;
         zone.Transform.Position = at;
         BoxCollider c = zone.AddComponent<BoxCollider>();
         c.IsTrigger = true;

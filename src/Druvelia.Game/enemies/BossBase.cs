@@ -95,7 +95,7 @@ public abstract class BossBase : EnemyBase
     }
 
     /// <summary>Stands still and turns to the hero for a move.</summary>
-    protected void hadap_player()
+    protected void FaceHero()
     {
         if (navMeshAgent != null) navMeshAgent.Speed = 0;
         if (target != null) rotateTowards(target.Transform.Position);
@@ -106,7 +106,7 @@ public abstract class BossBase : EnemyBase
     protected Steps StrikeWindUp(float shoutAt, float afterShout) => new Steps()
         .Do(() =>
         {
-            hadap_player();
+            FaceHero();
             anim_cc_musuh?.SetInteger("aksi", 2);
         })
         .Wait(shoutAt)
@@ -129,7 +129,7 @@ public abstract class BossBase : EnemyBase
     {
         TextLabel? copy = FloatingNumber.Copy(this, Text_hit_point, lokasi_canvas_text_point);
         if (copy == null) return;
-        FloatingNumber.Finish(this, copy, FloatingNumber.Plus(kekuatan_serangan), FloatingNumber.hijau);
+        FloatingNumber.Finish(this, copy, FloatingNumber.Plus(kekuatan_serangan), FloatingNumber.Green);
         StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
     }
 }

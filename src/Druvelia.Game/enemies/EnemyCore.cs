@@ -201,7 +201,7 @@ internal static class EnemyReward
         if (copy != null && GameObject.IsAlive(copy.GameObject))
         {
             copy.Text = FloatingNumber.Plus(jumlah_gold);
-            copy.Color = FloatingNumber.kuning;
+            copy.Color = FloatingNumber.Yellow;
         }
         if (hero == null) return;
         hero.jumlah_koin = MathUtil.AddSaturating(hero.jumlah_koin, jumlah_gold);
@@ -242,7 +242,7 @@ internal static class EnemyShot
     public const float Push = 10f;
 
     /// <summary>Copies <paramref name="peluru"/> at <paramref name="spawnPoint"/>, launches it and schedules its end.</summary>
-    public static GameObject? Fire(Component owner, GameObject? peluru, Transform? spawnPoint, Vector3 forward, float umur)
+    public static GameObject? Fire(Component owner, GameObject? peluru, Transform? spawnPoint, Vector3 forward, float lifetime)
     {
         if (peluru == null) return null;
         Transform at = spawnPoint ?? owner.Transform;
@@ -251,7 +251,7 @@ internal static class EnemyShot
         if (reused) Fresh(copy, peluru, at);
         copy.SetActive(true);
         Launch(copy, forward);
-        pool.Return(copy, umur);
+        pool.Return(copy, lifetime);
         return copy;
     }
 

@@ -20,10 +20,10 @@ public sealed class sc_gorvan : BossBase, IGorvanTarget, IBossGorvan
     }
 
     /// <summary>Hit points the victory heal gives back.</summary>
-    public const float jumlah_healing = 75;
+    public const float HealAmount = 75;
 
     /// <summary>Sight radius once he has stood up.</summary>
-    public const float jarak_pandang_bangun = 10;
+    public const float RisenSightRange = 10;
 
     public AudioClip? suara_ulti;
     public sc_ending_level_1? sc_Ending_Level_1;
@@ -66,7 +66,7 @@ public sealed class sc_gorvan : BossBase, IGorvanTarget, IBossGorvan
     {
         anim_cc_musuh?.SetInteger("aksi", 0);
         duduk = false;
-        viewRadius = jarak_pandang_bangun;
+        viewRadius = RisenSightRange;
         Invoke(nameof(mengeluarkan_suara), 1.25f);
     }
 
@@ -111,7 +111,7 @@ public sealed class sc_gorvan : BossBase, IGorvanTarget, IBossGorvan
             .Do(() =>
             {
                 efek_ulti?.SetActive(false);
-                hadap_player();
+                FaceHero();
                 anim_cc_musuh?.SetInteger("aksi", 3);
                 audio_s?.PlayOneShot(suara_ulti);
             })
@@ -129,9 +129,9 @@ public sealed class sc_gorvan : BossBase, IGorvanTarget, IBossGorvan
             {
                 anim_cc_musuh?.SetInteger("aksi", 0);
                 jumlah_pukulan = 0;
-                Heal(jumlah_healing);
+                Heal(HealAmount);
                 audio_s?.PlayOneShot(suara_healing);
-                efek_musuh_healing(jumlah_healing);
+                efek_musuh_healing(HealAmount);
                 Stop();
                 sekali = true;
                 Invoke(nameof(sekali_ke_false), 3f);

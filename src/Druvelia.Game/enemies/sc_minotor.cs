@@ -21,19 +21,19 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
     protected override ref bool ReleaseOnce => ref sekali1;
 
     /// <summary>Below this many hit points an even attack slot heals.</summary>
-    public const float batas_healing = 300;
+    public const float HealsBelow = 300;
 
     /// <summary>What one heal gives back.</summary>
-    public const float jumlah_healing = 50;
+    public const float HealAmount = 50;
 
     /// <summary>Seconds from rousing to the first strike shout.</summary>
-    public const float jeda_bersuara = 1.5f;
+    public const float ShoutDelay = 1.5f;
 
     /// <summary>Seconds from the last death call to the ending.</summary>
-    public const float jeda_ending = 3f;
+    public const float EndingDelay = 3f;
 
     public GameObject? cube_pengena_kapak_2;
-    public IEndingTahap2? sc_Ending;
+    public IStageTwoEnding? sc_Ending;
     public AudioClip? suara_attack_2;
     public AudioClip? suara_efek_healing;
 
@@ -58,7 +58,7 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
     {
         duduk = false;
         viewRadius = 10;
-        Invoke(nameof(mengeluarkan_suara), jeda_bersuara);
+        Invoke(nameof(mengeluarkan_suara), ShoutDelay);
     }
 
     public override void serang()
@@ -74,7 +74,7 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
             .Do(() =>
             {
                 Hide(efek_ulti);
-                hadap_player();
+                FaceHero();
                 anim_cc_musuh?.SetInteger("aksi", 3);
                 audio_s?.PlayOneShot(suara_attack_2);
             })
@@ -94,7 +94,7 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
         Steps heal = new Steps()
             .Do(() =>
             {
-                hadap_player();
+                FaceHero();
                 anim_cc_musuh?.SetInteger("aksi", 4);
             })
             .Wait(0.2f)
@@ -103,8 +103,8 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
             .Do(() =>
             {
                 audio_s?.PlayOneShot(suara_efek_healing);
-                Heal(jumlah_healing);
-                efek_musuh_healing(jumlah_healing);
+                Heal(HealAmount);
+                efek_musuh_healing(HealAmount);
             })
             .Wait(0.45f)
             .Do(() => anim_cc_musuh?.SetInteger("aksi", 0));
@@ -129,7 +129,7 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
             .Wait(0.2f)
             .Do(() => anim_cc_musuh?.SetInteger("aksi", 0));
         // every third attack the ultimate, an even one below 300 a heal, otherwise the strike
-        Steps strikeOrHeal = new Steps().If(() => n % 2 == 0 && health < batas_healing, heal, strike);
+        Steps strikeOrHeal = new Steps().If(() => n % 2 == 0 && health < HealsBelow, heal, strike);
         return new Steps()
             .Do(() =>
             {
@@ -165,7 +165,7 @@ public sealed class sc_minotor : BossBase, IMinotorTarget, IBossMinotor
                 mino_mati = true;
             }
         })
-        .Wait(jeda_ending)
+        .Wait(EndingDelay)
         .Do(() =>
         {
             sc_Ending?.ending_1();

@@ -11,14 +11,14 @@ namespace Druvelia.Game.Foundation;
 /// </summary>
 public static class FloatingNumber
 {
-    public const float umur = 0.75f;
-    public const float durasi_naik = 0.25f;
-    public static readonly Vector3 puncak = new(0, 15, 0);
+    public const float Lifetime = 0.75f;
+    public const float RiseSeconds = 0.25f;
+    public static readonly Vector3 RiseTop = new(0, 15, 0);
 
     public static readonly Color merah = new(1, 0, 0, 1);
-    public static readonly Color hijau = new(0, 1, 0, 1);
-    public static readonly Color abu = new(0.5f, 0.5f, 0.5f, 1);
-    public static readonly Color kuning = new(1f, 0.92f, 0.016f, 1);
+    public static readonly Color Green = new(0, 1, 0, 1);
+    public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1);
+    public static readonly Color Yellow = new(1f, 0.92f, 0.016f, 1);
 
     /// <summary>A damage or healing amount as text: whole numbers without decimals, fractions with them.</summary>
     public static string Amount(float value) => value.ToString("G", CultureInfo.CurrentCulture);
@@ -75,12 +75,12 @@ public static class FloatingNumber
         StackApart(anchor, copy);
         // whatever becomes of its owner (a death cut short, a blow on a dying boss), a copy is handed
         // back by the time its longest life is over: up to 0.75 s waiting for its text, 0.75 s shown
-        pool.Return(copy, umur_terpanjang);
+        pool.Return(copy, LongestLifetime);
         return copy.GetComponent<TextLabel>();
     }
 
     /// <summary>The longest a copy stays out: the wait for its text (a death's reward comes 0.75 s after the blow) and its life.</summary>
-    public const float umur_terpanjang = 2 * umur;
+    public const float LongestLifetime = 2 * Lifetime;
 
     /// <summary>
     /// Puts a copy, new or handed back, in the state a fresh copy of the template has: under the
@@ -146,7 +146,7 @@ public static class FloatingNumber
     {
         label.Text = text;
         label.Color = color;
-        owner.Scene.GetSystem<CopyPool>().Return(label.GameObject, umur);
+        owner.Scene.GetSystem<CopyPool>().Return(label.GameObject, Lifetime);
     }
 
     /// <summary>

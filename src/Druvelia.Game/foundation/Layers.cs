@@ -7,13 +7,13 @@ public static class Layers
     public const int Player = 8;
 
     /// <summary>Houses, walls, fences, stalls: block movement, sight and the camera.</summary>
-    public const int Bangunan = 9;
+    public const int Buildings = 9;
 
     /// <summary>Trees, billboards and the gateway: block movement; the see-through volume handles the camera's view of them.</summary>
-    public const int Tembus = 10;
+    public const int SeeThrough = 10;
 
     /// <summary>Zones and pickups the hero walks into.</summary>
-    public const int Zona = 11;
+    public const int Zones = 11;
 
     public const int Musuh = 12;
 
@@ -25,13 +25,13 @@ public static class Layers
     }
 
     public static readonly int PlayerMask = Mask(Player);
-    public static readonly int ObstacleMask = Mask(Bangunan);
+    public static readonly int ObstacleMask = Mask(Buildings);
     /// <summary>What the camera's line to the hero must not pass through: buildings and the solid props on the default layer.</summary>
-    public static readonly int CameraBlockers = Mask(Default, Bangunan);
+    public static readonly int CameraBlockers = Mask(Default, Buildings);
 
     /// <summary>What the camera itself must never sit in: every solid thing, see-through scenery and characters included.</summary>
     /// <summary>Where the camera looks for figures and marked things to fade out.</summary>
-    public static readonly int Figures = Mask(Default, Bangunan, Tembus, Musuh);
+    public static readonly int Figures = Mask(Default, Buildings, SeeThrough, Musuh);
 
-    public static readonly int CameraSolids = Mask(Default, Bangunan, Tembus, Musuh, Player);
+    public static readonly int CameraSolids = Mask(Default, Buildings, SeeThrough, Musuh, Player);
 }

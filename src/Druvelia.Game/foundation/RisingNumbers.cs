@@ -98,10 +98,10 @@ public sealed class RisingNumbers : SceneSystem
             body.From = t.LocalPosition;
         }
         body.Elapsed += deltaTime;
-        float k = Easing.Evaluate(Ease.OutQuad, body.Elapsed / FloatingNumber.durasi_naik);
-        t.LocalPosition = body.From + (FloatingNumber.puncak - body.From) * k;
-        if (body.Elapsed < FloatingNumber.durasi_naik) return true;
-        t.LocalPosition = FloatingNumber.puncak;
+        float k = Easing.Evaluate(Ease.OutQuad, body.Elapsed / FloatingNumber.RiseSeconds);
+        t.LocalPosition = body.From + (FloatingNumber.RiseTop - body.From) * k;
+        if (body.Elapsed < FloatingNumber.RiseSeconds) return true;
+        t.LocalPosition = FloatingNumber.RiseTop;
         return false;
     }
 
@@ -142,9 +142,9 @@ public sealed class RisingNumbers : SceneSystem
             {
                 case 0:
                     step = 1;
-                    dueAt = owner.Scene.Runtime.Clock.Time + FloatingNumber.durasi_naik;
+                    dueAt = owner.Scene.Runtime.Clock.Time + FloatingNumber.RiseSeconds;
                     if (GameObject.IsAlive(Copy)) owner.Begin(this);
-                    Current = Wait.Seconds(FloatingNumber.durasi_naik);
+                    Current = Wait.Seconds(FloatingNumber.RiseSeconds);
                     return true;
                 case 1:
                     // the routine of an earlier life (its copy was handed back early and taken again)

@@ -9,7 +9,7 @@ namespace Druvelia.Game.Level;
 /// count of broken props to 2 starts <see cref="proses_ending_2"/> as a routine of the ending itself,
 /// <c>sc_Ending.StartRoutine(sc_Ending.proses_ending_2())</c>, so the prop's own end cannot cut it short.
 /// </summary>
-public interface IEndingTahap2
+public interface IStageTwoEnding
 {
     /// <summary>The fade, the hero and Pak Haji put in their places, the throne and sign made breakable, Pak Haji's last quest.</summary>
     void ending_1();

@@ -12,26 +12,23 @@ namespace Druvelia.Game.Level;
 /// sentence per NEXT, down to "The End"; the tap after it shows an interstitial, saves stage one
 /// and leaves for the loading scene 2 s later.
 /// </summary>
-public sealed class sc_ending : Behaviour, IEndingTahap2
+public sealed class sc_ending : StoryEnding, IStageTwoEnding
 {
     /// <summary>The operations its buttons and delayed calls name.</summary>
     protected override void AddOperations(OperationTable table)
     {
         base.AddOperations(table);
         table.Add(nameof(menuju_scene_loading), menuju_scene_loading);
-        table.Add(nameof(fungsi_tombol_next_dialog_ending), fungsi_tombol_next_dialog_ending);
-        // free for a scene's buttons: the destructible props start the routine directly
-        table.Add(nameof(ending_2), ending_2);
     }
 
     /// <summary>Where the hero ends up under his scene parent.</summary>
-    public static readonly Vector3 posisi_akhir_wirako = new(-15, 0, 38.3f);
+    public static readonly Vector3 HeroEndPosition = new(-15, 0, 38.3f);
 
     /// <summary>Seconds from the finishing tap to the loading scene.</summary>
-    public const float jeda_ke_loading = 2f;
+    public const float SecondsToLoading = 2f;
 
     /// <summary>The three closing stories; after the last sentence of each comes the finish.</summary>
-    public static readonly string[][] cerita_ending =
+    public static readonly string[][] Stories =
     {
         new[]
         {
@@ -69,98 +66,68 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
         },
     };
 
-    public GameObject? wirako;
-    public GameObject? pak_haji;
     public GameObject? plang_dijual;
     public GameObject? singgasana;
     public GameObject? health_bar_plang;
     public GameObject? health_bar_singgasana;
-    public GameObject? Canvas_fade_in_fade_out;
-    public GameObject? fade_in;
-    public GameObject? fade_out;
-    public GameObject? Panel_cerita_ending;
-    public Transform? lok_wirako;
-    public Transform? lok_pak_haji;
-    public sc_setting_game_utama? sc_Setting_Game_Utama;
-    public TextLabel? text_cerita;
     public IInterstitialAds? inter_Admob;
-    public AudioClip? suara_wuz;
-    public AudioSource? audio_s;
 
-    public int id_dialog;
     public int id_ending;
 
     protected override void OnCreate()
     {
-        Canvas_fade_in_fade_out?.SetActive(false);
+        base.OnCreate();
         if (plang_dijual != null) plang_dijual.Tag = "EditorOnly";
         if (singgasana != null) singgasana.Tag = "EditorOnly";
         health_bar_plang?.SetActive(false);
         health_bar_singgasana?.SetActive(false);
-        fade_in?.SetActive(false);
-        fade_out?.SetActive(false);
-        Panel_cerita_ending?.SetActive(false);
     }
 
-    public void ending_1() => StartRoutine(proses_ending_1());
+    public override void ending_1() => StartRoutine(proses_ending_1());
 
-    public void ending_2() => StartRoutine(proses_ending_2());
+    public override void ending_2() => StartRoutine(proses_ending_2());
 
     private IEnumerator proses_ending_1()
     {
-        yield return Wait.Seconds(2f);
-
-        Canvas_fade_in_fade_out?.SetActive(true);
-        fade_in?.SetActive(true);
-        EndingFade.Play(fade_in);
-        audio_s?.PlayOneShot(suara_wuz);
-        yield return Wait.Seconds(2.5f);
-
-        if (GameObject.IsAlive(plang_dijual)) plang_dijual!.Tag = "benda";
-        if (GameObject.IsAlive(singgasana))
-        {
-            singgasana!.Tag = "benda";
-            // the whole throne can be struck now, its seat as well as its back: a person strikes it from
-            // the dais in front of the seat, out of the spear's reach of the backrest alone
-            if (singgasana.GetComponent<BoxCollider>() is BoxCollider whole)
+        CharacterMover? mover = null;
+        return FadeThroughBlack(
+            inTheDark: () =>
             {
-                whole.Center = FortModels.ThroneWholeCenter;
-                whole.Size = FortModels.ThroneWholeSize;
-            }
-        }
-        health_bar_plang?.SetActive(true);
-        health_bar_singgasana?.SetActive(true);
-        CharacterMover? mover = GameObject.IsAlive(wirako) ? wirako!.GetComponent<CharacterMover>() : null;
-        if (mover != null) mover.Enabled = false;
-        if (GameObject.IsAlive(wirako))
-        {
-            if (lok_wirako != null) wirako!.Transform.Position = lok_wirako.Position;
-            wirako!.Transform.LocalPosition = posisi_akhir_wirako;
-        }
-        if (GameObject.IsAlive(pak_haji) && lok_pak_haji != null) pak_haji!.Transform.Position = lok_pak_haji.Position;
-        if (GameObject.IsAlive(wirako) && GameObject.IsAlive(pak_haji)) EndingFade.Face(wirako!.Transform, pak_haji!.Transform.Position);
-        yield return Wait.Seconds(2f);
-
-        if (mover != null && !mover.IsRemoved) mover.Enabled = true;
-        fade_out?.SetActive(true);
-        fade_in?.SetActive(false);
-        EndingFade.Play(fade_out);
-        yield return Wait.Seconds(2.5f);
-
-        Canvas_fade_in_fade_out?.SetActive(false);
-        sc_Setting_Game_Utama?.tampilkan_dialog_dengan_pak_haji_ending();
+                if (GameObject.IsAlive(plang_dijual)) plang_dijual!.Tag = "benda";
+                if (GameObject.IsAlive(singgasana))
+                {
+                    singgasana!.Tag = "benda";
+                    // the whole throne can be struck now, its seat as well as its back: a person strikes it from
+                    // the dais in front of the seat, out of the spear's reach of the backrest alone
+                    if (singgasana.GetComponent<BoxCollider>() is BoxCollider whole)
+                    {
+                        whole.Center = FortModels.ThroneWholeCenter;
+                        whole.Size = FortModels.ThroneWholeSize;
+                    }
+                }
+                health_bar_plang?.SetActive(true);
+                health_bar_singgasana?.SetActive(true);
+                mover = HeroMover();
+                if (mover != null) mover.Enabled = false;
+                if (GameObject.IsAlive(wirako))
+                {
+                    if (lok_wirako != null) wirako!.Transform.Position = lok_wirako.Position;
+                    wirako!.Transform.LocalPosition = HeroEndPosition;
+                }
+                if (GameObject.IsAlive(pak_haji) && lok_pak_haji != null) pak_haji!.Transform.Position = lok_pak_haji.Position;
+                if (GameObject.IsAlive(wirako) && GameObject.IsAlive(pak_haji)) Face(wirako!.Transform, pak_haji!.Transform.Position);
+            },
+            beforeFadeBack: () =>
+            {
+                if (mover != null && !mover.IsRemoved) mover.Enabled = true;
+            },
+            afterFadeBack: () => sc_Setting_Game_Utama?.tampilkan_dialog_dengan_pak_haji_ending());
     }
 
     public IEnumerator proses_ending_2()
     {
-        yield return Wait.Seconds(3f);
-        Canvas_fade_in_fade_out?.SetActive(true);
-        fade_in?.SetActive(true);
-        EndingFade.Play(fade_in);
-        audio_s?.PlayOneShot(suara_wuz);
-        yield return Wait.Seconds(2f);
-        Panel_cerita_ending?.SetActive(true);
-        EndingFade.Play(Panel_cerita_ending);
+        IEnumerator panel = OpenStoryPanel(whoosh: true);
+        while (panel.MoveNext()) yield return panel.Current;
         id_ending = Random.Range(0, 3);
         // the panel opens on its first sentence rather than blank; NEXT goes on from there
         id_dialog = 0;
@@ -168,19 +135,19 @@ public sealed class sc_ending : Behaviour, IEndingTahap2
     }
 
     /// <summary>NEXT on the story panel: the next sentence, and after "The End" the finish.</summary>
-    public void fungsi_tombol_next_dialog_ending()
+    public override void fungsi_tombol_next_dialog_ending()
     {
         id_dialog += 1;
-        string[] cerita = cerita_ending[Math.Clamp(id_ending, 0, cerita_ending.Length - 1)];
-        if (id_dialog >= 1 && id_dialog <= cerita.Length)
+        string[] story = Stories[Math.Clamp(id_ending, 0, Stories.Length - 1)];
+        if (id_dialog >= 1 && id_dialog <= story.Length)
         {
-            if (text_cerita != null) text_cerita.Text = cerita[id_dialog - 1];
+            if (text_cerita != null) text_cerita.Text = story[id_dialog - 1];
         }
-        else if (id_dialog == cerita.Length + 1)
+        else if (id_dialog == story.Length + 1)
         {
             inter_Admob?.inter_show();
             Store.SetInt(Keys.stage, 1);
-            Invoke(nameof(menuju_scene_loading), jeda_ke_loading);
+            Invoke(nameof(menuju_scene_loading), SecondsToLoading);
         }
     }
 

@@ -11,7 +11,7 @@ namespace Druvelia.Game.Level;
 public sealed class sc_ketemu_gorvan : Behaviour
 {
     /// <summary>Gorvan shows up once the container holds this many enemies or fewer.</summary>
-    public const int batas_musuh = 11;
+    public const int DefeatsBeforeGorvan = 11;
 
     public const string tag_mati = "EditorOnly";
     public const string tag_hidup = "ketemu_gorvan";
@@ -41,7 +41,7 @@ public sealed class sc_ketemu_gorvan : Behaviour
         TextLabel? line = sc_Setting_Game_Utama?.text_quest_hint;
         if (line == null || musuhnya2x == null) return;
         bool looking = !sc_Setting_Game_Utama!.sudah_ketemu_gorvan && sc_Setting_Game_Utama.text_quest?.Text == sc_setting_game_utama.quest_cari_gorvan;
-        int left = looking ? Math.Max(0, musuhnya2x.Transform.ChildCount - batas_musuh) : -1;
+        int left = looking ? Math.Max(0, musuhnya2x.Transform.ChildCount - DefeatsBeforeGorvan) : -1;
         if (left == hintShown) return;
         hintShown = left;
         line.Text = looking ? HintFor(left) : "";
@@ -50,7 +50,7 @@ public sealed class sc_ketemu_gorvan : Behaviour
     protected override void OnUpdate()
     {
         ShowHint();
-        if (sekali || musuhnya2x == null || musuhnya2x.Transform.ChildCount > batas_musuh) return;
+        if (sekali || musuhnya2x == null || musuhnya2x.Transform.ChildCount > DefeatsBeforeGorvan) return;
         GameObject.Tag = tag_hidup;
         gorvan?.SetActive(true);
         sekali = true;

@@ -12,15 +12,15 @@ namespace Druvelia.Game.Player;
 public sealed class SpearSweep : Behaviour
 {
     public Transform? Blade;
-    public sc_cube_pengena_tombak? tombak;
+    public sc_cube_pengena_tombak? Spear;
 
     /// <summary>Half the swing, degrees either side of straight ahead.</summary>
-    public float setengah_ayunan = 22f;
+    public float HalfSwing = 22f;
 
     /// <summary>Seconds the blade takes to cross the volume; it is gone a little after.</summary>
     public float durasi = 0.2f;
 
-    public const float tampil = 0.3f;
+    public const float ShowSeconds = 0.3f;
 
     private float elapsed;
     private float lastDamage = float.NaN;
@@ -29,7 +29,7 @@ public sealed class SpearSweep : Behaviour
 
     protected override void OnUpdate()
     {
-        float d = tombak?.kekuatan_serangan_wirako ?? 0;
+        float d = Spear?.kekuatan_serangan_wirako ?? 0;
         if (d != lastDamage) Restart();
         elapsed += Time.DeltaTime;
         Place();
@@ -38,17 +38,17 @@ public sealed class SpearSweep : Behaviour
     private void Restart()
     {
         elapsed = 0;
-        lastDamage = tombak?.kekuatan_serangan_wirako ?? 0;
+        lastDamage = Spear?.kekuatan_serangan_wirako ?? 0;
         Place();
     }
 
     private void Place()
     {
         if (Blade == null) return;
-        bool shown = elapsed < tampil;
+        bool shown = elapsed < ShowSeconds;
         if (Blade.GameObject.ActiveSelf != shown) Blade.GameObject.SetActive(shown);
         float k = Math.Clamp(elapsed / durasi, 0, 1);
-        float yaw = setengah_ayunan - 2 * setengah_ayunan * k;
+        float yaw = HalfSwing - 2 * HalfSwing * k;
         Transform.LocalRotation = MathUtil.Euler(0, yaw, 0);
     }
 

@@ -173,7 +173,7 @@ public sealed partial class player_movement : Behaviour
         if (healthbar != null) healthbar.FillAmount = nyawa_player / 100f;
         if (copy == null) return;
         StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
-        FloatingNumber.Finish(this, copy, "+25", FloatingNumber.hijau);
+        FloatingNumber.Finish(this, copy, "+25", FloatingNumber.Green);
     }
 
     public void efek_player_kena_armor()
@@ -183,7 +183,7 @@ public sealed partial class player_movement : Behaviour
         if (armorbar != null) armorbar.FillAmount = 1;
         if (copy == null) return;
         StartRoutine(efek_kemunculan_hitpoint(copy.GameObject));
-        FloatingNumber.Finish(this, copy, "+50", FloatingNumber.abu);
+        FloatingNumber.Finish(this, copy, "+50", FloatingNumber.Grey);
     }
 
     public void dapat_health() => efek_player_kena_healing();

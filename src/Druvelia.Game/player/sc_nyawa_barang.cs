@@ -19,10 +19,10 @@ public sealed class sc_nyawa_barang : Behaviour, IPropTarget
     }
 
     /// <summary>Seconds from the break to the removal of the whole object.</summary>
-    public const float jeda_hilang = 1f;
+    public const float VanishDelay = 1f;
 
     /// <summary>The count of broken props at which the closing starts.</summary>
-    public const int jumlah_untuk_ending = 2;
+    public const int BrokenForEnding = 2;
 
     public ParticleBurst? efek_hancur;
     public MeshRenderer? material_benda;
@@ -35,7 +35,7 @@ public sealed class sc_nyawa_barang : Behaviour, IPropTarget
     public GameObject? bg_healthbar;
     public MeshFilter? meshFilter;
     public sc_setting_game_utama? sc_Setting_Game_Utama;
-    public IEndingTahap2? sc_Ending;
+    public IStageTwoEnding? sc_Ending;
     public AudioSource? audio_s;
     public AudioClip? suara_hancur;
     public float health { get; set; }
@@ -79,11 +79,11 @@ public sealed class sc_nyawa_barang : Behaviour, IPropTarget
         if (meshFilter != null) meshFilter.SharedMesh = null;
         if (GameObject.IsAlive(cube_pagar)) Destroy(cube_pagar!);
         efek_hancur?.Play();
-        Destroy(GameObject, jeda_hilang);
+        Destroy(GameObject, VanishDelay);
         sekali = true;
         if (sc_Setting_Game_Utama == null) return;
         sc_Setting_Game_Utama.jumlah_barang_yg_dihancurkan += 1;
-        if (sc_Setting_Game_Utama.jumlah_barang_yg_dihancurkan == jumlah_untuk_ending && sc_Ending != null)
+        if (sc_Setting_Game_Utama.jumlah_barang_yg_dihancurkan == BrokenForEnding && sc_Ending != null)
             sc_Ending.StartRoutine(sc_Ending.proses_ending_2());
     }
 

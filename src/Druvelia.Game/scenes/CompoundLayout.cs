@@ -111,9 +111,9 @@ public static class CompoundLayout
         Models.House(houses, new Vector3(Axis + 15, 0, -40), -90, 2, false);
         Models.House(houses, new Vector3(Axis + 15, 0, -17), -90, 0, true);
         Transform signs = scene.CreateObject("baliho_baliho", root).Transform;
-        Models.Baliho(signs, new Vector3(Axis - 6, 0, -12), 160, 0);
-        Models.Baliho(signs, new Vector3(Axis + 6.5f, 0, -12), 200, 2);
-        Models.Baliho(signs, new Vector3(Axis + 8, 0, 14), 200, 1);
+        Models.Billboard(signs, new Vector3(Axis - 6, 0, -12), 160, 0);
+        Models.Billboard(signs, new Vector3(Axis + 6.5f, 0, -12), 200, 2);
+        Models.Billboard(signs, new Vector3(Axis + 8, 0, 14), 200, 1);
 
         // the throne hall: pillars, the throne (facing south) and the sign
         Transform hall = scene.CreateObject("balai_singgasana", root).Transform;

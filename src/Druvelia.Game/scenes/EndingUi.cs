@@ -6,14 +6,36 @@ namespace Druvelia.Game.Scenes;
 public sealed class EndingUi
 {
     /// <summary>Seconds each fade takes (the ending waits 2.5 s after starting one).</summary>
-    public const float durasi_fade = 1.5f;
+    public const float FadeDuration = 1.5f;
 
     public GameObject Canvas_fade_in_fade_out = null!;
     public GameObject fade_in = null!;
     public GameObject fade_out = null!;
     public GameObject Panel_cerita_ending = null!;
     public TextLabel text_cerita = null!;
-    public Button tombol_next = null!;
+    public Button NextButton = null!;
+
+    /// <summary>
+    /// Adds ending <typeparamref name="T"/> on a new object named <paramref name="name"/>, with its
+    /// whoosh, the hero, Pak Haji, the manager and these screens, its NEXT button bound to it.
+    /// </summary>
+    public T Add<T>(Scene scene, string name, player_movement hero, GameObject? pakHaji, sc_setting_game_utama manager) where T : StoryEnding, new()
+    {
+        GameObject endObj = scene.CreateObject(name);
+        T ending = endObj.AddComponent<T>();
+        ending.audio_s = endObj.AddComponent<AudioSource>();
+        ending.suara_wuz = Clips.Get("wuz");
+        ending.wirako = hero.GameObject;
+        ending.pak_haji = pakHaji;
+        ending.Canvas_fade_in_fade_out = Canvas_fade_in_fade_out;
+        ending.fade_in = fade_in;
+        ending.fade_out = fade_out;
+        ending.Panel_cerita_ending = Panel_cerita_ending;
+        ending.text_cerita = text_cerita;
+        ending.sc_Setting_Game_Utama = manager;
+        NextButton.Bind(ending, nameof(StoryEnding.fungsi_tombol_next_dialog_ending));
+        return ending;
+    }
 
     /// <summary>
     /// Builds both, above every other screen: <c>fade_in</c> and <c>fade_out</c> are black full-screen
@@ -39,8 +61,8 @@ public sealed class EndingUi
         show.Duration = 0.35f;
         show.Ease = Ease.OutBack;
         ui.text_cerita = Ui.Label(panel.Transform, "text_cerita", teks_awal, 0.5f, 0.5f, 0, 40, 900, 260, 34, Ui.Cream);
-        ui.tombol_next = Ui.Button(panel.Transform, "tombol_next", "Lanjut »", 1, 0, -110, 60, 180, 64, Ui.ButtonGreen, 28);
-        ui.tombol_next.IsDefault = true;
+        ui.NextButton = Ui.Button(panel.Transform, "tombol_next", "Lanjut »", 1, 0, -110, 60, 180, 64, Ui.ButtonGreen, 28);
+        ui.NextButton.IsDefault = true;
         ui.Panel_cerita_ending = panel.GameObject;
         return ui;
     }
@@ -55,7 +77,7 @@ public sealed class EndingUi
         fade.Kind = PresetKind.Fade;
         fade.From = new System.Numerics.Vector3(from);
         fade.To = new System.Numerics.Vector3(to);
-        fade.Duration = durasi_fade;
+        fade.Duration = FadeDuration;
         fade.Ease = Ease.Linear;
         return go;
     }

@@ -32,13 +32,13 @@ public static class EnemyLayout
 
     /// <summary>A cart's chase stays this far below the hero's sprint, so a sprint leaves it behind whatever its tuning.</summary>
     public const float CartBelowSprint = 0.6f;
-    public static readonly Tuning Ular = new() { Health = 150, Damage = 2, Coins = 120, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
-    public static readonly Tuning Kelomang = new()
+    public static readonly Tuning Snake = new() { Health = 150, Damage = 2, Coins = 120, AttackTime = 1.0f, Walk = 1.6f, Run = 3.2f, Stopping = 1.2f };
+    public static readonly Tuning Crab = new()
         { Health = 180, Damage = 2, Coins = 150, AttackTime = 1.1f, Walk = 1.5f, Run = 3.0f, Stopping = 1.2f, AnimWalk = 0.9f, AnimRun = 1.4f };
-    public static readonly Tuning LizardLudah = new() { Health = 130, Damage = 2, Coins = 130, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
+    public static readonly Tuning Spitter = new() { Health = 130, Damage = 2, Coins = 130, AttackTime = 1.0f, Walk = 1.8f, Run = 3.3f, Stopping = 8f };
     public static readonly Tuning Minion = new() { Health = 170, Damage = 2, Coins = 180, Walk = 1.8f, Run = 3.4f, Stopping = 1.6f };
-    public static readonly Tuning Gerobak = new() { Health = 200, Damage = 3, Coins = 210, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
-    public static readonly Tuning LizardRonda = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
+    public static readonly Tuning Cart = new() { Health = 200, Damage = 3, Coins = 210, Walk = 2.2f, Run = 3.8f, Stopping = 2f };
+    public static readonly Tuning Patroller = new() { Health = 40, Damage = 4, Walk = 1.7f, Run = 3.2f, Stopping = 8f };
 
     /// <summary>What was placed, for the stage's manager and for tests.</summary>
     public sealed class Placed
@@ -74,8 +74,8 @@ public static class EnemyLayout
                 Waypoints = scene.CreateObject("waypoint_musuh"),
                 Crates = scene.CreateObject("kotak_kotak"),
                 LizardMissile = EnemyModels.Missile("peluru_ludah", heroObject, LizardMissileDamage, false),
-                CartMissile = EnemyModels.Missile("peluru_gerobak", heroObject, Gerobak.Damage, true),
-                PatrolMissile = EnemyModels.Missile("peluru_kadal", heroObject, LizardRonda.Damage, false),
+                CartMissile = EnemyModels.Missile("peluru_gerobak", heroObject, Cart.Damage, true),
+                PatrolMissile = EnemyModels.Missile("peluru_kadal", heroObject, Patroller.Damage, false),
             };
             return new Wiring
             {
@@ -251,7 +251,7 @@ public static class EnemyLayout
         EnemyDeathRunner.For(m);
         m.material_musuh = rig.Body;
         m.material_normal = rig.Normal;
-        m.material_kena = rig.Kena;
+        m.material_kena = rig.HitLook;
         m.anim_cc_musuh = rig.Anim;
         m.target = c.HeroObject;
         m.lokasi_canvas_text_point = rig.Anchor;
@@ -276,14 +276,34 @@ public static class EnemyLayout
         return m;
     }
 
+    /// <summary>
+    /// <see cref="Wire"/> for a boss, then what both bosses take from their rig and their voice: the
+    /// axe, the strike glow, the ultimate, the heal burst, the shout, heal and death sounds named after
+    /// <paramref name="voice"/> (<c>gorvan_attack_1</c>, <c>gorvan_healing</c>, <c>gorvan_mati</c>), and the boss theme.
+    /// </summary>
+    public static T WireBoss<T>(T boss, Wiring c, EnemyModels.BossRig rig, Tuning t, List<Transform> waypoints, string voice,
+        sc_music_boss? music) where T : BossBase
+    {
+        Wire(boss, c, rig, t, waypoints);
+        boss.cube_pengena_kapak = rig.Axe;
+        boss.efek_pukul = rig.StrikeGlow;
+        boss.efek_ulti = rig.Ultimate;
+        boss.efek_healing = rig.Heal;
+        boss.suara_attack_1 = Clips.Get(voice + "_attack_1");
+        boss.suara_healing = Clips.Get(voice + "_healing");
+        boss.suara_mati = Clips.Get(voice + "_mati");
+        boss.music_Boss = music;
+        return boss;
+    }
+
     public static sc_status_musuh MakeSnake(Wiring c, string name, Vector2[] loop) =>
-        Generic(c, name, EnemyModels.Snake(c.Scene, name), Ular, loop, true);
+        Generic(c, name, EnemyModels.Snake(c.Scene, name), Snake, loop, true);
 
     public static sc_status_musuh MakeCrab(Wiring c, string name, Vector2[] loop) =>
-        Generic(c, name, EnemyModels.HermitCrab(c.Scene, name), Kelomang, loop, true);
+        Generic(c, name, EnemyModels.HermitCrab(c.Scene, name), Crab, loop, true);
 
     public static sc_status_musuh MakeSpitter(Wiring c, string name, Vector2[] loop) =>
-        Generic(c, name, EnemyModels.Lizard(c.Scene, name, false), LizardLudah, loop, false);
+        Generic(c, name, EnemyModels.Lizard(c.Scene, name, false), Spitter, loop, false);
 
     private static sc_status_musuh Generic(Wiring c, string name, EnemyModels.Rig rig, Tuning t, Vector2[] loop, bool melee)
     {
@@ -317,7 +337,7 @@ public static class EnemyLayout
 
     public static sc_gerobak_minion MakeCart(Wiring c, string name, Vector2[] loop)
     {
-        Tuning t = Gerobak;
+        Tuning t = Cart;
         EnemyModels.Rig rig = EnemyModels.Cart(c.Scene, name);
         Body(c, rig, "gerobak_minion", t, loop[0], 0.8f, 1.6f, c.P.musuhnya2x.Transform);
         sc_gerobak_minion m = Wire(rig.Root.AddComponent<sc_gerobak_minion>(), c, rig, t, Waypoints(c, name, loop));
@@ -334,7 +354,7 @@ public static class EnemyLayout
 
     public static sc_gerakan_lizard MakePatroller(Wiring c, string name, Vector2[] loop)
     {
-        Tuning t = LizardRonda;
+        Tuning t = Patroller;
         EnemyModels.Rig rig = EnemyModels.Lizard(c.Scene, name, true);
         Body(c, rig, "Untagged", t, loop[0], 0.4f, 0.6f, null);
         sc_gerakan_lizard m = Wire(rig.Root.AddComponent<sc_gerakan_lizard>(), c, rig, t, Waypoints(c, name, loop));

@@ -9,7 +9,7 @@ namespace Druvelia.Game.Scenes;
 public sealed class GameOverDefault : Behaviour
 {
     public Button? tombol_continue;
-    public Button? tombol_restart;
+    public Button? RestartButton;
 
     // set as the screen shows, so an Enter in its first frame already finds the right one
     protected override void OnEnable() => Pick();
@@ -20,6 +20,6 @@ public sealed class GameOverDefault : Behaviour
     {
         bool affordable = Store.GetInt(Keys.jumlah_uang) >= player_movement.harga_continue;
         if (tombol_continue != null) tombol_continue.IsDefault = affordable;
-        if (tombol_restart != null) tombol_restart.IsDefault = !affordable;
+        if (RestartButton != null) RestartButton.IsDefault = !affordable;
     }
 }

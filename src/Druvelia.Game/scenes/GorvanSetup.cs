@@ -36,21 +36,9 @@ public static class GorvanSetup
 
         // the ending first: Gorvan's death hands over to it
         p.EndingScreens = EndingUi.Build(scene, "");
-        GameObject endObj = scene.CreateObject("ending_level_1");
-        sc_ending_level_1 ending = endObj.AddComponent<sc_ending_level_1>();
-        ending.audio_s = endObj.AddComponent<AudioSource>();
-        ending.suara_wuz = Clips.Get("wuz");
-        ending.wirako = hero.GameObject;
-        ending.pak_haji = village.PakHaji;
-        ending.Canvas_fade_in_fade_out = p.EndingScreens.Canvas_fade_in_fade_out;
-        ending.fade_in = p.EndingScreens.fade_in;
-        ending.fade_out = p.EndingScreens.fade_out;
-        ending.Panel_cerita_ending = p.EndingScreens.Panel_cerita_ending;
-        ending.text_cerita = p.EndingScreens.text_cerita;
-        ending.lok_wirako = Place(scene, endObj, "lok_wirako", village.EndingHero);
-        ending.lok_pak_haji = Place(scene, endObj, "lok_pak_haji", village.EndingPakHaji);
-        ending.sc_Setting_Game_Utama = manager;
-        p.EndingScreens.tombol_next.Bind(ending, nameof(sc_ending_level_1.fungsi_tombol_next_dialog_ending));
+        sc_ending_level_1 ending = p.EndingScreens.Add<sc_ending_level_1>(scene, "ending_level_1", hero, village.PakHaji, manager);
+        ending.lok_wirako = Place(scene, ending.GameObject, "lok_wirako", village.EndingHero);
+        ending.lok_pak_haji = Place(scene, ending.GameObject, "lok_pak_haji", village.EndingPakHaji);
         p.Ending = ending;
 
         // Gorvan: seats first, then two points before the camp
@@ -95,17 +83,9 @@ public static class GorvanSetup
             EnemyLayer = Layers.Musuh,
         };
         var tuning = new EnemyLayout.Tuning { Health = Health, Damage = AxeDamage, Coins = Coins, Walk = Walk, Run = Run, Stopping = Stopping, AnimWalk = 1f, AnimRun = 1.5f };
-        sc_gorvan g = EnemyLayout.Wire(root.AddComponent<sc_gorvan>(), wiring, rig, tuning, waypoints);
-        g.cube_pengena_kapak = rig.Axe;
-        g.efek_pukul = rig.StrikeGlow;
-        g.efek_ulti = rig.Ultimate;
-        g.efek_healing = rig.Heal;
-        g.suara_attack_1 = Clips.Get("gorvan_attack_1");
+        sc_gorvan g = EnemyLayout.WireBoss(root.AddComponent<sc_gorvan>(), wiring, rig, tuning, waypoints, "gorvan", music);
         g.suara_ulti = Clips.Get("gorvan_ulti");
-        g.suara_healing = Clips.Get("gorvan_healing");
-        g.suara_mati = Clips.Get("gorvan_mati");
         g.sc_Ending_Level_1 = ending;
-        g.music_Boss = music;
         g.ada_Peluru = sc_gorvan.ada_peluru.tidak;
         // hidden from the start, so that he is created only when he shows up
         root.SetActive(false);
@@ -114,7 +94,7 @@ public static class GorvanSetup
 
         // the meeting volume across the camp's entrance
         GameObject meet = scene.CreateObject("ketemu_gorvan");
-        meet.Layer = Layers.Zona;
+        meet.Layer = Layers.Zones;
         meet.Transform.Position = gate;
         BoxCollider box = meet.AddComponent<BoxCollider>();
         box.IsTrigger = true;

@@ -27,7 +27,7 @@ public static class HeroBuilder
         MeshRenderer shadow = hero.AddComponent<MeshRenderer>();
         shadow.BlobShadow = true;
         shadow.BlobShadowRadius = 0.55f;
-        sc_pose_wirako pose = hero.AddComponent<sc_pose_wirako>();
+        HeroPose pose = hero.AddComponent<HeroPose>();
         pose.anim = anim;
         pose.model = model;
 
@@ -49,7 +49,7 @@ public static class HeroBuilder
         MeshRenderer blade = Parts.Piece(sweep.Transform, Mesh.Cube, Palette.Hero.SpearSweep, new Vector3(0, 0, 1.2f), new Vector3(0.5f, 0.06f, 1.8f)).GetRequiredComponent<MeshRenderer>();
         SpearSweep sw = sweep.AddComponent<SpearSweep>();
         sw.Blade = blade.Transform;
-        sw.tombak = spearDamage;
+        sw.Spear = spearDamage;
 
         GameObject efek = scene.CreateObject("efek_pukul", hero.Transform);
         efek.Transform.LocalPosition = new Vector3(0, 1.05f, 1.0f);

@@ -40,18 +40,10 @@ public static class MinotorSetup
             w.Transform.Position = loop[i];
             waypoints.Add(w.Transform);
         }
-        EnemyLayout.Wire(m, c, rig, t, waypoints);
-        m.cube_pengena_kapak = rig.Axe;
-        m.efek_pukul = rig.StrikeGlow;
-        m.efek_ulti = rig.Ultimate;
+        EnemyLayout.WireBoss(m, c, rig, t, waypoints, "mino", music);
         m.cube_pengena_kapak_2 = rig.SecondAxe;
-        m.efek_healing = rig.Heal;
-        m.suara_attack_1 = Clips.Get("mino_attack_1");
         m.suara_attack_2 = Clips.Get("mino_attack_2");
-        m.suara_healing = Clips.Get("mino_healing");
         m.suara_efek_healing = Clips.Get("mino_efek_healing");
-        m.suara_mati = Clips.Get("mino_mati");
-        m.music_Boss = music;
         return m;
     }
 }

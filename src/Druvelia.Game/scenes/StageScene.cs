@@ -65,15 +65,15 @@ public static class StageScene
 
         sc_hold_button hold = scene.CreateObject("tombol_lari").AddComponent<sc_hold_button>();
         StageUi.Wire(ui, hero, manager, hold);
-        CommonScene.Database(scene, ui.text_koin_utama, ui.text_koin_warung_item, ui.text_jumlah_nyawa);
+        CommonScene.Database(scene, ui.Hud.text_koin_utama, ui.Stall.text_koin_warung_item, ui.Hud.text_jumlah_nyawa);
 
         // ads: the banner top-right, the interstitial after deaths and story breaks, the ATM's watch-ad corner
         AdsScene.Banner(scene);
         inter_admob inter = AdsScene.Interstitial(scene, interstitial ?? new InterstitialSlot());
         hero.inter_Admob = inter;
         manager.inter_Admob = inter;
-        AtmAdParts atmAds = AtmAdUi.Build(ui.slot_tombol_iklan.Transform, ui.Hud.Transform);
-        manager.reward_Admob = AtmAdUi.Wire(scene, atmAds, ui.Canvas_menu_atm, hero, inter, coinClip: Clips.Get("uang"));
+        AtmAdParts atmAds = AtmAdUi.Build(ui.Atm.AdSlot.Transform, ui.Hud.Canvas.Transform);
+        manager.reward_Admob = AtmAdUi.Wire(scene, atmAds, ui.Atm.Canvas_menu_atm, hero, inter, coinClip: Clips.Get("uang"));
 
         StageMusicSet music = StageMusic.AddTo(scene, stage);
         manager.music_Boss = music.Boss;
@@ -211,7 +211,7 @@ public static class StageScene
     private static void GatewayBeam(Scene scene, GameObject gateway)
     {
         GameObject beam = scene.CreateObject("gapura_balok", gateway.Transform);
-        beam.Layer = Layers.Bangunan;
+        beam.Layer = Layers.Buildings;
         BoxCollider c = beam.AddComponent<BoxCollider>();
         c.Center = new Vector3(0, 4.7f, 0);
         c.Size = new Vector3(7.6f, 1.9f, 0.8f);
@@ -225,7 +225,7 @@ public static class StageScene
     private static void RoofBlocker(MeshRenderer r)
     {
         GameObject o = r.GameObject;
-        if (o.Layer != Layers.Bangunan || o.GetComponent<SolidFootprint>() == null) return;
+        if (o.Layer != Layers.Buildings || o.GetComponent<SolidFootprint>() == null) return;
         if (!MeshBox(o, out Vector3 min, out Vector3 max)) return;
         if (max.Y <= AtapMulai + 0.2f) return;
         min.Y = AtapMulai;
@@ -254,7 +254,7 @@ public static class StageScene
     {
         GameObject o = r.GameObject;
         if (!MeshBox(o, out Vector3 min, out Vector3 max)) return;
-        o.Layer = Layers.Tembus;
+        o.Layer = Layers.SeeThrough;
         BoxCollider shape = o.AddComponent<BoxCollider>();
         shape.IsTrigger = true;
         shape.Center = (min + max) / 2;
@@ -305,7 +305,7 @@ public static class StageScene
         {
             GameObject o = f.GameObject;
             bool seeThrough = o.Tag is "baliho" or "gapura";
-            o.Layer = seeThrough ? Layers.Tembus : Layers.Bangunan;
+            o.Layer = seeThrough ? Layers.SeeThrough : Layers.Buildings;
             BoxCollider c = (seeThrough ? SolidPart(scene, o) : o).AddComponent<BoxCollider>();
             c.Center = f.Center;
             c.Size = f.Size;
@@ -323,7 +323,7 @@ public static class StageScene
         {
             GameObject o = r.GameObject;
             if (o.Tag is not ("pohon_1" or "pohon_2")) continue;
-            o.Layer = Layers.Tembus;
+            o.Layer = Layers.SeeThrough;
             BoxCollider trunk = SolidPart(scene, o).AddComponent<BoxCollider>();
             trunk.Center = new Vector3(0, 1.5f, 0);
             trunk.Size = new Vector3(0.7f, 3f, 0.7f);

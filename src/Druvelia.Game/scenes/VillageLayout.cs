@@ -110,7 +110,7 @@ public static class VillageLayout
         Models.Flat(ground, "rumput_kebun", new Vector3(41, 0.008f, 41), 44, 38, Palette.GrassDark, 0, 4f);
 
         // the gateway, the fence around the village
-        Models.Gapura(root, new Vector3(0, 0, -64), 0);
+        Models.Gateway(root, new Vector3(0, 0, -64), 0);
         Transform fences = scene.CreateObject("pagar_desa", root).Transform;
         Rows.Fence(fences, "pagar_selatan_barat", new Vector3(-Half, 0, -64), new Vector3(-5.2f, 0, -64));
         Rows.Fence(fences, "pagar_selatan_timur", new Vector3(5.2f, 0, -64), new Vector3(Half, 0, -64));
@@ -150,11 +150,11 @@ public static class VillageLayout
 
         // billboards along the road
         Transform signs = scene.CreateObject("baliho_baliho", root).Transform;
-        Models.Baliho(signs, new Vector3(7, 0, -46), 205, 0);
-        Models.Baliho(signs, new Vector3(-7, 0, -9), 160, 1);
-        Models.Baliho(signs, new Vector3(16.5f, 0, 5.5f), 215, 2);
-        Models.Baliho(signs, new Vector3(-7, 0, 31), 165, 3);
-        Models.Baliho(signs, new Vector3(48, 0, -4.5f), 180, 1);
+        Models.Billboard(signs, new Vector3(7, 0, -46), 205, 0);
+        Models.Billboard(signs, new Vector3(-7, 0, -9), 160, 1);
+        Models.Billboard(signs, new Vector3(16.5f, 0, 5.5f), 215, 2);
+        Models.Billboard(signs, new Vector3(-7, 0, 31), 165, 3);
+        Models.Billboard(signs, new Vector3(48, 0, -4.5f), 180, 1);
 
         // the west fields and the pond; a small plot in the north-west
         Transform fields = scene.CreateObject("sawah_barat", root).Transform;

@@ -70,7 +70,7 @@ internal sealed class AdsFixture : IDisposable
         Reward = AtmAdUi.Wire(scene, Atm, AtmCanvas, Hero, Inter, Audio, Click, Coin);
     }
 
-    public GameObject MessagePanel => Atm.panel_pesan;
+    public GameObject MessagePanel => Atm.MessagePanel;
 
     /// <summary>Requests the loopback probe server has answered (0 offline).</summary>
     public int ProbeRequests => server?.Requests ?? 0;
@@ -80,7 +80,7 @@ internal sealed class AdsFixture : IDisposable
     public int Sounds(AudioClip clip) => Audio.ActiveOneShots.Count(o => o.Clip == clip);
 
     /// <summary>The ATM's watch-ad button, tapped.</summary>
-    public void Tap() => Atm.tombol_tonton_iklan.Click();
+    public void Tap() => Atm.WatchButton.Click();
 
     /// <summary>Opens the ATM again as the level manager does: a fresh check and the canvas shown.</summary>
     public void ReopenAtm()

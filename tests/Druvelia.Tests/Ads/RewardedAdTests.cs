@@ -9,7 +9,7 @@ public class RewardedAdTests
     public void A_watched_ad_pays_1000_coins_once_and_disarms_the_fallback()
     {
         using var f = new AdsFixture(coins: 500);
-        Assert.Equal(reward_admob.warna_terkoneksi, f.Atm.Image_kuning_button.Color);
+        Assert.Equal(reward_admob.OnlineColour, f.Atm.Image_kuning_button.Color);
 
         double tappedAt = f.Host.Time;
         f.Tap();
@@ -114,7 +114,7 @@ public class RewardedAdTests
     public void Offline_a_tap_only_clicks_and_checks_again()
     {
         using var f = new AdsFixture(online: false);
-        Assert.Equal(reward_admob.warna_tidak_terkoneksi, f.Atm.Image_kuning_button.Color);
+        Assert.Equal(reward_admob.OfflineColour, f.Atm.Image_kuning_button.Color);
         Assert.True(f.Atm.Text_pesan_tidak_terkoneksi.ActiveSelf);
 
         f.Tap();
@@ -136,7 +136,7 @@ public class RewardedAdTests
     public void With_the_games_own_ads_the_atm_pays_without_a_connection_check(bool online)
     {
         using var f = new AdsFixture(online: online, coins: 200, ownAds: true);
-        Assert.Equal(reward_admob.warna_terkoneksi, f.Atm.Image_kuning_button.Color);
+        Assert.Equal(reward_admob.OnlineColour, f.Atm.Image_kuning_button.Color);
         Assert.False(f.Atm.Text_pesan_tidak_terkoneksi.ActiveSelf);
         f.ReopenAtm();
         f.Tap();

@@ -150,7 +150,7 @@ public class ConnectivityProbeTests
         }
 
         Assert.True(Io.Until(host, () => reward.terkoneksi_internet == online && notice.ActiveSelf == !online));
-        Assert.Equal(online ? reward_admob.warna_terkoneksi : reward_admob.warna_tidak_terkoneksi, button.Color);
+        Assert.Equal(online ? reward_admob.OnlineColour : reward_admob.OfflineColour, button.Color);
         if (answer != "refused") Assert.True(server.Requests >= 1);
     }
 

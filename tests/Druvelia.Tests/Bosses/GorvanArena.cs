@@ -65,7 +65,7 @@ internal sealed class GorvanArena : IDisposable
         G = root.AddComponent<sc_gorvan>();
         G.material_musuh = Rig.Body;
         G.material_normal = Rig.Normal;
-        G.material_kena = Rig.Kena;
+        G.material_kena = Rig.HitLook;
         G.anim_cc_musuh = Rig.Anim;
         G.target = ar.HeroObj;
         G.lokasi_canvas_text_point = Rig.Anchor;

@@ -26,25 +26,6 @@ public class GorvanTests
         Assert.All(counts, c => Assert.InRange(c, 4, 20));
     }
 
-    [Fact]
-    public void Seated_he_neither_sees_nor_turns_nor_strikes_even_when_hit()
-    {
-        // the hero right in front of both seats, well inside his sight
-        var both = new[] { Kursi0, Kursi0, new Vector3(6, 0, 8) };
-        using var g = new GorvanArena(heroAt: new Vector3(0, 0, 2.5f), heroYaw: 180, seats: both);
-        g.Host.StepFrame();
-        g.G.Transform.Rotation = MathUtil.Euler(0, 90, 0);
-        Quaternion turned = g.G.Transform.Rotation;
-        g.A.Strike(15);
-        g.Host.RunFor(3);
-        Assert.True(g.G.Seated);
-        Assert.Equal(485, g.G.health);
-        Assert.InRange(g.Aksi, 5, 7);
-        Assert.Equal(turned, g.G.Transform.Rotation);
-        Assert.Equal(100, g.Hero.nyawa_player);
-        Assert.False(g.Rig.Axe.ActiveSelf);
-    }
-
     /// <summary>Stands him up next to the hero and records each move he starts (aksi 2 or 3), when, and the shouts.</summary>
     private static (List<(int Aksi, double At)> Moves, List<double> Shouts) Fight(GorvanArena g, double seconds)
     {
@@ -123,7 +104,7 @@ public class GorvanTests
         Assert.True(g.Rig.Heal.IsPlaying);
         TextLabel? plus = Assert.Single(g.Rig.Anchor.Transform.Children.Select(c => c.GameObject.GetComponent<TextLabel>()), t => t?.Text == "+75");
         Assert.NotNull(plus);
-        Assert.Equal(FloatingNumber.hijau, plus.Color);
+        Assert.Equal(FloatingNumber.Green, plus.Color);
 
         // held: no move until the hero has come back (he respawns 3 s after his fall)
         double healed = g.Host.Time;
@@ -161,21 +142,5 @@ public class GorvanTests
         Assert.True(g.Host.RunUntil(() => g.Fade.ActiveSelf, 2.5));
         Assert.InRange(g.Host.Time - lastHit, 5.25 - 0.01, 5.25 + 4 * HeadlessHost.Step);
         Assert.Equal(0, g.Host.Store.GetInt(Keys.jumlah_musuh_yg_mati));
-    }
-
-    [Fact]
-    public void He_fights_again_after_each_of_the_heros_deaths()
-    {
-        var both = new[] { Kursi0, Kursi0, new Vector3(6, 0, 8) };
-        using var g = new GorvanArena(heroAt: new Vector3(0, 0, 2.4f), heroYaw: 180, axe: 22, ulti: 0, seats: both);
-        g.Host.StepFrame();
-        g.G.gorvan_bangun();
-        for (int death = 1; death <= 2; death++)
-        {
-            g.Hero.nyawa_player = 10;
-            Assert.True(g.Host.RunUntil(() => g.Hero.menunggu_respawn, 8), $"the hero fell ({death})");
-            Assert.True(g.Host.RunUntil(() => !g.Hero.menunggu_respawn, 4), $"the hero came back ({death})");
-            Assert.True(g.Host.RunUntil(() => g.Hero.nyawa_player < 100, 8), $"he fights after death {death}");
-        }
     }
 }

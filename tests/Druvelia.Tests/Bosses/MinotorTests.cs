@@ -7,7 +7,7 @@ using Druvelia.Tests.Enemies;
 namespace Druvelia.Tests.Bosses;
 
 /// <summary>A stand-in for the stage's ending: counts what Banteng Merah and the props start on it.</summary>
-internal sealed class EndingProbe : Behaviour, IEndingTahap2
+internal sealed class EndingProbe : Behaviour, IStageTwoEnding
 {
     public readonly List<double> Ending1 = new();
     public readonly List<double> Ending2 = new();
@@ -24,7 +24,7 @@ internal sealed class EndingProbe : Behaviour, IEndingTahap2
 public class MinotorTests
 {
     /// <summary>Banteng Merah seated 2.5 ahead of the hero, facing him, with the boss music and an ending probe.</summary>
-    private static Arena Throne(out sc_minotor mino, out EndingProbe ending, out sc_music_boss music, float health = 500)
+    internal static Arena Throne(out sc_minotor mino, out EndingProbe ending, out sc_music_boss music, float health = 500)
     {
         sc_minotor? made = null;
         EndingProbe? probe = null;
@@ -48,19 +48,14 @@ public class MinotorTests
     }
 
     [Fact]
-    public void Seated_he_neither_sees_nor_turns_nor_strikes_though_struck_and_the_dialogue_rouses_him()
+    public void Struck_on_his_seat_he_is_roused_by_the_dialogue_alone_and_his_first_strike_is_silent()
     {
         using Arena a = Throne(out sc_minotor mino, out _, out _);
         a.Host.RunFor(0.5);
         Arena.Face(mino, 90); // sideways on his throne
-        Quaternion seated = mino.Transform.Rotation;
         a.Strike(15);
         a.Host.RunFor(3);
-        Assert.Equal(485, mino.health);
-        Assert.True(Quaternion.Dot(seated, mino.Transform.Rotation) > 0.9999f);
-        Assert.Equal(6, mino.anim_cc_musuh!.GetInteger("aksi"));
-        Assert.Equal(100, a.Hero.nyawa_player);
-        Assert.True(mino.IsPatrol);
+        Assert.True(mino.Seated);
 
         Arena.Face(mino, 180);
         mino.mino_menuju_wirako();
@@ -82,7 +77,7 @@ public class MinotorTests
     [InlineData(250f, new[] { 2, 4, 3, 2, 2, 3 }, 1)]
     public void His_moves_cycle_strike_heal_or_strike_and_ultimate_by_the_attack_count(float health, int[] expected, int heals)
     {
-        float after = health + heals * sc_minotor.jumlah_healing;
+        float after = health + heals * sc_minotor.HealAmount;
         using Arena a = Throne(out sc_minotor mino, out _, out _, health);
         a.Hero.nyawa_player = 100000;
         a.Host.Frames(2);
@@ -173,32 +168,6 @@ public class MinotorTests
         a.Host.RunFor(1);
         Assert.True(mino.IsAttacking);
         Assert.Equal(0, mino.StrikeCount);
-    }
-
-    /// <summary>Steps until the hero has died and come back, asserting that Banteng Merah held over him meanwhile.</summary>
-    private static void KilledAndBack(Arena a, sc_minotor mino, float healthBefore)
-    {
-        a.Hero.nyawa_player = healthBefore;
-        Assert.True(a.Host.RunUntil(() => a.Hero.menunggu_respawn, 4), "the hero fell");
-        a.Host.RunFor(2.5);
-        Assert.Equal(0, a.Hero.nyawa_player);
-        Assert.True(mino.IsAttacking, "he holds over the fallen hero");
-        Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), "the hero came back");
-    }
-
-    [Fact]
-    public void He_fights_again_after_each_of_the_heros_deaths()
-    {
-        using Arena a = Throne(out sc_minotor mino, out _, out _);
-        a.Host.Frames(2);
-        mino.mino_menuju_wirako();
-        Assert.True(a.Host.RunUntil(() => mino.IsAttacking, 1));
-        // two axes: a hero at twice the axe's damage is left at exactly 0, which holds him
-        // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
-        KilledAndBack(a, mino, 2 * MinotorSetup.AxeDamage);
-        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the first death");
-        KilledAndBack(a, mino, 2 * MinotorSetup.AxeDamage);
-        Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), "he fights after the second death");
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public class BurstTests
         }
         int bursts = carts.Sum(c => c.Bursts);
         Assert.True(bursts >= 5 * count, $"{bursts} bursts");
-        float damage = EnemyLayout.Gerobak.Damage;
+        float damage = EnemyLayout.Cart.Damage;
         // a frame may hold the blows of both carts, never two of one cart's burst
         Assert.Equal(bursts * damage, drops.Sum(), 3);
         Assert.All(drops, d => Assert.True(d == damage || d == count * damage, $"a drop of {d}"));
@@ -83,7 +83,7 @@ public class BurstTests
         laterBox.IsTrigger = true;
         later.Transform.Position = a.HeroObj.Transform.Position + new Vector3(0, 1, 0);
         a.Host.Frames(3);
-        Assert.Equal(after - EnemyLayout.Gerobak.Damage, a.Hero.nyawa_player);
+        Assert.Equal(after - EnemyLayout.Cart.Damage, a.Hero.nyawa_player);
     }
 
     [Fact]

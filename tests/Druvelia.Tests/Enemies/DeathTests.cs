@@ -73,8 +73,8 @@ public class DeathTests
     /// <summary>What a kind pays, from the stage's tuning table.</summary>
     private static int Coins(string kind) => kind switch
     {
-        "ular" => EnemyLayout.Ular.Coins,
+        "ular" => EnemyLayout.Snake.Coins,
         "minion" => EnemyLayout.Minion.Coins,
-        _ => EnemyLayout.Gerobak.Coins,
+        _ => EnemyLayout.Cart.Coins,
     };
 }

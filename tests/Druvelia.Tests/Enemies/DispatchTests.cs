@@ -31,7 +31,7 @@ public class DispatchTests
 
         foreach (sc_status_musuh m in new[] { left!, right! })
         {
-            Assert.Equal((m == left ? EnemyLayout.Ular.Health : EnemyLayout.Kelomang.Health) - 15, m.health);
+            Assert.Equal((m == left ? EnemyLayout.Snake.Health : EnemyLayout.Crab.Health) - 15, m.health);
             Assert.True(m.balik_badan_untuk_melihat_player);
             Assert.Contains("kena", m.material_musuh!.Material!.Name);
             Assert.Equal(new[] { "-15" }, Numbers(m).Select(t => t.Text));

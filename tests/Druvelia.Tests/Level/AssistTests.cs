@@ -15,10 +15,10 @@ public class AssistTests
     public void Both_rows_start_off_and_step_through_their_choices_each_kept_in_the_settings_file()
     {
         using StageFixture f = Stage();
-        SettingsMenu menu = f.Ui.pengaturan;
+        SettingsMenu menu = f.Ui.Pause.Settings;
         Assert.False(Assist.IsOn(f.Host.Settings));
         Assert.Equal("off", Assist.Tag(f.Host.Settings));
-        f.Ui.menu_jeda.buka_menu_jeda();
+        f.Ui.Pause.Menu.buka_menu_jeda();
         menu.Open();
         Assert.Equal(("100%", "100%"), (menu.assist_speed_text!.Text, menu.assist_damage_text!.Text));
 
@@ -44,11 +44,11 @@ public class AssistTests
     public void The_speed_row_sets_the_stage_clock_and_the_pause_gives_it_back(int speed, double scale)
     {
         using StageFixture f = Stage();
-        f.Ui.menu_jeda.buka_menu_jeda();
-        f.Ui.pengaturan.Open();
-        while (f.Host.Settings.assist_game_speed != speed) f.Ui.pengaturan.CycleAssistSpeed();
+        f.Ui.Pause.Menu.buka_menu_jeda();
+        f.Ui.Pause.Settings.Open();
+        while (f.Host.Settings.assist_game_speed != speed) f.Ui.Pause.Settings.CycleAssistSpeed();
         Assert.Equal(0f, f.Host.Runtime.Clock.TimeScale); // still paused
-        f.Ui.menu_jeda.tutup_menu_jeda();
+        f.Ui.Pause.Menu.tutup_menu_jeda();
         f.Host.StepFrame();
         Assert.Equal(scale, f.Host.Runtime.Clock.TimeScale, 3);
         // one second of the stage's time takes 1/scale seconds of play

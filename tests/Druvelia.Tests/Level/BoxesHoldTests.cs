@@ -9,9 +9,9 @@ public class BoxesHoldTests
 {
     private static GameObject Menu(StageFixture f, string box) => box switch
     {
-        "stall" => f.Ui.Canvas_menu_warung_item,
-        "atm" => f.Ui.Canvas_menu_atm,
-        _ => f.Ui.canvas_dialog,
+        "stall" => f.Ui.Stall.Canvas_menu_warung_item,
+        "atm" => f.Ui.Atm.Canvas_menu_atm,
+        _ => f.Ui.Dialog.canvas_dialog,
     };
 
     private static void Open(StageFixture f, string box)
@@ -45,7 +45,7 @@ public class BoxesHoldTests
 
         // once the box is closed the same stick walks him
         if (box == "dialog") for (int i = 0; i < 12 && f.BoxOpen; i++) f.Next();
-        else Assert.True((box == "stall" ? f.Ui.tombol_tutup_warung_item : f.Ui.tombol_tutup_atm).Click());
+        else Assert.True((box == "stall" ? f.Ui.Stall.CloseButton : f.Ui.Atm.CloseButton).Click());
         f.Host.RunFor(1);
         Assert.True(Vector3.Distance(at, f.Hero.Transform.Position) > 1.5f);
     }
@@ -65,10 +65,10 @@ public class BoxesHoldTests
         // outside, his feet a hand's width off the ring
         f.Hero.Transform.Position = c + Vector3.Normalize(new Vector3(x, 0, z) + new Vector3(1e-4f, 0, 0)) * (1.5f + MenuRing.FootReach + 0.1f);
         f.Host.RunFor(0.5);
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         f.Hero.Transform.Position = c + new Vector3(x, 0, z);
         f.Host.StepFrame();
-        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         Assert.Equal(1, ring.Opened);
     }
 
@@ -79,23 +79,23 @@ public class BoxesHoldTests
         GameObject zone = f.Enter("aura_kuning");
         MenuRing ring = zone.GetComponent<MenuRing>()!;
         Vector3 c = zone.Transform.Position;
-        Assert.True(f.Ui.tombol_tutup_warung_item.Click());
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf); // one press of "Tutup" closes it
+        Assert.True(f.Ui.Stall.CloseButton.Click());
+        Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf); // one press of "Tutup" closes it
 
         // fighting on inside the circle, and over its edge and back: it stays shut
         foreach (float r in new[] { 0.5f, 1.2f, 1.6f, 1.0f, 1.75f, 1.8f, 0.2f })
         {
             f.Hero.Transform.Position = c + new Vector3(r, 0, 0);
             f.Host.RunFor(0.3);
-            Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf, $"reopened at {r} m");
+            Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf, $"reopened at {r} m");
         }
         // out, and some seconds later still shut; back in from the other side: open
         f.Hero.Transform.Position = c + new Vector3(-4, 0, 0);
         f.Host.RunFor(3.5);
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         f.Hero.Transform.Position = c + new Vector3(-1.2f, 0, 0);
         f.Host.StepFrame();
-        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         Assert.Equal(2, ring.Opened);
     }
 
@@ -104,10 +104,10 @@ public class BoxesHoldTests
     {
         using var f = new StageFixture(coins: 500);
         MenuRing ring = f.Ring("aura_atm");
-        f.Ui.Canvas_game_over.SetActive(true);
+        f.Ui.GameOver.Canvas_game_over.SetActive(true);
         f.Hero.Transform.Position = ring.Transform.Position;
         f.Host.RunFor(0.5);
-        Assert.False(f.Ui.Canvas_menu_atm.ActiveSelf);
+        Assert.False(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
     }
 
     // Esc and the pad's back button on each screen: what stays up afterwards
@@ -129,19 +129,19 @@ public class BoxesHoldTests
             case "stall": f.Enter("aura_kuning"); break;
             case "atm": f.Enter("aura_atm"); break;
             case "gameover":
-                f.Ui.Canvas_game_over.SetActive(true);
-                f.Ui.panel_tombol2x_gameover.SetActive(true);
+                f.Ui.GameOver.Canvas_game_over.SetActive(true);
+                f.Ui.GameOver.panel_tombol2x_gameover.SetActive(true);
                 break;
-            case "pause": f.Ui.menu_jeda.buka_menu_jeda(); break;
+            case "pause": f.Ui.Pause.Menu.buka_menu_jeda(); break;
         }
         f.Host.StepFrame();
         input.Tap(pad ? Key.Back : Key.Escape);
         f.Host.StepFrame();
         f.Host.StepFrame();
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf, "the pause menu came up");
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
-        Assert.False(f.Ui.Canvas_menu_atm.ActiveSelf);
-        Assert.Equal(screen == "gameover", f.Ui.Canvas_game_over.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf, "the pause menu came up");
+        Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
+        Assert.False(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
+        Assert.Equal(screen == "gameover", f.Ui.GameOver.Canvas_game_over.ActiveSelf);
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
     }
 
@@ -151,13 +151,13 @@ public class BoxesHoldTests
         using var f = new StageFixture(coins: 840, lives: 0);
         f.Hero.nyawa_player = 40;
         f.Enter("aura_kuning");
-        Assert.True(f.Ui.tombol_beli_health.Click());   // 590 left
+        Assert.True(f.Ui.Stall.BuyHealthButton.Click());   // 590 left
         f.Manager.mendapatkan_uang_1000();               // 1590
-        Assert.True(f.Ui.tombol_tutup_warung_item.Click());
+        Assert.True(f.Ui.Stall.CloseButton.Click());
         f.Hero.nyawa_player = 0;
-        Assert.True(f.Host.RunUntil(() => f.Ui.Canvas_game_over.ActiveSelf, 5));
+        Assert.True(f.Host.RunUntil(() => f.Ui.GameOver.Canvas_game_over.ActiveSelf, 5));
         Assert.Equal(1590, f.Store.GetInt(Keys.jumlah_uang));
-        Assert.Equal("1590k", f.Ui.Text_jumlah_koin_game_over.Text);
+        Assert.Equal("1590k", f.Ui.GameOver.Text_jumlah_koin_game_over.Text);
     }
 
     [Fact]
@@ -166,7 +166,7 @@ public class BoxesHoldTests
         using var f = new StageFixture();
         f.Host.Runtime.Input.Tap(Key.Escape);
         f.Host.StepFrame();
-        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.PauseCanvas.ActiveSelf);
     }
 
     [Theory]
@@ -178,23 +178,23 @@ public class BoxesHoldTests
         InputState input = f.Host.Runtime.Input;
         // the first time through: Esc does not skip it, it pauses
         f.Enter("ketemu_pak_haji");
-        Assert.False(f.Ui.text_lewati_dialog.GameObject.ActiveInHierarchy);
+        Assert.False(f.Ui.Dialog.SkipHint.GameObject.ActiveInHierarchy);
         input.Tap(Key.Escape);
         f.Host.StepFrame();
         Assert.True(f.BoxOpen);
-        f.Ui.menu_jeda.tutup_menu_jeda();
+        f.Ui.Pause.Menu.tutup_menu_jeda();
         for (int i = 0; i < 12 && f.BoxOpen; i++) f.Next();
         Assert.False(f.BoxOpen);
         Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
 
         // the stage again (the saved progress remembers the talk): it can be skipped at once
-        f.Ui.text_quest.Text = "";
+        f.Ui.Hud.text_quest.Text = "";
         f.Manager.jenis_dialog = 0;
         f.Manager.id_dialog = 0;
         f.Enter("ketemu_pak_haji");
         f.Host.StepFrame();
         Assert.True(f.BoxOpen);
-        Assert.True(f.Ui.text_lewati_dialog.GameObject.ActiveInHierarchy);
+        Assert.True(f.Ui.Dialog.SkipHint.GameObject.ActiveInHierarchy);
         if (holdEnter)
         {
             input.SetKey(Key.Enter, true);
@@ -204,7 +204,7 @@ public class BoxesHoldTests
         else input.Tap(Key.Escape);
         f.Host.StepFrame();
         Assert.False(f.BoxOpen);
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
         Assert.False(f.Hero.sedang_memukul); // let go, as the last NEXT does
     }
@@ -223,7 +223,7 @@ public class GorvanHintTests
         Assert.Equal("", m.text_quest_hint!.Text); // before Pak Haji's talk
         m.text_quest!.Text = sc_setting_game_utama.quest_cari_gorvan;
         host.StepFrame();
-        int left = enemies.ChildCount - sc_ketemu_gorvan.batas_musuh;
+        int left = enemies.ChildCount - sc_ketemu_gorvan.DefeatsBeforeGorvan;
         Assert.True(left > 0);
         Assert.Equal($"Sisa monster sebelum Gorvan keluar: {left}", m.text_quest_hint.Text);
 

@@ -76,23 +76,23 @@ public sealed class DesktopControlsTests : IDisposable
     {
         using var f = new StageFixture();
         f.Host.RunFor(0.5);
-        Component[] controls = { f.Ui.joystick, f.Ui.tombol_serang, f.Ui.tombol_lari, f.Ui.tombol_jeda };
+        Component[] controls = { f.Ui.Hud.joystick, f.Ui.Hud.AttackButton, f.Ui.Hud.SprintButton, f.Ui.Hud.PauseButton };
         Assert.All(controls, c => Assert.Equal(1f, AlphaOf(c)));
 
         Use(f, InputDevices.Keyboard, Key.W);
         f.Host.RunFor(5);
         Assert.All(controls, c => Assert.Equal(0f, AlphaOf(c)));
-        int clicks = f.Ui.tombol_serang.ClickCount;
+        int clicks = f.Ui.Hud.AttackButton.ClickCount;
         Use(f, InputDevices.Keyboard, Key.J);
-        Assert.Equal(clicks + 1, f.Ui.tombol_serang.ClickCount);
+        Assert.Equal(clicks + 1, f.Ui.Hud.AttackButton.ClickCount);
         // the strike under way lights the button: it comes up alone as the combo's cue, the others stay away
-        Assert.True(f.Host.RunUntil(() => f.Ui.tombol_serang.GameObject.GetComponent<AttackButtonLight>()!.IsLit, 2));
+        Assert.True(f.Host.RunUntil(() => f.Ui.Hud.AttackButton.GameObject.GetComponent<AttackButtonLight>()!.IsLit, 2));
         f.Host.StepFrame();
-        Assert.Equal(1f, AlphaOf(f.Ui.tombol_serang));
-        Assert.Equal(0f, AlphaOf(f.Ui.joystick));
-        Assert.True(f.Host.RunUntil(() => !f.Ui.tombol_serang.GameObject.GetComponent<AttackButtonLight>()!.IsLit, 3));
+        Assert.Equal(1f, AlphaOf(f.Ui.Hud.AttackButton));
+        Assert.Equal(0f, AlphaOf(f.Ui.Hud.joystick));
+        Assert.True(f.Host.RunUntil(() => !f.Ui.Hud.AttackButton.GameObject.GetComponent<AttackButtonLight>()!.IsLit, 3));
         f.Host.StepFrame();
-        Assert.Equal(0f, AlphaOf(f.Ui.tombol_serang));
+        Assert.Equal(0f, AlphaOf(f.Ui.Hud.AttackButton));
 
         // a press of the pointer brings them back
         Use(f, InputDevices.None, Key.MouseLeft);
@@ -101,11 +101,11 @@ public sealed class DesktopControlsTests : IDisposable
         // "never" hides them at once; "always" keeps them through keys
         f.Host.Settings.onscreen_controls = "never";
         f.Host.StepFrame();
-        Assert.Equal(0f, AlphaOf(f.Ui.joystick));
+        Assert.Equal(0f, AlphaOf(f.Ui.Hud.joystick));
         f.Host.Settings.onscreen_controls = "always";
         Use(f, InputDevices.Pad);
         f.Host.RunFor(5);
-        Assert.Equal(1f, AlphaOf(f.Ui.joystick));
+        Assert.Equal(1f, AlphaOf(f.Ui.Hud.joystick));
     }
 
     [Theory]
@@ -139,26 +139,26 @@ public sealed class DesktopControlsTests : IDisposable
     {
         using var f = new StageFixture();
         f.Host.StepFrame();
-        string keys = f.Ui.text_petunjuk.Text;
+        string keys = f.Ui.Hud.HintLine.Text;
         Assert.StartsWith("WASD: jalan · Shift: lari · J: serang", keys);
 
         Use(f, InputDevices.Pad);
         Assert.Equal("Stik kiri: jalan · RB/LB: lari · A: serang (3x saat tombol menyala: kombo) · B: lompat · Stik kanan: putar kamera · Start: jeda",
-            f.Ui.text_petunjuk.Text);
+            f.Ui.Hud.HintLine.Text);
         // the pad's bindings are the ones shown: a rebound attack, and camera buttons once there are some
         Assert.Equal(BindResult.Bound, f.Host.Runtime.Bindings.BindPad(Key.J, PadButton.FaceLeft, out _));
         Assert.Equal(BindResult.Bound, f.Host.Runtime.Bindings.BindPad(Key.Q, PadButton.LeftTrigger, out _));
         f.Host.Runtime.Bindings.StoreIn(f.Host.Settings);
         f.Host.StepFrame();
-        Assert.Contains("X: serang", f.Ui.text_petunjuk.Text);
-        Assert.Contains("Stik kanan (LT/–): putar kamera", f.Ui.text_petunjuk.Text);
+        Assert.Contains("X: serang", f.Ui.Hud.HintLine.Text);
+        Assert.Contains("Stik kanan (LT/–): putar kamera", f.Ui.Hud.HintLine.Text);
         EnglishTexts.AddTo(f.Host.Runtime);
         f.Host.Settings.language = "en";
         f.Host.StepFrame();
-        Assert.StartsWith("Left stick: walk · RB/LB: run · X: attack", f.Ui.text_petunjuk.ShownText);
+        Assert.StartsWith("Left stick: walk · RB/LB: run · X: attack", f.Ui.Hud.HintLine.ShownText);
 
         Use(f, InputDevices.Keyboard, Key.W);
-        Assert.Equal(keys, f.Ui.text_petunjuk.Text);
+        Assert.Equal(keys, f.Ui.Hud.HintLine.Text);
     }
 
     public static TheoryData<string, string, string> BadValues => new()
@@ -198,10 +198,10 @@ public sealed class DesktopControlsTests : IDisposable
     {
         using var f = new StageFixture();
         f.Host.StepFrame();
-        DisplaySettingsMenu page = f.Ui.tampilan;
+        DisplaySettingsMenu page = f.Ui.Pause.DisplaySettings;
         Use(f, InputDevices.Keyboard, Key.Escape);
         f.Host.RunFor(0.5);
-        f.Ui.pengaturan.Open();
+        f.Ui.Pause.Settings.Open();
         page.Open();
         Assert.True(page.IsOpen);
         var caps = new List<int>();
@@ -224,17 +224,17 @@ public sealed class DesktopControlsTests : IDisposable
         f.Host.StepFrame();
         IReadOnlyList<Button> scope = f.Host.Runtime.Focus.FindScope(f.Host.Scene);
         Assert.Contains(page.back_button!, scope);
-        Assert.DoesNotContain(f.Ui.pengaturan.back_button!, scope);
+        Assert.DoesNotContain(f.Ui.Pause.Settings.back_button!, scope);
         // Esc closes the page and leaves the settings screen open
         Use(f, InputDevices.Keyboard, Key.Escape);
         Assert.False(page.IsOpen);
-        Assert.True(f.Ui.pengaturan.IsOpen);
+        Assert.True(f.Ui.Pause.Settings.IsOpen);
         // the settings screen closing takes the page with it
         page.Open();
-        f.Ui.pengaturan.Close();
+        f.Ui.Pause.Settings.Close();
         Assert.False(page.IsOpen);
         f.Host.StepFrame();
-        f.Ui.pengaturan.Open();
+        f.Ui.Pause.Settings.Open();
         Assert.False(page.IsOpen);
     }
 

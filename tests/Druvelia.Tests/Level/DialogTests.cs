@@ -87,7 +87,7 @@ public class DialogTests
 
         // and he walks again
         Vector3 before = f.Hero.Transform.Position;
-        f.Ui.joystick.SetDrag(new Vector2(0, 1));
+        f.Ui.Hud.joystick.SetDrag(new Vector2(0, 1));
         f.Host.Frames(10);
         Assert.True(f.Hero.Transform.Position.Z > before.Z + 0.3f);
     }
@@ -98,8 +98,8 @@ public class DialogTests
         using var f = new StageFixture();
         f.Enter("ketemu_pak_haji");
         Vector3 before = f.Hero.Transform.Position;
-        f.Ui.joystick.SetDrag(new Vector2(1, 0));
-        Assert.True(f.Ui.tombol_serang.Click());
+        f.Ui.Hud.joystick.SetDrag(new Vector2(1, 0));
+        Assert.True(f.Ui.Hud.AttackButton.Click());
         f.Host.RunFor(3);
         Assert.Equal(before.X, f.Hero.Transform.Position.X, 4);
         // a combo would have ended by now and cleared the hold
@@ -134,7 +134,7 @@ public class DialogTests
     public void Gorvans_lines_follow_his_seat_pose_and_the_last_tap_wakes_him_and_starts_the_boss_theme(int pose, string opening, string answer)
     {
         using var f = new StageFixture(pose: pose);
-        f.Ui.text_quest.Text = "Quest: Cari dan kalahkan Gorvan";
+        f.Ui.Hud.text_quest.Text = "Quest: Cari dan kalahkan Gorvan";
         f.Hero.sedang_memukul = true; // as the meeting volume does
         f.Manager.tampilkan_dialog_dengan_gorvan();
         Assert.Equal("", f.Quest);
@@ -168,7 +168,7 @@ public class DialogTests
     public void The_talk_after_gorvan_shows_an_interstitial_saves_stage_two_and_loads_the_loading_scene_two_seconds_later(bool held)
     {
         using var f = new StageFixture(stage: 1);
-        f.Ui.text_quest.Text = "Quest: Kalahkah Gorvan";
+        f.Ui.Hud.text_quest.Text = "Quest: Kalahkah Gorvan";
         f.Hero.sedang_memukul = held;
         f.Manager.tampilkan_ending_dialog_dengan_gorvan();
         Assert.Equal("", f.Quest);
@@ -197,7 +197,7 @@ public class DialogTests
     public void Pak_hajis_talk_after_banteng_merah_opens_at_step_one_and_frees_the_hero_with_the_last_quest()
     {
         using var f = new StageFixture(stage: 2);
-        f.Ui.text_quest.Text = "Quest: Kalahkan Banteng Merah";
+        f.Ui.Hud.text_quest.Text = "Quest: Kalahkan Banteng Merah";
         f.Manager.tampilkan_dialog_dengan_pak_haji_ending();
         Assert.Equal("", f.Quest);
         Assert.Equal((PH, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan Banteng Merah"), f.Box);
@@ -241,12 +241,12 @@ public class DialogTests
     public void The_box_plays_its_show_animation_each_time_it_opens()
     {
         using var f = new StageFixture(stage: 2);
-        UiPreset show = f.Ui.panel_dialog.GetComponent<UiPreset>()!;
+        UiPreset show = f.Ui.Dialog.panel_dialog.GetComponent<UiPreset>()!;
         f.Enter("portal");
         Assert.True(show.IsPlaying);
         f.Host.RunFor(0.5);
         Assert.False(show.IsPlaying);
-        Assert.Equal(Vector3.One, f.Ui.panel_dialog.Transform.LocalScale);
+        Assert.Equal(Vector3.One, f.Ui.Dialog.panel_dialog.Transform.LocalScale);
         f.Next();
         f.Manager.tampilkan_dialog_dengan_mino();
         Assert.True(show.IsPlaying);

@@ -71,13 +71,13 @@ public class EnglishCoverageTests
     public void The_stories_tips_notices_and_quests_have_English()
     {
         var texts = new List<string>();
-        foreach (string[] story in sc_ending.cerita_ending) texts.AddRange(story);
-        texts.AddRange(sc_ending_level_1.teks_ending);
+        foreach (string[] story in sc_ending.Stories) texts.AddRange(story);
+        texts.AddRange(sc_ending_level_1.StoryLines);
         texts.AddRange(sc_loading.tips);
         texts.AddRange(HostTexts.All);
         texts.AddRange(new[]
         {
-            reward_admob.teks_tunggu, reward_admob.teks_berhasil, AtmAdUi.teks_tombol, AtmAdUi.teks_tidak_terkoneksi,
+            reward_admob.WaitText, reward_admob.RewardedText, AtmAdUi.ButtonText, AtmAdUi.OfflineText,
             sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan,
             sc_setting_game_utama.quest_monster_gerbang, sc_setting_game_utama.quest_lawan_banteng_merah,
             sc_setting_game_utama.quest_hancurkan_simbol, "Tap to play",
@@ -140,9 +140,9 @@ public class EnglishCoverageTests
         void Note()
         {
             var labels = new List<TextLabel>();
-            f.Ui.pengaturan.panel!.GetComponentsInChildren(labels, includeInactive: true);
+            f.Ui.Pause.Settings.panel!.GetComponentsInChildren(labels, includeInactive: true);
             seen.AddRange(labels.Select(l => l.Text));
-            seen.Add(f.Ui.text_petunjuk.Text);
+            seen.Add(f.Ui.Hud.HintLine.Text);
         }
         void KeyNamed(string name)
         {
@@ -150,8 +150,8 @@ public class EnglishCoverageTests
             f.Host.StepFrame();
             Note();
         }
-        SettingsMenu s = f.Ui.pengaturan;
-        Assert.True(f.Ui.tombol_jeda.Click());
+        SettingsMenu s = f.Ui.Pause.Settings;
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         s.Open();
         f.Host.StepFrame();
         Note();
@@ -286,14 +286,14 @@ public class EnglishFitTests
         }
         for (int pose = 0; pose < 3; pose++)
             lines.AddRange(new[] { sc_setting_game_utama.SapaanGorvan(pose)!, sc_setting_game_utama.JawabanGorvan(pose)! });
-        Check(f.Ui.Text_dialog, lines);
-        Check(f.Ui.text_quest, new[]
+        Check(f.Ui.Dialog.Text_dialog, lines);
+        Check(f.Ui.Hud.text_quest, new[]
         {
             sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan, sc_setting_game_utama.quest_monster_gerbang,
             sc_setting_game_utama.quest_lawan_banteng_merah, sc_setting_game_utama.quest_hancurkan_simbol,
         });
-        Check(f.Ui.text_quest_hint, new[] { sc_ketemu_gorvan.HintFor(27), sc_ketemu_gorvan.HintFor(0) });
-        Check(f.Ui.text_alasan_warung, new[]
+        Check(f.Ui.Hud.text_quest_hint, new[] { sc_ketemu_gorvan.HintFor(27), sc_ketemu_gorvan.HintFor(0) });
+        Check(f.Ui.Stall.ReasonLine, new[]
         {
             sc_setting_game_utama.alasan_darah_penuh, sc_setting_game_utama.alasan_zirah_penuh, sc_setting_game_utama.AlasanKoinKurang(1000),
         });
@@ -306,7 +306,7 @@ public class EnglishFitTests
         stage2.Store.SetInt(Keys.stage, 2);
         stage2.Load(SceneNames.Stage2);
         TextLabel story = stage2.Scene.Components.OfType<TextLabel>().First(l => l.Name == "text_cerita");
-        Check(story, sc_ending.cerita_ending.SelectMany(c => c).Concat(sc_ending_level_1.teks_ending));
+        Check(story, sc_ending.Stories.SelectMany(c => c).Concat(sc_ending_level_1.StoryLines));
 
         Assert.True(misfits.Count == 0, string.Join("\n", misfits));
     }
@@ -329,16 +329,16 @@ public class LanguageSwapTests
         EnglishTexts.AddTo(f.Host.Runtime);
         f.Manager.tampilkan_dialog_dengan_pak_haji();
         f.Next();
-        Assert.True(f.Ui.tombol_jeda.Click());
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         f.Host.StepFrame();
-        TextLabel[] labels = Shown(f.Ui.canvas_dialog).Concat(Shown(f.Ui.canvas_jeda)).ToArray();
+        TextLabel[] labels = Shown(f.Ui.Dialog.canvas_dialog).Concat(Shown(f.Ui.Pause.PauseCanvas)).ToArray();
         string[] indonesian = labels.Select(l => l.Text).ToArray();
         Assert.Equal(indonesian, labels.Select(l => l.ShownText));
         Assert.Contains("Lanjutkan", indonesian);
 
         f.Host.Settings.language = "en";
-        Assert.Equal("Wirako", f.Ui.Text_nama_player.ShownText);
-        Assert.Equal("Assalamualaikum. That's quite a cough, Pak Haji?", f.Ui.Text_dialog.ShownText);
+        Assert.Equal("Wirako", f.Ui.Dialog.Text_nama_player.ShownText);
+        Assert.Equal("Assalamualaikum. That's quite a cough, Pak Haji?", f.Ui.Dialog.Text_dialog.ShownText);
         string[] english = labels.Select(l => l.ShownText).ToArray();
         Assert.Contains("Paused", english);
         Assert.Contains("Resume", english);
@@ -350,17 +350,17 @@ public class LanguageSwapTests
         Assert.Equal(indonesian, labels.Select(l => l.Text));
 
         // the story goes on in English without a reload
-        Assert.True(f.Ui.tombol_lanjutkan.Click());
+        Assert.True(f.Ui.Pause.ResumeButton.Click());
         f.Next();
-        Assert.Equal("Pak Haji", f.Ui.Text_nama_player.ShownText);
-        Assert.Equal("Waalaikumsalam. Well, if it isn't young Wirako. Just back home?", f.Ui.Text_dialog.ShownText);
+        Assert.Equal("Pak Haji", f.Ui.Dialog.Text_nama_player.ShownText);
+        Assert.Equal("Waalaikumsalam. Well, if it isn't young Wirako. Just back home?", f.Ui.Dialog.Text_dialog.ShownText);
         Assert.Equal("Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?", f.Box.Kalimat);
 
         f.Host.Settings.language = "id";
-        Assert.Equal("Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?", f.Ui.Text_dialog.ShownText);
-        Assert.True(f.Ui.tombol_jeda.Click());
+        Assert.Equal("Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?", f.Ui.Dialog.Text_dialog.ShownText);
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         Assert.Equal(labels.Select(l => l.Text), labels.Select(l => l.ShownText));
-        Assert.Equal("Lanjutkan", f.Ui.tombol_lanjutkan.GameObject.GetComponentInChildren<TextLabel>()!.ShownText);
+        Assert.Equal("Lanjutkan", f.Ui.Pause.ResumeButton.GameObject.GetComponentInChildren<TextLabel>()!.ShownText);
     }
 
     [Fact]
@@ -368,18 +368,18 @@ public class LanguageSwapTests
     {
         using var f = new StageFixture();
         EnglishTexts.AddTo(f.Host.Runtime);
-        Assert.True(f.Ui.tombol_jeda.Click());
-        Assert.True(f.Ui.tombol_pengaturan.Click());
+        Assert.True(f.Ui.Hud.PauseButton.Click());
+        Assert.True(f.Ui.Pause.SettingsButton.Click());
         f.Host.StepFrame();
         var labels = new List<TextLabel>();
-        f.Ui.pengaturan.panel!.GetComponentsInChildren(labels);
+        f.Ui.Pause.Settings.panel!.GetComponentsInChildren(labels);
         TextLabel title = labels.First(l => l.Text == "Pengaturan");
         Button row = labels.Single(l => l.Text == "Bahasa").Transform.Parent!.Find("tombol_bahasa")!.GameObject.GetComponent<Button>()!;
 
         Assert.True(row.Click());
         Assert.Equal("Settings", title.ShownText);
         Assert.Equal("Language", labels.Single(l => l.Text == "Bahasa").ShownText);
-        Assert.Equal("Resume", f.Ui.tombol_lanjutkan.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.ShownText);
+        Assert.Equal("Resume", f.Ui.Pause.ResumeButton.GameObject.GetComponentInChildren<TextLabel>(includeInactive: true)!.ShownText);
         Assert.Equal("en", GameSettings.Load(f.Host.DataDir, f.Host.Log).language);
 
         Assert.True(row.Click());

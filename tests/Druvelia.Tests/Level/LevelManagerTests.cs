@@ -31,12 +31,12 @@ public class LevelManagerTests
     public void A_stage_starts_with_menus_closed_no_quest_the_saved_lives_and_the_counters_at_zero()
     {
         using var f = new StageFixture(lives: 2);
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
-        Assert.False(f.Ui.Canvas_menu_atm.ActiveSelf);
-        Assert.False(f.Ui.canvas_dialog.ActiveSelf);
-        Assert.False(f.Ui.Canvas_game_over.ActiveSelf);
+        Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
+        Assert.False(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
+        Assert.False(f.Ui.Dialog.canvas_dialog.ActiveSelf);
+        Assert.False(f.Ui.GameOver.Canvas_game_over.ActiveSelf);
         Assert.Equal("", f.Quest);
-        Assert.Equal("X2", f.Ui.text_jumlah_nyawa.Text);
+        Assert.Equal("X2", f.Ui.Hud.text_jumlah_nyawa.Text);
         Assert.Equal(2, f.Manager.jumlah_nyawa);
         Assert.Equal((0, 0), (f.Manager.jenis_dialog, f.Manager.id_dialog));
     }

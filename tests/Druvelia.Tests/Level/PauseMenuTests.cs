@@ -17,23 +17,23 @@ public class PauseMenuTests
     {
         using var f = new StageFixture();
         f.Host.Runtime.Clock.TimeScale = 0.5f;
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
 
         Esc(f);
-        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
-        Assert.True(f.Ui.panel_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.PauseCanvas.ActiveSelf);
+        Assert.True(f.Ui.Pause.Panel.ActiveSelf);
         Assert.Equal(0f, f.Host.Runtime.Clock.TimeScale);
 
         // nothing moves: game time stands, and so does the hero on a held stick
         double t = f.Host.Time;
         Vector3 p = f.Hero.Transform.Position;
-        f.Ui.joystick.SetDrag(new Vector2(0, 1));
+        f.Ui.Hud.joystick.SetDrag(new Vector2(0, 1));
         f.Host.RunFor(1);
         Assert.Equal(t, f.Host.Time);
         Assert.Equal(p, f.Hero.Transform.Position);
 
         Esc(f);
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Assert.Equal(0.5f, f.Host.Runtime.Clock.TimeScale);
         f.Host.RunFor(0.5);
         Assert.True(f.Hero.Transform.Position.Z > p.Z);
@@ -43,14 +43,14 @@ public class PauseMenuTests
     public void The_resume_button_closes_the_menu_and_the_pause_button_opens_it()
     {
         using var f = new StageFixture();
-        Assert.True(f.Ui.tombol_jeda.Click());
+        Assert.True(f.Ui.Hud.PauseButton.Click());
         Assert.Equal(0f, f.Host.Runtime.Clock.TimeScale);
         // its panel still pops in while the game stands
         f.Host.RunFor(0.5);
-        Assert.Equal(Vector3.One, f.Ui.panel_jeda.Transform.LocalScale);
+        Assert.Equal(Vector3.One, f.Ui.Pause.Panel.Transform.LocalScale);
 
-        Assert.True(f.Ui.tombol_lanjutkan.Click());
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.ResumeButton.Click());
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
     }
 
@@ -59,18 +59,18 @@ public class PauseMenuTests
     {
         using var f = new StageFixture(coins: 500);
         Esc(f);
-        Assert.True(f.Ui.tombol_hapus_data.Click());
-        Assert.True(f.Ui.panel_konfirmasi_hapus.ActiveSelf);
-        Assert.False(f.Ui.panel_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.WipeButton.Click());
+        Assert.True(f.Ui.Pause.WipeConfirmation.ActiveSelf);
+        Assert.False(f.Ui.Pause.Panel.ActiveSelf);
 
-        Assert.True(f.Ui.tombol_hapus_tidak.Click());
-        Assert.False(f.Ui.panel_konfirmasi_hapus.ActiveSelf);
-        Assert.True(f.Ui.panel_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.WipeNoButton.Click());
+        Assert.False(f.Ui.Pause.WipeConfirmation.ActiveSelf);
+        Assert.True(f.Ui.Pause.Panel.ActiveSelf);
 
-        f.Ui.tombol_hapus_data.Click();
+        f.Ui.Pause.WipeButton.Click();
         Esc(f);
-        Assert.True(f.Ui.panel_jeda.ActiveSelf);
-        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.Panel.ActiveSelf);
+        Assert.True(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Assert.Equal(500, f.Store.GetInt(Keys.jumlah_uang));
     }
 
@@ -79,10 +79,10 @@ public class PauseMenuTests
     {
         using var f = new StageFixture(stage: 2, coins: 500);
         Esc(f);
-        f.Ui.tombol_hapus_data.Click();
-        Assert.True(f.Ui.tombol_hapus_ya.Click());
+        f.Ui.Pause.WipeButton.Click();
+        Assert.True(f.Ui.Pause.WipeYesButton.Click());
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
         foreach (string key in new[] { Keys.stage, Keys.jumlah_uang, Keys.jumlah_nyawa })
             Assert.Equal(0, f.Store.GetInt(key));
         f.Host.RunFor(0.95);
@@ -98,7 +98,7 @@ public class PauseMenuTests
     {
         using var f = new StageFixture(stage: stage, lives: 0);
         Esc(f);
-        Assert.True(f.Ui.tombol_restart.Click());
+        Assert.True(f.Ui.Pause.RestartButton.Click());
         f.Host.StepFrame();
         Assert.Equal(scene, f.Scene.Name);
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
@@ -155,20 +155,20 @@ public class PauseVolumeTests
         if (master) s.master_volume = start;
         else s.music_volume = start;
         float other = master ? s.music_volume : s.master_volume;
-        f.Ui.menu_jeda.buka_menu_jeda();
+        f.Ui.Pause.Menu.buka_menu_jeda();
         Button b = (master, presses > 0) switch
         {
-            (true, true) => f.Ui.tombol_volume_utama_tambah,
-            (true, false) => f.Ui.tombol_volume_utama_kurang,
-            (false, true) => f.Ui.tombol_volume_musik_tambah,
-            (false, false) => f.Ui.tombol_volume_musik_kurang,
+            (true, true) => f.Ui.Pause.MasterUpButton,
+            (true, false) => f.Ui.Pause.MasterDownButton,
+            (false, true) => f.Ui.Pause.MusicUpButton,
+            (false, false) => f.Ui.Pause.MusicDownButton,
         };
         for (int i = 0; i < Math.Abs(presses); i++) Assert.True(b.Click());
 
         Assert.Equal(expected, master ? s.master_volume : s.music_volume, 5);
         Assert.Equal(other, master ? s.music_volume : s.master_volume);
-        Image bar = master ? f.Ui.menu_jeda.bar_volume_utama! : f.Ui.menu_jeda.bar_volume_musik!;
-        TextLabel text = master ? f.Ui.menu_jeda.text_volume_utama! : f.Ui.menu_jeda.text_volume_musik!;
+        Image bar = master ? f.Ui.Pause.Menu.bar_volume_utama! : f.Ui.Pause.Menu.bar_volume_musik!;
+        TextLabel text = master ? f.Ui.Pause.Menu.text_volume_utama! : f.Ui.Pause.Menu.text_volume_musik!;
         Assert.Equal(expected, bar.FillAmount, 5);
         Assert.Equal((int)Math.Round(expected * 100) + "%", text.Text);
     }
@@ -181,10 +181,10 @@ public class PauseVolumeTests
         {
             using (var first = UiHost(dir, out StageUi ui))
             {
-                ui.menu_jeda.buka_menu_jeda();
-                Assert.True(ui.tombol_volume_utama_kurang.Click());
-                Assert.True(ui.tombol_volume_utama_kurang.Click());
-                Assert.True(ui.tombol_volume_musik_tambah.Click());
+                ui.Pause.Menu.buka_menu_jeda();
+                Assert.True(ui.Pause.MasterDownButton.Click());
+                Assert.True(ui.Pause.MasterDownButton.Click());
+                Assert.True(ui.Pause.MusicUpButton.Click());
                 // written at the click, not at the end of the run
                 GameSettings saved = GameSettings.Load(dir, new GameLog(null));
                 Assert.Equal(0.8f, saved.master_volume, 5);
@@ -192,9 +192,9 @@ public class PauseVolumeTests
             }
             using var again = UiHost(dir, out StageUi ui2);
             Assert.Equal(0.8f, again.Runtime.Settings.master_volume, 5);
-            ui2.menu_jeda.buka_menu_jeda();
-            Assert.Equal("80%", ui2.menu_jeda.text_volume_utama!.Text);
-            Assert.Equal(0.8f, ui2.menu_jeda.bar_volume_musik!.FillAmount, 5);
+            ui2.Pause.Menu.buka_menu_jeda();
+            Assert.Equal("80%", ui2.Pause.Menu.text_volume_utama!.Text);
+            Assert.Equal(0.8f, ui2.Pause.Menu.bar_volume_musik!.FillAmount, 5);
         }
         finally
         {

@@ -71,7 +71,7 @@ public class PressAndMenuTests
         f.Host.StepFrame();
         f.Host.Runtime.Input.Feed(Key.J, 0, false);
         f.Host.Frames(5);
-        Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+        Assert.Equal(1, f.Ui.Hud.AttackButton.ClickCount);
         Assert.True(f.Hero.sedang_memukul);
     }
 
@@ -84,11 +84,11 @@ public class PressAndMenuTests
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);
-        Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
+        Assert.True(f.Ui.GameOver.Canvas_game_over.ActiveSelf);
         f.Host.Runtime.Input.Tap(Key.Enter);
         f.Host.StepFrame();
-        Assert.Equal(continues ? 1 : 0, f.Ui.tombol_continue_button.ClickCount);
-        Assert.Equal(continues ? 0 : 1, f.Ui.tombol_restart_game_over.ClickCount);
+        Assert.Equal(continues ? 1 : 0, f.Ui.GameOver.ContinueButton.ClickCount);
+        Assert.Equal(continues ? 0 : 1, f.Ui.GameOver.RestartButton.ClickCount);
         if (continues)
         {
             Assert.Equal(0, f.Store.GetInt(Keys.jumlah_uang));
@@ -109,7 +109,7 @@ public class PressAndMenuTests
     {
         using var f = new StageFixture(coins: 5000);
         f.Enter(zone);
-        GameObject canvas = zone == "aura_atm" ? f.Ui.Canvas_menu_atm : f.Ui.Canvas_menu_warung_item;
+        GameObject canvas = zone == "aura_atm" ? f.Ui.Atm.Canvas_menu_atm : f.Ui.Stall.Canvas_menu_warung_item;
         Assert.True(canvas.ActiveSelf);
         f.Host.Runtime.Input.Tap(Key.Enter);
         f.Host.StepFrame();
@@ -142,17 +142,17 @@ public class PressAndMenuTests
         using var f = new StageFixture(stage: 2);
         f.Enter("ketemu_mino");
         Assert.True(f.BoxOpen);
-        Assert.True(CoveredAskedWithoutGarbage(f.Ui.tombol_serang));
+        Assert.True(CoveredAskedWithoutGarbage(f.Ui.Hud.AttackButton));
         f.Host.Runtime.Input.Tap(Key.J);
         f.Host.StepFrame();
-        Assert.Equal(0, f.Ui.tombol_serang.ClickCount);
+        Assert.Equal(0, f.Ui.Hud.AttackButton.ClickCount);
 
         for (int i = 0; i < 5 && f.BoxOpen; i++) f.Next();
         Assert.False(f.BoxOpen);
-        Assert.False(CoveredAskedWithoutGarbage(f.Ui.tombol_serang));
+        Assert.False(CoveredAskedWithoutGarbage(f.Ui.Hud.AttackButton));
         f.Host.Runtime.Input.Tap(Key.J);
         f.Host.StepFrame();
-        Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+        Assert.Equal(1, f.Ui.Hud.AttackButton.ClickCount);
     }
 
     /// <summary>Asks twice: the second ask, made at every key press for every button, must allocate nothing.</summary>
@@ -170,10 +170,10 @@ public class PressAndMenuTests
     public void Keluar_writes_the_store_then_asks_the_host_to_close()
     {
         using var f = new StageFixture(coins: 700);
-        f.Ui.menu_jeda.buka_menu_jeda();
+        f.Ui.Pause.Menu.buka_menu_jeda();
         f.Store.SetInt(Keys.jumlah_uang, 900);
         Assert.False(f.Host.Runtime.QuitRequested);
-        Assert.True(f.Ui.tombol_keluar.Click());
+        Assert.True(f.Ui.Pause.QuitButton.Click());
         Assert.True(f.Host.Runtime.QuitRequested);
         using IntStore again = IntStore.Open(f.Host.DataDir, new GameLog(null));
         Assert.Equal(900, again.GetInt(Keys.jumlah_uang));

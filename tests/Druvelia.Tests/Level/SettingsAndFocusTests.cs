@@ -56,20 +56,20 @@ public class SettingsAndFocusTests
         // minus buttons (not left to right along a row), and from the last button back to the top
         Assert.Equal(new[]
         {
-            u.tombol_lanjutkan, u.tombol_restart, u.tombol_hapus_data, u.tombol_keluar,
-            u.tombol_volume_utama_kurang, u.tombol_volume_musik_kurang, u.tombol_pengaturan, u.tombol_lanjutkan,
+            u.Pause.ResumeButton, u.Pause.RestartButton, u.Pause.WipeButton, u.Pause.QuitButton,
+            u.Pause.MasterDownButton, u.Pause.MusicDownButton, u.Pause.SettingsButton, u.Pause.ResumeButton,
         }, Walk(f, Key.NavDown, 8));
         // up from the top wraps to the bottom; right and left go along a row, and no farther
-        Assert.Equal(new[] { u.tombol_pengaturan, u.tombol_volume_musik_kurang, u.tombol_volume_utama_kurang }, Walk(f, Key.NavUp, 3));
-        Assert.Equal(new[] { u.tombol_volume_utama_tambah, u.tombol_volume_utama_kurang }, Walk(f, Key.NavRight, 2));
-        Assert.Equal(u.tombol_volume_musik_kurang, Walk(f, Key.NavDown, 1)[0]);
-        Assert.Equal(new[] { u.tombol_volume_musik_tambah, u.tombol_volume_musik_kurang }, Walk(f, Key.NavLeft, 2));
+        Assert.Equal(new[] { u.Pause.SettingsButton, u.Pause.MusicDownButton, u.Pause.MasterDownButton }, Walk(f, Key.NavUp, 3));
+        Assert.Equal(new[] { u.Pause.MasterUpButton, u.Pause.MasterDownButton }, Walk(f, Key.NavRight, 2));
+        Assert.Equal(u.Pause.MusicDownButton, Walk(f, Key.NavDown, 1)[0]);
+        Assert.Equal(new[] { u.Pause.MusicUpButton, u.Pause.MusicDownButton }, Walk(f, Key.NavLeft, 2));
         // a button alone on its row stays put on a sideways step
-        Assert.Equal(new[] { u.tombol_pengaturan, u.tombol_pengaturan }, new[] { Walk(f, Key.NavDown, 1)[0], Walk(f, Key.NavLeft, 1)[0] });
-        Assert.Equal(u.tombol_volume_musik_kurang, Walk(f, Key.NavUp, 1)[0]);
+        Assert.Equal(new[] { u.Pause.SettingsButton, u.Pause.SettingsButton }, new[] { Walk(f, Key.NavDown, 1)[0], Walk(f, Key.NavLeft, 1)[0] });
+        Assert.Equal(u.Pause.MusicDownButton, Walk(f, Key.NavUp, 1)[0]);
 
         // the highlight sits on the focused button
-        GameObject ring = u.tombol_volume_musik_kurang.GameObject.Transform.Children
+        GameObject ring = u.Pause.MusicDownButton.GameObject.Transform.Children
             .Select(c => c.GameObject).Single(g => g.Name == MenuFocus.RingName);
         Assert.True(ring.ActiveInHierarchy);
 
@@ -77,7 +77,7 @@ public class SettingsAndFocusTests
         float before = f.Host.Settings.music_volume;
         Press(f, Key.Accept);
         Assert.Equal(before - 0.1f, f.Host.Settings.music_volume, 3);
-        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.True(f.Ui.Pause.PauseCanvas.ActiveSelf);
     }
 
     [Fact]
@@ -85,13 +85,13 @@ public class SettingsAndFocusTests
     {
         using StageFixture f = Paused();
         Walk(f, Key.NavUp, 2); // onto the default, then up past the top to the last button
-        Assert.Equal(f.Ui.tombol_pengaturan, Focus(f).Focused);
+        Assert.Equal(f.Ui.Pause.SettingsButton, Focus(f).Focused);
         Press(f, Key.Enter);
-        Assert.True(f.Ui.pengaturan.IsOpen);
-        Assert.False(f.Ui.panel_jeda.ActiveSelf);
-        Assert.Equal(0, f.Ui.tombol_lanjutkan.ClickCount);
+        Assert.True(f.Ui.Pause.Settings.IsOpen);
+        Assert.False(f.Ui.Pause.Panel.ActiveSelf);
+        Assert.Equal(0, f.Ui.Pause.ResumeButton.ClickCount);
         // the focus moved onto the settings screen's first button
-        Assert.Equal(f.Ui.pengaturan.panel, PanelOf(Focus(f).Focused!));
+        Assert.Equal(f.Ui.Pause.Settings.panel, PanelOf(Focus(f).Focused!));
     }
 
     [Theory]
@@ -103,8 +103,8 @@ public class SettingsAndFocusTests
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);
-        Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
-        Button cont = f.Ui.tombol_continue_button, restart = f.Ui.tombol_restart_game_over;
+        Assert.True(f.Ui.GameOver.Canvas_game_over.ActiveSelf);
+        Button cont = f.Ui.GameOver.ContinueButton, restart = f.Ui.GameOver.RestartButton;
         // the first step lands on the button Enter would press
         Button first = rich ? cont : restart;
         Button second = first == cont ? restart : cont;
@@ -119,23 +119,23 @@ public class SettingsAndFocusTests
         Press(f, Key.NavDown);
         Press(f, Key.Accept);
         Assert.Null(Focus(f).Focused);
-        Assert.Equal(0, f.Ui.tombol_jeda.ClickCount);
-        Assert.Equal(0, f.Ui.tombol_serang.ClickCount);
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.Equal(0, f.Ui.Hud.PauseButton.ClickCount);
+        Assert.Equal(0, f.Ui.Hud.AttackButton.ClickCount);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
     }
 
     [Fact]
     public void The_back_button_closes_the_settings_then_the_pause_menu()
     {
         using StageFixture f = Paused();
-        f.Ui.tombol_pengaturan.Click();
-        Assert.True(f.Ui.pengaturan.IsOpen);
+        f.Ui.Pause.SettingsButton.Click();
+        Assert.True(f.Ui.Pause.Settings.IsOpen);
         Press(f, Key.Back);
-        Assert.False(f.Ui.pengaturan.IsOpen);
-        Assert.True(f.Ui.panel_jeda.ActiveSelf);
-        Assert.True(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.Settings.IsOpen);
+        Assert.True(f.Ui.Pause.Panel.ActiveSelf);
+        Assert.True(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Press(f, Key.Back);
-        Assert.False(f.Ui.canvas_jeda.ActiveSelf);
+        Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
         Assert.Equal(1f, f.Host.Runtime.Clock.TimeScale);
     }
 
@@ -143,17 +143,17 @@ public class SettingsAndFocusTests
     public void The_back_button_closes_the_stall()
     {
         using var f = new StageFixture(coins: 100);
-        f.Ui.Canvas_menu_warung_item.SetActive(true);
+        f.Ui.Stall.Canvas_menu_warung_item.SetActive(true);
         f.Host.RunFor(0.5);
         Press(f, Key.Back);
-        Assert.Equal(1, f.Ui.tombol_tutup_warung_item.ClickCount);
+        Assert.Equal(1, f.Ui.Stall.CloseButton.ClickCount);
     }
 
     [Fact]
     public void A_key_another_action_has_is_refused_with_a_line_naming_it_and_esc_cancels_a_wait()
     {
         using StageFixture f = Paused();
-        SettingsMenu s = f.Ui.pengaturan;
+        SettingsMenu s = f.Ui.Pause.Settings;
         s.Open();
         s.ChooseKey(Key.W);
         Assert.True(f.Host.Runtime.Input.Capturing);
@@ -177,14 +177,14 @@ public class SettingsAndFocusTests
         Assert.Equal("I", s.key_buttons[0]!.GameObject.GetComponentInChildren<TextLabel>()!.Text);
         Assert.Contains("W=I;", GameSettings.Load(f.Host.DataDir, f.Host.Log).key_bindings);
         // the head-up display's line of keys follows
-        Assert.StartsWith("IASD: jalan · Shift: lari · J: serang", f.Ui.text_petunjuk.Text);
+        Assert.StartsWith("IASD: jalan · Shift: lari · J: serang", f.Ui.Hud.HintLine.Text);
     }
 
     [Fact]
     public void While_a_key_is_awaited_enter_and_the_arrows_press_no_menu_button()
     {
         using StageFixture f = Paused();
-        SettingsMenu s = f.Ui.pengaturan;
+        SettingsMenu s = f.Ui.Pause.Settings;
         s.Open();
         s.ChooseKey(Key.J);
         f.Host.Runtime.Input.Tap(Key.Enter);
@@ -204,7 +204,7 @@ public class SettingsAndFocusTests
         {
             using (StageFixture f = Paused())
             {
-                SettingsMenu s = f.Ui.pengaturan;
+                SettingsMenu s = f.Ui.Pause.Settings;
                 s.Open();
                 s.ChangeVolume(2, -SettingsMenu.VolumeStep);
                 s.ChangeVolume(2, -SettingsMenu.VolumeStep);
@@ -232,7 +232,7 @@ public class SettingsAndFocusTests
     public void Reset_to_defaults_brings_back_the_volumes_the_screen_and_the_controls_but_keeps_the_language()
     {
         using StageFixture f = Paused();
-        SettingsMenu s = f.Ui.pengaturan;
+        SettingsMenu s = f.Ui.Pause.Settings;
         s.Open();
         s.ChangeVolume(0, -SettingsMenu.VolumeStep);
         s.ChangeVolume(2, -SettingsMenu.VolumeStep);
@@ -248,6 +248,6 @@ public class SettingsAndFocusTests
         Assert.Equal((d.master_volume, d.effects_volume, false, "en"), (now.master_volume, now.effects_volume, now.fullscreen, now.language));
         Assert.Equal(new[] { "Q" }, f.Host.Runtime.Bindings.KeysOf(Key.Q));
         Assert.Equal(InputBindings.DefaultKeysText, now.key_bindings);
-        Assert.Equal(SettingsMenu.ControlsHint(new InputBindings()), f.Ui.text_petunjuk.Text);
+        Assert.Equal(SettingsMenu.ControlsHint(new InputBindings()), f.Ui.Hud.HintLine.Text);
     }
 }

@@ -124,16 +124,16 @@ internal sealed class StageFixture : IDisposable
         return ring;
     }
 
-    public (string Nama, string Kalimat) Box => (Ui.Text_nama_player.Text, Ui.Text_dialog.Text);
+    public (string Nama, string Kalimat) Box => (Ui.Dialog.Text_nama_player.Text, Ui.Dialog.Text_dialog.Text);
 
-    public bool BoxOpen => Ui.canvas_dialog.ActiveSelf;
+    public bool BoxOpen => Ui.Dialog.canvas_dialog.ActiveSelf;
 
-    public string Quest => Ui.text_quest.Text;
+    public string Quest => Ui.Hud.text_quest.Text;
 
     /// <summary>A tap on NEXT, through the button.</summary>
     public void Next()
     {
-        Assert.True(Ui.tombol_next_dialog.Click(), "the NEXT button could not be pressed");
+        Assert.True(Ui.Dialog.NextButton.Click(), "the NEXT button could not be pressed");
     }
 
     public void Dispose() => Host.Dispose();

@@ -10,9 +10,10 @@ public class StageUiTests
     public void Every_button_of_the_stage_screens_is_bound_after_wiring()
     {
         using var f = new StageFixture();
-        var buttons = typeof(StageUi).GetProperties()
-            .Where(p => p.PropertyType == typeof(Button))
-            .Select(p => (p.Name, Button: (Button)p.GetValue(f.Ui)!))
+        var buttons = f.Ui.Screens
+            .SelectMany(screen => screen.GetType().GetProperties()
+                .Where(p => p.PropertyType == typeof(Button))
+                .Select(p => (Name: screen.GetType().Name + "." + p.Name, Button: (Button)p.GetValue(screen)!)))
             .ToList();
         Assert.True(buttons.Count >= 15);
         foreach ((string name, Button b) in buttons)
@@ -23,12 +24,12 @@ public class StageUiTests
     public void The_attack_and_sprint_controls_reach_the_hero()
     {
         using var f = new StageFixture();
-        f.Ui.tombol_lari.PointerDown();
+        f.Ui.Hud.SprintButton.PointerDown();
         Assert.True(f.Hero.sprint);
-        f.Ui.tombol_lari.PointerUp();
+        f.Ui.Hud.SprintButton.PointerUp();
         Assert.False(f.Hero.sprint);
 
-        Assert.True(f.Ui.tombol_serang.Click());
+        Assert.True(f.Ui.Hud.AttackButton.Click());
         Assert.True(f.Hero.sedang_memukul);
         f.Host.RunFor(1.5);
         Assert.False(f.Hero.sedang_memukul);
@@ -48,7 +49,7 @@ public class StageUiTests
 
         input.Tap(Key.J);
         f.Host.StepFrame();
-        Assert.Equal(1, f.Ui.tombol_serang.ClickCount);
+        Assert.Equal(1, f.Ui.Hud.AttackButton.ClickCount);
         Assert.True(f.Hero.sedang_memukul);
     }
 
@@ -59,9 +60,9 @@ public class StageUiTests
         Button? Default() => f.Scene.Components.OfType<Button>().LastOrDefault(b => b.IsDefault && b.CanClick);
         Assert.Null(Default());
         f.Enter("portal");
-        Assert.Same(f.Ui.tombol_next_dialog, Default());
-        f.Ui.menu_jeda.buka_menu_jeda();
-        Assert.Same(f.Ui.tombol_lanjutkan, Default());
+        Assert.Same(f.Ui.Dialog.NextButton, Default());
+        f.Ui.Pause.Menu.buka_menu_jeda();
+        Assert.Same(f.Ui.Pause.ResumeButton, Default());
     }
 
     [Fact]
@@ -98,16 +99,16 @@ public class StageUiTests
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);
-        Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
-        Assert.True(f.Ui.panel_tombol2x_gameover.ActiveSelf);
+        Assert.True(f.Ui.GameOver.Canvas_game_over.ActiveSelf);
+        Assert.True(f.Ui.GameOver.panel_tombol2x_gameover.ActiveSelf);
         Assert.Equal(1, f.Inter.Shown);
-        Assert.Equal(coins + "k", f.Ui.Text_jumlah_koin_game_over.Text);
+        Assert.Equal(coins + "k", f.Ui.GameOver.Text_jumlah_koin_game_over.Text);
 
-        Assert.True(f.Ui.tombol_continue_button.Click());
-        Assert.True(f.Ui.Text_koin_tidak_cukup.ActiveSelf);
-        Assert.True(f.Ui.Canvas_game_over.ActiveSelf);
+        Assert.True(f.Ui.GameOver.ContinueButton.Click());
+        Assert.True(f.Ui.GameOver.Text_koin_tidak_cukup.ActiveSelf);
+        Assert.True(f.Ui.GameOver.Canvas_game_over.ActiveSelf);
 
-        Assert.True(f.Ui.tombol_restart_game_over.Click());
+        Assert.True(f.Ui.GameOver.RestartButton.Click());
         f.Host.StepFrame();
         Assert.Equal(SceneNames.Loading, f.Scene.Name);
     }

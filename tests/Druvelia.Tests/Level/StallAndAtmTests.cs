@@ -6,7 +6,7 @@ namespace Druvelia.Tests.Level;
 public class StallAndAtmTests
 {
     private static string Looks(StageFixture f) =>
-        $"{f.Ui.image_armor.Sprite!.Name} {f.Ui.image_health.Sprite!.Name} {f.Ui.image_nyawa.Sprite!.Name}";
+        $"{f.Ui.Stall.image_armor.Sprite!.Name} {f.Ui.Stall.image_health.Sprite!.Name} {f.Ui.Stall.image_nyawa.Sprite!.Name}";
 
     [Theory]
     [InlineData(0, "armor_abu2x health_abu2x nyawa_abu2x")]
@@ -21,22 +21,22 @@ public class StallAndAtmTests
         using var f = new StageFixture(coins: coins);
         f.Hero.nyawa_player = 60; // wounded: only the coins decide
         GameObject aura = f.Enter("aura_kuning");
-        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
-        Assert.True(f.Ui.panel_menu_warung_item.GetComponent<UiPreset>()!.IsPlaying);
+        Assert.True(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.panel_menu_warung_item.GetComponent<UiPreset>()!.IsPlaying);
         Assert.Equal(looks, Looks(f));
-        Assert.Equal(coins + "k", f.Ui.text_koin_warung_item.Text);
-        Assert.Equal(coins + "k", f.Ui.text_koin_utama.Text);
+        Assert.Equal(coins + "k", f.Ui.Stall.text_koin_warung_item.Text);
+        Assert.Equal(coins + "k", f.Ui.Hud.text_koin_utama.Text);
 
         // walking out leaves it open
         f.Exit(aura);
-        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
     }
 
     [Fact]
     public void The_greyed_looks_are_the_same_pictures_without_colour()
     {
         using var f = new StageFixture();
-        var pairs = new[] { (f.Ui.armor_biasa, f.Ui.armor_abu2x), (f.Ui.health_biasa, f.Ui.health_abu2x), (f.Ui.nyawa_biasa, f.Ui.nyawa_abu2x) };
+        var pairs = new[] { (f.Ui.Stall.armor_biasa, f.Ui.Stall.armor_abu2x), (f.Ui.Stall.health_biasa, f.Ui.Stall.health_abu2x), (f.Ui.Stall.nyawa_biasa, f.Ui.Stall.nyawa_abu2x) };
         var red = new Color(0.9f, 0.2f, 0.2f);
         foreach ((Sprite normal, Sprite grey) in pairs)
         {
@@ -54,14 +54,14 @@ public class StallAndAtmTests
         using var f = new StageFixture(coins: 349);
         f.Hero.nyawa_player = 60;
         f.Enter("aura_kuning");
-        Assert.True(f.Ui.tombol_beli_armor.Click());
-        Assert.True(f.Ui.tombol_beli_nyawa.Click());
+        Assert.True(f.Ui.Stall.BuyArmourButton.Click());
+        Assert.True(f.Ui.Stall.BuyLifeButton.Click());
         Assert.Empty(f.ManagerAudio.ActiveOneShots);
         Assert.Equal(349, f.Hero.jumlah_koin);
         Assert.Equal(349, f.Store.GetInt(Keys.jumlah_uang));
         Assert.Equal(0f, f.Hero.armor_player);
         Assert.Equal(2, f.Store.GetInt(Keys.jumlah_nyawa));
-        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         Assert.Equal("armor_abu2x health_biasa nyawa_abu2x", Looks(f));
     }
 
@@ -71,15 +71,15 @@ public class StallAndAtmTests
         using var f = new StageFixture(coins: 350);
         f.Enter("aura_kuning");
         f.Manager.suara_dapat_armor = f.Click;
-        Assert.True(f.Ui.tombol_beli_armor.Click());
+        Assert.True(f.Ui.Stall.BuyArmourButton.Click());
         Assert.Single(f.ManagerAudio.ActiveOneShots);
         Assert.Equal(50f, f.Hero.armor_player);
-        Assert.Equal(1f, f.Ui.armorbar.FillAmount);
+        Assert.Equal(1f, f.Ui.Hud.armorbar.FillAmount);
         Assert.Equal(0, f.Hero.jumlah_koin);
         Assert.Equal(0, f.Store.GetInt(Keys.jumlah_uang));
         Assert.Equal("armor_abu2x health_abu2x nyawa_abu2x", Looks(f));
-        Assert.Equal("0k", f.Ui.text_koin_utama.Text);
-        Assert.Equal("0k", f.Ui.text_koin_warung_item.Text);
+        Assert.Equal("0k", f.Ui.Hud.text_koin_utama.Text);
+        Assert.Equal("0k", f.Ui.Stall.text_koin_warung_item.Text);
     }
 
     [Theory]
@@ -90,13 +90,13 @@ public class StallAndAtmTests
     {
         using var f = new StageFixture(coins: coins, lives: 2);
         f.Enter("aura_kuning");
-        for (int i = 0; i < buys; i++) f.Ui.tombol_beli_nyawa.Click();
+        for (int i = 0; i < buys; i++) f.Ui.Stall.BuyLifeButton.Click();
         Assert.Equal(coinsLeft, f.Hero.jumlah_koin);
         Assert.Equal(coinsLeft, f.Store.GetInt(Keys.jumlah_uang));
         Assert.Equal(lives, f.Store.GetInt(Keys.jumlah_nyawa));
         Assert.Equal(lives, f.Manager.jumlah_nyawa);
-        Assert.Equal("X" + lives, f.Ui.text_jumlah_nyawa.Text);
-        Assert.Equal(coinsLeft + "k", f.Ui.text_koin_utama.Text);
+        Assert.Equal("X" + lives, f.Ui.Hud.text_jumlah_nyawa.Text);
+        Assert.Equal(coinsLeft + "k", f.Ui.Hud.text_koin_utama.Text);
     }
 
     // the stall greys what the coins do not cover and what would change nothing; a press says why and takes nothing
@@ -112,14 +112,14 @@ public class StallAndAtmTests
         f.Hero.nyawa_player = health;
         f.Hero.armor_player = armour;
         f.Enter("aura_kuning");
-        Button buy = item switch { "health" => f.Ui.tombol_beli_health, "armor" => f.Ui.tombol_beli_armor, _ => f.Ui.tombol_beli_nyawa };
-        Image icon = item switch { "health" => f.Ui.image_health, "armor" => f.Ui.image_armor, _ => f.Ui.image_nyawa };
+        Button buy = item switch { "health" => f.Ui.Stall.BuyHealthButton, "armor" => f.Ui.Stall.BuyArmourButton, _ => f.Ui.Stall.BuyLifeButton };
+        Image icon = item switch { "health" => f.Ui.Stall.image_health, "armor" => f.Ui.Stall.image_armor, _ => f.Ui.Stall.image_nyawa };
         Assert.EndsWith("_abu2x", icon.Sprite!.Name);
         Assert.Equal(sc_setting_game_utama.warna_tombol_abu, buy.GetComponent<Image>()!.Color);
-        Assert.Equal("", f.Ui.text_alasan_warung.Text);
+        Assert.Equal("", f.Ui.Stall.ReasonLine.Text);
 
         Assert.True(buy.Click());
-        Assert.Equal(why, f.Ui.text_alasan_warung.Text);
+        Assert.Equal(why, f.Ui.Stall.ReasonLine.Text);
         Assert.Equal(coins, f.Store.GetInt(Keys.jumlah_uang));
         Assert.Equal(health, f.Hero.nyawa_player);
         Assert.Equal(armour, f.Hero.armor_player);
@@ -131,9 +131,9 @@ public class StallAndAtmTests
         f.Store.SetInt(Keys.jumlah_uang, 5000);
         f.Hero.jumlah_koin = 5000;
         f.Manager.cek_daftar_menu_warung_item();
-        Assert.Equal(sc_setting_game_utama.warna_tombol_beli, f.Ui.tombol_beli_health.GetComponent<Image>()!.Color);
-        Assert.True(f.Ui.tombol_beli_health.Click());
-        Assert.Equal("", f.Ui.text_alasan_warung.Text);
+        Assert.Equal(sc_setting_game_utama.warna_tombol_beli, f.Ui.Stall.BuyHealthButton.GetComponent<Image>()!.Color);
+        Assert.True(f.Ui.Stall.BuyHealthButton.Click());
+        Assert.Equal("", f.Ui.Stall.ReasonLine.Text);
         Assert.Equal(65f, f.Hero.nyawa_player);
     }
 
@@ -142,12 +142,12 @@ public class StallAndAtmTests
     {
         using var f = new StageFixture(coins: 400);
         GameObject aura = f.Enter("aura_kuning");
-        Assert.True(f.Ui.tombol_tutup_warung_item.Click());
-        Assert.False(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.CloseButton.Click());
+        Assert.False(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
         Assert.Equal(1, f.Clicks);
         f.Exit(aura);
         f.Enter(aura.Tag);
-        Assert.True(f.Ui.Canvas_menu_warung_item.ActiveSelf);
+        Assert.True(f.Ui.Stall.Canvas_menu_warung_item.ActiveSelf);
     }
 
     [Fact]
@@ -155,19 +155,19 @@ public class StallAndAtmTests
     {
         using var f = new StageFixture(coins: 1200);
         GameObject aura = f.Enter("aura_atm");
-        Assert.True(f.Ui.Canvas_menu_atm.ActiveSelf);
-        Assert.True(f.Ui.panel_menu_atm.GetComponent<UiPreset>()!.IsPlaying);
+        Assert.True(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
+        Assert.True(f.Ui.Atm.panel_menu_atm.GetComponent<UiPreset>()!.IsPlaying);
         Assert.Equal(1, f.Rewarded.Checks);
-        Assert.Equal("1200k", f.Ui.text_koin_utama.Text);
+        Assert.Equal("1200k", f.Ui.Hud.text_koin_utama.Text);
 
-        Assert.True(f.Ui.tombol_tutup_atm.Click());
-        Assert.False(f.Ui.Canvas_menu_atm.ActiveSelf);
+        Assert.True(f.Ui.Atm.CloseButton.Click());
+        Assert.False(f.Ui.Atm.Canvas_menu_atm.ActiveSelf);
         Assert.Empty(f.ManagerAudio.ActiveOneShots);
 
         f.Exit(aura);
         f.Enter(aura.Tag);
         Assert.Equal(2, f.Rewarded.Checks);
-        Assert.True(f.Ui.slot_tombol_iklan.ActiveInHierarchy);
+        Assert.True(f.Ui.Atm.AdSlot.ActiveInHierarchy);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public class StallAndAtmTests
         f.Manager.mendapatkan_uang_1000();
         Assert.Equal(1150, f.Hero.jumlah_koin);
         Assert.Equal(1150, f.Store.GetInt(Keys.jumlah_uang));
-        Assert.Equal("1150k", f.Ui.text_koin_utama.Text);
-        Assert.Equal("1150k", f.Ui.text_koin_warung_item.Text);
+        Assert.Equal("1150k", f.Ui.Hud.text_koin_utama.Text);
+        Assert.Equal("1150k", f.Ui.Stall.text_koin_warung_item.Text);
     }
 }

@@ -16,7 +16,7 @@ public class CameraRigTests
             if (wall)
             {
                 GameObject w = s.CreateObject("rumah");
-                w.Layer = Layers.Bangunan;
+                w.Layer = Layers.Buildings;
                 w.Transform.Position = new Vector3(0, 2, -3);
                 w.AddComponent<BoxCollider>().Size = new Vector3(10, 4, 0.5f);
             }
@@ -87,11 +87,11 @@ public class CameraRigTests
         {
             hero = s.CreateObject("hero").Transform;
             GameObject w = s.CreateObject("rumah");
-            w.Layer = Layers.Bangunan;
+            w.Layer = Layers.Buildings;
             w.Transform.Position = new Vector3(0, 1.5f, -0.9f);
             w.AddComponent<BoxCollider>().Size = new Vector3(12, 3, 1);
             GameObject roof = s.CreateObject("atap");
-            roof.Layer = Layers.Bangunan;
+            roof.Layer = Layers.Buildings;
             roof.Transform.Position = new Vector3(0, 3.4f, -1.5f);
             roof.AddComponent<BoxCollider>().Size = new Vector3(12, 0.8f, 4);
             GameObject r = s.CreateObject("rig");

@@ -76,9 +76,9 @@ public class StrikeAimTests
         {
             using (var f = new Druvelia.Tests.Level.StageFixture())
             {
-                SettingsMenu s = f.Ui.pengaturan;
+                SettingsMenu s = f.Ui.Pause.Settings;
                 Assert.True(f.Host.Settings.aim_assist);
-                Assert.True(f.Ui.tombol_jeda.Click());
+                Assert.True(f.Ui.Hud.PauseButton.Click());
                 f.Host.RunFor(0.5);
                 s.Open();
                 TextLabel caption = s.aim_assist_text!;

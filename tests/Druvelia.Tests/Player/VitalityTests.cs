@@ -58,7 +58,7 @@ public class VitalityTests
         Assert.Equal(100f, f.Hero.nyawa_player);
         TextLabel n = f.Numbers().Single();
         Assert.Equal("+25", n.Text);
-        Assert.Equal(FloatingNumber.hijau, n.Color);
+        Assert.Equal(FloatingNumber.Green, n.Color);
     }
 
     private static GameObject Pickup(HeroFixture f, string name, string tag = "item")
@@ -95,7 +95,7 @@ public class VitalityTests
         Pickup(f, "armor");
         Assert.Equal(50f, f.Hero.armor_player);
         Assert.Equal(1f, f.ArmorBar.FillAmount);
-        Assert.Equal(("+50", FloatingNumber.abu), (f.Numbers().Single().Text, f.Numbers().Single().Color));
+        Assert.Equal(("+50", FloatingNumber.Grey), (f.Numbers().Single().Text, f.Numbers().Single().Color));
         GameObject other = Pickup(f, "koin_emas");
         Assert.NotNull(other.GetComponent<MeshFilter>()!.SharedMesh);
         Assert.Equal(0, f.Hero.jumlah_koin);

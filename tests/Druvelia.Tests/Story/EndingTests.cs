@@ -41,7 +41,7 @@ public class EndingTests
                     (Satu.wirako, Satu.pak_haji, Satu.lok_wirako, Satu.lok_pak_haji) = (m.Player_Movement.GameObject, PakHaji, lw, lp);
                     (Satu.Canvas_fade_in_fade_out, Satu.fade_in, Satu.fade_out, Satu.Panel_cerita_ending) = (Ui.Canvas_fade_in_fade_out, Ui.fade_in, Ui.fade_out, Ui.Panel_cerita_ending);
                     (Satu.text_cerita, Satu.sc_Setting_Game_Utama, Satu.audio_s, Satu.suara_wuz) = (Ui.text_cerita, m, Audio, Clips.Get("wuz"));
-                    Ui.tombol_next.Bind(Satu, nameof(sc_ending_level_1.fungsi_tombol_next_dialog_ending));
+                    Ui.NextButton.Bind(Satu, nameof(sc_ending_level_1.fungsi_tombol_next_dialog_ending));
                 }
                 else
                 {
@@ -56,7 +56,7 @@ public class EndingTests
                     (Dua.plang_dijual, Dua.singgasana, Dua.health_bar_plang, Dua.health_bar_singgasana) = (Plang, Singgasana, BarPlang, BarSinggasana);
                     (Dua.Canvas_fade_in_fade_out, Dua.fade_in, Dua.fade_out, Dua.Panel_cerita_ending) = (Ui.Canvas_fade_in_fade_out, Ui.fade_in, Ui.fade_out, Ui.Panel_cerita_ending);
                     (Dua.text_cerita, Dua.sc_Setting_Game_Utama, Dua.audio_s, Dua.suara_wuz, Dua.inter_Admob) = (Ui.text_cerita, m, Audio, Clips.Get("wuz"), m.inter_Admob);
-                    Ui.tombol_next.Bind(Dua, nameof(sc_ending.fungsi_tombol_next_dialog_ending));
+                    Ui.NextButton.Bind(Dua, nameof(sc_ending.fungsi_tombol_next_dialog_ending));
                 }
             });
         }
@@ -84,7 +84,7 @@ public class EndingTests
         Assert.False(c.Mover.Enabled);
         Assert.Equal(LokWirako, c.F.Hero.Transform.Position);
         // beside the hero's line of sight, not behind his back (no camera rig here: a heading of 0)
-        Vector3 pak = LokWirako + sc_ending_level_1.samping_wirako;
+        Vector3 pak = LokWirako + sc_ending_level_1.PakHajiBeside;
         Assert.Equal(pak, c.PakHaji.Transform.Position);
         Assert.True(c.Ui.fade_in.ActiveSelf);
 
@@ -120,7 +120,7 @@ public class EndingTests
         c.F.Host.RunFor(5.05);
         Assert.True(c.Ui.Panel_cerita_ending.ActiveSelf);
         Assert.Equal("...", c.Ui.text_cerita.Text);
-        for (int i = 0; i < 10; i++) Assert.True(c.Ui.tombol_next.Click());
+        for (int i = 0; i < 10; i++) Assert.True(c.Ui.NextButton.Click());
         Assert.Equal("The End", c.Ui.text_cerita.Text);
         Assert.Equal(1, c.F.Store.GetInt(Keys.stage)); // still stage one
         Assert.Equal(0, c.F.Inter.Shown);
@@ -141,7 +141,7 @@ public class EndingTests
         Assert.Equal("benda", c.Plang.Tag);
         Assert.Equal("benda", c.Singgasana.Tag);
         Assert.True(c.BarPlang.ActiveSelf && c.BarSinggasana.ActiveSelf);
-        Assert.Equal(sc_ending.posisi_akhir_wirako, c.F.Hero.Transform.LocalPosition);
+        Assert.Equal(sc_ending.HeroEndPosition, c.F.Hero.Transform.LocalPosition);
         Assert.False(c.Mover.Enabled);
         h.RunFor(2);
         Assert.True(c.Mover.Enabled);
@@ -157,21 +157,21 @@ public class EndingTests
     public void Stage_two_story_runs_to_The_End_and_the_next_tap_saves_stage_1_and_leaves(int ending, int taps)
     {
         using var c = new Closing(2);
-        IEndingTahap2 end = c.Dua; // as the second broken prop starts it
+        IStageTwoEnding end = c.Dua; // as the second broken prop starts it
         end.StartRoutine(end.proses_ending_2());
         c.F.Host.RunFor(5.05);
         Assert.True(c.Ui.Panel_cerita_ending.ActiveSelf);
         Assert.InRange(c.Dua.id_ending, 0, 2);
-        Assert.Equal(sc_ending.cerita_ending[c.Dua.id_ending][0], c.Ui.text_cerita.Text); // opens on its first sentence, not blank
+        Assert.Equal(sc_ending.Stories[c.Dua.id_ending][0], c.Ui.text_cerita.Text); // opens on its first sentence, not blank
         c.Dua.id_ending = ending;
         // the first sentence came with the panel, so The End is one tap nearer
-        for (int i = 0; i < taps - 2; i++) Assert.True(c.Ui.tombol_next.Click());
+        for (int i = 0; i < taps - 2; i++) Assert.True(c.Ui.NextButton.Click());
         Assert.Equal("The End", c.Ui.text_cerita.Text);
         Assert.Equal(2, c.F.Store.GetInt(Keys.stage));
-        Assert.True(c.Ui.tombol_next.Click());
+        Assert.True(c.Ui.NextButton.Click());
         Assert.Equal(1, c.F.Store.GetInt(Keys.stage));
         Assert.Equal(1, c.F.Inter.Shown);
-        Assert.True(c.Ui.tombol_next.Click()); // taps after the finish do nothing
+        Assert.True(c.Ui.NextButton.Click()); // taps after the finish do nothing
         Assert.Equal(1, c.F.Inter.Shown);
         c.F.Host.RunFor(2.05);
         Assert.Equal(SceneNames.Loading, c.F.Scene.Name);

@@ -77,10 +77,10 @@ public class BlankNumberTests
         }
         // his reward number comes up among them on the lowest row
         TextLabel reward = FloatingNumber.Copy(owner, template, anchor)!;
-        FloatingNumber.Finish(owner, reward, "+1000", FloatingNumber.kuning);
+        FloatingNumber.Finish(owner, reward, "+1000", FloatingNumber.Yellow);
         Assert.Equal(0, Row(reward), 3);
 
-        host.RunFor(FloatingNumber.umur_terpanjang + 0.05);
+        host.RunFor(FloatingNumber.LongestLifetime + 0.05);
         Assert.All(blanks, b => Assert.False(b.GameObject.ActiveSelf));
         Assert.False(reward.GameObject.ActiveSelf);
         Assert.DoesNotContain(anchor.Transform.Children, c => c.GameObject.ActiveSelf);

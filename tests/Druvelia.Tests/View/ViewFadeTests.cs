@@ -35,7 +35,7 @@ public class ViewFadeTests
             k.Body = s.CreateObject("badan", k.Figure.Transform).AddComponent<MeshRenderer>();
             k.Body.Materials = new[] { new Material("kulit", Color.Gray) };
             GameObject wall = s.CreateObject("rumah");
-            wall.Layer = Layers.Bangunan;
+            wall.Layer = Layers.Buildings;
             wall.Transform.Position = new Vector3(0, 3.5f, -4.5f);
             wall.AddComponent<BoxCollider>().Size = new Vector3(2, 0.5f, 0.5f);
             k.Wall = wall.AddComponent<MeshRenderer>();
@@ -45,8 +45,8 @@ public class ViewFadeTests
 
     [Theory]
     [InlineData(Layers.Musuh, false, true)]
-    [InlineData(Layers.Tembus, true, true)]
-    [InlineData(Layers.Bangunan, false, false)]
+    [InlineData(Layers.SeeThrough, true, true)]
+    [InlineData(Layers.Buildings, false, false)]
     public void A_figure_on_the_line_to_the_hero_is_see_through_in_that_frame_and_fades_back_in_when_it_leaves(int layer, bool marked, bool fades)
     {
         var k = new Setup();

@@ -4,7 +4,7 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Enemies;
 
 /// <summary>The hermit crab scuttles on six legs and snaps its claws when it attacks.</summary>
-public sealed class KelomangPoser : EnemyPoser
+public sealed class CrabPoser : EnemyPoser
 {
     private Transform[] legs = Array.Empty<Transform>();
     private Transform? left, right;

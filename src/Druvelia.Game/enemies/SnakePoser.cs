@@ -4,7 +4,7 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Enemies;
 
 /// <summary>The snake's segments wave side to side when it moves; it rears and strikes in an attack.</summary>
-public sealed class UlarPoser : EnemyPoser
+public sealed class SnakePoser : EnemyPoser
 {
     private Transform[] segs = Array.Empty<Transform>();
     private Vector3[] rest = Array.Empty<Vector3>();

@@ -9,7 +9,7 @@ namespace Druvelia.Game.Player;
 /// ("hit1" a thrust, "hit2" a sweep, "hit3" an overhead slam), the fall ("mati") and rising again.
 /// Parts are found by name under <see cref="model"/>: body, head, arm_l, arm_r, leg_l, leg_r, spear.
 /// </summary>
-public sealed class sc_pose_wirako : Behaviour
+public sealed class HeroPose : Behaviour
 {
     public Animator? anim;
     public Transform? model;

@@ -4,7 +4,7 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Content;
 
 /// <summary>A slow breathing glow for the zone markers.</summary>
-public sealed class sc_denyut : Behaviour
+public sealed class Pulse : Behaviour
 {
     private float t;
 

@@ -4,7 +4,7 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Enemies;
 
 /// <summary>The cart's wheels turn at their axles' "speed_muter"; the cart rocks as it rolls and tips over when destroyed.</summary>
-public sealed class GerobakPoser : EnemyPoser
+public sealed class CartPoser : EnemyPoser
 {
     private Transform[] rearWheels = Array.Empty<Transform>();
     private Transform[] frontWheels = Array.Empty<Transform>();
