@@ -95,14 +95,6 @@ public partial class SourceShapeTests
         "vegetasi_2", "vegetasi_3",
     };
 
-    /// <summary>Names given English ones on a branch not merged yet; this list empties when it comes in.</summary>
-    private static readonly HashSet<string> RenamedOnAnotherBranch = new(StringComparer.Ordinal)
-    {
-        "ISasaranBenda", "ISasaranGorvan", "ISasaranMino", "ISasaranMusuh", "ISasaranTombak",
-        "sc_portal.Terbuka",
-        "sc_autoplay",
-    };
-
     /// <summary>
     /// Names we gave in Indonesian that still wait for English ones, by type. The list only shrinks: a
     /// name renamed must leave it (the test says so), and a new name may not join it.
@@ -192,11 +184,11 @@ public partial class SourceShapeTests
         List<string> indonesian = names.Where(n => InIndonesian(n.Name) && !FixedNames.Contains(n.Name))
             .Select(n => n.Entry).Distinct().ToList();
 
-        List<string> wrong = indonesian.Where(e => !RenamedOnAnotherBranch.Contains(e) && !NotYetEnglish.Contains(e)).Order().ToList();
+        List<string> wrong = indonesian.Where(e => !NotYetEnglish.Contains(e)).Order().ToList();
         Assert.True(wrong.Count == 0, "names of ours in Indonesian (give them English ones):\n" + string.Join("\n", wrong));
 
         var still = new HashSet<string>(indonesian);
-        List<string> gone = RenamedOnAnotherBranch.Concat(NotYetEnglish).Where(e => !still.Contains(e)).Order().ToList();
+        List<string> gone = NotYetEnglish.Where(e => !still.Contains(e)).Order().ToList();
         Assert.True(gone.Count == 0, "renamed or gone, so off the lists:\n" + string.Join("\n", gone));
     }
 }
