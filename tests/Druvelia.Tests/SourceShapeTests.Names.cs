@@ -101,13 +101,8 @@ public partial class SourceShapeTests
     /// </summary>
     private static readonly HashSet<string> NotYetEnglish = new(StringComparer.Ordinal)
     {
-        "CompoundPlaces.BatangPortal", "CompoundPlaces.BatangPortalMiring", "CompoundPlaces.CubeNgomongPakHaji",
-            "CompoundPlaces.HealthBarPlang", "CompoundPlaces.HealthBarSinggasana", "CompoundPlaces.KetemuMino",
-            "CompoundPlaces.LokPakHaji", "CompoundPlaces.LokWirako", "CompoundPlaces.Musuh", "CompoundPlaces.NyawaPlang",
-            "CompoundPlaces.NyawaSinggasana", "CompoundPlaces.PlangDijual", "CompoundPlaces.Singgasana",
         "GameSettings.id_iklan_banner", "GameSettings.id_iklan_interstitial",
         "KeyboardControls.tombol_lari", "KeyboardControls.tombol_serang",
-        "Layers.Musuh",
         "player_movement.harga_continue", "player_movement.menunggu_respawn", "player_movement.sedang_mati",
             "player_movement.terima_serangan",
         "sc_kamera_ikut", "sc_kamera_ikut.jarak", "sc_kamera_ikut.jarak_minimum", "sc_kamera_ikut.kamera",
@@ -142,7 +137,6 @@ public partial class SourceShapeTests
             "sc_setting_game_utama.ukuran_vegetasi", "sc_setting_game_utama.warna_tombol_abu",
             "sc_setting_game_utama.warna_tombol_beli", "sc_setting_game_utama.zirah_penuh",
         "sc_splashcreen.durasi_splash",
-        "StagePlaces.Pohon1", "StagePlaces.Pohon2", "StagePlaces.Vegetasi1", "StagePlaces.Vegetasi2", "StagePlaces.Vegetasi3",
     };
 
     [GeneratedRegex(@"[A-Z]+(?![a-z])|[A-Z]?[a-z]+|[0-9]+")]
