@@ -38,7 +38,7 @@ internal sealed class StoryPlan : Part
             if (gorvanMeeting != null && gorvanMeeting.sekali) Run.Mark(Now, "gorvan appears");
             if (manager?.sc_Gorvan is Component g)
             {
-                if (gorvanMeeting != null && gorvanMeeting.sekali && gorvanMeeting.GameObject.Tag != sc_ketemu_gorvan.tag_hidup) Run.Mark(Now, "gorvan met");
+                if (gorvanMeeting != null && gorvanMeeting.sekali && gorvanMeeting.GameObject.Tag != sc_ketemu_gorvan.LiveTag) Run.Mark(Now, "gorvan met");
                 if (g is IFighterTarget { health: <= 0 }) Run.Mark(Now, "gorvan beaten");
             }
             if (Player.Store.GetInt(Keys.stage) == 2) Run.Mark(Now, "stage1 complete");
@@ -60,7 +60,7 @@ internal sealed class StoryPlan : Part
     }
 
     /// <summary>Gorvan has come out and his meeting volume at the camp waits for the hero.</summary>
-    public bool GorvanWaits => Stage.GorvanMeeting != null && Stage.GorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup;
+    public bool GorvanWaits => Stage.GorvanMeeting != null && Stage.GorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.LiveTag;
 
     /// <summary>The next step of the story is a boss's talk.</summary>
     public bool BossAhead() =>
