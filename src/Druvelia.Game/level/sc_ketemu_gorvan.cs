@@ -40,7 +40,7 @@ public sealed class sc_ketemu_gorvan : Behaviour
     {
         TextLabel? line = sc_Setting_Game_Utama?.text_quest_hint;
         if (line == null || musuhnya2x == null) return;
-        bool looking = !sc_Setting_Game_Utama!.sudah_ketemu_gorvan && sc_Setting_Game_Utama.text_quest?.Text == sc_setting_game_utama.quest_cari_gorvan;
+        bool looking = !sc_Setting_Game_Utama!.MetGorvan && sc_Setting_Game_Utama.text_quest?.Text == sc_setting_game_utama.QuestFindGorvan;
         int left = looking ? Math.Max(0, musuhnya2x.Transform.ChildCount - DefeatsBeforeGorvan) : -1;
         if (left == hintShown) return;
         hintShown = left;

@@ -224,7 +224,7 @@ public sealed class ScriptedPlayer : Behaviour
         if (low)
         {
             if (Eyes.NearestItem("kotak_medic", me, 12f) is Vector3 med) { Route.Go(med, sprint: true, flee: true, mayGiveUp: true); return; }
-            if (Make.Shops && coins >= sc_setting_game_utama.harga_health && Eyes.KnownStall() is Vector3 stall
+            if (Make.Shops && coins >= sc_setting_game_utama.HealthPrice && Eyes.KnownStall() is Vector3 stall
                 && (foe == null || best > 3f || h.nyawa_player < 25))
             {
                 Shop.GoToStall(stall, flee: true);

@@ -45,11 +45,11 @@ internal sealed class StoryPlan : Part
         }
         else
         {
-            if (manager?.text_quest?.Text == sc_setting_game_utama.quest_monster_gerbang) Run.Mark(Now, "gate quest");
+            if (manager?.text_quest?.Text == sc_setting_game_utama.QuestGateMonsters) Run.Mark(Now, "gate quest");
             if (Stage.Gate?.IsOpen ?? false) Run.Mark(Now, "gate open");
             if (manager?.sc_Minotor is IFighterTarget mino)
             {
-                if (!Stage.Active("ketemu_mino") && manager.text_quest?.Text == sc_setting_game_utama.quest_lawan_banteng_merah) Run.Mark(Now, "banteng merah met");
+                if (!Stage.Active("ketemu_mino") && manager.text_quest?.Text == sc_setting_game_utama.QuestFightBantengMerah) Run.Mark(Now, "banteng merah met");
                 if (mino.health <= 0) Run.Mark(Now, "banteng merah beaten");
             }
             int broken = 0;
