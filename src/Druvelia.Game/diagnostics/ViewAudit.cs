@@ -116,7 +116,7 @@ public sealed class ViewAudit
             if (figure == null || seeThroughTurned) return false;
             o = figure.GameObject;
         }
-        if (seeThroughTurned && (o.Layer == Layers.Musuh || o.GetComponentInParent<FadesNearCamera>() != null)) return false;
+        if (seeThroughTurned && (o.Layer == Layers.Enemies || o.GetComponentInParent<FadesNearCamera>() != null)) return false;
         // anything else hides unless everything drawn of it is faded or see-through (a bare volume hides nothing)
         List<MeshRenderer> parts = scratch ??= new List<MeshRenderer>();
         parts.Clear();

@@ -95,7 +95,7 @@ public sealed class sc_status_musuh : EnemyBase, IFighterTarget
                 if (navMeshAgent != null && EnemyPatrol.HasArrived(navMeshAgent))
                 {
                     efek_ledakan_pukulan?.Play();
-                    hero?.terima_serangan(kekuatan_serangan);
+                    hero?.TakeHit(kekuatan_serangan);
                 }
             })
             .EndIf(() => player_Movement != null && player_Movement.nyawa_player < 1, () => sekali = false)

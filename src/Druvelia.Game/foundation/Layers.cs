@@ -15,7 +15,7 @@ public static class Layers
     /// <summary>Zones and pickups the hero walks into.</summary>
     public const int Zones = 11;
 
-    public const int Musuh = 12;
+    public const int Enemies = 12;
 
     public static int Mask(params int[] layers)
     {
@@ -31,7 +31,7 @@ public static class Layers
 
     /// <summary>What the camera itself must never sit in: every solid thing, see-through scenery and characters included.</summary>
     /// <summary>Where the camera looks for figures and marked things to fade out.</summary>
-    public static readonly int Figures = Mask(Default, Buildings, SeeThrough, Musuh);
+    public static readonly int Figures = Mask(Default, Buildings, SeeThrough, Enemies);
 
-    public static readonly int CameraSolids = Mask(Default, Buildings, SeeThrough, Musuh, Player);
+    public static readonly int CameraSolids = Mask(Default, Buildings, SeeThrough, Enemies, Player);
 }

@@ -71,7 +71,7 @@ public sealed class MenuRing : Behaviour
         }
         if (d > Radius + FootReach || !Armed) return;
         // a box already up, a hero dying or on the game-over screen: the circle waits until he may shop
-        if (Manager.FightHeld || Hero.nyawa_player <= 0 || Hero.sedang_mati) return;
+        if (Manager.FightHeld || Hero.nyawa_player <= 0 || Hero.IsDead) return;
         Armed = false;
         Opened++;
         Marker?.SetActive(false);

@@ -13,8 +13,8 @@ public sealed class sc_ketemu_gorvan : Behaviour
     /// <summary>Gorvan shows up once the container holds this many enemies or fewer.</summary>
     public const int DefeatsBeforeGorvan = 11;
 
-    public const string tag_mati = "EditorOnly";
-    public const string tag_hidup = "ketemu_gorvan";
+    public const string InertTag = "EditorOnly";
+    public const string LiveTag = "ketemu_gorvan";
 
     public GameObject? gorvan;
     public GameObject? musuhnya2x;
@@ -25,7 +25,7 @@ public sealed class sc_ketemu_gorvan : Behaviour
 
     protected override void OnCreate()
     {
-        GameObject.Tag = tag_mati;
+        GameObject.Tag = InertTag;
         gorvan?.SetActive(false);
     }
 
@@ -40,7 +40,7 @@ public sealed class sc_ketemu_gorvan : Behaviour
     {
         TextLabel? line = sc_Setting_Game_Utama?.text_quest_hint;
         if (line == null || musuhnya2x == null) return;
-        bool looking = !sc_Setting_Game_Utama!.sudah_ketemu_gorvan && sc_Setting_Game_Utama.text_quest?.Text == sc_setting_game_utama.quest_cari_gorvan;
+        bool looking = !sc_Setting_Game_Utama!.MetGorvan && sc_Setting_Game_Utama.text_quest?.Text == sc_setting_game_utama.QuestFindGorvan;
         int left = looking ? Math.Max(0, musuhnya2x.Transform.ChildCount - DefeatsBeforeGorvan) : -1;
         if (left == hintShown) return;
         hintShown = left;
@@ -51,16 +51,16 @@ public sealed class sc_ketemu_gorvan : Behaviour
     {
         ShowHint();
         if (sekali || musuhnya2x == null || musuhnya2x.Transform.ChildCount > DefeatsBeforeGorvan) return;
-        GameObject.Tag = tag_hidup;
+        GameObject.Tag = LiveTag;
         gorvan?.SetActive(true);
         sekali = true;
     }
 
     protected override void OnTriggerEnter(Component other)
     {
-        if (other.GameObject.Tag != "Player" || GameObject.Tag != tag_hidup) return;
+        if (other.GameObject.Tag != "Player" || GameObject.Tag != LiveTag) return;
         player_Movement?.menyedang_memukul(true);
         sc_Setting_Game_Utama?.tampilkan_dialog_dengan_gorvan();
-        GameObject.Tag = tag_mati;
+        GameObject.Tag = InertTag;
     }
 }

@@ -89,7 +89,7 @@ public sealed class sc_menu_jeda : Behaviour
             manager.tutup_menu_atm();
             return true;
         }
-        return manager.lewati_dialog();
+        return manager.SkipDialog();
     }
 
     public void buka_menu_jeda()

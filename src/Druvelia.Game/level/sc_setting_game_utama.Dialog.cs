@@ -22,78 +22,78 @@ public sealed partial class sc_setting_game_utama
     public IBossGorvan? sc_Gorvan;
     public IBossMusic? music_Boss;
 
-    public const string nama_pak_haji = "Pak Haji";
-    public const string nama_wirako = "Wirako";
-    public const string nama_banteng_merah = "Banteng Merah";
-    public const string nama_gorvan = "Gorvan";
+    public const string SpeakerPakHaji = "Pak Haji";
+    public const string SpeakerWirako = "Wirako";
+    public const string SpeakerBantengMerah = "Banteng Merah";
+    public const string SpeakerGorvan = "Gorvan";
 
-    public const string quest_cari_gorvan = "Quest: Cari dan kalahkan Gorvan";
-    public const string quest_lawan_gorvan = "Quest: Kalahkah Gorvan";
-    public const string quest_monster_gerbang = "Quest: Kalahkan semua monster yang ada di sini";
-    public const string quest_lawan_banteng_merah = "Quest: Kalahkan Banteng Merah";
-    public const string quest_hancurkan_simbol = "Quest: Hancurkan singgasana dan plang DIJUAL";
+    public const string QuestFindGorvan = "Quest: Cari dan kalahkan Gorvan";
+    public const string QuestFightGorvan = "Quest: Kalahkah Gorvan";
+    public const string QuestGateMonsters = "Quest: Kalahkan semua monster yang ada di sini";
+    public const string QuestFightBantengMerah = "Quest: Kalahkan Banteng Merah";
+    public const string QuestDestroySymbols = "Quest: Hancurkan singgasana dan plang DIJUAL";
 
     /// <summary>Seconds from the last tap of the talk after Gorvan's defeat to the loading scene.</summary>
-    public const float jeda_ke_loading = 2f;
+    public const float DelayToLoading = 2f;
 
     private readonly record struct DialogLine(string Nama, string Kalimat);
 
     // Each table starts at the dialogue's first NEXT step; the step after its last line closes it.
     private static readonly DialogLine[] dialog_pak_haji =
     {
-        new(nama_wirako, "Assalamualaikum. Batuk pak haji ?"),
-        new(nama_pak_haji, "Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?"),
-        new(nama_wirako, "Iya pak haji. Ngomong-ngomong pak haji ngapain di sini ?"),
-        new(nama_pak_haji, "Aduh nak Wirako, semenjak kamu merantau kampung ini dikuasai mahluk-mahluk jahat dan ada preman bernama Gorvan"),
-        new(nama_pak_haji, "Nak Wirako kan seorang jagoan, cobalah hancurkan mereka dan bebaskan kampung Palokaru"),
-        new(nama_wirako, "Ok pak Haji, saya merantau memang mencari ilmu di luar sana. Sekarang saya akan mencoba membasmi mereka"),
-        new(nama_pak_haji, "Baguslah kalau begitu. Jangan lupa baca Bismillah"),
-        new(nama_wirako, "Ok pak Haji. Doakan saya, Bismillahirrahmanirrahim. Assalamualaikum pak Haji"),
-        new(nama_pak_haji, "Waalaikumsalam. Hati-hati nak Wirako mereka sangat kuat"),
+        new(SpeakerWirako, "Assalamualaikum. Batuk pak haji ?"),
+        new(SpeakerPakHaji, "Waalaikumsalam. Eh, ada nak Wirako. Baru pulang kampung nih ?"),
+        new(SpeakerWirako, "Iya pak haji. Ngomong-ngomong pak haji ngapain di sini ?"),
+        new(SpeakerPakHaji, "Aduh nak Wirako, semenjak kamu merantau kampung ini dikuasai mahluk-mahluk jahat dan ada preman bernama Gorvan"),
+        new(SpeakerPakHaji, "Nak Wirako kan seorang jagoan, cobalah hancurkan mereka dan bebaskan kampung Palokaru"),
+        new(SpeakerWirako, "Ok pak Haji, saya merantau memang mencari ilmu di luar sana. Sekarang saya akan mencoba membasmi mereka"),
+        new(SpeakerPakHaji, "Baguslah kalau begitu. Jangan lupa baca Bismillah"),
+        new(SpeakerWirako, "Ok pak Haji. Doakan saya, Bismillahirrahmanirrahim. Assalamualaikum pak Haji"),
+        new(SpeakerPakHaji, "Waalaikumsalam. Hati-hati nak Wirako mereka sangat kuat"),
     };
 
     private static readonly DialogLine[] dialog_mino =
     {
-        new(nama_wirako, "Gua Wirako, pemuda dari desa Palokaru"),
-        new(nama_banteng_merah, "Oh... jadi kau yang sudah membasmi anak buah saya. Apa mau kau sebenarnya ?"),
-        new(nama_wirako, "Lu sudah sewenang-wenang saat berkuasa di sini ! Gua ingin desa ini kembali damai"),
-        new(nama_banteng_merah, "Coba saja kalau kau mampu mengalahkan saya. Hahahaha ! *ketawa penjahat"),
+        new(SpeakerWirako, "Gua Wirako, pemuda dari desa Palokaru"),
+        new(SpeakerBantengMerah, "Oh... jadi kau yang sudah membasmi anak buah saya. Apa mau kau sebenarnya ?"),
+        new(SpeakerWirako, "Lu sudah sewenang-wenang saat berkuasa di sini ! Gua ingin desa ini kembali damai"),
+        new(SpeakerBantengMerah, "Coba saja kalau kau mampu mengalahkan saya. Hahahaha ! *ketawa penjahat"),
     };
 
     private static readonly DialogLine[] dialog_pak_haji_ending =
     {
-        new(nama_wirako, "Iya pak haji, alhamdulillah. Kedamaian sudah kembali di desa ini"),
-        new(nama_pak_haji, "Masih belum nak Wirako"),
-        new(nama_wirako, "Kenapa belum pak Haji ?"),
-        new(nama_pak_haji, "Singgasana ini belum hancur. Singgasana ini adalah simbol yang harus kamu hancurkan"),
-        new(nama_pak_haji, "Selain singgasana ini, kamu juga harus hancurkan plang DIJUAL itu. Karena pulau ini tidak dijual"),
-        new(nama_wirako, "Ok pak Haji, akan segera saya hancurkan kedua benda itu. EZ"),
+        new(SpeakerWirako, "Iya pak haji, alhamdulillah. Kedamaian sudah kembali di desa ini"),
+        new(SpeakerPakHaji, "Masih belum nak Wirako"),
+        new(SpeakerWirako, "Kenapa belum pak Haji ?"),
+        new(SpeakerPakHaji, "Singgasana ini belum hancur. Singgasana ini adalah simbol yang harus kamu hancurkan"),
+        new(SpeakerPakHaji, "Selain singgasana ini, kamu juga harus hancurkan plang DIJUAL itu. Karena pulau ini tidak dijual"),
+        new(SpeakerWirako, "Ok pak Haji, akan segera saya hancurkan kedua benda itu. EZ"),
     };
 
-    // step 2 is Gorvan's answer, which depends on his seat pose (see JawabanGorvan)
+    // step 2 is Gorvan's answer, which depends on his seat pose (see GorvanAnswer)
     private static readonly DialogLine[] dialog_gorvan =
     {
-        new(nama_wirako, "Misi bang mau nanya, tau yang namanya Gorvan ?"),
-        new(nama_gorvan, ""),
-        new(nama_wirako, "Jadi elu yang katanya preman sini. By one lah sini"),
-        new(nama_gorvan, "Songong amat lu bocil. Berani lu sama gua ?"),
-        new(nama_wirako, "Ah elah, sini share lock. Baku hantam kita"),
-        new(nama_gorvan, "Ngapain share lock gobl*k ! Langsung gas aja lah !"),
+        new(SpeakerWirako, "Misi bang mau nanya, tau yang namanya Gorvan ?"),
+        new(SpeakerGorvan, ""),
+        new(SpeakerWirako, "Jadi elu yang katanya preman sini. By one lah sini"),
+        new(SpeakerGorvan, "Songong amat lu bocil. Berani lu sama gua ?"),
+        new(SpeakerWirako, "Ah elah, sini share lock. Baku hantam kita"),
+        new(SpeakerGorvan, "Ngapain share lock gobl*k ! Langsung gas aja lah !"),
     };
 
     private static readonly DialogLine[] dialog_ending_gorvan =
     {
-        new(nama_wirako, "Iya alhamdulillah pak haji. Ternyata EZ juga"),
-        new(nama_pak_haji, "EZ ? Apa itu nak ?"),
-        new(nama_wirako, "EZ itu easy Pak Haji alias gampang. Gorvan sudah saya kalahkan, berarti desa ini telah aman dong ?"),
-        new(nama_pak_haji, "Gorvan bukan pemimpin para monster nak Wirako. Ada sosok yang lebih berkuasa di sini"),
-        new(nama_wirako, "Siapa dia pak Haji ?"),
-        new(nama_pak_haji, "Dia adalah sang Banteng Merah. Dia sudah berkuasa selama 10 tahun lebih di sini dan berlaku sewenang-wenang"),
-        new(nama_wirako, "Baik pak Haji, antarkan saya ke sana sekarang juga. Biar saya kalahkan sekalian"),
+        new(SpeakerWirako, "Iya alhamdulillah pak haji. Ternyata EZ juga"),
+        new(SpeakerPakHaji, "EZ ? Apa itu nak ?"),
+        new(SpeakerWirako, "EZ itu easy Pak Haji alias gampang. Gorvan sudah saya kalahkan, berarti desa ini telah aman dong ?"),
+        new(SpeakerPakHaji, "Gorvan bukan pemimpin para monster nak Wirako. Ada sosok yang lebih berkuasa di sini"),
+        new(SpeakerWirako, "Siapa dia pak Haji ?"),
+        new(SpeakerPakHaji, "Dia adalah sang Banteng Merah. Dia sudah berkuasa selama 10 tahun lebih di sini dan berlaku sewenang-wenang"),
+        new(SpeakerWirako, "Baik pak Haji, antarkan saya ke sana sekarang juga. Biar saya kalahkan sekalian"),
     };
 
     /// <summary>Gorvan's opening line, by his seat pose.</summary>
-    public static string? SapaanGorvan(int posisi_duduk) => posisi_duduk switch
+    public static string? GorvanGreeting(int posisi_duduk) => posisi_duduk switch
     {
         2 => "103, 104, 105, 106...",
         1 => "♫♪ Abang tukang bakso mari-mari sini aku mau beli ♫♪",
@@ -102,7 +102,7 @@ public sealed partial class sc_setting_game_utama
     };
 
     /// <summary>Gorvan's answer when Wirako asks for him, by the same seat pose.</summary>
-    public static string? JawabanGorvan(int posisi_duduk) => posisi_duduk switch
+    public static string? GorvanAnswer(int posisi_duduk) => posisi_duduk switch
     {
         2 => "Gua yang namanya Gorvan, ada apaan nyari-nyari ?",
         1 => "Gua Gorvan. Kenapa bos ?",
@@ -113,7 +113,7 @@ public sealed partial class sc_setting_game_utama
     // The box's texts as the stage built them: the opening of Pak Haji's first talk.
     private bool pembuka_tersimpan;
     /// <summary>Gorvan's meeting has run: the quest line is his from then on, whatever Pak Haji says.</summary>
-    public bool sudah_ketemu_gorvan;
+    public bool MetGorvan;
 
     private string pembuka_nama = "";
     private string pembuka_kalimat = "";
@@ -141,9 +141,9 @@ public sealed partial class sc_setting_game_utama
     public void tampilkan_dialog_dengan_pak_haji_portal()
     {
         SimpanPembuka();
-        TulisQuest(quest_monster_gerbang);
+        TulisQuest(QuestGateMonsters);
         BukaKotak();
-        ShowLine(new DialogLine(nama_pak_haji, "Kamu harus memusnahkan semua monster di sini sebelum ketemu raja terakhir"));
+        ShowLine(new DialogLine(SpeakerPakHaji, "Kamu harus memusnahkan semua monster di sini sebelum ketemu raja terakhir"));
         id_dialog = 0;
         jenis_dialog = 5;
     }
@@ -153,7 +153,7 @@ public sealed partial class sc_setting_game_utama
         SimpanPembuka();
         TulisQuest("");
         BukaKotak();
-        ShowLine(new DialogLine(nama_banteng_merah, "Siapa kau berani mendatangi tempat ini ?"));
+        ShowLine(new DialogLine(SpeakerBantengMerah, "Siapa kau berani mendatangi tempat ini ?"));
         id_dialog = 1;
         jenis_dialog = 1;
     }
@@ -161,11 +161,11 @@ public sealed partial class sc_setting_game_utama
     public void tampilkan_dialog_dengan_gorvan()
     {
         SimpanPembuka();
-        sudah_ketemu_gorvan = true;
+        MetGorvan = true;
         TulisQuest("");
         BukaKotak();
-        if (Text_nama_player != null) Text_nama_player.Text = nama_gorvan;
-        string? sapaan = sc_Gorvan == null ? null : SapaanGorvan(sc_Gorvan.posisi_duduk);
+        if (Text_nama_player != null) Text_nama_player.Text = SpeakerGorvan;
+        string? sapaan = sc_Gorvan == null ? null : GorvanGreeting(sc_Gorvan.posisi_duduk);
         if (sapaan != null && Text_dialog != null) Text_dialog.Text = sapaan;
         id_dialog = 0;
         jenis_dialog = 3;
@@ -176,7 +176,7 @@ public sealed partial class sc_setting_game_utama
         SimpanPembuka();
         TulisQuest("");
         BukaKotak();
-        ShowLine(new DialogLine(nama_pak_haji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan preman Gorvan"));
+        ShowLine(new DialogLine(SpeakerPakHaji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan preman Gorvan"));
         id_dialog = 0;
         jenis_dialog = 4;
     }
@@ -187,7 +187,7 @@ public sealed partial class sc_setting_game_utama
         TulisQuest("");
         BukaKotak();
         id_dialog = 1;
-        ShowLine(new DialogLine(nama_pak_haji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan Banteng Merah"));
+        ShowLine(new DialogLine(SpeakerPakHaji, "Alhamdulillah nak Wirako, kamu berhasil mengalahkan Banteng Merah"));
         jenis_dialog = 2;
     }
 
@@ -199,10 +199,10 @@ public sealed partial class sc_setting_game_utama
     }
 
     /// <summary>Holding Enter this long over a talk already heard skips it.</summary>
-    public const float tahan_enter_lewati = 0.6f;
+    public const float SkipHoldSeconds = 0.6f;
 
     /// <summary>The line on the dialogue box that says a heard talk may be skipped.</summary>
-    public TextLabel? text_lewati_dialog;
+    public TextLabel? SkipHintLabel;
 
     /// <summary>Whether the talk in the box was heard to its end before (in this or an earlier play).</summary>
     public bool DialogHeard => canvas_dialog != null && canvas_dialog.ActiveSelf && (Store.GetInt(Keys.talks_heard) & (1 << jenis_dialog)) != 0;
@@ -211,7 +211,7 @@ public sealed partial class sc_setting_game_utama
     /// Skips the talk in the box to its end, if it was heard before: every step runs at once, so the
     /// story moves on exactly as if NEXT had been tapped through it. False (nothing done) otherwise.
     /// </summary>
-    public bool lewati_dialog()
+    public bool SkipDialog()
     {
         if (!DialogHeard) return false;
         audio_s?.PlayOneShot(suara_tombol);
@@ -228,9 +228,9 @@ public sealed partial class sc_setting_game_utama
             enterHeld = 0;
             return;
         }
-        if (text_lewati_dialog != null && text_lewati_dialog.GameObject.ActiveSelf != DialogHeard) text_lewati_dialog.GameObject.SetActive(DialogHeard);
+        if (SkipHintLabel != null && SkipHintLabel.GameObject.ActiveSelf != DialogHeard) SkipHintLabel.GameObject.SetActive(DialogHeard);
         enterHeld = Input.GetKey(Key.Enter) ? enterHeld + Time.UnscaledDeltaTime : 0;
-        if (enterHeld >= tahan_enter_lewati && lewati_dialog()) enterHeld = 0;
+        if (enterHeld >= SkipHoldSeconds && SkipDialog()) enterHeld = 0;
     }
 
     private void NextStep()
@@ -248,8 +248,8 @@ public sealed partial class sc_setting_game_utama
                 Advance(dialog_pak_haji_ending, 2, penutup_dialog_pak_haji_ending);
                 break;
             case 3 when id_dialog == 2:
-                if (Text_nama_player != null) Text_nama_player.Text = nama_gorvan;
-                string? jawaban = sc_Gorvan == null ? null : JawabanGorvan(sc_Gorvan.posisi_duduk);
+                if (Text_nama_player != null) Text_nama_player.Text = SpeakerGorvan;
+                string? jawaban = sc_Gorvan == null ? null : GorvanAnswer(sc_Gorvan.posisi_duduk);
                 if (jawaban != null && Text_dialog != null) Text_dialog.Text = jawaban;
                 break;
             case 3:
@@ -269,14 +269,14 @@ public sealed partial class sc_setting_game_utama
     private void penutup_dialog_pak_haji()
     {
         // met after Gorvan, Pak Haji's talk would send the hero looking for a bandit already found
-        if (!sudah_ketemu_gorvan) TulisQuest(quest_cari_gorvan);
+        if (!MetGorvan) TulisQuest(QuestFindGorvan);
         canvas_dialog?.SetActive(false);
         LepaskanPlayer();
     }
 
     private void penutup_dialog_mino()
     {
-        TulisQuest(quest_lawan_banteng_merah);
+        TulisQuest(QuestFightBantengMerah);
         canvas_dialog?.SetActive(false);
         sc_Minotor?.mino_menuju_wirako();
         LepaskanPlayer();
@@ -285,14 +285,14 @@ public sealed partial class sc_setting_game_utama
 
     private void penutup_dialog_pak_haji_ending()
     {
-        TulisQuest(quest_hancurkan_simbol);
+        TulisQuest(QuestDestroySymbols);
         canvas_dialog?.SetActive(false);
         LepaskanPlayer();
     }
 
     private void penutup_dialog_gorvan()
     {
-        TulisQuest(quest_lawan_gorvan);
+        TulisQuest(QuestFightGorvan);
         canvas_dialog?.SetActive(false);
         sc_Gorvan?.gorvan_bangun();
         LepaskanPlayer();
@@ -305,7 +305,7 @@ public sealed partial class sc_setting_game_utama
         inter_Admob?.inter_show();
         Store.SetInt(Keys.stage, 2);
         canvas_dialog?.SetActive(false);
-        Invoke(nameof(menuju_scene_loading), jeda_ke_loading);
+        Invoke(nameof(menuju_scene_loading), DelayToLoading);
     }
 
     private void penutup_dialog_pak_haji_portal()

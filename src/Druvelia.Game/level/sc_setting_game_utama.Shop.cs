@@ -5,9 +5,9 @@ namespace Druvelia.Game.Level;
 /// <summary>The item stall (armour 350, health 250, a life 1000) and the ATM menu.</summary>
 public sealed partial class sc_setting_game_utama
 {
-    public const int harga_armor = 350;
-    public const int harga_health = 250;
-    public const int harga_nyawa = 1000;
+    public const int ArmourPrice = 350;
+    public const int HealthPrice = 250;
+    public const int LifePrice = 1000;
 
     public Image? image_armor;
     public Image? image_health;
@@ -51,24 +51,24 @@ public sealed partial class sc_setting_game_utama
     }
 
     /// <summary>The health and armour the stall fills up to.</summary>
-    public const float darah_penuh = 100f;
-    public const float zirah_penuh = 50f;
+    public const float FullHealth = 100f;
+    public const float FullArmour = 50f;
 
-    public Button? tombol_beli_armor;
-    public Button? tombol_beli_health;
-    public Button? tombol_beli_nyawa;
+    public Button? BuyArmourButton;
+    public Button? BuyHealthButton;
+    public Button? BuyLifeButton;
     /// <summary>The stall's line that says why an item cannot be bought.</summary>
-    public TextLabel? text_alasan_warung;
+    public TextLabel? StallReasonLabel;
 
     /// <summary>The colour of a buy button that can buy, and of one that cannot.</summary>
-    public static readonly Color warna_tombol_beli = new(0.30f, 0.66f, 0.27f);
-    public static readonly Color warna_tombol_abu = new(0.46f, 0.46f, 0.46f);
+    public static readonly Color BuyButtonColour = new(0.30f, 0.66f, 0.27f);
+    public static readonly Color GreyButtonColour = new(0.46f, 0.46f, 0.46f);
 
-    public const string alasan_darah_penuh = "Darahmu masih penuh";
-    public const string alasan_zirah_penuh = "Zirahmu masih penuh";
+    public const string HealthFullReason = "Darahmu masih penuh";
+    public const string ArmourFullReason = "Zirahmu masih penuh";
 
     /// <summary>"Koinmu kurang N": what the coins lack for an item.</summary>
-    public static string AlasanKoinKurang(int kurang) => $"Koinmu kurang {kurang} untuk membeli ini";
+    public static string CoinsShortReason(int kurang) => $"Koinmu kurang {kurang} untuk membeli ini";
 
     /// <summary>
     /// Why an item cannot be bought now, or null when it can: an item that would change nothing
@@ -78,32 +78,32 @@ public sealed partial class sc_setting_game_utama
     {
         if (penuh) return alasanPenuh;
         int koin = Koin;
-        return koin < harga ? AlasanKoinKurang(harga - koin) : null;
+        return koin < harga ? CoinsShortReason(harga - koin) : null;
     }
 
-    public string? AlasanArmor => WhyNot(harga_armor, Player_Movement != null && Player_Movement.armor_player >= zirah_penuh, alasan_zirah_penuh);
+    public string? WhyNotArmour => WhyNot(ArmourPrice, Player_Movement != null && Player_Movement.armor_player >= FullArmour, ArmourFullReason);
 
-    public string? AlasanHealth => WhyNot(harga_health, Player_Movement != null && Player_Movement.nyawa_player >= darah_penuh, alasan_darah_penuh);
+    public string? WhyNotHealth => WhyNot(HealthPrice, Player_Movement != null && Player_Movement.nyawa_player >= FullHealth, HealthFullReason);
 
-    public string? AlasanNyawa => WhyNot(harga_nyawa, false, "");
+    public string? WhyNotLife => WhyNot(LifePrice, false, "");
 
     public void cek_daftar_menu_warung_item()
     {
-        Show(image_armor, tombol_beli_armor, AlasanArmor == null, armor_biasa, armor_abu2x);
-        Show(image_health, tombol_beli_health, AlasanHealth == null, health_biasa, health_abu2x);
-        Show(image_nyawa, tombol_beli_nyawa, AlasanNyawa == null, nyawa_biasa, nyawa_abu2x);
+        Show(image_armor, BuyArmourButton, WhyNotArmour == null, armor_biasa, armor_abu2x);
+        Show(image_health, BuyHealthButton, WhyNotHealth == null, health_biasa, health_abu2x);
+        Show(image_nyawa, BuyLifeButton, WhyNotLife == null, nyawa_biasa, nyawa_abu2x);
         RefreshCoinLabels();
 
         static void Show(Image? icon, Button? buy, bool can, Sprite? normal, Sprite? grey)
         {
             if (icon != null) icon.Sprite = can ? normal : grey;
-            if (buy?.GameObject.GetComponent<Image>() is Image face) face.Color = can ? warna_tombol_beli : warna_tombol_abu;
+            if (buy?.GameObject.GetComponent<Image>() is Image face) face.Color = can ? BuyButtonColour : GreyButtonColour;
         }
     }
 
     private void Say(string line)
     {
-        if (text_alasan_warung != null) text_alasan_warung.Text = line;
+        if (StallReasonLabel != null) StallReasonLabel.Text = line;
     }
 
     public void tutup_menu_warung_item()
@@ -121,11 +121,11 @@ public sealed partial class sc_setting_game_utama
 
     public void beli_item_armor()
     {
-        if (!Refused(AlasanArmor))
+        if (!Refused(WhyNotArmour))
         {
             audio_s?.PlayOneShot(suara_dapat_armor);
             Player_Movement?.efek_player_kena_armor();
-            Koin -= harga_armor;
+            Koin -= ArmourPrice;
             RefreshCoinLabels();
         }
         cek_daftar_menu_warung_item();
@@ -133,11 +133,11 @@ public sealed partial class sc_setting_game_utama
 
     public void beli_item_health()
     {
-        if (!Refused(AlasanHealth))
+        if (!Refused(WhyNotHealth))
         {
             audio_s?.PlayOneShot(suara_dapat_heal);
             Player_Movement?.efek_player_kena_healing();
-            Koin -= harga_health;
+            Koin -= HealthPrice;
             RefreshCoinLabels();
         }
         cek_daftar_menu_warung_item();
@@ -145,13 +145,13 @@ public sealed partial class sc_setting_game_utama
 
     public void beli_item_nyawa()
     {
-        if (!Refused(AlasanNyawa))
+        if (!Refused(WhyNotLife))
         {
             audio_s?.PlayOneShot(suara_dapat_nyawa);
             // coins and the life reach the disk together or not at all
             using (Store.BeginBatch())
             {
-                Koin -= harga_nyawa;
+                Koin -= LifePrice;
                 Store.SetInt(Keys.jumlah_nyawa, MathUtil.AddSaturating(jumlah_nyawa, 1));
             }
             update_jumlah_nyawa();

@@ -29,13 +29,13 @@ public sealed partial class sc_setting_game_utama : Behaviour
     }
 
     /// <summary>Plant sizes by draw: the scale on all three axes and the local height; draw 5 leaves the plant alone.</summary>
-    public static readonly (float Scale, float Height)[] ukuran_vegetasi =
+    public static readonly (float Scale, float Height)[] PlantSizes =
     {
         (0.05f, 0.25f), (0.055f, 0.275f), (0.06f, 0.3f), (0.065f, 0.325f), (0.07f, 0.35f),
     };
 
     /// <summary>Tree sizes by draw.</summary>
-    public static readonly Vector3[] ukuran_pohon =
+    public static readonly Vector3[] TreeSizes =
     {
         new(1, 1, 1), new(1.1f, 1.1f, 1.1f), new(1.25f, 1.25f, 1.25f), new(1.25f, 1.25f, 1),
         new(1.1f, 1.1f, 1.25f), new(1.2f, 1.1f, 1.1f), new(1, 1.25f, 1.1f), new(1.15f, 1.15f, 1.35f),
@@ -89,8 +89,8 @@ public sealed partial class sc_setting_game_utama : Behaviour
             foreach (Transform tanaman in wadah.Transform.Children)
             {
                 int draw = Random.Range(0, 6);
-                if (draw >= ukuran_vegetasi.Length) continue;
-                (float scale, float height) = ukuran_vegetasi[draw];
+                if (draw >= PlantSizes.Length) continue;
+                (float scale, float height) = PlantSizes[draw];
                 tanaman.LocalScale = new Vector3(scale, scale, scale);
                 Vector3 p = tanaman.LocalPosition;
                 tanaman.LocalPosition = new Vector3(p.X, height, p.Z);
@@ -100,7 +100,7 @@ public sealed partial class sc_setting_game_utama : Behaviour
         {
             if (wadah == null) continue;
             foreach (Transform pohon in wadah.Transform.Children)
-                pohon.LocalScale = ukuran_pohon[Random.Range(0, 8)];
+                pohon.LocalScale = TreeSizes[Random.Range(0, 8)];
         }
     }
 

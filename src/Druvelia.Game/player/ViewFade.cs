@@ -37,7 +37,7 @@ public sealed class ViewFade : Behaviour
     /// <summary>How far above its body's shape a character may be drawn and still be looked for on the line.</summary>
     public float DrawnAboveShape = 1.5f;
 
-    private static readonly int CharacterMask = Game.Foundation.Layers.Mask(Game.Foundation.Layers.Musuh);
+    private static readonly int CharacterMask = Game.Foundation.Layers.Mask(Game.Foundation.Layers.Enemies);
 
     private sealed class Faded
     {
@@ -221,7 +221,7 @@ public sealed class ViewFade : Behaviour
     {
         FadesNearCamera? mark = c.GameObject.GetComponentInParent<FadesNearCamera>();
         if (mark != null) return mark.GameObject;
-        if (c.GameObject.Layer == Game.Foundation.Layers.Musuh && !c.IsTrigger) return c.GameObject;
+        if (c.GameObject.Layer == Game.Foundation.Layers.Enemies && !c.IsTrigger) return c.GameObject;
         return null;
     }
 }

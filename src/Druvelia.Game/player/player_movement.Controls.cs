@@ -32,7 +32,7 @@ public sealed partial class player_movement
     protected override void OnUpdate()
     {
         TickGrace();
-        if (nyawa_player > 0 && !sedang_mati)
+        if (nyawa_player > 0 && !IsDead)
         {
             Gerak();
             NoteSafeSpot();
@@ -189,7 +189,7 @@ public sealed partial class player_movement
         comboRunning && !(sc_Setting_Game_Utama?.FightHeld ?? false) && !(Cube_pengena_tombak?.ActiveSelf ?? false);
 
     /// <summary>Alive and not in the middle of dying: the only state in which the spear may strike.</summary>
-    private bool Hidup => nyawa_player > 0 && !sedang_mati;
+    private bool Hidup => nyawa_player > 0 && !IsDead;
 
     public void menyedang_memukul(bool aktif) => sedang_memukul = aktif;
 

@@ -23,7 +23,7 @@ public sealed partial class player_movement : Behaviour
         table.Add(nameof(sekali2_ke_false), sekali2_ke_false);
     }
 
-    public const float harga_continue = 2000;
+    public const float ContinuePrice = 2000;
 
     // floating numbers and hit flash
     public GameObject? lokasi_canvas_text_point;
@@ -70,12 +70,12 @@ public sealed partial class player_movement : Behaviour
 
     /// <summary>
     /// From the start of a death until the respawn (and while the game-over screen is open) the hero
-    /// does nothing but wait: see <see cref="sedang_mati"/>.
+    /// does nothing but wait: see <see cref="IsDead"/>.
     /// </summary>
-    public bool sedang_mati => menunggu_respawn || (Canvas_game_over?.ActiveSelf ?? false);
+    public bool IsDead => AwaitingRespawn || (Canvas_game_over?.ActiveSelf ?? false);
 
     /// <summary>Set from the death sequence until the respawn.</summary>
-    public bool menunggu_respawn;
+    public bool AwaitingRespawn;
 
     /// <summary>Seconds of protection a respawn (or a paid continue) gives: the hero cannot be hurt and blinks.</summary>
     public const float RespawnGraceSeconds = 3f;
@@ -132,7 +132,7 @@ public sealed partial class player_movement : Behaviour
     /// The armour rule every armour-aware damage source applies: armour takes the hit first; what
     /// exceeds it comes off health and armour drops to 0. Then the red number and the flash.
     /// </summary>
-    public void terima_serangan(float kekuatan_serangan)
+    public void TakeHit(float kekuatan_serangan)
     {
         if (!CanBeHurt) return;
         kekuatan_serangan *= DamageTakenShare;
@@ -233,7 +233,7 @@ public sealed partial class player_movement : Behaviour
         if (audio_s != null) audio_s.Enabled = false;
         audio_attack?.PlayOneShot(suara_mati);
         anim_cc_player?.SetBool("mati", true);
-        menunggu_respawn = true;
+        AwaitingRespawn = true;
         if (Store.GetInt(Keys.jumlah_nyawa) < 1)
         {
             Invoke(nameof(iklan_saat_wirako_mati), 2f);
@@ -260,7 +260,7 @@ public sealed partial class player_movement : Behaviour
         sc_Setting_Game_Utama?.update_jumlah_nyawa();
         anim_cc_player?.SetInteger("aksi", 0);
         anim_cc_player?.SetBool("mati", false);
-        menunggu_respawn = false;
+        AwaitingRespawn = false;
         nyawa_player = 100;
         if (healthbar != null) healthbar.FillAmount = 1;
         sekali = false;
@@ -305,7 +305,7 @@ public sealed partial class player_movement : Behaviour
         dead = false;
         // the coins as saved now (the stall and the ATM change them without telling this screen)
         update_text_koin();
-        if (Store.GetInt(Keys.jumlah_uang) >= harga_continue)
+        if (Store.GetInt(Keys.jumlah_uang) >= ContinuePrice)
         {
             Text_koin_tidak_cukup?.SetActive(false);
             if (tombol_continue != null) tombol_continue.Color = Color.FromBytes(255, 248, 0);
@@ -329,7 +329,7 @@ public sealed partial class player_movement : Behaviour
     public void game_continue()
     {
         int coins = Store.GetInt(Keys.jumlah_uang);
-        if (coins < harga_continue)
+        if (coins < ContinuePrice)
         {
             Text_koin_tidak_cukup?.SetActive(true);
             return;
@@ -337,7 +337,7 @@ public sealed partial class player_movement : Behaviour
         // the coins paid and the lives bought reach the disk together
         using (Store.BeginBatch())
         {
-            Store.SetInt(Keys.jumlah_uang, coins - (int)harga_continue);
+            Store.SetInt(Keys.jumlah_uang, coins - (int)ContinuePrice);
             Store.SetInt(Keys.jumlah_nyawa, 2);
         }
         update_text_koin();

@@ -19,7 +19,7 @@ public sealed class sc_Cube_pengena_kapak : Behaviour
         efek_ledakan_pukulan?.Play();
         player_movement? hero = o.GetComponent<player_movement>();
         if (hero == null) return;
-        hero.terima_serangan(kekuatan_serangan);
+        hero.TakeHit(kekuatan_serangan);
         if (hero.nyawa_player < 1) hero.player_mati();
     }
 }

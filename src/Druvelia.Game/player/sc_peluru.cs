@@ -46,7 +46,7 @@ public sealed class sc_peluru : Behaviour
         efek_ledakan_peluru?.Play();
         // a burst hurts once, however many of its missiles arrive
         bool blow = Burst == null || Burst.TakeBlow(BurstNumber);
-        if (blow) target?.GetComponent<player_movement>()?.terima_serangan(kekuatan_serangan);
+        if (blow) target?.GetComponent<player_movement>()?.TakeHit(kekuatan_serangan);
         MeshFilter? mesh = GetComponent<MeshFilter>();
         if (mesh != null) mesh.SharedMesh = null;
         pool.Return(GameObject, 1f);

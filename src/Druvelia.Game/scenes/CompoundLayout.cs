@@ -164,23 +164,23 @@ public static class CompoundLayout
             // the courtyard's medicine lies on the way to the throne hall, before Banteng Merah
             MedicineSpots = new Vector3[] { new(Axis + 3, 0.3f, -16), new(Axis - 12, 0.3f, 2), new(Axis + 14, 0.3f, 16), new(Axis - 4, 0.3f, 30), new(Axis + 4, 0.3f, 30) },
             ArmourSpots = new Vector3[] { new(Axis - 3, 0.5f, -18), new(Axis - 14, 0.5f, 26) },
-            BatangPortal = bar,
-            BatangPortalMiring = tilted,
+            GateBar = bar,
+            GateBarOpen = tilted,
             CubePortal = cube,
-            CubeNgomongPakHaji = talk,
+            PakHajiGateTalk = talk,
             Portal = portal,
-            Musuh = musuh,
+            GuardContainer = musuh,
             MinoLoop = new Vector3[] { new(Axis, 0, 45.4f), new(Axis - 8, 0, 24), new(Axis + 8, 0, 16), new(Axis + 8, 0, 28) },
             MinoYaw = 180,
-            KetemuMino = meet,
-            Singgasana = throne,
-            PlangDijual = sign,
-            NyawaSinggasana = throneLife,
-            NyawaPlang = signLife,
-            HealthBarSinggasana = throneBar,
-            HealthBarPlang = signBar,
-            LokWirako = lokWirako,
-            LokPakHaji = lokPakHaji,
+            MinoMeeting = meet,
+            Throne = throne,
+            ForSaleSign = sign,
+            ThroneHealth = throneLife,
+            SignHealth = signLife,
+            ThroneHealthBar = throneBar,
+            SignHealthBar = signBar,
+            HeroEndSpot = lokWirako,
+            PakHajiEndSpot = lokPakHaji,
             StreetHomes = new Vector2[] { new(Axis - 2, -26), new(Axis + 2.5f, -23), new(Axis - 1, -21), new(Axis + 3, -34), new(Axis - 3, -31), new(Axis + 1, -19) },
             Guards = new (string, Vector2)[]
             {
@@ -224,7 +224,7 @@ public static class CompoundLayout
                 "gerobak" => EnemyLayout.MakeCart(c, "gerobak_minion_gerbang_" + n, loop),
                 _ => EnemyLayout.MakeCrab(c, "kelomang_gerbang_" + n, loop),
             };
-            g.Transform.SetParent(places.Musuh.Transform, true);
+            g.Transform.SetParent(places.GuardContainer.Transform, true);
             // the gate's guards are Banteng Merah's own: tougher than the village's of the same kind
             if (g is EnemyBase guard) guard.health *= GuardToughness;
             guards.Add(g);
@@ -239,7 +239,7 @@ public static class CompoundLayout
 
         sc_minotor mino = MinotorSetup.Make(c, "banteng_merah", places.MinoLoop, places.MinoYaw, music);
         manager.sc_Minotor = mino;
-        foreach (sc_nyawa_barang prop in new[] { places.NyawaSinggasana, places.NyawaPlang })
+        foreach (sc_nyawa_barang prop in new[] { places.ThroneHealth, places.SignHealth })
         {
             prop.sc_Setting_Game_Utama = manager;
             prop.Text_hit_point = template;

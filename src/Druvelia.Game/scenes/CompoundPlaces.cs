@@ -18,32 +18,32 @@ public sealed record CompoundPlaces
     public required Vector3[] ArmourSpots { get; init; }
 
     /// <summary>The gate: its bar shut and tilted open, its cube, Pak Haji's "portal" talk cube, and its logic.</summary>
-    public required GameObject BatangPortal { get; init; }
-    public required GameObject BatangPortalMiring { get; init; }
+    public required GameObject GateBar { get; init; }
+    public required GameObject GateBarOpen { get; init; }
     public required GameObject CubePortal { get; init; }
-    public required GameObject CubeNgomongPakHaji { get; init; }
+    public required GameObject PakHajiGateTalk { get; init; }
     public required sc_portal Portal { get; init; }
 
     /// <summary>The gate's guard container <c>musuh</c> (filled by <see cref="CompoundLayout.PopulateStage2"/>).</summary>
-    public required GameObject Musuh { get; init; }
+    public required GameObject GuardContainer { get; init; }
 
     /// <summary>Banteng Merah's seat on the throne (his first waypoint) and his loop round the courtyard.</summary>
     public required Vector3[] MinoLoop { get; init; }
     public required float MinoYaw { get; init; }
 
     /// <summary>His meeting volume ("ketemu_mino") in front of the throne.</summary>
-    public required GameObject KetemuMino { get; init; }
+    public required GameObject MinoMeeting { get; init; }
 
-    public required GameObject Singgasana { get; init; }
-    public required GameObject PlangDijual { get; init; }
-    public required sc_nyawa_barang NyawaSinggasana { get; init; }
-    public required sc_nyawa_barang NyawaPlang { get; init; }
-    public required GameObject HealthBarSinggasana { get; init; }
-    public required GameObject HealthBarPlang { get; init; }
+    public required GameObject Throne { get; init; }
+    public required GameObject ForSaleSign { get; init; }
+    public required sc_nyawa_barang ThroneHealth { get; init; }
+    public required sc_nyawa_barang SignHealth { get; init; }
+    public required GameObject ThroneHealthBar { get; init; }
+    public required GameObject SignHealthBar { get; init; }
 
     /// <summary>The hero's end place (local (-15, 0, 38.3) under his scene parent, the scene root) and Pak Haji's.</summary>
-    public required GameObject LokWirako { get; init; }
-    public required GameObject LokPakHaji { get; init; }
+    public required GameObject HeroEndSpot { get; init; }
+    public required GameObject PakHajiEndSpot { get; init; }
 
     /// <summary>Street enemy homes, outside the gate's container.</summary>
     public required Vector2[] StreetHomes { get; init; }
@@ -63,7 +63,7 @@ public sealed record CompoundPlaces
             Spawn = Spawn,
             SpawnYaw = SpawnYaw,
             PakHaji = PakHaji.Transform.Position,
-            PakHajiTalk = CubeNgomongPakHaji.Transform.Position,
+            PakHajiTalk = PakHajiGateTalk.Transform.Position,
             Stall = StallMarker.Transform.Position with { Y = 0 },
             StallMarker = StallMarker,
             Atm = AtmMarker.Transform.Position with { Y = 0 },
@@ -71,11 +71,11 @@ public sealed record CompoundPlaces
             Coins = OnGround(CoinSpots),
             Medicine = OnGround(MedicineSpots),
             Armour = OnGround(ArmourSpots),
-            Vegetasi1 = Plants.ElementAtOrDefault(0)?.GameObject,
-            Vegetasi2 = Plants.ElementAtOrDefault(1)?.GameObject,
-            Vegetasi3 = Plants.ElementAtOrDefault(2)?.GameObject,
-            Pohon1 = Trees.ElementAtOrDefault(0)?.GameObject,
-            Pohon2 = Trees.ElementAtOrDefault(1)?.GameObject,
+            PlantGroup1 = Plants.ElementAtOrDefault(0)?.GameObject,
+            PlantGroup2 = Plants.ElementAtOrDefault(1)?.GameObject,
+            PlantGroup3 = Plants.ElementAtOrDefault(2)?.GameObject,
+            TreeGroup1 = Trees.ElementAtOrDefault(0)?.GameObject,
+            TreeGroup2 = Trees.ElementAtOrDefault(1)?.GameObject,
         };
     }
 }

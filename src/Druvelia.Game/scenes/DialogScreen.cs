@@ -24,7 +24,7 @@ public sealed class DialogScreen : IStageScreen
         manager.panel_dialog = panel_dialog;
         manager.Text_nama_player = Text_nama_player;
         manager.Text_dialog = Text_dialog;
-        manager.text_lewati_dialog = SkipHint;
+        manager.SkipHintLabel = SkipHint;
         NextButton.Bind(manager, nameof(sc_setting_game_utama.fungsi_tombol_next_dialog));
     }
 

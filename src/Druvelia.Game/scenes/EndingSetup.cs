@@ -10,17 +10,17 @@ public static class EndingSetup
     {
         EndingUi screens = EndingUi.Build(scene, "");
         sc_ending ending = screens.Add<sc_ending>(scene, "ending", hero, places.PakHaji, manager);
-        ending.singgasana = places.Singgasana;
-        ending.plang_dijual = places.PlangDijual;
-        ending.health_bar_singgasana = places.HealthBarSinggasana;
-        ending.health_bar_plang = places.HealthBarPlang;
-        ending.lok_wirako = places.LokWirako.Transform;
-        ending.lok_pak_haji = places.LokPakHaji.Transform;
+        ending.singgasana = places.Throne;
+        ending.plang_dijual = places.ForSaleSign;
+        ending.health_bar_singgasana = places.ThroneHealthBar;
+        ending.health_bar_plang = places.SignHealthBar;
+        ending.lok_wirako = places.HeroEndSpot.Transform;
+        ending.lok_pak_haji = places.PakHajiEndSpot.Transform;
         ending.inter_Admob = manager.inter_Admob;
 
         population.Mino.sc_Ending = ending;
-        places.NyawaSinggasana.sc_Ending = ending;
-        places.NyawaPlang.sc_Ending = ending;
+        places.ThroneHealth.sc_Ending = ending;
+        places.SignHealth.sc_Ending = ending;
         return ending;
     }
 }

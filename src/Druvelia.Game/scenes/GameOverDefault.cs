@@ -18,7 +18,7 @@ public sealed class GameOverDefault : Behaviour
 
     private void Pick()
     {
-        bool affordable = Store.GetInt(Keys.jumlah_uang) >= player_movement.harga_continue;
+        bool affordable = Store.GetInt(Keys.jumlah_uang) >= player_movement.ContinuePrice;
         if (tombol_continue != null) tombol_continue.IsDefault = affordable;
         if (RestartButton != null) RestartButton.IsDefault = !affordable;
     }

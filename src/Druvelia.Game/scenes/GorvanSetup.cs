@@ -59,7 +59,7 @@ public static class GorvanSetup
         EnemyModels.BossRig rig = GorvanModel.Build(scene, "Gorvan", AxeDamage, UltiDamage);
         GameObject root = rig.Root;
         root.Tag = "gorvan";
-        root.Layer = Layers.Musuh;
+        root.Layer = Layers.Enemies;
         root.Transform.Position = loop[0];
         CapsuleCollider col = root.AddComponent<CapsuleCollider>();
         col.Radius = 0.8f;
@@ -80,7 +80,7 @@ public static class GorvanSetup
             Template = floatingTemplate,
             PlayerMask = Layers.PlayerMask,
             ObstacleMask = Layers.ObstacleMask,
-            EnemyLayer = Layers.Musuh,
+            EnemyLayer = Layers.Enemies,
         };
         var tuning = new EnemyLayout.Tuning { Health = Health, Damage = AxeDamage, Coins = Coins, Walk = Walk, Run = Run, Stopping = Stopping, AnimWalk = 1f, AnimRun = 1.5f };
         sc_gorvan g = EnemyLayout.WireBoss(root.AddComponent<sc_gorvan>(), wiring, rig, tuning, waypoints, "gorvan", music);

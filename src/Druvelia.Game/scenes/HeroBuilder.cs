@@ -19,7 +19,7 @@ public static class HeroBuilder
         mover.Radius = 0.35f;
         mover.Height = 1.8f;
         // enemies give way: one that has walked into him never pins him against a wall
-        mover.SoftLayers = Layers.Mask(Layers.Musuh);
+        mover.SoftLayers = Layers.Mask(Layers.Enemies);
         mover.Center = new Vector3(0, 0.9f, 0);
         Animator anim = hero.AddComponent<Animator>();
 

@@ -18,11 +18,11 @@ public sealed record StagePlaces
     public Vector3[] Coins { get; init; } = Array.Empty<Vector3>();
     public Vector3[] Medicine { get; init; } = Array.Empty<Vector3>();
     public Vector3[] Armour { get; init; } = Array.Empty<Vector3>();
-    public GameObject? Vegetasi1 { get; init; }
-    public GameObject? Vegetasi2 { get; init; }
-    public GameObject? Vegetasi3 { get; init; }
-    public GameObject? Pohon1 { get; init; }
-    public GameObject? Pohon2 { get; init; }
+    public GameObject? PlantGroup1 { get; init; }
+    public GameObject? PlantGroup2 { get; init; }
+    public GameObject? PlantGroup3 { get; init; }
+    public GameObject? TreeGroup1 { get; init; }
+    public GameObject? TreeGroup2 { get; init; }
 }
 
 /// <summary>
@@ -52,11 +52,11 @@ public static class StageScene
         manager.suara_dapat_heal = Clips.Get("dapat_heal");
         manager.suara_dapat_nyawa = Clips.Get("dapat_nyawa");
         manager.suara_uang = Clips.Get("uang");
-        manager.vegetasi_1 = places.Vegetasi1;
-        manager.vegetasi_2 = places.Vegetasi2;
-        manager.vegetasi_3 = places.Vegetasi3;
-        manager.pohon_1 = places.Pohon1;
-        manager.pohon_2 = places.Pohon2;
+        manager.vegetasi_1 = places.PlantGroup1;
+        manager.vegetasi_2 = places.PlantGroup2;
+        manager.vegetasi_3 = places.PlantGroup3;
+        manager.pohon_1 = places.TreeGroup1;
+        manager.pohon_2 = places.TreeGroup2;
 
         player_movement hero = HeroBuilder.Build(scene, places.Spawn, places.SpawnYaw);
         hero.sc_Setting_Game_Utama = manager;
@@ -105,12 +105,12 @@ public static class StageScene
         {
             // stage two: the gate's guards, Banteng Merah, the throne and the sign, and the ending after him
             CompoundPopulation guards = CompoundLayout.PopulateStage2(scene, compound, hero, manager, music.Boss, ui.Text_hit_point,
-                Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+                Layers.Player, Layers.ObstacleMask, Layers.Enemies);
             EndingSetup.AddToStage2(scene, compound, guards, hero, manager);
         }
         else if (village != null)
         {
-            EnemyLayout.Placed enemies = EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Musuh);
+            EnemyLayout.Placed enemies = EnemyLayout.PopulateStage1(scene, hero, hero.GameObject, ui.Text_hit_point, Layers.Player, Layers.ObstacleMask, Layers.Enemies);
             // stage one's bandit, his meeting at the camp and the ending after him
             GorvanSetup.AddToStage1(scene, village, hero, manager, music.Boss, enemies.musuhnya2x, ui.Text_hit_point);
         }
@@ -191,11 +191,11 @@ public static class StageScene
             Coins = OnGround(v.CoinSpots),
             Medicine = OnGround(v.MedicineSpots),
             Armour = OnGround(v.ArmourSpots),
-            Vegetasi1 = v.Plants.ElementAtOrDefault(0)?.GameObject,
-            Vegetasi2 = v.Plants.ElementAtOrDefault(1)?.GameObject,
-            Vegetasi3 = v.Plants.ElementAtOrDefault(2)?.GameObject,
-            Pohon1 = v.Trees.ElementAtOrDefault(0)?.GameObject,
-            Pohon2 = v.Trees.ElementAtOrDefault(1)?.GameObject,
+            PlantGroup1 = v.Plants.ElementAtOrDefault(0)?.GameObject,
+            PlantGroup2 = v.Plants.ElementAtOrDefault(1)?.GameObject,
+            PlantGroup3 = v.Plants.ElementAtOrDefault(2)?.GameObject,
+            TreeGroup1 = v.Trees.ElementAtOrDefault(0)?.GameObject,
+            TreeGroup2 = v.Trees.ElementAtOrDefault(1)?.GameObject,
         };
     }
 

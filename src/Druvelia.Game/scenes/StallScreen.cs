@@ -44,10 +44,10 @@ public sealed class StallScreen : IStageScreen
         manager.health_abu2x = health_abu2x;
         manager.nyawa_biasa = nyawa_biasa;
         manager.nyawa_abu2x = nyawa_abu2x;
-        manager.tombol_beli_armor = BuyArmourButton;
-        manager.tombol_beli_health = BuyHealthButton;
-        manager.tombol_beli_nyawa = BuyLifeButton;
-        manager.text_alasan_warung = ReasonLine;
+        manager.BuyArmourButton = BuyArmourButton;
+        manager.BuyHealthButton = BuyHealthButton;
+        manager.BuyLifeButton = BuyLifeButton;
+        manager.StallReasonLabel = ReasonLine;
 
         BuyArmourButton.Bind(manager, nameof(sc_setting_game_utama.beli_item_armor));
         BuyHealthButton.Bind(manager, nameof(sc_setting_game_utama.beli_item_health));
@@ -75,16 +75,16 @@ public sealed class StallScreen : IStageScreen
         nyawa_biasa = new Sprite("nyawa_biasa", SpriteShape.Circle);
         nyawa_abu2x = new Sprite("nyawa_abu2x", SpriteShape.Circle) { Saturation = 0, Tint = new Color(0.8f, 0.8f, 0.8f) };
 
-        image_armor = Item(p, "armor", -285, "Baju Zirah", "Zirah penuh (50)", sc_setting_game_utama.harga_armor,
+        image_armor = Item(p, "armor", -285, "Baju Zirah", "Zirah penuh (50)", sc_setting_game_utama.ArmourPrice,
             armor_biasa, new Color(0.38f, 0.58f, 0.90f), out Button buyArmor);
         Ui.Panel(image_armor.Transform, "kilau", 0.5f, 0.5f, 0, 4, 56, 64, new Color(1, 1, 1, 0.35f), Ui.Diamond()).RaycastTarget = false;
 
-        image_health = Item(p, "health", 0, "Kotak Obat", "Darah +25", sc_setting_game_utama.harga_health,
+        image_health = Item(p, "health", 0, "Kotak Obat", "Darah +25", sc_setting_game_utama.HealthPrice,
             health_biasa, new Color(0.88f, 0.22f, 0.20f), out Button buyHealth);
         Ui.Panel(image_health.Transform, "silang_tegak", 0.5f, 0.5f, 0, 0, 22, 70, new Color(1, 1, 1, 0.92f), Ui.Square).RaycastTarget = false;
         Ui.Panel(image_health.Transform, "silang_datar", 0.5f, 0.5f, 0, 0, 70, 22, new Color(1, 1, 1, 0.92f), Ui.Square).RaycastTarget = false;
 
-        image_nyawa = Item(p, "nyawa", 285, "Nyawa", "Nyawa cadangan +1", sc_setting_game_utama.harga_nyawa,
+        image_nyawa = Item(p, "nyawa", 285, "Nyawa", "Nyawa cadangan +1", sc_setting_game_utama.LifePrice,
             nyawa_biasa, new Color(0.36f, 0.76f, 0.34f), out Button buyLife);
         Ui.Label(image_nyawa.Transform, "plus_satu", "+1", 0.5f, 0.5f, 0, 0, 90, 60, 44, Color.White);
 

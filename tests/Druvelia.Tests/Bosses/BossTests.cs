@@ -42,11 +42,11 @@ public class BossTests
             // a hero his blow leaves at exactly 0 holds him over the fallen hero
             // (after each respawn the hero's grace pushes him off and keeps him from striking for a while)
             b.Hero.nyawa_player = b.LethalHealth;
-            Assert.True(b.Host.RunUntil(() => b.Hero.menunggu_respawn, 4), $"the hero fell ({death})");
+            Assert.True(b.Host.RunUntil(() => b.Hero.AwaitingRespawn, 4), $"the hero fell ({death})");
             b.Host.RunFor(2.5);
             Assert.Equal(0, b.Hero.nyawa_player);
             Assert.True(b.Foe.IsAttacking, $"he holds over the fallen hero ({death})");
-            Assert.True(b.Host.RunUntil(() => !b.Hero.menunggu_respawn, 1.5), $"the hero came back ({death})");
+            Assert.True(b.Host.RunUntil(() => !b.Hero.AwaitingRespawn, 1.5), $"the hero came back ({death})");
             Assert.True(b.Host.RunUntil(() => b.Hero.nyawa_player < 100, 8), $"he fights after death {death}");
         }
     }

@@ -104,7 +104,7 @@ public class AttackTests
         // the hero lies dead for 3 s; the snake stands over him and strikes no more
         a.Host.RunFor(2.5);
         Assert.Equal(0, a.Hero.nyawa_player);
-        Assert.True(a.HeroObj.GetComponent<player_movement>()!.menunggu_respawn);
+        Assert.True(a.HeroObj.GetComponent<player_movement>()!.AwaitingRespawn);
 
         // he respawns at full health; the hold is let go, and once his grace is over the bites resume
         Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player == 100, 1.5));
@@ -129,7 +129,7 @@ public class AttackTests
             a.Host.RunFor(2.5);
             Assert.True(spitter.IsAttacking, $"it holds over the fallen hero ({death})");
             Assert.Equal(0, spitter.AttacksUnderWay);
-            Assert.True(a.Host.RunUntil(() => !a.Hero.menunggu_respawn, 1.5), $"the hero came back ({death})");
+            Assert.True(a.Host.RunUntil(() => !a.Hero.AwaitingRespawn, 1.5), $"the hero came back ({death})");
             // past his respawn grace
             Assert.True(a.Host.RunUntil(() => a.Hero.nyawa_player < 100, 8), $"it shoots again after death {death}");
         }

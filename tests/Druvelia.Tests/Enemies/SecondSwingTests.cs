@@ -38,7 +38,7 @@ public class SecondSwingTests
                 }
                 for (; last > now; last--) started.Dequeue();
                 if (a.Hero.nyawa_player < health) blows.Add(a.Host.Time);
-                if (a.Hero.nyawa_player < 50 && !a.Hero.menunggu_respawn) a.Hero.nyawa_player = 100;
+                if (a.Hero.nyawa_player < 50 && !a.Hero.AwaitingRespawn) a.Hero.nyawa_player = 100;
                 health = a.Hero.nyawa_player;
             }
         }

@@ -53,7 +53,7 @@ public class WeaponTests
         a.Host.Frames(3);
         Assert.Equal(0.5f, a.Hero.nyawa_player);
         Assert.True(a.Hero.dead);
-        Assert.True(a.Hero.menunggu_respawn);
+        Assert.True(a.Hero.AwaitingRespawn);
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class AssistTests
     {
         using StageFixture f = Stage();
         f.Host.Settings.assist_damage_taken = share;
-        f.Hero.terima_serangan(blow);
+        f.Hero.TakeHit(blow);
         Assert.Equal(healthAfter, f.Hero.nyawa_player, 3);
     }
 

@@ -185,7 +185,7 @@ public class BoxesHoldTests
         f.Ui.Pause.Menu.tutup_menu_jeda();
         for (int i = 0; i < 12 && f.BoxOpen; i++) f.Next();
         Assert.False(f.BoxOpen);
-        Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
+        Assert.Equal(sc_setting_game_utama.QuestFindGorvan, f.Quest);
 
         // the stage again (the saved progress remembers the talk): it can be skipped at once
         f.Ui.Hud.text_quest.Text = "";
@@ -198,14 +198,14 @@ public class BoxesHoldTests
         if (holdEnter)
         {
             input.SetKey(Key.Enter, true);
-            f.Host.RunFor(sc_setting_game_utama.tahan_enter_lewati + 0.1);
+            f.Host.RunFor(sc_setting_game_utama.SkipHoldSeconds + 0.1);
             input.SetKey(Key.Enter, false);
         }
         else input.Tap(Key.Escape);
         f.Host.StepFrame();
         Assert.False(f.BoxOpen);
         Assert.False(f.Ui.Pause.PauseCanvas.ActiveSelf);
-        Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, f.Quest);
+        Assert.Equal(sc_setting_game_utama.QuestFindGorvan, f.Quest);
         Assert.False(f.Hero.sedang_memukul); // let go, as the last NEXT does
     }
 }
@@ -221,7 +221,7 @@ public class GorvanHintTests
         sc_ketemu_gorvan camp = host.Scene.FindComponent<sc_ketemu_gorvan>()!;
         Transform enemies = camp.musuhnya2x!.Transform;
         Assert.Equal("", m.text_quest_hint!.Text); // before Pak Haji's talk
-        m.text_quest!.Text = sc_setting_game_utama.quest_cari_gorvan;
+        m.text_quest!.Text = sc_setting_game_utama.QuestFindGorvan;
         host.StepFrame();
         int left = enemies.ChildCount - sc_ketemu_gorvan.DefeatsBeforeGorvan;
         Assert.True(left > 0);

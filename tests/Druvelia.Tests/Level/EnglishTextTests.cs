@@ -78,9 +78,9 @@ public class EnglishCoverageTests
         texts.AddRange(new[]
         {
             reward_admob.WaitText, reward_admob.RewardedText, AtmAdUi.ButtonText, AtmAdUi.OfflineText,
-            sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan,
-            sc_setting_game_utama.quest_monster_gerbang, sc_setting_game_utama.quest_lawan_banteng_merah,
-            sc_setting_game_utama.quest_hancurkan_simbol, "Tap to play",
+            sc_setting_game_utama.QuestFindGorvan, sc_setting_game_utama.QuestFightGorvan,
+            sc_setting_game_utama.QuestGateMonsters, sc_setting_game_utama.QuestFightBantengMerah,
+            sc_setting_game_utama.QuestDestroySymbols, "Tap to play",
         });
         AssertAllTranslated(texts);
     }
@@ -123,7 +123,7 @@ public class EnglishCoverageTests
         }, maxSeconds: 2 * 60 * 60), "the run did not end in two game hours");
         Assert.True(autoplay.Run.Complete, autoplay.Run.ClosingLine);
         Assert.Contains("Tap to play", seen);
-        Assert.Contains(sc_setting_game_utama.quest_hancurkan_simbol, seen);
+        Assert.Contains(sc_setting_game_utama.QuestDestroySymbols, seen);
         AssertAllTranslated(seen);
     }
 
@@ -285,17 +285,17 @@ public class EnglishFitTests
             }
         }
         for (int pose = 0; pose < 3; pose++)
-            lines.AddRange(new[] { sc_setting_game_utama.SapaanGorvan(pose)!, sc_setting_game_utama.JawabanGorvan(pose)! });
+            lines.AddRange(new[] { sc_setting_game_utama.GorvanGreeting(pose)!, sc_setting_game_utama.GorvanAnswer(pose)! });
         Check(f.Ui.Dialog.Text_dialog, lines);
         Check(f.Ui.Hud.text_quest, new[]
         {
-            sc_setting_game_utama.quest_cari_gorvan, sc_setting_game_utama.quest_lawan_gorvan, sc_setting_game_utama.quest_monster_gerbang,
-            sc_setting_game_utama.quest_lawan_banteng_merah, sc_setting_game_utama.quest_hancurkan_simbol,
+            sc_setting_game_utama.QuestFindGorvan, sc_setting_game_utama.QuestFightGorvan, sc_setting_game_utama.QuestGateMonsters,
+            sc_setting_game_utama.QuestFightBantengMerah, sc_setting_game_utama.QuestDestroySymbols,
         });
         Check(f.Ui.Hud.text_quest_hint, new[] { sc_ketemu_gorvan.HintFor(27), sc_ketemu_gorvan.HintFor(0) });
         Check(f.Ui.Stall.ReasonLine, new[]
         {
-            sc_setting_game_utama.alasan_darah_penuh, sc_setting_game_utama.alasan_zirah_penuh, sc_setting_game_utama.AlasanKoinKurang(1000),
+            sc_setting_game_utama.HealthFullReason, sc_setting_game_utama.ArmourFullReason, sc_setting_game_utama.CoinsShortReason(1000),
         });
 
         using var loading = new HeadlessHost(DruveliaGame.Register);

@@ -80,7 +80,7 @@ public class PressAndMenuTests
     [InlineData(-1, false)]
     public void Enter_on_the_game_over_screen_continues_when_affordable_else_restarts(int overPrice, bool continues)
     {
-        int coins = (int)player_movement.harga_continue + overPrice;
+        int coins = (int)player_movement.ContinuePrice + overPrice;
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);

@@ -99,7 +99,7 @@ public class SettingsAndFocusTests
     [InlineData(false)]
     public void The_focus_on_the_game_over_screen_goes_from_continue_to_restart(bool rich)
     {
-        int coins = rich ? (int)player_movement.harga_continue : 0;
+        int coins = rich ? (int)player_movement.ContinuePrice : 0;
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);

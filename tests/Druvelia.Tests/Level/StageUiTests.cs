@@ -95,7 +95,7 @@ public class StageUiTests
     public void The_game_over_screen_uses_the_wired_pieces()
     {
         // a coin short of the continue
-        int coins = (int)player_movement.harga_continue - 1;
+        int coins = (int)player_movement.ContinuePrice - 1;
         using var f = new StageFixture(coins: coins, lives: 0);
         f.Hero.nyawa_player = 0;
         f.Host.RunFor(3.6);

@@ -115,7 +115,7 @@ public class StallAndAtmTests
         Button buy = item switch { "health" => f.Ui.Stall.BuyHealthButton, "armor" => f.Ui.Stall.BuyArmourButton, _ => f.Ui.Stall.BuyLifeButton };
         Image icon = item switch { "health" => f.Ui.Stall.image_health, "armor" => f.Ui.Stall.image_armor, _ => f.Ui.Stall.image_nyawa };
         Assert.EndsWith("_abu2x", icon.Sprite!.Name);
-        Assert.Equal(sc_setting_game_utama.warna_tombol_abu, buy.GetComponent<Image>()!.Color);
+        Assert.Equal(sc_setting_game_utama.GreyButtonColour, buy.GetComponent<Image>()!.Color);
         Assert.Equal("", f.Ui.Stall.ReasonLine.Text);
 
         Assert.True(buy.Click());
@@ -131,7 +131,7 @@ public class StallAndAtmTests
         f.Store.SetInt(Keys.jumlah_uang, 5000);
         f.Hero.jumlah_koin = 5000;
         f.Manager.cek_daftar_menu_warung_item();
-        Assert.Equal(sc_setting_game_utama.warna_tombol_beli, f.Ui.Stall.BuyHealthButton.GetComponent<Image>()!.Color);
+        Assert.Equal(sc_setting_game_utama.BuyButtonColour, f.Ui.Stall.BuyHealthButton.GetComponent<Image>()!.Color);
         Assert.True(f.Ui.Stall.BuyHealthButton.Click());
         Assert.Equal("", f.Ui.Stall.ReasonLine.Text);
         Assert.Equal(65f, f.Hero.nyawa_player);

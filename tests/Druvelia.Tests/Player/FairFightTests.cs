@@ -174,11 +174,11 @@ public class FairFightTests
                 a.Host.StepFrame();
                 axe.CallTriggerEnter(heroBody);
             },
-            _ => () => a.Hero.terima_serangan(7),
+            _ => () => a.Hero.TakeHit(7),
         };
         a.Hero.nyawa_player = 0;
         // the attack area's blow lands 0.25 s after it starts: started just before he rises
-        Assert.True(a.Host.RunUntil(() => a.Hero.menunggu_respawn, 1));
+        Assert.True(a.Host.RunUntil(() => a.Hero.AwaitingRespawn, 1));
         a.Host.RunFor(3 - 0.2);
         Assert.False(a.Hero.lg_respawn);
         if (source == "attack area") blow();

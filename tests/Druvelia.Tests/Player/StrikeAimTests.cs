@@ -108,7 +108,7 @@ public class StrikeAimTests
         snake.lokasi_canvas_text_point!.GetComponentsInChildren(dealt, false);
         Assert.Equal(FloatingNumber.merah, Assert.Single(dealt).Color);
 
-        a.Hero.terima_serangan(5);
+        a.Hero.TakeHit(5);
         var taken = new List<TextLabel>();
         a.Hero.lokasi_canvas_text_point!.GetComponentsInChildren(taken, false);
         TextLabel number = Assert.Single(taken);

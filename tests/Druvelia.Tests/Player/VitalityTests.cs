@@ -14,7 +14,7 @@ public class VitalityTests
     public void Armour_takes_a_hit_first(float armour, float damage, float health, float armourAfter)
     {
         using var f = new HeroFixture(armour: armour);
-        f.Hero.terima_serangan(damage);
+        f.Hero.TakeHit(damage);
         Assert.Equal(health, f.Hero.nyawa_player);
         Assert.Equal(armourAfter, f.Hero.armor_player);
         TextLabel number = Assert.Single(f.Numbers());
@@ -39,7 +39,7 @@ public class VitalityTests
     public void A_number_rises_then_goes_after_three_quarters_of_a_second_and_the_flash_ends_within_a_tenth()
     {
         using var f = new HeroFixture();
-        f.Hero.terima_serangan(5);
+        f.Hero.TakeHit(5);
         Assert.Contains("kena", f.Hero.material_wirako!.Material!.Name);
         f.Host.RunFor(0.15);
         Assert.Equal("wirako", f.Hero.material_wirako.Material!.Name);
@@ -150,7 +150,7 @@ public class VitalityTests
     [InlineData(-1, false)]
     public void Continue_costs_exactly_its_price(int overPrice, bool continues)
     {
-        int coins = (int)player_movement.harga_continue + overPrice;
+        int coins = (int)player_movement.ContinuePrice + overPrice;
         // exactly the price leaves nothing; a coin short pays nothing
         int coinsAfter = continues ? 0 : coins;
         using var f = new HeroFixture(lives: 0, coins: coins);

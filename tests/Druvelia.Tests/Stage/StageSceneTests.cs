@@ -126,7 +126,7 @@ public class StageSceneTests
         Assert.True(next.Click());
         host.StepFrame();
         Assert.False(dialog.ActiveSelf);
-        Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, m.text_quest!.Text);
+        Assert.Equal(sc_setting_game_utama.QuestFindGorvan, m.text_quest!.Text);
         input.MoveAxes = new Vector2(1, 0);
         host.RunFor(0.5);
         Assert.True(hero.Transform.Position.X > held.X + 0.5f);

@@ -161,13 +161,13 @@ public class CompoundClosureTests
         Assert.False(gate.IsOpen);
         Assert.False(m.canvas_dialog!.ActiveSelf);
         Assert.True(mino.Seated);
-        Assert.NotEqual(sc_setting_game_utama.quest_lawan_banteng_merah, m.text_quest!.Text);
-        Assert.NotEqual(sc_setting_game_utama.nama_banteng_merah, m.Text_nama_player!.Text);
+        Assert.NotEqual(sc_setting_game_utama.QuestFightBantengMerah, m.text_quest!.Text);
+        Assert.NotEqual(sc_setting_game_utama.SpeakerBantengMerah, m.Text_nama_player!.Text);
 
         // the last guard falls and the gate opens: the meeting he stands in begins
         gate.buka_portal();
         Assert.True(host.RunUntil(() => m.canvas_dialog!.ActiveSelf, 1));
-        Assert.Equal(sc_setting_game_utama.nama_banteng_merah, m.Text_nama_player!.Text);
+        Assert.Equal(sc_setting_game_utama.SpeakerBantengMerah, m.Text_nama_player!.Text);
         Assert.Equal("Siapa kau berani mendatangi tempat ini ?", m.Text_dialog!.Text);
     }
 
@@ -203,13 +203,13 @@ public class CompoundClosureTests
         bool set = host.RunUntil(() =>
         {
             attacker ??= guards.FirstOrDefault(g => g.IsLive && g.AttacksUnderWay > 0)?.Name;
-            return m.text_quest!.Text == sc_setting_game_utama.quest_monster_gerbang;
+            return m.text_quest!.Text == sc_setting_game_utama.QuestGateMonsters;
         }, 12);
         host.Runtime.Input.MoveAxes = Vector2.Zero;
         Assert.True(set, $"no gate quest; the hero got to ({hero.Transform.Position.X - Axis:0.0}, {hero.Transform.Position.Z:0.0}) from the axis");
         Assert.Null(attacker);
         Assert.True(m.canvas_dialog!.ActiveSelf);
-        Assert.Equal(sc_setting_game_utama.nama_pak_haji, m.Text_nama_player!.Text);
+        Assert.Equal(sc_setting_game_utama.SpeakerPakHaji, m.Text_nama_player!.Text);
         Assert.False(s.FindComponent<sc_portal>()!.cube_ngomong_pak_haji!.ActiveSelf);
     }
 }

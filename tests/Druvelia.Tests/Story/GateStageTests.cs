@@ -94,7 +94,7 @@ public class GateStageTests
         host.Runtime.Input.MoveAxes = new Vector2(0, 1);
         Assert.True(host.RunUntil(() => m.canvas_dialog!.ActiveSelf, 3));
         host.Runtime.Input.MoveAxes = Vector2.Zero;
-        Assert.Equal(sc_setting_game_utama.nama_banteng_merah, m.Text_nama_player!.Text);
+        Assert.Equal(sc_setting_game_utama.SpeakerBantengMerah, m.Text_nama_player!.Text);
         host.RunFor(1);
         Assert.True(mino.Seated);
 
@@ -106,7 +106,7 @@ public class GateStageTests
         }
         Assert.False(m.canvas_dialog!.ActiveSelf);
         Assert.False(mino.Seated);
-        Assert.Equal(sc_setting_game_utama.quest_lawan_banteng_merah, m.text_quest!.Text);
+        Assert.Equal(sc_setting_game_utama.QuestFightBantengMerah, m.text_quest!.Text);
         AudioSource bossTrack = s.Find("music_boss")!.GetComponent<AudioSource>()!;
         Assert.True(bossTrack.IsPlaying);
 

@@ -79,12 +79,12 @@ public class GorvanMeetingTests
         c.HeroEnters();
         Assert.True(c.F.BoxOpen);
         Assert.True(c.F.Hero.sedang_memukul);
-        Assert.Equal(("Gorvan", sc_setting_game_utama.SapaanGorvan(pose)), c.F.Box);
+        Assert.Equal(("Gorvan", sc_setting_game_utama.GorvanGreeting(pose)), c.F.Box);
         Assert.Equal("EditorOnly", c.Meeting.GameObject.Tag);
 
         c.F.Next();
         c.F.Next();
-        Assert.Equal(("Gorvan", sc_setting_game_utama.JawabanGorvan(pose)), c.F.Box);
+        Assert.Equal(("Gorvan", sc_setting_game_utama.GorvanAnswer(pose)), c.F.Box);
         c.HeroEnters(); // a second walk in does not start the talk over
         Assert.Equal(2, c.F.Manager.id_dialog);
 
@@ -96,6 +96,6 @@ public class GorvanMeetingTests
         Assert.False(c.F.BoxOpen);
         Assert.False(c.F.Hero.sedang_memukul);
         Assert.Contains("mainkan_lagu_boss held=False", c.F.Journal);
-        Assert.Equal(sc_setting_game_utama.quest_lawan_gorvan, c.F.Quest);
+        Assert.Equal(sc_setting_game_utama.QuestFightGorvan, c.F.Quest);
     }
 }

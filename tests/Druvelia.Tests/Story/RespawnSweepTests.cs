@@ -56,7 +56,7 @@ internal static class RespawnSweep
         foreach (Vector3 spot in SpreadOver(nav, start, Spots))
         {
             // the last respawn's window is over
-            Assert.True(host.RunUntil(() => !hero.lg_respawn && !hero.menunggu_respawn, 5));
+            Assert.True(host.RunUntil(() => !hero.lg_respawn && !hero.AwaitingRespawn, 5));
             Place(hero, spot);
             CloseIn(nav, fighters, spot, 3);
             host.StepFrame();
@@ -64,7 +64,7 @@ internal static class RespawnSweep
             host.Store.SetInt(Keys.jumlah_nyawa, 99);
             hero.nyawa_player = 0;
             host.StepFrame();
-            Assert.True(hero.menunggu_respawn, $"he did not die at {spot}");
+            Assert.True(hero.AwaitingRespawn, $"he did not die at {spot}");
             Assert.True(host.RunUntil(() => hero.lg_respawn, 5), $"no respawn after dying at {spot}");
             respawns++;
             host.StepFrame();

@@ -44,7 +44,7 @@ public class StageOneStoryTests
         // Pak Haji's talk sets the quest
         m.tampilkan_dialog_dengan_pak_haji();
         Tap(m, 10, h);
-        Assert.Equal(sc_setting_game_utama.quest_cari_gorvan, m.text_quest!.Text);
+        Assert.Equal(sc_setting_game_utama.QuestFindGorvan, m.text_quest!.Text);
 
         // the village thinned out to 12 (the north road first): Gorvan still hidden
         while (container.ChildCount - CountDying(container) > 12) Kill(container.GetChild(container.ChildCount - 1 - CountDying(container)));
@@ -66,7 +66,7 @@ public class StageOneStoryTests
         Assert.True(h.RunUntil(() => m.canvas_dialog!.ActiveSelf, 4));
         h.Runtime.Input.MoveAxes = Vector2.Zero;
         Assert.Equal("Gorvan", m.Text_nama_player!.Text);
-        Assert.Equal(sc_setting_game_utama.SapaanGorvan(gorvan.posisi_duduk), m.Text_dialog!.Text);
+        Assert.Equal(sc_setting_game_utama.GorvanGreeting(gorvan.posisi_duduk), m.Text_dialog!.Text);
 
         sc_music_boss boss = s.FindComponent<sc_music_boss>()!;
         Tap(m, 7, h);

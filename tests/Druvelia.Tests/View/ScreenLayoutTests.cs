@@ -96,7 +96,7 @@ public class ScreenLayoutTests
         sc_menu_jeda pause = host.Scene.FindComponent<sc_menu_jeda>()!;
         player_movement hero = host.Scene.FindComponent<player_movement>()!;
         // the longest texts each screen may show
-        m.text_quest!.Text = sc_setting_game_utama.quest_monster_gerbang;
+        m.text_quest!.Text = sc_setting_game_utama.QuestGateMonsters;
         m.text_quest_hint!.Text = sc_ketemu_gorvan.HintFor(27);
         host.Store.SetInt(Keys.jumlah_uang, 123456);
         hero.update_text_koin();
@@ -112,7 +112,7 @@ public class ScreenLayoutTests
                 break;
             case "stall":
                 m.fungsi_munculkan_menu_warung_item();
-                m.text_alasan_warung!.Text = sc_setting_game_utama.AlasanKoinKurang(1000);
+                m.StallReasonLabel!.Text = sc_setting_game_utama.CoinsShortReason(1000);
                 break;
             case "atm": m.fungsi_munculkan_menu_atm(); break;
             case "dialog":
@@ -126,7 +126,7 @@ public class ScreenLayoutTests
                 break;
         }
         host.RunFor(0.6);
-        if (screen == "dialog") Assert.True(m.text_lewati_dialog!.GameObject.ActiveInHierarchy);
+        if (screen == "dialog") Assert.True(m.SkipHintLabel!.GameObject.ActiveInHierarchy);
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public class ViewFadeTests
     }
 
     [Theory]
-    [InlineData(Layers.Musuh, false, true)]
+    [InlineData(Layers.Enemies, false, true)]
     [InlineData(Layers.SeeThrough, true, true)]
     [InlineData(Layers.Buildings, false, false)]
     public void A_figure_on_the_line_to_the_hero_is_see_through_in_that_frame_and_fades_back_in_when_it_leaves(int layer, bool marked, bool fades)
@@ -76,7 +76,7 @@ public class ViewFadeTests
     public void A_figure_right_by_the_camera_fades_out_altogether()
     {
         var k = new Setup();
-        using HeadlessHost host = Build(k, Layers.Musuh, false);
+        using HeadlessHost host = Build(k, Layers.Enemies, false);
         host.Frames(2);
         k.Figure.Transform.Position = new Vector3(1.2f, 3.5f, -7); // beside the camera, off the line
         host.RunFor(1);
@@ -114,7 +114,7 @@ public class ViewFadeTests
         host.StepFrame();
         PhysicsWorld world = s.GetSystem<PhysicsWorld>();
         Vector3 d = chest - cam;
-        Assert.False(world.Raycast(cam, Vector3.Normalize(d), d.Length(), out _, Layers.Mask(Layers.Musuh)), "the cart's shape itself is on the line");
+        Assert.False(world.Raycast(cam, Vector3.Normalize(d), d.Length(), out _, Layers.Mask(Layers.Enemies)), "the cart's shape itself is on the line");
         host.Frames(3);
         var parts = new List<MeshRenderer>();
         cart.GameObject.GetComponentsInChildren(parts);

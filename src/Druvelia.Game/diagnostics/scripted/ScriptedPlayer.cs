@@ -143,7 +143,7 @@ public sealed class ScriptedPlayer : Behaviour
                 Run.GameOvers++;
                 Run.Mark(Now, "game over " + Run.GameOvers, repeatable: true);
             }
-            bool rich = Store.GetInt(Keys.jumlah_uang) >= player_movement.harga_continue;
+            bool rich = Store.GetInt(Keys.jumlah_uang) >= player_movement.ContinuePrice;
             Button? cont = Hands.Shown("tombol_continue", h.Canvas_game_over.Transform);
             if (rich && Hands.Press(cont))
             {
@@ -158,7 +158,7 @@ public sealed class ScriptedPlayer : Behaviour
             return;
         }
         onGameOver = false;
-        if (h.sedang_mati || h.nyawa_player <= 0) { Hands.Let(); return; }
+        if (h.IsDead || h.nyawa_player <= 0) { Hands.Let(); return; }
 
         bool shopping = manager != null && (manager.Canvas_menu_warung_item?.ActiveInHierarchy ?? false);
         if (shopping && !inShop) Run.Mark(Now, "stall open", repeatable: true);
@@ -224,7 +224,7 @@ public sealed class ScriptedPlayer : Behaviour
         if (low)
         {
             if (Eyes.NearestItem("kotak_medic", me, 12f) is Vector3 med) { Route.Go(med, sprint: true, flee: true, mayGiveUp: true); return; }
-            if (Make.Shops && coins >= sc_setting_game_utama.harga_health && Eyes.KnownStall() is Vector3 stall
+            if (Make.Shops && coins >= sc_setting_game_utama.HealthPrice && Eyes.KnownStall() is Vector3 stall
                 && (foe == null || best > 3f || h.nyawa_player < 25))
             {
                 Shop.GoToStall(stall, flee: true);

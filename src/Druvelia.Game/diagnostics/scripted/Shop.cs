@@ -36,8 +36,8 @@ internal sealed class Shop : Part
     public bool BeforeBoss(player_movement h, int coins)
     {
         if (Make.Profile == AutoplayProfile.Skilled && Make.Shops && Player.Story.BossAhead() && Stage.StallPos() is Vector3 stall && !shoppedForBoss
-            && ((h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health)
-                || (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor)))
+            && ((h.nyawa_player <= 75 && coins >= sc_setting_game_utama.HealthPrice)
+                || (h.armor_player <= 0 && coins >= sc_setting_game_utama.ArmourPrice)))
         {
             GoToStall(stall, flee: false);
             return true;
@@ -49,7 +49,7 @@ internal sealed class Shop : Part
     public bool ArmourWhenRich(player_movement h, int coins, Vector3 me)
     {
         if (Make.Profile == AutoplayProfile.Skilled && Make.Shops && h.armor_player <= 0
-            && coins >= sc_setting_game_utama.harga_armor + 3 * sc_setting_game_utama.harga_health && Stage.StallPos() is Vector3 stall
+            && coins >= sc_setting_game_utama.ArmourPrice + 3 * sc_setting_game_utama.HealthPrice && Stage.StallPos() is Vector3 stall
             && Flat(stall - me).Length() < 25f)
         {
             GoToStall(stall, flee: false);
@@ -69,10 +69,10 @@ internal sealed class Shop : Part
         if (boss) shoppedForBoss = true;
         wantStall = false;
         if (!Make.Shops) { Close(menu); return; }
-        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.harga_health && hands.Press(hands.Shown("tombol_beli_health", menu))) { Bought(); return; }
-        int keep = boss ? 0 : sc_setting_game_utama.harga_health;
-        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.harga_armor + keep && hands.Press(hands.Shown("tombol_beli_armor", menu))) { Bought(); return; }
-        if (Player.Store.GetInt(Keys.jumlah_nyawa) < 2 && coins >= sc_setting_game_utama.harga_nyawa + 2 * sc_setting_game_utama.harga_health
+        if (h.nyawa_player <= 75 && coins >= sc_setting_game_utama.HealthPrice && hands.Press(hands.Shown("tombol_beli_health", menu))) { Bought(); return; }
+        int keep = boss ? 0 : sc_setting_game_utama.HealthPrice;
+        if (h.armor_player <= 0 && coins >= sc_setting_game_utama.ArmourPrice + keep && hands.Press(hands.Shown("tombol_beli_armor", menu))) { Bought(); return; }
+        if (Player.Store.GetInt(Keys.jumlah_nyawa) < 2 && coins >= sc_setting_game_utama.LifePrice + 2 * sc_setting_game_utama.HealthPrice
             && hands.Press(hands.Shown("tombol_beli_nyawa", menu))) { Bought(); return; }
         Close(menu);
     }

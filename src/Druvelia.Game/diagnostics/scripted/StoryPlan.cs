@@ -38,18 +38,18 @@ internal sealed class StoryPlan : Part
             if (gorvanMeeting != null && gorvanMeeting.sekali) Run.Mark(Now, "gorvan appears");
             if (manager?.sc_Gorvan is Component g)
             {
-                if (gorvanMeeting != null && gorvanMeeting.sekali && gorvanMeeting.GameObject.Tag != sc_ketemu_gorvan.tag_hidup) Run.Mark(Now, "gorvan met");
+                if (gorvanMeeting != null && gorvanMeeting.sekali && gorvanMeeting.GameObject.Tag != sc_ketemu_gorvan.LiveTag) Run.Mark(Now, "gorvan met");
                 if (g is IFighterTarget { health: <= 0 }) Run.Mark(Now, "gorvan beaten");
             }
             if (Player.Store.GetInt(Keys.stage) == 2) Run.Mark(Now, "stage1 complete");
         }
         else
         {
-            if (manager?.text_quest?.Text == sc_setting_game_utama.quest_monster_gerbang) Run.Mark(Now, "gate quest");
+            if (manager?.text_quest?.Text == sc_setting_game_utama.QuestGateMonsters) Run.Mark(Now, "gate quest");
             if (Stage.Gate?.IsOpen ?? false) Run.Mark(Now, "gate open");
             if (manager?.sc_Minotor is IFighterTarget mino)
             {
-                if (!Stage.Active("ketemu_mino") && manager.text_quest?.Text == sc_setting_game_utama.quest_lawan_banteng_merah) Run.Mark(Now, "banteng merah met");
+                if (!Stage.Active("ketemu_mino") && manager.text_quest?.Text == sc_setting_game_utama.QuestFightBantengMerah) Run.Mark(Now, "banteng merah met");
                 if (mino.health <= 0) Run.Mark(Now, "banteng merah beaten");
             }
             int broken = 0;
@@ -60,7 +60,7 @@ internal sealed class StoryPlan : Part
     }
 
     /// <summary>Gorvan has come out and his meeting volume at the camp waits for the hero.</summary>
-    public bool GorvanWaits => Stage.GorvanMeeting != null && Stage.GorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.tag_hidup;
+    public bool GorvanWaits => Stage.GorvanMeeting != null && Stage.GorvanMeeting.GameObject.Tag == sc_ketemu_gorvan.LiveTag;
 
     /// <summary>The next step of the story is a boss's talk.</summary>
     public bool BossAhead() =>
