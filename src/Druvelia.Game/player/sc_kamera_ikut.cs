@@ -14,6 +14,9 @@ namespace Druvelia.Game.Player;
 /// It never settles inside anything solid or inside a character. It moves up at once
 /// and eases back down once the way is clear. The hero reads the rig's yaw, so "stick up" walks
 /// away from the camera. The see-through volume on the camera is kept as long as the camera's arm.
+/// The player may tilt the arm up or down within <see cref="MinPitchOffset"/>..<see cref="MaxPitchOffset"/>
+/// of its usual pitch; the rising path then starts from the tilted arm, so the way round obstacles
+/// works the same with any tilt, and with none the camera is where it always was.
 /// </summary>
 public sealed class sc_kamera_ikut : Behaviour
 {
@@ -63,6 +66,12 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>A camera pulled in along its arm stays at least this far from the hero's chest.</summary>
     public float PulledInArm = 2.5f;
 
+    /// <summary>The player's tilt of the arm, in degrees: below 0 the camera sits lower (the view looks up), above 0 higher.</summary>
+    public float PitchOffset { get; private set; }
+
+    /// <summary>How far the player may tilt the arm from its usual pitch (about 28 degrees), in degrees.</summary>
+    public const float MinPitchOffset = -22f, MaxPitchOffset = 30f;
+
     private float jarakSekarang = 1;
     private float turn;
     private Vector3 kecepatanIkut;
@@ -94,6 +103,8 @@ public sealed class sc_kamera_ikut : Behaviour
         GameSettings settings = Runtime.Settings;
         float asked = TurnRates.Degrees(Input, dt, settings.camera_sensitivity, settings.invert_camera_x);
         Yaw = MathUtil.Wrap360(Yaw + asked + (settings.camera_follow == "auto" ? Follow.Turn(target, asked != 0, dt, Yaw) : 0));
+        float tilt = TurnRates.PitchDegrees(Input, dt, settings.camera_sensitivity, settings.invert_camera_y);
+        if (tilt != 0) PitchOffset = Math.Clamp(PitchOffset + tilt, MinPitchOffset, MaxPitchOffset);
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         // follow with a light spring so a jump or a respawn does not jerk the view
         Vector3 p = Transform.Position;
@@ -120,7 +131,7 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>The unit arm (from the eye toward the camera) and its full length at a point of the rising path.</summary>
     private Vector3 Arm(float along, out float length)
     {
-        float basePitch = MathF.Atan2(tinggi - tinggi_lihat, jarak);
+        float basePitch = MathF.Atan2(tinggi - tinggi_lihat, jarak) + PitchOffset * MathUtil.Deg2Rad;
         float baseLength = MathF.Sqrt(jarak * jarak + (tinggi - tinggi_lihat) * (tinggi - tinggi_lihat));
         float pitch = basePitch + (TopPitch * MathUtil.Deg2Rad - basePitch) * along;
         length = baseLength + (MathF.Min(TopLength, baseLength) - baseLength) * along;
