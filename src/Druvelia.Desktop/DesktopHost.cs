@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// The window host: a resizable 1280x720 window titled "Druvelia", input mapped onto the game's
-/// keys and buttons, the 3D scene and the screen UI drawn each frame, and the target frame rate
+/// The window host: a resizable 1280x720 window titled "Druvelia", its devices read each frame for
+/// the engine's input mapper, the 3D scene and the screen UI drawn each frame, and the target frame rate
 /// held by the host's own wait (so the frame's work can be timed apart from the wait).
 /// </summary>
 internal sealed class DesktopHost
