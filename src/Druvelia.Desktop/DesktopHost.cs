@@ -7,8 +7,8 @@ using Raylib_cs;
 namespace Druvelia.Desktop;
 
 /// <summary>
-/// The window host: a resizable 1280x720 window titled "Druvelia", input mapped onto the game's
-/// keys and buttons, the 3D scene and the screen UI drawn each frame, and the target frame rate
+/// The window host: a resizable 1280x720 window titled "Druvelia", its devices read each frame for
+/// the engine's input mapper, the 3D scene and the screen UI drawn each frame, and the target frame rate
 /// held by the host's own wait (so the frame's work can be timed apart from the wait).
 /// </summary>
 internal sealed class DesktopHost
@@ -79,7 +79,7 @@ internal sealed class DesktopHost
             stats.Begin();
             presenter.BeginFrame();
 
-            ReadInput();
+            ReadInput((float)dt);
             placement.Follow();
             runtime.Clock.DrawnFrameSeconds = (float)dt;
             frameTimes?.Write((float)dt);
@@ -369,151 +369,74 @@ internal sealed class DesktopHost
 
     private static readonly Dictionary<int, string> NamesByCode = KeysByName.ToDictionary(kv => (int)kv.Value, kv => kv.Key);
 
-    private static readonly (PadButton Game, GamepadButton Pad)[] PadMap =
+    /// <summary>The keys looked at for the held state each frame, with their names.</summary>
+    private static readonly (KeyboardKey Key, string Name)[] NamedKeys = KeysByName.Select(kv => (kv.Value, kv.Key)).ToArray();
+
+    /// <summary>The drawing library's gamepad buttons in <see cref="PadButton"/>'s order.</summary>
+    private static readonly GamepadButton[] PadMap =
     {
-        (PadButton.FaceDown, GamepadButton.RightFaceDown), (PadButton.FaceRight, GamepadButton.RightFaceRight),
-        (PadButton.FaceLeft, GamepadButton.RightFaceLeft), (PadButton.FaceUp, GamepadButton.RightFaceUp),
-        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
-        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
-        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
-        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
-        (PadButton.Select, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
-        (PadButton.LeftStick, GamepadButton.LeftThumb), (PadButton.RightStick, GamepadButton.RightThumb),
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1, GamepadButton.LeftTrigger2, GamepadButton.RightTrigger2,
+        GamepadButton.MiddleLeft, GamepadButton.MiddleRight, GamepadButton.LeftThumb, GamepadButton.RightThumb,
     };
 
-    private static GamepadButton PadOf(PadButton b)
-    {
-        foreach ((PadButton g, GamepadButton p) in PadMap)
-            if (g == b) return p;
-        return GamepadButton.Unknown;
-    }
-
-    private readonly Dictionary<int, int> queuedPresses = new();
-
-    /// <summary>Which way the left stick was pushed last frame (-1, 0, 1 on each axis), so that a push is one menu step.</summary>
-    private int stickStepX, stickStepY;
+    private readonly DeviceSnapshot devices = new();
+    private readonly InputMapper mapper = new();
 
     /// <summary>
-    /// Presses come from the drawing library's press queue (keys) and from its per-poll edges
-    /// (gamepad buttons, and the mouse unless <see cref="RawButtons"/> hears the button itself), so
-    /// a press let go before this frame still counts once; the held state comes from the current state.
-    /// Each action reads the keys and buttons the bindings give it.
+    /// Reads the devices into the snapshot and lets the engine's mapper make the game's input of it.
+    /// Key presses come from the drawing library's press queue, gamepad buttons from its per-poll
+    /// edges, and the mouse's presses from <see cref="RawButtons"/> when it hears the button itself
+    /// (else from the library's edge), so a press let go before this frame still counts once.
     /// </summary>
-    private void ReadInput()
+    private void ReadInput(float seconds)
     {
-        bool hasFocus = Raylib.IsWindowFocused();
-        frameInput.Focused = focused = hasFocus;
-        InputState input = runtime.Input;
-        InputBindings bindings = runtime.Bindings;
-        queuedPresses.Clear();
-        string? firstKey = null;
+        DeviceSnapshot d = devices;
+        d.Clear();
+        d.Seconds = seconds;
+        d.Focused = focused = Raylib.IsWindowFocused();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            queuedPresses[code] = queuedPresses.GetValueOrDefault(code) + 1;
-            if (firstKey == null) NamesByCode.TryGetValue(code, out firstKey);
+            if (NamesByCode.TryGetValue(code, out string? name)) d.KeysPressed.Add(name);
+            else d.UnnamedKeyPresses++;
         }
-        // a key seen in a frame that ran no step waits for the next step
-        if (firstKey != null) input.KeyNamePressed = firstKey;
-        bool pad = Raylib.IsGamepadAvailable(0);
-        if (pad)
-            foreach ((PadButton g, GamepadButton p) in PadMap)
-                if (Raylib.IsGamepadButtonPressed(0, p))
-                {
-                    input.PadPressed = g;
-                    break;
-                }
-        NoteDevices(input, pad);
+        foreach ((KeyboardKey key, string name) in NamedKeys)
+            if (Raylib.IsKeyDown(key)) d.KeysDown.Add(name);
 
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool altEnter = alt && (Queued(KeyboardKey.Enter) > 0 || Queued(KeyboardKey.KpEnter) > 0);
-        if (Queued(KeyboardKey.F11) > 0 || altEnter)
+        d.Pointer = Raylib.GetMousePosition();
+        if (rawButtons != null && rawButtons.TryPointer(out Vector2 onScreen)) d.PointerNow = onScreen - Raylib.GetWindowPosition();
+        d.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (rawButtons != null)
+        {
+            d.LeftPresses = rawButtons.TakePresses();
+            d.LeftPressesFromEverywhere = true;
+        }
+        else d.LeftPresses = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+        d.LeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        d.RightDown = Raylib.IsMouseButtonDown(MouseButton.Right);
+        d.PointerMoved = Raylib.GetMouseDelta();
+        d.PointerCaptured = pointerCaptured;
+
+        d.PadConnected = Raylib.IsGamepadAvailable(0);
+        if (d.PadConnected)
+        {
+            for (int b = 0; b < PadMap.Length; b++)
+            {
+                d.PadDown[b] = Raylib.IsGamepadButtonDown(0, PadMap[b]);
+                d.PadPressed[b] = Raylib.IsGamepadButtonPressed(0, PadMap[b]);
+            }
+            d.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            d.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        }
+
+        mapper.CameraStick = GameSettings.CameraStickOf(runtime.Settings.camera_stick);
+        mapper.Map(d, runtime.Bindings, runtime.Input, frameInput);
+        if (mapper.FullscreenToggled)
         {
             runtime.Settings.fullscreen = !runtime.Settings.fullscreen;
             runtime.SaveSettings();
         }
-
-        IReadOnlyList<Key> actions = bindings.Actions;
-        for (int a = 0; a < actions.Count; a++)
-        {
-            Key action = actions[a];
-            int presses = 0;
-            bool down = false;
-            IReadOnlyList<string> names = bindings.KeysOf(action);
-            for (int i = 0; i < names.Count; i++)
-            {
-                if (!KeysByName.TryGetValue(names[i], out KeyboardKey rk)) continue;
-                presses += Queued(rk);
-                down |= Raylib.IsKeyDown(rk);
-            }
-            // Alt+Enter switches the full screen and presses nothing in the game
-            if (action == Key.Enter && altEnter) presses = 0;
-            if (pad)
-            {
-                IReadOnlyList<PadButton> buttons = bindings.PadsOf(action);
-                for (int i = 0; i < buttons.Count; i++)
-                {
-                    GamepadButton pb = PadOf(buttons[i]);
-                    if (Raylib.IsGamepadButtonPressed(0, pb)) presses++;
-                    if (Raylib.IsGamepadButtonDown(0, pb)) down = true;
-                }
-            }
-            input.Feed(action, presses, down);
-        }
-        ReadMenuSteps(input, pad);
-        // the pointer where the X server has it now, when it can say: a press that came with a jump is placed there
-        Vector2 mouse = Raylib.GetMousePosition();
-        if (rawButtons != null && rawButtons.TryPointer(out Vector2 onScreen)) mouse = onScreen - Raylib.GetWindowPosition();
-        bool inWindow = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < Raylib.GetScreenWidth() && mouse.Y < Raylib.GetScreenHeight();
-        int clicks = rawButtons?.TakePresses(hasFocus, inWindow) ?? (Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0);
-        bool wasDown = input.GetKey(Key.MouseLeft);
-        bool downNow = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (pointerCaptured)
-        {
-            // a held pointer has no place on the screen: its click strikes, as the attack key does
-            if (clicks > 0) input.Feed(Key.J, clicks, input.GetKey(Key.J) || downNow);
-            clicks = 0;
-            downNow = false;
-        }
-        input.Feed(Key.MouseLeft, clicks, downNow);
-        // the pointer's own press and release, kept until a step takes them
-        if (clicks > 0) frameInput.PointerDown = true;
-        if ((wasDown || clicks > 0) && !downNow) frameInput.PointerUp = true;
-        frameInput.Pointer = mouse;
-        frameInput.Screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        // raw axes and drags: the camera rig and the joystick apply their own rates and dead zones;
-        // with the pointer captured every move of the mouse turns the view
-        input.LookDragPixels += Raylib.IsMouseButtonDown(MouseButton.Right) || pointerCaptured ? Raylib.GetMouseDelta().X : 0;
-        input.LookStickX = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX) : 0;
-        input.MoveStick = pad
-            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
-            : Vector2.Zero;
-
-        float x = 0, y = 0;
-        if (input.GetKey(Key.A) || input.GetKey(Key.Left)) x -= 1;
-        if (input.GetKey(Key.D) || input.GetKey(Key.Right)) x += 1;
-        if (input.GetKey(Key.W) || input.GetKey(Key.Up)) y += 1;
-        if (input.GetKey(Key.S) || input.GetKey(Key.Down)) y -= 1;
-        input.MoveAxes = new Vector2(x, y);
-    }
-
-    /// <summary>Whether a gamepad stick was out of its dead zone last frame: leaving it is a use of the pad, holding it out is not again.</summary>
-    private bool padStickOut;
-
-    /// <summary>Which devices the player used this frame (the on-screen controls and the prompts follow them).</summary>
-    private void NoteDevices(InputState input, bool pad)
-    {
-        if (queuedPresses.Count > 0) input.DevicesUsed |= InputDevices.Keyboard;
-        if (!pad)
-        {
-            padStickOut = false;
-            return;
-        }
-        const float dead = 0.3f;
-        bool stickOut = MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX)) > dead || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)) > dead
-                        || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX)) > dead || MathF.Abs(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY)) > dead;
-        if (input.PadPressed != null || (stickOut && !padStickOut)) input.DevicesUsed |= InputDevices.Pad;
-        padStickOut = stickOut;
     }
 
     private bool pointerCaptured;
@@ -526,41 +449,5 @@ internal sealed class DesktopHost
         if (want) Raylib.DisableCursor();
         else Raylib.EnableCursor();
         pointerCaptured = want;
-    }
-
-    private int Queued(KeyboardKey k) => queuedPresses.GetValueOrDefault((int)k);
-
-    /// <summary>The menu steps, press and back: arrows, the D-pad and a push of the left stick; the pad's bottom and right face buttons.</summary>
-    private void ReadMenuSteps(InputState input, bool pad)
-    {
-        int sx = 0, sy = 0;
-        if (pad)
-        {
-            float gx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            float gy = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            sx = gx > 0.6f ? 1 : gx < -0.6f ? -1 : 0;
-            sy = gy > 0.6f ? 1 : gy < -0.6f ? -1 : 0;
-        }
-        FeedStep(input, Key.NavUp, KeyboardKey.Up, GamepadButton.LeftFaceUp, pad, sy == -1 && stickStepY != -1, sy == -1);
-        FeedStep(input, Key.NavDown, KeyboardKey.Down, GamepadButton.LeftFaceDown, pad, sy == 1 && stickStepY != 1, sy == 1);
-        FeedStep(input, Key.NavLeft, KeyboardKey.Left, GamepadButton.LeftFaceLeft, pad, sx == -1 && stickStepX != -1, sx == -1);
-        FeedStep(input, Key.NavRight, KeyboardKey.Right, GamepadButton.LeftFaceRight, pad, sx == 1 && stickStepX != 1, sx == 1);
-        stickStepX = sx;
-        stickStepY = sy;
-        FeedStep(input, Key.Accept, KeyboardKey.Null, GamepadButton.RightFaceDown, pad, false, false);
-        FeedStep(input, Key.Back, KeyboardKey.Null, GamepadButton.RightFaceRight, pad, false, false);
-    }
-
-    private void FeedStep(InputState input, Key step, KeyboardKey key, GamepadButton button, bool pad, bool stickPush, bool stickHeld)
-    {
-        int presses = key == KeyboardKey.Null ? 0 : Queued(key);
-        bool down = key != KeyboardKey.Null && Raylib.IsKeyDown(key);
-        if (pad)
-        {
-            if (Raylib.IsGamepadButtonPressed(0, button)) presses++;
-            down |= Raylib.IsGamepadButtonDown(0, button);
-        }
-        if (stickPush) presses++;
-        input.Feed(step, presses, down || stickHeld);
     }
 }

@@ -6,8 +6,8 @@ namespace Druvelia.Desktop.Platform;
 /// Hears the left mouse button's presses as the X server sends them, on a connection of our own,
 /// so a click whose press and release both fall between two frames is not lost (the drawing
 /// library keeps only the button's state at each poll). Raw button events go to every client that
-/// asks for them on the root window; a press counts only while our window has the focus and the
-/// pointer is inside it. Where there is no X server or no input extension, <see cref="TryOpen"/>
+/// asks for them on the root window, so a press counts only while our window has the focus and the
+/// pointer is inside it (the input mapper sees to that). Where there is no X server or no input extension, <see cref="TryOpen"/>
 /// gives null and the host falls back to the library's per-poll edges.
 /// </summary>
 internal sealed unsafe class RawButtons : IDisposable
@@ -85,8 +85,8 @@ internal sealed unsafe class RawButtons : IDisposable
         }
     }
 
-    /// <summary>Left-button presses since the last call; those made while the window was not the one clicked are dropped.</summary>
-    public int TakePresses(bool windowFocused, bool pointerInWindow)
+    /// <summary>Left-button presses since the last call, on any window (the input mapper keeps only those made on ours).</summary>
+    public int TakePresses()
     {
         if (display == IntPtr.Zero) return 0;
         int presses = 0;
@@ -101,7 +101,7 @@ internal sealed unsafe class RawButtons : IDisposable
             XFreeEventData(display, &ev);
             if (button == LeftButton) presses++;
         }
-        return windowFocused && pointerInWindow ? presses : 0;
+        return presses;
     }
 
     /// <summary>

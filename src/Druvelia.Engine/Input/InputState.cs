@@ -72,6 +72,12 @@ public sealed class InputState
     /// <summary>How far the mouse moved across, in pixels, while the camera was being dragged (right button) since the last frame.</summary>
     public float LookDragPixels { get; set; }
 
+    /// <summary>The camera stick up and down, -1..1 with up positive (as <see cref="MoveStick"/>), dead zone and all.</summary>
+    public float LookStickY { get; set; }
+
+    /// <summary>How far the mouse moved down the screen, in pixels, while the camera was being dragged (or the pointer held) since the last frame.</summary>
+    public float LookDragPixelsY { get; set; }
+
     /// <summary>The name of the first keyboard key the host saw go down this frame (any key, bound or not), for rebinding.</summary>
     public string? KeyNamePressed { get; set; }
 
@@ -170,6 +176,8 @@ public sealed class InputState
         into.MoveStick = MoveStick;
         into.LookStickX = LookStickX;
         into.LookDragPixels = LookDragPixels;
+        into.LookStickY = LookStickY;
+        into.LookDragPixelsY = LookDragPixelsY;
         into.CameraYawDelta = CameraYawDelta;
         into.KeyNamePressed = KeyNamePressed;
         into.PadPressed = PadPressed;
@@ -190,6 +198,8 @@ public sealed class InputState
         MoveStick = from.MoveStick;
         LookStickX = from.LookStickX;
         LookDragPixels = from.LookDragPixels;
+        LookStickY = from.LookStickY;
+        LookDragPixelsY = from.LookDragPixelsY;
         CameraYawDelta = from.CameraYawDelta;
         KeyNamePressed = from.KeyNamePressed;
         PadPressed = from.PadPressed;
@@ -203,6 +213,7 @@ public sealed class InputState
         Array.Clear(pressCount);
         CameraYawDelta = 0;
         LookDragPixels = 0;
+        LookDragPixelsY = 0;
         KeyNamePressed = null;
         PadPressed = null;
         DevicesUsed = InputDevices.None;

@@ -14,6 +14,8 @@ public sealed class InputFrame
     public readonly int[] PressCounts = new int[InputState.KeyCount];
     public Vector2 MoveAxes, MoveStick;
     public float LookStickX, LookDragPixels, CameraYawDelta;
+    /// <summary>The camera's vertical look: the stick (up positive) and the mouse's drag down the screen.</summary>
+    public float LookStickY, LookDragPixelsY;
     public string? KeyNamePressed;
     public PadButton? PadPressed;
     public InputDevices DevicesUsed;
@@ -28,12 +30,12 @@ public sealed class InputFrame
 
     /// <summary>Whether this step had anything that lasts one step only (a press, a release, a drag, a click).</summary>
     public bool HasEvents =>
-        Pressed != 0 || Released != 0 || LookDragPixels != 0 || CameraYawDelta != 0 || KeyNamePressed != null || PadPressed != null
+        Pressed != 0 || Released != 0 || LookDragPixels != 0 || LookDragPixelsY != 0 || CameraYawDelta != 0 || KeyNamePressed != null || PadPressed != null
         || DevicesUsed != InputDevices.None || PointerDown || PointerUp;
 
     /// <summary>Whether what stays from step to step (held keys, axes, the pointer, the window) is the same in both.</summary>
     public bool SameLasting(InputFrame o) =>
-        Held == o.Held && MoveAxes == o.MoveAxes && MoveStick == o.MoveStick && LookStickX == o.LookStickX
+        Held == o.Held && MoveAxes == o.MoveAxes && MoveStick == o.MoveStick && LookStickX == o.LookStickX && LookStickY == o.LookStickY
         && Pointer == o.Pointer && Screen == o.Screen && Focused == o.Focused;
 
     /// <summary>The next step with nothing new: what lasts stays, the one-step events are gone.</summary>
@@ -41,7 +43,7 @@ public sealed class InputFrame
     {
         Pressed = Released = 0;
         Array.Clear(PressCounts);
-        LookDragPixels = CameraYawDelta = 0;
+        LookDragPixels = LookDragPixelsY = CameraYawDelta = 0;
         KeyNamePressed = null;
         PadPressed = null;
         DevicesUsed = InputDevices.None;
@@ -54,6 +56,7 @@ public sealed class InputFrame
         Array.Copy(o.PressCounts, PressCounts, PressCounts.Length);
         MoveAxes = o.MoveAxes; MoveStick = o.MoveStick;
         LookStickX = o.LookStickX; LookDragPixels = o.LookDragPixels; CameraYawDelta = o.CameraYawDelta;
+        LookStickY = o.LookStickY; LookDragPixelsY = o.LookDragPixelsY;
         KeyNamePressed = o.KeyNamePressed; PadPressed = o.PadPressed; DevicesUsed = o.DevicesUsed;
         Pointer = o.Pointer; Screen = o.Screen; PointerDown = o.PointerDown; PointerUp = o.PointerUp; Focused = o.Focused;
     }
@@ -65,6 +68,7 @@ public sealed class InputFrame
             if ((Pressed >> i & 1) != 0) w.Write7BitEncodedInt(PressCounts[i]);
         w.Write(MoveAxes.X); w.Write(MoveAxes.Y); w.Write(MoveStick.X); w.Write(MoveStick.Y);
         w.Write(LookStickX); w.Write(LookDragPixels); w.Write(CameraYawDelta);
+        w.Write(LookStickY); w.Write(LookDragPixelsY);
         w.Write(KeyNamePressed ?? "");
         w.Write((sbyte)(PadPressed is PadButton p ? (int)p : -1));
         w.Write(Pointer.X); w.Write(Pointer.Y); w.Write(Screen.X); w.Write(Screen.Y);
@@ -72,7 +76,8 @@ public sealed class InputFrame
         w.Write((byte)((PointerDown ? 1 : 0) | (PointerUp ? 2 : 0) | (Focused ? 4 : 0) | ((int)DevicesUsed & 3) << 3));
     }
 
-    internal void Read(BinaryReader r)
+    /// <param name="format">The recording's format: one made before the vertical look was kept (1) has none.</param>
+    internal void Read(BinaryReader r, int format)
     {
         Held = r.ReadUInt64(); Pressed = r.ReadUInt64(); Released = r.ReadUInt64();
         for (int i = 0; i < PressCounts.Length; i++)
@@ -80,6 +85,12 @@ public sealed class InputFrame
         MoveAxes = new Vector2(r.ReadSingle(), r.ReadSingle());
         MoveStick = new Vector2(r.ReadSingle(), r.ReadSingle());
         LookStickX = r.ReadSingle(); LookDragPixels = r.ReadSingle(); CameraYawDelta = r.ReadSingle();
+        if (format >= 2)
+        {
+            LookStickY = r.ReadSingle();
+            LookDragPixelsY = r.ReadSingle();
+        }
+        else LookStickY = LookDragPixelsY = 0;
         string name = r.ReadString();
         KeyNamePressed = name.Length == 0 ? null : name;
         sbyte pad = r.ReadSByte();
@@ -102,7 +113,10 @@ public sealed class RecordingRefusedException(string message) : Exception(messag
 public sealed class RecordingHeader
 {
     public const string Magic = "druvelia-recording";
-    public const int FormatVersion = 1;
+    /// <summary>The format written; 2 added the vertical look. A recording of format 1 still plays (with no vertical look).</summary>
+    public const int FormatVersion = 2;
+
+    public const int OldestReadableFormat = 1;
 
     public required string GameVersion { get; init; }
     public required int Seed { get; init; }
@@ -250,7 +264,8 @@ public sealed class InputPlayer
         {
             if (r.ReadString() != RecordingHeader.Magic) throw new RecordingRefusedException("not a Druvelia recording");
             int format = r.ReadInt32();
-            if (format != RecordingHeader.FormatVersion) throw new RecordingRefusedException($"recording format {format} is not {RecordingHeader.FormatVersion}");
+            if (format < RecordingHeader.OldestReadableFormat || format > RecordingHeader.FormatVersion)
+                throw new RecordingRefusedException($"recording format {format} is not {RecordingHeader.OldestReadableFormat}..{RecordingHeader.FormatVersion}");
             string version = r.ReadString();
             if (version != expectedVersion)
                 throw new RecordingRefusedException($"the recording was made by Druvelia {version}, this is {expectedVersion}");
@@ -289,7 +304,7 @@ public sealed class InputPlayer
                 if (delta <= 0) throw new RecordingRefusedException("the recording is damaged (steps out of order)");
                 step += delta;
                 var f = new InputFrame();
-                f.Read(r);
+                f.Read(r, format);
                 frames.Add((step, f));
             }
         }

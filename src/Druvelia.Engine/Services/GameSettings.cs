@@ -60,6 +60,10 @@ public sealed class GameSettings
     /// <summary>Scales the mouse's and the right stick's camera turn (0.25..3).</summary>
     public float camera_sensitivity { get; set; } = 1f;
     public bool invert_camera_x { get; set; }
+    /// <summary>The mouse's and the camera stick's up and down the other way (the camera keys have none).</summary>
+    public bool invert_camera_y { get; set; }
+    /// <summary>Which of the gamepad's sticks turns the camera: "right" (the left one walks), "left" (the right one walks) or "off".</summary>
+    public string camera_stick { get; set; } = "right";
     /// <summary>"manual": the camera turns only when the player turns it; "auto": it also eases round behind the hero once he has walked one way for a few seconds.</summary>
     public string camera_follow { get; set; } = "manual";
 
@@ -73,6 +77,10 @@ public sealed class GameSettings
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
     public static readonly string[] MouseLookModes = { "drag", "captured" };
     public static readonly string[] CameraFollowModes = { "manual", "auto" };
+    public static readonly string[] CameraSticks = { "right", "left", "off" };
+
+    /// <summary>The stick a <see cref="camera_stick"/> value names (the right one for a value that names none).</summary>
+    public static CameraStick CameraStickOf(string value) => value switch { "left" => CameraStick.Left, "off" => CameraStick.Off, _ => CameraStick.Right };
     public const int MinRenderScale = 50;
     public const float MinCameraSensitivity = 0.25f, MaxCameraSensitivity = 3f;
 
@@ -312,6 +320,8 @@ public sealed class GameSettings
             Fall("mouse_look", $"\"{mouse_look}\"", $"\"{d.mouse_look}\"", () => mouse_look = d.mouse_look);
         if (Array.IndexOf(CameraFollowModes, camera_follow) < 0)
             Fall("camera_follow", $"\"{camera_follow}\"", $"\"{d.camera_follow}\"", () => camera_follow = d.camera_follow);
+        if (Array.IndexOf(CameraSticks, camera_stick) < 0)
+            Fall("camera_stick", $"\"{camera_stick}\"", $"\"{d.camera_stick}\"", () => camera_stick = d.camera_stick);
         if (camera_sensitivity < MinCameraSensitivity || camera_sensitivity > MaxCameraSensitivity)
             Fall("camera_sensitivity", Shown(camera_sensitivity), "1", () => camera_sensitivity = d.camera_sensitivity);
 

@@ -123,7 +123,6 @@ public sealed class MenuFocus
         scope.Clear();
         canvases.Clear();
         scene.FindComponents(canvases);
-        var collect = new Collector();
         int bestOrder = int.MinValue;
         foreach (Canvas c in canvases)
         {
@@ -148,6 +147,9 @@ public sealed class MenuFocus
     }
 
     private readonly Dictionary<Button, Vector2> positions = new();
+
+    // kept, so that a held menu step (ten a second) looking for its buttons makes no garbage
+    private readonly Collector collect = new();
 
     /// <summary>
     /// A button lies that way of another when it is ahead along the step and no farther to the side

@@ -5,7 +5,8 @@ namespace Druvelia.Game.Level;
 /// <summary>
 /// The settings screen's second page ("Layar & kamera"), over the first: the on-screen controls,
 /// vertical sync, the frame cap, the render scale, the monitor for the full screen and the
-/// frame-rate label; the mouse look, the camera's sensitivity and its invert. Every change is
+/// frame-rate label; the mouse look, the camera's sensitivity, its invert across and up and down, its
+/// follow and the gamepad's stick that turns it. Every change is
 /// written to the settings file at once, and the window follows it the next frame.
 /// </summary>
 public sealed class DisplaySettingsMenu : Behaviour
@@ -18,7 +19,7 @@ public sealed class DisplaySettingsMenu : Behaviour
     public Button? back_button;
 
     public TextLabel? onscreen_text, vsync_text, frame_cap_text, render_scale_text, monitor_text, fps_text;
-    public TextLabel? mouse_look_text, sensitivity_text, invert_x_text, follow_text;
+    public TextLabel? mouse_look_text, sensitivity_text, invert_x_text, invert_y_text, follow_text, camera_stick_text;
 
     public const int RenderScaleStep = 10;
     public const float SensitivityStep = 0.25f;
@@ -126,6 +127,20 @@ public sealed class DisplaySettingsMenu : Behaviour
         Changed();
     }
 
+    public void ToggleInvertY()
+    {
+        Runtime.Settings.invert_camera_y = !Runtime.Settings.invert_camera_y;
+        Changed();
+    }
+
+    public void CycleCameraStick()
+    {
+        Runtime.Settings.camera_stick = Next(GameSettings.CameraSticks, Runtime.Settings.camera_stick);
+        Changed();
+    }
+
+    public static string ShownCameraStick(string stick) => stick switch { "left" => "Kiri", "off" => "Mati", _ => "Kanan" };
+
     public void CycleFollow()
     {
         Runtime.Settings.camera_follow = Next(GameSettings.CameraFollowModes, Runtime.Settings.camera_follow);
@@ -152,7 +167,9 @@ public sealed class DisplaySettingsMenu : Behaviour
         Set(mouse_look_text, ShownMouseLook(s.mouse_look));
         Set(sensitivity_text, (int)MathF.Round(s.camera_sensitivity * 100f) + "%");
         Set(invert_x_text, OnOff(s.invert_camera_x));
+        Set(invert_y_text, OnOff(s.invert_camera_y));
         Set(follow_text, s.camera_follow == "auto" ? "Otomatis" : "Manual");
+        Set(camera_stick_text, ShownCameraStick(s.camera_stick));
     }
 
     private static void Set(TextLabel? label, string text)

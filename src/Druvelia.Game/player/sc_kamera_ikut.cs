@@ -14,6 +14,9 @@ namespace Druvelia.Game.Player;
 /// It never settles inside anything solid or inside a character. It moves up at once
 /// and eases back down once the way is clear. The hero reads the rig's yaw, so "stick up" walks
 /// away from the camera. The see-through volume on the camera is kept as long as the camera's arm.
+/// The player may tilt the arm up or down within <see cref="MinPitchOffset"/>..<see cref="MaxPitchOffset"/>
+/// of its usual pitch; the rising path then starts from the tilted arm, so the way round obstacles
+/// works the same with any tilt, and with none the camera is where it always was.
 /// </summary>
 public sealed class sc_kamera_ikut : Behaviour
 {
@@ -63,6 +66,15 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>A camera pulled in along its arm stays at least this far from the hero's chest.</summary>
     public float PulledInArm = 2.5f;
 
+    /// <summary>The player's tilt of the arm, in degrees: below 0 the camera sits lower (the view looks up), above 0 higher.</summary>
+    public float PitchOffset { get; private set; }
+
+    /// <summary>How far the player may tilt the arm from its usual pitch (about 28 degrees), in degrees.</summary>
+    public const float MinPitchOffset = -22f, MaxPitchOffset = 30f;
+
+    /// <summary>The tilt the rising path starts from this frame: the player's, or none where nothing on the tilted path is clear.</summary>
+    private float pathTilt;
+
     private float jarakSekarang = 1;
     private float turn;
     private Vector3 kecepatanIkut;
@@ -94,6 +106,8 @@ public sealed class sc_kamera_ikut : Behaviour
         GameSettings settings = Runtime.Settings;
         float asked = TurnRates.Degrees(Input, dt, settings.camera_sensitivity, settings.invert_camera_x);
         Yaw = MathUtil.Wrap360(Yaw + asked + (settings.camera_follow == "auto" ? Follow.Turn(target, asked != 0, dt, Yaw) : 0));
+        float tilt = TurnRates.PitchDegrees(Input, dt, settings.camera_sensitivity, settings.invert_camera_y);
+        if (tilt != 0) Tilt(tilt);
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         // follow with a light spring so a jump or a respawn does not jerk the view
         Vector3 p = Transform.Position;
@@ -103,6 +117,9 @@ public sealed class sc_kamera_ikut : Behaviour
         Transform.Position = p;
         Place(snap: false);
     }
+
+    /// <summary>Tilts the arm by so many degrees (up positive), kept within its bounds; the camera goes there on the next frame.</summary>
+    public void Tilt(float degrees) => PitchOffset = Math.Clamp(PitchOffset + degrees, MinPitchOffset, MaxPitchOffset);
 
     /// <summary>Turns the rig to a yaw and puts it and the camera where they belong for the hero as he stands, at once.</summary>
     public void SnapTo(float yaw)
@@ -120,7 +137,7 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>The unit arm (from the eye toward the camera) and its full length at a point of the rising path.</summary>
     private Vector3 Arm(float along, out float length)
     {
-        float basePitch = MathF.Atan2(tinggi - tinggi_lihat, jarak);
+        float basePitch = MathF.Atan2(tinggi - tinggi_lihat, jarak) + pathTilt * MathUtil.Deg2Rad;
         float baseLength = MathF.Sqrt(jarak * jarak + (tinggi - tinggi_lihat) * (tinggi - tinggi_lihat));
         float pitch = basePitch + (TopPitch * MathUtil.Deg2Rad - basePitch) * along;
         length = baseLength + (MathF.Min(TopLength, baseLength) - baseLength) * along;
@@ -199,6 +216,20 @@ public sealed class sc_kamera_ikut : Behaviour
         return open;
     }
 
+    /// <summary>The first step clear in the order <see cref="Place"/> tries them (and its turn), or -1 when none is.</summary>
+    private int FirstClear(PhysicsWorld world, Vector3 eye, float keptTurn, out float chosen)
+    {
+        if (FindStep(world, eye, BehindTurns, 0, ModerateSteps, false, out int step, out chosen)
+            || FindStep(world, eye, BehindTurns, 0, ModerateSteps, true, out step, out chosen)
+            || FindStep(world, eye, HalfBehindTurns, 0, ModerateSteps, false, out step, out chosen)
+            || FindStep(world, eye, HalfBehindTurns, 0, ModerateSteps, true, out step, out chosen)
+            || FindStep(world, eye, BehindTurns, ModerateSteps + 1, PathSteps, false, out step, out chosen)
+            || FindStep(world, eye, SideTurns, 0, PathSteps, false, out step, out chosen))
+            return step;
+        chosen = keptTurn;
+        return -1;
+    }
+
     /// <summary>Puts the camera on the lowest clear place of its rising path, or as near as it can be.</summary>
     private void Place(bool snap)
     {
@@ -208,6 +239,7 @@ public sealed class sc_kamera_ikut : Behaviour
         float dt = Time.UnscaledDeltaTime;
         if (world == null)
         {
+            pathTilt = PitchOffset;
             Vector3 a = Arm(0, out float l);
             kamera.Position = eye + a * l;
             kamera.LookAt(eye);
@@ -218,22 +250,19 @@ public sealed class sc_kamera_ikut : Behaviour
         // moderate pitch; from half behind (40, 80 degrees round) up to a moderate pitch, or pulled in
         // there; only then higher up the path, then from his side or front; failing all, the open place
         // with the longest free arm
-        float keptTurn = turn;
-        int firstClear = -1;
-        if (!FindStep(world, eye, BehindTurns, 0, ModerateSteps, false, out firstClear, out float chosen)
-            && !FindStep(world, eye, BehindTurns, 0, ModerateSteps, true, out firstClear, out chosen)
-            && !FindStep(world, eye, HalfBehindTurns, 0, ModerateSteps, false, out firstClear, out chosen)
-            && !FindStep(world, eye, HalfBehindTurns, 0, ModerateSteps, true, out firstClear, out chosen)
-            && !FindStep(world, eye, BehindTurns, ModerateSteps + 1, PathSteps, false, out firstClear, out chosen)
-            && !FindStep(world, eye, SideTurns, 0, PathSteps, false, out firstClear, out chosen))
+        float keptTurn = turn, keptTilt = pathTilt;
+        pathTilt = PitchOffset;
+        int firstClear = FirstClear(world, eye, keptTurn, out float chosen);
+        // nothing clear on the tilted path (a steep tilt under a roof, say): the usual path, as with no tilt
+        if (firstClear < 0 && pathTilt != 0)
         {
-            firstClear = -1;
-            chosen = keptTurn;
+            pathTilt = 0;
+            firstClear = FirstClear(world, eye, keptTurn, out chosen);
         }
         int best = firstClear >= 0 ? firstClear : LongestOpenArm(world, eye, out chosen);
         turn = chosen;
         float wanted = best / (float)PathSteps;
-        if (turn != keptTurn) snap = true;
+        if (turn != keptTurn || pathTilt != keptTilt) snap = true;
         // up at once; down gently, and only through places that are clear
         if (snap || wanted >= rise) rise = wanted;
         else

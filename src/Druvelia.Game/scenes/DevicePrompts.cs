@@ -42,14 +42,21 @@ public static class Prompts
         return list.Count == 0 ? "–" : string.Join("/", list.Select(PadName));
     }
 
-    /// <summary>The head-up display's line of controls for <paramref name="device"/>.</summary>
-    public static string Hud(InputBindings b, PromptDevice device)
+    /// <summary>The head-up display's line of controls for <paramref name="device"/>, with the pad's sticks as <paramref name="cameraStick"/> has them.</summary>
+    public static string Hud(InputBindings b, PromptDevice device, CameraStick cameraStick = CameraStick.Right)
     {
         if (device == PromptDevice.Keyboard) return SettingsMenu.ControlsHint(b);
-        // the camera's buttons only when some are bound: the right stick turns it always
-        string cameraButtons = b.PadsOf(Key.Q).Count + b.PadsOf(Key.E).Count > 0 ? $" ({Pads(b, Key.Q)}/{Pads(b, Key.E)})" : "";
-        return $"Stik kiri: jalan · {Pads(b, Key.Shift)}: lari · {Pads(b, Key.J)}: serang (3x saat tombol menyala: kombo) · " +
-               $"{Pads(b, Key.Space)}: lompat · Stik kanan{cameraButtons}: putar kamera · Start: jeda";
+        bool buttons = b.PadsOf(Key.Q).Count + b.PadsOf(Key.E).Count > 0;
+        string cameraButtons = $"{Pads(b, Key.Q)}/{Pads(b, Key.E)}";
+        string walk = cameraStick == CameraStick.Left ? "Stik kanan" : "Stik kiri";
+        // the camera's buttons only when some are bound; with no stick and no button nothing turns it
+        string camera = cameraStick switch
+        {
+            CameraStick.Off => buttons ? $"{cameraButtons}: putar kamera · " : "",
+            _ => $"{(cameraStick == CameraStick.Left ? "Stik kiri" : "Stik kanan")}{(buttons ? $" ({cameraButtons})" : "")}: putar kamera · ",
+        };
+        return $"{walk}: jalan · {Pads(b, Key.Shift)}: lari · {Pads(b, Key.J)}: serang (3x saat tombol menyala: kombo) · " +
+               $"{Pads(b, Key.Space)}: lompat · {camera}Start: jeda";
     }
 
     /// <summary>The menus' line of keys.</summary>
@@ -60,7 +67,7 @@ public static class Prompts
 
 /// <summary>
 /// Keeps the head-up display's line of controls and the settings screen's line of menu keys on the
-/// device the player used last, and on the bindings as they are now.
+/// device the player used last, and on the bindings and the camera stick as they are now.
 /// </summary>
 public sealed class DevicePrompts : Behaviour
 {
@@ -69,7 +76,7 @@ public sealed class DevicePrompts : Behaviour
 
     public PromptDevice Device { get; private set; } = PromptDevice.Keyboard;
     private string? keyboardDefault;
-    private string? hudText, menuText, keysSeen, padsSeen;
+    private string? hudText, menuText, keysSeen, padsSeen, stickSeen;
     private PromptDevice madeFor;
 
     protected override void OnCreate() => keyboardDefault = hud_line?.Text;
@@ -80,15 +87,17 @@ public sealed class DevicePrompts : Behaviour
         Device = Prompts.Follow(Device, Input.DevicesUsed);
         GameSettings s = Runtime.Settings;
         // the lines are made again only when the device or the bindings changed (a rebinding stores new texts)
-        if (hudText == null || Device != madeFor || !ReferenceEquals(keysSeen, s.key_bindings) || !ReferenceEquals(padsSeen, s.pad_bindings))
+        if (hudText == null || Device != madeFor || !ReferenceEquals(keysSeen, s.key_bindings) || !ReferenceEquals(padsSeen, s.pad_bindings)
+            || !ReferenceEquals(stickSeen, s.camera_stick))
         {
+            stickSeen = s.camera_stick;
             madeFor = Device;
             keysSeen = s.key_bindings;
             padsSeen = s.pad_bindings;
             InputBindings b = Runtime.Bindings;
             hudText = Device == PromptDevice.Keyboard && keyboardDefault != null && b.KeysText() == InputBindings.DefaultKeysText
                 ? keyboardDefault
-                : Prompts.Hud(b, Device);
+                : Prompts.Hud(b, Device, GameSettings.CameraStickOf(s.camera_stick));
             menuText = Prompts.Menu(Device);
         }
         if (hud_line != null && !ReferenceEquals(hud_line.Text, hudText)) hud_line.Text = hudText;

@@ -5,7 +5,7 @@ namespace Druvelia.Game.Scenes;
 /// <summary>
 /// The settings screen's second page, "Layar & kamera", on a canvas of its own over the pause
 /// menu's (so the arrow keys and the pad walk its buttons only), on the 1280x720 reference: the
-/// screen's rows on the left, the camera's on the right, "Kembali" at the bottom.
+/// screen's rows on the left, the camera's on the right, a note under each, "Kembali" at the bottom.
 /// </summary>
 public static class DisplaySettingsUi
 {
@@ -53,9 +53,11 @@ public static class DisplaySettingsUi
         less.Bind(() => menu.ChangeSensitivity(-DisplaySettingsMenu.SensitivityStep));
         more.Bind(() => menu.ChangeSensitivity(DisplaySettingsMenu.SensitivityStep));
         Row(p, "balik_horizontal", "Balik horizontal", 300, 52, out menu.invert_x_text).Bind(menu.ToggleInvertX);
-        Row(p, "ikuti_kamera", "Ikuti kamera", 300, -10, out menu.follow_text).Bind(menu.CycleFollow);
-        Ui.Label(p, "catatan_kamera", "Kepekaan dan balik berlaku untuk mouse dan stik kanan; Q/E tetap. Otomatis: kamera pelan-pelan kembali ke belakang Wirako setelah ia berjalan lurus beberapa detik.", 0.5f, 0.5f, 300, -112, 520, 100, 19, Ui.Cream);
-        Ui.Label(p, "catatan_layar", "Langkah permainan tetap 60 per detik, berapa pun batas frame-nya.", 0.5f, 0.5f, 0, -196, 1100, 28, 20, Ui.Cream);
+        Row(p, "balik_vertikal", "Balik vertikal", 300, -10, out menu.invert_y_text).Bind(menu.ToggleInvertY);
+        Row(p, "ikuti_kamera", "Ikuti kamera", 300, -72, out menu.follow_text).Bind(menu.CycleFollow);
+        Row(p, "stik_kamera", "Stik kamera", 300, -134, out menu.camera_stick_text).Bind(menu.CycleCameraStick);
+        Ui.Label(p, "catatan_kamera", "Kepekaan dan balik: mouse dan stik kamera; Q/E tetap. Otomatis: kamera kembali ke belakang Wirako setelah ia berjalan lurus.", 0.5f, 0.5f, 300, -200, 520, 64, 17, Ui.Cream);
+        Ui.Label(p, "catatan_layar", "Langkah permainan tetap 60 per detik, berapa pun batas frame-nya.", 0.5f, 0.5f, -300, -200, 520, 64, 17, Ui.Cream);
 
         Button back = Ui.Button(p, "tombol_kembali", "Kembali", 0.5f, 0, 0, 50, 280, 56, Ui.ButtonGreen, 28);
         back.IsCancel = true;

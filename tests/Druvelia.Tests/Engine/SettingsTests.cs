@@ -140,6 +140,7 @@ public sealed class SettingsTests : IDisposable
         saved.mouse_look = "captured";
         saved.camera_sensitivity = 1.5f;
         saved.camera_follow = "auto";
+        saved.camera_stick = "left";
         saved.assist_game_speed = 60;
         saved.assist_damage_taken = 50;
         var bindings = new InputBindings();

@@ -161,6 +161,57 @@ public sealed class DesktopControlsTests : IDisposable
         Assert.Equal(keys, f.Ui.Hud.HintLine.Text);
     }
 
+    [Theory]
+    [InlineData("right", false, "Stik kiri: jalan · RB/LB: lari · A: serang (3x saat tombol menyala: kombo) · B: lompat · Stik kanan: putar kamera · Start: jeda",
+        "Left stick: walk · RB/LB: run · A: attack (3x as the button lights: combo) · B: jump · Right stick: turn camera · Start: pause")]
+    [InlineData("left", false, "Stik kanan: jalan · RB/LB: lari · A: serang (3x saat tombol menyala: kombo) · B: lompat · Stik kiri: putar kamera · Start: jeda",
+        "Right stick: walk · RB/LB: run · A: attack (3x as the button lights: combo) · B: jump · Left stick: turn camera · Start: pause")]
+    [InlineData("left", true, "Stik kanan: jalan · RB/LB: lari · A: serang (3x saat tombol menyala: kombo) · B: lompat · Stik kiri (LT/RT): putar kamera · Start: jeda",
+        "Right stick: walk · RB/LB: run · A: attack (3x as the button lights: combo) · B: jump · Left stick (LT/RT): turn camera · Start: pause")]
+    [InlineData("off", false, "Stik kiri: jalan · RB/LB: lari · A: serang (3x saat tombol menyala: kombo) · B: lompat · Start: jeda",
+        "Left stick: walk · RB/LB: run · A: attack (3x as the button lights: combo) · B: jump · Start: pause")]
+    [InlineData("off", true, "Stik kiri: jalan · RB/LB: lari · A: serang (3x saat tombol menyala: kombo) · B: lompat · LT/RT: putar kamera · Start: jeda",
+        "Left stick: walk · RB/LB: run · A: attack (3x as the button lights: combo) · B: jump · LT/RT: turn camera · Start: pause")]
+    public void The_pads_hint_line_names_the_stick_that_walks_and_the_one_that_turns_the_camera(string stick, bool cameraButtons, string line, string english)
+    {
+        using var f = new StageFixture();
+        f.Host.StepFrame();
+        Use(f, InputDevices.Pad);
+        if (cameraButtons)
+        {
+            Assert.Equal(BindResult.Bound, f.Host.Runtime.Bindings.BindPad(Key.Q, PadButton.LeftTrigger, out _));
+            Assert.Equal(BindResult.Bound, f.Host.Runtime.Bindings.BindPad(Key.E, PadButton.RightTrigger, out _));
+            f.Host.Runtime.Bindings.StoreIn(f.Host.Settings);
+        }
+        // the page's row cycles right, left, off; the line follows the setting as it changes
+        DisplaySettingsMenu page = f.Ui.Pause.DisplaySettings;
+        while (f.Host.Settings.camera_stick != stick) page.CycleCameraStick();
+        f.Host.StepFrame();
+        Assert.Equal(line, f.Ui.Hud.HintLine.Text);
+        Assert.Equal(DisplaySettingsMenu.ShownCameraStick(stick), page.camera_stick_text!.Text);
+        Assert.Equal(stick, GameSettings.Load(f.Host.DataDir, f.Host.Log).camera_stick);
+        EnglishTexts.AddTo(f.Host.Runtime);
+        f.Host.Settings.language = "en";
+        f.Host.StepFrame();
+        Assert.Equal(english, f.Ui.Hud.HintLine.ShownText);
+    }
+
+    [Fact]
+    public void The_vertical_invert_row_turns_on_and_off_and_is_kept()
+    {
+        using var f = new StageFixture();
+        f.Host.StepFrame();
+        DisplaySettingsMenu page = f.Ui.Pause.DisplaySettings;
+        Assert.Equal("Mati", page.invert_y_text!.Text);
+        page.ToggleInvertY();
+        Assert.Equal("Nyala", page.invert_y_text.Text);
+        Assert.True(GameSettings.Load(f.Host.DataDir, f.Host.Log).invert_camera_y);
+        // the horizontal one is a row of its own
+        Assert.False(f.Host.Settings.invert_camera_x);
+        page.ToggleInvertY();
+        Assert.False(GameSettings.Load(f.Host.DataDir, f.Host.Log).invert_camera_y);
+    }
+
     public static TheoryData<string, string, string> BadValues => new()
     {
         { "onscreen_controls", "\"sometimes\"", "auto" },
@@ -174,6 +225,9 @@ public sealed class DesktopControlsTests : IDisposable
         { "show_fps", "null", "True" },
         { "invert_camera_x", "3", "False" },
         { "camera_follow", "\"swing\"", "manual" },
+        { "camera_stick", "\"both\"", "right" },
+        { "camera_stick", "\"Right\"", "right" },
+        { "invert_camera_y", "\"yes\"", "False" },
     };
 
     [Theory]

@@ -15,9 +15,14 @@ public class ViewSweepTests
     private const float MostPitch = 71f;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void From_every_walkable_spot_and_eight_turns_the_camera_is_outside_everything_and_sees_the_hero(int stage)
+    [InlineData(1, 0f)]
+    [InlineData(2, 0f)]
+    // the player's tilt to either end: the way round obstacles starts from the tilted arm
+    [InlineData(1, sc_kamera_ikut.MinPitchOffset)]
+    [InlineData(1, sc_kamera_ikut.MaxPitchOffset)]
+    [InlineData(2, sc_kamera_ikut.MinPitchOffset)]
+    [InlineData(2, sc_kamera_ikut.MaxPitchOffset)]
+    public void From_every_walkable_spot_and_eight_turns_the_camera_is_outside_everything_and_sees_the_hero(int stage, float tilt)
     {
         using HeadlessHost host = SeeThroughStageTests.Stage(stage);
         Scene s = host.Scene;
@@ -29,6 +34,8 @@ public class ViewSweepTests
         hero.Enabled = false;
         hero.controller!.Enabled = false;
         sc_kamera_ikut rig = s.FindComponent<sc_kamera_ikut>()!;
+        rig.Tilt(tilt);
+        Assert.Equal(tilt, rig.PitchOffset);
         Transform cam = s.FindComponent<Camera>()!.Transform;
         var scratch = new List<Collider>();
 
@@ -63,6 +70,7 @@ public class ViewSweepTests
             }
         Assert.True(views > (stage == 1 ? 20000 : 6000), $"only {views} views");
         Assert.True(faults.Count == 0, $"{faults.Count} of {views} views:\n" + string.Join("\n", faults.Take(25)));
+        if (tilt != 0) return;
         // the way round a house keeps a view from behind and above: never the top of the rising path
         // (straight over his head), and a steep view only in the few tight spots under eaves
         Assert.True(steepest <= MostPitch, $"steepest view {steepest:0} degrees");
