@@ -103,9 +103,6 @@ public partial class SourceShapeTests
     {
         "GameSettings.id_iklan_banner", "GameSettings.id_iklan_interstitial",
         "KeyboardControls.tombol_lari", "KeyboardControls.tombol_serang",
-        "sc_kamera_ikut", "sc_kamera_ikut.jarak", "sc_kamera_ikut.jarak_minimum", "sc_kamera_ikut.kamera",
-            "sc_kamera_ikut.kecepatan_keluar", "sc_kamera_ikut.kehalusan_ikut", "sc_kamera_ikut.penghalang",
-            "sc_kamera_ikut.tinggi", "sc_kamera_ikut.tinggi_lihat",
         "sc_loading.batas_rate_us", "sc_loading.panjang_langkah",
         "sc_looping_music.lama_loop_1",
         "sc_menu_jeda", "sc_menu_jeda.bar_volume_musik", "sc_menu_jeda.bar_volume_utama", "sc_menu_jeda.batal_hapus_data",
