@@ -209,7 +209,7 @@ public class PauseVolumeTests
         try
         {
             var log = new GameLog(null);
-            new GameSettings { id_iklan_banner = "punya-kami/banner", music_volume = 0.3f }.Save(dir, log);
+            new GameSettings { banner_ad_id = "punya-kami/banner", music_volume = 0.3f }.Save(dir, log);
             using (var host = new HeadlessHost(_ => { }, 1, dir))
             {
                 Assert.Equal(0.3f, host.Runtime.Settings.music_volume);
@@ -217,7 +217,7 @@ public class PauseVolumeTests
                 Assert.True(host.Runtime.SaveSettings());
             }
             GameSettings back = GameSettings.Load(dir, log);
-            Assert.Equal("punya-kami/banner", back.id_iklan_banner);
+            Assert.Equal("punya-kami/banner", back.banner_ad_id);
             Assert.Equal(0.3f, back.music_volume);
             Assert.Equal(0.4f, back.master_volume);
         }
