@@ -12,11 +12,8 @@ internal sealed class WindowPlacement(GameRuntime runtime, GameLog log)
 {
     private bool fullNow;
 
-    public (int Width, int Height) StartSize()
-    {
-        GameSettings s = runtime.Settings;
-        return (s.window_width, s.window_height);
-    }
+    /// <summary>The size the window opens at: the one kept (it is fitted to the screen once open).</summary>
+    public static (int Width, int Height) StartSize(GameSettings s) => (s.window_width, s.window_height);
 
     /// <summary>Once the window is open: onto a visible monitor, then full screen if the settings say so.</summary>
     public void Restore()
