@@ -214,17 +214,24 @@ internal sealed class DesktopHost
         frameTimes = null;
         if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         else if (runtime.QuitRequested) log.Info("quit from the game: writing the store and quitting");
+        // the window leaves the screen at once, its place noted first; the rest of the way out (the
+        // settings, the drawing's resources, then the recording and the store) goes on without it,
+        // so the last picture does not stay up looking frozen while a slow system tears things down
+        placement.Note();
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        // read while the drawing's memory is still there, as it was while the game ran
+        string? summary = options.Stats ? stats.Summary() : null;
         placement.Save();
-        if (fontIsFallback) Raylib.UnloadFont(font);
+        if (!fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
         if (smallScene.Id != 0) Raylib.UnloadRenderTexture(smallScene);
         presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
-        if (options.Stats)
+        if (summary != null)
         {
-            Console.WriteLine(stats.Summary());
+            Console.WriteLine(summary);
             Console.WriteLine(renderSummary);
         }
     }
