@@ -127,6 +127,7 @@ public static class Program
         {
             made?.Dispose();
             if (windowOpen) Raylib_cs.Raylib.CloseWindow();
+            if (replay != null) DeleteFolder(playDir);
             return windowOpen ? made!.Exit : 3;
         }
         using WindowStart start = made;
