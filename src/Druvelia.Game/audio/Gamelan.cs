@@ -38,9 +38,6 @@ internal static class Gamelan
     /// </summary>
     public static void ForgetNotes() => Notes.Clear();
 
-    /// <summary>How many ready notes are kept.</summary>
-    public static int NotesKept => Notes.Count;
-
     /// <summary>A ready note of an instrument at a frequency (kept to 0.1 Hz) and, for held notes, a length; made once.</summary>
     public static float[] Note(Instr instr, float freq, int rate, float holdSeconds = 0f)
     {
