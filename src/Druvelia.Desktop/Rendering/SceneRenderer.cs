@@ -254,6 +254,7 @@ internal sealed class SceneRenderer : IDisposable
         shader!.SetScene(light, view.Position);
         DrawStaticBatches();
         DrawRenderers();
+        shader.EndRun();
         // the sky last among the solid things: only the pixels nothing else covered get shaded
         sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
         Count(sky.Mesh);
@@ -357,7 +358,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStaticBatches()
     {
-        shader!.SetSurface(EColor.White, 0);
         DrawCells(statics.Cells);
         DrawCells(settled.Cells);
     }
@@ -375,7 +375,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 GpuMesh b = list[k];
                 if (list.Count > 1 && !view.BoxVisible(b.Min, b.Max)) continue;
-                Raylib.DrawMesh(b.Mesh, shader!.Material, Matrix4x4.Identity);
+                shader!.DrawMerged(b.Mesh);
                 Count(b.Mesh);
             }
         }
@@ -429,8 +429,7 @@ internal sealed class SceneRenderer : IDisposable
                 };
                 continue;
             }
-            shader!.SetSurface(m.Color, m.Emission);
-            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
+            shader!.Draw(g.Mesh, world, m.Color, m.Emission);
             Count(g.Mesh);
         }
     }
@@ -469,12 +468,12 @@ internal sealed class SceneRenderer : IDisposable
             ref TransparentDraw d = ref transparent[i];
             Material m = d.Renderer.SharedMaterials[d.Slot];
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
-            shader!.SetSurface(m.Color.WithAlpha(m.Color.A * d.Renderer.Opacity), m.Emission);
-            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
+            shader!.Draw(g.Mesh, d.World, m.Color.WithAlpha(m.Color.A * d.Renderer.Opacity), m.Emission);
             Count(g.Mesh);
             d.Renderer = null!;
             d.Mesh = null!;
         }
+        shader!.EndRun();
         Rlgl.EnableDepthMask();
     }
 

@@ -8,7 +8,7 @@ namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static scenery of a scene into a few meshes: the solid parts of every static renderer,
-/// moved into world space with their material's colour and glow baked into the corners, grouped by a
+/// moved into world space with their material's colour, glow and the ground's patchiness baked into the corners, grouped by a
 /// ground grid (so whole cells can be skipped when out of view or far) and split where a mesh would
 /// pass the card's corner limit. Each cell is merged twice: as modelled, and from the plainer
 /// stand-ins of the meshes that have one (<see cref="EMesh.Far"/>), drawn once the whole cell is
@@ -107,6 +107,7 @@ internal sealed class StaticBatcher : IDisposable
         public readonly List<Vector3> Normals = new();
         public readonly List<uint> Colors = new();
         public readonly List<float> Emission = new();
+        public readonly List<float> Patch = new();
         public readonly List<int> Indices = new();
     }
 
@@ -126,6 +127,7 @@ internal sealed class StaticBatcher : IDisposable
                 c.Normals.Clear();
                 c.Colors.Clear();
                 c.Emission.Clear();
+                c.Patch.Clear();
                 c.Indices.Clear();
             }
         }
@@ -290,7 +292,7 @@ internal sealed class StaticBatcher : IDisposable
         foreach (Chunk c in chunks)
             if (c.Indices.Count >= 3)
                 into.Add(GpuMeshes.Upload(CollectionsMarshal.AsSpan(c.Positions), CollectionsMarshal.AsSpan(c.Normals), CollectionsMarshal.AsSpan(c.Indices),
-                    CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission)));
+                    CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission), CollectionsMarshal.AsSpan(c.Patch)));
     }
 
     /// <summary>A box and a sphere around every mesh of the cell.</summary>
@@ -385,11 +387,14 @@ internal sealed class StaticBatcher : IDisposable
         if (at >= 0) return at;
         at = c.Positions.Count;
         remap[source] = at;
-        c.Positions.Add(Vector3.Transform(pos[source], world));
+        Vector3 p = Vector3.Transform(pos[source], world);
+        c.Positions.Add(p);
         Vector3 n = Vector3.TransformNormal(nrm[source], nm);
-        c.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        c.Normals.Add(n);
         c.Colors.Add(color);
         c.Emission.Add(emission);
+        c.Patch.Add(LitShader.Patch(p, n));
         return at;
     }
 
