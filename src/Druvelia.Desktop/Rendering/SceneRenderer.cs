@@ -19,7 +19,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly IUiVisitor? worldUi;
     private readonly GameLog? log;
+    // the scene's renderers, each with its object's mesh filter, and its sparks, canvases, camera
+    // and light: looked up again only when components have come or gone
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshFilter?> filters = new();
+    private Scene? listedFor;
+    private int listedVersion;
+    private Camera? listedCamera;
+    private SceneLighting? listedLight;
     private readonly List<Canvas> canvases = new();
     private readonly List<ParticleBurst> bursts = new();
     private readonly StaticBatcher statics = new();
@@ -58,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
     public int Vertices { get; private set; }
     public int Triangles { get; private set; }
 
-    private long framesDrawn, verticesTotal, trianglesTotal, drawCallsTotal;
+    private long framesDrawn, verticesTotal, trianglesTotal, drawCallsTotal, singleVerticesTotal;
 
     private void Count(in Raylib_cs.Mesh m)
     {
@@ -70,16 +77,35 @@ internal sealed class SceneRenderer : IDisposable
 
     public string Summary() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} merged_renderers={statics.MergedRenderers} settled_renderers={settled.MergedRenderers} settled_merges={settled.Merges} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
+            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} mean_single_vertices={Mean(singleVerticesTotal):0} merged_renderers={statics.MergedRenderers} settled_renderers={settled.MergedRenderers} settled_merges={settled.Merges} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
 
     private double Mean(long total) => framesDrawn == 0 ? 0 : total / (double)framesDrawn;
 
     /// <summary>The colour to clear the screen to: the horizon's (the fog colour when the scene has lighting), since the sky dome paints the rest.</summary>
     public EColor Background(Scene scene)
     {
-        Camera? cam = scene.FindComponent<Camera>();
+        List(scene);
+        Camera? cam = listedCamera;
         if (cam == null) return new EColor(0.1f, 0.1f, 0.1f);
-        return scene.FindComponent<SceneLighting>()?.FogColor ?? cam.Background;
+        return listedLight?.FogColor ?? cam.Background;
+    }
+
+    /// <summary>Looks the scene's components up again when they have changed since the last look.</summary>
+    private void List(Scene scene)
+    {
+        if (ReferenceEquals(scene, listedFor) && scene.ComponentsVersion == listedVersion) return;
+        listedFor = scene;
+        listedVersion = scene.ComponentsVersion;
+        renderers.Clear();
+        scene.FindComponents(renderers);
+        filters.Clear();
+        foreach (MeshRenderer r in renderers) filters.Add(r.GameObject.GetComponent<MeshFilter>());
+        bursts.Clear();
+        scene.FindComponents(bursts);
+        canvases.Clear();
+        scene.FindComponents(canvases);
+        listedCamera = scene.FindComponent<Camera>();
+        listedLight = scene.FindComponent<SceneLighting>();
     }
 
     private struct TransparentDraw
@@ -175,7 +201,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Prepare(Scene scene, Vector2 screen)
     {
         preparedFor = scene;
-        preparedCamera = scene.FindComponent<Camera>();
+        List(scene);
+        preparedCamera = listedCamera;
         Still = false;
         if (preparedCamera == null || !preparedCamera.GameObject.ActiveInHierarchy) return;
         EnsureResources();
@@ -190,14 +217,12 @@ internal sealed class SceneRenderer : IDisposable
             log?.Info($"memory: {scene.Name} is showing; the last scene's memory went back in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         }
 
-        preparedLight = scene.FindComponent<SceneLighting>();
+        preparedLight = listedLight;
         SetUpView(preparedCamera, preparedCamera.Transform, preparedLight, screen);
 
-        renderers.Clear();
-        scene.FindComponents(renderers);
         CheckStatics();
         SortOutMoving();
-        Still = drawnBare && renderers.Count == 0 && BareLook(preparedCamera) == drawnLook && NothingElseShows(scene);
+        Still = drawnBare && renderers.Count == 0 && BareLook(preparedCamera) == drawnLook && NothingElseShows();
     }
 
     /// <summary>
@@ -218,14 +243,10 @@ internal sealed class SceneRenderer : IDisposable
         new(view.Position, view.Forward, view.Up, cam.FieldOfView, cam.Near, cam.Far, cam.Background, preparedLight?.FogColor ?? cam.Background, view.Screen);
 
     /// <summary>No sparks and no world-space canvas live in the scene (only asked of a scene with nothing else to draw).</summary>
-    private bool NothingElseShows(Scene scene)
+    private bool NothingElseShows()
     {
-        bursts.Clear();
-        scene.FindComponents(bursts);
         foreach (ParticleBurst b in bursts)
             if (b.IsLive) return false;
-        canvases.Clear();
-        scene.FindComponents(canvases);
         foreach (Canvas c in canvases)
             if (c.Mode == CanvasMode.WorldSpace && c.IsLive) return false;
         return true;
@@ -342,10 +363,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         settled.BeginFrame();
         looseCount = 0;
-        foreach (MeshRenderer r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             if (r.Static || !r.IsLive || r.SharedMaterials.Length == 0) continue;
-            Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            Mesh? mesh = filters[i]?.SharedMesh;
             if (mesh == null) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             if (Blend is { Any: true } b) world = b.World(r.Transform, world);
@@ -385,12 +407,13 @@ internal sealed class SceneRenderer : IDisposable
     {
         transparentCount = 0;
         // the see-through parts of static renderers (their solid parts are merged)
-        foreach (MeshRenderer r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             if (!r.Static || !r.IsLive) continue;
             ReadOnlySpan<Material> slots = r.SharedMaterials;
             if (!HasTransparent(slots)) continue;
-            Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            Mesh? mesh = filters[i]?.SharedMesh;
             if (mesh == null) continue;
             DrawOne(r, mesh, r.Transform.LocalToWorld, onlyTransparent: true);
         }
@@ -431,6 +454,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             shader!.Draw(g.Mesh, world, m.Color, m.Emission);
             Count(g.Mesh);
+            singleVerticesTotal += g.Mesh.VertexCount;
         }
     }
 
@@ -470,6 +494,7 @@ internal sealed class SceneRenderer : IDisposable
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
             shader!.Draw(g.Mesh, d.World, m.Color.WithAlpha(m.Color.A * d.Renderer.Opacity), m.Emission);
             Count(g.Mesh);
+            singleVerticesTotal += g.Mesh.VertexCount;
             d.Renderer = null!;
             d.Mesh = null!;
         }
@@ -545,8 +570,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(Scene scene)
     {
-        bursts.Clear();
-        scene.FindComponents(bursts);
         bool any = false;
         foreach (ParticleBurst b in bursts)
         {
@@ -617,8 +640,6 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorldCanvases(Scene scene)
     {
         if (worldUi == null) return;
-        canvases.Clear();
-        scene.FindComponents(canvases);
         canvasCount = 0;
         foreach (Canvas c in canvases)
         {
