@@ -13,6 +13,8 @@ internal struct GpuMesh
     /// <summary>The box around the corners, in the mesh's own space.</summary>
     public Vector3 Min, Max;
     public bool Valid;
+    /// <summary>For merged scenery: where its spans start in its cell's list, and how many it has.</summary>
+    public int SpanStart, SpanCount;
 }
 
 /// <summary>

@@ -193,7 +193,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Draws merged scenery (already in world space, its colours and glow in its corners).</summary>
-    public void DrawMerged(in RMesh mesh)
+    public void DrawMerged(in RMesh mesh) => DrawMerged(mesh, 0, mesh.TriangleCount * 3);
+
+    /// <summary>Draws the run of <paramref name="count"/> corner numbers from <paramref name="first"/> on of merged scenery.</summary>
+    public void DrawMerged(in RMesh mesh, int first, int count)
     {
         if (!Valid)
         {
@@ -206,7 +209,8 @@ internal sealed unsafe class LitShader : IDisposable
             Matrix4x4 mvp = viewProjection;
             SetMatrix(merged.Mvp, mvp);
         }
-        Submit(mesh);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArrayElements(first, count, null);
     }
 
     /// <summary>Draws one mesh part placed by <paramref name="world"/> with a material's colour and glow.</summary>

@@ -142,7 +142,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         public Vector3 Position, Forward, Right, Up;
         public float TanHalfV, TanHalfH, CosH, SinH, CosV, SinV;
-        public float Near, CullDistance;
+        public float Near, Far, CullDistance;
         public Vector2 Screen;
 
         public readonly bool SphereVisible(Vector3 center, float radius)
@@ -162,7 +162,10 @@ internal sealed class SceneRenderer : IDisposable
         /// camera or outside one of the four side planes, or wholly further than the cull distance.
         /// Much tighter than a sphere for the flat, wide cells of merged scenery.
         /// </summary>
-        public readonly bool BoxVisible(Vector3 min, Vector3 max)
+        public readonly bool BoxVisible(Vector3 min, Vector3 max) => BoxInSight(min, max, CullDistance);
+
+        /// <summary>Whether any of a world box can be in view with nothing left out for distance short of <paramref name="reach"/>.</summary>
+        public readonly bool BoxInSight(Vector3 min, Vector3 max, float reach)
         {
             Vector3 c = (min + max) * 0.5f - Position;
             Vector3 e = (max - min) * 0.5f;
@@ -171,7 +174,7 @@ internal sealed class SceneRenderer : IDisposable
             if (Beyond(-Right * CosH - Forward * SinH, c, e)) return false;
             if (Beyond(Up * CosV - Forward * SinV, c, e)) return false;
             if (Beyond(-Up * CosV - Forward * SinV, c, e)) return false;
-            return BoxDistance(min, max) <= CullDistance;
+            return BoxDistance(min, max) <= reach;
         }
 
         /// <summary>How far a box with half sizes <paramref name="e"/> reaches along <paramref name="n"/> from its centre.</summary>
@@ -339,6 +342,7 @@ internal sealed class SceneRenderer : IDisposable
         view.CosV = MathF.Cos(halfV);
         view.SinV = MathF.Sin(halfV);
         view.Near = cam.Near;
+        view.Far = cam.Far;
         // beyond the end of the fog everything is fog-coloured: nothing there needs drawing
         float fogEnd = light != null && light.FogEnd > light.FogStart ? LitShader.FogRange(light).Y : float.MaxValue;
         view.CullDistance = MathF.Min(cam.Far, fogEnd);
@@ -397,10 +401,57 @@ internal sealed class SceneRenderer : IDisposable
             {
                 GpuMesh b = list[k];
                 if (list.Count > 1 && !view.BoxVisible(b.Min, b.Max)) continue;
-                shader!.DrawMerged(b.Mesh);
-                Count(b.Mesh);
+                if (b.SpanCount > 1 && shader!.Valid) DrawInView(c, b);
+                else
+                {
+                    shader!.DrawMerged(b.Mesh);
+                    Count(b.Mesh);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// Below this many corner numbers, a stretch of a merged mesh out of view is drawn along with
+    /// its neighbours rather than split off: one draw more costs the software renderer about what
+    /// that many corner numbers do.
+    /// </summary>
+    private const int SplitAtLeast = 96;
+
+    /// <summary>
+    /// Draws the runs of a merged mesh whose pieces can be in view, leaving out the stretches wholly
+    /// out of it. Only the view's sides and the camera's far plane count here, not the fog, so what
+    /// is drawn of the mesh is what drawing it whole would show.
+    /// </summary>
+    private void DrawInView(StaticBatcher.Cell c, in GpuMesh b)
+    {
+        int runStart = -1, runEnd = 0, gap = 0;
+        for (int i = b.SpanStart; i < b.SpanStart + b.SpanCount; i++)
+        {
+            StaticBatcher.Span s = c.Spans[i];
+            if (!view.BoxInSight(s.Min, s.Max, view.Far))
+            {
+                if (runStart >= 0) gap += s.Count;
+                continue;
+            }
+            if (runStart < 0) runStart = s.Start;
+            else if (gap >= SplitAtLeast)
+            {
+                DrawRun(b, runStart, runEnd - runStart);
+                runStart = s.Start;
+            }
+            runEnd = s.Start + s.Count;
+            gap = 0;
+        }
+        if (runStart >= 0) DrawRun(b, runStart, runEnd - runStart);
+    }
+
+    private void DrawRun(in GpuMesh b, int first, int count)
+    {
+        shader!.DrawMerged(b.Mesh, first, count);
+        DrawCalls++;
+        Triangles += count / 3;
+        Vertices += (int)((long)b.Mesh.VertexCount * count / Math.Max(1, b.Mesh.TriangleCount * 3));
     }
 
     private void DrawRenderers()
