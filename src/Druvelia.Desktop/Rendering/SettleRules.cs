@@ -11,12 +11,16 @@ namespace Druvelia.Desktop.Rendering;
 /// its cell. The moment it moves, changes a slot (a tree turning see-through), starts fading, is
 /// switched off or goes away (it is simply not seen in a frame), it leaves its cell and is drawn on
 /// its own until it settles again. A cell someone joined or left is marked for merging again;
-/// only those are, so a change costs a few hundred corners of work, not the village.
+/// only those are, so a change costs a few hundred corners of work, not the village. A renderer
+/// that was taken out because it changed waits twice as long before it joins again, up to
+/// <see cref="MaxWaitFrames"/>: a figure that stands, turns and stands again does not have its
+/// cell merged over and over.
 /// </summary>
 /// <remarks>Needs nothing of the window: the merging itself is left to the caller.</remarks>
 internal sealed class SettleRules
 {
     public const int SettleFrames = 30;
+    public const int MaxWaitFrames = SettleFrames * 16;
     public const float CellSize = 20f;
 
     /// <summary>What is known of one renderer: how it stood when last seen changing, and how long it has stood so since.</summary>
@@ -29,6 +33,8 @@ internal sealed class SettleRules
         public Druvelia.Engine.Mathx.Color[] Colors = Array.Empty<Druvelia.Engine.Mathx.Color>();
         public float[] Emission = Array.Empty<float>();
         public int Still;
+        /// <summary>How many still frames it needs before it joins.</summary>
+        public int Wait = SettleFrames;
         public int Seen;
         public Cell? In;
     }
@@ -85,17 +91,17 @@ internal sealed class SettleRules
         if (r.IsFading)
         {
             // a fading figure is drawn on its own, among the see-through things
-            Leave(t);
+            Unsettle(t);
             t.Still = 0;
             return false;
         }
         if (Same(t, mesh, world))
         {
-            if (t.In == null && ++t.Still >= SettleFrames && AllSolid(r.SharedMaterials)) Join(t);
+            if (t.In == null && ++t.Still >= t.Wait && AllSolid(r.SharedMaterials)) Join(t);
         }
         else
         {
-            Leave(t);
+            Unsettle(t);
             Take(t, mesh, world);
         }
         return t.In != null;
@@ -114,6 +120,14 @@ internal sealed class SettleRules
             Forget(t);
         }
         gone.Clear();
+    }
+
+    /// <summary>Takes a renderer that changed out of its cell; having been merged, it waits longer next time.</summary>
+    private static void Unsettle(Track t)
+    {
+        if (t.In == null) return;
+        Leave(t);
+        t.Wait = Math.Min(t.Wait * 2, MaxWaitFrames);
     }
 
     /// <summary>The cell a renderer is merged into now, or null when it is drawn on its own.</summary>
@@ -137,6 +151,7 @@ internal sealed class SettleRules
         t.Mesh = null;
         Array.Clear(t.Slots);
         t.Still = 0;
+        t.Wait = SettleFrames;
         t.Seen = 0;
         t.In = null;
         spareTracks.Push(t);

@@ -75,7 +75,7 @@ public class SettleRulesTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_change_takes_a_settled_renderer_out_of_its_cell_and_it_waits_the_full_time_again(string change)
+    public void A_change_takes_a_settled_renderer_out_of_its_cell_and_it_waits_twice_as_long_to_join_again(string change)
     {
         var wood = new Material("kayu", Color.White);
         MeshRenderer crate = Thing(wood);
@@ -108,12 +108,36 @@ public class SettleRulesTests : IDisposable
             Assert.Null(rules.CellOf(crate));
             return;
         }
-        // standing still again (and fully shown): the count starts again from the change
+        // standing still again (and fully shown): the count starts again from the change, to twice the wait
         if (change is "fading") crate.Opacity = 1f;
-        Frames(SettleRules.SettleFrames - 1, (crate, mesh, world), (neighbour, box, At(8, 5)));
+        Frames(2 * SettleRules.SettleFrames - 1, (crate, mesh, world), (neighbour, box, At(8, 5)));
         Assert.Null(rules.CellOf(crate));
         Frame((crate, mesh, world), (neighbour, box, At(8, 5)));
         Assert.Equal(2, rules.Cells[0].Members.Count);
+    }
+
+    [Fact]
+    public void A_renderer_that_keeps_settling_and_moving_waits_longer_each_time_up_to_a_limit_and_a_new_one_starts_afresh()
+    {
+        MeshRenderer guard = Thing();
+        float x = 5;
+        var joinedAfter = new List<int>();
+        for (int round = 0; round < 7; round++)
+        {
+            int still = 0;
+            while (!Frame((guard, box, At(x, 5)))[0]) still++;
+            joinedAfter.Add(still + 1);
+            x += 0.5f; // turns or steps once, and stands again
+            Frame((guard, box, At(x, 5)));
+        }
+        int w = SettleRules.SettleFrames;
+        Assert.Equal(new[] { w, 2 * w, 4 * w, 8 * w, 16 * w, 16 * w, 16 * w }, joinedAfter);
+        Assert.Equal(SettleRules.MaxWaitFrames, 16 * w);
+
+        // gone for a frame, it is someone new to the rules and waits the first time again
+        Frame();
+        Frames(w, (guard, box, At(x, 5)));
+        Assert.NotNull(rules.CellOf(guard));
     }
 
     [Fact]
@@ -139,7 +163,7 @@ public class SettleRulesTests : IDisposable
         Assert.Equal(new[] { b }, rules.Cells[0].Members.Select(t => t.Renderer));
         Assert.Equal(2, rules.MergedRenderers);
 
-        // coming back, it is new again and waits its time before it joins
+        // coming back, it is new again and waits the first time before it joins
         Frames(SettleRules.SettleFrames - 1, (a, box, At(1, 1)), (b, box, At(3, 1)), (far, box, At(45, -15)));
         Assert.Null(rules.CellOf(a));
         Frame((a, box, At(1, 1)), (b, box, At(3, 1)), (far, box, At(45, -15)));
@@ -165,7 +189,7 @@ public class SettleRulesTests : IDisposable
         MeshRenderer cart = Thing();
         Frames(SettleRules.SettleFrames, (cart, box, At(5, 5)));
         TakeDirty();
-        Frames(SettleRules.SettleFrames + 1, (cart, box, At(25, 5)));
+        Frames(2 * SettleRules.SettleFrames + 1, (cart, box, At(25, 5)));
         Assert.Equal((1, 0), rules.CellOf(cart)!.Key);
         Assert.Equal(new[] { (0, 0), (1, 0) }, TakeDirty());
         Assert.Empty(rules.Cells[0].Members);
