@@ -47,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<TransparentDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<CanvasDraw> DeepestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private View view;
+    private ViewVolume view;
 
     /// <param name="worldUi">Draws the elements of world-space canvases once placed on the screen (the screen UI's drawer, so both use one font).</param>
     public SceneRenderer(IUiVisitor? worldUi = null, GameLog? log = null)
@@ -136,56 +136,6 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The HUD's boxes and the boxes of the numbers placed so far this frame (numbers keep out of both).</summary>
     private readonly List<(Vector2 Min, Vector2 Max)> keepOut = new();
-
-    /// <summary>The camera's frame for culling and for placing world canvases on the screen.</summary>
-    private struct View
-    {
-        public Vector3 Position, Forward, Right, Up;
-        public float TanHalfV, TanHalfH, CosH, SinH, CosV, SinV;
-        public float Near, Far, CullDistance;
-        public Vector2 Screen;
-
-        public readonly bool SphereVisible(Vector3 center, float radius)
-        {
-            Vector3 d = center - Position;
-            float z = Vector3.Dot(d, Forward);
-            if (z < -radius) return false;
-            if (d.LengthSquared() > (CullDistance + radius) * (CullDistance + radius)) return false;
-            float x = MathF.Abs(Vector3.Dot(d, Right));
-            if (x * CosH - z * SinH > radius) return false;
-            float y = MathF.Abs(Vector3.Dot(d, Up));
-            return y * CosV - z * SinV <= radius;
-        }
-
-        /// <summary>
-        /// Whether any of a world box can be in view: it is out when it lies wholly behind the
-        /// camera or outside one of the four side planes, or wholly further than the cull distance.
-        /// Much tighter than a sphere for the flat, wide cells of merged scenery.
-        /// </summary>
-        public readonly bool BoxVisible(Vector3 min, Vector3 max) => BoxInSight(min, max, CullDistance);
-
-        /// <summary>Whether any of a world box can be in view with nothing left out for distance short of <paramref name="reach"/>.</summary>
-        public readonly bool BoxInSight(Vector3 min, Vector3 max, float reach)
-        {
-            Vector3 c = (min + max) * 0.5f - Position;
-            Vector3 e = (max - min) * 0.5f;
-            if (Vector3.Dot(Forward, c) + Reach(Forward, e) < 0) return false;
-            if (Beyond(Right * CosH - Forward * SinH, c, e)) return false;
-            if (Beyond(-Right * CosH - Forward * SinH, c, e)) return false;
-            if (Beyond(Up * CosV - Forward * SinV, c, e)) return false;
-            if (Beyond(-Up * CosV - Forward * SinV, c, e)) return false;
-            return BoxDistance(min, max) <= reach;
-        }
-
-        /// <summary>How far a box with half sizes <paramref name="e"/> reaches along <paramref name="n"/> from its centre.</summary>
-        private static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
-
-        /// <summary>True when the whole box (centre <paramref name="c"/> from the camera) lies past the side plane through the camera with outward normal <paramref name="n"/>.</summary>
-        private static bool Beyond(Vector3 n, Vector3 c, Vector3 e) => Vector3.Dot(n, c) - Reach(n, e) > 0;
-
-        /// <summary>How far the nearest point of a world box is from the camera (0 inside it).</summary>
-        public readonly float BoxDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(Position, min, max), Position);
-    }
 
     /// <summary>Where moving things are drawn between their last two steps (none: where the game has them).</summary>
     public PoseBlend? Blend { get; set; }
@@ -332,21 +282,10 @@ internal sealed class SceneRenderer : IDisposable
             view.Right = ct.Right;
             view.Up = ct.Up;
         }
-        float halfV = cam.FieldOfView * 0.5f * MathUtil.Deg2Rad;
-        view.TanHalfV = MathF.Tan(halfV);
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        view.TanHalfH = view.TanHalfV * aspect;
-        float halfH = MathF.Atan(view.TanHalfH);
-        view.CosH = MathF.Cos(halfH);
-        view.SinH = MathF.Sin(halfH);
-        view.CosV = MathF.Cos(halfV);
-        view.SinV = MathF.Sin(halfV);
-        view.Near = cam.Near;
-        view.Far = cam.Far;
+        view.SetLens(cam.FieldOfView, screen, cam.Near, cam.Far);
         // beyond the end of the fog everything is fog-coloured: nothing there needs drawing
         float fogEnd = light != null && light.FogEnd > light.FogStart ? LitShader.FogRange(light).Y : float.MaxValue;
         view.CullDistance = MathF.Min(cam.Far, fogEnd);
-        view.Screen = screen;
     }
 
     private void CheckStatics()
