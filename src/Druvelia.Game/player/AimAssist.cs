@@ -11,8 +11,10 @@ namespace Druvelia.Game.Player;
 /// Which enemy, among those within his reach: the nearest one towards the stick he holds; with no
 /// stick, or none that way, the nearest one in front of him; and with none in front either, the
 /// nearest one at all, so a strike never goes into the air while someone he could hit stands by him
-/// (the snake biting his back, the rider beside him). Reach is counted to an enemy's body, not to its
-/// middle, so a cart, whose body is broad, is aimed at from as far as the spear touches it.
+/// (the snake biting his back, the rider beside him). Only a crate or a prop he is breaking, or an
+/// enemy a step beyond his reach before him, keeps him facing where he is. Reach is counted to an
+/// enemy's body, not to its middle, so a cart, whose body is broad, is aimed at from as far as the
+/// spear touches it.
 /// </para>
 /// </summary>
 public static class AimAssist
@@ -20,8 +22,17 @@ public static class AimAssist
     /// <summary>How far the spear reaches, from his feet to the middle of an enemy (the volume ends 2.1 m out, a body is about 0.4 m round).</summary>
     public const float Reach = 2.6f;
 
-    /// <summary>How far the spear reaches from his feet to the nearest side of an enemy's body.</summary>
-    public const float BodyReach = 2.2f;
+    /// <summary>How far the spear reaches from his feet to the nearest side of an enemy's body (its volume ends 2.1 m out).</summary>
+    public const float BodyReach = 2.0f;
+
+    /// <summary>
+    /// How much further than his reach an enemy in front of him still holds his aim: one he is walking up
+    /// to, or who is coming at him, is what he means to strike, not the one at his back.
+    /// </summary>
+    public const float HeldBy = 1.5f;
+
+    /// <summary>The tags of the things the spear breaks (the crates, the last quest's props).</summary>
+    private static readonly string[] BreakableTags = { "kotak", "benda" };
 
     /// <summary>Widest turn, degrees either side of where he faces (or holds the stick), that counts as in front: the half before him.</summary>
     public const float Widest = 90f;
@@ -69,28 +80,40 @@ public static class AimAssist
         facing = facing.LengthSquared() > 1e-6f ? Vector3.Normalize(facing) : Vector3.UnitZ;
         Vector3? held = HeldDirection(hero);
         float cosWidest = MathF.Cos(Widest * MathF.PI / 180f);
-        world.OverlapSphere(from + new Vector3(0, 0.9f, 0), Reach + 1.5f, near, ~0, includeTriggers: false);
+        world.OverlapSphere(from + new Vector3(0, 0.9f, 0), Reach + HeldBy + 1f, near, ~0, includeTriggers: false);
 
         // the best of each tier: 0 towards the stick, 1 in front, 2 anywhere within reach
         Span<float> bestGap = stackalloc float[3] { float.MaxValue, float.MaxValue, float.MaxValue };
         var bestAt = new Vector3?[3];
+        // something he means to strike before him that is not within reach (yet): he keeps to it
+        bool aimedAhead = false;
         foreach (Collider c in near)
         {
-            if (c.GameObject.GetComponentInParent<IFighterTarget>() is not Component { IsLive: true } fighter
-                || ((IFighterTarget)fighter).health <= 0) continue;
+            bool breakable = Array.IndexOf(BreakableTags, c.GameObject.Tag) >= 0;
+            Component? fighter = breakable ? null : c.GameObject.GetComponentInParent<IFighterTarget>() as Component;
+            if (fighter != null && (!fighter.IsLive || ((IFighterTarget)fighter).health <= 0)) continue;
             // the body itself, on the fighter's own object (not a weapon or a prop it carries)
-            if (c.GameObject != fighter.GameObject || Array.IndexOf(FighterTags, c.GameObject.Tag) < 0) continue;
-            if (!InReach(from, c, out float gap, out Vector3 middle)) continue;
+            if (fighter != null && (c.GameObject != fighter.GameObject || Array.IndexOf(FighterTags, c.GameObject.Tag) < 0)) continue;
+            if (fighter == null && !breakable) continue;
+            bool inReach = InReach(from, c, out float gap, out Vector3 middle);
             Vector3 to = middle - from;
             to.Y = 0;
             float d = to.Length();
             Vector3 way = d > 1e-3f ? to / d : facing;
-            if (held is Vector3 h && Vector3.Dot(way, h) >= cosWidest - 1e-4f) Keep(0, gap, middle, bestGap, bestAt);
-            if (Vector3.Dot(way, facing) >= cosWidest - 1e-4f) Keep(1, gap, middle, bestGap, bestAt);
+            bool towardStick = held is Vector3 h && Vector3.Dot(way, h) >= cosWidest - 1e-4f;
+            bool ahead = Vector3.Dot(way, facing) >= cosWidest - 1e-4f;
+            if (breakable || !inReach)
+            {
+                // a crate or a prop before him, or an enemy a step beyond his reach
+                if ((ahead || towardStick) && gap <= BodyReach + (breakable ? 0f : HeldBy)) aimedAhead = true;
+                continue;
+            }
+            if (towardStick) Keep(0, gap, middle, bestGap, bestAt);
+            if (ahead) Keep(1, gap, middle, bestGap, bestAt);
             Keep(2, gap, middle, bestGap, bestAt);
         }
         near.Clear();
-        return bestAt[0] ?? bestAt[1] ?? bestAt[2];
+        return bestAt[0] ?? bestAt[1] ?? (aimedAhead ? null : bestAt[2]);
     }
 
     private static void Keep(int tier, float gap, Vector3 at, Span<float> bestGap, Vector3?[] bestAt)

@@ -74,6 +74,30 @@ public class StrikeAimTests
     }
 
     /// <summary>
+    /// What he is facing up to keeps his aim though an enemy stands at his back: a crate he is
+    /// breaking, or an enemy a step beyond his reach that he walks up to or that comes at him.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_crate_or_an_enemy_a_step_ahead_keeps_him_facing_it_with_an_enemy_behind(bool crate)
+    {
+        sc_status_musuh? behind = null;
+        using var a = new Arena(ar =>
+        {
+            if (crate) EnemyModels.Crate(ar.Scene, "kotak", new Vector3(0, 0, 1.4f));
+            else EnemyLayout.MakeSnake(ar.W, "ular_depan", Arena.At(0, 3.4f)).kekuatan_serangan = 0;
+            behind = EnemyLayout.MakeSnake(ar.W, "ular_belakang", Arena.At(0.2f, -1.0f));
+            behind.kekuatan_serangan = 0;
+        }, spearSize: 1.6f);
+        a.Host.StepFrame();
+        a.Hero.memukul();
+        a.Host.StepFrame();
+        float got = MathUtil.DeltaAngle(0, a.HeroObj.Transform.EulerAngles.Y);
+        Assert.True(MathF.Abs(got) < 4, $"turned to {got:0}");
+    }
+
+    /// <summary>
     /// A cart is broad: the hero beside it reaches its body though its middle is further than a
     /// snake's would be, and his strike turns to it and lands.
     /// </summary>
