@@ -13,8 +13,9 @@ namespace Druvelia.Game.Player;
 /// nearest one at all, so a strike never goes into the air while someone he could hit stands by him
 /// (the snake biting his back, the rider beside him). Only a crate or a prop he is breaking, or an
 /// enemy a step beyond his reach before him, keeps him facing where he is. Reach is counted to an
-/// enemy's body, not to its middle, so a cart, whose body is broad, is aimed at from as far as the
-/// spear touches it.
+/// enemy's body as well as to its middle, so a cart, whose body is broad, is aimed at from as far as
+/// the spear touches it; which one is nearest goes by their middles, so a cart's breadth does not
+/// take his aim off the swordsman at his side.
 /// </para>
 /// </summary>
 public static class AimAssist
@@ -83,7 +84,7 @@ public static class AimAssist
         world.OverlapSphere(from + new Vector3(0, 0.9f, 0), Reach + HeldBy + 1f, near, ~0, includeTriggers: false);
 
         // the best of each tier: 0 towards the stick, 1 in front, 2 anywhere within reach
-        Span<float> bestGap = stackalloc float[3] { float.MaxValue, float.MaxValue, float.MaxValue };
+        Span<float> bestDistance = stackalloc float[3] { float.MaxValue, float.MaxValue, float.MaxValue };
         var bestAt = new Vector3?[3];
         // something he means to strike before him that is not within reach (yet): he keeps to it
         bool aimedAhead = false;
@@ -108,18 +109,18 @@ public static class AimAssist
                 if ((ahead || towardStick) && gap <= BodyReach + (breakable ? 0f : HeldBy)) aimedAhead = true;
                 continue;
             }
-            if (towardStick) Keep(0, gap, middle, bestGap, bestAt);
-            if (ahead) Keep(1, gap, middle, bestGap, bestAt);
-            Keep(2, gap, middle, bestGap, bestAt);
+            if (towardStick) Keep(0, d, middle, bestDistance, bestAt);
+            if (ahead) Keep(1, d, middle, bestDistance, bestAt);
+            Keep(2, d, middle, bestDistance, bestAt);
         }
         near.Clear();
         return bestAt[0] ?? bestAt[1] ?? (aimedAhead ? null : bestAt[2]);
     }
 
-    private static void Keep(int tier, float gap, Vector3 at, Span<float> bestGap, Vector3?[] bestAt)
+    private static void Keep(int tier, float distance, Vector3 at, Span<float> bestDistance, Vector3?[] bestAt)
     {
-        if (gap >= bestGap[tier]) return;
-        bestGap[tier] = gap;
+        if (distance >= bestDistance[tier]) return;
+        bestDistance[tier] = distance;
         bestAt[tier] = at;
     }
 
