@@ -19,7 +19,7 @@ public class HeroNumberTests
         player_movement hero = host.Scene.FindComponent<player_movement>()!;
         hero.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         host.RunFor(2);
-        hero.terima_serangan(5);
+        hero.TakeHit(5);
         host.StepFrame();
         var taken = new List<TextLabel>();
         hero.lokasi_canvas_text_point!.GetComponentsInChildren(taken, false);
