@@ -6,8 +6,8 @@ namespace Druvelia.Game.Content;
 /// <summary>The pickups the hero walks into and the trigger zones (the stall, the ATM, a talk), from primitives.</summary>
 public static class PropModels
 {
-    /// <summary>How wide a pickup's trigger is on the ground: the hero takes it passing within about a metre of its middle.</summary>
-    public const float PickupWidth = 1.2f;
+    /// <summary>How wide a pickup's trigger is on the ground: the hero takes it passing within about 1.1 m of its middle (a person judging a floating coin's place by its shadow stopped a metre short of a narrower one).</summary>
+    public const float PickupWidth = 1.6f;
 
     /// <summary>A pickup the hero walks into: tag "item", its exact name, a trigger, a shadow on the ground, a spinning look.</summary>
     public static GameObject Pickup(Scene scene, Transform? parent, string name, Vector3 at)
