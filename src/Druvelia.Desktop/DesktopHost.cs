@@ -51,6 +51,9 @@ internal sealed class DesktopHost
         drawScene = DrawScene;
     }
 
+    /// <summary>The font's glyphs, started on before the window opens (else they are drawn when it has).</summary>
+    public FontLoader.Raster? Glyphs { get; init; }
+
     /// <summary>A recording to play instead of the window's own input (--replay without --headless).</summary>
     public InputPlayer? Replay { get; init; }
 
@@ -63,9 +66,10 @@ internal sealed class DesktopHost
     /// <summary>Told the drawing device's name once the window is open (for crash reports).</summary>
     public Action<string>? OnRenderer { get; init; }
 
+    /// <summary>Runs the game in the window <see cref="OpenWindow"/> opened.</summary>
     public int Run(string startScene)
     {
-        if (!OpenWindow()) return 3;
+        SetUpWindow();
         if (options.FrameTimes != null) frameTimes = new BinaryWriter(new FileStream(options.FrameTimes, FileMode.Create, FileAccess.Write, FileShare.Read, 1 << 16));
         runtime.LoadSceneNow(startScene);
 
@@ -105,6 +109,7 @@ internal sealed class DesktopHost
             SaveDueShots(lastFrame, DueShot(autoplay.Run));
 
             presenter.Present();
+            StartTimeline.FirstFrame(log);
             stats.End();
             // with no frame count, a run that was asked for pictures ends once it has them all
             // (and once the scripted player's playthrough is over, when it plays)
@@ -122,19 +127,26 @@ internal sealed class DesktopHost
         return 0;
     }
 
-    /// <summary>Opens the window and what draws into it; false (with the reason on standard error) when there is no display.</summary>
-    private bool OpenWindow()
+    /// <summary>
+    /// Opens the window at the size the settings keep, before the host is made (the rest of the
+    /// start is made meanwhile); false (with the reason on standard error) when there is no display.
+    /// </summary>
+    public static bool OpenWindow(GameSettings settings)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        placement = new WindowPlacement(runtime, log);
-        (int startWidth, int startHeight) = placement.StartSize();
+        (int startWidth, int startHeight) = WindowPlacement.StartSize(settings);
         Raylib.InitWindow(startWidth, startHeight, DruveliaGame.Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("druvelia: error: no display: the window could not be opened (is there a display with OpenGL?)");
-            return false;
-        }
+        StartTimeline.Mark("window");
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine("druvelia: error: no display: the window could not be opened (is there a display with OpenGL?)");
+        return false;
+    }
+
+    /// <summary>What draws into the open window, and its place on the screen.</summary>
+    private void SetUpWindow()
+    {
+        placement = new WindowPlacement(runtime, log);
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Set(log);
         Raylib.SetTargetFPS(0);
@@ -148,12 +160,12 @@ internal sealed class DesktopHost
         presenter = IFramePresenter.For(renderer, stats);
         if (presenter is AheadPresenter) log.Info($"render: software renderer ({renderer}): each frame is filled while the next is prepared");
 
-        font = FontLoader.Load(log, DruveliaGame.ExtraGlyphs, out fontIsFallback);
+        font = (Glyphs ?? FontLoader.Begin(log, DruveliaGame.ExtraGlyphs, background: false)).Finish(out fontIsFallback);
+        StartTimeline.Mark("font");
         ui = new UiRenderer(font);
         sceneRenderer = new SceneRenderer(ui, log);
         // on the fast clock and in a replay drawn at its own pace, pictures show the last step as it is
         if (!options.Fast) sceneRenderer.Blend = poses;
-        return true;
     }
 
     /// <summary>Wall time a --fast frame spends on steps before it draws (the picture still comes about sixty times a second).</summary>
@@ -202,17 +214,24 @@ internal sealed class DesktopHost
         frameTimes = null;
         if (Raylib.WindowShouldClose() && !quit.Requested) log.Info("window closed: writing the store and quitting");
         else if (runtime.QuitRequested) log.Info("quit from the game: writing the store and quitting");
+        // the window leaves the screen at once, its place noted first; the rest of the way out (the
+        // settings, the drawing's resources, then the recording and the store) goes on without it,
+        // so the last picture does not stay up looking frozen while a slow system tears things down
+        placement.Note();
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        // read while the drawing's memory is still there, as it was while the game ran
+        string? summary = options.Stats ? stats.Summary() : null;
         placement.Save();
-        if (fontIsFallback) Raylib.UnloadFont(font);
+        if (!fontIsFallback) Raylib.UnloadFont(font);
         string renderSummary = sceneRenderer.Summary();
         sceneRenderer.Dispose();
         if (smallScene.Id != 0) Raylib.UnloadRenderTexture(smallScene);
         presenter.Dispose();
         rawButtons?.Dispose();
         Raylib.CloseWindow();
-        if (options.Stats)
+        if (summary != null)
         {
-            Console.WriteLine(stats.Summary());
+            Console.WriteLine(summary);
             Console.WriteLine(renderSummary);
         }
     }

@@ -107,7 +107,19 @@ internal sealed class AheadPresenter : IFramePresenter
 
     public void Draw(Vector2 screen, Action<Vector2> drawScene)
     {
+        // the first frame has no last picture to show: it is drawn straight on the screen and
+        // swapped at once, so the window shows the game as soon as it can, with no empty frame
+        // before it (and without making its pictures and copying one first)
+        if (!begun)
+        {
+            begun = straight = true;
+            Raylib.BeginDrawing();
+            drawScene(screen);
+            stats.Lap("draw");
+            return;
+        }
         // the copy started at the last present is shown now (the swap waits for it)
+        bool shown = copying;
         if (copying)
         {
             copying = false;
@@ -121,29 +133,51 @@ internal sealed class AheadPresenter : IFramePresenter
         Raylib.EndTextureMode();
         GlDriver.Kick();
         targets.End();
+        // the first picture drawn ahead has none before it to show either: it goes up at once too,
+        // waiting for it to be filled this once (copied as a picture, which the first frames have
+        // readied already)
+        if (!shown)
+        {
+            Raylib.BeginDrawing();
+            Copy(drawn, screen, asPicture: true);
+            Raylib.EndDrawing();
+        }
         hasPicture = true;
         stats.Lap("draw");
     }
 
     public void BeginFrame()
     {
+        // before the first picture drawn ahead there is nothing to put up
+        if (!targets.TryLast(out RenderTexture2D last)) return;
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
-        if (targets.TryLast(out RenderTexture2D last)) Copy(last, screen);
-        else Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Copy(last, screen);
         GlDriver.Kick();
         copying = true;
     }
 
-    public void Resume() => Raylib.BeginTextureMode(drawn);
+    public void Resume()
+    {
+        // leaving a picture of one's own goes back to the screen by itself
+        if (!straight) Raylib.BeginTextureMode(drawn);
+    }
 
-    /// <summary>Nothing more: this frame's picture is being filled, and goes up at the next frame's start.</summary>
-    public void Present() { }
+    // whether the first frame has been drawn; whether this frame is drawn straight on the screen
+    private bool begun, straight;
+
+    /// <summary>Nothing more: this frame's picture is being filled, and goes up at the next frame's start (one drawn straight on the screen is swapped).</summary>
+    public void Present()
+    {
+        if (!straight) return;
+        straight = false;
+        Raylib.EndDrawing();
+    }
 
     /// <summary>Puts an off-screen picture on the whole screen as it is.</summary>
-    private static void Copy(RenderTexture2D picture, Vector2 screen)
+    private static void Copy(RenderTexture2D picture, Vector2 screen, bool asPicture = false)
     {
-        if (GlDriver.CanBlit)
+        if (GlDriver.CanBlit && !asPicture)
         {
             GlDriver.Blit(picture.Id, picture.Texture.Width, picture.Texture.Height, (int)screen.X, (int)screen.Y);
             return;

@@ -99,9 +99,10 @@ internal sealed class FrameStats
         long perFrame = framesAfterWarmup == 0 ? 0 : allocAfterWarmup / framesAfterWarmup;
         double peakMb = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         double rssMb = Process.GetCurrentProcess().WorkingSet64 / (1024.0 * 1024.0);
+        double committedMb = GC.GetGCMemoryInfo().TotalCommittedBytes / (1024.0 * 1024.0); // what the managed heap holds of the system's memory
         double heapMb = GC.GetTotalMemory(true) / (1024.0 * 1024.0); // what is still alive, after a full collection
         var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
-            $"stats: frames={frames} median_ms={work.Quantile(0.5):0.000} p95_ms={work.Quantile(0.95):0.000} alloc_bytes_per_frame={perFrame} rss_mb={rssMb:0.0} peak_mb={peakMb:0.0} heap_mb={heapMb:0.0}"));
+            $"stats: frames={frames} median_ms={work.Quantile(0.5):0.000} p95_ms={work.Quantile(0.95):0.000} alloc_bytes_per_frame={perFrame} rss_mb={rssMb:0.0} peak_mb={peakMb:0.0} heap_mb={heapMb:0.0} gc_committed_mb={committedMb:0.0}"));
         if (framesSettled > 0)
             line.Append(CultureInfo.InvariantCulture, $" settled_alloc_bytes_per_frame={allocSettled / (double)framesSettled:0.0} settled_frames_allocating={framesSettledAllocating}/{framesSettled}");
         if (waitWallMs > 0) line.Append(CultureInfo.InvariantCulture, $" wait_cpu_pct={100 * waitCpuMs / waitWallMs:0.0}");

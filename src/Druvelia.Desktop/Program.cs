@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimeline.Begin();
         (Options? parsed, string? error) = Options.Parse(args);
         if (parsed == null) return Options.Refuse(error ?? "bad command line", Console.Error);
         Options options = parsed;
@@ -77,80 +78,173 @@ public static class Program
             return crashes.Run(() => Replay.RunHeadless(options, log, quit));
         if (options.Headless) return crashes.Run(() => RunHeadless(options, dataDir, startScene, log, crashes, quit, notices));
 
-        if (DisplayCheck.Problem() is string noDisplay)
-        {
-            log.Info(noDisplay);
-            Console.Error.WriteLine($"druvelia: error: {noDisplay}");
-            return 3;
-        }
+        // the display is asked for while the settings are read (its answer can take a while on a busy machine)
+        string? noDisplay = null;
+        var asking = new Thread(() => noDisplay = DisplayCheck.Problem()) { Name = "display-check" };
+        asking.Start();
         // a replay in the window plays in a folder of its own, from the recording's saved values and settings
         InputPlayer? replay = null;
         string playDir = dataDir;
         if (options.Replay != null)
         {
             replay = Replay.Load(options.Replay);
-            if (replay == null) return 2;
+            if (replay == null)
+            {
+                asking.Join();
+                return 2;
+            }
             playDir = Path.Combine(Path.GetTempPath(), "druvelia-replay-" + Guid.NewGuid().ToString("N"));
             Replay.Prepare(playDir, replay.Header, log);
             startScene = replay.Header.StartScene;
         }
-        HostBuilder builder;
-        try
+        // the window opens at the size the settings keep
+        GameSettings settings = GameSettings.Load(playDir, log);
+        asking.Join();
+        if (noDisplay != null)
         {
-            // a window run always has a seed, so its recording can be replayed
-            builder = new HostBuilder(playDir, log) { Seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount & int.MaxValue };
+            log.Info(noDisplay);
+            Console.Error.WriteLine($"druvelia: error: {noDisplay}");
+            if (replay != null) DeleteFolder(playDir);
+            return 3;
         }
-        catch (StoreUnavailableException e)
+        // the font's glyphs are drawn while the window opens, and the store, the runtime and the
+        // recording are made on another thread meanwhile: they need no window, and opening it keeps
+        // this thread waiting
+        FontLoader.Raster glyphs = FontLoader.Begin(log, DruveliaGame.ExtraGlyphs);
+        int seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount & int.MaxValue;
+        WindowStart? made = null;
+        Exception? failed = null;
+        var making = new Thread(() =>
         {
-            log.Info(e.Message);
-            Console.Error.WriteLine($"druvelia: error: {e.Message}");
-            return 2;
+            try { made = WindowStart.Make(options, playDir, dataDir, startScene, settings, seed, replay, notices, log); }
+            catch (Exception e) { failed = e; }
+        }) { Name = "start" };
+        making.Start();
+        bool windowOpen = DesktopHost.OpenWindow(settings);
+        making.Join();
+        if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failed).Throw();
+        if (!windowOpen || made!.Exit != 0)
+        {
+            made?.Dispose();
+            if (windowOpen) Raylib_cs.Raylib.CloseWindow();
+            if (replay != null) DeleteFolder(playDir);
+            return windowOpen ? made!.Exit : 3;
         }
-        IntStore store = builder.Store;
+        using WindowStart start = made;
+        IntStore store = start.Builder.Store;
         crashes.Store = store;
         quit.Store = store;
-        using (store)
-        using (var sound = new RaylibSoundOutput(log, builder.Settings))
+        GameRuntime runtime = start.Runtime!;
+        SessionRecording? recording = start.Recording;
+        crashes.Recording = recording?.Path;
+        var host = new DesktopHost(runtime, options, log, start.Device!, quit, start.Ads!, start.Autoplay!, recording?.Recorder)
         {
-            var device = new DesktopDevice(builder.Settings, log);
-            var ads = new HouseAdNetwork(log, builder.Seed!.Value);
-            builder.Device = device;
-            builder.Ads = ads;
+            OnRenderer = r => crashes.Renderer = r,
+            Glyphs = glyphs,
+            Replay = replay,
+        };
+        int code = crashes.Run(() => host.Run(startScene));
+        recording?.Finish(runtime);
+        // the pause menu's quit has waited for the store already; what is left is a short wait
+        store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
+        if (replay != null)
+        {
+            Console.WriteLine($"replay: steps={host.Steps} state={StateDigest.Of(runtime)}");
+            DeleteFolder(playDir);
+        }
+        quit.Finished();
+        return code;
+    }
+
+    private static void DeleteFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>What a window run is made of besides the window: the store, the sound, the host's services, the runtime and the recording.</summary>
+    private sealed class WindowStart : IDisposable
+    {
+        public HostBuilder Builder { get; private init; } = null!;
+        public RaylibSoundOutput? Sound { get; private set; }
+        public DesktopDevice? Device { get; private set; }
+        public HouseAdNetwork? Ads { get; private set; }
+        public AutoplaySetting? Autoplay { get; private set; }
+        public GameRuntime? Runtime { get; private set; }
+        public SessionRecording? Recording { get; private set; }
+
+        /// <summary>Not 0: the run ends with this code (the reason is on standard error).</summary>
+        public int Exit { get; private set; }
+
+        /// <summary>Makes them; needs no window (and calls nothing that would).</summary>
+        public static WindowStart? Make(Options options, string playDir, string dataDir, string startScene, GameSettings settings, int seed,
+            InputPlayer? replay, StartNotices notices, GameLog log)
+        {
+            HostBuilder builder;
+            try
+            {
+                // a window run always has a seed, so its recording can be replayed
+                builder = new HostBuilder(playDir, log, settings) { Seed = seed };
+            }
+            catch (StoreUnavailableException e)
+            {
+                log.Info(e.Message);
+                Console.Error.WriteLine($"druvelia: error: {e.Message}");
+                return new WindowStart { Builder = null!, Exit = 2 };
+            }
+            var start = new WindowStart { Builder = builder };
+            try
+            {
+                start.Fill(options, dataDir, startScene, replay, notices, log);
+            }
+            catch
+            {
+                start.Dispose();
+                throw;
+            }
+            return start;
+        }
+
+        private void Fill(Options options, string dataDir, string startScene, InputPlayer? replay, StartNotices notices, GameLog log)
+        {
+            HostBuilder builder = Builder;
+            Sound = new RaylibSoundOutput(log, builder.Settings);
+            Device = new DesktopDevice(builder.Settings, log);
+            Ads = new HouseAdNetwork(log, builder.Seed!.Value);
+            builder.Device = Device;
+            builder.Ads = Ads;
             builder.Web = new HttpWebClient();
-            builder.AudioOutput = sound;
-            AutoplaySetting autoplay = Autoplay(options);
+            builder.AudioOutput = Sound;
+            AutoplaySetting autoplay = Program.Autoplay(options);
             if (replay != null)
             {
-                if (Replay.AutoplayOf(replay.Header, options.Replay!) is not AutoplaySetting replayed) return 2;
+                if (Replay.AutoplayOf(replay.Header, options.Replay!) is not AutoplaySetting replayed)
+                {
+                    Exit = 2;
+                    return;
+                }
                 autoplay = replayed;
             }
+            Autoplay = autoplay;
             // a replay shows no start notices: they are not part of what was recorded
             if (replay == null) TakeUnseenCrashReport(notices, dataDir, log);
             GameRuntime runtime = builder.Build(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay, Notices = replay == null ? notices : new StartNotices() }));
+            Runtime = runtime;
             if (!runtime.HasScene(startScene))
             {
                 Console.Error.WriteLine($"druvelia: error: there is no scene '{startScene}' (scenes: {string.Join(", ", runtime.SceneNames)})");
-                return Options.BadUsageExit;
+                Exit = Options.BadUsageExit;
+                return;
             }
-            using SessionRecording? recording = replay == null ? SessionRecording.Start(options, dataDir, log, builder, startScene, autoplay) : null;
-            crashes.Recording = recording?.Path;
-            var host = new DesktopHost(runtime, options, log, device, quit, ads, autoplay, recording?.Recorder)
-            {
-                OnRenderer = r => crashes.Renderer = r,
-                Replay = replay,
-            };
-            int code = crashes.Run(() => host.Run(startScene));
-            recording?.Finish(runtime);
-            // the pause menu's quit has waited for the store already; what is left is a short wait
-            store.FlushAndClose(runtime.QuitRequested ? 200 : quit.StoreBudgetMs);
-            if (replay != null)
-            {
-                Console.WriteLine($"replay: steps={host.Steps} state={StateDigest.Of(runtime)}");
-                try { Directory.Delete(playDir, true); }
-                catch (IOException) { }
-            }
-            quit.Finished();
-            return code;
+            Recording = replay == null ? SessionRecording.Start(options, dataDir, log, builder, startScene, autoplay) : null;
+        }
+
+        /// <summary>The recording, the sound and the store, in that order (the store last: it writes what is pending).</summary>
+        public void Dispose()
+        {
+            Recording?.Dispose();
+            Sound?.Dispose();
+            Builder?.Store.Dispose();
         }
     }
 

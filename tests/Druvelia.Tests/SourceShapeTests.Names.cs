@@ -101,10 +101,6 @@ public partial class SourceShapeTests
     /// </summary>
     private static readonly HashSet<string> NotYetEnglish = new(StringComparer.Ordinal)
     {
-        "sc_loading.batas_rate_us", "sc_loading.panjang_langkah",
-        "sc_looping_music.lama_loop_1",
-        "sc_music_boss.jeda_fade", "sc_music_boss.langkah_fade",
-        "sc_splashcreen.durasi_splash",
     };
 
     [GeneratedRegex(@"[A-Z]+(?![a-z])|[A-Z]?[a-z]+|[0-9]+")]

@@ -27,18 +27,42 @@ public sealed unsafe class RaylibSoundOutput : IAudioOutput, IDisposable
     private bool paused;
     private bool disposed;
 
+    /// <summary>
+    /// Opens the audio device on a thread of its own, so the window opens meanwhile; the first
+    /// use waits for it (by then it is long open).
+    /// </summary>
     public RaylibSoundOutput(GameLog log, GameSettings settings)
     {
         this.log = log;
         this.settings = settings;
+        opening = new Thread(OpenDevice) { IsBackground = true, Name = "sound-device" };
+        opening.Start();
+    }
+
+    private Thread? opening;
+
+    private void OpenDevice()
+    {
         Raylib.InitAudioDevice();
         ready = Raylib.IsAudioDeviceReady();
+        StartTimeline.Mark("sound");
         if (ready) log.Info("sound: audio device ready");
         else log.Warn("sound: no audio device found; the game runs without sound");
     }
 
+    /// <summary>Waits for the device to be open, the first time.</summary>
+    private bool Opened()
+    {
+        if (opening != null)
+        {
+            opening.Join();
+            opening = null;
+        }
+        return ready;
+    }
+
     /// <summary>True when sound reaches a device.</summary>
-    public bool IsActive => ready && !disposed;
+    public bool IsActive => !disposed && Opened();
 
     // ------------------------------------------------------------------ engine events
 
@@ -125,7 +149,7 @@ public sealed unsafe class RaylibSoundOutput : IAudioOutput, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        if (!ready) return;
+        if (!Opened()) return;
         foreach (Voice v in voices.Values) v.Dispose();
         voices.Clear();
         foreach (ClipData d in clips.Values) d.Dispose();

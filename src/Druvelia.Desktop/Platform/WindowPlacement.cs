@@ -12,11 +12,8 @@ internal sealed class WindowPlacement(GameRuntime runtime, GameLog log)
 {
     private bool fullNow;
 
-    public (int Width, int Height) StartSize()
-    {
-        GameSettings s = runtime.Settings;
-        return (s.window_width, s.window_height);
-    }
+    /// <summary>The size the window opens at: the one kept (it is fitted to the screen once open).</summary>
+    public static (int Width, int Height) StartSize(GameSettings s) => (s.window_width, s.window_height);
 
     /// <summary>Once the window is open: onto a visible monitor, then full screen if the settings say so.</summary>
     public void Restore()
@@ -85,13 +82,18 @@ internal sealed class WindowPlacement(GameRuntime runtime, GameLog log)
         log.Info(want ? $"window: full screen on monitor {monitor + 1} of {count}" : "window: back in a window");
     }
 
-    /// <summary>When the game closes: the window's place and size (the windowed ones, if it is full screen) into the settings file.</summary>
     /// <summary>How long the way out waits for the settings to reach a slow disk; the write goes on by itself after that.</summary>
     public const int SaveWaitMs = 250;
 
-    public void Save()
+    /// <summary>Notes the window's place and size (the windowed ones are kept while it is full screen), while it is still there.</summary>
+    public void Note()
     {
         if (!fullNow) Remember();
+    }
+
+    /// <summary>Writes what <see cref="Note"/> noted, with the rest of the settings.</summary>
+    public void Save()
+    {
         // the settings are written the safe way (old or new file, never a torn one), so a quit that
         // does not wait for a slow disk's flush loses at most this window place, never the settings
         var write = new Thread(() => runtime.SaveSettings()) { IsBackground = true, Name = "settings-writer" };

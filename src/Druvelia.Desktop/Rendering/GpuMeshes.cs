@@ -13,12 +13,15 @@ internal struct GpuMesh
     /// <summary>The box around the corners, in the mesh's own space.</summary>
     public Vector3 Min, Max;
     public bool Valid;
+    /// <summary>For merged scenery: where its spans start in its cell's list, and how many it has.</summary>
+    public int SpanStart, SpanCount;
 }
 
 /// <summary>
 /// Uploads meshes once: the primitives on first use, a custom mesh's parts the first time it is
 /// drawn. Every uploaded mesh carries normals, colours (white unless baked) and texture coordinates
-/// whose x is the emission, so the lit shader can treat all of them alike.
+/// whose x is the emission and whose y the ground's patchiness baked into merged scenery, so the
+/// lit shader can treat all of them alike.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -93,7 +96,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
     }
 
     public static GpuMesh Upload(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<int> indices,
-        ReadOnlySpan<uint> colors, ReadOnlySpan<float> emission)
+        ReadOnlySpan<uint> colors, ReadOnlySpan<float> emission, ReadOnlySpan<float> patch = default)
     {
         int n = positions.Length;
         var m = new RMesh(n, indices.Length / 3);
@@ -114,7 +117,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             uint c = colors.IsEmpty ? 0xFFFFFFFFu : colors[i];
             ((uint*)m.Colors)[i] = c;
             m.TexCoords[i * 2] = emission.IsEmpty ? 0 : emission[i];
-            m.TexCoords[i * 2 + 1] = 0;
+            m.TexCoords[i * 2 + 1] = patch.IsEmpty ? 0 : patch[i];
         }
         for (int i = 0; i < indices.Length; i++) m.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);

@@ -30,6 +30,7 @@ internal sealed class PoseBlend
     private readonly List<Transform> tracked = new(512);
     private readonly List<Transform> gone = new(64);
     private Scene? scene;
+    private int listedVersion = -1;
     private long step;
     private float blend = 1;
 
@@ -44,19 +45,25 @@ internal sealed class PoseBlend
         {
             scene = current;
             poses.Clear();
+            listedVersion = -1;
         }
         if (scene == null) return;
-        tracked.Clear();
-        movers.Clear();
-        agents.Clear();
-        bodies.Clear();
-        scene.FindComponents(movers);
-        scene.FindComponents(agents);
-        scene.FindComponents(bodies);
-        foreach (CharacterMover m in movers) tracked.Add(m.Transform);
-        foreach (NavAgent a in agents) tracked.Add(a.Transform);
-        foreach (RigidBody b in bodies) tracked.Add(b.Transform);
-        if (scene.FindComponent<Camera>() is Camera cam) tracked.Add(cam.Transform);
+        // what moves by itself is looked up again only when components have come or gone
+        if (scene.ComponentsVersion != listedVersion)
+        {
+            listedVersion = scene.ComponentsVersion;
+            tracked.Clear();
+            movers.Clear();
+            agents.Clear();
+            bodies.Clear();
+            scene.FindComponents(movers);
+            scene.FindComponents(agents);
+            scene.FindComponents(bodies);
+            foreach (CharacterMover m in movers) tracked.Add(m.Transform);
+            foreach (NavAgent a in agents) tracked.Add(a.Transform);
+            foreach (RigidBody b in bodies) tracked.Add(b.Transform);
+            if (scene.FindComponent<Camera>() is Camera cam) tracked.Add(cam.Transform);
+        }
         foreach (Transform t in tracked)
         {
             // a root with both a mover and an agent is kept once

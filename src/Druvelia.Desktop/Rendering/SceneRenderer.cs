@@ -19,7 +19,14 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly IUiVisitor? worldUi;
     private readonly GameLog? log;
+    // the scene's renderers, each with its object's mesh filter, and its sparks, canvases, camera
+    // and light: looked up again only when components have come or gone
     private readonly List<MeshRenderer> renderers = new();
+    private readonly List<MeshFilter?> filters = new();
+    private Scene? listedFor;
+    private int listedVersion;
+    private Camera? listedCamera;
+    private SceneLighting? listedLight;
     private readonly List<Canvas> canvases = new();
     private readonly List<ParticleBurst> bursts = new();
     private readonly StaticBatcher statics = new();
@@ -40,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<TransparentDraw> FarthestFirst = (a, b) => b.Distance.CompareTo(a.Distance);
     private static readonly Comparison<CanvasDraw> DeepestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
-    private View view;
+    private ViewVolume view;
 
     /// <param name="worldUi">Draws the elements of world-space canvases once placed on the screen (the screen UI's drawer, so both use one font).</param>
     public SceneRenderer(IUiVisitor? worldUi = null, GameLog? log = null)
@@ -58,7 +65,7 @@ internal sealed class SceneRenderer : IDisposable
     public int Vertices { get; private set; }
     public int Triangles { get; private set; }
 
-    private long framesDrawn, verticesTotal, trianglesTotal, drawCallsTotal;
+    private long framesDrawn, verticesTotal, trianglesTotal, drawCallsTotal, singleVerticesTotal;
 
     private void Count(in Raylib_cs.Mesh m)
     {
@@ -70,16 +77,35 @@ internal sealed class SceneRenderer : IDisposable
 
     public string Summary() =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} merged_renderers={statics.MergedRenderers} settled_renderers={settled.MergedRenderers} settled_merges={settled.Merges} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
+            $"render: draw_calls={DrawCalls} max_draw_calls={MaxDrawCalls} mean_draw_calls={Mean(drawCallsTotal):0} mean_vertices={Mean(verticesTotal):0} mean_triangles={Mean(trianglesTotal):0} mean_single_vertices={Mean(singleVerticesTotal):0} merged_renderers={statics.MergedRenderers} settled_renderers={settled.MergedRenderers} settled_merges={settled.Merges} merged_meshes={statics.MeshCount} merged_vertices={statics.LastVertexCount} merge_ms={statics.LastMergeMs:0.0}");
 
     private double Mean(long total) => framesDrawn == 0 ? 0 : total / (double)framesDrawn;
 
     /// <summary>The colour to clear the screen to: the horizon's (the fog colour when the scene has lighting), since the sky dome paints the rest.</summary>
     public EColor Background(Scene scene)
     {
-        Camera? cam = scene.FindComponent<Camera>();
+        List(scene);
+        Camera? cam = listedCamera;
         if (cam == null) return new EColor(0.1f, 0.1f, 0.1f);
-        return scene.FindComponent<SceneLighting>()?.FogColor ?? cam.Background;
+        return listedLight?.FogColor ?? cam.Background;
+    }
+
+    /// <summary>Looks the scene's components up again when they have changed since the last look.</summary>
+    private void List(Scene scene)
+    {
+        if (ReferenceEquals(scene, listedFor) && scene.ComponentsVersion == listedVersion) return;
+        listedFor = scene;
+        listedVersion = scene.ComponentsVersion;
+        renderers.Clear();
+        scene.FindComponents(renderers);
+        filters.Clear();
+        foreach (MeshRenderer r in renderers) filters.Add(r.GameObject.GetComponent<MeshFilter>());
+        bursts.Clear();
+        scene.FindComponents(bursts);
+        canvases.Clear();
+        scene.FindComponents(canvases);
+        listedCamera = scene.FindComponent<Camera>();
+        listedLight = scene.FindComponent<SceneLighting>();
     }
 
     private struct TransparentDraw
@@ -111,53 +137,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The HUD's boxes and the boxes of the numbers placed so far this frame (numbers keep out of both).</summary>
     private readonly List<(Vector2 Min, Vector2 Max)> keepOut = new();
 
-    /// <summary>The camera's frame for culling and for placing world canvases on the screen.</summary>
-    private struct View
-    {
-        public Vector3 Position, Forward, Right, Up;
-        public float TanHalfV, TanHalfH, CosH, SinH, CosV, SinV;
-        public float Near, CullDistance;
-        public Vector2 Screen;
-
-        public readonly bool SphereVisible(Vector3 center, float radius)
-        {
-            Vector3 d = center - Position;
-            float z = Vector3.Dot(d, Forward);
-            if (z < -radius) return false;
-            if (d.LengthSquared() > (CullDistance + radius) * (CullDistance + radius)) return false;
-            float x = MathF.Abs(Vector3.Dot(d, Right));
-            if (x * CosH - z * SinH > radius) return false;
-            float y = MathF.Abs(Vector3.Dot(d, Up));
-            return y * CosV - z * SinV <= radius;
-        }
-
-        /// <summary>
-        /// Whether any of a world box can be in view: it is out when it lies wholly behind the
-        /// camera or outside one of the four side planes, or wholly further than the cull distance.
-        /// Much tighter than a sphere for the flat, wide cells of merged scenery.
-        /// </summary>
-        public readonly bool BoxVisible(Vector3 min, Vector3 max)
-        {
-            Vector3 c = (min + max) * 0.5f - Position;
-            Vector3 e = (max - min) * 0.5f;
-            if (Vector3.Dot(Forward, c) + Reach(Forward, e) < 0) return false;
-            if (Beyond(Right * CosH - Forward * SinH, c, e)) return false;
-            if (Beyond(-Right * CosH - Forward * SinH, c, e)) return false;
-            if (Beyond(Up * CosV - Forward * SinV, c, e)) return false;
-            if (Beyond(-Up * CosV - Forward * SinV, c, e)) return false;
-            return BoxDistance(min, max) <= CullDistance;
-        }
-
-        /// <summary>How far a box with half sizes <paramref name="e"/> reaches along <paramref name="n"/> from its centre.</summary>
-        private static float Reach(Vector3 n, Vector3 e) => MathF.Abs(n.X) * e.X + MathF.Abs(n.Y) * e.Y + MathF.Abs(n.Z) * e.Z;
-
-        /// <summary>True when the whole box (centre <paramref name="c"/> from the camera) lies past the side plane through the camera with outward normal <paramref name="n"/>.</summary>
-        private static bool Beyond(Vector3 n, Vector3 c, Vector3 e) => Vector3.Dot(n, c) - Reach(n, e) > 0;
-
-        /// <summary>How far the nearest point of a world box is from the camera (0 inside it).</summary>
-        public readonly float BoxDistance(Vector3 min, Vector3 max) => Vector3.Distance(Vector3.Clamp(Position, min, max), Position);
-    }
-
     /// <summary>Where moving things are drawn between their last two steps (none: where the game has them).</summary>
     public PoseBlend? Blend { get; set; }
 
@@ -175,7 +154,8 @@ internal sealed class SceneRenderer : IDisposable
     public void Prepare(Scene scene, Vector2 screen)
     {
         preparedFor = scene;
-        preparedCamera = scene.FindComponent<Camera>();
+        List(scene);
+        preparedCamera = listedCamera;
         Still = false;
         if (preparedCamera == null || !preparedCamera.GameObject.ActiveInHierarchy) return;
         EnsureResources();
@@ -190,14 +170,12 @@ internal sealed class SceneRenderer : IDisposable
             log?.Info($"memory: {scene.Name} is showing; the last scene's memory went back in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         }
 
-        preparedLight = scene.FindComponent<SceneLighting>();
+        preparedLight = listedLight;
         SetUpView(preparedCamera, preparedCamera.Transform, preparedLight, screen);
 
-        renderers.Clear();
-        scene.FindComponents(renderers);
         CheckStatics();
         SortOutMoving();
-        Still = drawnBare && renderers.Count == 0 && BareLook(preparedCamera) == drawnLook && NothingElseShows(scene);
+        Still = drawnBare && renderers.Count == 0 && BareLook(preparedCamera) == drawnLook && NothingElseShows();
     }
 
     /// <summary>
@@ -218,14 +196,10 @@ internal sealed class SceneRenderer : IDisposable
         new(view.Position, view.Forward, view.Up, cam.FieldOfView, cam.Near, cam.Far, cam.Background, preparedLight?.FogColor ?? cam.Background, view.Screen);
 
     /// <summary>No sparks and no world-space canvas live in the scene (only asked of a scene with nothing else to draw).</summary>
-    private bool NothingElseShows(Scene scene)
+    private bool NothingElseShows()
     {
-        bursts.Clear();
-        scene.FindComponents(bursts);
         foreach (ParticleBurst b in bursts)
             if (b.IsLive) return false;
-        canvases.Clear();
-        scene.FindComponents(canvases);
         foreach (Canvas c in canvases)
             if (c.Mode == CanvasMode.WorldSpace && c.IsLive) return false;
         return true;
@@ -254,6 +228,7 @@ internal sealed class SceneRenderer : IDisposable
         shader!.SetScene(light, view.Position);
         DrawStaticBatches();
         DrawRenderers();
+        shader.EndRun();
         // the sky last among the solid things: only the pixels nothing else covered get shaded
         sky!.Draw(view.Position, cam.Background, light?.FogColor ?? cam.Background, MathF.Min(cam.Far * 0.75f, 300f));
         Count(sky.Mesh);
@@ -307,20 +282,10 @@ internal sealed class SceneRenderer : IDisposable
             view.Right = ct.Right;
             view.Up = ct.Up;
         }
-        float halfV = cam.FieldOfView * 0.5f * MathUtil.Deg2Rad;
-        view.TanHalfV = MathF.Tan(halfV);
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        view.TanHalfH = view.TanHalfV * aspect;
-        float halfH = MathF.Atan(view.TanHalfH);
-        view.CosH = MathF.Cos(halfH);
-        view.SinH = MathF.Sin(halfH);
-        view.CosV = MathF.Cos(halfV);
-        view.SinV = MathF.Sin(halfV);
-        view.Near = cam.Near;
+        view.SetLens(cam.FieldOfView, screen, cam.Near, cam.Far);
         // beyond the end of the fog everything is fog-coloured: nothing there needs drawing
         float fogEnd = light != null && light.FogEnd > light.FogStart ? LitShader.FogRange(light).Y : float.MaxValue;
         view.CullDistance = MathF.Min(cam.Far, fogEnd);
-        view.Screen = screen;
     }
 
     private void CheckStatics()
@@ -341,10 +306,11 @@ internal sealed class SceneRenderer : IDisposable
     {
         settled.BeginFrame();
         looseCount = 0;
-        foreach (MeshRenderer r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             if (r.Static || !r.IsLive || r.SharedMaterials.Length == 0) continue;
-            Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            Mesh? mesh = filters[i]?.SharedMesh;
             if (mesh == null) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
             if (Blend is { Any: true } b) world = b.World(r.Transform, world);
@@ -357,7 +323,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawStaticBatches()
     {
-        shader!.SetSurface(EColor.White, 0);
         DrawCells(statics.Cells);
         DrawCells(settled.Cells);
     }
@@ -375,22 +340,70 @@ internal sealed class SceneRenderer : IDisposable
             {
                 GpuMesh b = list[k];
                 if (list.Count > 1 && !view.BoxVisible(b.Min, b.Max)) continue;
-                Raylib.DrawMesh(b.Mesh, shader!.Material, Matrix4x4.Identity);
-                Count(b.Mesh);
+                if (b.SpanCount > 1 && shader!.Valid) DrawInView(c, b);
+                else
+                {
+                    shader!.DrawMerged(b.Mesh);
+                    Count(b.Mesh);
+                }
             }
         }
+    }
+
+    /// <summary>
+    /// Below this many corner numbers, a stretch of a merged mesh out of view is drawn along with
+    /// its neighbours rather than split off: one draw more costs the software renderer about what
+    /// that many corner numbers do.
+    /// </summary>
+    private const int SplitAtLeast = 96;
+
+    /// <summary>
+    /// Draws the runs of a merged mesh whose pieces can be in view, leaving out the stretches wholly
+    /// out of it. Only the view's sides and the camera's far plane count here, not the fog, so what
+    /// is drawn of the mesh is what drawing it whole would show.
+    /// </summary>
+    private void DrawInView(StaticBatcher.Cell c, in GpuMesh b)
+    {
+        int runStart = -1, runEnd = 0, gap = 0;
+        for (int i = b.SpanStart; i < b.SpanStart + b.SpanCount; i++)
+        {
+            StaticBatcher.Span s = c.Spans[i];
+            if (!view.BoxInSight(s.Min, s.Max, view.Far))
+            {
+                if (runStart >= 0) gap += s.Count;
+                continue;
+            }
+            if (runStart < 0) runStart = s.Start;
+            else if (gap >= SplitAtLeast)
+            {
+                DrawRun(b, runStart, runEnd - runStart);
+                runStart = s.Start;
+            }
+            runEnd = s.Start + s.Count;
+            gap = 0;
+        }
+        if (runStart >= 0) DrawRun(b, runStart, runEnd - runStart);
+    }
+
+    private void DrawRun(in GpuMesh b, int first, int count)
+    {
+        shader!.DrawMerged(b.Mesh, first, count);
+        DrawCalls++;
+        Triangles += count / 3;
+        Vertices += (int)((long)b.Mesh.VertexCount * count / Math.Max(1, b.Mesh.TriangleCount * 3));
     }
 
     private void DrawRenderers()
     {
         transparentCount = 0;
         // the see-through parts of static renderers (their solid parts are merged)
-        foreach (MeshRenderer r in renderers)
+        for (int i = 0; i < renderers.Count; i++)
         {
+            MeshRenderer r = renderers[i];
             if (!r.Static || !r.IsLive) continue;
             ReadOnlySpan<Material> slots = r.SharedMaterials;
             if (!HasTransparent(slots)) continue;
-            Mesh? mesh = r.GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+            Mesh? mesh = filters[i]?.SharedMesh;
             if (mesh == null) continue;
             DrawOne(r, mesh, r.Transform.LocalToWorld, onlyTransparent: true);
         }
@@ -429,9 +442,9 @@ internal sealed class SceneRenderer : IDisposable
                 };
                 continue;
             }
-            shader!.SetSurface(m.Color, m.Emission);
-            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(world));
+            shader!.Draw(g.Mesh, world, m.Color, m.Emission);
             Count(g.Mesh);
+            singleVerticesTotal += g.Mesh.VertexCount;
         }
     }
 
@@ -469,12 +482,13 @@ internal sealed class SceneRenderer : IDisposable
             ref TransparentDraw d = ref transparent[i];
             Material m = d.Renderer.SharedMaterials[d.Slot];
             GpuMesh g = meshes!.Part(d.Mesh, d.Slot);
-            shader!.SetSurface(m.Color.WithAlpha(m.Color.A * d.Renderer.Opacity), m.Emission);
-            Raylib.DrawMesh(g.Mesh, shader.Material, Matrix4x4.Transpose(d.World));
+            shader!.Draw(g.Mesh, d.World, m.Color.WithAlpha(m.Color.A * d.Renderer.Opacity), m.Emission);
             Count(g.Mesh);
+            singleVerticesTotal += g.Mesh.VertexCount;
             d.Renderer = null!;
             d.Mesh = null!;
         }
+        shader!.EndRun();
         Rlgl.EnableDepthMask();
     }
 
@@ -546,8 +560,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawParticles(Scene scene)
     {
-        bursts.Clear();
-        scene.FindComponents(bursts);
         bool any = false;
         foreach (ParticleBurst b in bursts)
         {
@@ -618,8 +630,6 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawWorldCanvases(Scene scene)
     {
         if (worldUi == null) return;
-        canvases.Clear();
-        scene.FindComponents(canvases);
         canvasCount = 0;
         foreach (Canvas c in canvases)
         {

@@ -8,7 +8,7 @@ namespace Druvelia.Desktop.Rendering;
 
 /// <summary>
 /// Merges the static scenery of a scene into a few meshes: the solid parts of every static renderer,
-/// moved into world space with their material's colour and glow baked into the corners, grouped by a
+/// moved into world space with their material's colour, glow and the ground's patchiness baked into the corners, grouped by a
 /// ground grid (so whole cells can be skipped when out of view or far) and split where a mesh would
 /// pass the card's corner limit. Each cell is merged twice: as modelled, and from the plainer
 /// stand-ins of the meshes that have one (<see cref="EMesh.Far"/>), drawn once the whole cell is
@@ -38,11 +38,24 @@ internal sealed class StaticBatcher : IDisposable
         public float[] Emission;
     }
 
+    /// <summary>
+    /// The triangles one part of one renderer added to a merged mesh (a run of its corner numbers)
+    /// and the box around them in world space, so a merged mesh only partly in view can be drawn
+    /// in pieces and the pieces out of view left out.
+    /// </summary>
+    public struct Span
+    {
+        public int Start, Count;
+        public Vector3 Min, Max;
+    }
+
     /// <summary>One ground cell's merged scenery: as modelled and plain, with a sphere around it.</summary>
     public sealed class Cell
     {
         public readonly List<GpuMesh> Near = new();
         public readonly List<GpuMesh> Far = new();
+        /// <summary>The spans of every mesh of the cell; a mesh's own are <see cref="GpuMesh.SpanStart"/> on.</summary>
+        public readonly List<Span> Spans = new();
         public Vector3 Center;
         public float Radius;
         /// <summary>The box around every mesh of the cell (world space).</summary>
@@ -107,7 +120,9 @@ internal sealed class StaticBatcher : IDisposable
         public readonly List<Vector3> Normals = new();
         public readonly List<uint> Colors = new();
         public readonly List<float> Emission = new();
+        public readonly List<float> Patch = new();
         public readonly List<int> Indices = new();
+        public readonly List<Span> Spans = new();
     }
 
     private sealed class Pending
@@ -126,7 +141,9 @@ internal sealed class StaticBatcher : IDisposable
                 c.Normals.Clear();
                 c.Colors.Clear();
                 c.Emission.Clear();
+                c.Patch.Clear();
                 c.Indices.Clear();
+                c.Spans.Clear();
             }
         }
     }
@@ -182,8 +199,8 @@ internal sealed class StaticBatcher : IDisposable
         foreach (KeyValuePair<(int, int, int), Pending> p in pending)
         {
             var cell = new Cell { Detail = p.Key.Item3 == KindDetail };
-            Upload(p.Value.Near, cell.Near);
-            Upload(p.Value.Far, cell.Far);
+            Upload(p.Value.Near, cell.Near, cell.Spans);
+            Upload(p.Value.Far, cell.Far, cell.Spans);
             if (cell.Near.Count == 0 && cell.Far.Count == 0) continue;
             Bounds(cell);
             cells.Add(cell);
@@ -207,8 +224,8 @@ internal sealed class StaticBatcher : IDisposable
             AddRenderer(p.Near, m.Mesh, slots, m.World);
             AddRenderer(p.Far, m.Mesh.Far ?? m.Mesh, slots, m.World);
         }
-        Upload(p.Near, into.Near);
-        Upload(p.Far, into.Far);
+        Upload(p.Near, into.Near, into.Spans);
+        Upload(p.Far, into.Far, into.Spans);
         p.Reset();
         if (into.Near.Count == 0 && into.Far.Count == 0) return false;
         Bounds(into);
@@ -221,6 +238,7 @@ internal sealed class StaticBatcher : IDisposable
         foreach (GpuMesh b in cell.Far) Raylib.UnloadMesh(b.Mesh);
         cell.Near.Clear();
         cell.Far.Clear();
+        cell.Spans.Clear();
     }
 
     /// <summary>Adds one renderer's solid parts to a cell's chunks; returns the corners added.</summary>
@@ -247,7 +265,19 @@ internal sealed class StaticBatcher : IDisposable
             chunks.Add(c);
         }
         int before = c.Positions.Count;
+        int firstIndex = c.Indices.Count;
         Append(c, pos, nrm, idx, world, Pack(m.Color), m.Emission);
+        if (c.Indices.Count > firstIndex)
+        {
+            // the part's triangles use only the corners it added
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = before; i < c.Positions.Count; i++)
+            {
+                min = Vector3.Min(min, c.Positions[i]);
+                max = Vector3.Max(max, c.Positions[i]);
+            }
+            c.Spans.Add(new Span { Start = firstIndex, Count = c.Indices.Count - firstIndex, Min = min, Max = max });
+        }
         return c.Positions.Count - before;
     }
 
@@ -285,12 +315,18 @@ internal sealed class StaticBatcher : IDisposable
         return added;
     }
 
-    private static void Upload(List<Chunk> chunks, List<GpuMesh> into)
+    private static void Upload(List<Chunk> chunks, List<GpuMesh> into, List<Span> spans)
     {
         foreach (Chunk c in chunks)
             if (c.Indices.Count >= 3)
-                into.Add(GpuMeshes.Upload(CollectionsMarshal.AsSpan(c.Positions), CollectionsMarshal.AsSpan(c.Normals), CollectionsMarshal.AsSpan(c.Indices),
-                    CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission)));
+            {
+                GpuMesh g = GpuMeshes.Upload(CollectionsMarshal.AsSpan(c.Positions), CollectionsMarshal.AsSpan(c.Normals), CollectionsMarshal.AsSpan(c.Indices),
+                    CollectionsMarshal.AsSpan(c.Colors), CollectionsMarshal.AsSpan(c.Emission), CollectionsMarshal.AsSpan(c.Patch));
+                g.SpanStart = spans.Count;
+                g.SpanCount = c.Spans.Count;
+                spans.AddRange(c.Spans);
+                into.Add(g);
+            }
     }
 
     /// <summary>A box and a sphere around every mesh of the cell.</summary>
@@ -385,11 +421,14 @@ internal sealed class StaticBatcher : IDisposable
         if (at >= 0) return at;
         at = c.Positions.Count;
         remap[source] = at;
-        c.Positions.Add(Vector3.Transform(pos[source], world));
+        Vector3 p = Vector3.Transform(pos[source], world);
+        c.Positions.Add(p);
         Vector3 n = Vector3.TransformNormal(nrm[source], nm);
-        c.Normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        c.Normals.Add(n);
         c.Colors.Add(color);
         c.Emission.Add(emission);
+        c.Patch.Add(LitShader.Patch(p, n));
         return at;
     }
 

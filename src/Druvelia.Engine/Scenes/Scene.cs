@@ -131,6 +131,12 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>
+    /// Counts up whenever a component comes or goes, so a host that keeps its own lists of the
+    /// scene's components need look again only when it has changed.
+    /// </summary>
+    public int ComponentsVersion => componentsVersion;
+
     public void FindComponents<T>(List<T> results) where T : class
     {
         foreach (Component c in OfType(typeof(T)))

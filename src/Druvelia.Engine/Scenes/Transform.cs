@@ -64,11 +64,20 @@ public sealed class Transform
     {
         get
         {
+            // worked out again only after this transform, an ancestor or the parent changed: the
+            // renderer and the physics ask for it every frame of things that mostly stand still
+            long stamp = WorldChangeStamp;
+            if (worldStamp == stamp && stamp != 0) return world;
             Matrix4x4 m = LocalMatrix;
             for (Transform? p = Parent; p != null; p = p.Parent) m *= p.LocalMatrix;
+            world = m;
+            worldStamp = stamp;
             return m;
         }
     }
+
+    private Matrix4x4 world;
+    private long worldStamp;
 
     public Vector3 Position
     {

@@ -32,6 +32,12 @@ internal static class Gamelan
 
     private static readonly ConcurrentDictionary<(Instr, int, int, int), Lazy<float[]>> Notes = new();
 
+    /// <summary>
+    /// Lets the ready notes go once the pieces that needed them are made (a stage's notes are some
+    /// 12 MB that nothing reads while it plays); a piece made later makes its notes again, the same.
+    /// </summary>
+    public static void ForgetNotes() => Notes.Clear();
+
     /// <summary>A ready note of an instrument at a frequency (kept to 0.1 Hz) and, for held notes, a length; made once.</summary>
     public static float[] Note(Instr instr, float freq, int rate, float holdSeconds = 0f)
     {

@@ -3,7 +3,7 @@ using Druvelia.Engine;
 namespace Druvelia.Game.Audio;
 
 /// <summary>
-/// Chains three tracks: <see cref="loop1"/> loops for at least <see cref="lama_loop_1"/> seconds and
+/// Chains three tracks: <see cref="loop1"/> loops for at least <see cref="FirstLoopSeconds"/> seconds and
 /// then to the end of its pass, <see cref="loop3"/> follows, and <see cref="loop2"/> comes last.
 /// </summary>
 public sealed class sc_looping_music : Behaviour
@@ -15,7 +15,7 @@ public sealed class sc_looping_music : Behaviour
         table.Add(nameof(loop_1_stop), loop_1_stop);
     }
 
-    public const float lama_loop_1 = 32f;
+    public const float FirstLoopSeconds = 32f;
 
     // set in the scene
     public AudioSource? loop1;
@@ -28,7 +28,7 @@ public sealed class sc_looping_music : Behaviour
 
     protected override void OnCreate()
     {
-        Invoke(nameof(loop_1_stop), lama_loop_1);
+        Invoke(nameof(loop_1_stop), FirstLoopSeconds);
     }
 
     protected override void OnUpdate()

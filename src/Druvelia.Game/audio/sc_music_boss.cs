@@ -9,10 +9,10 @@ namespace Druvelia.Game.Audio;
 public sealed class sc_music_boss : Behaviour, IBossMusic
 {
     /// <summary>Seconds between two fade steps.</summary>
-    public const float jeda_fade = 0.5f;
+    public const float FadeDelay = 0.5f;
 
     /// <summary>Volume taken off at each fade step.</summary>
-    public const float langkah_fade = 0.05f;
+    public const float FadeStep = 0.05f;
 
     // set in the scene
     public AudioSource? audio_s;
@@ -65,12 +65,12 @@ public sealed class sc_music_boss : Behaviour, IBossMusic
 
     /// <summary>One fade step: after a pause, lower the theme a little and ask for the next step, or, once silent, hand back to the stage music.</summary>
     public Steps proses_fade_out() => new Steps()
-        .Wait(jeda_fade)
+        .Wait(FadeDelay)
         .Do(() =>
         {
             if (audio_s != null && audio_s.Volume > 0f)
             {
-                audio_s.Volume -= langkah_fade;
+                audio_s.Volume -= FadeStep;
                 music_selesai = true;
             }
             else

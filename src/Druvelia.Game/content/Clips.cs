@@ -126,9 +126,12 @@ public static class Clips
     /// <summary>Makes every clip not made yet, in parallel; the longest pieces start first.</summary>
     public static void LoadAll() => Preload(Music.Keys.Concat(Effects.Keys).ToArray());
 
-    /// <summary>Makes the named clips (those not made yet) in parallel.</summary>
-    public static void Preload(params string[] names) =>
+    /// <summary>Makes the named clips (those not made yet) in parallel; the notes the music was made of are not kept.</summary>
+    public static void Preload(params string[] names)
+    {
         Parallel.ForEach(names, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, n => Get(n));
+        if (names.Any(IsMusic)) Gamelan.ForgetNotes();
+    }
 
     private static AudioClip Make(string name)
     {

@@ -6,7 +6,8 @@ namespace Druvelia.Game.Content;
 /// <summary>
 /// A name board over a place the hero walks into (the item stall, the ATM): a dark plate with its
 /// name and what it is for, in the world over the coloured circle, so the places are told apart by
-/// their words and not by colour alone. Like a bar, it shows only while the place is in sight.
+/// their words and not by colour alone. Like a bar, it shows only while the place is in sight; up
+/// close it gives way to the view (see <see cref="SignFade"/>).
 /// </summary>
 public static class PlaceSigns
 {
@@ -30,6 +31,8 @@ public static class PlaceSigns
         TextLabel label = Ui.Label(plate.Transform, "nama", text, 0.5f, 0.5f, 0, -3, 216, 62, 24, Color.White);
         label.ShrinkToFit = true;
         sign.AddComponent<BarOwnerSight>();
+        // shrinks and fades when the camera is close or the hero is behind it
+        sign.AddComponent<SignFade>().BaseScale = sign.Transform.LocalScale.X;
         return sign;
     }
 }

@@ -6,7 +6,10 @@ namespace Druvelia.Game.Content;
 /// <summary>The pickups the hero walks into and the trigger zones (the stall, the ATM, a talk), from primitives.</summary>
 public static class PropModels
 {
-    /// <summary>A pickup the hero walks into: tag "item", its exact name, a trigger, a spinning look.</summary>
+    /// <summary>How wide a pickup's trigger is on the ground: the hero takes it passing within about 1.1 m of its middle (a person judging a floating coin's place by its shadow stopped a metre short of a narrower one).</summary>
+    public const float PickupWidth = 1.6f;
+
+    /// <summary>A pickup the hero walks into: tag "item", its exact name, a trigger, a shadow on the ground, a spinning look.</summary>
     public static GameObject Pickup(Scene scene, Transform? parent, string name, Vector3 at)
     {
         GameObject item = scene.CreateObject(name, parent);
@@ -16,7 +19,12 @@ public static class PropModels
         BoxCollider c = item.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Center = new Vector3(0, 0.6f, 0);
-        c.Size = new Vector3(0.9f, 1.2f, 0.9f);
+        c.Size = new Vector3(PickupWidth, 1.2f, PickupWidth);
+        // a soft shadow on the ground under it: floating at hip height with nothing below, a coin two
+        // metres behind the hero looks as if it were at his side, and is walked past again and again
+        MeshRenderer shadow = item.AddComponent<MeshRenderer>();
+        shadow.BlobShadow = true;
+        shadow.BlobShadowRadius = 0.45f;
         GameObject look = scene.CreateObject("bentuk", item.Transform);
         look.AddComponent<Spinner>();
         Transform l = look.Transform;

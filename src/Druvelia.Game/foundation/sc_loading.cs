@@ -17,7 +17,7 @@ public sealed class sc_loading : Behaviour
         table.Add(nameof(hilangkan_rate_us), hilangkan_rate_us);
     }
 
-    public static readonly float[] panjang_langkah = { 0.75f, 0.65f, 0.5f };
+    public static readonly float[] StepLengths = { 0.75f, 0.65f, 0.5f };
 
     public static readonly string[] tips =
     {
@@ -28,7 +28,7 @@ public sealed class sc_loading : Behaviour
     };
 
     /// <summary>More kills than this (with no rating given yet) bring up the rate prompt.</summary>
-    public const int batas_rate_us = 35;
+    public const int RatePromptKills = 35;
 
     // set in the scene
     public Image? loading_bar;
@@ -51,10 +51,10 @@ public sealed class sc_loading : Behaviour
         tombol_play?.SetActive(false);
         loading_persen = 0;
         durasi = 1;
-        durasi = panjang_langkah[Random.Range(0, 3)];
+        durasi = StepLengths[Random.Range(0, 3)];
         if (Text_tips_loading != null) Text_tips_loading.Text = tips[Random.Range(0, 4)];
 
-        if (Store.GetInt(Keys.rate_us) == 0 && Store.GetInt(Keys.jumlah_musuh_yg_mati) > batas_rate_us)
+        if (Store.GetInt(Keys.rate_us) == 0 && Store.GetInt(Keys.jumlah_musuh_yg_mati) > RatePromptKills)
         {
             if (bg_rate_us != null)
             {

@@ -12,9 +12,9 @@ public sealed class sc_splashcreen : Behaviour
         table.Add(nameof(menuju_loading_screen), menuju_loading_screen);
     }
 
-    public const float durasi_splash = 2.5f;
+    public const float SplashSeconds = 2.5f;
 
-    protected override void OnCreate() => Invoke(nameof(menuju_loading_screen), durasi_splash);
+    protected override void OnCreate() => Invoke(nameof(menuju_loading_screen), SplashSeconds);
 
     public void menuju_loading_screen() => Runtime.LoadScene(SceneNames.Loading);
 }

@@ -411,13 +411,15 @@ public sealed partial class player_movement : Behaviour
         }
     }
 
-    /// <summary>A picked-up item loses its collider and its look at once, and goes 1 s later.</summary>
+    /// <summary>A picked-up item loses its collider, its look and its shadow at once, and goes 1 s later.</summary>
     private void TakePickup(GameObject item, Component collider)
     {
         Destroy(collider);
         var meshes = new List<MeshFilter>();
         item.GetComponentsInChildren(meshes, includeInactive: true);
         foreach (MeshFilter m in meshes) m.SharedMesh = null;
+        MeshRenderer? shadow = item.GetComponent<MeshRenderer>();
+        if (shadow != null && shadow.BlobShadow) shadow.Enabled = false;
         Destroy(item, 1f);
     }
 }

@@ -87,6 +87,7 @@ public static class HeroBuilder
         p.efek_ledakan_healing = Burst(scene, hero.Transform, "efek_ledakan_healing", new Color(0.3f, 1f, 0.4f));
         p.efek_ledakan_dapat_koin = Burst(scene, null, "efek_ledakan_dapat_koin", new Color(1f, 0.85f, 0.2f));
         p.efek_ledakan_armor = Burst(scene, hero.Transform, "efek_ledakan_armor", new Color(0.75f, 0.8f, 0.9f));
+        hero.AddComponent<HeroNumberPlace>().Hero = p;
         return p;
     }
 

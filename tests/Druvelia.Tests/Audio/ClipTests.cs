@@ -92,6 +92,22 @@ public class ClipTests
     }
 
     [Fact]
+    public void A_piece_made_again_after_its_notes_were_let_go_is_the_same()
+    {
+        float[] Make()
+        {
+            var p = new Gamelan.Piece(Clips.MusicRate, 120, 8, loop: true, Gamelan.Laras.Pelog, 280f);
+            p.Tone(Gamelan.Instr.Saron, 0f, 3, 0, 0.5f);
+            p.Tone(Gamelan.Instr.Bonang, 2f, 5, 1, 0.4f);
+            p.Hit(Gamelan.Instr.Gong, 6f, 68f, 0.6f);
+            return p.Buffer.ToArray();
+        }
+        float[] first = Make();
+        Gamelan.ForgetNotes();
+        Assert.Equal(first, Make());
+    }
+
+    [Fact]
     public void Clips_are_made_once_and_reused()
     {
         AudioClip a = Clips.Get("music_boss_loop");

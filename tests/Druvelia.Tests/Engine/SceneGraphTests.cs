@@ -180,6 +180,38 @@ public class SceneGraphTests
     }
 
     [Fact]
+    public void The_component_count_version_moves_when_a_component_comes_or_goes_and_only_then()
+    {
+        // a host keeps its own lists of the scene's renderers and looks again only when this moves
+        using HeadlessHost host = Fixture.With(_ => { });
+        Scene s = host.Scene;
+        GameObject crate = s.CreateObject("peti");
+        int v = s.ComponentsVersion;
+        MeshRenderer r = crate.AddComponent<MeshRenderer>();
+        Assert.NotEqual(v, v = s.ComponentsVersion);
+
+        // switching off, moving and frames passing are no change to the list
+        crate.SetActive(false);
+        crate.Transform.Position = new System.Numerics.Vector3(3, 0, 1);
+        host.Frames(3);
+        Assert.Equal(v, s.ComponentsVersion);
+
+        s.DestroyComponent(r);
+        Assert.Equal(v, s.ComponentsVersion); // not before the end of the frame
+        host.StepFrame();
+        Assert.NotEqual(v, v = s.ComponentsVersion);
+        var found = new List<MeshRenderer>();
+        s.FindComponents(found);
+        Assert.Empty(found);
+
+        crate.AddComponent<MeshRenderer>();
+        v = s.ComponentsVersion;
+        s.Destroy(crate);
+        host.StepFrame();
+        Assert.NotEqual(v, s.ComponentsVersion);
+    }
+
+    [Fact]
     public void A_scene_load_swaps_at_the_end_of_the_frame_and_keeps_only_the_store_and_frame_rate()
     {
         Probe p = null!;

@@ -112,7 +112,7 @@ public class SceneFlowTests
     {
         using HeadlessHost host = Loading(seed: seed);
         sc_loading l = Loader(host);
-        Assert.Contains(l.durasi, sc_loading.panjang_langkah);
+        Assert.Contains(l.durasi, sc_loading.StepLengths);
         Assert.Contains(l.Text_tips_loading!.Text, sc_loading.tips);
         int steps = 0;
         float lastFill = 0;

@@ -61,6 +61,41 @@ public class PickupTests
         Assert.True(missed.Count == 0, string.Join("\n", missed));
     }
 
+    /// <summary>
+    /// A pickup floats at hip height; what tells a player where it lies is its shadow on the ground
+    /// under it (without one, a coin two metres behind the hero looks as if it were at his side). Every
+    /// one of both stages casts one, and it goes with the pickup when the hero takes it.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Every_pickup_shows_on_the_ground_where_it_lies_until_it_is_taken(int stage)
+    {
+        using HeadlessHost host = QuietStage(stage);
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        Transform container = host.Scene.Find("item")!.Transform;
+        List<GameObject> items = Enumerable.Range(0, container.ChildCount).Select(i => container.GetChild(i).GameObject).ToList();
+        Assert.Contains(items, o => o.Name == "koin");
+        var faults = new List<string>();
+        foreach (GameObject pickup in items)
+        {
+            Vector3 at = pickup.Transform.Position;
+            var renderers = new List<MeshRenderer>();
+            pickup.GetComponentsInChildren(renderers, false);
+            MeshRenderer? shadow = renderers.FirstOrDefault(r => r.BlobShadow && r.IsLive);
+            if (shadow == null) { faults.Add($"{pickup.Name} at {at} casts no shadow"); continue; }
+            Vector3 s = shadow.Transform.Position;
+            if (Vector2.Distance(new Vector2(s.X, s.Z), new Vector2(at.X, at.Z)) > 0.05f || s.Y > 0.3f)
+                faults.Add($"{pickup.Name} at {at} casts its shadow from {s}");
+            hero.nyawa_player = 50;
+            Place(host, hero, new Vector3(at.X, 0, at.Z) - new Vector3(0, 0, 2.5f), 0);
+            if (!WalkUntilTaken(host, hero, at, pickup)) { faults.Add($"{pickup.Name} at {at} was not taken"); continue; }
+            host.StepFrame();
+            if (shadow.IsLive) faults.Add($"{pickup.Name} at {at} left its shadow behind");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     public static IEnumerable<object[]> CrateCases()
     {
         foreach (int stage in new[] { 1, 2 })

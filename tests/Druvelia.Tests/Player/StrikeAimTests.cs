@@ -26,7 +26,7 @@ public class StrikeAimTests
     [Theory]
     [InlineData(1.5f, 0f, true, 90f)]     // beside him, within reach: he turns to it
     [InlineData(-1.2f, 1.2f, true, -45f)] // ahead and to the left
-    [InlineData(0.3f, -1.5f, false, 0f)]  // behind him: left alone
+    [InlineData(0.3f, -1.5f, true, 168.7f)] // behind him, with nobody in front: he turns round to it
     [InlineData(3.5f, 0f, false, 0f)]     // out of reach
     public void A_strike_turns_the_hero_to_the_nearest_enemy_in_front_within_reach(float x, float z, bool turns, float yaw)
     {
@@ -37,6 +37,105 @@ public class StrikeAimTests
         Assert.InRange(got, yaw - 3, yaw + 3);
         a.Host.RunFor(1.3);
         Assert.Equal(turns ? 400 - 15 : 400, snake.health);
+    }
+
+    /// <summary>Two snakes round him (and the stick, when he holds it): which one the first strike turns him to and lands on.</summary>
+    [Theory]
+    // the one in front, though the one behind him is nearer
+    [InlineData(0f, 2.0f, 0.2f, -1.0f, 0f, 0f, 0f)]
+    // the one the stick points at, though the one in front is nearer
+    [InlineData(0f, 1.3f, -1.8f, 0f, -1f, 0f, -90f)]
+    // the stick points at nobody: the one in front
+    [InlineData(0f, 1.8f, 1.2f, 0.2f, 0f, -1f, 81f)]
+    public void In_a_group_the_strike_goes_to_the_one_held_towards_then_the_one_in_front(float ax, float az, float bx, float bz, float stickX, float stickY, float yaw)
+    {
+        sc_status_musuh? first = null, second = null;
+        using var a = new Arena(ar =>
+        {
+            first = EnemyLayout.MakeSnake(ar.W, "ular_a", Arena.At(ax, az));
+            second = EnemyLayout.MakeSnake(ar.W, "ular_b", Arena.At(bx, bz));
+            foreach (sc_status_musuh m in new[] { first, second })
+            {
+                m.health = 400;
+                m.kekuatan_serangan = 0;
+            }
+        }, spearSize: 1.6f);
+        HoldStick(a, new Vector2(stickX, stickY));
+        a.Host.StepFrame();
+        Vector3 start = a.HeroObj.Transform.Position;
+        a.Hero.memukul();
+        a.Host.StepFrame();
+        float got = MathUtil.DeltaAngle(0, a.HeroObj.Transform.EulerAngles.Y);
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(yaw, got)) < 4, $"faces {got:0}, meant {yaw:0}");
+        sc_status_musuh meant = MathF.Abs(MathUtil.DeltaAngle(yaw, Yaw(start, first!))) < MathF.Abs(MathUtil.DeltaAngle(yaw, Yaw(start, second!))) ? first! : second!;
+        a.Host.Runtime.Input.MoveAxes = Vector2.Zero;
+        a.Host.RunFor(1.3);
+        Assert.True(meant.health < 400, $"the strike missed the one it turned to ({first!.health} and {second!.health} left)");
+    }
+
+    /// <summary>
+    /// What he is facing up to keeps his aim though an enemy stands at his back: a crate he is
+    /// breaking, or an enemy a step beyond his reach that he walks up to or that comes at him.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_crate_or_an_enemy_a_step_ahead_keeps_him_facing_it_with_an_enemy_behind(bool crate)
+    {
+        sc_status_musuh? behind = null;
+        using var a = new Arena(ar =>
+        {
+            if (crate) EnemyModels.Crate(ar.Scene, "kotak", new Vector3(0, 0, 1.4f));
+            else EnemyLayout.MakeSnake(ar.W, "ular_depan", Arena.At(0, 3.4f)).kekuatan_serangan = 0;
+            behind = EnemyLayout.MakeSnake(ar.W, "ular_belakang", Arena.At(0.2f, -1.0f));
+            behind.kekuatan_serangan = 0;
+        }, spearSize: 1.6f);
+        a.Host.StepFrame();
+        a.Hero.memukul();
+        a.Host.StepFrame();
+        float got = MathUtil.DeltaAngle(0, a.HeroObj.Transform.EulerAngles.Y);
+        Assert.True(MathF.Abs(got) < 4, $"turned to {got:0}");
+    }
+
+    /// <summary>
+    /// A cart is broad: the hero beside it reaches its body though its middle is further than a
+    /// snake's would be, and his strike turns to it and lands.
+    /// </summary>
+    [Fact]
+    public void A_cart_beside_him_is_aimed_at_from_as_far_as_the_spear_reaches_its_body()
+    {
+        sc_gerobak_minion? made = null;
+        using var a = new Arena(ar =>
+        {
+            made = EnemyLayout.MakeCart(ar.W, "gerobak", Arena.At(2.65f, 0));
+            made.health = 400;
+            made.kekuatan_serangan = 0;
+        }, spearSize: 1.6f);
+        sc_gerobak_minion cart = made!;
+        cart.GetComponent<NavAgent>()!.Speed = 0;
+        a.Host.StepFrame();
+        a.Hero.memukul();
+        a.Host.StepFrame();
+        float got = MathUtil.DeltaAngle(0, a.HeroObj.Transform.EulerAngles.Y);
+        Assert.True(MathF.Abs(MathUtil.DeltaAngle(90, got)) < 6, $"faces {got:0}");
+        a.Host.RunFor(1.3);
+        Assert.True(cart.health < 400, "the strike missed the cart");
+    }
+
+    private static float Yaw(Vector3 from, Component to)
+    {
+        Vector3 d = to.Transform.Position - from;
+        return MathF.Atan2(d.X, d.Z) * 180 / MathF.PI;
+    }
+
+    private static void HoldStick(Arena a, Vector2 axes)
+    {
+        GameObject pad = a.Scene.CreateObject("stik");
+        pad.AddComponent<Canvas>();
+        Joystick stick = pad.AddComponent<Joystick>();
+        stick.DeadZone = 0;
+        a.Hero.joystick = stick;
+        a.Host.Runtime.Input.MoveAxes = axes;
     }
 
     [Fact]
