@@ -101,19 +101,6 @@ public partial class SourceShapeTests
     /// </summary>
     private static readonly HashSet<string> NotYetEnglish = new(StringComparer.Ordinal)
     {
-        "GameSettings.id_iklan_banner", "GameSettings.id_iklan_interstitial",
-        "KeyboardControls.tombol_lari", "KeyboardControls.tombol_serang",
-        "sc_kamera_ikut", "sc_kamera_ikut.jarak", "sc_kamera_ikut.jarak_minimum", "sc_kamera_ikut.kamera",
-            "sc_kamera_ikut.kecepatan_keluar", "sc_kamera_ikut.kehalusan_ikut", "sc_kamera_ikut.penghalang",
-            "sc_kamera_ikut.tinggi", "sc_kamera_ikut.tinggi_lihat",
-        "sc_menu_jeda", "sc_menu_jeda.bar_volume_musik", "sc_menu_jeda.bar_volume_utama", "sc_menu_jeda.batal_hapus_data",
-            "sc_menu_jeda.buka_menu_jeda", "sc_menu_jeda.canvas_jeda", "sc_menu_jeda.keluar_game",
-            "sc_menu_jeda.kurangi_volume_musik", "sc_menu_jeda.kurangi_volume_utama", "sc_menu_jeda.langkah_volume",
-            "sc_menu_jeda.layar_game_over", "sc_menu_jeda.panel_jeda", "sc_menu_jeda.panel_konfirmasi_hapus",
-            "sc_menu_jeda.pengaturan", "sc_menu_jeda.sedang_jeda", "sc_menu_jeda.tambah_volume_musik",
-            "sc_menu_jeda.tambah_volume_utama", "sc_menu_jeda.tampilkan_volume", "sc_menu_jeda.tanya_hapus_data",
-            "sc_menu_jeda.text_volume_musik", "sc_menu_jeda.text_volume_utama", "sc_menu_jeda.time_scale_sebelum",
-            "sc_menu_jeda.tutup_menu_jeda",
     };
 
     [GeneratedRegex(@"[A-Z]+(?![a-z])|[A-Z]?[a-z]+|[0-9]+")]

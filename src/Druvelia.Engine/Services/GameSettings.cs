@@ -7,14 +7,18 @@ namespace Druvelia.Engine.Services;
 /// <summary>
 /// The game's settings, kept apart from the saved progress: ad unit identifiers, the addresses the
 /// game reaches, the application identifier and the volumes. Every value has a default in code;
-/// a settings file in the data folder may override any of them.
+/// a settings file in the data folder may override any of them. A value's key in the file is its
+/// property's name, unless a <see cref="JsonPropertyNameAttribute"/> gives the key.
 /// </summary>
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
 
-    public string id_iklan_banner { get; set; } = "house-test/banner";
-    public string id_iklan_interstitial { get; set; } = "house-test/interstitial";
+    // the file keeps the keys it has always had, so files already written stay good
+    [JsonPropertyName("id_iklan_banner")]
+    public string banner_ad_id { get; set; } = "house-test/banner";
+    [JsonPropertyName("id_iklan_interstitial")]
+    public string interstitial_ad_id { get; set; } = "house-test/interstitial";
     public string id_iklan_reward { get; set; } = "house-test/rewarded";
     public string url_cek_koneksi { get; set; } = DefaultProbeAddress;
     /// <summary>The game's own release page; the rate button and the share text add the application id after "id=".</summary>

@@ -114,7 +114,7 @@ public static class AdsScene
     public static banner_iklan Banner(Scene scene)
     {
         banner_iklan b = scene.CreateObject("banner_iklan").AddComponent<banner_iklan>();
-        b.adUnitId = scene.Runtime.Settings.id_iklan_banner;
+        b.adUnitId = scene.Runtime.Settings.banner_ad_id;
         return b;
     }
 

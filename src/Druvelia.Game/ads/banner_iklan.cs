@@ -14,7 +14,7 @@ public sealed class banner_iklan : Behaviour
 
     protected override void OnCreate()
     {
-        if (adUnitId.Length == 0) adUnitId = Runtime.Settings.id_iklan_banner;
+        if (adUnitId.Length == 0) adUnitId = Runtime.Settings.banner_ad_id;
         // one do-nothing completion callback for every banner; the banner does not wait for it
         Runtime.Ads.Initialize(initSelesai ??= static _ => { });
         RequesttBanner();

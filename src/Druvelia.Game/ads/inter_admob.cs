@@ -43,7 +43,7 @@ public sealed class inter_admob : Behaviour, IInterstitialAds
 
     public void RequestInterstitial()
     {
-        InterstitialAd ad = Rt.Ads.CreateInterstitial(Rt.Settings.id_iklan_interstitial);
+        InterstitialAd ad = Rt.Ads.CreateInterstitial(Rt.Settings.interstitial_ad_id);
         interstitial = ad;
         ad.OnAdLoaded += HandleOnAdLoaded;
         ad.OnAdFailedToLoad += HandleOnAdFailedToLoad;

@@ -20,7 +20,7 @@ public sealed class SettingsMenu : Behaviour
     public GameObject? panel;
     /// <summary>The pause menu's own panel, hidden while this screen is up.</summary>
     public GameObject? pause_panel;
-    public sc_menu_jeda? pause_menu;
+    public PauseMenu? pause_menu;
     public AudioSource? audio_s;
     public AudioClip? click;
 
@@ -101,7 +101,7 @@ public sealed class SettingsMenu : Behaviour
         audio_s?.PlayOneShot(click);
         panel?.SetActive(false);
         pause_panel?.SetActive(true);
-        pause_menu?.tampilkan_volume();
+        pause_menu?.ShowVolumes();
     }
 
     /// <summary>Esc (or the gamepad's back button): stops a wait for a key, else closes the screen.</summary>
@@ -170,7 +170,7 @@ public sealed class SettingsMenu : Behaviour
         GameSettings s = Runtime.Settings;
         s.assist_game_speed = Assist.Next(Assist.Speeds, s.assist_game_speed);
         // the pause holds the clock at 0: it gives the new speed back when it closes
-        if (pause_menu != null && pause_menu.sedang_jeda) pause_menu.time_scale_sebelum = Assist.Speed(s);
+        if (pause_menu != null && pause_menu.IsPaused) pause_menu.TimeScaleBefore = Assist.Speed(s);
         else if (Time.TimeScale > 0) Time.TimeScale = Assist.Speed(s);
         audio_s?.PlayOneShot(click);
         Refresh();
@@ -200,7 +200,7 @@ public sealed class SettingsMenu : Behaviour
         s.aim_assist = d.aim_assist;
         s.assist_game_speed = d.assist_game_speed;
         s.assist_damage_taken = d.assist_damage_taken;
-        if (pause_menu != null && pause_menu.sedang_jeda) pause_menu.time_scale_sebelum = 1f;
+        if (pause_menu != null && pause_menu.IsPaused) pause_menu.TimeScaleBefore = 1f;
         Runtime.Bindings.ResetToDefaults();
         Runtime.Bindings.StoreIn(s);
         audio_s?.PlayOneShot(click);

@@ -39,7 +39,7 @@ public sealed class sc_ending_level_1 : StoryEnding
     private void MakeVisibleBesideHero()
     {
         if (!GameObject.IsAlive(wirako) || !GameObject.IsAlive(pak_haji)) return;
-        float yaw = GameObject.Scene?.FindComponent<sc_kamera_ikut>()?.Yaw ?? 0;
+        float yaw = GameObject.Scene?.FindComponent<CameraRig>()?.Yaw ?? 0;
         Vector3 side = Vector3.Transform(PakHajiBeside, MathUtil.Euler(0, yaw, 0));
         Vector3 at = wirako!.Transform.Position + side;
         pak_haji!.Transform.Position = at with { Y = pak_haji.Transform.Position.Y };

@@ -9,18 +9,18 @@ namespace Druvelia.Game.Scenes;
 /// </summary>
 public sealed class KeyboardControls : Behaviour
 {
-    public Button? tombol_serang;
-    public PointerTarget? tombol_lari;
+    public Button? AttackButton;
+    public PointerTarget? SprintButton;
     private bool shiftHeld;
 
     protected override void OnUpdate()
     {
         // a key reaches a control only where a tap could: not under the dialogue box or a menu
-        if (Input.GetKeyDown(Key.J) && tombol_serang != null && !UiLayout.IsCovered(tombol_serang)) tombol_serang.Click();
-        bool shift = Input.GetKey(Key.Shift) && (tombol_lari == null || shiftHeld || !UiLayout.IsCovered(tombol_lari));
+        if (Input.GetKeyDown(Key.J) && AttackButton != null && !UiLayout.IsCovered(AttackButton)) AttackButton.Click();
+        bool shift = Input.GetKey(Key.Shift) && (SprintButton == null || shiftHeld || !UiLayout.IsCovered(SprintButton));
         if (shift == shiftHeld) return;
         shiftHeld = shift;
-        if (shift) tombol_lari?.PointerDown();
-        else tombol_lari?.PointerUp();
+        if (shift) SprintButton?.PointerDown();
+        else SprintButton?.PointerUp();
     }
 }

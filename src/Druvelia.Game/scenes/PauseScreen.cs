@@ -10,7 +10,7 @@ namespace Druvelia.Game.Scenes;
 /// </summary>
 public sealed class PauseScreen : IStageScreen
 {
-    public sc_menu_jeda Menu { get; private set; } = null!;
+    public PauseMenu Menu { get; private set; } = null!;
     public GameObject PauseCanvas { get; private set; } = null!;
     public GameObject Panel { get; private set; } = null!;
     public GameObject WipeConfirmation { get; private set; } = null!;
@@ -38,12 +38,12 @@ public sealed class PauseScreen : IStageScreen
     public void Wire(sc_setting_game_utama manager, GameOverScreen gameOver)
     {
         Menu.manager = manager;
-        Menu.layar_game_over = gameOver.Canvas_game_over;
+        Menu.GameOverCanvas = gameOver.Canvas_game_over;
 
         // the pause gives the time back before the stage is left (the wipe's load waits 1 s of game time)
-        RestartButton.Bind(Menu, nameof(sc_menu_jeda.tutup_menu_jeda))
+        RestartButton.Bind(Menu, nameof(PauseMenu.Close))
             .Bind(manager, nameof(sc_setting_game_utama.fungsi_tombol_restart));
-        WipeYesButton.Bind(Menu, nameof(sc_menu_jeda.tutup_menu_jeda))
+        WipeYesButton.Bind(Menu, nameof(PauseMenu.Close))
             .Bind(manager, nameof(sc_setting_game_utama.delete_data));
     }
 
@@ -51,7 +51,7 @@ public sealed class PauseScreen : IStageScreen
     {
         GameObject holder = scene.CreateObject("menu_jeda");
         AudioSource audio = holder.AddComponent<AudioSource>();
-        Menu = holder.AddComponent<sc_menu_jeda>();
+        Menu = holder.AddComponent<PauseMenu>();
         Menu.audio_s = audio;
         Menu.suara_tombol = click;
 
@@ -75,10 +75,10 @@ public sealed class PauseScreen : IStageScreen
         MasterUpButton = masterUp;
         MusicDownButton = musicDown;
         MusicUpButton = musicUp;
-        Menu.bar_volume_utama = masterBar;
-        Menu.text_volume_utama = masterText;
-        Menu.bar_volume_musik = musicBar;
-        Menu.text_volume_musik = musicText;
+        Menu.MasterVolumeBar = masterBar;
+        Menu.MasterVolumeLabel = masterText;
+        Menu.MusicVolumeBar = musicBar;
+        Menu.MusicVolumeLabel = musicText;
         // the last button keeps well clear of the card's edge
         SettingsButton = Ui.Button(p, "tombol_pengaturan", "Pengaturan", 0.5f, 0.5f, 0, -262, 340, 56, Ui.ButtonGold, 30);
 
@@ -93,25 +93,25 @@ public sealed class PauseScreen : IStageScreen
         WipeNoButton.IsCancel = true;
 
         Settings = SettingsUi.Build(root, holder, Menu, Panel, audio, click);
-        Menu.pengaturan = Settings;
+        Menu.Settings = Settings;
         Settings.controls_hint = hud.HintLine;
         hud.Prompts.menu_line = Settings.panel?.Transform.Find("catatan_menu")?.GameObject.GetComponent<TextLabel>();
         if (Settings.panel != null) Settings.over_page = DisplaySettings = DisplaySettingsUi.Build(Settings.panel.Transform, holder, audio, click);
         SettingsButton.Bind(Settings, nameof(SettingsMenu.Open));
 
-        hud.PauseButton.Bind(Menu, nameof(sc_menu_jeda.buka_menu_jeda));
-        ResumeButton.Bind(Menu, nameof(sc_menu_jeda.tutup_menu_jeda));
-        WipeButton.Bind(Menu, nameof(sc_menu_jeda.tanya_hapus_data));
-        QuitButton.Bind(Menu, nameof(sc_menu_jeda.keluar_game));
-        WipeNoButton.Bind(Menu, nameof(sc_menu_jeda.batal_hapus_data));
-        MasterDownButton.Bind(Menu, nameof(sc_menu_jeda.kurangi_volume_utama));
-        MasterUpButton.Bind(Menu, nameof(sc_menu_jeda.tambah_volume_utama));
-        MusicDownButton.Bind(Menu, nameof(sc_menu_jeda.kurangi_volume_musik));
-        MusicUpButton.Bind(Menu, nameof(sc_menu_jeda.tambah_volume_musik));
+        hud.PauseButton.Bind(Menu, nameof(PauseMenu.Open));
+        ResumeButton.Bind(Menu, nameof(PauseMenu.Close));
+        WipeButton.Bind(Menu, nameof(PauseMenu.AskWipe));
+        QuitButton.Bind(Menu, nameof(PauseMenu.Quit));
+        WipeNoButton.Bind(Menu, nameof(PauseMenu.CancelWipe));
+        MasterDownButton.Bind(Menu, nameof(PauseMenu.MasterVolumeDown));
+        MasterUpButton.Bind(Menu, nameof(PauseMenu.MasterVolumeUp));
+        MusicDownButton.Bind(Menu, nameof(PauseMenu.MusicVolumeDown));
+        MusicUpButton.Bind(Menu, nameof(PauseMenu.MusicVolumeUp));
 
-        Menu.canvas_jeda = PauseCanvas;
-        Menu.panel_jeda = Panel;
-        Menu.panel_konfirmasi_hapus = WipeConfirmation;
+        Menu.PauseCanvas = PauseCanvas;
+        Menu.Panel = Panel;
+        Menu.WipeConfirmation = WipeConfirmation;
         WipeConfirmation.SetActive(false);
         PauseCanvas.SetActive(false);
     }

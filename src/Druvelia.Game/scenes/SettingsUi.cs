@@ -15,7 +15,7 @@ public static class SettingsUi
     private static readonly Color GoldEdge = new(1f, 0.80f, 0.30f, 0.9f);
     private static readonly Color Slot = new(0.22f, 0.14f, 0.08f, 1f);
 
-    public static SettingsMenu Build(Transform root, GameObject holder, sc_menu_jeda pause, GameObject pausePanel, AudioSource audio, AudioClip click)
+    public static SettingsMenu Build(Transform root, GameObject holder, PauseMenu pause, GameObject pausePanel, AudioSource audio, AudioClip click)
     {
         SettingsMenu menu = holder.AddComponent<SettingsMenu>();
         menu.pause_menu = pause;

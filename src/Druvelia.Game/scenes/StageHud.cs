@@ -103,8 +103,8 @@ public sealed class StageHud : IStageScreen
         Ui.Label(sprint.Transform, "caption", "LARI", 0.5f, 0.5f, 0, 0, 110, 40, 26, Color.White);
         SprintButton = sprint.GameObject.AddComponent<PointerTarget>();
         KeyboardControls keys = Canvas.GameObject.AddComponent<KeyboardControls>();
-        keys.tombol_serang = AttackButton;
-        keys.tombol_lari = SprintButton;
+        keys.AttackButton = AttackButton;
+        keys.SprintButton = SprintButton;
 
         // bottom centre: how to play with a keyboard
         HintLine = Ui.Label(root, "text_petunjuk",

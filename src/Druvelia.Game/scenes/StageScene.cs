@@ -60,7 +60,7 @@ public static class StageScene
 
         player_movement hero = HeroBuilder.Build(scene, places.Spawn, places.SpawnYaw);
         hero.sc_Setting_Game_Utama = manager;
-        sc_kamera_ikut rig = CameraRig(scene, rigObj, cam, hero, places.SpawnYaw);
+        CameraRig rig = AddCameraRig(scene, rigObj, cam, hero, places.SpawnYaw);
         hero.cam = rig.Transform;
 
         sc_hold_button hold = scene.CreateObject("tombol_lari").AddComponent<sc_hold_button>();
@@ -131,16 +131,16 @@ public static class StageScene
         scene.GetSystem<CopyPool>().Prepare(numberTemplate, NumbersAtOnce);
 
     /// <summary>The rig with its camera, the camera's aim at the hero's chest, and the see-through volume on the camera.</summary>
-    private static sc_kamera_ikut CameraRig(Scene scene, GameObject rigObj, Camera cam, player_movement hero, float yaw)
+    private static CameraRig AddCameraRig(Scene scene, GameObject rigObj, Camera cam, player_movement hero, float yaw)
     {
         rigObj.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         GameObject camObj = cam.GameObject;
         // the rig is registered after the hero so it follows his step of the same frame
         rigObj.Transform.SetParent(null);
 
-        sc_kamera_ikut rig = rigObj.AddComponent<sc_kamera_ikut>();
+        CameraRig rig = rigObj.AddComponent<CameraRig>();
         rig.target = hero.Transform;
-        rig.kamera = camObj.Transform;
+        rig.CameraTransform = camObj.Transform;
 
         GameObject chest = scene.CreateObject("dada", hero.Transform);
         chest.Transform.LocalPosition = new Vector3(0, 1.2f, 0);

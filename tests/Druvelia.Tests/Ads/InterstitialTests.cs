@@ -62,7 +62,7 @@ public class InterstitialTests
         InterstitialAd second = s.Slot.interstitial!;
         Assert.NotSame(first, second);
         Assert.Equal(2, s.Net.Interstitials.Count);
-        Assert.Equal(s.Host.Settings.id_iklan_interstitial, second.AdUnitId);
+        Assert.Equal(s.Host.Settings.interstitial_ad_id, second.AdUnitId);
         Assert.Empty(second.Request!.Keywords);
         Assert.Equal("HandleOnAdClosed", s.Status.Text); // written after the reload has started
         Assert.Equal(AdState.Loading, second.State);
@@ -171,7 +171,7 @@ public class InterstitialTests
             Assert.Equal(AdSize.Banner, b.Size);
             Assert.Equal(new AdSize(320, 50), b.Size);
             Assert.Equal(AdPosition.TopRight, b.Position);
-            Assert.Equal(host.Settings.id_iklan_banner, b.AdUnitId);
+            Assert.Equal(host.Settings.banner_ad_id, b.AdUnitId);
             Assert.True(b.IsLoaded);
         });
     }

@@ -152,11 +152,71 @@ public sealed class SettingsTests : IDisposable
         GameSettings loaded = GameSettings.Load(dir, log);
         foreach (System.Reflection.PropertyInfo p in values)
             Assert.Equal(p.GetValue(saved), p.GetValue(loaded));
-        Assert.Equal(values.Select(p => p.Name).Order(), loaded.KeysFromFile.Order());
+        Assert.Equal(values.Select(KeyOf).Order(), loaded.KeysFromFile.Order());
         Assert.Empty(log.LinesAt(LogLevel.Warning));
         // a plain JSON object, one key per value, readable by hand
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-        Assert.Equal(values.Select(p => p.Name), doc.RootElement.EnumerateObject().Select(e => e.Name));
+        Assert.Equal(values.Select(KeyOf), doc.RootElement.EnumerateObject().Select(e => e.Name));
+    }
+
+    /// <summary>A value's key in the file: its property's name or the one its attribute gives.</summary>
+    private static string KeyOf(System.Reflection.PropertyInfo p) =>
+        p.GetCustomAttributes(typeof(System.Text.Json.Serialization.JsonPropertyNameAttribute), false)
+            .Cast<System.Text.Json.Serialization.JsonPropertyNameAttribute>().SingleOrDefault()?.Name ?? p.Name;
+
+    /// <summary>A settings file as the game writes it, with a value of its own for every key.</summary>
+    private const string FileOnDisk = """
+        {
+          "id_iklan_banner": "ours/banner",
+          "id_iklan_interstitial": "ours/interstitial",
+          "id_iklan_reward": "ours/rewarded",
+          "url_cek_koneksi": "http://127.0.0.1:1/",
+          "url_halaman_toko": "https://127.0.0.1:1/releases?id=",
+          "application_id": "id.ours.test",
+          "master_volume": 0.5,
+          "music_volume": 0.25,
+          "effects_volume": 0.75,
+          "fullscreen": true,
+          "aim_assist": false,
+          "language": "en",
+          "key_bindings": "W=W;S=S;A=A;D=D;J=K;Space=Space;Shift=LeftShift,RightShift;Q=Q;E=E",
+          "pad_bindings": "W=DpadUp;S=DpadDown;A=DpadLeft;D=DpadRight;J=FaceLeft;Space=FaceRight;Shift=RightShoulder,LeftShoulder;Q=;E=",
+          "assist_game_speed": 80,
+          "assist_damage_taken": 50,
+          "window_x": 40,
+          "window_y": 30,
+          "window_width": 1600,
+          "window_height": 900,
+          "onscreen_controls": "never",
+          "vsync": false,
+          "frame_cap": 144,
+          "render_scale": 75,
+          "monitor": 1,
+          "show_fps": false,
+          "mouse_look": "captured",
+          "camera_sensitivity": 1.5,
+          "invert_camera_x": true,
+          "invert_camera_y": true,
+          "camera_stick": "left",
+          "camera_follow": "auto"
+        }
+        """;
+
+    [Fact]
+    public void A_file_written_before_keeps_every_value_under_its_own_key()
+    {
+        File.WriteAllText(FilePath, FileOnDisk);
+        GameSettings s = GameSettings.Load(dir, log);
+        Assert.Equal(("ours/banner", "ours/interstitial", "ours/rewarded", 0.25f, "auto"),
+            (s.banner_ad_id, s.interstitial_ad_id, s.id_iklan_reward, s.music_volume, s.camera_follow));
+        // a setting added since is only missing from it; every key it has is read
+        Assert.All(log.LinesAt(LogLevel.Warning), l => Assert.Contains("is missing from", l));
+
+        s.Save(dir, log);
+        using JsonDocument before = JsonDocument.Parse(FileOnDisk), after = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+        foreach (JsonProperty key in before.RootElement.EnumerateObject())
+            Assert.True(after.RootElement.TryGetProperty(key.Name, out JsonElement now) && now.GetRawText() == key.Value.GetRawText(),
+                $"'{key.Name}' was written back as {(now.ValueKind == JsonValueKind.Undefined ? "nothing" : now.GetRawText())}");
     }
 
     [Fact]
@@ -165,9 +225,9 @@ public sealed class SettingsTests : IDisposable
         File.WriteAllText(FilePath, "\uFEFF{\"id_iklan_banner\":null,\"id_iklan_interstitial\":\"a\",\"id_iklan_reward\":\"b\",\"url_cek_koneksi\":\"http://127.0.0.1:1/\"," +
                                     "\"url_halaman_toko\":\"c\",\"application_id\":\"d\",\"master_volume\":0.25,\"music_volume\":0.5," + NewerKeys + "}");
         GameSettings s = GameSettings.Load(dir, log);
-        Assert.Equal(new GameSettings().id_iklan_banner, s.id_iklan_banner);
+        Assert.Equal(new GameSettings().banner_ad_id, s.banner_ad_id);
         Assert.Equal(("a", "b", "http://127.0.0.1:1/", "c", "d", 0.25f, 0.5f),
-            (s.id_iklan_interstitial, s.id_iklan_reward, s.url_cek_koneksi, s.url_halaman_toko, s.application_id, s.master_volume, s.music_volume));
+            (s.interstitial_ad_id, s.id_iklan_reward, s.url_cek_koneksi, s.url_halaman_toko, s.application_id, s.master_volume, s.music_volume));
         Assert.Single(log.LinesAt(LogLevel.Warning));
     }
 

@@ -18,7 +18,7 @@ public class AssistTests
         SettingsMenu menu = f.Ui.Pause.Settings;
         Assert.False(Assist.IsOn(f.Host.Settings));
         Assert.Equal("off", Assist.Tag(f.Host.Settings));
-        f.Ui.Pause.Menu.buka_menu_jeda();
+        f.Ui.Pause.Menu.Open();
         menu.Open();
         Assert.Equal(("100%", "100%"), (menu.assist_speed_text!.Text, menu.assist_damage_text!.Text));
 
@@ -44,11 +44,11 @@ public class AssistTests
     public void The_speed_row_sets_the_stage_clock_and_the_pause_gives_it_back(int speed, double scale)
     {
         using StageFixture f = Stage();
-        f.Ui.Pause.Menu.buka_menu_jeda();
+        f.Ui.Pause.Menu.Open();
         f.Ui.Pause.Settings.Open();
         while (f.Host.Settings.assist_game_speed != speed) f.Ui.Pause.Settings.CycleAssistSpeed();
         Assert.Equal(0f, f.Host.Runtime.Clock.TimeScale); // still paused
-        f.Ui.Pause.Menu.tutup_menu_jeda();
+        f.Ui.Pause.Menu.Close();
         f.Host.StepFrame();
         Assert.Equal(scale, f.Host.Runtime.Clock.TimeScale, 3);
         // one second of the stage's time takes 1/scale seconds of play

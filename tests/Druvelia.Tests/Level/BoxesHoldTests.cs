@@ -132,7 +132,7 @@ public class BoxesHoldTests
                 f.Ui.GameOver.Canvas_game_over.SetActive(true);
                 f.Ui.GameOver.panel_tombol2x_gameover.SetActive(true);
                 break;
-            case "pause": f.Ui.Pause.Menu.buka_menu_jeda(); break;
+            case "pause": f.Ui.Pause.Menu.Open(); break;
         }
         f.Host.StepFrame();
         input.Tap(pad ? Key.Back : Key.Escape);
@@ -182,7 +182,7 @@ public class BoxesHoldTests
         input.Tap(Key.Escape);
         f.Host.StepFrame();
         Assert.True(f.BoxOpen);
-        f.Ui.Pause.Menu.tutup_menu_jeda();
+        f.Ui.Pause.Menu.Close();
         for (int i = 0; i < 12 && f.BoxOpen; i++) f.Next();
         Assert.False(f.BoxOpen);
         Assert.Equal(sc_setting_game_utama.QuestFindGorvan, f.Quest);

@@ -367,18 +367,18 @@ public sealed class DesktopControlsTests : IDisposable
     }
 
     /// <summary>A rig over a hero the test walks by hand, at 60 frames a second.</summary>
-    private static (HeadlessHost, sc_kamera_ikut, Transform) Rig()
+    private static (HeadlessHost, CameraRig, Transform) Rig()
     {
-        sc_kamera_ikut rig = null!;
+        CameraRig rig = null!;
         Transform hero = null!;
         var host = new HeadlessHost(rt => rt.RegisterScene("t", s =>
         {
             hero = s.CreateObject("hero").Transform;
             GameObject r = s.CreateObject("rig");
             Transform cam = s.CreateObject("camera", r.Transform).Transform;
-            rig = r.AddComponent<sc_kamera_ikut>();
+            rig = r.AddComponent<CameraRig>();
             rig.target = hero;
-            rig.kamera = cam;
+            rig.CameraTransform = cam;
         }));
         host.Load("t");
         host.StepFrame();

@@ -155,7 +155,7 @@ public class PauseVolumeTests
         if (master) s.master_volume = start;
         else s.music_volume = start;
         float other = master ? s.music_volume : s.master_volume;
-        f.Ui.Pause.Menu.buka_menu_jeda();
+        f.Ui.Pause.Menu.Open();
         Button b = (master, presses > 0) switch
         {
             (true, true) => f.Ui.Pause.MasterUpButton,
@@ -167,8 +167,8 @@ public class PauseVolumeTests
 
         Assert.Equal(expected, master ? s.master_volume : s.music_volume, 5);
         Assert.Equal(other, master ? s.music_volume : s.master_volume);
-        Image bar = master ? f.Ui.Pause.Menu.bar_volume_utama! : f.Ui.Pause.Menu.bar_volume_musik!;
-        TextLabel text = master ? f.Ui.Pause.Menu.text_volume_utama! : f.Ui.Pause.Menu.text_volume_musik!;
+        Image bar = master ? f.Ui.Pause.Menu.MasterVolumeBar! : f.Ui.Pause.Menu.MusicVolumeBar!;
+        TextLabel text = master ? f.Ui.Pause.Menu.MasterVolumeLabel! : f.Ui.Pause.Menu.MusicVolumeLabel!;
         Assert.Equal(expected, bar.FillAmount, 5);
         Assert.Equal((int)Math.Round(expected * 100) + "%", text.Text);
     }
@@ -181,7 +181,7 @@ public class PauseVolumeTests
         {
             using (var first = UiHost(dir, out StageUi ui))
             {
-                ui.Pause.Menu.buka_menu_jeda();
+                ui.Pause.Menu.Open();
                 Assert.True(ui.Pause.MasterDownButton.Click());
                 Assert.True(ui.Pause.MasterDownButton.Click());
                 Assert.True(ui.Pause.MusicUpButton.Click());
@@ -192,9 +192,9 @@ public class PauseVolumeTests
             }
             using var again = UiHost(dir, out StageUi ui2);
             Assert.Equal(0.8f, again.Runtime.Settings.master_volume, 5);
-            ui2.Pause.Menu.buka_menu_jeda();
-            Assert.Equal("80%", ui2.Pause.Menu.text_volume_utama!.Text);
-            Assert.Equal(0.8f, ui2.Pause.Menu.bar_volume_musik!.FillAmount, 5);
+            ui2.Pause.Menu.Open();
+            Assert.Equal("80%", ui2.Pause.Menu.MasterVolumeLabel!.Text);
+            Assert.Equal(0.8f, ui2.Pause.Menu.MusicVolumeBar!.FillAmount, 5);
         }
         finally
         {
@@ -209,7 +209,7 @@ public class PauseVolumeTests
         try
         {
             var log = new GameLog(null);
-            new GameSettings { id_iklan_banner = "punya-kami/banner", music_volume = 0.3f }.Save(dir, log);
+            new GameSettings { banner_ad_id = "punya-kami/banner", music_volume = 0.3f }.Save(dir, log);
             using (var host = new HeadlessHost(_ => { }, 1, dir))
             {
                 Assert.Equal(0.3f, host.Runtime.Settings.music_volume);
@@ -217,7 +217,7 @@ public class PauseVolumeTests
                 Assert.True(host.Runtime.SaveSettings());
             }
             GameSettings back = GameSettings.Load(dir, log);
-            Assert.Equal("punya-kami/banner", back.id_iklan_banner);
+            Assert.Equal("punya-kami/banner", back.banner_ad_id);
             Assert.Equal(0.3f, back.music_volume);
             Assert.Equal(0.4f, back.master_volume);
         }

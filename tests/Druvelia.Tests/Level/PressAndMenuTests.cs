@@ -170,7 +170,7 @@ public class PressAndMenuTests
     public void Keluar_writes_the_store_then_asks_the_host_to_close()
     {
         using var f = new StageFixture(coins: 700);
-        f.Ui.Pause.Menu.buka_menu_jeda();
+        f.Ui.Pause.Menu.Open();
         f.Store.SetInt(Keys.jumlah_uang, 900);
         Assert.False(f.Host.Runtime.QuitRequested);
         Assert.True(f.Ui.Pause.QuitButton.Click());

@@ -61,7 +61,7 @@ public class StageUiTests
         Assert.Null(Default());
         f.Enter("portal");
         Assert.Same(f.Ui.Dialog.NextButton, Default());
-        f.Ui.Pause.Menu.buka_menu_jeda();
+        f.Ui.Pause.Menu.Open();
         Assert.Same(f.Ui.Pause.ResumeButton, Default());
     }
 

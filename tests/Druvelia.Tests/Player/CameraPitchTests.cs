@@ -7,9 +7,9 @@ namespace Druvelia.Tests.Player;
 /// <summary>The player's tilt of the camera: by the mouse and the camera stick, within its bounds, inverted on request, round walls as ever.</summary>
 public class CameraPitchTests
 {
-    private static (HeadlessHost, sc_kamera_ikut, Transform hero, Transform cam) Rig(bool wall = false)
+    private static (HeadlessHost, CameraRig, Transform hero, Transform cam) Rig(bool wall = false)
     {
-        sc_kamera_ikut rig = null!;
+        CameraRig rig = null!;
         Transform hero = null!, cam = null!;
         HeadlessHost host = Fixture.With(s =>
         {
@@ -23,9 +23,9 @@ public class CameraPitchTests
             }
             GameObject r = s.CreateObject("rig");
             cam = s.CreateObject("camera", r.Transform).Transform;
-            rig = r.AddComponent<sc_kamera_ikut>();
+            rig = r.AddComponent<CameraRig>();
             rig.target = hero;
-            rig.kamera = cam;
+            rig.CameraTransform = cam;
         });
         host.Frames(2);
         return (host, rig, hero, cam);
@@ -51,10 +51,10 @@ public class CameraPitchTests
     // inside the stick's dead zone nothing
     [InlineData(0f, 0.15f, 60, 1f, false, 0f)]
     // however far it is pushed, the tilt stays within its bounds
-    [InlineData(2000f, 0f, 1, 3f, false, sc_kamera_ikut.MaxPitchOffset)]
-    [InlineData(-2000f, 0f, 1, 3f, false, sc_kamera_ikut.MinPitchOffset)]
-    [InlineData(0f, 1f, 120, 1f, false, sc_kamera_ikut.MinPitchOffset)]
-    [InlineData(0f, -1f, 120, 1f, false, sc_kamera_ikut.MaxPitchOffset)]
+    [InlineData(2000f, 0f, 1, 3f, false, CameraRig.MaxPitchOffset)]
+    [InlineData(-2000f, 0f, 1, 3f, false, CameraRig.MinPitchOffset)]
+    [InlineData(0f, 1f, 120, 1f, false, CameraRig.MinPitchOffset)]
+    [InlineData(0f, -1f, 120, 1f, false, CameraRig.MaxPitchOffset)]
     public void The_mouse_and_the_camera_stick_tilt_the_camera_within_its_bounds(float dragY, float stickY, int frames, float sensitivity, bool invert, float offset)
     {
         var (host, rig, hero, cam) = Rig();

@@ -6,9 +6,9 @@ namespace Druvelia.Tests.Player;
 
 public class CameraRigTests
 {
-    private static (HeadlessHost, sc_kamera_ikut, Transform hero, Transform cam) Rig(bool wall)
+    private static (HeadlessHost, CameraRig, Transform hero, Transform cam) Rig(bool wall)
     {
-        sc_kamera_ikut rig = null!;
+        CameraRig rig = null!;
         Transform hero = null!, cam = null!;
         HeadlessHost host = Fixture.With(s =>
         {
@@ -22,9 +22,9 @@ public class CameraRigTests
             }
             GameObject r = s.CreateObject("rig");
             cam = s.CreateObject("camera", r.Transform).Transform;
-            rig = r.AddComponent<sc_kamera_ikut>();
+            rig = r.AddComponent<CameraRig>();
             rig.target = hero;
-            rig.kamera = cam;
+            rig.CameraTransform = cam;
         });
         host.Frames(2);
         return (host, rig, hero, cam);
@@ -81,7 +81,7 @@ public class CameraRigTests
     [Fact]
     public void With_his_back_to_a_wall_under_low_eaves_the_camera_looks_from_his_side_and_stays_out_of_everything()
     {
-        sc_kamera_ikut rig = null!;
+        CameraRig rig = null!;
         Transform hero = null!, cam = null!;
         using HeadlessHost host = Fixture.With(s =>
         {
@@ -96,9 +96,9 @@ public class CameraRigTests
             roof.AddComponent<BoxCollider>().Size = new Vector3(12, 0.8f, 4);
             GameObject r = s.CreateObject("rig");
             cam = s.CreateObject("camera", r.Transform).Transform;
-            rig = r.AddComponent<sc_kamera_ikut>();
+            rig = r.AddComponent<CameraRig>();
             rig.target = hero;
-            rig.kamera = cam;
+            rig.CameraTransform = cam;
         });
         host.Frames(2);
         PhysicsWorld world = host.Scene.GetSystem<PhysicsWorld>();

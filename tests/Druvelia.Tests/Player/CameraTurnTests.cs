@@ -7,17 +7,17 @@ namespace Druvelia.Tests.Player;
 /// <summary>The camera controls turn the rig by the game's clock, whatever the frame rate.</summary>
 public class CameraTurnTests
 {
-    private static (HeadlessHost, sc_kamera_ikut) Rig(int fps)
+    private static (HeadlessHost, CameraRig) Rig(int fps)
     {
-        sc_kamera_ikut rig = null!;
+        CameraRig rig = null!;
         var host = new HeadlessHost(rt => rt.RegisterScene("t", s =>
         {
             Transform hero = s.CreateObject("hero").Transform;
             GameObject r = s.CreateObject("rig");
             Transform cam = s.CreateObject("camera", r.Transform).Transform;
-            rig = r.AddComponent<sc_kamera_ikut>();
+            rig = r.AddComponent<CameraRig>();
             rig.target = hero;
-            rig.kamera = cam;
+            rig.CameraTransform = cam;
         }), step: 1f / fps);
         host.Load("t");
         host.StepFrame();
@@ -25,7 +25,7 @@ public class CameraTurnTests
     }
 
     /// <summary>The turn from the rig's yaw at the start to now, in -180..180 degrees.</summary>
-    private static float TurnedFrom(float start, sc_kamera_ikut rig) => MathUtil.Wrap360(rig.Yaw - start + 180) - 180;
+    private static float TurnedFrom(float start, CameraRig rig) => MathUtil.Wrap360(rig.Yaw - start + 180) - 180;
 
     [Theory]
     [InlineData(30, Key.Q, -90)]

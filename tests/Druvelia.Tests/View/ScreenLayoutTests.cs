@@ -93,7 +93,7 @@ public class ScreenLayoutTests
     private static void Open(HeadlessHost host, string screen)
     {
         sc_setting_game_utama m = host.Scene.FindComponent<sc_setting_game_utama>()!;
-        sc_menu_jeda pause = host.Scene.FindComponent<sc_menu_jeda>()!;
+        PauseMenu pause = host.Scene.FindComponent<PauseMenu>()!;
         player_movement hero = host.Scene.FindComponent<player_movement>()!;
         // the longest texts each screen may show
         m.text_quest!.Text = sc_setting_game_utama.QuestGateMonsters;
@@ -102,13 +102,13 @@ public class ScreenLayoutTests
         hero.update_text_koin();
         switch (screen)
         {
-            case "pause": pause.buka_menu_jeda(); break;
-            case "confirm": pause.buka_menu_jeda(); pause.tanya_hapus_data(); break;
-            case "settings": pause.buka_menu_jeda(); pause.pengaturan!.Open(); pause.pengaturan.status_text!.Text = "Tekan tombol gamepad untuk Kamera kanan (Esc: batal)"; break;
+            case "pause": pause.Open(); break;
+            case "confirm": pause.Open(); pause.AskWipe(); break;
+            case "settings": pause.Open(); pause.Settings!.Open(); pause.Settings.status_text!.Text = "Tekan tombol gamepad untuk Kamera kanan (Esc: batal)"; break;
             case "display":
-                pause.buka_menu_jeda();
-                pause.pengaturan!.Open();
-                pause.pengaturan.over_page!.Open();
+                pause.Open();
+                pause.Settings!.Open();
+                pause.Settings.over_page!.Open();
                 break;
             case "stall":
                 m.fungsi_munculkan_menu_warung_item();

@@ -20,7 +20,7 @@ public class SeeThroughStageTests
     internal static void Stand(HeadlessHost host, Vector3 at, float yaw, int frames = 50)
     {
         player_movement hero = host.Scene.FindComponent<player_movement>()!;
-        sc_kamera_ikut rig = host.Scene.FindComponent<sc_kamera_ikut>()!;
+        CameraRig rig = host.Scene.FindComponent<CameraRig>()!;
         hero.controller!.Enabled = false;
         hero.Transform.Position = at;
         hero.controller.Enabled = true;

@@ -18,10 +18,10 @@ public class ViewSweepTests
     [InlineData(1, 0f)]
     [InlineData(2, 0f)]
     // the player's tilt to either end: the way round obstacles starts from the tilted arm
-    [InlineData(1, sc_kamera_ikut.MinPitchOffset)]
-    [InlineData(1, sc_kamera_ikut.MaxPitchOffset)]
-    [InlineData(2, sc_kamera_ikut.MinPitchOffset)]
-    [InlineData(2, sc_kamera_ikut.MaxPitchOffset)]
+    [InlineData(1, CameraRig.MinPitchOffset)]
+    [InlineData(1, CameraRig.MaxPitchOffset)]
+    [InlineData(2, CameraRig.MinPitchOffset)]
+    [InlineData(2, CameraRig.MaxPitchOffset)]
     public void From_every_walkable_spot_and_eight_turns_the_camera_is_outside_everything_and_sees_the_hero(int stage, float tilt)
     {
         using HeadlessHost host = SeeThroughStageTests.Stage(stage);
@@ -33,7 +33,7 @@ public class ViewSweepTests
         player_movement hero = s.FindComponent<player_movement>()!;
         hero.Enabled = false;
         hero.controller!.Enabled = false;
-        sc_kamera_ikut rig = s.FindComponent<sc_kamera_ikut>()!;
+        CameraRig rig = s.FindComponent<CameraRig>()!;
         rig.Tilt(tilt);
         Assert.Equal(tilt, rig.PitchOffset);
         Transform cam = s.FindComponent<Camera>()!.Transform;

@@ -39,7 +39,7 @@ public class WalkedViewTests
                 host.Runtime.Input.CameraYawDelta = 1.2f;
                 host.StepFrame();
                 frames++;
-                Sample(host, audit, faults, where, $"at {p} yaw {host.Scene.FindComponent<sc_kamera_ikut>()!.Yaw:0}");
+                Sample(host, audit, faults, where, $"at {p} yaw {host.Scene.FindComponent<CameraRig>()!.Yaw:0}");
             }
         }
         Assert.True(frames > 1500, $"{frames} frames");

@@ -18,18 +18,18 @@ namespace Druvelia.Game.Player;
 /// of its usual pitch; the rising path then starts from the tilted arm, so the way round obstacles
 /// works the same with any tilt, and with none the camera is where it always was.
 /// </summary>
-public sealed class sc_kamera_ikut : Behaviour
+public sealed class CameraRig : Behaviour
 {
     public Transform? target;
-    public Transform? kamera;
-    public float jarak = 7f;
-    public float tinggi = 5f;
-    public float tinggi_lihat = 1.2f;
-    public float kehalusan_ikut = 0.12f;
-    public float kecepatan_keluar = 4f;
+    public Transform? CameraTransform;
+    public float Distance = 7f;
+    public float Height = 5f;
+    public float LookHeight = 1.2f;
+    public float FollowSmoothing = 0.12f;
+    public float PullOutSpeed = 4f;
     /// <summary>The camera comes no nearer the hero's chest than this (it would be inside his head).</summary>
-    public float jarak_minimum = 1.2f;
-    public int penghalang = Layers.CameraBlockers;
+    public float MinDistance = 1.2f;
+    public int Blockers = Layers.CameraBlockers;
 
     /// <summary>What the camera may not sit in.</summary>
     public int Solids = Layers.CameraSolids;
@@ -75,10 +75,10 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>The tilt the rising path starts from this frame: the player's, or none where nothing on the tilted path is clear.</summary>
     private float pathTilt;
 
-    private float jarakSekarang = 1;
+    private float armShare = 1;
     private float turn;
-    private Vector3 kecepatanIkut;
-    private bool siap;
+    private Vector3 followVelocity;
+    private bool ready;
     private float rise;
     private readonly List<Collider> overlap = new();
 
@@ -92,15 +92,15 @@ public sealed class sc_kamera_ikut : Behaviour
     {
         Yaw = Transform.EulerAngles.Y;
         if (target != null) Transform.Position = target.Position;
-        jarakSekarang = 1;
-        siap = true;
+        armShare = 1;
+        ready = true;
         Place(snap: true);
     }
 
     // After the hero's own step (the rig is registered after him), before camera_look aims.
     protected override void OnUpdate()
     {
-        if (!siap || target == null) return;
+        if (!ready || target == null) return;
         // the turn and the follow both go by the frame's unscaled time
         float dt = Time.UnscaledDeltaTime;
         GameSettings settings = Runtime.Settings;
@@ -111,9 +111,9 @@ public sealed class sc_kamera_ikut : Behaviour
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         // follow with a light spring so a jump or a respawn does not jerk the view
         Vector3 p = Transform.Position;
-        p.X = MathUtil.SmoothDamp(p.X, target.Position.X, ref kecepatanIkut.X, kehalusan_ikut, dt);
-        p.Y = MathUtil.SmoothDamp(p.Y, target.Position.Y, ref kecepatanIkut.Y, kehalusan_ikut * 2, dt);
-        p.Z = MathUtil.SmoothDamp(p.Z, target.Position.Z, ref kecepatanIkut.Z, kehalusan_ikut, dt);
+        p.X = MathUtil.SmoothDamp(p.X, target.Position.X, ref followVelocity.X, FollowSmoothing, dt);
+        p.Y = MathUtil.SmoothDamp(p.Y, target.Position.Y, ref followVelocity.Y, FollowSmoothing * 2, dt);
+        p.Z = MathUtil.SmoothDamp(p.Z, target.Position.Z, ref followVelocity.Z, FollowSmoothing, dt);
         Transform.Position = p;
         Place(snap: false);
     }
@@ -127,8 +127,8 @@ public sealed class sc_kamera_ikut : Behaviour
         Yaw = MathUtil.Wrap360(yaw);
         Transform.Rotation = MathUtil.Euler(0, Yaw, 0);
         if (target != null) Transform.Position = target.Position;
-        kecepatanIkut = Vector3.Zero;
-        jarakSekarang = 1;
+        followVelocity = Vector3.Zero;
+        armShare = 1;
         rise = 0;
         turn = 0;
         Place(snap: true);
@@ -137,8 +137,8 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>The unit arm (from the eye toward the camera) and its full length at a point of the rising path.</summary>
     private Vector3 Arm(float along, out float length)
     {
-        float basePitch = MathF.Atan2(tinggi - tinggi_lihat, jarak) + pathTilt * MathUtil.Deg2Rad;
-        float baseLength = MathF.Sqrt(jarak * jarak + (tinggi - tinggi_lihat) * (tinggi - tinggi_lihat));
+        float basePitch = MathF.Atan2(Height - LookHeight, Distance) + pathTilt * MathUtil.Deg2Rad;
+        float baseLength = MathF.Sqrt(Distance * Distance + (Height - LookHeight) * (Height - LookHeight));
         float pitch = basePitch + (TopPitch * MathUtil.Deg2Rad - basePitch) * along;
         length = baseLength + (MathF.Min(TopLength, baseLength) - baseLength) * along;
         var local = new Vector3(0, MathF.Sin(pitch), -MathF.Cos(pitch));
@@ -149,9 +149,9 @@ public sealed class sc_kamera_ikut : Behaviour
     private float Reach(PhysicsWorld world, Vector3 eye, Vector3 dir, float full)
     {
         float free = full;
-        if (world.SphereCast(eye, CastRadius, dir, full, out RaycastHit hit, penghalang, false)) free = hit.Distance - Clearance;
+        if (world.SphereCast(eye, CastRadius, dir, full, out RaycastHit hit, Blockers, false)) free = hit.Distance - Clearance;
         // the sphere ignores what it touches at the start: a thin ray sees those
-        if (world.Raycast(eye, dir, full, out RaycastHit ray, penghalang, false)) free = MathF.Min(free, ray.Distance - Clearance);
+        if (world.Raycast(eye, dir, full, out RaycastHit ray, Blockers, false)) free = MathF.Min(free, ray.Distance - Clearance);
         return MathF.Max(0, free);
     }
 
@@ -200,7 +200,7 @@ public sealed class sc_kamera_ikut : Behaviour
             for (int i = 0; i <= PathSteps; i++)
             {
                 Vector3 dir = Arm(i / (float)PathSteps, out float full);
-                float free = MathF.Max(Reach(world, eye, dir, full), jarak_minimum);
+                float free = MathF.Max(Reach(world, eye, dir, full), MinDistance);
                 if (free > bestFree + 0.02f && Open(world, eye + dir * free)) { bestFree = free; best = i; side = t; }
             }
         }
@@ -233,16 +233,16 @@ public sealed class sc_kamera_ikut : Behaviour
     /// <summary>Puts the camera on the lowest clear place of its rising path, or as near as it can be.</summary>
     private void Place(bool snap)
     {
-        if (kamera == null || target == null) return;
-        Vector3 eye = target.Position + new Vector3(0, tinggi_lihat, 0);
+        if (CameraTransform == null || target == null) return;
+        Vector3 eye = target.Position + new Vector3(0, LookHeight, 0);
         PhysicsWorld? world = GameObject.Scene?.FindSystem<PhysicsWorld>();
         float dt = Time.UnscaledDeltaTime;
         if (world == null)
         {
             pathTilt = PitchOffset;
             Vector3 a = Arm(0, out float l);
-            kamera.Position = eye + a * l;
-            kamera.LookAt(eye);
+            CameraTransform.Position = eye + a * l;
+            CameraTransform.LookAt(eye);
             return;
         }
 
@@ -275,13 +275,13 @@ public sealed class sc_kamera_ikut : Behaviour
 
         Vector3 arm = Arm(rise, out float length);
         float allowed = Math.Clamp(Reach(world, eye, arm, length) / length, 0, 1f);
-        if (snap || allowed < jarakSekarang) jarakSekarang = allowed; // pull in at once
-        else jarakSekarang = MathF.Min(allowed, jarakSekarang + kecepatan_keluar / length * dt);
-        float dist = MathF.Max(length * jarakSekarang, jarak_minimum);
+        if (snap || allowed < armShare) armShare = allowed; // pull in at once
+        else armShare = MathF.Min(allowed, armShare + PullOutSpeed / length * dt);
+        float dist = MathF.Max(length * armShare, MinDistance);
         // never inside anything: shorten the arm until the camera's place is open
-        while (dist > jarak_minimum && !Open(world, eye + arm * dist)) dist = MathF.Max(jarak_minimum, dist - 0.25f);
-        kamera.Position = eye + arm * dist;
-        kamera.LookAt(eye);
+        while (dist > MinDistance && !Open(world, eye + arm * dist)) dist = MathF.Max(MinDistance, dist - 0.25f);
+        CameraTransform.Position = eye + arm * dist;
+        CameraTransform.LookAt(eye);
         FitVolume(dist);
     }
 
