@@ -65,6 +65,8 @@ public sealed partial class PhysicsWorld : SceneSystem
         UpdateMoverContacts();
         RaiseContactEvents();
         RaiseBegins();
+        // after the first step everything the scene was built with stands in the grid
+        if (stepIndex == 1) grid.Reserve();
     }
 
     protected internal override void OnSceneUnloaded()
