@@ -304,7 +304,10 @@ public sealed class NavAgent : Component
     protected override void OnCopied(CloneMap map)
     {
         world = null;
-        corners = new List<Vector3>(corners);
+        // a copy's corners start with the room the first agent's had, not just its count (often none)
+        var copied = new List<Vector3>(Math.Max(corners.Capacity, 32));
+        copied.AddRange(corners);
+        corners = copied;
         if (hasPath) pendingPath = true;
         hasPath = false;
     }

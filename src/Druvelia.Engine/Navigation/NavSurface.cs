@@ -21,14 +21,15 @@ public sealed class NavSurface
     private readonly bool[] walkable;
     private readonly int[] region; // connected area of each cell, 0 for blocked cells
 
-    // A* buffers, sized to the grid once; a generation stamp replaces clearing them per query
-    private float[]? gScore;
-    private float[]? fScore;
-    private int[]? parent;
-    private int[]? seen;
-    private int[]? closed;
-    private int[]? heap;
-    private int[]? heapPos;
+    // A* buffers, sized to the grid with it (so the first search in a fight makes no garbage); a
+    // generation stamp replaces clearing them per query
+    private readonly float[] gScore;
+    private readonly float[] fScore;
+    private readonly int[] parent;
+    private readonly int[] seen;
+    private readonly int[] closed;
+    private readonly int[] heap;
+    private readonly int[] heapPos;
     private int heapCount;
     private int generation;
     private readonly List<int> cellPath = new(1024);
@@ -46,6 +47,14 @@ public sealed class NavSurface
         Height = height;
         walkable = new bool[width * depth];
         region = new int[width * depth];
+        int n = width * depth;
+        gScore = new float[n];
+        fScore = new float[n];
+        parent = new int[n];
+        seen = new int[n];
+        closed = new int[n];
+        heap = new int[n];
+        heapPos = new int[n];
     }
 
     /// <summary>Number of cells along x.</summary>
@@ -450,7 +459,7 @@ public sealed class NavSurface
 
         // cells back to front, then the corners where the step direction changes
         cellPath.Clear();
-        for (int c = goal; c != start; c = parent![c]) cellPath.Add(c);
+        for (int c = goal; c != start; c = parent[c]) cellPath.Add(c);
         cellPath.Add(start);
         List<Vector3> pts = cornerScratch;
         pts.Clear();
@@ -499,21 +508,10 @@ public sealed class NavSurface
 
     private bool Search(int start, int goal)
     {
-        int n = walkable.Length;
-        if (gScore == null)
-        {
-            gScore = new float[n];
-            fScore = new float[n];
-            parent = new int[n];
-            seen = new int[n];
-            closed = new int[n];
-            heap = new int[n];
-            heapPos = new int[n];
-        }
         if (++generation == int.MaxValue)
         {
-            Array.Clear(seen!);
-            Array.Clear(closed!);
+            Array.Clear(seen);
+            Array.Clear(closed);
             generation = 1;
         }
         int gen = generation;
@@ -522,10 +520,10 @@ public sealed class NavSurface
         heapCount = 0;
         LastExpanded = 0;
 
-        seen![start] = gen;
+        seen[start] = gen;
         gScore[start] = 0;
-        parent![start] = start;
-        fScore![start] = Heuristic(start % Width, start / Width, gx, gz);
+        parent[start] = start;
+        fScore[start] = Heuristic(start % Width, start / Width, gx, gz);
         Push(start);
 
         while (heapCount > 0)
@@ -533,7 +531,7 @@ public sealed class NavSurface
             int cur = Pop();
             LastExpanded++;
             if (cur == goal) return true;
-            closed![cur] = gen;
+            closed[cur] = gen;
             int cx = cur % Width, cz = cur / Width;
             float g = gScore[cur];
             bool w = cx > 0 && walkable[cur - 1];
@@ -565,7 +563,7 @@ public sealed class NavSurface
                     fScore[nb] -= gScore[nb] - ng;
                     gScore[nb] = ng;
                     parent[nb] = cur;
-                    SiftUp(heapPos![nb]);
+                    SiftUp(heapPos[nb]);
                 }
             }
         }
@@ -582,19 +580,19 @@ public sealed class NavSurface
 
     private void Push(int c)
     {
-        heap![heapCount] = c;
-        heapPos![c] = heapCount;
+        heap[heapCount] = c;
+        heapPos[c] = heapCount;
         SiftUp(heapCount++);
     }
 
     private int Pop()
     {
-        int top = heap![0];
+        int top = heap[0];
         heapCount--;
         if (heapCount > 0)
         {
             heap[0] = heap[heapCount];
-            heapPos![heap[0]] = 0;
+            heapPos[heap[0]] = 0;
             SiftDown(0);
         }
         return top;
@@ -602,8 +600,8 @@ public sealed class NavSurface
 
     private void SiftUp(int i)
     {
-        int[] h = heap!;
-        float[] f = fScore!;
+        int[] h = heap;
+        float[] f = fScore;
         int c = h[i];
         float fc = f[c];
         while (i > 0)
@@ -611,17 +609,17 @@ public sealed class NavSurface
             int p = (i - 1) >> 1;
             if (f[h[p]] <= fc) break;
             h[i] = h[p];
-            heapPos![h[i]] = i;
+            heapPos[h[i]] = i;
             i = p;
         }
         h[i] = c;
-        heapPos![c] = i;
+        heapPos[c] = i;
     }
 
     private void SiftDown(int i)
     {
-        int[] h = heap!;
-        float[] f = fScore!;
+        int[] h = heap;
+        float[] f = fScore;
         int c = h[i];
         float fc = f[c];
         while (true)
@@ -632,10 +630,10 @@ public sealed class NavSurface
             int m = r < heapCount && f[h[r]] < f[h[l]] ? r : l;
             if (f[h[m]] >= fc) break;
             h[i] = h[m];
-            heapPos![h[i]] = i;
+            heapPos[h[i]] = i;
             i = m;
         }
         h[i] = c;
-        heapPos![c] = i;
+        heapPos[c] = i;
     }
 }

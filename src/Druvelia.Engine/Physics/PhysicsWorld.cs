@@ -65,6 +65,23 @@ public sealed partial class PhysicsWorld : SceneSystem
         UpdateMoverContacts();
         RaiseContactEvents();
         RaiseBegins();
+        // after the first step everything the scene was built with stands in the grid
+        if (stepIndex == 1) ReserveRoom();
+    }
+
+    /// <summary>
+    /// Room made once the scene stands: its grid's columns, and lists and spare contacts for as many
+    /// touching pairs as it has colliders, so that a fight's contacts coming and going make no garbage.
+    /// </summary>
+    private void ReserveRoom()
+    {
+        grid.Reserve();
+        int room = Math.Max(64, colliders.Count);
+        contacts.Capacity = Math.Max(contacts.Capacity, room);
+        contactByPair.EnsureCapacity(room);
+        pendingBegins.Capacity = Math.Max(pendingBegins.Capacity, room);
+        contactPool.EnsureCapacity(room);
+        while (contactPool.Count + contacts.Count < room) contactPool.Push(new Contact());
     }
 
     protected internal override void OnSceneUnloaded()

@@ -20,7 +20,7 @@ internal sealed class SpatialGrid
     /// <summary>One column: its colliders, the union of their layer bits and how many of them are triggers.</summary>
     internal sealed class Column
     {
-        public readonly List<Collider> Items = new(4);
+        public readonly List<Collider> Items = new(ColumnRoom);
         public int Layers;
         public int Triggers;
 
@@ -34,6 +34,14 @@ internal sealed class SpatialGrid
 
     private readonly Dictionary<long, Column> cells = new();
     private readonly List<Collider> oversized = new();
+    // the columns anything has stood in so far, as a box (empty while min > max)
+    private int usedX0 = int.MaxValue, usedZ0 = int.MaxValue, usedX1 = int.MinValue, usedZ1 = int.MinValue;
+
+    /// <summary>Room for colliders a column starts with: a crowd in one column does not grow it.</summary>
+    private const int ColumnRoom = 8;
+
+    /// <summary>The most columns <see cref="Reserve"/> makes ahead (a stage of a kilometre square).</summary>
+    private const int MostReserved = 1 << 16;
 
     public IReadOnlyList<Collider> Oversized => oversized;
 
@@ -73,6 +81,8 @@ internal sealed class SpatialGrid
             return;
         }
         c.oversized = false;
+        usedX0 = Math.Min(usedX0, x0); usedZ0 = Math.Min(usedZ0, z0);
+        usedX1 = Math.Max(usedX1, x1); usedZ1 = Math.Max(usedZ1, z1);
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
             {
@@ -177,5 +187,27 @@ internal sealed class SpatialGrid
     {
         cells.Clear();
         oversized.Clear();
+        usedX0 = usedZ0 = int.MaxValue;
+        usedX1 = usedZ1 = int.MinValue;
+    }
+
+    /// <summary>
+    /// Makes every column of the box that what is in the grid now stands in (and one more all round),
+    /// so that things moving about in it later (a fight) find their columns made and make no garbage.
+    /// An empty column holds nothing and meets no mask, so a search finds the same as without it.
+    /// </summary>
+    public void Reserve()
+    {
+        if (usedX0 > usedX1 || usedZ0 > usedZ1) return;
+        int x0 = usedX0 - 1, z0 = usedZ0 - 1, x1 = usedX1 + 1, z1 = usedZ1 + 1;
+        long count = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
+        if (count > MostReserved) return;
+        cells.EnsureCapacity((int)count);
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+            {
+                long k = Key(x, z);
+                if (!cells.ContainsKey(k)) cells[k] = new Column();
+            }
     }
 }

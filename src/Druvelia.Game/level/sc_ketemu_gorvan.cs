@@ -27,7 +27,13 @@ public sealed class sc_ketemu_gorvan : Behaviour
     {
         GameObject.Tag = InertTag;
         gorvan?.SetActive(false);
+        // every count the line can show from here down is written now, so a kill in the fight makes no text
+        int most = musuhnya2x == null ? 0 : Math.Max(0, musuhnya2x.Transform.ChildCount - DefeatsBeforeGorvan);
+        hints = new string[most + 1];
+        for (int i = 0; i <= most; i++) hints[i] = HintFor(i);
     }
+
+    private string[] hints = [];
 
     /// <summary>The line under the quest while the hero looks for Gorvan: how many enemies are left to bring him out.</summary>
     public static string HintFor(int left) => left > 0
@@ -44,7 +50,7 @@ public sealed class sc_ketemu_gorvan : Behaviour
         int left = looking ? Math.Max(0, musuhnya2x.Transform.ChildCount - DefeatsBeforeGorvan) : -1;
         if (left == hintShown) return;
         hintShown = left;
-        line.Text = looking ? HintFor(left) : "";
+        line.Text = !looking ? "" : left < hints.Length ? hints[left] : HintFor(left);
     }
 
     protected override void OnUpdate()

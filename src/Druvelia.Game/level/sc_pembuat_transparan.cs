@@ -22,6 +22,23 @@ public sealed class sc_pembuat_transparan : Behaviour
     public Material? material_gapura_normal;
     public Material? material_gapura_transparan;
 
+    /// <summary>The see-through twins of every other part of what the volume may meet are made now, before the fighting, not on its first entry.</summary>
+    protected override void OnCreate()
+    {
+        var renderers = new List<MeshRenderer>();
+        Scene.FindComponents(renderers);
+        foreach (MeshRenderer r in renderers)
+        {
+            string tag = r.GameObject.Tag;
+            if (tag is not ("pohon_1" or "pohon_2" or "baliho" or "gapura")) continue;
+            Material? slot1 = tag == "pohon_1" ? material_daun_pohon_1_transparan : tag == "pohon_2" ? material_daun_pohon_2_transparan : null;
+            int swapped = slot1 != null ? 2 : 1;
+            if (r.GameObject.GetComponent<MeshRenderer>() != r || r.SlotCount < swapped) continue;
+            for (int i = swapped; i < r.SlotCount; i++)
+                if (r.SharedMaterials[i] is Material m) Palette.SeeThroughOf(m);
+        }
+    }
+
     protected override void OnTriggerEnter(Component other)
     {
         GameObject o = other.GameObject;

@@ -23,6 +23,8 @@ internal sealed class Hands : Part
     {
         buttons.Clear();
         scene.FindComponents(buttons);
+        // room for every button of the scene at once, so a screen that opens in a fight adds none
+        shownSince.EnsureCapacity(buttons.Count);
         foreach (Button b in buttons)
         {
             if (b.CanClick) shownSince.TryAdd(b, Now);

@@ -15,15 +15,20 @@ internal sealed class Perception : Part
     /// <summary>One look round: what stood within sight, and where.</summary>
     internal sealed class Snapshot
     {
+        // room for more than a stage ever shows at once, so a look round in a fight makes no garbage
+        private const int Room = 64;
         public double Time;
-        public readonly List<(IFighterTarget Who, Vector3 Pos, float Health)> Enemies = new();
-        public readonly List<(GameObject Item, Vector3 Pos)> Items = new();
-        public readonly List<(sc_nyawa_barang Prop, Vector3 Pos)> Props = new();
-        public readonly List<(GameObject Crate, Vector3 Pos)> Crates = new();
+        public readonly List<(IFighterTarget Who, Vector3 Pos, float Health)> Enemies = new(Room);
+        public readonly List<(GameObject Item, Vector3 Pos)> Items = new(Room);
+        public readonly List<(sc_nyawa_barang Prop, Vector3 Pos)> Props = new(Room);
+        public readonly List<(GameObject Crate, Vector3 Pos)> Crates = new(Room);
     }
 
+    /// <summary>Looks made ready when the stage starts: more than the slowest reaction keeps at once.</summary>
+    private const int LooksReady = 16;
+
     // what it saw, newest last: it acts on the newest that is old enough
-    private readonly List<Snapshot> seen = new();
+    private readonly List<Snapshot> seen = new(LooksReady);
     private readonly Stack<Snapshot> spare = new();
 
     /// <summary>The look the decisions act on now.</summary>
@@ -149,6 +154,11 @@ internal sealed class Perception : Part
     /// <summary>Lays the places to look round over the walkable surface the hero can reach.</summary>
     public void LayOutPlaces()
     {
+        while (spare.Count + seen.Count < LooksReady) spare.Push(new Snapshot());
+        // room for everything of the stage it may note, before the fighting starts
+        lastTargetHealth.EnsureCapacity(Stage.Enemies.Count + Stage.Props.Count);
+        Remembered.EnsureCapacity(Stage.Enemies.Count);
+        KnownZones.EnsureCapacity(Stage.Zones.Count);
         NavSurface? surface = Stage.Surface;
         if (surface == null || Stage.Hero == null) return;
         Vector3 from = Stage.Hero.Transform.Position;

@@ -43,6 +43,8 @@ internal sealed class StagePieces
         scene.FindComponents(Enemies);
         scene.FindComponents(Props);
         scene.FindComponents(Colliders);
+        // pickups, missiles and copies come and go: room for them, so the look round does not grow the list in a fight
+        Colliders.Capacity = Math.Max(Colliders.Capacity, Colliders.Count + 256);
         foreach (Collider c in Colliders)
             if (c.IsTrigger) Zones.Add(c);
     }
