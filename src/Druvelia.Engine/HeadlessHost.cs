@@ -7,7 +7,7 @@ namespace Druvelia.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const float Step = 1f / 60f;
+    public const float Step = FixedStepper.Step;
     public const string OfflineProbeAddress = "http://127.0.0.1:9/";
     private readonly string dataDir;
     private readonly bool ownsDir;

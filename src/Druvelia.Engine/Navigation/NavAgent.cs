@@ -305,7 +305,7 @@ public sealed class NavAgent : Component
     {
         world = null;
         // a copy's corners start with the room the first agent's had, not just its count (often none)
-        var copied = new List<Vector3>(Math.Max(corners.Capacity, 32));
+        var copied = new List<Vector3>(corners.Capacity);
         copied.AddRange(corners);
         corners = copied;
         if (hasPath) pendingPath = true;

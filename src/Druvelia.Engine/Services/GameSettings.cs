@@ -313,25 +313,25 @@ public sealed class GameSettings
     {
         var d = new GameSettings();
         if (Array.IndexOf(OnScreenControlModes, onscreen_controls) < 0)
-            Fall("onscreen_controls", $"\"{onscreen_controls}\"", $"\"{d.onscreen_controls}\"", () => onscreen_controls = d.onscreen_controls);
+            Fall("onscreen_controls", onscreen_controls, d.onscreen_controls, () => onscreen_controls = d.onscreen_controls);
         if (Array.IndexOf(FrameCaps, frame_cap) < 0)
-            Fall("frame_cap", frame_cap.ToString(System.Globalization.CultureInfo.InvariantCulture), d.frame_cap.ToString(System.Globalization.CultureInfo.InvariantCulture), () => frame_cap = d.frame_cap);
+            Fall("frame_cap", frame_cap, d.frame_cap, () => frame_cap = d.frame_cap);
         if (render_scale < MinRenderScale || render_scale > 100)
-            Fall("render_scale", render_scale.ToString(System.Globalization.CultureInfo.InvariantCulture), "100", () => render_scale = d.render_scale);
+            Fall("render_scale", render_scale, d.render_scale, () => render_scale = d.render_scale);
         if (monitor < 0 || monitor > 15)
-            Fall("monitor", monitor.ToString(System.Globalization.CultureInfo.InvariantCulture), "0", () => monitor = d.monitor);
+            Fall("monitor", monitor, d.monitor, () => monitor = d.monitor);
         if (Array.IndexOf(MouseLookModes, mouse_look) < 0)
-            Fall("mouse_look", $"\"{mouse_look}\"", $"\"{d.mouse_look}\"", () => mouse_look = d.mouse_look);
+            Fall("mouse_look", mouse_look, d.mouse_look, () => mouse_look = d.mouse_look);
         if (Array.IndexOf(CameraFollowModes, camera_follow) < 0)
-            Fall("camera_follow", $"\"{camera_follow}\"", $"\"{d.camera_follow}\"", () => camera_follow = d.camera_follow);
+            Fall("camera_follow", camera_follow, d.camera_follow, () => camera_follow = d.camera_follow);
         if (Array.IndexOf(CameraSticks, camera_stick) < 0)
-            Fall("camera_stick", $"\"{camera_stick}\"", $"\"{d.camera_stick}\"", () => camera_stick = d.camera_stick);
+            Fall("camera_stick", camera_stick, d.camera_stick, () => camera_stick = d.camera_stick);
         if (camera_sensitivity < MinCameraSensitivity || camera_sensitivity > MaxCameraSensitivity)
-            Fall("camera_sensitivity", Shown(camera_sensitivity), "1", () => camera_sensitivity = d.camera_sensitivity);
+            Fall("camera_sensitivity", camera_sensitivity, d.camera_sensitivity, () => camera_sensitivity = d.camera_sensitivity);
 
-        void Fall(string key, string value, string fallback, Action reset)
+        void Fall(string key, object value, object fallback, Action reset)
         {
-            log.Warn($"settings: '{key}' in {path} is {value}, which the game cannot use; using the default {fallback}");
+            log.Warn($"settings: '{key}' in {path} is {Shown(value)}, which the game cannot use; using the default {Shown(fallback)}");
             reset();
             NotFromFile(key);
         }

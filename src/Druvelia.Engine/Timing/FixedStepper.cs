@@ -42,7 +42,4 @@ public sealed class FixedStepper
         else owed = Math.Max(0, owed - due * Step);
         return due;
     }
-
-    /// <summary>Forgets the time owed (after a freeze of the process, or a load that took long).</summary>
-    public void Reset() => owed = 0;
 }
