@@ -9,8 +9,6 @@ namespace Druvelia.Game.Diagnostics;
 /// </summary>
 public static class StateDigest
 {
-    private static readonly List<EnemyBase> Enemies = new();
-
     public static string Of(GameRuntime runtime)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -37,16 +35,16 @@ public static class StateDigest
                 Number(hero.nyawa_player);
                 Number(hero.armor_player);
             }
-            Enemies.Clear();
-            scene.FindComponents(Enemies);
-            foreach (EnemyBase e in Enemies)
+            // its own list: tests take digests of scenes on several threads at once
+            var enemies = new List<EnemyBase>();
+            scene.FindComponents(enemies);
+            foreach (EnemyBase e in enemies)
             {
                 if (!e.IsLive) continue;
                 Text(e.GameObject.Name);
                 Place(e.Transform);
                 Number(e.health);
             }
-            Enemies.Clear();
         }
         hash.AppendData(bytes.ToArray());
         return Convert.ToHexString(hash.GetHashAndReset()).ToLowerInvariant()[..16];

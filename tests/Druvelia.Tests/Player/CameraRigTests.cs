@@ -1,35 +1,12 @@
 using System.Numerics;
 using Druvelia.Engine;
 using Druvelia.Game;
+using static Druvelia.Tests.Player.CameraScene;
 
 namespace Druvelia.Tests.Player;
 
 public class CameraRigTests
 {
-    private static (HeadlessHost, CameraRig, Transform hero, Transform cam) Rig(bool wall)
-    {
-        CameraRig rig = null!;
-        Transform hero = null!, cam = null!;
-        HeadlessHost host = Fixture.With(s =>
-        {
-            hero = s.CreateObject("hero").Transform;
-            if (wall)
-            {
-                GameObject w = s.CreateObject("rumah");
-                w.Layer = Layers.Buildings;
-                w.Transform.Position = new Vector3(0, 2, -3);
-                w.AddComponent<BoxCollider>().Size = new Vector3(10, 4, 0.5f);
-            }
-            GameObject r = s.CreateObject("rig");
-            cam = s.CreateObject("camera", r.Transform).Transform;
-            rig = r.AddComponent<CameraRig>();
-            rig.target = hero;
-            rig.CameraTransform = cam;
-        });
-        host.Frames(2);
-        return (host, rig, hero, cam);
-    }
-
     [Fact]
     public void The_camera_sits_behind_and_above_and_turns_with_the_yaw_input()
     {
@@ -45,13 +22,6 @@ public class CameraRigTests
             Vector3 toHero = Vector3.Normalize(hero.Position + new Vector3(0, 1.2f, 0) - cam.Position);
             Assert.True(Vector3.Dot(toHero, cam.Forward) > 0.999f);
         }
-    }
-
-    /// <summary>How steeply the camera looks down at the hero's chest, in degrees.</summary>
-    private static float Pitch(Transform cam, Transform hero)
-    {
-        Vector3 d = cam.Position - (hero.Position + new Vector3(0, 1.2f, 0));
-        return MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) / MathUtil.Deg2Rad;
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Druvelia.Tests.Playthrough;
 /// </summary>
 public class ScriptedPlaythroughTests
 {
-    private static readonly string[] StoryInOrder =
+    /// <summary>The story's milestones, in the order every finished run passes them.</summary>
+    internal static readonly string[] StoryInOrder =
     {
         "splash", "loading", "stage1 start", "quest set", "gorvan appears", "gorvan met", "gorvan beaten", "stage1 complete",
         "loading stage two", "stage2 start", "gate quest", "gate open", "banteng merah met", "banteng merah beaten",

@@ -11,13 +11,6 @@ namespace Druvelia.Tests.Playthrough;
 /// </summary>
 public class ScriptedProfileTests
 {
-    private static readonly string[] StoryInOrder =
-    {
-        "splash", "loading", "stage1 start", "quest set", "gorvan appears", "gorvan met", "gorvan beaten", "stage1 complete",
-        "loading stage two", "stage2 start", "gate quest", "gate open", "banteng merah met", "banteng merah beaten",
-        "first prop broken", "stage2 complete", "loading after the story", "complete",
-    };
-
     [Theory]
     [InlineData(AutoplayProfile.Skilled, 0.2, 0.3, 0.1, true, true)]
     [InlineData(AutoplayProfile.Casual, 0.4, 0.6, 0.2, false, true)]
@@ -90,7 +83,8 @@ public class ScriptedProfileTests
         Assert.True(host.RunUntil(() => autoplay.Run.Finished, maxSeconds: 3 * 60 * 60), "the run did not end in three game hours");
         Game.Diagnostics.Scripted.Playthrough run = autoplay.Run;
         Assert.True(run.Complete, run.ClosingLine + "\n" + string.Join("\n", lines.TakeLast(40)));
-        Assert.Equal(StoryInOrder, run.Milestones.Select(m => m.Name).Where(StoryInOrder.Contains).ToList());
+        string[] story = ScriptedPlaythroughTests.StoryInOrder;
+        Assert.Equal(story, run.Milestones.Select(m => m.Name).Where(story.Contains).ToList());
         Assert.InRange(run.GameOvers, 0, maxGameOvers);
         Assert.Contains(" profile=" + PlayerMake.Name(profile) + " ", run.ClosingLine);
         double one = run.Stage1End - run.Stage1Start, two = run.Stage2End - run.Stage2Start;

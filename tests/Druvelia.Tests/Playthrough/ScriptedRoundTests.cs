@@ -16,10 +16,7 @@ public class ScriptedRoundTests
     [InlineData(2)]
     public void Every_point_of_the_stage_s_round_can_be_walked_to_from_the_spawn(int stage)
     {
-        using var host = new HeadlessHost(DruveliaGame.Register, seed: 1);
-        host.Store.SetInt(Keys.stage, stage);
-        host.Load(stage == 1 ? SceneNames.Stage1 : SceneNames.Stage2);
-        host.Frames(2);
+        using HeadlessHost host = View.SeeThroughStageTests.Stage(stage);
         NavSurface nav = host.Scene.FindSystem<NavigationWorld>()!.Surface!;
         player_movement hero = host.Scene.FindComponent<player_movement>()!;
         Assert.True(nav.NearestWalkable(hero.Transform.Position, out Vector3 start, 2f));

@@ -11,6 +11,24 @@ namespace Druvelia.Tests.Playthrough;
 /// </summary>
 public class ScriptedStallTests
 {
+    /// <summary>Stage one with the scripted player a second past setting the quest; the stall's ring and the hero.</summary>
+    private static (HeadlessHost, List<string> lines, Collider ring, player_movement hero) StageOneWithTheQuestSet()
+    {
+        var autoplay = new AutoplaySetting { Enabled = true };
+        var lines = new List<string>();
+        autoplay.Run.Output = lines.Add;
+        var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
+        host.Load(SceneNames.Stage1);
+        Assert.True(host.RunUntil(() => autoplay.Run.Has("quest set"), maxSeconds: 60));
+        host.RunFor(1);
+
+        var zones = new List<Collider>();
+        host.Scene.FindComponents(zones);
+        Collider ring = zones.First(c => c.IsTrigger && c.IsLive && c.GameObject.Tag == "aura_kuning");
+        player_movement hero = host.Scene.FindComponent<player_movement>()!;
+        return (host, lines, ring, hero);
+    }
+
     [Theory]
     [InlineData(3f, 3f, 100f, 0, 0)]
     [InlineData(2f, 4f, 100f, 0, 0)]
@@ -18,19 +36,10 @@ public class ScriptedStallTests
     [InlineData(3f, 3f, 10f, 600, 1)]
     public void Near_the_stall_the_scripted_player_opens_its_menu_only_to_shop(float east, float north, float health, int coins, int opens)
     {
-        var autoplay = new AutoplaySetting { Enabled = true };
-        var lines = new List<string>();
-        autoplay.Run.Output = lines.Add;
-        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
-        host.Load(SceneNames.Stage1);
-        Assert.True(host.RunUntil(() => autoplay.Run.Has("quest set"), maxSeconds: 60));
-        host.RunFor(1);
+        var (host, lines, ring, hero) = StageOneWithTheQuestSet();
+        using var _ = host;
 
         // the hero is put down beside the ring, on the side away from where the story sends him
-        var zones = new List<Collider>();
-        host.Scene.FindComponents(zones);
-        Collider ring = zones.First(c => c.IsTrigger && c.IsLive && c.GameObject.Tag == "aura_kuning");
-        player_movement hero = host.Scene.FindComponent<player_movement>()!;
         hero.Transform.Position = ring.Transform.Position + new Vector3(east, 0, north);
         hero.nyawa_player = health;
         host.Store.SetInt(Keys.jumlah_uang, coins);
@@ -46,18 +55,9 @@ public class ScriptedStallTests
     [InlineData(0.6f, -0.4f)]
     public void Standing_in_the_ring_with_the_menu_shut_he_steps_out_and_back_in_when_he_wants_it(float east, float north)
     {
-        var autoplay = new AutoplaySetting { Enabled = true };
-        var lines = new List<string>();
-        autoplay.Run.Output = lines.Add;
-        using var host = new HeadlessHost(rt => DruveliaGame.Register(rt, new GameOptions { Autoplay = autoplay }));
-        host.Load(SceneNames.Stage1);
-        Assert.True(host.RunUntil(() => autoplay.Run.Has("quest set"), maxSeconds: 60));
-        host.RunFor(1);
+        var (host, lines, ring, hero) = StageOneWithTheQuestSet();
+        using var _ = host;
 
-        var zones = new List<Collider>();
-        host.Scene.FindComponents(zones);
-        Collider ring = zones.First(c => c.IsTrigger && c.IsLive && c.GameObject.Tag == "aura_kuning");
-        player_movement hero = host.Scene.FindComponent<player_movement>()!;
         sc_setting_game_utama manager = host.Scene.FindComponent<sc_setting_game_utama>()!;
         MenuRing circle = ring.GetComponent<MenuRing>()!;
         Vector3 inside = ring.Transform.Position + new Vector3(east, 0, north);
