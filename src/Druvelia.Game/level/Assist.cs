@@ -29,13 +29,6 @@ public static class Assist
         if (DamageTaken(s) < 1f) parts.Add("damage" + s.assist_damage_taken);
         return string.Join(",", parts);
     }
-
-    /// <summary>The next choice after <paramref name="current"/> in <paramref name="choices"/>, round again after the last.</summary>
-    public static int Next(int[] choices, int current)
-    {
-        int i = Array.IndexOf(choices, current);
-        return choices[(i + 1) % choices.Length];
-    }
 }
 
 /// <summary>

@@ -168,7 +168,7 @@ public sealed class SettingsMenu : Behaviour
     public void CycleAssistSpeed()
     {
         GameSettings s = Runtime.Settings;
-        s.assist_game_speed = Assist.Next(Assist.Speeds, s.assist_game_speed);
+        s.assist_game_speed = DisplaySettingsMenu.Next(Assist.Speeds, s.assist_game_speed);
         // the pause holds the clock at 0: it gives the new speed back when it closes
         if (pause_menu != null && pause_menu.IsPaused) pause_menu.TimeScaleBefore = Assist.Speed(s);
         else if (Time.TimeScale > 0) Time.TimeScale = Assist.Speed(s);
@@ -181,7 +181,7 @@ public sealed class SettingsMenu : Behaviour
     public void CycleAssistDamage()
     {
         GameSettings s = Runtime.Settings;
-        s.assist_damage_taken = Assist.Next(Assist.DamagesTaken, s.assist_damage_taken);
+        s.assist_damage_taken = DisplaySettingsMenu.Next(Assist.DamagesTaken, s.assist_damage_taken);
         audio_s?.PlayOneShot(click);
         Refresh();
         Runtime.SaveSettings();

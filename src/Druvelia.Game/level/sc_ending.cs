@@ -126,8 +126,7 @@ public sealed class sc_ending : StoryEnding, IStageTwoEnding
 
     public IEnumerator proses_ending_2()
     {
-        IEnumerator panel = OpenStoryPanel(whoosh: true);
-        while (panel.MoveNext()) yield return panel.Current;
+        yield return OpenStoryPanel(whoosh: true);
         id_ending = Random.Range(0, 3);
         // the panel opens on its first sentence rather than blank; NEXT goes on from there
         id_dialog = 0;

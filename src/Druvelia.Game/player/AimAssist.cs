@@ -54,7 +54,7 @@ public static class AimAssist
         Vector3 to = at - hero.Transform.Position;
         to.Y = 0;
         if (to.LengthSquared() < 1e-4f) return;
-        float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
+        float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
         hero.Transform.Rotation = MathUtil.Euler(0, yaw, 0);
         hero.trunSmoothVelocity = 0;
     }
@@ -65,7 +65,7 @@ public static class AimAssist
         if (hero.HeldByBox || hero.joystick == null) return null;
         var raw = new Vector3(hero.joystick.Horizontal, 0, hero.joystick.Vertical);
         if (raw.Length() < StickDeadZone) return null;
-        float yaw = MathF.Atan2(raw.X, raw.Z) * (180f / MathF.PI) + (hero.cam?.EulerAngles.Y ?? 0);
+        float yaw = MathF.Atan2(raw.X, raw.Z) * MathUtil.Rad2Deg + (hero.cam?.EulerAngles.Y ?? 0);
         return Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, yaw, 0));
     }
 
@@ -85,7 +85,7 @@ public static class AimAssist
 
         // the best of each tier: 0 towards the stick, 1 in front, 2 anywhere within reach
         Span<float> bestDistance = stackalloc float[3] { float.MaxValue, float.MaxValue, float.MaxValue };
-        var bestAt = new Vector3?[3];
+        Span<Vector3?> bestAt = stackalloc Vector3?[3] { null, null, null };
         // something he means to strike before him that is not within reach (yet): he keeps to it
         bool aimedAhead = false;
         foreach (Collider c in near)
@@ -117,7 +117,7 @@ public static class AimAssist
         return bestAt[0] ?? bestAt[1] ?? (aimedAhead ? null : bestAt[2]);
     }
 
-    private static void Keep(int tier, float distance, Vector3 at, Span<float> bestDistance, Vector3?[] bestAt)
+    private static void Keep(int tier, float distance, Vector3 at, Span<float> bestDistance, Span<Vector3?> bestAt)
     {
         if (distance >= bestDistance[tier]) return;
         bestDistance[tier] = distance;

@@ -40,7 +40,7 @@ public sealed class CameraFollow
             return 0;
         }
         float now = MathF.Atan2(moved.X, moved.Z) * MathUtil.Rad2Deg;
-        if (straightFor == 0 || MathF.Abs(Difference(now, heading)) > StraightDegrees)
+        if (straightFor == 0 || MathF.Abs(MathUtil.DeltaAngle(heading, now)) > StraightDegrees)
         {
             heading = now;
             straightFor = dt;
@@ -48,12 +48,9 @@ public sealed class CameraFollow
         }
         straightFor += dt;
         if (straightFor < AfterSeconds) return 0;
-        float off = Difference(now, yaw);
+        float off = MathUtil.DeltaAngle(yaw, now);
         if (MathF.Abs(off) > AwayDegrees) return 0;
         float step = DegreesPerSecond * dt;
         return Math.Clamp(off, -step, step);
     }
-
-    /// <summary>The turn from <paramref name="from"/> to <paramref name="to"/>, in -180..180 degrees.</summary>
-    private static float Difference(float to, float from) => MathUtil.Wrap360(to - from + 180) - 180;
 }

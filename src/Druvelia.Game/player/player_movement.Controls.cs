@@ -68,10 +68,7 @@ public sealed partial class player_movement
                 if (audio_s != null) audio_s.Pitch = 1f;
             }
             efek_pukul?.SetActive(false);
-            float camYaw = cam?.EulerAngles.Y ?? 0;
-            float target = MathF.Atan2(n.X, n.Z) * 57.29578f + camYaw;
-            float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target, ref trunSmoothVelocity, turnSmoothTime, Time.DeltaTime);
-            Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+            float target = TurnToStick(n);
             if (audio_s != null && !audio_s.Enabled) audio_s.Enabled = true;
             Vector3 d = Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, target, 0)));
             Move(d * speed * Time.DeltaTime);
@@ -81,16 +78,23 @@ public sealed partial class player_movement
         {
             // between the strikes of a combo the stick turns him on the spot, so a hero set upon
             // from the side can face his attackers without waiting out the whole combo
-            float camYaw = cam?.EulerAngles.Y ?? 0;
-            float target = MathF.Atan2(n.X, n.Z) * 57.29578f + camYaw;
-            float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target, ref trunSmoothVelocity, turnSmoothTime, Time.DeltaTime);
-            Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+            TurnToStick(n);
         }
         if (h == 0 && v == 0) stop_bergerak();
 
         if (!held && Input.GetKeyDown(Key.Space) && IsGrounded)
             velocity.Y = MathF.Sqrt(jumpHeight * -2f * gravity);
         jump_and_gravity();
+    }
+
+    /// <summary>Eases him round towards the stick's way <paramref name="n"/> (turned by the camera's yaw) and gives that way's yaw.</summary>
+    private float TurnToStick(Vector3 n)
+    {
+        float camYaw = cam?.EulerAngles.Y ?? 0;
+        float target = MathF.Atan2(n.X, n.Z) * 57.29578f + camYaw;
+        float yaw = MathUtil.SmoothDampAngle(Transform.EulerAngles.Y, target, ref trunSmoothVelocity, turnSmoothTime, Time.DeltaTime);
+        Transform.Rotation = MathUtil.Euler(0, yaw, 0);
+        return target;
     }
 
     public void stop_bergerak()
@@ -186,7 +190,7 @@ public sealed partial class player_movement
 
     /// <summary>A combo of his own is under way, no box holds him and the spear is not out: the stick may turn him.</summary>
     private bool TurnsBetweenStrikes =>
-        comboRunning && !(sc_Setting_Game_Utama?.FightHeld ?? false) && !(Cube_pengena_tombak?.ActiveSelf ?? false);
+        comboRunning && !HeldByBox && !(Cube_pengena_tombak?.ActiveSelf ?? false);
 
     /// <summary>Alive and not in the middle of dying: the only state in which the spear may strike.</summary>
     private bool Hidup => nyawa_player > 0 && !IsDead;

@@ -95,14 +95,14 @@ public sealed partial class player_movement : Behaviour
     /// <summary>The hero's visible parts, faded out and in while he blinks.</summary>
     private readonly List<MeshRenderer> blinkParts = new();
 
+    /// <summary>The share of a blow he takes: all of it, or less with the settings' assist.</summary>
+    public float DamageTakenShare => Assist.DamageTaken(Runtime.Settings);
+
     /// <summary>
     /// Whether anything may hurt the hero now: not in his respawn grace, and not while a dialogue or
     /// the stall or ATM menu holds him (the fight is held with him; enemies do not start attacks either).
     /// </summary>
-    /// <summary>The share of a blow he takes: all of it, or less with the settings' assist.</summary>
-    public float DamageTakenShare => Assist.DamageTaken(Runtime.Settings);
-
-    public bool CanBeHurt => GraceLeft <= 0 && !(sc_Setting_Game_Utama?.FightHeld ?? false);
+    public bool CanBeHurt => GraceLeft <= 0 && !HeldByBox;
 
     protected override void OnCreate()
     {
