@@ -14,6 +14,9 @@ public static class PlaceSigns
     private static readonly Color Plate = new(0.16f, 0.10f, 0.05f, 0.88f);
     private static readonly Color Edge = new(1f, 0.82f, 0.30f, 0.95f);
 
+    /// <summary>The plate's size on its canvas, before the board's scale.</summary>
+    public const float Width = 230, Height = 74;
+
     /// <summary>Puts a board reading <paramref name="text"/> (a name, a line break, what it does) at <paramref name="at"/> above <paramref name="owner"/>.</summary>
     public static GameObject Add(Transform owner, string name, string text, Vector3 at, Color accent)
     {
@@ -21,8 +24,8 @@ public static class PlaceSigns
         sign.Transform.LocalScale = new Vector3(0.016f);
         Canvas c = sign.AddComponent<Canvas>();
         c.Mode = CanvasMode.WorldSpace;
-        c.WorldSize = new Vector2(230, 74);
-        Image plate = Ui.Panel(sign.Transform, "papan", 0.5f, 0.5f, 0, 0, 230, 74, Plate, Ui.Rounded);
+        c.WorldSize = new Vector2(Width, Height);
+        Image plate = Ui.Panel(sign.Transform, "papan", 0.5f, 0.5f, 0, 0, Width, Height, Plate, Ui.Rounded);
         plate.Outline = Edge;
         plate.RaycastTarget = false;
         // a stripe in the place's colour as well as its words

@@ -70,7 +70,7 @@ public sealed class SignFade : Behaviour
         if (t <= 0 || t > len + 1.5f) return 1f;
         float off = Vector3.Distance(board, eye + u * t);
         // the board's half width, as it is drawn now, and some room round it
-        float halfWidth = 0.5f * 230 * Transform.LocalScale.X;
+        float halfWidth = 0.5f * PlaceSigns.Width * Transform.LocalScale.X;
         float clear = halfWidth + 0.8f;
         float near = halfWidth * 0.5f;
         float k = Math.Clamp((off - near) / MathF.Max(clear - near, 1e-3f), 0f, 1f);

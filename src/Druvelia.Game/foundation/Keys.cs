@@ -26,7 +26,6 @@ public static class Keys
         store.Constrain(jumlah_musuh_yg_mati, 0, int.MaxValue, 0);
         store.Constrain(rate_us, 0, 1, 0);
     }
-
 }
 
 /// <summary>The scene names the game loads.</summary>

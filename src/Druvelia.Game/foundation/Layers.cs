@@ -29,9 +29,9 @@ public static class Layers
     /// <summary>What the camera's line to the hero must not pass through: buildings and the solid props on the default layer.</summary>
     public static readonly int CameraBlockers = Mask(Default, Buildings);
 
-    /// <summary>What the camera itself must never sit in: every solid thing, see-through scenery and characters included.</summary>
     /// <summary>Where the camera looks for figures and marked things to fade out.</summary>
     public static readonly int Figures = Mask(Default, Buildings, SeeThrough, Enemies);
 
+    /// <summary>What the camera itself must never sit in: every solid thing, see-through scenery and characters included.</summary>
     public static readonly int CameraSolids = Mask(Default, Buildings, SeeThrough, Enemies, Player);
 }

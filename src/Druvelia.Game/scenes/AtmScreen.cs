@@ -34,8 +34,7 @@ public sealed class AtmScreen : IStageScreen
 
         Ui.Label(p, "judul", "ATM Desa", 0.5f, 1, 0, -44, 500, 56, 42, Gold);
         Ui.Label(p, "isi", "Tonton iklan sebentar dan dapatkan 1000 koin!", 0.5f, 1, 0, -112, 540, 70, 26, Ui.Cream);
-        GameObject slot = Ui.Element(p, "slot_tombol_iklan", 0.5f, 0.5f, 0, -10, 360, 84);
-        AdSlot = slot;
+        AdSlot = Ui.Element(p, "slot_tombol_iklan", 0.5f, 0.5f, 0, -10, 360, 84);
         CloseButton = Ui.Button(p, "tombol_tutup", "Tutup", 0.5f, 0, 0, 48, 220, 62, Ui.ButtonRed, 28);
         CloseButton.IsDefault = true;
         CloseButton.IsCancel = true;

@@ -48,13 +48,12 @@ public static class Prompts
         if (device == PromptDevice.Keyboard) return SettingsMenu.ControlsHint(b);
         bool buttons = b.PadsOf(Key.Q).Count + b.PadsOf(Key.E).Count > 0;
         string cameraButtons = $"{Pads(b, Key.Q)}/{Pads(b, Key.E)}";
-        string walk = cameraStick == CameraStick.Left ? "Stik kanan" : "Stik kiri";
+        bool leftLooks = cameraStick == CameraStick.Left;
+        string walk = leftLooks ? "Stik kanan" : "Stik kiri";
         // the camera's buttons only when some are bound; with no stick and no button nothing turns it
-        string camera = cameraStick switch
-        {
-            CameraStick.Off => buttons ? $"{cameraButtons}: putar kamera · " : "",
-            _ => $"{(cameraStick == CameraStick.Left ? "Stik kiri" : "Stik kanan")}{(buttons ? $" ({cameraButtons})" : "")}: putar kamera · ",
-        };
+        string camera = cameraStick == CameraStick.Off
+            ? buttons ? $"{cameraButtons}: putar kamera · " : ""
+            : $"{(leftLooks ? "Stik kiri" : "Stik kanan")}{(buttons ? $" ({cameraButtons})" : "")}: putar kamera · ";
         return $"{walk}: jalan · {Pads(b, Key.Shift)}: lari · {Pads(b, Key.J)}: serang (3x saat tombol menyala: kombo) · " +
                $"{Pads(b, Key.Space)}: lompat · {camera}Start: jeda";
     }

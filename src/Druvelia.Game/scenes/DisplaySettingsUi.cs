@@ -1,4 +1,5 @@
 using Druvelia.Engine;
+using static Druvelia.Game.Scenes.ScreenParts;
 
 namespace Druvelia.Game.Scenes;
 
@@ -9,13 +10,12 @@ namespace Druvelia.Game.Scenes;
 /// </summary>
 public static class DisplaySettingsUi
 {
-    private static readonly Color Gold = new(1f, 0.82f, 0.30f);
     private static readonly Color CardBrown = new(0.40f, 0.27f, 0.16f, 1f);
 
-    /// <summary>Builds the page inside <paramref name="card"/> (the settings screen's card) and a button on it that opens the page.</summary>
     /// <summary>The page's canvas sits over the pause menu's (30).</summary>
     public const int SortOrder = 31;
 
+    /// <summary>Builds the page inside <paramref name="card"/> (the settings screen's card) and a button on it that opens the page.</summary>
     public static DisplaySettingsMenu Build(Transform card, GameObject holder, AudioSource audio, AudioClip click)
     {
         DisplaySettingsMenu menu = holder.AddComponent<DisplaySettingsMenu>();
@@ -29,7 +29,7 @@ public static class DisplaySettingsUi
         Canvas canvas = Ui.ScreenCanvas(card.GameObject.Scene!, "canvas_layar_kamera", SortOrder);
         // the settings card's place and size: below the ad banner's strip along the top edge
         Image page = Ui.Panel(canvas.Transform, "panel_layar_kamera", 0.5f, 0.5f, 0, -25, 1200, 640, CardBrown, Ui.Rounded);
-        page.Outline = new Color(1f, 0.80f, 0.30f, 0.9f);
+        page.Outline = GoldEdge;
         // taps on the page stop here instead of reaching the settings under it
         page.GameObject.AddComponent<Button>();
         Ui.Panel(page.Transform, "garis_dalam", 0.5f, 0.5f, 0, 0, 1182, 622, new Color(0, 0, 0, 0), Ui.Rounded).Outline = new Color(0.2f, 0.12f, 0.06f, 0.5f);

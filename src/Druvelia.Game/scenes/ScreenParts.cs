@@ -19,7 +19,7 @@ public static class ScreenParts
     public static readonly Color Gold = new(1f, 0.82f, 0.30f);
     public static readonly Color Shade = new(0.24f, 0.14f, 0.07f, 0.72f);
     private static readonly Color CardBrown = new(0.46f, 0.32f, 0.19f, 1f);
-    private static readonly Color GoldEdge = new(1f, 0.80f, 0.30f, 0.9f);
+    public static readonly Color GoldEdge = new(1f, 0.80f, 0.30f, 0.9f);
 
     public static void CoinIcon(Transform parent, float size)
     {

@@ -1,4 +1,5 @@
 using Druvelia.Engine;
+using static Druvelia.Game.Scenes.ScreenParts;
 
 namespace Druvelia.Game.Scenes;
 
@@ -10,9 +11,7 @@ namespace Druvelia.Game.Scenes;
 /// </summary>
 public static class SettingsUi
 {
-    private static readonly Color Gold = new(1f, 0.82f, 0.30f);
     private static readonly Color CardBrown = new(0.40f, 0.27f, 0.16f, 0.98f);
-    private static readonly Color GoldEdge = new(1f, 0.80f, 0.30f, 0.9f);
     private static readonly Color Slot = new(0.22f, 0.14f, 0.08f, 1f);
 
     public static SettingsMenu Build(Transform root, GameObject holder, PauseMenu pause, GameObject pausePanel, AudioSource audio, AudioClip click)
