@@ -66,11 +66,12 @@ internal sealed class PoseBlend
         }
         foreach (Transform t in tracked)
         {
+            bool known = poses.TryGetValue(t, out Pose pose);
             // a root with both a mover and an agent is kept once
-            if (poses.TryGetValue(t, out Pose seen) && seen.Step == step) continue;
+            if (known && pose.Step == step) continue;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
-            if (poses.TryGetValue(t, out Pose pose) && pose.Step == step - 1)
+            if (known && pose.Step == step - 1)
                 poses[t] = new Pose { Before = pose.Now, TurnBefore = pose.TurnNow, Now = p, TurnNow = q, Step = step };
             // new this step (or missed a step): drawn where it is
             else poses[t] = new Pose { Before = p, TurnBefore = q, Now = p, TurnNow = q, Step = step, Fresh = true };
