@@ -32,10 +32,6 @@ internal sealed class PoseBlend
     private Scene? scene;
     private int listedVersion = -1;
     private long step;
-    private float blend = 1;
-
-    /// <summary>Where the picture stands between the last two steps (1: at the last step, as a --fast run draws).</summary>
-    public float Blend => blend;
 
     /// <summary>After each step: what moves by itself is found again, and its place is kept.</summary>
     public void AfterStep(Scene? current)
@@ -83,10 +79,10 @@ internal sealed class PoseBlend
         foreach (Transform t in gone) poses.Remove(t);
     }
 
-    /// <summary>Before a picture: how far it stands between the last two steps, and each moving root's correction for it.</summary>
+    /// <summary>Before a picture: how far it stands between the last two steps (1: at the last one), and each moving root's correction for it.</summary>
     public void BeginPicture(float between)
     {
-        blend = Math.Clamp(between, 0, 1);
+        float blend = Math.Clamp(between, 0, 1);
         corrections.Clear();
         if (blend >= 1) return;
         foreach ((Transform t, Pose pose) in poses)
@@ -130,13 +126,5 @@ internal sealed class PoseBlend
         for (Transform? q = t; q != null; q = q.Parent)
             if (corrections.TryGetValue(q, out Matrix4x4 c)) return Vector3.Transform(p, c);
         return p;
-    }
-
-    /// <summary>Forgets every kept place (a --fast run, a replay drawn at its own pace).</summary>
-    public void Clear()
-    {
-        poses.Clear();
-        corrections.Clear();
-        blend = 1;
     }
 }
