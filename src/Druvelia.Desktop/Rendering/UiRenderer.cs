@@ -35,7 +35,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     public bool SameAsDrawn(Scene scene, Vector2 screen)
     {
         if (!drawnPrintValid) return false;
-        GatherCanvases(scene);
+        PointerRouter.ScreenCanvases(scene, canvases);
         StartPrint(screen);
         pass = Pass.Check;
         foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
@@ -45,7 +45,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     public void DrawScreenCanvases(Scene scene, Vector2 screen)
     {
-        GatherCanvases(scene);
+        PointerRouter.ScreenCanvases(scene, canvases);
         collecting.Clear();
         collectFor = screen;
         StartPrint(screen);
@@ -56,14 +56,6 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         (hudBoxes, collecting) = (collecting, hudBoxes);
         drawnPrint = fingerprint;
         drawnPrintValid = true;
-    }
-
-    private void GatherCanvases(Scene scene)
-    {
-        canvases.Clear();
-        scene.FindComponents(canvases);
-        canvases.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
-        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
     }
 
     private void StartPrint(Vector2 screen)
