@@ -93,7 +93,7 @@ public static class Program
                 asking.Join();
                 return 2;
             }
-            playDir = Path.Combine(Path.GetTempPath(), "druvelia-replay-" + Guid.NewGuid().ToString("N"));
+            playDir = Replay.NewFolder();
             Replay.Prepare(playDir, replay.Header, log);
             startScene = replay.Header.StartScene;
         }
@@ -104,7 +104,7 @@ public static class Program
         {
             log.Info(noDisplay);
             Console.Error.WriteLine($"druvelia: error: {noDisplay}");
-            if (replay != null) DeleteFolder(playDir);
+            if (replay != null) Replay.DeleteFolder(playDir);
             return 3;
         }
         // the font's glyphs are drawn while the window opens, and the store, the runtime and the
@@ -127,7 +127,7 @@ public static class Program
         {
             made?.Dispose();
             if (windowOpen) Raylib_cs.Raylib.CloseWindow();
-            if (replay != null) DeleteFolder(playDir);
+            if (replay != null) Replay.DeleteFolder(playDir);
             return windowOpen ? made!.Exit : 3;
         }
         using WindowStart start = made;
@@ -150,16 +150,10 @@ public static class Program
         if (replay != null)
         {
             Console.WriteLine($"replay: steps={host.Steps} state={StateDigest.Of(runtime)}");
-            DeleteFolder(playDir);
+            Replay.DeleteFolder(playDir);
         }
         quit.Finished();
         return code;
-    }
-
-    private static void DeleteFolder(string dir)
-    {
-        try { Directory.Delete(dir, true); }
-        catch (IOException) { }
     }
 
     /// <summary>What a window run is made of besides the window: the store, the sound, the host's services, the runtime and the recording.</summary>

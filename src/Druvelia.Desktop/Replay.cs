@@ -82,7 +82,7 @@ internal static class Replay
         InputPlayer? player = Load(options.Replay!);
         if (player == null) return 2;
         RecordingHeader header = player.Header;
-        string dir = Path.Combine(Path.GetTempPath(), "druvelia-replay-" + Guid.NewGuid().ToString("N"));
+        string dir = NewFolder();
         try
         {
             Prepare(dir, header, log);
@@ -113,9 +113,18 @@ internal static class Replay
         }
         finally
         {
-            try { Directory.Delete(dir, true); }
-            catch (IOException) { }
+            DeleteFolder(dir);
         }
+    }
+
+    /// <summary>The name of a new folder, among the system's temporary ones, for a replay to play in.</summary>
+    public static string NewFolder() => Path.Combine(Path.GetTempPath(), "druvelia-replay-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Removes a replay's folder (what cannot be removed stays).</summary>
+    public static void DeleteFolder(string dir)
+    {
+        try { Directory.Delete(dir, true); }
+        catch (IOException) { }
     }
 
     /// <summary>A fresh data folder holding the recording's settings and saved values.</summary>

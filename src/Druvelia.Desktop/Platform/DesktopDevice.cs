@@ -24,25 +24,7 @@ internal sealed class DesktopDevice(GameSettings settings, GameLog log) : IDevic
             log.Warn($"link not opened: '{url}' is not a web or mail address");
             return false;
         }
-        string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        try
-        {
-            var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(target);
-            using Process? p = Process.Start(psi);
-            if (p == null)
-            {
-                log.Warn($"link not opened: {opener} did not start");
-                return false;
-            }
-            log.Info($"opened {target} with {opener}");
-            return true;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            log.Warn($"link not opened: {opener} failed for {target}: {e.Message}");
-            return false;
-        }
+        return Open(target, "link", target);
     }
 
     public bool OpenFolder(string folder)
@@ -52,23 +34,29 @@ internal sealed class DesktopDevice(GameSettings settings, GameLog log) : IDevic
             log.Warn($"folder not opened: '{folder}' is not a folder");
             return false;
         }
+        return Open(folder, "folder", $"the folder {folder}");
+    }
+
+    /// <summary>Hands <paramref name="target"/> to the system's opener; <paramref name="kind"/> and <paramref name="shown"/> name it in the log.</summary>
+    private bool Open(string target, string kind, string shown)
+    {
         string opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         try
         {
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(folder);
+            psi.ArgumentList.Add(target);
             using Process? p = Process.Start(psi);
             if (p == null)
             {
-                log.Warn($"folder not opened: {opener} did not start");
+                log.Warn($"{kind} not opened: {opener} did not start");
                 return false;
             }
-            log.Info($"opened the folder {folder} with {opener}");
+            log.Info($"opened {shown} with {opener}");
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warn($"folder not opened: {opener} failed for {folder}: {e.Message}");
+            log.Warn($"{kind} not opened: {opener} failed for {target}: {e.Message}");
             return false;
         }
     }

@@ -74,9 +74,6 @@ internal static class FontLoader
         return null;
     }
 
-    /// <summary>Finds the font and loads it whole, here and now (the window must be open).</summary>
-    public static Font Load(GameLog log, string extraGlyphs, out bool isFallback) => Begin(log, extraGlyphs, background: false).Finish(out isFallback);
-
     /// <summary>
     /// Starts on the font's glyphs: the file is read and every glyph drawn into one picture, work
     /// that needs no window, on a thread of its own when <paramref name="background"/> is set (so

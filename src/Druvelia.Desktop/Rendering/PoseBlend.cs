@@ -32,10 +32,6 @@ internal sealed class PoseBlend
     private Scene? scene;
     private int listedVersion = -1;
     private long step;
-    private float blend = 1;
-
-    /// <summary>Where the picture stands between the last two steps (1: at the last step, as a --fast run draws).</summary>
-    public float Blend => blend;
 
     /// <summary>After each step: what moves by itself is found again, and its place is kept.</summary>
     public void AfterStep(Scene? current)
@@ -66,11 +62,12 @@ internal sealed class PoseBlend
         }
         foreach (Transform t in tracked)
         {
+            bool known = poses.TryGetValue(t, out Pose pose);
             // a root with both a mover and an agent is kept once
-            if (poses.TryGetValue(t, out Pose seen) && seen.Step == step) continue;
+            if (known && pose.Step == step) continue;
             Vector3 p = t.Position;
             Quaternion q = t.Rotation;
-            if (poses.TryGetValue(t, out Pose pose) && pose.Step == step - 1)
+            if (known && pose.Step == step - 1)
                 poses[t] = new Pose { Before = pose.Now, TurnBefore = pose.TurnNow, Now = p, TurnNow = q, Step = step };
             // new this step (or missed a step): drawn where it is
             else poses[t] = new Pose { Before = p, TurnBefore = q, Now = p, TurnNow = q, Step = step, Fresh = true };
@@ -82,10 +79,10 @@ internal sealed class PoseBlend
         foreach (Transform t in gone) poses.Remove(t);
     }
 
-    /// <summary>Before a picture: how far it stands between the last two steps, and each moving root's correction for it.</summary>
+    /// <summary>Before a picture: how far it stands between the last two steps (1: at the last one), and each moving root's correction for it.</summary>
     public void BeginPicture(float between)
     {
-        blend = Math.Clamp(between, 0, 1);
+        float blend = Math.Clamp(between, 0, 1);
         corrections.Clear();
         if (blend >= 1) return;
         foreach ((Transform t, Pose pose) in poses)
@@ -129,13 +126,5 @@ internal sealed class PoseBlend
         for (Transform? q = t; q != null; q = q.Parent)
             if (corrections.TryGetValue(q, out Matrix4x4 c)) return Vector3.Transform(p, c);
         return p;
-    }
-
-    /// <summary>Forgets every kept place (a --fast run, a replay drawn at its own pace).</summary>
-    public void Clear()
-    {
-        poses.Clear();
-        corrections.Clear();
-        blend = 1;
     }
 }

@@ -198,8 +198,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>No sparks and no world-space canvas live in the scene (only asked of a scene with nothing else to draw).</summary>
     private bool NothingElseShows()
     {
-        foreach (ParticleBurst b in bursts)
-            if (b.IsLive) return false;
+        if (AnyLiveBurst()) return false;
         foreach (Canvas c in canvases)
             if (c.Mode == CanvasMode.WorldSpace && c.IsLive) return false;
         return true;

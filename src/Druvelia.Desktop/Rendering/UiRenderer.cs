@@ -35,7 +35,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     public bool SameAsDrawn(Scene scene, Vector2 screen)
     {
         if (!drawnPrintValid) return false;
-        GatherCanvases(scene);
+        PointerRouter.ScreenCanvases(scene, canvases);
         StartPrint(screen);
         pass = Pass.Check;
         foreach (Canvas c in canvases) UiLayout.Walk(c, screen, this);
@@ -45,7 +45,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
 
     public void DrawScreenCanvases(Scene scene, Vector2 screen)
     {
-        GatherCanvases(scene);
+        PointerRouter.ScreenCanvases(scene, canvases);
         collecting.Clear();
         collectFor = screen;
         StartPrint(screen);
@@ -56,14 +56,6 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         (hudBoxes, collecting) = (collecting, hudBoxes);
         drawnPrint = fingerprint;
         drawnPrintValid = true;
-    }
-
-    private void GatherCanvases(Scene scene)
-    {
-        canvases.Clear();
-        scene.FindComponents(canvases);
-        canvases.RemoveAll(static c => c.Mode != CanvasMode.ScreenSpace || !c.GameObject.ActiveInHierarchy);
-        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
     }
 
     private void StartPrint(Vector2 screen)
@@ -93,10 +85,10 @@ internal sealed unsafe class UiRenderer : IUiVisitor
     /// <summary>A screen element larger than this share of the window is a menu or a backdrop, not part of the HUD.</summary>
     private const float HudShare = 0.12f;
 
-    private void Collect(in UiPlacement p, Image? img, TextLabel? label)
+    private void Collect(in UiPlacement p, Image? img, string? shownText)
     {
         if (collectFor is not Vector2 screen) return;
-        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || (label != null && !string.IsNullOrEmpty(label.ShownText));
+        bool shows = (img != null && (img.Color.A > 0.05f || img.Outline != null)) || !string.IsNullOrEmpty(shownText);
         if (!shows) return;
         Vector2 size = p.SizePixels;
         if (size.X * size.Y > screen.X * screen.Y * HudShare) return;
@@ -115,20 +107,23 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Vector2 size = p.SizePixels;
         Vector2 center = p.Center;
         float rot = p.RotationDegrees;
-        if (pass != Pass.World) Note(element, img, label, size, center, rot, p.Alpha, p.Scale);
+        // read once for the fingerprint, the HUD's boxes and the drawing
+        EColor tint = img != null ? Tint(img) : default;
+        string? shown = label?.ShownText;
+        if (pass != Pass.World) Note(element, img, tint, label, shown, size, center, rot, p.Alpha, p.Scale);
         if (pass == Pass.Check) return;
-        Collect(p, img, label);
+        Collect(p, img, shown);
         bool rotated = MathF.Abs(rot) > 0.05f;
         Rlgl.PushMatrix();
         Rlgl.Translatef(center.X, center.Y, 0);
         if (rotated) Rlgl.Rotatef(rot, 0, 0, 1);
-        if (img != null) DrawImage(img, size, p.Alpha);
-        if (label != null) DrawLabel(label, size, p.Scale, p.Alpha);
+        if (img != null) DrawImage(img, tint, size, p.Alpha);
+        if (label != null) DrawLabel(label, shown!, size, p.Scale, p.Alpha);
         Rlgl.PopMatrix();
     }
 
     /// <summary>Adds to the fingerprint everything about an element that its drawing reads.</summary>
-    private void Note(GameObject element, Image? img, TextLabel? label, Vector2 size, Vector2 center, float rot, float alpha, float scale)
+    private void Note(GameObject element, Image? img, EColor tint, TextLabel? label, string? shown, Vector2 size, Vector2 center, float rot, float alpha, float scale)
     {
         ref ulong f = ref fingerprint;
         Fingerprint.Add(ref f, System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(element));
@@ -140,7 +135,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Fingerprint.Add(ref f, alpha);
         if (img != null)
         {
-            Fingerprint.Add(ref f, Tint(img));
+            Fingerprint.Add(ref f, tint);
             Fingerprint.Add(ref f, img.Sprite == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(img.Sprite));
             Fingerprint.Add(ref f, img.Outline ?? new EColor(-1, -1, -1, -1));
             Fingerprint.Add(ref f, img.Filled ? img.FillAmount : -1f);
@@ -148,8 +143,7 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         }
         if (label != null)
         {
-            string shown = label.ShownText;
-            Fingerprint.Add(ref f, shown.Length);
+            Fingerprint.Add(ref f, shown!.Length);
             Fingerprint.Add(ref f, string.GetHashCode(shown.AsSpan()));
             Fingerprint.Add(ref f, label.FontSize * scale);
             Fingerprint.Add(ref f, label.Color);
@@ -172,9 +166,9 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         return tint;
     }
 
-    private static void DrawImage(Image img, Vector2 size, float alpha)
+    private static void DrawImage(Image img, EColor tint, Vector2 size, float alpha)
     {
-        RColor col = ToRaylib(Tint(img), alpha);
+        RColor col = ToRaylib(tint, alpha);
         if (col.A == 0 && img.Outline == null) return;
         var full = new Rectangle(-size.X / 2, -size.Y / 2, size.X, size.Y);
         Rectangle rect = full;
@@ -225,9 +219,8 @@ internal sealed unsafe class UiRenderer : IUiVisitor
         Raylib.DrawRectangleRoundedLinesEx(r, rnd, RoundedSegments, 3f, col);
     }
 
-    private void DrawLabel(TextLabel label, Vector2 size, float scale, float alpha)
+    private void DrawLabel(TextLabel label, string shown, Vector2 size, float scale, float alpha)
     {
-        string shown = label.ShownText;
         if (string.IsNullOrEmpty(shown)) return;
         float fontPx = MathF.Max(6f, label.FontSize * scale);
         if (label.ShrinkToFit) fontPx = MathF.Max(6f, fontPx * FitFactor(shown, size, fontPx));

@@ -37,10 +37,10 @@ public enum InputDevices
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] released = new bool[Enum.GetValues<Key>().Length];
-    private readonly int[] pressCount = new int[Enum.GetValues<Key>().Length];
+    private readonly bool[] held = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+    private readonly bool[] released = new bool[KeyCount];
+    private readonly int[] pressCount = new int[KeyCount];
 
     /// <summary>Movement from the keyboard, each axis in -1..1; the gamepad's stick and the on-screen joystick add to it.</summary>
     public Vector2 MoveAxes { get; set; }
@@ -156,7 +156,7 @@ public sealed class InputState
     }
 
     /// <summary>The number of keys the state keeps (a recording stores them as bits).</summary>
-    public static int KeyCount => Enum.GetValues<Key>().Length;
+    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     /// <summary>Copies what a step will read (held, pressed and released keys, counts, axes, drags) into <paramref name="into"/>.</summary>
     public void CopyTo(InputFrame into)
